@@ -1,0 +1,124 @@
+namespace Orlenz.Engine;
+
+public sealed partial class Scene
+{
+    /// <summary>Destroys an object, its children and their components; their destroy moments run now.</summary>
+    public void Destroy(GameObject gameObject)
+    {
+        if (gameObject.isDestroyed) return;
+        foreach (Transform child in gameObject.transform.Children.ToArray()) Destroy(child.gameObject);
+        Coroutines.StopAllOn(gameObject);
+        foreach (Component c in gameObject.Components) DestroyComponent(c);
+        gameObject.isDestroyed = true;
+        gameObject.transform.parent?.DetachChildForDestroy(gameObject.transform);
+        roots.Remove(gameObject);
+        orderDirty = true;
+        anyDestroyed = true;
+    }
+
+    public void Destroy(Component component) => DestroyComponent(component);
+
+    private void DestroyComponent(Component component)
+    {
+        if (component.destroyed) return;
+        bool wasRunning = component.created && component.isActiveAndEnabled;
+        if (wasRunning) Guard(component.OnDisabled);
+        Coroutines.StopAll(component);
+        if (component.created) Guard(component.OnDestroy);
+        component.destroyed = true;
+        orderDirty = true;
+        anyDestroyed = true;
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        orderDirty = true;
+        if (component.gameObject.activeInHierarchy) Create(component);
+    }
+
+    private void Create(Component component)
+    {
+        if (component.created || component.destroyed) return;
+        component.created = true;
+        Guard(component.OnCreate);
+        if (component.destroyed) return;
+        if (component.isActiveAndEnabled) Guard(component.OnEnabled);
+        pendingFirstFrame.Add(component);
+    }
+
+    internal void OnHierarchyChanged(GameObject gameObject, bool wasActive)
+    {
+        if (gameObject.transform.parent is null)
+        {
+            if (!roots.Contains(gameObject)) roots.Add(gameObject);
+        }
+        else
+        {
+            roots.Remove(gameObject);
+        }
+        orderDirty = true;
+        OnActivationChanged(gameObject, wasActive);
+    }
+
+    internal void OnActivationChanged(GameObject gameObject, bool wasActive)
+    {
+        bool isActive = gameObject.activeInHierarchy;
+        if (isActive == wasActive) return;
+        orderDirty = true;
+        foreach (GameObject affected in Subtree(gameObject))
+        {
+            if (isActive && !affected.activeInHierarchy) continue;
+            foreach (Component c in affected.Components.ToArray())
+            {
+                if (c.destroyed) continue;
+                if (isActive)
+                {
+                    if (!c.created) { Create(c); continue; }
+                    if (c.enabled) Guard(c.OnEnabled);
+                    if (!c.firstFrameDone) pendingFirstFrame.Add(c);
+                }
+                else if (c.created && c.enabled)
+                {
+                    Guard(c.OnDisabled);
+                }
+            }
+            if (!isActive) Coroutines.StopAllOn(affected);
+        }
+    }
+
+    private static IEnumerable<GameObject> Subtree(GameObject top)
+    {
+        yield return top;
+        foreach (Transform child in top.transform.Children.ToArray())
+        {
+            foreach (GameObject g in Subtree(child.gameObject)) yield return g;
+        }
+    }
+
+    private void RebuildOrderIfDirty()
+    {
+        if (!orderDirty) return;
+        orderDirty = false;
+        frameOrder.Clear();
+        foreach (GameObject gameObject in AllObjects())
+        {
+            foreach (Component c in gameObject.Components)
+            {
+                if (!c.destroyed) frameOrder.Add(c);
+            }
+        }
+    }
+
+    private void PurgeDestroyed()
+    {
+        anyDestroyed = false;
+        foreach (GameObject gameObject in AllObjects()) gameObject.RemoveDestroyedComponents();
+        orderDirty = true;
+    }
+
+    /// <summary>Called by <see cref="Component.enabled"/> so a component enabled late still gets its first frame.</summary>
+    internal void OnComponentEnabled(Component component)
+    {
+        if (component.created && !component.firstFrameDone) pendingFirstFrame.Add(component);
+    }
+}

@@ -1,0 +1,233 @@
+namespace Orlenz.Engine;
+
+/// <summary>
+/// A running scene: its objects, systems, clock, input and routines, and the frame loop.
+/// One <see cref="Tick"/> is one frame: input snapshot; first-frame moments of new components;
+/// physics steps at the fixed rate, each followed by its trigger events; first-frame moments of
+/// components created meanwhile; every-frame moments in hierarchy order; routines; system
+/// after-frame work. Main thread only.
+/// </summary>
+public sealed partial class Scene : IDisposable
+{
+    private readonly List<GameObject> roots = [];
+    private readonly List<Component> frameOrder = [];
+    private readonly List<Component> pendingFirstFrame = [];
+    private readonly List<Component> firstFrameBuffer = [];
+    private readonly List<SceneSystem> systems = [];
+    private readonly Dictionary<Type, SceneSystem> systemsByType = [];
+    private bool orderDirty = true;
+    private bool anyDestroyed;
+    private double physicsAccumulator;
+    private bool disposed;
+
+    public Scene(string name = "Scene")
+    {
+        this.name = name;
+        Coroutines = new Coroutines(this);
+    }
+
+    public string name { get; set; }
+
+    /// <summary>Position of this scene in the build list, or -1 for a scene built in code.</summary>
+    public int buildIndex { get; set; } = -1;
+
+    /// <summary>The scene manager that loaded this scene, if any; components use it to load other scenes.</summary>
+    public SceneManager? sceneManager { get; internal set; }
+
+    public Time Time { get; } = new();
+
+    public Input Input { get; } = new();
+
+    public Coroutines Coroutines { get; }
+
+    public IReadOnlyList<GameObject> RootObjects => roots;
+
+    public GameObject CreateObject(string objectName, Transform? parent = null)
+    {
+        ThrowIfDisposed();
+        var gameObject = new GameObject(this, objectName);
+        roots.Add(gameObject);
+        orderDirty = true;
+        if (parent is not null) gameObject.transform.SetParent(parent, false);
+        return gameObject;
+    }
+
+    /// <summary>The scene's system of type T, created on first use.</summary>
+    public T GetSystem<T>() where T : SceneSystem, new()
+    {
+        if (systemsByType.TryGetValue(typeof(T), out SceneSystem? existing)) return (T)existing;
+        var system = new T { scene = this };
+        systemsByType[typeof(T)] = system;
+        int index = systems.FindIndex(s => s.Order > system.Order);
+        if (index < 0) systems.Add(system); else systems.Insert(index, system);
+        system.OnAttached();
+        return system;
+    }
+
+    public T? TryGetSystem<T>() where T : SceneSystem =>
+        systemsByType.TryGetValue(typeof(T), out SceneSystem? existing) ? (T)existing : null;
+
+    /// <summary>Every object of the scene in hierarchy order (an object before its children).</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        var stack = new Stack<Transform>();
+        for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i].transform);
+        while (stack.Count > 0)
+        {
+            Transform t = stack.Pop();
+            yield return t.gameObject;
+            for (int i = t.childCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+        }
+    }
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? mainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (Camera camera in FindAll<Camera>())
+            {
+                if (!camera.enabled) continue;
+                if (camera.CompareTag(Camera.MainCameraTag)) return camera;
+                first ??= camera;
+            }
+            return first;
+        }
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (GameObject gameObject in AllObjects())
+        {
+            if (gameObject.activeInHierarchy && gameObject.tag == tag) return gameObject;
+        }
+        return null;
+    }
+
+    public GameObject? Find(string objectName)
+    {
+        foreach (GameObject gameObject in AllObjects())
+        {
+            if (gameObject.activeInHierarchy && gameObject.name == objectName) return gameObject;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T on active objects, in hierarchy order.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        foreach (GameObject root in roots) found.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return found;
+    }
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (GameObject root in roots)
+        {
+            T? found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/> unscaled seconds.</summary>
+    public void Tick(float frameSeconds)
+    {
+        ThrowIfDisposed();
+        if (!float.IsFinite(frameSeconds) || frameSeconds < 0) frameSeconds = 0;
+        frameSeconds = Math.Min(frameSeconds, Time.MaximumFrameSeconds);
+
+        Time.frameCount++;
+        Time.unscaledDeltaTime = frameSeconds;
+        float scaled = frameSeconds * Time.timeScale;
+        Time.deltaTime = scaled;
+        Time.preciseTime += scaled;
+
+        Input.Snapshot(this);
+        foreach (SceneSystem system in systems) Guard(system.BeforeFrame);
+        RunFirstFrames();
+
+        physicsAccumulator += scaled;
+        float step = Time.fixedDeltaTime;
+        while (step > 0 && physicsAccumulator >= step - 1e-9)
+        {
+            physicsAccumulator -= step;
+            RunPhysicsStep(step);
+        }
+        Time.deltaTime = scaled;
+
+        RunFirstFrames();
+        RebuildOrderIfDirty();
+        for (int i = 0; i < frameOrder.Count; i++)
+        {
+            Component c = frameOrder[i];
+            if (c.firstFrameDone && c.isActiveAndEnabled) Guard(c.OnFrame);
+        }
+        Coroutines.ResumeAll();
+        foreach (SceneSystem system in systems) system.AfterFrame(scaled);
+        if (anyDestroyed) PurgeDestroyed();
+    }
+
+    private void RunPhysicsStep(float step)
+    {
+        Time.inPhysicsStep = true;
+        Time.deltaTime = step;
+        RebuildOrderIfDirty();
+        for (int i = 0; i < frameOrder.Count; i++)
+        {
+            Component c = frameOrder[i];
+            if (c.firstFrameDone && c.isActiveAndEnabled) Guard(c.OnPhysicsStep);
+        }
+        foreach (SceneSystem system in systems) system.PhysicsStep(step);
+        Time.inPhysicsStep = false;
+    }
+
+    private void RunFirstFrames()
+    {
+        // Components added by a first-frame moment get theirs in the same pass.
+        while (pendingFirstFrame.Count > 0)
+        {
+            firstFrameBuffer.Clear();
+            firstFrameBuffer.AddRange(pendingFirstFrame);
+            pendingFirstFrame.Clear();
+            foreach (Component c in firstFrameBuffer)
+            {
+                if (c.destroyed || c.firstFrameDone) continue;
+                if (!c.isActiveAndEnabled)
+                {
+                    continue; // picked up again when it becomes enabled and active
+                }
+                c.firstFrameDone = true;
+                Guard(c.OnFirstFrame);
+            }
+        }
+    }
+
+    /// <summary>Calls a component moment; an exception is logged and the frame goes on, as in a shipped game.</summary>
+    internal static void Guard(Action moment)
+    {
+        try
+        {
+            moment();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        foreach (GameObject root in roots.ToArray()) Destroy(root);
+        PurgeDestroyed();
+        foreach (SceneSystem system in systems) system.Dispose();
+        systems.Clear();
+        systemsByType.Clear();
+        disposed = true;
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+}

@@ -1,0 +1,45 @@
+namespace Orlenz.Engine;
+
+/// <summary>
+/// Per-scene game clock. Scaled time stops while <see cref="timeScale"/> is 0. Inside a physics
+/// step <see cref="deltaTime"/> is the fixed step, so code that runs at the physics rate reads
+/// the duration it is being stepped by.
+/// </summary>
+public sealed class Time
+{
+    /// <summary>Longest frame the loop will simulate; a stall beyond this is dropped, not caught up.</summary>
+    public const float MaximumFrameSeconds = 0.25f;
+
+    private float timeScaleValue = 1f;
+
+    /// <summary>Duration of one physics step in seconds of scaled game time.</summary>
+    public float fixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Scaled duration of the current frame (or of the current physics step while inside one).</summary>
+    public float deltaTime { get; internal set; }
+
+    /// <summary>Unscaled duration of the current frame.</summary>
+    public float unscaledDeltaTime { get; internal set; }
+
+    /// <summary>Scaled game time since the scene started.</summary>
+    public float time => (float)preciseTime;
+
+    /// <summary>Scaled game time in double precision, so long sessions do not lose resolution.</summary>
+    public double preciseTime { get; internal set; }
+
+    /// <summary>Frames run so far, counting the current one.</summary>
+    public int frameCount { get; internal set; }
+
+    public bool inPhysicsStep { get; internal set; }
+
+    /// <summary>Global time scale; 0 stops scaled time, physics and waits.</summary>
+    public float timeScale
+    {
+        get => timeScaleValue;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "timeScale must be finite and not negative");
+            timeScaleValue = value;
+        }
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+
+namespace Orlenz.Engine;
+
+public enum IndexFormat
+{
+    UInt16,
+    UInt32,
+}
+
+/// <summary>
+/// A triangle mesh resource: vertex positions, sub-meshes with their own triangle lists (32-bit
+/// indices), one texture-coordinate channel, 8-bit vertex colours, normals, and bounds. Setters
+/// copy into lists the mesh owns, so the caller may reuse its buffers. <see cref="version"/>
+/// counts changes so a renderer knows when to upload again. Main thread only.
+/// </summary>
+public sealed class Mesh : Resource
+{
+    private readonly List<Vector3> vertices = [];
+    private readonly List<Vector3> normals = [];
+    private readonly List<Vector2> uv = [];
+    private readonly List<Color32> colors = [];
+    private readonly List<List<int>> subMeshes = [];
+    private int subMeshCountValue;
+
+    public Mesh(string name = "Mesh") : base(name)
+    {
+    }
+
+    public IndexFormat indexFormat { get; set; } = IndexFormat.UInt16;
+
+    public Bounds bounds { get; set; }
+
+    /// <summary>Increases whenever geometry changes.</summary>
+    public int version { get; private set; }
+
+    public bool isDestroyed { get; private set; }
+
+    public int vertexCount => vertices.Count;
+
+    public IReadOnlyList<Vector3> Vertices => vertices;
+
+    public IReadOnlyList<Vector3> Normals => normals;
+
+    public IReadOnlyList<Vector2> UV => uv;
+
+    public IReadOnlyList<Color32> Colors32 => colors;
+
+    public int subMeshCount
+    {
+        get => subMeshCountValue;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            while (subMeshes.Count < value) subMeshes.Add([]);
+            for (int i = value; i < subMeshes.Count; i++) subMeshes[i].Clear();
+            subMeshCountValue = value;
+            version++;
+        }
+    }
+
+    /// <summary>Removes all vertex data and sub-meshes; the resource itself stays usable.</summary>
+    public void Clear()
+    {
+        vertices.Clear();
+        normals.Clear();
+        uv.Clear();
+        colors.Clear();
+        foreach (List<int> s in subMeshes) s.Clear();
+        subMeshCountValue = 0;
+        bounds = default;
+        version++;
+    }
+
+    public void SetVertices(IReadOnlyList<Vector3> values)
+    {
+        Copy(values, vertices);
+        RecalculateBounds();
+    }
+
+    public void SetNormals(IReadOnlyList<Vector3> values) => Copy(values, normals);
+
+    public void SetUVs(IReadOnlyList<Vector2> values) => Copy(values, uv);
+
+    public void SetColors(IReadOnlyList<Color32> values) => Copy(values, colors);
+
+    /// <summary>Sets the triangle list of one sub-mesh; every index must name an existing vertex.</summary>
+    public void SetTriangles(IReadOnlyList<int> triangles, int subMesh)
+    {
+        if ((uint)subMesh >= (uint)subMeshCountValue)
+            throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, $"Mesh '{name}' has {subMeshCountValue} sub-meshes");
+        if (triangles.Count % 3 != 0)
+            throw new ArgumentException($"Triangle list length {triangles.Count} is not a multiple of 3", nameof(triangles));
+        int limit = vertices.Count;
+        for (int i = 0; i < triangles.Count; i++)
+        {
+            if ((uint)triangles[i] >= (uint)limit)
+                throw new ArgumentException($"Triangle index {triangles[i]} at {i} is outside the {limit} vertices of mesh '{name}'", nameof(triangles));
+        }
+        if (indexFormat == IndexFormat.UInt16 && limit > 65536)
+            throw new InvalidOperationException($"Mesh '{name}' has {limit} vertices; set indexFormat to UInt32 first");
+        Copy(triangles, subMeshes[subMesh]);
+    }
+
+    public IReadOnlyList<int> GetTriangles(int subMesh)
+    {
+        if ((uint)subMesh >= (uint)subMeshCountValue)
+            throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, $"Mesh '{name}' has {subMeshCountValue} sub-meshes");
+        return subMeshes[subMesh];
+    }
+
+    /// <summary>Every triangle index of every sub-mesh, in sub-mesh order.</summary>
+    public int[] GetAllTriangles()
+    {
+        int total = 0;
+        for (int s = 0; s < subMeshCountValue; s++) total += subMeshes[s].Count;
+        var all = new int[total];
+        int at = 0;
+        for (int s = 0; s < subMeshCountValue; s++)
+        {
+            subMeshes[s].CopyTo(all, at);
+            at += subMeshes[s].Count;
+        }
+        return all;
+    }
+
+    /// <summary>Smooth normals from the triangles: each vertex gets the normalised sum of its faces' area-weighted normals.</summary>
+    public void RecalculateNormals()
+    {
+        normals.Clear();
+        for (int i = 0; i < vertices.Count; i++) normals.Add(Vector3.Zero);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normals);
+        for (int s = 0; s < subMeshCountValue; s++)
+        {
+            List<int> tris = subMeshes[s];
+            for (int t = 0; t + 2 < tris.Count; t += 3)
+            {
+                int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+                Vector3 face = VectorMath.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+                span[a] += face;
+                span[b] += face;
+                span[c] += face;
+            }
+        }
+        for (int i = 0; i < span.Length; i++) span[i] = VectorMath.Normalize(span[i]);
+        version++;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (vertices.Count == 0)
+        {
+            bounds = default;
+        }
+        else
+        {
+            Vector3 lo = vertices[0], hi = vertices[0];
+            foreach (Vector3 v in vertices)
+            {
+                lo = Vector3.Min(lo, v);
+                hi = Vector3.Max(hi, v);
+            }
+            bounds = Bounds.FromMinMax(lo, hi);
+        }
+        version++;
+    }
+
+    /// <summary>Marks the resource destroyed; components holding it treat it as absent.</summary>
+    public void Destroy()
+    {
+        Clear();
+        isDestroyed = true;
+    }
+
+    private void Copy<T>(IReadOnlyList<T> source, List<T> target)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        target.Clear();
+        if (source is List<T> list) target.AddRange(list);
+        else if (source is T[] array) target.AddRange(array);
+        else for (int i = 0; i < source.Count; i++) target.Add(source[i]);
+        version++;
+    }
+}
