@@ -40,6 +40,9 @@ public sealed partial class Scene : IDisposable
 
     public Coroutines Coroutines { get; }
 
+    /// <summary>The analytics SDK; the scene manager gives every scene it loads the same instance.</summary>
+    public AnalyticsSdk Analytics { get; set; } = new();
+
     public IReadOnlyList<GameObject> RootObjects => roots;
 
     public GameObject CreateObject(string objectName, Transform? parent = null)

@@ -22,6 +22,9 @@ public sealed class SceneManager : IDisposable
 
     public Scene? activeScene { get; private set; }
 
+    /// <summary>Shared by every scene this manager loads, so the SDK stays initialised across levels.</summary>
+    public AnalyticsSdk Analytics { get; set; } = new();
+
     /// <summary>Called after a scene is loaded and before its first frame (the game attaches input and sinks here).</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -51,6 +54,7 @@ public sealed class SceneManager : IDisposable
         Scene next = loadByIndex(index);
         next.buildIndex = index;
         next.sceneManager = this;
+        next.Analytics = Analytics;
         activeScene?.Dispose();
         activeScene = next;
         SceneLoaded?.Invoke(next);
