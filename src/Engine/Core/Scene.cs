@@ -2,7 +2,7 @@ namespace Orlenz.Engine;
 
 /// <summary>
 /// A running scene: its objects, systems, clock, input and routines, and the frame loop.
-/// One <see cref="Tick"/> is one frame: input snapshot; first-frame moments of new components;
+/// One <see cref="Tick"/> is one frame: input snapshot; analytics callbacks; first-frame moments of new components;
 /// physics steps at the fixed rate, each followed by its trigger events; first-frame moments of
 /// components created meanwhile; every-frame moments in hierarchy order; routines; system
 /// after-frame work. Main thread only.
@@ -149,6 +149,7 @@ public sealed partial class Scene : IDisposable
         Time.preciseTime += scaled;
 
         Input.Snapshot(this);
+        Analytics.Pump();
         foreach (SceneSystem system in systems) Guard(system.BeforeFrame);
         RunFirstFrames();
 
