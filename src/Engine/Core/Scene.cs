@@ -167,7 +167,7 @@ public sealed partial class Scene : IDisposable
         for (int i = 0; i < frameOrder.Count; i++)
         {
             Component c = frameOrder[i];
-            if (c.firstFrameDone && c.isActiveAndEnabled) Guard(c.OnFrame);
+            if (c.firstFrameDone && c.isActiveAndEnabled) RunFrame(c);
         }
         Coroutines.ResumeAll();
         foreach (SceneSystem system in systems) system.AfterFrame(scaled);
@@ -182,7 +182,7 @@ public sealed partial class Scene : IDisposable
         for (int i = 0; i < frameOrder.Count; i++)
         {
             Component c = frameOrder[i];
-            if (c.firstFrameDone && c.isActiveAndEnabled) Guard(c.OnPhysicsStep);
+            if (c.firstFrameDone && c.isActiveAndEnabled) RunPhysicsStep(c);
         }
         foreach (SceneSystem system in systems) system.PhysicsStep(step);
         Time.inPhysicsStep = false;
@@ -206,6 +206,31 @@ public sealed partial class Scene : IDisposable
                 c.firstFrameDone = true;
                 Guard(c.OnFirstFrame);
             }
+        }
+    }
+
+    // The two per-frame moments are called without a delegate so the frame loop allocates nothing.
+    private static void RunFrame(Component c)
+    {
+        try
+        {
+            c.OnFrame();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    private static void RunPhysicsStep(Component c)
+    {
+        try
+        {
+            c.OnPhysicsStep();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
         }
     }
 
