@@ -125,7 +125,7 @@ internal static class JsonRead
     public static string Describe(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
+        JsonValueKind.Array => $"an array of {e.GetArrayLength()}",
         JsonValueKind.String => $"the string \"{Shorten(e.GetString()!)}\"",
         JsonValueKind.Number => $"the number {Shorten(e.GetRawText())}",
         JsonValueKind.True => "true",
