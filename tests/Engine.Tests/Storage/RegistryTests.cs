@@ -1,4 +1,4 @@
-namespace Orlenz.Engine.Tests.Storage;
+namespace Orlenz.Engine.Tests;
 
 public class RegistryTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using CsCheck;
 
-namespace Orlenz.Engine.Tests.Storage;
+namespace Orlenz.Engine.Tests;
 
 public class SceneFileRoundTripTests
 {

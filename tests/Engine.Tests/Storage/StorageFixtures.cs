@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Orlenz.Engine.Tests.Storage;
+namespace Orlenz.Engine.Tests;
 
 public enum Lane
 {
