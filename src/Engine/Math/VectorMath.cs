@@ -86,7 +86,7 @@ public static class VectorMath
         Vector3 b = Normalize(to);
         if (a == Vector3.Zero || b == Vector3.Zero) return Quaternion.Identity;
         float dot = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
-        if (dot > 1f - 1e-7f) return Quaternion.Identity;
+        // Equal directions need no special case: (a × b, 1 + a·b) is then (0, 2), the identity.
         if (dot < -0.99f)
         {
             // Nearly or exactly opposite: (a × b, 1 + a·b) would be built from rounding noise.
