@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlenz.Engine;
 
 namespace Orlenz.Tessaline;
 
@@ -39,6 +40,7 @@ public static partial class ClosestPointOnCurveToLine
     /// Without <paramref name="blob"/> the line is in the curve's local space; with it, in the space
     /// <paramref name="blob"/> maps the curve into (bake it first when it has an additional stage).
     /// Ties keep the earlier candidate. A curve without segments gives segment −1 and parameter 0.
+    /// A segment that is straight and parallel to the line is tried at its ends.
     /// </summary>
     public static void GetClosestPointToLine(BezierCurve curve, Vector3 lineStart, Vector3 lineEnd,
         out int resultSegmentIndex, out float resultTime, TransformBlob? blob = null)
@@ -62,6 +64,7 @@ public static partial class ClosestPointOnCurveToLine
                 p3 = blob.TransformPoint(p3);
             }
             Coefs coefs = GetCoefs(p0, p1, p2, p3, lineStart, lineEnd);
+            bool anyFinite = false;
             for (int i = 0; i <= linePoints; i++)
             {
                 for (int j = 0; j <= curvePoints; j++)
@@ -73,15 +76,37 @@ public static partial class ClosestPointOnCurveToLine
                     Vector3 q = curve.GetSegmentPositionAtTime(segment, t);
                     if (blob is not null) q = blob.TransformPoint(q);
                     float sqrDistance = (lineStart + s * lineDirection - q).LengthSquared();
-                    // Strictly greater: ties keep the earlier candidate, and NaN compares false.
-                    if (bestSqrDistance > sqrDistance)
-                    {
-                        bestSqrDistance = sqrDistance;
-                        resultSegmentIndex = segment;
-                        resultTime = t;
-                    }
+                    anyFinite |= !float.IsNaN(sqrDistance);
+                    Consider(sqrDistance, segment, t, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
                 }
             }
+
+            // A straight segment parallel to the line (or a line of zero length) makes the Hessian
+            // singular everywhere, so every Newton run ends in NaN and the segment would drop out
+            // of the search, even when it is the nearest one, and a curve made only of such
+            // segments would report none. Such a segment is tried at its two ends instead, by their
+            // exact distance to the line; the line is equally near all along a parallel segment.
+            if (!anyFinite)
+            {
+                for (int end = 0; end <= 1; end++)
+                {
+                    Vector3 q = curve.GetSegmentPositionAtTime(segment, end);
+                    if (blob is not null) q = blob.TransformPoint(q);
+                    float sqrDistance = VectorMath.ProjectOnPlane(q - lineStart, lineDirection).LengthSquared();
+                    Consider(sqrDistance, segment, end, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
+                }
+            }
+        }
+    }
+
+    private static void Consider(float sqrDistance, int segment, float t, ref float bestSqrDistance, ref int bestSegment, ref float bestTime)
+    {
+        // Strictly greater: ties keep the earlier candidate, and NaN compares false.
+        if (bestSqrDistance > sqrDistance)
+        {
+            bestSqrDistance = sqrDistance;
+            bestSegment = segment;
+            bestTime = t;
         }
     }
 
