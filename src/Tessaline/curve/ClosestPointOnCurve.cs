@@ -40,14 +40,17 @@ public static class ClosestPointOnCurve
         resultTime = 0f;
 
         int segmentCount = curve.NumSegments;
+        Span<double> starts = stackalloc double[pointCount + 1];
         for (int s = 0; s < segmentCount; s++)
         {
             SegmentControlPoints.Get(curve, s, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
             Coefs coefs = GetSqrDistCoefs(p0, p1, p2, p3, point);
+            for (int i = 0; i <= pointCount; i++) starts[i] = (double)i / pointCount;
+            NewtonsMethod(starts, coefs);
             for (int i = 0; i <= pointCount; i++)
             {
                 // A result that is not a number passes the clamp unchanged and then never wins.
-                float t = Math.Clamp((float)NewtonsMethod((double)i / pointCount, coefs), 0f, 1f);
+                float t = Math.Clamp((float)starts[i], 0f, 1f);
                 Consider(curve, point, s, t, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
             }
             Consider(curve, point, s, 0f, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
@@ -109,12 +112,27 @@ public static class ClosestPointOnCurve
     internal static double NewtonsMethod(double initial, Coefs coefs)
     {
         double t = initial;
-        for (int i = 0; i < newtonsMethodIterations; i++)
-        {
-            double firstDerivative = ((((coefs.aDer * t + coefs.bDer) * t + coefs.cDer) * t + coefs.dDer) * t + coefs.eDer) * t + coefs.fDer;
-            double secondDerivative = (((coefs.aDer2 * t + coefs.bDer2) * t + coefs.cDer2) * t + coefs.dDer2) * t + coefs.eDer2;
-            t -= firstDerivative / secondDerivative;
-        }
+        for (int i = 0; i < newtonsMethodIterations; i++) t = NewtonStep(t, in coefs);
         return t;
+    }
+
+    /// <summary>
+    /// <see cref="NewtonsMethod(double, Coefs)"/> on every start in place, one step of all of them
+    /// at a time: the runs are independent, so the processor overlaps them instead of waiting on
+    /// each run's chain of dependent divisions. Each run gets exactly the same operations.
+    /// </summary>
+    internal static void NewtonsMethod(Span<double> starts, in Coefs coefs)
+    {
+        for (int iteration = 0; iteration < newtonsMethodIterations; iteration++)
+        {
+            for (int i = 0; i < starts.Length; i++) starts[i] = NewtonStep(starts[i], in coefs);
+        }
+    }
+
+    private static double NewtonStep(double t, in Coefs coefs)
+    {
+        double firstDerivative = ((((coefs.aDer * t + coefs.bDer) * t + coefs.cDer) * t + coefs.dDer) * t + coefs.eDer) * t + coefs.fDer;
+        double secondDerivative = (((coefs.aDer2 * t + coefs.bDer2) * t + coefs.cDer2) * t + coefs.dDer2) * t + coefs.eDer2;
+        return t - firstDerivative / secondDerivative;
     }
 }

@@ -53,6 +53,7 @@ public static partial class ClosestPointOnCurveToLine
 
         float bestSqrDistance = float.MaxValue;
         Vector3 lineDirection = lineEnd - lineStart;
+        Span<Vec2> runs = stackalloc Vec2[(linePoints + 1) * (curvePoints + 1)];
         for (int segment = 0; segment < segmentCount; segment++)
         {
             SegmentControlPoints.Get(curve, segment, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
@@ -65,11 +66,17 @@ public static partial class ClosestPointOnCurveToLine
             }
             Coefs coefs = GetCoefs(p0, p1, p2, p3, lineStart, lineEnd);
             bool anyFinite = false;
+            // Line start outer, curve start inner: that order is also the order of the tie rule.
+            for (int i = 0; i <= linePoints; i++)
+            {
+                for (int j = 0; j <= curvePoints; j++) runs[i * (curvePoints + 1) + j] = new Vec2((double)i / linePoints, (double)j / curvePoints);
+            }
+            NewtonsMethod(runs, coefs);
             for (int i = 0; i <= linePoints; i++)
             {
                 for (int j = 0; j <= curvePoints; j++)
                 {
-                    Vec2 found = NewtonsMethod(new Vec2((double)i / linePoints, (double)j / curvePoints), coefs);
+                    Vec2 found = runs[i * (curvePoints + 1) + j];
                     // The line is infinite, so only the curve parameter is clamped.
                     float s = (float)found.x;
                     float t = Math.Clamp((float)found.y, 0f, 1f);
@@ -171,25 +178,39 @@ public static partial class ClosestPointOnCurveToLine
     internal static Vec2 NewtonsMethod(Vec2 initial, Coefs coefs)
     {
         Vec2 current = initial;
-        for (int i = 0; i < newtonsMethodIterations; i++)
-        {
-            double s = current.x, t = current.y;
-            double t2 = t * t, t3 = t2 * t, t4 = t3 * t, t5 = t4 * t;
-            var gradient = new Vec2(
-                coefs.sDiff_constant + coefs.sDiff_t * t + coefs.sDiff_t2 * t2 + coefs.sDiff_t3 * t3 + coefs.sDiff_s * s,
-                coefs.tDiff_constant + coefs.tDiff_t * t + coefs.tDiff_t2 * t2 + coefs.tDiff_t3 * t3 + coefs.tDiff_t4 * t4
-                    + coefs.tDiff_t5 * t5 + coefs.tDiff_s * s + coefs.tDiff_st * s * t + coefs.tDiff_stt * s * t2);
-            double mixed = coefs.hessianDiagonal_constant + coefs.hessianDiagonal_t * t + coefs.hessianDiagonal_t2 * t2;
-            var hessian = new Matrix2x2(
-                coefs.hessianUpperLeft_constant,
-                mixed,
-                mixed,
-                coefs.hessianLowerRight_constant + coefs.hessianLowerRight_t * t + coefs.hessianLowerRight_t2 * t2
-                    + coefs.hessianLowerRight_t3 * t3 + coefs.hessianLowerRight_t4 * t4
-                    + coefs.hessianLowerRight_s * s + coefs.hessianLowerRight_st * s * t);
-            hessian.Inverse();
-            current -= hessian * gradient;
-        }
+        for (int i = 0; i < newtonsMethodIterations; i++) current = NewtonStep(current, in coefs);
         return current;
+    }
+
+    /// <summary>
+    /// <see cref="NewtonsMethod(Vec2, Coefs)"/> on every start in place, one step of all of them at
+    /// a time, so the processor overlaps the independent runs. Each run gets exactly the same operations.
+    /// </summary>
+    internal static void NewtonsMethod(Span<Vec2> starts, in Coefs coefs)
+    {
+        for (int iteration = 0; iteration < newtonsMethodIterations; iteration++)
+        {
+            for (int i = 0; i < starts.Length; i++) starts[i] = NewtonStep(starts[i], in coefs);
+        }
+    }
+
+    private static Vec2 NewtonStep(Vec2 current, in Coefs coefs)
+    {
+        double s = current.x, t = current.y;
+        double t2 = t * t, t3 = t2 * t, t4 = t3 * t, t5 = t4 * t;
+        var gradient = new Vec2(
+            coefs.sDiff_constant + coefs.sDiff_t * t + coefs.sDiff_t2 * t2 + coefs.sDiff_t3 * t3 + coefs.sDiff_s * s,
+            coefs.tDiff_constant + coefs.tDiff_t * t + coefs.tDiff_t2 * t2 + coefs.tDiff_t3 * t3 + coefs.tDiff_t4 * t4
+                + coefs.tDiff_t5 * t5 + coefs.tDiff_s * s + coefs.tDiff_st * s * t + coefs.tDiff_stt * s * t2);
+        double mixed = coefs.hessianDiagonal_constant + coefs.hessianDiagonal_t * t + coefs.hessianDiagonal_t2 * t2;
+        var hessian = new Matrix2x2(
+            coefs.hessianUpperLeft_constant,
+            mixed,
+            mixed,
+            coefs.hessianLowerRight_constant + coefs.hessianLowerRight_t * t + coefs.hessianLowerRight_t2 * t2
+                + coefs.hessianLowerRight_t3 * t3 + coefs.hessianLowerRight_t4 * t4
+                + coefs.hessianLowerRight_s * s + coefs.hessianLowerRight_st * s * t);
+        hessian.Inverse();
+        return current - hessian * gradient;
     }
 }

@@ -66,4 +66,20 @@ public class LineCoefsTests
         double dz = b0 * P0.Z + b1 * P1.Z + b2 * P2.Z + b3 * P3.Z - z;
         return dx * dx + dy * dy + dz * dz;
     }
+
+    [Fact]
+    public void BatchedNewtonRuns_EqualSingleRunsExactly()
+    {
+        ClosestPointOnCurveToLine.Coefs lineCoefs = ClosestPointOnCurveToLine.GetCoefs(P0, P1, P2, P3, L0, L1);
+        ClosestPointOnCurveToLine.Vec2[] runs = [new(0, 0), new(0, 0.6), new(1, 0.2), new(1, 1)];
+        ClosestPointOnCurveToLine.Vec2[] single = runs.Select(r => ClosestPointOnCurveToLine.NewtonsMethod(r, lineCoefs)).ToArray();
+        ClosestPointOnCurveToLine.NewtonsMethod(runs, lineCoefs);
+        Assert.Equal(single.Select(v => (v.x, v.y)), runs.Select(v => (v.x, v.y)));
+
+        ClosestPointOnCurve.Coefs pointCoefs = ClosestPointOnCurve.GetSqrDistCoefs(P0, P1, P2, P3, L0);
+        double[] starts = [0, 1 / 6.0, 0.5, 1];
+        double[] singleStarts = starts.Select(t => ClosestPointOnCurve.NewtonsMethod(t, pointCoefs)).ToArray();
+        ClosestPointOnCurve.NewtonsMethod(starts, pointCoefs);
+        Assert.Equal(singleStarts, starts);
+    }
 }
