@@ -45,6 +45,21 @@ public static class CurveFixtures
         return curve;
     }
 
+    /// <summary>
+    /// A closed loop that runs straight out along x to <paramref name="halfLength"/> and straight back,
+    /// handles at thirds: its length is exactly twice <paramref name="halfLength"/> and distance is
+    /// proportional to the parameter.
+    /// </summary>
+    public static BezierCurve BackAndForth(float halfLength = 5f)
+    {
+        var end = new Vector3(halfLength, 0f, 0f);
+        BezierCurve curve = Build(true,
+            (Vector3.Zero, end / 3f, end / 3f),
+            (end, end * 2f / 3f, end * 2f / 3f));
+        curve.Recalculate();
+        return curve;
+    }
+
     /// <summary>Handle length factor that makes four cubic quarters approximate a circle.</summary>
     public const float Kappa = 0.5522847498f;
 
