@@ -97,18 +97,20 @@ public static class CurveFixtures
     }
 
     /// <summary>
-    /// A closed, non-planar loop (a circle whose height goes up and down twice) whose carried frame
-    /// comes back turned, so the closing twist is not zero.
+    /// A closed, non-planar loop (a bent circle whose height waves three times) whose carried frame
+    /// comes back turned by about 80°, so the closing twist is far from zero.
     /// </summary>
-    public static BezierCurve TwistedLoop(int count = 8, float radius = 3f, float height = 1.5f)
+    public static BezierCurve TwistedLoop(int count = 12, float radius = 3f, float bend = 0.5f, float height = 1f)
     {
         var points = new (Vector3, Vector3, Vector3)[count];
+        float step = 2f * MathF.PI / count;
         for (int i = 0; i < count; i++)
         {
-            float a = i * 2f * MathF.PI / count;
-            var p = new Vector3(radius * MathF.Cos(a), height * MathF.Sin(2f * a), radius * MathF.Sin(a));
-            var d = new Vector3(-radius * MathF.Sin(a), 2f * height * MathF.Cos(2f * a), radius * MathF.Cos(a)) * (2f * MathF.PI / count / 3f);
-            points[i] = (p, p - d, p + d);
+            float a = i * step;
+            var p = new Vector3(radius * MathF.Cos(a) + bend * MathF.Cos(2f * a), height * MathF.Sin(3f * a), radius * MathF.Sin(a));
+            var derivative = new Vector3(-radius * MathF.Sin(a) - 2f * bend * MathF.Sin(2f * a), 3f * height * MathF.Cos(3f * a), radius * MathF.Cos(a));
+            Vector3 handle = derivative * (step / 3f);
+            points[i] = (p, p - handle, p + handle);
         }
         BezierCurve curve = Build(true, points);
         curve.Recalculate();
