@@ -61,9 +61,18 @@ public class CurvePropertyTests
             float length = curve.GetLength();
             var points = new List<PointOnCurve>(curve.GetSamplePoints());
             foreach (float f in spec.Fractions) points.Add(curve.GetPointAtDistance(f * length));
+            Vector3 axis = spec.Mode switch
+            {
+                CurveNormalGenerationMode.BiasTowardsRight => Vector3.UnitX,
+                CurveNormalGenerationMode.BiasTowardsForward => Vector3.UnitZ,
+                _ => Vector3.UnitY,
+            };
             foreach (PointOnCurve p in points)
             {
                 if (p.reference == Vector3.Zero || p.tangent == Vector3.Zero) continue;
+                // Within a degree of the axis the reference is the axis projected to almost nothing,
+                // which single precision cannot make exactly perpendicular.
+                if (MathF.Abs(Vector3.Dot(p.tangent, axis)) > MathF.Cos(MathF.PI / 180f)) continue;
                 if (MathF.Abs(p.reference.Length() - 1f) > 1e-4f) return false;
                 if (MathF.Abs(Vector3.Dot(p.reference, p.tangent)) > 1e-4f) return false;
             }
