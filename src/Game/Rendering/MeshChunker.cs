@@ -49,49 +49,73 @@ public sealed class MeshChunker
             stamp = 0;
         }
 
-        IReadOnlyList<Vector3> vertices = mesh.Vertices;
-        IReadOnlyList<Vector3> normals = mesh.Normals;
-        IReadOnlyList<Vector2> uv = mesh.UV;
-        IReadOnlyList<Color32> colors = mesh.Colors32;
-        bool hasNormals = normals.Count == vertexCount;
-        bool hasUv = uv.Count == vertexCount;
-        bool hasColors = colors.Count == vertexCount;
-
+        var source = new Source(mesh);
         int used = 0;
         for (int s = 0; s < mesh.subMeshCount; s++)
         {
-            IReadOnlyList<int> triangles = mesh.GetTriangles(s);
-            if (triangles.Count == 0) continue;
+            IReadOnlyList<int> list = mesh.GetTriangles(s);
+            if (list.Count == 0) continue;
+            ReadOnlySpan<int> triangles = AsSpan(list);
             MeshChunk chunk = Next(chunks, ref used, s);
-            for (int t = 0; t + 2 < triangles.Count; t += 3)
+            for (int t = 0; t + 2 < triangles.Length; t += 3)
             {
                 int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
                 if (chunk.vertexCount + NewVertices(a, b, c) > maxChunkVertices)
                 {
-                    if (!hasNormals) ComputeNormals(chunk);
+                    if (!source.hasNormals) ComputeNormals(chunk);
                     chunk = Next(chunks, ref used, s);
                 }
                 (int first, int second, int third) = Handedness.ToRendererWinding(a, b, c);
-                chunk.indices.Add(Local(chunk, first));
-                chunk.indices.Add(Local(chunk, second));
-                chunk.indices.Add(Local(chunk, third));
+                chunk.indices.Add(Local(chunk, first, ref source));
+                chunk.indices.Add(Local(chunk, second, ref source));
+                chunk.indices.Add(Local(chunk, third, ref source));
             }
-            if (!hasNormals) ComputeNormals(chunk);
+            if (!source.hasNormals) ComputeNormals(chunk);
         }
         return used;
+    }
 
-        ushort Local(MeshChunk chunk, int vertex)
+    /// <summary>The mesh's vertex data as spans: the mesh's lists are read directly, not through the interface.</summary>
+    private readonly ref struct Source
+    {
+        public readonly ReadOnlySpan<Vector3> vertices;
+        public readonly ReadOnlySpan<Vector3> normals;
+        public readonly ReadOnlySpan<Vector2> uv;
+        public readonly ReadOnlySpan<Color32> colors;
+        public readonly bool hasNormals;
+        public readonly bool hasUv;
+        public readonly bool hasColors;
+
+        public Source(Mesh mesh)
         {
-            if (stampOf[vertex] == stamp) return (ushort)localIndex[vertex];
-            stampOf[vertex] = stamp;
-            int local = chunk.positions.Count;
-            localIndex[vertex] = local;
-            chunk.positions.Add(Handedness.ToRenderer(vertices[vertex]));
-            if (hasNormals) chunk.normals.Add(Handedness.ToRenderer(normals[vertex]));
-            chunk.uvs.Add(hasUv ? uv[vertex] : Vector2.Zero);
-            chunk.colors.Add(hasColors ? colors[vertex] : White);
-            return (ushort)local;
+            vertices = AsSpan(mesh.Vertices);
+            normals = AsSpan(mesh.Normals);
+            uv = AsSpan(mesh.UV);
+            colors = AsSpan(mesh.Colors32);
+            hasNormals = normals.Length == vertices.Length;
+            hasUv = uv.Length == vertices.Length;
+            hasColors = colors.Length == vertices.Length;
         }
+    }
+
+    private static ReadOnlySpan<T> AsSpan<T>(IReadOnlyList<T> list) => list switch
+    {
+        List<T> l => CollectionsMarshal.AsSpan(l),
+        T[] array => array,
+        _ => list.ToArray(),
+    };
+
+    private ushort Local(MeshChunk chunk, int vertex, ref Source source)
+    {
+        if (stampOf[vertex] == stamp) return (ushort)localIndex[vertex];
+        stampOf[vertex] = stamp;
+        int local = chunk.positions.Count;
+        localIndex[vertex] = local;
+        chunk.positions.Add(Handedness.ToRenderer(source.vertices[vertex]));
+        if (source.hasNormals) chunk.normals.Add(Handedness.ToRenderer(source.normals[vertex]));
+        chunk.uvs.Add(source.hasUv ? source.uv[vertex] : Vector2.Zero);
+        chunk.colors.Add(source.hasColors ? source.colors[vertex] : White);
+        return (ushort)local;
     }
 
     private int NewVertices(int a, int b, int c)
