@@ -16,8 +16,9 @@ internal sealed class MeshScratch
     /// <summary>
     /// Appends one shape per triangle, plus one per reversed triangle: the triangle-edge contact
     /// filter drops contacts that push into a triangle's back face, so a one-sided copy lets a
-    /// body fall through ground wound the other way. Front and back go into separate meshes so
-    /// each keeps clean edge neighbours. Degenerate triangles are skipped.
+    /// body fall through ground wound the other way. <see cref="FacingTriangleFilter"/> lets only
+    /// the copy facing a body touch it. Front and back go into separate meshes so each keeps
+    /// clean edge neighbours. Degenerate triangles are skipped.
     /// </summary>
     public bool AppendTriangles(Mesh mesh, Vector3 scale, List<RigidBodyShape> into, out string? problem)
     {

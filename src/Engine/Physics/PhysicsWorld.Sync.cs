@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld
         {
             if (rigidbody.body is not null) continue;
             var body = new PhysicsBody(world.CreateRigidBody(), rigidbody.transform, rigidbody, null);
+            // No air drag: a thrown runner flies a ballistic arc. Jitter's default angular damping stays.
+            body.jitter.Damping = (0f, body.jitter.Damping.angular);
             rigidbody.body = body;
             body.ApplySettings();
             if (!rigidbody.isKinematic) body.jitter.Velocity = rigidbody.StoredVelocity;
@@ -125,7 +127,11 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                if (!body.removed) body.jitter.RemoveShapes(collider.shapes, MassInertiaUpdateMode.Preserve);
+                if (!body.removed)
+                {
+                    WakeTouching(body);
+                    body.jitter.RemoveShapes(collider.shapes, MassInertiaUpdateMode.Preserve);
+                }
                 foreach (RigidBodyShape shape in collider.shapes) shapeOwners.Remove(shape);
                 body.massDirty = true;
             }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Orlenz.Engine;
 
@@ -37,7 +38,7 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     protected internal override void OnAttached()
     {
-        world = new World { BroadPhaseFilter = new TriggerPairFilter(this) };
+        world = new World { BroadPhaseFilter = new TriggerPairFilter(this), NarrowPhaseFilter = new FacingTriangleFilter() };
     }
 
     internal void Register(Rigidbody rigidbody)
@@ -103,8 +104,19 @@ public sealed partial class PhysicsWorld : SceneSystem
     private void RemoveBody(PhysicsBody body)
     {
         if (body.removed) return;
+        WakeTouching(body);
         body.removed = true;
         world.Remove(body.jitter);
+    }
+
+    /// <summary>Wakes the dynamic bodies in contact with one whose shapes go away, so nothing sleeps on ground that is gone.</summary>
+    private static void WakeTouching(PhysicsBody body)
+    {
+        foreach (Arbiter contact in body.jitter.Contacts)
+        {
+            RigidBody other = contact.Body1 == body.jitter ? contact.Body2 : contact.Body1;
+            if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
+        }
     }
 
     /// <summary>The collider a shape was built for, or null for shapes this world does not know.</summary>
