@@ -35,6 +35,31 @@ public class MeshColliderTests
         Assert.Equal(-2.1f, body.transform.position.Z, 2);
     }
 
+    // Edge handling must work on both sides: a capsule sliding over ground wound the other way
+    // must not bump on the triangles' shared edges.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CapsuleSlidingAcrossGround_StaysLevel_WhicheverWayTheGroundIsWound(bool flipped)
+    {
+        using var scene = new Scene();
+        Ground(scene, GridMesh(40, 40, flipped));
+        Rigidbody body = Capsule(scene, new Vector3(-15, 1, 0.3f));
+        RunSeconds(scene, 0.5f);
+
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (int frame = 0; frame < 180; frame++)
+        {
+            body.velocity = new Vector3(8, body.velocity.Y, 0);
+            scene.Tick(TestFixtures.FrameSeconds);
+            lowest = MathF.Min(lowest, body.transform.position.Y);
+            highest = MathF.Max(highest, body.transform.position.Y);
+        }
+
+        Assert.True(body.transform.position.X > 5, "slid across dozens of edges");
+        Assert.True(highest - lowest < 0.01f, $"height went from {lowest} to {highest}");
+    }
+
     [Fact]
     public void GroundOfSeveralSubMeshes_HoldsOnEverySubMesh()
     {
