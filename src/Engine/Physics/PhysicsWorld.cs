@@ -11,7 +11,17 @@ namespace Orlenz.Engine;
 /// settings change, at the start of each physics step. A step: build and synchronise (kinematic
 /// bodies take their transform's pose, scripts' moves of dynamic and static objects are picked
 /// up), simulate, write dynamic poses back to transforms, then find trigger overlaps and call
-/// the trigger moments. Runs at the frame loop's fixed step. Main thread only.
+/// the trigger moments. Runs at the frame loop's fixed step; steps longer than 1/60 s are split
+/// into substeps. Main thread only.
+/// <para>
+/// What it supports: a collider belongs to the nearest enabled rigid body on its object or an
+/// ancestor, at its pose relative to that body when it was built (a child collider that later
+/// moves against its body is rebuilt); colliders with no rigid body above them are static, one
+/// Jitter body each; mesh colliders are always static and double-sided. A pair is reported to
+/// the trigger moments when at least one side is a trigger and at least one side has a rigid
+/// body; a collider disabled or destroyed while overlapping ends its overlaps at the next step.
+/// Linear drag is off.
+/// </para>
 /// </summary>
 public sealed partial class PhysicsWorld : SceneSystem
 {

@@ -133,6 +133,22 @@ public class TriggerTests
     }
 
     [Fact]
+    public void ZoneMovedByScriptOntoStandingRunner_EntersThenExitsWhenMovedAway()
+    {
+        using var scene = new Scene();
+        Rigidbody runner = Capsule(scene, Vector3.Zero, kinematic: true);
+        var log = runner.gameObject.AddComponent<TriggerRecorder>();
+        BoxCollider zone = Zone(scene, new Vector3(20, 0, 0), new Vector3(2, 2, 2));
+        TestFixtures.Run(scene, 3);
+        zone.transform.position = new Vector3(0.5f, 0, 0);
+        TestFixtures.Run(scene, 3);
+        Assert.Equal("enter", log.Moments);
+        zone.transform.position = new Vector3(-20, 0, 0);
+        TestFixtures.Run(scene, 3);
+        Assert.Equal("enter,exit", log.Moments);
+    }
+
+    [Fact]
     public void ZoneEnabledAgainWhileOverlapping_EntersAgain()
     {
         using var scene = new Scene();
