@@ -40,7 +40,7 @@ public sealed class Input
         injectedDown = false;
     }
 
-    /// <summary>Unity-style names, for gameplay code: button 0 is the primary pointer.</summary>
+    /// <summary>Button-number form of the pointer queries: button 0 is the primary pointer.</summary>
     public bool GetMouseButtonDown(int button) => button == 0 && pointerDown;
 
     public bool GetMouseButton(int button) => button == 0 && pointerHeld;
