@@ -23,4 +23,20 @@ public static class RaceRegistration
         {
             [nameof(AnimatorResetBoolAtEnd)] = static () => new AnimatorResetBoolAtEnd(),
         };
+
+    /// <summary>Registers the race's animation-state behaviours with the engine; safe to call more than once.</summary>
+    public static void Register()
+    {
+        foreach ((string name, Func<StateMachineBehaviour> factory) in StateMachineBehaviours)
+        {
+            StateMachineBehaviourRegistry.Register(name, factory);
+        }
+    }
+
+    /// <summary>The runner animation controller with the hit reaction's end hook on its hit state.</summary>
+    public static AnimatorController RunnerController()
+    {
+        Register();
+        return RunnerAnimation.Create(nameof(AnimatorResetBoolAtEnd));
+    }
 }

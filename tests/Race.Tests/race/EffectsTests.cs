@@ -50,6 +50,26 @@ public class EffectsTests
         Assert.True(streamers.isPlaying);
     }
 
+    [Fact]
+    public void AKnockedBackRival_EndsItsHitReactionWithTheClip_AndRunsOnAt3Point7()
+    {
+        using var rig = RaceRig.Create(rivals: 1, player: p => p.hitAgentSpeed = 0.5f);
+        RunnerRig rival = rig.Rivals[0];
+        rival.Agent.speed = 9f;
+        rig.Frames();
+        rig.Main.OnTriggerEnter(rival.Object.AddComponent<CapsuleCollider>());
+        Assert.Equal(0.5f, rival.Agent.speed);
+
+        rig.TimedFrames(5);
+        Assert.True(rival.Anim.IsInState(RunnerAnimation.Hit));
+        Assert.Equal(0.5f, rival.Agent.speed);
+
+        rig.TimedFrames((int)(RunnerAnimation.HitClipLength * 60) + 2);
+        Assert.False(rival.Anim.GetBool(RaceAnimation.IsHit));
+        Assert.False(rival.Anim.IsInState(RunnerAnimation.Hit));
+        Assert.Equal(3.7f, rival.Agent.speed);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

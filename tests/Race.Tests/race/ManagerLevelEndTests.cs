@@ -52,8 +52,23 @@ public class ManagerLevelEndTests
     public void FirstLevelOfALaunch_InitialisesTheSdk_AndLogsTheLevelStart()
     {
         using var rig = RaceRig.Create();
+        rig.Frames(3);
         Assert.True(rig.Scene.Analytics.IsInitialized);
+        Assert.Equal(1, rig.Scene.Analytics.activations);
         AssertEvent(Assert.Single(rig.Scene.Analytics.Events), "Level_1_Started", "User starter level 1");
+    }
+
+    [Fact]
+    public void AFailedSdkInitialisation_IsWrittenToTheLog_AndNoEventIsSent()
+    {
+        var scene = new Scene();
+        scene.Analytics.failInitialization = true;
+        using var log = new LogCapture();
+        using var rig = RaceRig.Create(scene: scene);
+        rig.Frames(3);
+        Assert.Empty(rig.Scene.Analytics.Events);
+        Assert.Equal(0, rig.Scene.Analytics.activations);
+        Assert.Equal(1, log.Count("Failed to initialize the analytics SDK"));
     }
 
     [Fact]
@@ -61,8 +76,11 @@ public class ManagerLevelEndTests
     {
         var scene = new Scene();
         scene.Analytics.Init(null, null);
+        scene.Analytics.Pump();
         using var rig = RaceRig.Create(scene: scene);
+        rig.Frames(3);
         Assert.Empty(rig.Scene.Analytics.Events);
+        Assert.Equal(1, rig.Scene.Analytics.activations);
     }
 
     [Fact]
@@ -82,6 +100,7 @@ public class ManagerLevelEndTests
             Manager = new SceneManager(3, index => new Scene($"Level {index}"));
             Manager.SceneLoaded += scene => RaceRig.Create(scene: scene);
             Manager.LoadScene(start);
+            Manager.Tick(TestFixtures.FrameSeconds);
         }
 
         public SceneManager Manager { get; }

@@ -100,10 +100,11 @@ public class ManagerRankingTests
     public void TheShownNumber_FacesAwayFromTheCamera_TurnedBy20And160Degrees()
     {
         using var rig = RaceRig.Create(positions: [new(4, 0, 10)]);
-        // Camera level with the number container, so the container is not pitched by the look.
+        // The player's virtual camera places the main camera level with the number container,
+        // so the container is not pitched by the look. The camera takes that pose after a frame.
+        rig.Vcam.transform.position = new Vector3(-6, 2, -5);
+        rig.Frames(2);
         Camera camera = rig.Scene.mainCamera!;
-        camera.transform.position = new Vector3(-6, 2, -5);
-        rig.Frames();
 
         Transform container = rig.Player!.Container;
         Vector3 toCamera = Vector3.Normalize(camera.transform.position - container.position);

@@ -131,7 +131,8 @@ internal sealed class RaceRig : IDisposable
         agent.speed = 0f;
         Rigidbody body = runner.AddComponent<Rigidbody>();
         body.isKinematic = true;
-        Animator anim = Child(runner, "Model").AddComponent<Animator>();
+        Animator anim = runner.AddComponent<Animator>();
+        anim.controller = RaceRegistration.RunnerController();
 
         GameObject container = Child(runner, "Numbers container");
         container.transform.localPosition = new Vector3(0, 2, 0);
