@@ -24,7 +24,10 @@ public sealed partial class agentMovingMain
             rb.isKinematic = false;
             rb.useGravity = true;
             float side = isRotatingLeft ? -1f : 1f;
-            rb.AddRelativeImpulse(new Vector3(side * s / moveOutSpeedDevider, jumpPower, s / moveOutSpeedDevider));
+            // A divisor left at 0 would make an infinite push that the physics refuses, and the
+            // runner would be left off the track without its continue button; it gets no push.
+            float push = moveOutSpeedDevider != 0f ? s / moveOutSpeedDevider : 0f;
+            rb.AddRelativeImpulse(new Vector3(side * push, jumpPower, push));
         }
         anim?.SetBool(RaceAnimation.IsHit, true);
         if (vcam is not null) vcam.enabled = false;

@@ -89,7 +89,7 @@ public class LevelErrorTests
         rig.Main.OnTriggerExit(rig.Volume(RaceTags.Finish));
         rig.Main.moveAgentOut();
         rig.Main.clickToContinue();
-        rig.Player!.Object.transform.position = rig.Goal.transform.position;
+        rig.Player!.Agent.Warp(rig.Goal.transform.position);
         rig.TimedFrames(10);
 
         LogEntry error = Assert.Single(log.Errors);

@@ -42,7 +42,7 @@ public class ManagerLevelEndTests
         using var rig = RaceRig.Create(rivals: 1, positions: [new(0, 0, 10), new(0, 0, 20)]);
         rig.Frames();
         rig.Manager.GameOver();
-        rig.Player!.Object.transform.position = new Vector3(0, 0, 90);
+        rig.Player!.Agent.Warp(new Vector3(0, 0, 90));
         rig.Frames(2);
         Assert.Equal(1, rig.Main.Place);
         Assert.Equal(1, rig.Player.ShownPlace);

@@ -89,7 +89,7 @@ public class ManagerRankingTests
         Assert.Equal(0, rival.ShownPlace);
 
         rival.Rival!.OnTriggerExit(rig.Volume(RaceTags.Finish));
-        rig.Player!.Object.transform.position = new Vector3(0, 0, 95);
+        rig.Player!.Agent.Warp(new Vector3(0, 0, 95));
         rig.Frames();
         Assert.False(rival.Rival.enabled);
         Assert.Equal(0, rival.ShownPlace);

@@ -117,7 +117,7 @@ public class PlayerSpeedTests
         rig.Main.distance = 0.5f;
         rig.Pointer.held = true;
         rig.Frames(2);
-        rig.Player!.Object.transform.position = rig.Goal.transform.position + new Vector3(0.5f, 0, 0);
+        rig.Player!.Agent.Warp(rig.Goal.transform.position + new Vector3(0.5f, 0, 0));
         for (int i = 0; i < 10; i++)
         {
             rig.Frames();

@@ -64,7 +64,7 @@ public class PlayerZoneTests
         Assert.True(player.Agent.enabled);
         Assert.True(player.Body.isKinematic);
         Assert.Equal(1, log.Count("TramplinEnd"));
-        Assert.Equal(rig.Goal.transform.position, player.Agent.destination);
+        RaceRig.AssertNear(rig.Goal.transform.position, player.Agent.destination);
     }
 
     [Fact]

@@ -84,6 +84,7 @@ internal sealed class RaceRig : IDisposable
         Action<agentMovingMain>? configurePlayer, Action<agentMoving>? configureRival, Action<RaceRig>? beforeActivation)
     {
         Scene.Input.source = Pointer;
+        Scene.GetSystem<NavigationSystem>().navMesh = FlatGround(new Vector3(-20, 0, -20), new Vector3(20, 0, 120));
         GameObject cameraObject = Scene.CreateObject("Main Camera");
         cameraObject.tag = Camera.MainCameraTag;
         cameraObject.AddComponent<Camera>();
@@ -181,6 +182,11 @@ internal sealed class RaceRig : IDisposable
         };
     }
 
+    /// <summary>A flat rectangle of walkable surface between two corners at y = 0.</summary>
+    public static NavMesh FlatGround(Vector3 min, Vector3 max) => new(
+        [new(min.X, 0, min.Z), new(max.X, 0, min.Z), new(max.X, 0, max.Z), new(min.X, 0, max.Z)],
+        [0, 2, 1, 0, 3, 2]);
+
     public GameObject Child(GameObject parent, string name, bool active = true)
     {
         GameObject child = Scene.CreateObject(name, parent.transform);
@@ -211,6 +217,12 @@ internal sealed class RaceRig : IDisposable
     }
 
     public agentMovingMain Main => Player!.Main!;
+
+    /// <summary>Positions on the walkable surface are snapped to it, so they match to a small tolerance.</summary>
+    public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
+    {
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+    }
 
     public void Dispose() => Scene.Dispose();
 }

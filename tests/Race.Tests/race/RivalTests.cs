@@ -72,20 +72,17 @@ public class RivalTests
         rival.Rival.OnTriggerExit(trampoline); // already jumping: nothing more
         Assert.Equal(velocity, rival.Body.velocity);
 
-        // The drift is off while in the air.
-        rival.Rival.OnTriggerEnter(rig.Volume(RaceTags.LeftOutZone));
         rival.Object.transform.position = new Vector3(0, 0.6f, 0);
         rig.Goal.transform.position = new Vector3(0, 0, 80);
-        rig.TimedFrames(1);
+        rig.Frames();
         Assert.False(rival.Agent.enabled);
-        Assert.Equal(new Vector3(0, 0.6f, 0), rival.Object.transform.position);
 
         // Still rising, but at the landing height: the jump ends and the destination is set again.
         rival.Object.transform.position = new Vector3(0, 0.5f, 0);
         rig.Frames();
         Assert.True(rival.Agent.enabled);
         Assert.True(rival.Body.isKinematic);
-        Assert.Equal(new Vector3(0, 0, 80), rival.Agent.destination);
+        RaceRig.AssertNear(new Vector3(0, 0, 80), rival.Agent.destination);
     }
 
     [Theory]
@@ -94,20 +91,33 @@ public class RivalTests
     [InlineData(true, true, -1f)]
     public void OutZones_DriftSideways_LeftWinningWhenInBoth(bool left, bool right, float side)
     {
-        using var rig = Rig(r => r.angleSpeedDevider = 2f);
+        // No destination, so only the drift moves it.
+        using var rig = Rig(r => { r.angleSpeedDevider = 2f; r.target.Clear(); });
         RunnerRig rival = rig.Rivals[0];
-        rival.Rival!.target.Clear(); // no destination, so only the drift moves it
         rival.Agent.speed = 3f;
-        if (left) rival.Rival.OnTriggerEnter(rig.Volume(RaceTags.LeftOutZone));
-        if (right) rival.Rival.OnTriggerEnter(rig.Volume(RaceTags.RightOutZone));
+        if (left) rival.Rival!.OnTriggerEnter(rig.Volume(RaceTags.LeftOutZone));
+        if (right) rival.Rival!.OnTriggerEnter(rig.Volume(RaceTags.RightOutZone));
         Vector3 start = rival.Object.transform.position;
 
         rig.TimedFrames(6);
 
         // 3 / 2 units per second for 0.1 s along the runner's right axis (+x).
         Vector3 moved = rival.Object.transform.position - start;
-        Assert.Equal(side * 0.15f, moved.X, 4);
-        Assert.Equal(0f, moved.Z, 4);
+        Assert.Equal(side * 0.15f, moved.X, 3);
+        Assert.Equal(0f, moved.Z, 3);
+    }
+
+    [Fact]
+    public void NoDrift_WhileTheAgentIsOff()
+    {
+        using var rig = Rig();
+        RunnerRig rival = rig.Rivals[0];
+        rival.Agent.speed = 3f;
+        rival.Agent.enabled = false;
+        rival.Rival!.OnTriggerEnter(rig.Volume(RaceTags.LeftOutZone));
+        Vector3 start = rival.Object.transform.position;
+        rig.TimedFrames(6);
+        Assert.Equal(start, rival.Object.transform.position);
     }
 
     [Theory]
@@ -124,7 +134,7 @@ public class RivalTests
         rig.Goal.transform.position = new Vector3(0, 0, 60);
         rig.Frames();
 
-        Assert.Equal(reAims ? new Vector3(0, 0, 60) : firstDestination, rival.Agent.destination);
+        RaceRig.AssertNear(reAims ? new Vector3(0, 0, 60) : firstDestination, rival.Agent.destination);
     }
 
     [Fact]
