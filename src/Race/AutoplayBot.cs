@@ -39,7 +39,9 @@ public sealed class AutoplayBot : IPointerSource
             if (scene.Time.preciseTime - thrownOffSince >= continueAfterSeconds)
             {
                 thrownOffSince = double.NaN;
-                runner.clickToContinue();
+                UIButton? button = runner.clickToContinueBtn?.GetComponent<UIButton>();
+                if (button is not null) button.Click();
+                else runner.clickToContinue();
             }
             return false;
         }
