@@ -2,6 +2,8 @@ namespace Orlenz.Race;
 
 public sealed partial class g_manager
 {
+    private Camera? mainCamera;
+
     /// <summary>Live ranking: every frame until the level is over.</summary>
     protected override void OnFrame()
     {
@@ -67,13 +69,18 @@ public sealed partial class g_manager
         foreach (GameObject number in numbers.numbers) number?.SetActive(false);
     }
 
+    /// <summary>
+    /// Leaves only the number of <paramref name="place"/> active (none when the runner has no such
+    /// number) and aims it. The shown number is not switched off and on again on the way, which
+    /// would re-run its objects' activation every frame for the same end state.
+    /// </summary>
     private static void ShowPlace(getNumbers? numbers, int place, Vector3? cameraPosition)
     {
-        HideNumbers(numbers);
+        if (numbers is null) return;
+        List<GameObject> list = numbers.numbers;
+        for (int k = 0; k < list.Count; k++) list[k]?.SetActive(k == place);
         GameObject? shown = NumberAt(numbers, place);
-        if (shown is null) return;
-        shown.SetActive(true);
-        Aim(shown, cameraPosition);
+        if (shown is not null) Aim(shown, cameraPosition);
     }
 
     /// <summary>
@@ -88,5 +95,16 @@ public sealed partial class g_manager
         container.Rotate(NumberTurn);
     }
 
-    private Vector3? CameraPosition() => scene.mainCamera?.transform.position;
+    /// <summary>
+    /// The main camera's position. The scene's lookup walks every object, so the camera found is
+    /// kept while it stays enabled and tagged as the main camera.
+    /// </summary>
+    private Vector3? CameraPosition()
+    {
+        if (mainCamera is null || mainCamera.isDestroyed || !mainCamera.isActiveAndEnabled || !mainCamera.CompareTag(Camera.MainCameraTag))
+        {
+            mainCamera = scene.mainCamera;
+        }
+        return mainCamera?.transform.position;
+    }
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Orlenz.Engine;
+
 namespace Orlenz.Race.Tests;
 
 /// <summary>
