@@ -1,20 +1,218 @@
+using System.Numerics;
+
 namespace Orlenz.Engine;
 
-/// <summary>A behaviour attached to an animation state; called when that state is exited.</summary>
-public abstract class StateMachineBehaviour
-{
-    public virtual void OnStateExit(Animator animator) { }
-}
-
-/// <summary>Drives a runner's animation through named bool parameters and a playback speed.</summary>
+/// <summary>
+/// Plays a runner's animation state machine: named bool parameters, a playback <see cref="speed"/>,
+/// the current state and its normalised time (read by the renderer to pose the runner), and
+/// exit hooks on states. Clip time advances every frame by scaled frame time × speed; then at
+/// most one transition fires. The bool <see cref="IsMoving"/> is set by the animator itself from
+/// how fast its object moved during the last frame.
+/// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, bool> bools = [];
+    /// <summary>Automatic parameter: true while the object moves faster than <see cref="MovingSpeedThreshold"/>.</summary>
+    public const string IsMoving = "isMoving";
 
-    /// <summary>Playback speed multiplier of the current clip.</summary>
+    /// <summary>Units per second of movement from which an object counts as moving.</summary>
+    public const float MovingSpeedThreshold = 0.1f;
+
+    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
+
+    /// <summary>Playback speed multiplier of the current clip; zero, negative or NaN holds the clip.</summary>
     public float speed = 1f;
+
+    /// <summary>The state machine; absent means the built-in runner controller.</summary>
+    public AnimatorController? controller;
+
+    /// <summary>Behaviours attached to states of this animator only, in addition to those the controller lists.</summary>
+    public List<StateBehaviourBinding> stateBehaviours = [];
+
+    private AnimatorController? bound;
+    private AnimatorState[] stateList = [];
+    private CompiledTransition[] compiledTransitions = [];
+    private StateMachineBehaviour[][] behavioursByState = [];
+    private bool ready;
+    private int current;
+    private float stateSeconds;
+    private Vector3 lastPosition;
+    private bool hasLastPosition;
 
     public void SetBool(string parameter, bool value) => bools[parameter] = value;
 
     public bool GetBool(string parameter) => bools.TryGetValue(parameter, out bool value) && value;
+
+    /// <summary>The controller in use once the animator is set up (creation, load, or first frame).</summary>
+    public AnimatorController activeController => controller ?? RunnerAnimation.Controller;
+
+    /// <summary>The current state, or absent before the controller is set up or when it failed to set up.</summary>
+    public AnimatorState? currentState => ready ? stateList[current] : null;
+
+    public string currentStateName => currentState?.name ?? "";
+
+    /// <summary>Position in the current clip: 0 at its start, 1 at its end; looping clips wrap back to 0.</summary>
+    public float normalizedTime => ready ? stateSeconds / stateList[current].clipLength : 0f;
+
+    public bool IsInState(string stateName) => currentStateName == stateName;
+
+    /// <summary>Attaches the behaviour registered as <paramref name="behaviourName"/> to a state of this animator.</summary>
+    public void AddStateBehaviour(string stateName, string behaviourName)
+    {
+        if (activeController.FindState(stateName) is null)
+            throw new ArgumentException($"Animator on '{gameObject?.name}': controller '{activeController.name}' has no state '{stateName}'", nameof(stateName));
+        if (!StateMachineBehaviourRegistry.IsRegistered(behaviourName))
+            throw new ArgumentException($"Animator on '{gameObject?.name}': no state behaviour is registered as '{behaviourName}'", nameof(behaviourName));
+        stateBehaviours.Add(new StateBehaviourBinding { state = stateName, behaviour = behaviourName });
+        if (bound is not null) Bind();
+    }
+
+    /// <summary>The first behaviour instance of type T attached to <paramref name="stateName"/>, if any.</summary>
+    public T? GetBehaviour<T>(string stateName) where T : StateMachineBehaviour
+    {
+        EnsureBound();
+        for (int i = 0; i < stateList.Length; i++)
+        {
+            if (stateList[i].name != stateName) continue;
+            foreach (StateMachineBehaviour b in behavioursByState[i])
+            {
+                if (b is T match) return match;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Resolves the controller and the attached behaviours; an unknown name is a load error naming this animator.</summary>
+    public override void OnAfterLoad() => Bind();
+
+    protected internal override void OnCreate() => EnsureBound();
+
+    protected internal override void OnFrame()
+    {
+        Vector3 position = transform.position;
+        float dt = Time.deltaTime;
+        if (hasLastPosition && dt > 0)
+        {
+            bools[IsMoving] = Vector3.Distance(position, lastPosition) / dt > MovingSpeedThreshold;
+        }
+        lastPosition = position;
+        hasLastPosition = true;
+        Advance(dt);
+    }
+
+    /// <summary>Advances the current clip by <paramref name="seconds"/> × <see cref="speed"/> and applies at most one transition.</summary>
+    public void Advance(float seconds)
+    {
+        EnsureBound();
+        if (!ready) return;
+
+        float step = seconds * speed;
+        if (!(step > 0)) step = 0;
+        AnimatorState state = stateList[current];
+        float length = state.clipLength;
+        stateSeconds += step;
+        bool clipEnded = stateSeconds >= length;
+        if (clipEnded)
+        {
+            stateSeconds = state.loop ? stateSeconds - length * MathF.Floor(stateSeconds / length) : length;
+        }
+
+        int next = FindTransition(clipEnded);
+        if (next >= 0) ChangeState(next);
+    }
+
+    private int FindTransition(bool clipEnded)
+    {
+        // From-any-state transitions take precedence, as a hit must interrupt whatever plays.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            foreach (CompiledTransition t in compiledTransitions)
+            {
+                bool applies = pass == 0 ? t.From < 0 && t.To != current : t.From == current;
+                if (!applies || (t.OnClipEnd && !clipEnded) || !ConditionsHold(t.Conditions)) continue;
+                return t.To;
+            }
+        }
+        return -1;
+    }
+
+    private bool ConditionsHold(AnimatorCondition[] conditions)
+    {
+        foreach (AnimatorCondition c in conditions)
+        {
+            if (GetBool(c.parameter) != c.value) return false;
+        }
+        return true;
+    }
+
+    private void ChangeState(int next)
+    {
+        int previous = current;
+        current = next;
+        stateSeconds = 0;
+        // Hooks see the animator already in its new state, so one that changes parameters
+        // affects the next frame's transitions, not the one that just fired.
+        foreach (StateMachineBehaviour behaviour in behavioursByState[previous])
+        {
+            try
+            {
+                behaviour.OnStateExit(this);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    private void EnsureBound()
+    {
+        if (!ReferenceEquals(bound, activeController)) Bind();
+    }
+
+    private void Bind()
+    {
+        AnimatorController target = activeController;
+        bound = target;
+        ready = false;
+        target.Validate();
+
+        AnimatorState[] states = [.. target.states];
+        var behaviours = new StateMachineBehaviour[states.Length][];
+        for (int i = 0; i < states.Length; i++)
+        {
+            var list = new List<StateMachineBehaviour>();
+            foreach (string behaviourName in states[i].behaviours) list.Add(CreateBehaviour(states[i].name, behaviourName));
+            foreach (StateBehaviourBinding binding in stateBehaviours)
+            {
+                if (binding.state == states[i].name) list.Add(CreateBehaviour(binding.state, binding.behaviour));
+            }
+            behaviours[i] = [.. list];
+        }
+        foreach (StateBehaviourBinding binding in stateBehaviours)
+        {
+            if (target.FindState(binding.state) is null)
+                throw new InvalidOperationException($"Animator on '{gameObject?.name}': behaviour '{binding.behaviour}' is attached to state '{binding.state}', which controller '{target.name}' does not have");
+        }
+
+        var transitions = new CompiledTransition[target.transitions.Count];
+        for (int i = 0; i < transitions.Length; i++)
+        {
+            AnimatorTransition t = target.transitions[i];
+            int from = t.from == AnimatorTransition.AnyState ? -1 : Array.FindIndex(states, s => s.name == t.from);
+            transitions[i] = new CompiledTransition(from, Array.FindIndex(states, s => s.name == t.to), t.onClipEnd, [.. t.conditions]);
+        }
+
+        stateList = states;
+        behavioursByState = behaviours;
+        compiledTransitions = transitions;
+        current = Array.FindIndex(states, s => s.name == target.defaultState);
+        stateSeconds = 0;
+        ready = true;
+    }
+
+    private StateMachineBehaviour CreateBehaviour(string stateName, string behaviourName) =>
+        StateMachineBehaviourRegistry.Create(behaviourName)
+        ?? throw new InvalidOperationException($"Animator on '{gameObject?.name}': state '{stateName}' names behaviour '{behaviourName}', which is not registered");
+
+    private readonly record struct CompiledTransition(int From, int To, bool OnClipEnd, AnimatorCondition[] Conditions);
 }

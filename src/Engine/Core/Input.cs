@@ -40,7 +40,7 @@ public sealed class Input
         injectedDown = false;
     }
 
-    /// <summary>Unity-style names, for gameplay code: button 0 is the primary pointer.</summary>
+    /// <summary>Button-number form of the pointer queries: button 0 is the primary pointer.</summary>
     public bool GetMouseButtonDown(int button) => button == 0 && pointerDown;
 
     public bool GetMouseButton(int button) => button == 0 && pointerHeld;
@@ -70,11 +70,13 @@ public sealed class ScriptedPointer : IPointerSource
     {
         int frame = scene.Time.frameCount;
         bool held = false;
+        bool spanStarts = false;
         foreach ((int first, int last) in spans)
         {
-            if (frame >= first && frame <= last) { held = true; break; }
+            if (frame >= first && frame <= last) held = true;
+            if (first == frame) spanStarts = true;
         }
-        bool down = held && (!wasHeld || spans.Exists(s => s.First == frame));
+        bool down = held && (!wasHeld || spanStarts);
         wasHeld = held;
         return new PointerState(held, down);
     }

@@ -68,6 +68,8 @@ public sealed partial class Scene
         foreach (GameObject affected in Subtree(gameObject))
         {
             if (isActive && !affected.activeInHierarchy) continue;
+            // A descendant that was inactive by its own flag was not active before, so it is not disabled again.
+            if (!isActive && !ActiveBelow(affected, gameObject)) continue;
             foreach (Component c in affected.Components.ToArray())
             {
                 if (c.destroyed) continue;
@@ -84,6 +86,16 @@ public sealed partial class Scene
             }
             if (!isActive) Coroutines.StopAllOn(affected);
         }
+    }
+
+    /// <summary>True when <paramref name="gameObject"/> and its ancestors below <paramref name="top"/> are active by their own flags.</summary>
+    private static bool ActiveBelow(GameObject gameObject, GameObject top)
+    {
+        for (GameObject g = gameObject; g != top; g = g.transform.parent!.gameObject)
+        {
+            if (!g.activeSelf) return false;
+        }
+        return true;
     }
 
     private static IEnumerable<GameObject> Subtree(GameObject top)

@@ -2,7 +2,7 @@ namespace Orlenz.Engine;
 
 /// <summary>
 /// A running scene: its objects, systems, clock, input and routines, and the frame loop.
-/// One <see cref="Tick"/> is one frame: input snapshot; first-frame moments of new components;
+/// One <see cref="Tick"/> is one frame: input snapshot; analytics callbacks; first-frame moments of new components;
 /// physics steps at the fixed rate, each followed by its trigger events; first-frame moments of
 /// components created meanwhile; every-frame moments in hierarchy order; routines; system
 /// after-frame work. Main thread only.
@@ -149,6 +149,7 @@ public sealed partial class Scene : IDisposable
         Time.preciseTime += scaled;
 
         Input.Snapshot(this);
+        Analytics.Pump();
         foreach (SceneSystem system in systems) Guard(system.BeforeFrame);
         RunFirstFrames();
 
@@ -166,7 +167,7 @@ public sealed partial class Scene : IDisposable
         for (int i = 0; i < frameOrder.Count; i++)
         {
             Component c = frameOrder[i];
-            if (c.firstFrameDone && c.isActiveAndEnabled) Guard(c.OnFrame);
+            if (c.firstFrameDone && c.isActiveAndEnabled) RunFrame(c);
         }
         Coroutines.ResumeAll();
         foreach (SceneSystem system in systems) system.AfterFrame(scaled);
@@ -181,7 +182,7 @@ public sealed partial class Scene : IDisposable
         for (int i = 0; i < frameOrder.Count; i++)
         {
             Component c = frameOrder[i];
-            if (c.firstFrameDone && c.isActiveAndEnabled) Guard(c.OnPhysicsStep);
+            if (c.firstFrameDone && c.isActiveAndEnabled) RunPhysicsStep(c);
         }
         foreach (SceneSystem system in systems) system.PhysicsStep(step);
         Time.inPhysicsStep = false;
@@ -205,6 +206,31 @@ public sealed partial class Scene : IDisposable
                 c.firstFrameDone = true;
                 Guard(c.OnFirstFrame);
             }
+        }
+    }
+
+    // The two per-frame moments are called without a delegate so the frame loop allocates nothing.
+    private static void RunFrame(Component c)
+    {
+        try
+        {
+            c.OnFrame();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    private static void RunPhysicsStep(Component c)
+    {
+        try
+        {
+            c.OnPhysicsStep();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
         }
     }
 

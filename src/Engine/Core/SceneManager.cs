@@ -55,6 +55,9 @@ public sealed class SceneManager : IDisposable
         next.buildIndex = index;
         next.sceneManager = this;
         next.Analytics = Analytics;
+        // The time scale is global to the game: a pause (the analytics SDK covering the game)
+        // holds across a scene change.
+        if (activeScene is not null) next.Time.timeScale = activeScene.Time.timeScale;
         activeScene?.Dispose();
         activeScene = next;
         SceneLoaded?.Invoke(next);

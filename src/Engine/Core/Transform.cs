@@ -41,6 +41,17 @@ public sealed class Transform
         set => localRotationValue = Quaternion.Normalize(value);
     }
 
+    /// <summary>
+    /// Sets the local rotation as a scene file stored it: left as is when it is already unit
+    /// length, because normalising a unit quaternion again can change its last bits and a
+    /// loaded scene must save back to the same bytes.
+    /// </summary>
+    internal void SetLocalRotationAsStored(Quaternion value)
+    {
+        float lengthSquared = value.LengthSquared();
+        localRotationValue = MathF.Abs(lengthSquared - 1f) < 1e-5f ? value : Quaternion.Normalize(value);
+    }
+
     public Vector3 localScale
     {
         get => localScaleValue;

@@ -86,17 +86,28 @@ public static class VectorMath
         Vector3 b = Normalize(to);
         if (a == Vector3.Zero || b == Vector3.Zero) return Quaternion.Identity;
         float dot = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
-        if (dot > 1f - 1e-7f) return Quaternion.Identity;
-        if (dot < -1f + 1e-7f)
+        // Equal directions need no special case: (a × b, 1 + a·b) is then (0, 2), the identity.
+        if (dot < -0.99f)
         {
-            // Opposite directions: any perpendicular axis gives a shortest (half-turn) rotation.
-            Vector3 axis = Cross(Vector3.UnitX, a);
-            if (axis.LengthSquared() < 1e-6f) axis = Cross(Vector3.UnitY, a);
-            return AngleAxis(180f, axis);
+            // Nearly or exactly opposite: (a × b, 1 + a·b) would be built from rounding noise.
+            // Turn half-way round an axis perpendicular to a (along a × b where that is defined,
+            // so the result stays the shortest rotation), then make the small, well-conditioned
+            // correction from -a onto b.
+            Vector3 axis = Normalize(ProjectOnPlane(Cross(a, b), a));
+            if (axis == Vector3.Zero)
+            {
+                axis = Cross(Vector3.UnitX, a);
+                if (axis.LengthSquared() < 1e-6f) axis = Cross(Vector3.UnitY, a);
+                axis = Normalize(ProjectOnPlane(axis, a));
+            }
+            var halfTurn = new Quaternion(axis.X, axis.Y, axis.Z, 0f);
+            Vector3 flipped = -a;
+            Vector3 fc = Cross(flipped, b);
+            Quaternion correction = Quaternion.Normalize(new Quaternion(fc.X, fc.Y, fc.Z, 1f + Vector3.Dot(flipped, b)));
+            return Quaternion.Normalize(Multiply(correction, halfTurn));
         }
         Vector3 c = Cross(a, b);
-        var q = new Quaternion(c.X, c.Y, c.Z, 1f + dot);
-        return Quaternion.Normalize(q);
+        return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + dot));
     }
 
     /// <summary>v with its component along n removed; unchanged when n·n is below the smallest positive float.</summary>

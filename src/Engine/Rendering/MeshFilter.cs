@@ -12,6 +12,8 @@ public sealed class MeshRenderer : Component
     /// <summary>The materials in sub-mesh order; entries may be absent.</summary>
     public List<Material?> sharedMaterials = [];
 
+    /// <summary>The first material; a shorthand for <see cref="sharedMaterials"/>, which is what scene files store.</summary>
+    [NotStored]
     public Material? sharedMaterial
     {
         get => sharedMaterials.Count > 0 ? sharedMaterials[0] : null;

@@ -1,0 +1,72 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Orlenz.Engine;
+
+namespace Orlenz.Benchmarks.Services;
+
+/// <summary>
+/// Per-frame cost of the presentation services: a frame of a scene with six animated runners,
+/// a follow camera, a few UI elements and particle emitters holding about
+/// <see cref="LiveParticles"/> particles in total; and one particle step on its own.
+/// </summary>
+[MemoryDiagnoser]
+public class ServicesFrameBench
+{
+    private const float Frame = 1f / 60f;
+
+    private Scene scene = null!;
+    private ParticleSystem emitter = null!;
+    private GameObject[] runners = [];
+
+    [Params(1_000, 10_000)]
+    public int LiveParticles { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        scene = new Scene("Bench");
+        GameObject cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.tag = Camera.MainCameraTag;
+        cameraObject.AddComponent<Camera>();
+
+        runners = new GameObject[6];
+        for (int i = 0; i < runners.Length; i++)
+        {
+            runners[i] = scene.CreateObject("Runner " + i);
+            runners[i].transform.position = new Vector3(i, 0, 0);
+            runners[i].AddComponent<Animator>().SetBool(RunnerAnimation.IsPushing, i % 2 == 0);
+        }
+
+        VirtualCamera vcam = scene.CreateObject("Follow").AddComponent<VirtualCamera>();
+        vcam.follow = runners[0].transform;
+        vcam.lookAt = runners[0].transform;
+        vcam.followOffset = new Vector3(0, 3, -6);
+
+        for (int i = 0; i < 5; i++) scene.CreateObject("Text " + i).AddComponent<UIText>().text = "1st";
+
+        emitter = scene.CreateObject("Sparks").AddComponent<ParticleSystem>();
+        emitter.maxParticles = LiveParticles * 2;
+        emitter.lifetime = 0.5f;
+        emitter.emissionRate = LiveParticles / emitter.lifetime;
+        emitter.gravityModifier = 1;
+        emitter.Play();
+        for (int i = 0; i < 120; i++) scene.Tick(Frame); // reach the steady number of live particles
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => scene.Dispose();
+
+    [Benchmark]
+    public void SceneFrame()
+    {
+        for (int i = 0; i < runners.Length; i++) runners[i].transform.position += new Vector3(0, 0, 0.05f);
+        scene.Tick(Frame);
+    }
+
+    [Benchmark]
+    public int ParticleStep()
+    {
+        emitter.Simulate(Frame);
+        return emitter.particleCount;
+    }
+}

@@ -1,0 +1,60 @@
+namespace Orlenz.Engine;
+
+/// <summary>
+/// Each frame, after the frame's updates, puts the scene's main camera exactly at the pose of the
+/// live virtual camera: the enabled, active one of highest priority (ties go to the one enabled
+/// last). The cut is direct, with no blending, so the camera never lags its target. When no
+/// virtual camera is enabled the main camera stays where it is.
+/// </summary>
+public sealed class CameraBrain : SceneSystem
+{
+    private readonly List<VirtualCamera> cameras = [];
+    private long sequence;
+    private Camera? taggedCamera;
+
+    public override int Order => 200;
+
+    /// <summary>The virtual camera the main camera followed in the last frame, if any.</summary>
+    public VirtualCamera? liveCamera { get; private set; }
+
+    internal void Add(VirtualCamera camera)
+    {
+        camera.enabledSequence = ++sequence;
+        if (!cameras.Contains(camera)) cameras.Add(camera);
+    }
+
+    internal void Remove(VirtualCamera camera) => cameras.Remove(camera);
+
+    /// <summary>The enabled, active virtual camera of highest priority, or absent.</summary>
+    public VirtualCamera? FindLive()
+    {
+        VirtualCamera? best = null;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            VirtualCamera c = cameras[i];
+            if (!c.isActiveAndEnabled) continue;
+            if (best is null || c.priority > best.priority || (c.priority == best.priority && c.enabledSequence > best.enabledSequence)) best = c;
+        }
+        return best;
+    }
+
+    protected internal override void AfterFrame(float dt)
+    {
+        liveCamera = FindLive();
+        if (liveCamera is null) return;
+        Camera? camera = MainCamera();
+        if (camera is null) return;
+        (var position, var rotation) = liveCamera.UpdatePose();
+        camera.transform.SetPositionAndRotation(position, rotation);
+    }
+
+    private Camera? MainCamera()
+    {
+        // The scene's lookup walks every object; keep the tagged camera while it stays valid.
+        if (taggedCamera is not null && !taggedCamera.isDestroyed && taggedCamera.isActiveAndEnabled && taggedCamera.CompareTag(Camera.MainCameraTag))
+            return taggedCamera;
+        Camera? found = scene.mainCamera;
+        taggedCamera = found is not null && found.CompareTag(Camera.MainCameraTag) ? found : null;
+        return found;
+    }
+}

@@ -1,0 +1,24 @@
+namespace Orlenz.Engine;
+
+/// <summary>Steps every enabled, active particle emitter of the scene once per frame, after the frame's updates, with scaled time.</summary>
+public sealed class ParticleSimulation : SceneSystem
+{
+    private readonly List<ParticleSystem> emitters = [];
+
+    public override int Order => 100;
+
+    /// <summary>The emitters the renderer may draw, in the order they were enabled.</summary>
+    public IReadOnlyList<ParticleSystem> Emitters => emitters;
+
+    internal void Add(ParticleSystem emitter)
+    {
+        if (!emitters.Contains(emitter)) emitters.Add(emitter);
+    }
+
+    internal void Remove(ParticleSystem emitter) => emitters.Remove(emitter);
+
+    protected internal override void AfterFrame(float dt)
+    {
+        for (int i = 0; i < emitters.Count; i++) emitters[i].Simulate(dt);
+    }
+}

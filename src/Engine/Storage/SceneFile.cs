@@ -1,0 +1,81 @@
+namespace Orlenz.Engine;
+
+/// <summary>
+/// Scene files: JSON holding a scene's objects (name, tag, active flag, parent, local pose,
+/// components with their stored fields) and the meshes, materials and textures it owns.
+/// Component and nested types come from <see cref="ComponentRegistry"/>; built-in resources
+/// are stored by their name in <see cref="Resources"/>. Saving then loading then saving again
+/// gives the same bytes. Main thread only.
+/// </summary>
+public static class SceneFile
+{
+    public const string Extension = ".scene.json";
+
+    /// <summary>The scene as UTF-8 JSON. Runs the before-store hooks; throws InvalidOperationException naming the path of anything it cannot store.</summary>
+    public static byte[] ToJson(Scene scene) => SceneWriter.Write(scene);
+
+    /// <summary>
+    /// Builds a new scene from UTF-8 JSON. A broken file throws one <see cref="SceneLoadException"/>
+    /// naming <paramref name="fileLabel"/> and the JSON path, and leaves nothing loaded.
+    /// </summary>
+    public static Scene FromJson(ReadOnlyMemory<byte> utf8, string fileLabel) => SceneReader.Read(utf8, fileLabel);
+
+    /// <summary>
+    /// Writes the scene to <paramref name="path"/>: the whole file is produced first, written to a
+    /// temporary file beside it, and renamed over the old one, so a failed save never leaves a
+    /// half-written scene behind.
+    /// </summary>
+    public static void Save(Scene scene, string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        byte[] bytes = ToJson(scene);
+        string fullPath = Path.GetFullPath(path);
+        string directory = Path.GetDirectoryName(fullPath)!;
+        string temporary = Path.Combine(directory, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, fullPath, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>Loads the scene file at <paramref name="path"/>; see <see cref="FromJson"/> for errors.</summary>
+    public static Scene Load(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneLoadException(path, "$", $"the file cannot be read: {e.Message}", e);
+        }
+        return FromJson(bytes, path);
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (IOException)
+        {
+            // The save already failed; a stray temporary file is the lesser problem.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

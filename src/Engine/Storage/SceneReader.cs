@@ -1,0 +1,234 @@
+using System.Text.Json;
+
+namespace Orlenz.Engine;
+
+/// <summary>
+/// Builds a scene from a scene file in stages, so that a broken file loads nothing and no
+/// creation moment runs before the data is complete: resources; objects (held inactive) and
+/// their components; parents and transforms; stored fields, with references resolved against
+/// the objects, components and resources that now all exist; after-load hooks (nested objects
+/// first, then their component, in file order); and last the stored active flags, which run the
+/// creation moments. Main thread only.
+/// </summary>
+internal sealed partial class SceneReader
+{
+    private static readonly JsonDocumentOptions ParseOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 512,
+    };
+
+    private readonly Scene scene;
+    private readonly Dictionary<int, GameObject> objects = [];
+    private readonly Dictionary<int, Component> components = [];
+    private readonly Dictionary<int, Resource> resources = [];
+    private readonly List<LoadedObject> loadedObjects = [];
+    private readonly List<LoadedComponent> loadedComponents = [];
+    private List<IStorageHooks> currentHooks = [];
+
+    private SceneReader(Scene scene)
+    {
+        this.scene = scene;
+    }
+
+    /// <summary>Reads a scene; every problem is reported as one <see cref="SceneLoadException"/> naming <paramref name="fileLabel"/>.</summary>
+    public static Scene Read(ReadOnlyMemory<byte> utf8, string fileLabel)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(utf8, ParseOptions);
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line ? $" at line {line + 1}, byte {e.BytePositionInLine + 1}" : "";
+            throw new SceneLoadException(fileLabel, "$", $"the file is not valid JSON{where}", e);
+        }
+
+        using (document)
+        {
+            var scene = new Scene(DefaultName(fileLabel));
+            try
+            {
+                new SceneReader(scene).ReadScene(document.RootElement);
+                return scene;
+            }
+            catch (StoredDataException e)
+            {
+                scene.Dispose();
+                throw new SceneLoadException(fileLabel, e.JsonPath, e.Message, e.InnerException);
+            }
+            catch
+            {
+                scene.Dispose();
+                throw;
+            }
+        }
+    }
+
+    private static string DefaultName(string fileLabel)
+    {
+        string name = Path.GetFileName(fileLabel);
+        if (name.EndsWith(SceneFile.Extension, StringComparison.OrdinalIgnoreCase)) name = name[..^SceneFile.Extension.Length];
+        return name.Length == 0 ? "Scene" : name;
+    }
+
+    private void ReadScene(JsonElement root)
+    {
+        JsonRead.ExpectObject(root, "$");
+        if (JsonRead.Property(root, "format", "$") is JsonElement format)
+        {
+            int version = JsonRead.Int(format, "$.format");
+            if (version != SceneWriter.FormatVersion)
+                throw new StoredDataException("$.format", $"format {version} is not supported (this build reads format {SceneWriter.FormatVersion})");
+        }
+        if (JsonRead.Property(root, "name", "$") is JsonElement name) scene.name = JsonRead.String(name, "$.name");
+
+        JsonElement? resourceList = JsonRead.Property(root, "resources", "$");
+        if (resourceList is JsonElement r) CreateResources(r);
+        JsonElement? objectList = JsonRead.Property(root, "objects", "$");
+        if (objectList is JsonElement o) CreateObjects(o);
+        if (resourceList is JsonElement r2) FillResources(r2);
+        PlaceObjects();
+        ReadComponentFields();
+        RunAfterLoadHooks();
+        Activate();
+    }
+
+    private void CreateObjects(JsonElement list)
+    {
+        JsonRead.ExpectArray(list, "$.objects");
+        int i = 0;
+        foreach (JsonElement entry in list.EnumerateArray())
+        {
+            string path = $"$.objects[{i++}]";
+            JsonRead.ExpectObject(entry, path);
+            int id = JsonRead.Int(JsonRead.Property(entry, "id", path, required: true)!.Value, path + ".id");
+            string name = JsonRead.Property(entry, "name", path) is JsonElement n ? JsonRead.String(n, path + ".name") : "GameObject";
+            GameObject gameObject = scene.CreateObject(name);
+            // Held inactive until everything is loaded, so no creation moment runs early.
+            gameObject.SetActive(false);
+            if (!objects.TryAdd(id, gameObject)) throw new StoredDataException(path + ".id", $"another object already has the id {id}");
+            loadedObjects.Add(new LoadedObject(gameObject, entry, path));
+
+            if (JsonRead.Property(entry, "components", path) is not JsonElement componentList) continue;
+            JsonRead.ExpectArray(componentList, path + ".components");
+            int j = 0;
+            foreach (JsonElement c in componentList.EnumerateArray())
+            {
+                string componentPath = $"{path}.components[{j++}]";
+                CreateComponent(gameObject, c, componentPath);
+            }
+        }
+    }
+
+    private void CreateComponent(GameObject gameObject, JsonElement entry, string path)
+    {
+        JsonRead.ExpectObject(entry, path);
+        int id = JsonRead.Int(JsonRead.Property(entry, "id", path, required: true)!.Value, path + ".id");
+        string typeName = JsonRead.String(JsonRead.Property(entry, "type", path, required: true)!.Value, path + ".type");
+        object? instance = ComponentRegistry.Create(typeName);
+        if (instance is null) throw new StoredDataException(path + ".type", $"unknown component type '{typeName}'");
+        if (instance is not Component component) throw new StoredDataException(path + ".type", $"'{typeName}' is not a component type");
+        if (!components.TryAdd(id, component)) throw new StoredDataException(path + ".id", $"another component already has the id {id}");
+        gameObject.AddComponent(component);
+        JsonElement? fields = JsonRead.Property(entry, "fields", path);
+        loadedComponents.Add(new LoadedComponent(component, typeName, fields, path));
+    }
+
+    private void PlaceObjects()
+    {
+        foreach (LoadedObject loaded in loadedObjects)
+        {
+            JsonElement entry = loaded.Entry;
+            string path = loaded.Path;
+            Transform t = loaded.GameObject.transform;
+            if (JsonRead.Property(entry, "parent", path) is JsonElement parent && parent.ValueKind != JsonValueKind.Null)
+            {
+                int parentId = JsonRead.Int(parent, path + ".parent");
+                if (!objects.TryGetValue(parentId, out GameObject? parentObject))
+                    throw new StoredDataException(path + ".parent", $"no object has the id {parentId}");
+                if (parentObject.transform == t || IsAncestor(t, parentObject.transform))
+                    throw new StoredDataException(path + ".parent", $"parenting '{t.gameObject.name}' under object {parentId} would make a loop");
+                t.SetParent(parentObject.transform, false);
+            }
+            if (JsonRead.Property(entry, "active", path) is JsonElement active) loaded.Active = JsonRead.Bool(active, path + ".active");
+            if (JsonRead.Property(entry, "tag", path) is JsonElement tag) loaded.GameObject.tag = JsonRead.String(tag, path + ".tag");
+            if (JsonRead.Property(entry, "localPosition", path) is JsonElement p) t.localPosition = ReadVector3(p, path + ".localPosition");
+            if (JsonRead.Property(entry, "localRotation", path) is JsonElement r)
+            {
+                System.Numerics.Quaternion q = ReadQuaternion(r, path + ".localRotation");
+                if (!(q.LengthSquared() > 1e-12f)) throw new StoredDataException(path + ".localRotation", "a rotation needs a quaternion of non-zero, finite length");
+                t.SetLocalRotationAsStored(q);
+            }
+            if (JsonRead.Property(entry, "localScale", path) is JsonElement s) t.localScale = ReadVector3(s, path + ".localScale");
+        }
+    }
+
+    private static bool IsAncestor(Transform candidate, Transform of)
+    {
+        for (Transform? t = of.parent; t is not null; t = t.parent)
+        {
+            if (t == candidate) return true;
+        }
+        return false;
+    }
+
+    private void ReadComponentFields()
+    {
+        foreach (LoadedComponent loaded in loadedComponents)
+        {
+            currentHooks = loaded.NestedHooks;
+            string path = loaded.Path + ".fields";
+            if (loaded.Fields is JsonElement fields) ReadMembers(loaded.Component, loaded.Component.GetType(), fields, path);
+            else ReadMembers(loaded.Component, loaded.Component.GetType(), null, path);
+        }
+    }
+
+    private void RunAfterLoadHooks()
+    {
+        foreach (LoadedComponent loaded in loadedComponents)
+        {
+            IStorageHooks? current = null;
+            try
+            {
+                foreach (IStorageHooks nested in loaded.NestedHooks)
+                {
+                    current = nested;
+                    nested.OnAfterLoad();
+                }
+                current = loaded.Component;
+                loaded.Component.OnAfterLoad();
+            }
+            catch (Exception e)
+            {
+                string whose = ReferenceEquals(current, loaded.Component) ? "" : $" (in its {current?.GetType().Name})";
+                throw new StoredDataException(loaded.Path,
+                    $"the after-load hook of {loaded.TypeName} on '{loaded.Component.gameObject.name}'{whose} failed: {e.GetType().Name}: {e.Message}", e);
+            }
+        }
+    }
+
+    private void Activate()
+    {
+        // Children first: while their root is still inactive, setting their flags runs nothing.
+        foreach (LoadedObject loaded in loadedObjects)
+        {
+            if (loaded.GameObject.transform.parent is not null) loaded.GameObject.SetActive(loaded.Active);
+        }
+        foreach (LoadedObject loaded in loadedObjects)
+        {
+            if (loaded.GameObject.transform.parent is null) loaded.GameObject.SetActive(loaded.Active);
+        }
+    }
+
+    private sealed record LoadedObject(GameObject GameObject, JsonElement Entry, string Path)
+    {
+        public bool Active { get; set; } = true;
+    }
+
+    private sealed record LoadedComponent(Component Component, string TypeName, JsonElement? Fields, string Path)
+    {
+        public List<IStorageHooks> NestedHooks { get; } = [];
+    }
+}

@@ -1,0 +1,99 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Orlenz.Engine;
+
+/// <summary>One stored field or property of a component or nested stored type.</summary>
+internal sealed class StoredMember
+{
+    private readonly FieldInfo? field;
+    private readonly PropertyInfo? property;
+
+    public StoredMember(FieldInfo field)
+    {
+        this.field = field;
+        Name = field.Name;
+        Type = field.FieldType;
+        Required = field.IsDefined(typeof(RequiredAttribute), true);
+    }
+
+    public StoredMember(PropertyInfo property)
+    {
+        this.property = property;
+        Name = property.Name;
+        Type = property.PropertyType;
+        Required = property.IsDefined(typeof(RequiredAttribute), true);
+    }
+
+    public string Name { get; }
+
+    public Type Type { get; }
+
+    public bool Required { get; }
+
+    public object? Get(object owner) => field is not null ? field.GetValue(owner) : property!.GetValue(owner);
+
+    public void Set(object owner, object? value)
+    {
+        if (field is not null) field.SetValue(owner, value);
+        else property!.SetValue(owner, value);
+    }
+}
+
+/// <summary>
+/// Which members of a type are stored: public instance fields and public properties with a
+/// public getter and setter, plus non-public ones marked [Stored], minus those marked
+/// [NotStored]. Base-class members come first, then each class's members in declaration
+/// order, so files keep a stable order. Delegates are code, not data, and are never stored.
+/// </summary>
+internal static class StoredLayout
+{
+    private static readonly ConcurrentDictionary<Type, StoredMember[]> Cache = new();
+
+    /// <summary>The stored members of <paramref name="type"/>; throws NotSupportedException naming a member whose type cannot be stored.</summary>
+    public static StoredMember[] For(Type type) => Cache.GetOrAdd(type, Build);
+
+    private static StoredMember[] Build(Type type)
+    {
+        var chain = new List<Type>();
+        for (Type? t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType) chain.Add(t);
+        chain.Reverse();
+
+        var members = new List<StoredMember>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (Type level in chain)
+        {
+            foreach (FieldInfo f in level.GetFields(Declared).OrderBy(f => f.MetadataToken))
+            {
+                if (f.IsDefined(typeof(CompilerGeneratedAttribute), false)) continue;
+                if (!IsStored(f, f.IsPublic, f.FieldType)) continue;
+                Add(new StoredMember(f), level);
+            }
+            foreach (PropertyInfo p in level.GetProperties(Declared).OrderBy(p => p.MetadataToken))
+            {
+                if (p.GetIndexParameters().Length > 0 || p.GetMethod is null || p.SetMethod is null) continue;
+                if (!IsStored(p, p.GetMethod.IsPublic && p.SetMethod.IsPublic, p.PropertyType)) continue;
+                Add(new StoredMember(p), level);
+            }
+        }
+        return [.. members];
+
+        void Add(StoredMember member, Type level)
+        {
+            if (StoredKinds.Of(member.Type) == StoredKind.Unsupported)
+                throw new NotSupportedException($"{level.Name}.{member.Name} has type {member.Type.Name}, which scene files cannot store; mark it [NotStored]");
+            if (!names.Add(member.Name))
+                throw new NotSupportedException($"{type.Name} has two stored members named '{member.Name}'");
+            members.Add(member);
+        }
+    }
+
+    private static bool IsStored(MemberInfo member, bool isPublic, Type memberType)
+    {
+        if (member.IsDefined(typeof(NotStoredAttribute), true)) return false;
+        if (!isPublic && !member.IsDefined(typeof(StoredAttribute), true)) return false;
+        return !typeof(Delegate).IsAssignableFrom(memberType);
+    }
+}

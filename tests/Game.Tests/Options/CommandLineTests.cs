@@ -1,0 +1,79 @@
+namespace Orlenz.Game.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new string[0], false, null, false)]
+    [InlineData(new[] { "--headless" }, true, null, false)]
+    [InlineData(new[] { "--headless", "--frames", "10" }, true, 10, false)]
+    [InlineData(new[] { "--frames", "1", "--headless" }, true, 1, false)]
+    [InlineData(new[] { "--help" }, false, null, true)]
+    [InlineData(new[] { "-h" }, false, null, true)]
+    public void GoodOptions_Parse(string[] args, bool headless, int? frames, bool help)
+    {
+        Assert.True(GameOptions.TryParse(args, out GameOptions? options, out string? error), error);
+        Assert.Equal((headless, frames, help), (options.Headless, options.Frames, options.ShowHelp));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "--bogus")]
+    [InlineData(new[] { "--headless", "extra" }, "extra")]
+    [InlineData(new[] { "--frames" }, "--frames")]
+    [InlineData(new[] { "--frames", "0" }, "'0'")]
+    [InlineData(new[] { "--frames", "-3" }, "'-3'")]
+    [InlineData(new[] { "--frames", "ten" }, "'ten'")]
+    [InlineData(new[] { "--frames", "1.5" }, "'1.5'")]
+    public void BadOptions_AreRefused_NamingTheProblem(string[] args, string named)
+    {
+        Assert.False(GameOptions.TryParse(args, out GameOptions? options, out string? error));
+        Assert.Null(options);
+        Assert.Contains(named, error);
+    }
+
+    [Fact]
+    public void Headless_RunsTheRequestedFrames_AndExitsZero()
+    {
+        var (code, output, _) = Run("--headless", "--frames", "10");
+        Assert.Equal(0, code);
+        Assert.Contains("Ran 10 frames headless", output);
+    }
+
+    [Theory]
+    [InlineData("--nope")]
+    [InlineData("--frames", "zero")]
+    public void UnknownOrBadOption_PrintsTheUsage_AndExitsTwo(params string[] args)
+    {
+        var (code, output, errors) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage:", errors);
+        Assert.DoesNotContain("Ran ", output);
+    }
+
+    [Fact]
+    public void Help_PrintsTheUsage_AndExitsZero()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--headless", output);
+    }
+
+    /// <summary>Runs the program's entry point in-process with the console captured.</summary>
+    private static (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        TextWriter oldOut = Console.Out, oldError = Console.Error;
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        Console.SetOut(output);
+        Console.SetError(errors);
+        try
+        {
+            int code = Program.Main(args);
+            return (code, output.ToString(), errors.ToString());
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+        }
+    }
+}
