@@ -9,7 +9,11 @@ namespace Orlenz.Tessaline.Tests.Samplers;
 /// </summary>
 public static class SamplerFixtures
 {
-    /// <summary>A component whose position curve is the polyline through <paramref name="corners"/>, recalculated.</summary>
+    /// <summary>
+    /// A component whose position curve is the polyline through <paramref name="corners"/>,
+    /// recalculated. The outer handles of an open one point along the closing line, so that closing
+    /// the curve (as deletion does for a while) adds a straight segment too.
+    /// </summary>
     public static Curve3D Polyline(bool closed, params Vector3[] corners)
     {
         Curve3D owner = CurveFixtures.NewOwner();
@@ -17,8 +21,8 @@ public static class SamplerFixtures
         for (int i = 0; i < corners.Length; i++)
         {
             Vector3 p = corners[i];
-            Vector3 previous = i > 0 ? corners[i - 1] : closed ? corners[^1] : p - (corners[1] - p);
-            Vector3 next = i < corners.Length - 1 ? corners[i + 1] : closed ? corners[0] : p + (p - corners[i - 1]);
+            Vector3 previous = i > 0 ? corners[i - 1] : corners[^1];
+            Vector3 next = i < corners.Length - 1 ? corners[i + 1] : corners[0];
             points[i] = (p, p + (previous - p) / 3f, p + (next - p) / 3f);
         }
         CurveFixtures.Build(owner, closed, points).Recalculate();
