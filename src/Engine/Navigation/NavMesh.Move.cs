@@ -35,24 +35,7 @@ public sealed partial class NavMesh
         for (int step = 0; step < MaxMoveSteps && remaining.LengthSquared() > 1e-14f; step++)
         {
             Vector2 target = p + remaining;
-            int exitEdge = -1;
-            float exitT = float.PositiveInfinity;
-            for (int e = 0; e < 3; e++)
-            {
-                Vector2 a = NavGeometry.Flat(Corner(triangle, e));
-                Vector2 edge = NavGeometry.Flat(Corner(triangle, (e + 1) % 3)) - a;
-                float length = edge.Length();
-                // Signed distances to the edge line, positive outside (left of the clockwise edge).
-                float outsideTarget = NavGeometry.Cross2(edge, target - a) / length;
-                if (outsideTarget <= EdgeTolerance) continue;
-                float outsideStart = NavGeometry.Cross2(edge, p - a) / length;
-                float t = outsideStart >= 0f ? 0f : -outsideStart / (outsideTarget - outsideStart);
-                if (t < exitT)
-                {
-                    exitT = t;
-                    exitEdge = e;
-                }
-            }
+            int exitEdge = ExitEdge(triangle, p, target, out float exitT);
             if (exitEdge < 0)
             {
                 p = target;
@@ -79,5 +62,55 @@ public sealed partial class NavMesh
             NavGeometry.Flat(Corner(triangle, 0)), NavGeometry.Flat(Corner(triangle, 1)), NavGeometry.Flat(Corner(triangle, 2)));
         to = new Vector3(p.X, HeightOn(triangle, p.X, p.Y), p.Y);
         return triangle;
+    }
+
+    /// <summary>
+    /// Whether the straight ground-plane line from <paramref name="from"/> (on
+    /// <paramref name="triangle"/>) to <paramref name="to"/> stays on the surface, crossing only
+    /// linked edges. <paramref name="endTriangle"/> is where the line ends, or where it was stopped.
+    /// </summary>
+    internal bool IsStraightWalkable(int triangle, Vector3 from, Vector3 to, out int endTriangle)
+    {
+        Vector2 p = NavGeometry.Flat(from), target = NavGeometry.Flat(to);
+        for (int step = 0; step < MaxMoveSteps; step++)
+        {
+            int exitEdge = ExitEdge(triangle, p, target, out float exitT);
+            endTriangle = triangle;
+            if (exitEdge < 0) return true;
+            int neighbor = neighbors[triangle * 3 + exitEdge];
+            if (neighbor < 0) return false;
+            p += (target - p) * exitT;
+            triangle = neighbor;
+        }
+        endTriangle = triangle;
+        return false;
+    }
+
+    /// <summary>
+    /// The edge through which the ground line p→target leaves a triangle, and the fraction
+    /// <paramref name="t"/> of the line at which it does; -1 when the target lies inside (edges
+    /// included). For a convex triangle the exit is the first edge line crossed outward.
+    /// </summary>
+    private int ExitEdge(int triangle, Vector2 p, Vector2 target, out float t)
+    {
+        int exitEdge = -1;
+        t = float.PositiveInfinity;
+        for (int e = 0; e < 3; e++)
+        {
+            Vector2 a = NavGeometry.Flat(Corner(triangle, e));
+            Vector2 edge = NavGeometry.Flat(Corner(triangle, (e + 1) % 3)) - a;
+            float length = edge.Length();
+            // Signed distances to the edge line, positive outside (left of the clockwise edge).
+            float outsideTarget = NavGeometry.Cross2(edge, target - a) / length;
+            if (outsideTarget <= EdgeTolerance) continue;
+            float outsideStart = NavGeometry.Cross2(edge, p - a) / length;
+            float crossing = outsideStart >= 0f ? 0f : -outsideStart / (outsideTarget - outsideStart);
+            if (crossing < t)
+            {
+                t = crossing;
+                exitEdge = e;
+            }
+        }
+        return exitEdge;
     }
 }

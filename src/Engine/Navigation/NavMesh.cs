@@ -20,6 +20,7 @@ public sealed partial class NavMesh
     private readonly int[] neighbors;
     private readonly int[] regions;
     private readonly int[] boundaryEdges;
+    private readonly bool[] onRim;
     private readonly Vector3[] heightPlanes;
     private readonly NavMeshGrid grid;
     private NavPathfinder? pathfinder;
@@ -43,6 +44,12 @@ public sealed partial class NavMesh
         triangles = NavMeshBuilder.UpwardTriangles(this.vertices, remap, indices);
         neighbors = NavMeshBuilder.Link(triangles);
         boundaryEdges = NavMeshBuilder.BoundaryEdges(neighbors);
+        onRim = new bool[this.vertices.Length];
+        foreach (int halfEdge in boundaryEdges)
+        {
+            onRim[EdgeStartVertex(halfEdge)] = true;
+            onRim[EdgeEndVertex(halfEdge)] = true;
+        }
         regions = NavMeshBuilder.Regions(neighbors, out int regionTotal);
         regionCount = regionTotal;
         heightPlanes = NavMeshBuilder.HeightPlanes(this.vertices, triangles);
@@ -81,11 +88,18 @@ public sealed partial class NavMesh
         return (EdgeStart(halfEdge), EdgeEnd(halfEdge));
     }
 
+    /// <summary>Whether a welded vertex lies on the boundary. Seen from above, a shortest path bends only at such vertices.</summary>
+    internal bool IsRimVertex(int vertex) => onRim[vertex];
+
+    internal int EdgeStartVertex(int halfEdge) => triangles[halfEdge];
+
+    internal int EdgeEndVertex(int halfEdge) => triangles[halfEdge - halfEdge % 3 + (halfEdge % 3 + 1) % 3];
+
     internal Vector3 Corner(int triangle, int corner) => vertices[triangles[triangle * 3 + corner]];
 
-    internal Vector3 EdgeStart(int halfEdge) => vertices[triangles[halfEdge]];
+    internal Vector3 EdgeStart(int halfEdge) => vertices[EdgeStartVertex(halfEdge)];
 
-    internal Vector3 EdgeEnd(int halfEdge) => vertices[triangles[halfEdge - halfEdge % 3 + (halfEdge % 3 + 1) % 3]];
+    internal Vector3 EdgeEnd(int halfEdge) => vertices[EdgeEndVertex(halfEdge)];
 
     internal int Neighbor(int halfEdge) => neighbors[halfEdge];
 
