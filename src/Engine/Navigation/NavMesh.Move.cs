@@ -49,6 +49,7 @@ public sealed partial class NavMesh
             if (stalls > 64) break;
 
             int neighbor = neighbors[triangle * 3 + exitEdge];
+            if (neighbor < 0 && exitT <= 1e-6f) neighbor = TriangleAroundCorner(triangle, p, target);
             if (neighbor >= 0)
             {
                 triangle = neighbor;
@@ -78,6 +79,7 @@ public sealed partial class NavMesh
             endTriangle = triangle;
             if (exitEdge < 0) return true;
             int neighbor = neighbors[triangle * 3 + exitEdge];
+            if (neighbor < 0 && exitT <= 1e-6f) neighbor = TriangleAroundCorner(triangle, p, target);
             if (neighbor < 0) return false;
             p += (target - p) * exitT;
             triangle = neighbor;
@@ -105,7 +107,10 @@ public sealed partial class NavMesh
             if (outsideTarget <= EdgeTolerance) continue;
             float outsideStart = NavGeometry.Cross2(edge, p - a) / length;
             float crossing = outsideStart >= 0f ? 0f : -outsideStart / (outsideTarget - outsideStart);
-            if (crossing < t)
+            // Leaving through a corner crosses both its edges at once; go on through the linked
+            // one, so a line from a rim vertex into the surface is not stopped by the rim.
+            bool tie = exitEdge >= 0 && MathF.Abs(crossing - t) <= 1e-6f;
+            if (tie ? neighbors[triangle * 3 + exitEdge] < 0 && neighbors[triangle * 3 + e] >= 0 : crossing < t)
             {
                 t = crossing;
                 exitEdge = e;
@@ -113,4 +118,38 @@ public sealed partial class NavMesh
         }
         return exitEdge;
     }
+
+    /// <summary>
+    /// For a point standing on a corner of <paramref name="triangle"/> and heading out over the
+    /// rim edge there: the triangle round that corner whose angle holds the heading, when there
+    /// is one (the line passes through the vertex into the surface), else -1.
+    /// </summary>
+    private int TriangleAroundCorner(int triangle, Vector2 p, Vector2 target)
+    {
+        int corner = -1;
+        for (int k = 0; k < 3; k++)
+        {
+            if (Vector2.DistanceSquared(NavGeometry.Flat(Corner(triangle, k)), p) <= EdgeTolerance * EdgeTolerance) corner = k;
+        }
+        if (corner < 0) return -1;
+        int vertex = triangles[triangle * 3 + corner];
+        // Round the vertex both ways from the start, across the edges that touch it.
+        for (int way = 0; way < 2; way++)
+        {
+            int at = triangle;
+            for (int step = 0; step < MaxMoveSteps; step++)
+            {
+                int k = CornerOf(at, vertex);
+                // The edge leaving the vertex is (k, k + 1); the one arriving is (k + 2, k).
+                int next = neighbors[at * 3 + (way == 0 ? k : (k + 2) % 3)];
+                if (next < 0 || next == triangle) break;
+                at = next;
+                if (ExitEdge(at, p, target, out float t) < 0 || t > 1e-6f) return at;
+            }
+        }
+        return -1;
+    }
+
+    private int CornerOf(int triangle, int vertex) =>
+        triangles[triangle * 3] == vertex ? 0 : triangles[triangle * 3 + 1] == vertex ? 1 : 2;
 }

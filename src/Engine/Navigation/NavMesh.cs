@@ -20,9 +20,9 @@ public sealed partial class NavMesh
     private readonly int[] neighbors;
     private readonly int[] regions;
     private readonly int[] boundaryEdges;
-    private readonly bool[] onRim;
     private readonly Vector3[] heightPlanes;
     private readonly NavMeshGrid grid;
+    private NavPolygons? polygons;
     private NavPathfinder? pathfinder;
     private NavMeshScratch? scratch;
 
@@ -44,12 +44,6 @@ public sealed partial class NavMesh
         triangles = NavMeshBuilder.UpwardTriangles(this.vertices, remap, indices);
         neighbors = NavMeshBuilder.Link(triangles);
         boundaryEdges = NavMeshBuilder.BoundaryEdges(neighbors);
-        onRim = new bool[this.vertices.Length];
-        foreach (int halfEdge in boundaryEdges)
-        {
-            onRim[EdgeStartVertex(halfEdge)] = true;
-            onRim[EdgeEndVertex(halfEdge)] = true;
-        }
         regions = NavMeshBuilder.Regions(neighbors, out int regionTotal);
         regionCount = regionTotal;
         heightPlanes = NavMeshBuilder.HeightPlanes(this.vertices, triangles);
@@ -88,9 +82,6 @@ public sealed partial class NavMesh
         return (EdgeStart(halfEdge), EdgeEnd(halfEdge));
     }
 
-    /// <summary>Whether a welded vertex lies on the boundary. Seen from above, a shortest path bends only at such vertices.</summary>
-    internal bool IsRimVertex(int vertex) => onRim[vertex];
-
     internal int EdgeStartVertex(int halfEdge) => triangles[halfEdge];
 
     internal int EdgeEndVertex(int halfEdge) => triangles[halfEdge - halfEdge % 3 + (halfEdge % 3 + 1) % 3];
@@ -107,7 +98,10 @@ public sealed partial class NavMesh
 
     internal NavMeshGrid Grid => grid;
 
-    internal NavPathfinder Pathfinder => pathfinder ??= new NavPathfinder(this);
+    /// <summary>The convex polygons path search runs over; grouped on the first path query.</summary>
+    internal NavPolygons Polygons => polygons ??= new NavPolygons(this);
+
+    internal NavPathfinder Pathfinder => pathfinder ??= new NavPathfinder(this, Polygons);
 
     internal NavMeshScratch Scratch => scratch ??= new NavMeshScratch(triangleCount);
 
