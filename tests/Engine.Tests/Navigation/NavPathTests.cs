@@ -67,7 +67,7 @@ public class NavPathTests
                 ? Vector3.Distance(from, to)
                 : Vector3.Distance(from, InnerCorner) + Vector3.Distance(InnerCorner, to);
             // Exact in nearly every case; a corridor that passes an inner vertex on the far side
-            // where no shortcut is in sight may cost a sliver more, never a wrong or longer detour.
+            // where no shortcut is in sight may cost a sliver more; it never leaves the surface.
             Assert.InRange(length, shortest - 1e-3f, shortest * 1.01f + 1e-3f);
             if (length > shortest + 1e-3f) inexact++;
         }, iter: 1000, threads: 1); // the mesh's scratch buffers are single-threaded
