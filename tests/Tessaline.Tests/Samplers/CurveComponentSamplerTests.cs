@@ -8,7 +8,7 @@ namespace Orlenz.Tessaline.Tests.Samplers;
 
 public class CurveComponentSamplerTests
 {
-    public CurveComponentSamplerTests() => ComponentRegistry.Register<Curve3D>(nameof(Curve3D));
+    public CurveComponentSamplerTests() => TessalineRegistration.Register();
 
     [Fact]
     public void Clear_CreatesTheSixSamplers_WalkedInTheirFixedOrder()
