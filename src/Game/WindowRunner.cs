@@ -53,7 +53,7 @@ public static class WindowRunner
 
     private static int Loop(GameOptions options, GameSession session, SceneRenderer renderer)
     {
-        FocusReporter focus = FocusReporter.ForAnalytics(() => session.activeScene?.Analytics);
+        FocusReporter focus = FocusReporter.ForAnalytics(session.scenes.Analytics);
         long previous = Stopwatch.GetTimestamp();
         int exitCode = 0;
         while (true)
