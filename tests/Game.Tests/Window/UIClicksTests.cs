@@ -50,6 +50,16 @@ public class UIClicksTests
     }
 
     [Fact]
+    public void SceneWithoutUI_TakesNoPress()
+    {
+        using var scene = new Scene();
+
+        Assert.False(UIClicks.Dispatch(scene, new Vector2(1280, 720), pressed: true, new Vector2(640, 360)));
+        scene.Tick(TestFixtures.FrameSeconds);
+        Assert.False(scene.Input.pointerDown);
+    }
+
+    [Fact]
     public void DemoRestartButton_LoadsTheSceneAgain()
     {
         Assert.True(GameOptions.TryParse(["--demo"], out GameOptions? options, out string? error), error);
