@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Orlenz.Tessaline;
+
+// Distance queries answered from the sample tables: nothing is integrated or solved at query time,
+// and the cubic is evaluated once per returned point.
+public sealed partial class BezierCurve
+{
+    /// <summary>Fills each segment's <see cref="Segment.cummulativeLength"/> and every sample's distance from the curve's start.</summary>
+    public void CalculateCummulativeLengths()
+    {
+        float total = 0f;
+        foreach (Segment segment in Segments)
+        {
+            foreach (PointOnCurve sample in segment.samples)
+            {
+                sample.distanceFromStartOfCurve = total + sample.distanceFromStartOfSegment;
+            }
+            total += segment.length;
+            segment.cummulativeLength = total;
+        }
+    }
+
+    public float GetLength() => Segments[NumSegments - 1].cummulativeLength;
+
+    /// <summary>
+    /// Distance from the curve's start of the point at (segment, parameter). Parameter 0 of the
+    /// segment index one past the last names the end of an open curve (its last point group).
+    /// </summary>
+    public float GetDistanceAtSegmentIndexAndTime(int segmentIndex, float time)
+    {
+        List<Segment> table = Segments;
+        int segmentCount = NumSegments;
+        if (time == 0f && segmentIndex == segmentCount)
+        {
+            int last = segmentCount - 1;
+            return table[last].GetDistanceAtTime(1f) + CummulativeBefore(table, last);
+        }
+        return table[segmentIndex].GetDistanceAtTime(time) + CummulativeBefore(table, segmentIndex);
+    }
+
+    /// <summary>
+    /// A new point at <paramref name="distance"/> from the start. Open curves clamp the distance to
+    /// the curve; closed curves wrap it, except that exactly the length gives the end, not the start.
+    /// Without <paramref name="needsTangent"/> the tangent is left zero.
+    /// </summary>
+    public PointOnCurve GetPointAtDistance(float distance, bool needsTangent = true)
+    {
+        List<Segment> table = Segments;
+        float curveLength = GetLength();
+        float d;
+        if (isClosedLoop && (distance < 0f || distance > curveLength)) d = Utils.ModFloat(distance, curveLength);
+        else if (distance < 0f) d = 0f;
+        else if (distance > curveLength) d = curveLength;
+        else d = distance;
+
+        for (int s = 0; s < table.Count; s++)
+        {
+            Segment segment = table[s];
+            if (d < segment.length)
+            {
+                float t = segment.GetTimeAtLength(d, out PointOnCurve lower, out Vector3 lowerReference);
+                var point = new PointOnCurve(t, d, GetSegmentPositionAtTime(s, t), s,
+                    needsTangent ? GetSegmentTangentAtTime(s, t) : Vector3.Zero);
+                point.distanceFromStartOfCurve = d + CummulativeBefore(table, s);
+                point.CalculateReference(lower, lowerReference, this);
+                return point;
+            }
+            d -= segment.length;
+        }
+
+        // The full length, or rounding left the distance at or past the last segment's end.
+        int lastIndex = table.Count - 1;
+        Segment lastSegment = table[lastIndex];
+        var end = new PointOnCurve(1f, lastSegment.length, GetSegmentPositionAtTime(lastIndex, 1f), lastIndex,
+            needsTangent ? GetSegmentTangentAtTime(lastIndex, 1f) : Vector3.Zero)
+        {
+            distanceFromStartOfCurve = lastSegment.length + CummulativeBefore(table, lastIndex),
+            reference = lastSegment.samples[^1].reference,
+        };
+        return end;
+    }
+
+    /// <summary>The samples of all segments in order, in a new list; the points are the table's own objects.</summary>
+    public List<PointOnCurve> GetSamplePoints()
+    {
+        List<Segment> table = Segments;
+        int total = 0;
+        foreach (Segment segment in table) total += segment.samples.Count;
+        var result = new List<PointOnCurve>(total);
+        foreach (Segment segment in table) result.AddRange(segment.samples);
+        return result;
+    }
+
+    /// <summary>
+    /// New points evenly spaced by distance: n + 1 from end to end of an open curve, n on a closed one
+    /// (without the end that coincides with the start), with n = ⌈length / spacing⌉. A spacing of 0
+    /// gives an empty list.
+    /// </summary>
+    public List<PointOnCurve> GetPointsWithSpacing(float spacing)
+    {
+        float curveLength = GetLength();
+        float pieces = curveLength / spacing;
+        if (!float.IsFinite(pieces)) return [];
+        int n = (int)MathF.Ceiling(pieces);
+        int lastIndex = isClosedLoop ? n - 1 : n;
+        var result = new List<PointOnCurve>(Math.Max(lastIndex + 1, 0));
+        for (int i = 0; i <= lastIndex; i++)
+        {
+            result.Add(GetPointAtDistance(curveLength * i / n, true));
+        }
+        return result;
+    }
+
+    /// <summary>The distance between two positions along the curve, through the seam of a closed curve when that is shorter.</summary>
+    public float WrappedDistanceBetween(float distance1, float distance2)
+    {
+        float direct = MathF.Abs(distance1 - distance2);
+        if (!isClosedLoop) return direct;
+        float curveLength = GetLength();
+        return MathF.Min(direct, MathF.Min(MathF.Abs(distance1 - curveLength - distance2), MathF.Abs(distance2 - curveLength - distance1)));
+    }
+
+    /// <summary>A default spacing: the curve cut into min(500, 10 × segments) equal pieces.</summary>
+    private float GetAutoCurveDensity(float curveLength) =>
+        MathF.Max(curveLength / MaxSamples, curveLength / (NumSegments * samplesPerSegment));
+
+    private static float CummulativeBefore(List<Segment> table, int segmentIndex) =>
+        segmentIndex > 0 ? table[segmentIndex - 1].cummulativeLength : 0f;
+}

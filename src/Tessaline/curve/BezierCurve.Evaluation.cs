@@ -1,0 +1,57 @@
+using System.Numerics;
+using Orlenz.Engine;
+
+namespace Orlenz.Tessaline;
+
+// Cubic evaluation by de Casteljau's recursion over consecutive virtual indices. Every control
+// point is read through the indexer, so the dimension lock applies.
+public sealed partial class BezierCurve
+{
+    /// <summary>The point of segment <paramref name="segmentIndex"/> at <paramref name="time"/>, clamped to 0..1.</summary>
+    public Vector3 GetSegmentPositionAtTime(int segmentIndex, float time)
+    {
+        // The four-point case of SolvePositionAtTime unrolled, with the same operations in the same
+        // order, so that each control point is looked up once per evaluation.
+        float t = Math.Clamp(time, 0f, 1f);
+        int start = 3 * segmentIndex;
+        Vector3 p0 = this[start], p1 = this[start + 1], p2 = this[start + 2], p3 = this[start + 3];
+        Vector3 a = Lerp(p0, p1, t), b = Lerp(p1, p2, t), c = Lerp(p2, p3, t);
+        return Lerp(Lerp(a, b, t), Lerp(b, c, t), t);
+    }
+
+    /// <summary>The unit direction of segment <paramref name="segmentIndex"/> at <paramref name="time"/>, or zero where the derivative vanishes.</summary>
+    public Vector3 GetSegmentTangentAtTime(int segmentIndex, float time)
+    {
+        // The de Casteljau recursion over the three handle differences this[i + 1] − this[i], unrolled: the
+        // quadratic that is the cubic's derivative divided by 3.
+        float t = Math.Clamp(time, 0f, 1f);
+        int start = 3 * segmentIndex;
+        Vector3 p0 = this[start], p1 = this[start + 1], p2 = this[start + 2], p3 = this[start + 3];
+        Vector3 d0 = p1 - p0, d1 = p2 - p1, d2 = p3 - p2;
+        return VectorMath.Normalize(Lerp(Lerp(d0, d1, t), Lerp(d1, d2, t), t));
+    }
+
+    /// <summary>
+    /// The de Casteljau points of a split at <paramref name="time"/> of the run of <paramref name="length"/>
+    /// control points at <paramref name="startIndex"/>. For a cubic: the new point's two handles, and the
+    /// shortened outer handles of its neighbours.
+    /// </summary>
+    public void SolvePositionAtTimeTangents(int startIndex, int length, float time,
+        out Vector3 leftTangent, out Vector3 rightTangent, out Vector3 preLeftTangent, out Vector3 postRightTangent)
+    {
+        leftTangent = SolvePositionAtTime(startIndex, length - 1, time);
+        rightTangent = SolvePositionAtTime(startIndex + 1, length - 1, time);
+        preLeftTangent = SolvePositionAtTime(startIndex, length - 2, time);
+        postRightTangent = SolvePositionAtTime(startIndex + 2, length - 2, time);
+    }
+
+    private Vector3 SolvePositionAtTime(int startIndex, int length, float time)
+    {
+        float t = Math.Clamp(time, 0f, 1f);
+        if (length <= 1) return this[startIndex];
+        if (length == 2) return Lerp(this[startIndex], this[startIndex + 1], t);
+        return Lerp(SolvePositionAtTime(startIndex, length - 1, t), SolvePositionAtTime(startIndex + 1, length - 1, t), t);
+    }
+
+    private static Vector3 Lerp(Vector3 a, Vector3 b, float t) => VectorMath.LerpUnclamped(a, b, t);
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Orlenz.Engine;
+
+namespace Orlenz.Tessaline;
+
+// Reference (up) vectors on the samples: a rotation-minimising frame carried from sample to
+// sample, or a fixed world axis made perpendicular to the tangent. A dimension lock wins over the
+// normal mode: a locked curve lies in the plane perpendicular to its locked axis, so its reference
+// is that plane's normal.
+public sealed partial class BezierCurve
+{
+    /// <summary>The reference where no previous one exists: the curve's fixed axis (up for the carried frame) made perpendicular to <paramref name="tangent"/>.</summary>
+    public Vector3 GetDefaultReferenceVector(Vector3 tangent) =>
+        VectorMath.Normalize(VectorMath.ProjectOnPlane(FixedReferenceAxis, tangent));
+
+    /// <summary>True when every reference step starts afresh from <see cref="FixedReferenceAxis"/>.</summary>
+    internal bool UsesFixedReferenceAxis =>
+        dimensionLockMode != DimensionLockMode.none || normalGenerationMode != CurveNormalGenerationMode.MinimumDistance;
+
+    internal Vector3 FixedReferenceAxis => dimensionLockMode switch
+    {
+        DimensionLockMode.x => Vector3.UnitX,
+        DimensionLockMode.y => Vector3.UnitY,
+        DimensionLockMode.z => Vector3.UnitZ,
+        _ => normalGenerationMode switch
+        {
+            CurveNormalGenerationMode.BiasTowardsRight => Vector3.UnitX,
+            CurveNormalGenerationMode.BiasTowardsForward => Vector3.UnitZ,
+            _ => Vector3.UnitY,
+        },
+    };
+
+    /// <summary>
+    /// Fills the reference of every sample in order from the default vector at the start, turned to
+    /// agree with <paramref name="referenceHint"/> when one is given. On a closed curve the twist the
+    /// carried frame gathers over the loop is spread back evenly so the frame meets itself at the seam.
+    /// </summary>
+    private void CalculateReferenceVectors(PointOnCurve? referenceHint)
+    {
+        List<Segment> table = Segments;
+        PointOnCurve first = table[0].samples[0];
+        Vector3 r = GetDefaultReferenceVector(first.tangent);
+        if (referenceHint is not null)
+        {
+            // Successive cross-sections keep the orientation of the one before.
+            Vector3 carried = VectorMath.Rotate(VectorMath.FromToRotation(referenceHint.tangent, first.tangent), referenceHint.reference);
+            if (Vector3.Dot(r, carried) < 0f) r = -r;
+        }
+        r = VectorMath.Normalize(r);
+        first.reference = r;
+
+        int sampleCount = 0;
+        PointOnCurve previous = first;
+        foreach (Segment segment in table)
+        {
+            foreach (PointOnCurve sample in segment.samples)
+            {
+                sampleCount++;
+                if (sample == first) continue;
+                sample.CalculateReference(previous, r, this);
+                r = VectorMath.Normalize(sample.reference);
+                sample.reference = r;
+                previous = sample;
+            }
+        }
+
+        if (isClosedLoop && sampleCount > 1) SpreadClosingTwist(table, first, previous, sampleCount);
+    }
+
+    private void SpreadClosingTwist(List<Segment> table, PointOnCurve first, PointOnCurve last, int sampleCount)
+    {
+        Vector3 carriedEnd = last.reference;
+        last.CalculateReference(first, first.reference, this);
+        Vector3 wrapped = last.reference;
+        float twist = VectorMath.SignedAngle(carriedEnd, wrapped, last.tangent);
+
+        // Sample i turns by twist × i / (m − 1) about its tangent, so that the carried frame ends on
+        // the wrapped one. The last sample already holds the wrapped reference (the start's own) and
+        // is left as it is: turning it again would put the seam off by the whole twist.
+        int lastIndex = sampleCount - 1;
+        int i = 0;
+        foreach (Segment segment in table)
+        {
+            foreach (PointOnCurve sample in segment.samples)
+            {
+                if (i > 0 && i < lastIndex)
+                {
+                    float fraction = (float)i / lastIndex;
+                    sample.reference = VectorMath.Rotate(VectorMath.AngleAxis(twist * fraction, sample.tangent), sample.reference);
+                }
+                i++;
+            }
+        }
+    }
+}

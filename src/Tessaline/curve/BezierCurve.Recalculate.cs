@@ -1,0 +1,49 @@
+namespace Orlenz.Tessaline;
+
+public sealed partial class BezierCurve
+{
+    /// <summary>
+    /// Brings handles (when automatic), sample tables, lengths and reference vectors up to date, and
+    /// returns the first sample of the curve, which the next cross-section curve takes as its
+    /// <paramref name="referenceHint"/>. With <paramref name="recalculateOnlyIndicies"/> and existing
+    /// tables only the listed segments are resampled; lengths and references are always redone.
+    /// Sample objects are reused from one recalculation to the next: a sample handed out by
+    /// <see cref="GetSamplePoints"/> is valid until the next recalculation.
+    /// </summary>
+    public PointOnCurve Recalculate(PointOnCurve? referenceHint = null, IReadOnlySet<int>? recalculateOnlyIndicies = null)
+    {
+        if (NumSegments < 1) throw new InvalidOperationException("A curve needs at least two points, or one when it is a closed loop");
+        if (automaticTangents) CalculateAutomaticTangents(recalculateOnlyIndicies);
+
+        int segmentCount = NumSegments;
+        if (recalculateOnlyIndicies is not null && segments is not null)
+        {
+            foreach (int index in recalculateOnlyIndicies)
+            {
+                segments[index].Recalculate(this, index, index == segmentCount - 1);
+            }
+        }
+        else
+        {
+            segments ??= new List<Segment>(segmentCount);
+            for (int s = 0; s < segmentCount; s++)
+            {
+                if (s < segments.Count)
+                {
+                    Segment reused = segments[s];
+                    reused.cummulativeLength = -1f;
+                    reused.Recalculate(this, s, s == segmentCount - 1);
+                }
+                else
+                {
+                    segments.Add(new Segment(this, s, s == segmentCount - 1));
+                }
+            }
+            if (segments.Count > segmentCount) segments.RemoveRange(segmentCount, segments.Count - segmentCount);
+        }
+
+        CalculateCummulativeLengths();
+        CalculateReferenceVectors(referenceHint);
+        return segments[0].samples[0];
+    }
+}

@@ -1,0 +1,19 @@
+namespace Orlenz.Tessaline;
+
+// The curve as the editing tools' active element: its selectable points are its point groups.
+public sealed partial class BezierCurve
+{
+    public ISelectable GetSelectable(int index, Curve3D curve) => PointGroups[index];
+
+    public int NumSelectables(Curve3D curve) => PointGroups.Count;
+
+    public List<SelectableGUID> SelectAll(Curve3D curve)
+    {
+        var guids = new List<SelectableGUID>(PointGroups.Count);
+        foreach (PointGroup point in PointGroups) guids.Add(point.guid);
+        return guids;
+    }
+
+    /// <summary>Deleting point groups, and re-placing the keyframes around them, comes with curve editing.</summary>
+    public bool Delete(List<SelectableGUID> guids, Curve3D curve) => throw new NotImplementedException();
+}
