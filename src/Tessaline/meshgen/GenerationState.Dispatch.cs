@@ -96,12 +96,16 @@ internal sealed partial class GenerationState
     public void SampleCurve()
     {
         float spacing = data.VertexSampleDistance;
+        if (!(spacing > 0f) || !float.IsFinite(spacing))
+        {
+            throw new ArgumentException($"VertexSampleDistance is {spacing}; the ring spacing must be a positive, finite distance", "data");
+        }
         float pieces = curveLength / spacing;
         // Every sample makes at least two vertices: refuse before sampling what could never be laid.
-        if (float.IsFinite(pieces) && pieces > MeshGenerator.MaxVertexCount / 2)
+        if (float.IsFinite(pieces) && pieces > vertexBudget / 2)
         {
             throw new ArgumentException(
-                $"A ring spacing of {spacing} on a curve {curveLength} long would lay more than {MeshGenerator.MaxVertexCount} vertices", "data");
+                $"A ring spacing of {spacing} on a curve {curveLength} long would lay more than {vertexBudget} vertices", "data");
         }
         sampled = curve.GetPointsWithSpacing(spacing);
         if (sampled.Count == 0)
@@ -187,9 +191,9 @@ internal sealed partial class GenerationState
                 s3 = open ? 12L * (r - 1) : 0;
                 break;
         }
-        if (vertexCount > MeshGenerator.MaxVertexCount)
+        if (vertexCount > vertexBudget)
         {
-            throw new ArgumentException($"The mesh would have {vertexCount} vertices, more than the limit of {MeshGenerator.MaxVertexCount}", "data");
+            throw new ArgumentException($"The mesh would have {vertexCount} vertices, more than the limit of {vertexBudget}", "data");
         }
 
         int count = (int)vertexCount;

@@ -52,10 +52,10 @@ internal sealed partial class GenerationState
         {
             int baseIndex = vertices.Count;
             int baseTriangles = target.Count;
-            if ((long)baseIndex + vertexCount > MeshGenerator.MaxVertexCount)
+            if ((long)baseIndex + vertexCount > vertexBudget)
             {
                 throw new ArgumentException(
-                    $"Tiling the mesh along the curve would lay more than {MeshGenerator.MaxVertexCount} vertices; the tile is too small for the curve's size", "data");
+                    $"Tiling the mesh along the curve would lay more than {vertexBudget} vertices; the tile is too small for the curve's size", "data");
             }
 
             float maxD = float.MinValue;
@@ -122,8 +122,8 @@ internal sealed partial class GenerationState
     {
         if (!float.IsFinite(copies) || copies <= 1f) return;
         long estimate = (long)MathF.Ceiling(copies) + 1;
-        int vertexCapacity = (int)Math.Min(estimate * tileVertices, MeshGenerator.MaxVertexCount);
-        int indexCapacity = (int)Math.Min(estimate * tileIndices, 3L * MeshGenerator.MaxVertexCount);
+        int vertexCapacity = (int)Math.Min(estimate * tileVertices, vertexBudget);
+        int indexCapacity = (int)Math.Min(estimate * tileIndices, 3L * vertexBudget);
         vertices.EnsureCapacity(vertexCapacity);
         colors.EnsureCapacity(vertexCapacity);
         if (copyUvs) uvs.EnsureCapacity(vertexCapacity);

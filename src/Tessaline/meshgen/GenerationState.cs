@@ -37,6 +37,9 @@ internal sealed partial class GenerationState
     public readonly List<Vector3> normals;
     public List<List<int>> submeshes = [];
 
+    /// <summary>The most vertices this generation may lay.</summary>
+    public int vertexBudget = MeshGenerator.MaxVertexCount;
+
     /// <summary>Vertex index pairs whose normals are made equal (the coinciding first and last points of full tube rings).</summary>
     public readonly List<(int, int)> smoothNormals = [];
 

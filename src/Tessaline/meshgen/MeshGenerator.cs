@@ -25,13 +25,16 @@ public static class MeshGenerator
     /// sample points, would exceed <see cref="MaxVertexCount"/>, or holds values that give a position that is
     /// not a finite number.
     /// </exception>
-    public static MeshGeneratorOutput GenerateMesh(MeshGeneratorData data)
+    public static MeshGeneratorOutput GenerateMesh(MeshGeneratorData data) => GenerateMesh(data, MaxVertexCount);
+
+    /// <summary>The generation with a vertex budget of its own, so tests can reach the budget cheaply.</summary>
+    internal static MeshGeneratorOutput GenerateMesh(MeshGeneratorData data, int vertexBudget)
     {
         ArgumentNullException.ThrowIfNull(data);
         MeshGenerationMode mode = data.CurveType;
         if (mode == MeshGenerationMode.NoMesh) return new MeshGeneratorOutput();
 
-        var state = new GenerationState(data);
+        var state = new GenerationState(data) { vertexBudget = vertexBudget };
         if (mode is < MeshGenerationMode.HollowTube or > MeshGenerationMode.Mesh) throw new NotImplementedException();
         if (mode == MeshGenerationMode.Mesh) state.CreateTiledCopies();
         else state.CreateRingMesh(mode);
