@@ -8,8 +8,15 @@ public sealed class GameOptions
 {
     public const string Usage = """
         Usage: dotnet run --project src/Game -- [options]
+          --level N          start at build index N (default 0)
+          --demo             show the built-in demo scene instead of the levels
           --headless         run without a window, at fixed 1/60 s frames
+          --autoplay         let the bot play
           --frames N         quit after N frames
+          --until-finished   quit when the level is over
+          --screenshot PATH  save a PNG of the last frame (needs the window)
+          --analytics PATH   append the analytics events to this file
+          --report PATH      on exit, write a JSON summary of the run to this file
           --help             show this text
         """;
 
@@ -18,6 +25,21 @@ public sealed class GameOptions
     public int? Frames { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Build index of the first scene; absent means 0.</summary>
+    public int? Level { get; private set; }
+
+    public bool Demo { get; private set; }
+
+    public bool Autoplay { get; private set; }
+
+    public bool UntilFinished { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public string? AnalyticsPath { get; private set; }
+
+    public string? ReportPath { get; private set; }
 
     public static bool TryParse(string[] args, [NotNullWhen(true)] out GameOptions? options, [NotNullWhen(false)] out string? error)
     {
@@ -40,10 +62,45 @@ public sealed class GameOptions
                     if (!TryInt(args, ref i, 1, out int frames, out error)) return false;
                     parsed.Frames = frames;
                     break;
+                case "--level":
+                    if (!TryInt(args, ref i, 0, out int level, out error)) return false;
+                    parsed.Level = level;
+                    break;
+                case "--demo":
+                    parsed.Demo = true;
+                    break;
+                case "--autoplay":
+                    parsed.Autoplay = true;
+                    break;
+                case "--until-finished":
+                    parsed.UntilFinished = true;
+                    break;
+                case "--screenshot":
+                    if (!TryPath(args, ref i, out string? screenshot, out error)) return false;
+                    parsed.ScreenshotPath = screenshot;
+                    break;
+                case "--analytics":
+                    if (!TryPath(args, ref i, out string? analytics, out error)) return false;
+                    parsed.AnalyticsPath = analytics;
+                    break;
+                case "--report":
+                    if (!TryPath(args, ref i, out string? report, out error)) return false;
+                    parsed.ReportPath = report;
+                    break;
                 default:
                     error = $"Unknown option '{arg}'";
                     return false;
             }
+        }
+        if (parsed.Headless && parsed.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs the window; it cannot be combined with --headless";
+            return false;
+        }
+        if (parsed.Demo && parsed.Level is not null)
+        {
+            error = "--demo shows one scene; it cannot be combined with --level";
+            return false;
         }
         options = parsed;
         return true;
@@ -62,6 +119,30 @@ public sealed class GameOptions
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || value < minimum)
         {
             error = $"{name} needs a whole number of at least {minimum}, not '{text}'";
+            return false;
+        }
+        error = null;
+        return true;
+    }
+
+    /// <summary>A file path value: present, not blank, and not the next option.</summary>
+    private static bool TryPath(string[] args, ref int i, [NotNullWhen(true)] out string? path, [NotNullWhen(false)] out string? error)
+    {
+        string name = args[i];
+        path = null;
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
+        {
+            error = $"{name} needs a file path";
+            return false;
+        }
+        string text = args[++i];
+        try
+        {
+            path = Path.GetFullPath(text);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"{name} needs a file path, not '{text}': {e.Message}";
             return false;
         }
         error = null;

@@ -1,4 +1,4 @@
-using Orlenz.Engine;
+using System.Diagnostics;
 
 namespace Orlenz.Game;
 
@@ -7,12 +7,30 @@ public static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(GameOptions options)
+    /// <summary>Frames run when neither a frame count nor --until-finished says when to stop.</summary>
+    public const int DefaultFrames = 600;
+
+    public static int Run(GameOptions options) => Run(options, GameContent.For(options));
+
+    public static int Run(GameOptions options, GameContent content)
     {
-        using var scene = new Scene("Empty");
-        int frames = options.Frames ?? 600;
-        for (int i = 0; i < frames; i++) scene.Tick(FrameSeconds);
-        Console.WriteLine($"Ran {frames} frames headless");
-        return 0;
+        using var session = new GameSession(options, content, pointer: null);
+        if (!session.TryStart(out string? error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(GameOptions.Usage);
+            return 2;
+        }
+        int limit = options.Frames ?? (options.UntilFinished ? int.MaxValue : DefaultFrames);
+        long previous = Stopwatch.GetTimestamp();
+        while (session.frames < limit && !session.done)
+        {
+            session.Tick(FrameSeconds);
+            long now = Stopwatch.GetTimestamp();
+            session.stats.Add(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds);
+            previous = now;
+        }
+        Console.WriteLine($"Ran {session.frames} frames headless");
+        return session.Finish();
     }
 }

@@ -18,6 +18,13 @@ public static class Program
             return 0;
         }
         Log.AddListener(ConsoleLog.Write);
-        return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
+        try
+        {
+            return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
+        }
+        finally
+        {
+            Log.RemoveListener(ConsoleLog.Write);
+        }
     }
 }

@@ -1,33 +1,87 @@
+using System.Diagnostics;
 using Orlenz.Engine;
 using Raylib_cs;
 
 namespace Orlenz.Game;
 
-/// <summary>Runs the game in a native window.</summary>
+/// <summary>
+/// Runs the game in a native window: real frame times drive the engine's frame loop, the mouse,
+/// space bar or touch is the pointer, and Escape or closing the window quits.
+/// </summary>
 public static class WindowRunner
 {
-    public static int Run(GameOptions options)
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Orlenz Run";
+
+    public static int Run(GameOptions options) => Run(options, GameContent.For(options));
+
+    public static int Run(GameOptions options, GameContent content)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!Display.Available())
         {
-            Console.Error.WriteLine("No display found (DISPLAY is not set). Run with --headless, or under a virtual screen: xvfb-run -a dotnet run --project src/Game");
+            Console.Error.WriteLine(Display.Missing);
             return 1;
         }
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "Orlenz Run");
-        Raylib.SetTargetFPS(60);
-        using var scene = new Scene("Empty");
-        int frame = 0;
-        while (!Raylib.WindowShouldClose())
+        using var session = new GameSession(options, content, new RaylibPointer());
+        if (!session.TryStart(out string? error))
         {
-            scene.Tick(Raylib.GetFrameTime());
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(135, 191, 235, 255));
-            Raylib.EndDrawing();
-            frame++;
-            if (options.Frames is int limit && frame >= limit) break;
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(GameOptions.Usage);
+            return 2;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (see the raylib messages above)");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(60);
+        int exitCode;
+        using (var renderer = new SceneRenderer())
+        {
+            exitCode = Loop(options, session, renderer);
         }
         Raylib.CloseWindow();
-        return 0;
+        int finished = session.Finish();
+        return exitCode != 0 ? exitCode : finished;
+    }
+
+    private static int Loop(GameOptions options, GameSession session, SceneRenderer renderer)
+    {
+        FocusReporter focus = FocusReporter.ForAnalytics(() => session.activeScene?.Analytics);
+        long previous = Stopwatch.GetTimestamp();
+        int exitCode = 0;
+        while (true)
+        {
+            bool closing = Raylib.WindowShouldClose();
+            if (!closing)
+            {
+                focus.Sample(Raylib.IsWindowFocused());
+                session.Tick(Raylib.GetFrameTime());
+            }
+            bool last = closing || session.done;
+            Raylib.BeginDrawing();
+            renderer.Draw(session.activeScene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (last && options.ScreenshotPath is string path && !Screenshot.TrySave(path, out string? error))
+            {
+                Console.Error.WriteLine(error);
+                exitCode = 1;
+            }
+            Raylib.EndDrawing();
+            if (!closing)
+            {
+                // The whole frame as the player sees it: update, drawing, presenting and the wait for the 60 fps target.
+                long now = Stopwatch.GetTimestamp();
+                session.stats.Add(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds);
+                previous = now;
+            }
+            if (last) break;
+        }
+        return exitCode;
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Orlenz.Engine;
 
-/// <summary>Result of a nearest-edge query on the walkable surface.</summary>
+/// <summary>Result of a query on the walkable surface (nearest point, nearest edge).</summary>
 public struct NavMeshHit
 {
     public Vector3 position;
@@ -12,41 +12,187 @@ public struct NavMeshHit
 }
 
 /// <summary>
-/// Walks its object over the scene's walkable surface toward <see cref="destination"/> at
-/// <see cref="speed"/>. A relative <see cref="Move"/> stays on the surface and keeps the destination.
+/// Walks its object over the scene's walkable surface (<see cref="NavigationSystem.navMesh"/>)
+/// toward <see cref="destination"/>. The navigation system steps every enabled agent once per
+/// frame: the agent follows the corners of its path at up to <see cref="speed"/>, turns about y
+/// to face where it goes, and keeps its transform on the surface. A disabled agent does nothing
+/// and leaves the transform to whoever moves it (physics); enabled again, it snaps onto the
+/// nearest surface point. With no surface, or no way to the destination, it stands still.
 /// </summary>
-public sealed class NavMeshAgent : Component
+public sealed partial class NavMeshAgent : Component
 {
+    /// <summary>
+    /// Top walking speed in units per second. Gameplay may change it every frame: a lower value
+    /// holds at once, a higher one is reached at <see cref="acceleration"/>.
+    /// </summary>
     public float speed = 3.5f;
 
+    /// <summary>
+    /// Speed gained per second while below <see cref="speed"/>. Any value of speed / frame time
+    /// or more (float.PositiveInfinity included) makes a raised speed hold at once.
+    /// </summary>
     public float acceleration = 8f;
 
+    /// <summary>Turning rate toward the direction of motion, degrees per second.</summary>
     public float angularSpeed = 120f;
 
+    /// <summary>Agents keep at least the sum of their radii apart on the ground.</summary>
     public float radius = 0.5f;
 
-    /// <summary>Where the agent walks to; setting it plans a new path.</summary>
-    public Vector3 destination { get; set; }
+    private readonly List<Vector3> path = [];
+    private Vector3[] cornersCache = [];
+    private bool cornersChanged = true;
+    private NavigationSystem? system;
 
-    public bool hasPath { get; private set; }
+    private NavMesh? placedOn;
+    private int triangle = -1;
+    private Vector3 placedAt;
 
-    /// <summary>Corner points of the current path, from the present position to the destination.</summary>
-    public Vector3[] corners => hasPath ? [transform.position, destination] : [];
+    private bool hasDestination;
+    private Vector3 requested;
+    private Vector3 goal;
+    private bool goalOnMesh;
+    private NavMesh? plannedOn;
+    private bool replanNeeded;
+    private bool hasPathValue;
 
-    public bool SetDestination(Vector3 target)
+    /// <summary>
+    /// Where the agent walks to. Setting it is <see cref="SetDestination"/>. Reading it gives the
+    /// point actually walked to: the value set, moved to the nearest point of the surface once a
+    /// surface exists.
+    /// </summary>
+    public Vector3 destination
     {
-        destination = target;
-        hasPath = true;
-        return true;
+        get => goalOnMesh ? goal : requested;
+        set => SetDestination(value);
     }
 
-    /// <summary>Moves by a world offset, staying on the surface; the destination is kept.</summary>
-    public void Move(Vector3 offset) => transform.position += offset;
+    /// <summary>Whether a path to the destination exists over the surface (planned on demand).</summary>
+    public bool hasPath
+    {
+        get
+        {
+            EnsurePath();
+            return hasPathValue;
+        }
+    }
 
-    /// <summary>Finds the nearest boundary edge of the walkable surface from the agent's position.</summary>
+    /// <summary>
+    /// Corner points of the current path, from the present position to the destination; empty
+    /// without a path. The array belongs to the agent and is reused: it stays valid until the
+    /// agent's next step, move or new path, which may overwrite or replace it, so copy it to keep
+    /// it. While the agent is disabled the last path is kept as it was.
+    /// </summary>
+    public Vector3[] corners
+    {
+        get
+        {
+            EnsurePath();
+            if (!hasPathValue) return [];
+            if (cornersChanged)
+            {
+                if (cornersCache.Length != path.Count) cornersCache = new Vector3[path.Count];
+                path.CopyTo(cornersCache);
+                cornersChanged = false;
+            }
+            else
+            {
+                cornersCache[0] = path[0];
+            }
+            return cornersCache;
+        }
+    }
+
+    /// <summary>World velocity of the last step, units per second.</summary>
+    public Vector3 velocity { get; private set; }
+
+    /// <summary>The present walking speed, which follows <see cref="speed"/>.</summary>
+    public float currentSpeed { get; private set; }
+
+    /// <summary>Whether the agent stands on the scene's present surface.</summary>
+    public bool isOnNavMesh => triangle >= 0 && placedOn is not null && placedOn == System.navMesh;
+
+    /// <summary>
+    /// Sets the destination and plans a new path on demand. False when there is no surface yet;
+    /// the destination is still kept and used once a surface is set.
+    /// </summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!VectorMath.IsFinite(target)) return false;
+        NavMesh? mesh = System.navMesh;
+        Vector3 previous = destination;
+        bool hadPath = hasDestination && hasPathValue && !replanNeeded && plannedOn == mesh;
+        hasDestination = true;
+        requested = target;
+        goalOnMesh = false;
+        if (mesh is not null && mesh.FindNearest(target, out Vector3 onMesh) >= 0)
+        {
+            goal = onMesh;
+            goalOnMesh = true;
+        }
+        // Aiming again at the same point (a runner re-aims every frame near its goal) keeps the path.
+        if (!(hadPath && goalOnMesh && goal == previous)) replanNeeded = true;
+        return mesh is not null;
+    }
+
+    /// <summary>Forgets the destination and the path; the agent stands.</summary>
+    public void ResetPath()
+    {
+        hasDestination = false;
+        goalOnMesh = false;
+        hasPathValue = false;
+        replanNeeded = false;
+        path.Clear();
+        cornersChanged = true;
+        currentSpeed = 0f;
+        velocity = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Moves by a world offset over the surface (the surface gives the height), sliding along the
+    /// rim rather than leaving it. The destination is kept; the path is planned again on demand.
+    /// Does nothing while the agent is disabled or there is no surface.
+    /// </summary>
+    public void Move(Vector3 offset)
+    {
+        if (!isActiveAndEnabled) return;
+        Nudge(offset);
+    }
+
+    /// <summary>Puts the agent at the surface point nearest to <paramref name="position"/>; false without a surface.</summary>
+    public bool Warp(Vector3 position)
+    {
+        if (!VectorMath.IsFinite(position)) return false;
+        transform.position = position;
+        return Place(force: true);
+    }
+
+    /// <summary>Finds the nearest boundary edge of the walkable surface from the agent's position; <c>hit.distance</c> is the distance to it.</summary>
     public bool FindClosestEdge(out NavMeshHit hit)
     {
         hit = new NavMeshHit { position = transform.position, distance = float.PositiveInfinity };
-        return false;
+        NavMesh? mesh = System.navMesh;
+        if (mesh is null) return false;
+        int at = Locate(mesh, out Vector3 position);
+        return at >= 0 && mesh.FindClosestEdge(at, position, out hit);
     }
+
+    private NavigationSystem System => system ??= scene.GetSystem<NavigationSystem>();
+
+    protected internal override void OnCreate() => System.Add(this);
+
+    protected internal override void OnEnabled()
+    {
+        currentSpeed = 0f;
+        velocity = Vector3.Zero;
+        Place(force: true);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        currentSpeed = 0f;
+        velocity = Vector3.Zero;
+    }
+
+    protected internal override void OnDestroy() => System.Remove(this);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Orlenz.Engine;
 
@@ -8,16 +9,56 @@ public sealed class BoxCollider : Collider
     public Vector3 center;
 
     public Vector3 size = Vector3.One;
+
+    internal override (Vector3 a, Vector3 b) ShapeParameters => (center, size);
+
+    internal override Vector3 LocalCenter => center;
+
+    internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
+    {
+        Vector3 full = size * Vector3.Abs(scale);
+        if (!ShapeChecks.Positive(full.X) || !ShapeChecks.Positive(full.Y) || !ShapeChecks.Positive(full.Z))
+        {
+            problem = $"size {full} is not positive and finite";
+            return false;
+        }
+        into.Add(new BoxShape(full.X, full.Y, full.Z));
+        problem = null;
+        return true;
+    }
 }
 
+/// <summary>A sphere collider; a non-uniform scale takes its largest axis.</summary>
 public sealed class SphereCollider : Collider
 {
     public Vector3 center;
 
     public float radius = 0.5f;
+
+    internal override (Vector3 a, Vector3 b) ShapeParameters => (center, new Vector3(radius, 0, 0));
+
+    internal override Vector3 LocalCenter => center;
+
+    internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
+    {
+        Vector3 s = Vector3.Abs(scale);
+        float r = radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        if (!ShapeChecks.Positive(r))
+        {
+            problem = $"radius {r} is not positive and finite";
+            return false;
+        }
+        into.Add(new SphereShape(r));
+        problem = null;
+        return true;
+    }
 }
 
-/// <summary>A capsule along the object's y axis; <see cref="height"/> is the total height including the caps.</summary>
+/// <summary>
+/// A capsule along the object's y axis; <see cref="height"/> is the total height including the
+/// caps. A height below two radii gives a sphere. The radius scales with the larger of the x and
+/// z scales, the height with the y scale.
+/// </summary>
 public sealed class CapsuleCollider : Collider
 {
     public Vector3 center;
@@ -25,9 +66,34 @@ public sealed class CapsuleCollider : Collider
     public float radius = 0.5f;
 
     public float height = 2f;
+
+    internal override (Vector3 a, Vector3 b) ShapeParameters => (center, new Vector3(radius, height, 0));
+
+    internal override Vector3 LocalCenter => center;
+
+    internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
+    {
+        Vector3 s = Vector3.Abs(scale);
+        float r = radius * MathF.Max(s.X, s.Z);
+        float h = height * s.Y;
+        if (!ShapeChecks.Positive(r) || !float.IsFinite(h))
+        {
+            problem = $"radius {r} and height {h} do not make a capsule";
+            return false;
+        }
+        float cylinder = h - 2 * r;
+        into.Add(cylinder > 0 ? new CapsuleShape(r, cylinder) : new SphereShape(r));
+        problem = null;
+        return true;
+    }
 }
 
-/// <summary>A static collider shaped by a mesh; assigning <see cref="sharedMesh"/> rebuilds its collision data.</summary>
+/// <summary>
+/// A static collider shaped by a mesh (every sub-mesh). Assigning <see cref="sharedMesh"/>
+/// rebuilds its collision data at the next physics step, from the mesh as it is then. The
+/// mesh collides on both sides, so ground wound either way holds what lands on it. It stays
+/// static even under a rigid body.
+/// </summary>
 public sealed class MeshCollider : Collider
 {
     private Mesh? mesh;
@@ -45,4 +111,27 @@ public sealed class MeshCollider : Collider
     /// <summary>How many times collision data was rebuilt from a mesh.</summary>
     [NotStored]
     public int rebuildCount { get; private set; }
+
+    internal override (Vector3 a, Vector3 b) ShapeParameters => default;
+
+    internal override int ShapeVersion => rebuildCount;
+
+    internal override bool AlwaysStatic => true;
+
+    internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
+    {
+        problem = null;
+        if (mesh is null || mesh.isDestroyed) return true;
+        if (!VectorMath.IsFinite(scale))
+        {
+            problem = $"scale {scale} is not finite";
+            return false;
+        }
+        return scratch.AppendTriangles(mesh, scale, into, out problem);
+    }
+}
+
+internal static class ShapeChecks
+{
+    public static bool Positive(float value) => float.IsFinite(value) && value > 0;
 }

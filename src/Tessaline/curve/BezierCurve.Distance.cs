@@ -60,8 +60,8 @@ public sealed partial class BezierCurve
             if (d < segment.length)
             {
                 float t = segment.GetTimeAtLength(d, out PointOnCurve lower, out Vector3 lowerReference);
-                var point = new PointOnCurve(t, d, GetSegmentPositionAtTime(s, t), s,
-                    needsTangent ? GetSegmentTangentAtTime(s, t) : Vector3.Zero);
+                GetSegmentControlPoints(s, out CubicPoints cubic);
+                var point = new PointOnCurve(t, d, cubic.PositionAt(t), s, needsTangent ? cubic.TangentAt(t) : Vector3.Zero);
                 point.distanceFromStartOfCurve = d + CummulativeBefore(table, s);
                 point.CalculateReference(lower, lowerReference, this);
                 return point;

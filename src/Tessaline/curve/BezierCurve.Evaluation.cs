@@ -10,25 +10,22 @@ public sealed partial class BezierCurve
     /// <summary>The point of segment <paramref name="segmentIndex"/> at <paramref name="time"/>, clamped to 0..1.</summary>
     public Vector3 GetSegmentPositionAtTime(int segmentIndex, float time)
     {
-        // The four-point case of SolvePositionAtTime unrolled, with the same operations in the same
-        // order, so that each control point is looked up once per evaluation.
-        float t = Math.Clamp(time, 0f, 1f);
-        int start = 3 * segmentIndex;
-        Vector3 p0 = this[start], p1 = this[start + 1], p2 = this[start + 2], p3 = this[start + 3];
-        Vector3 a = Lerp(p0, p1, t), b = Lerp(p1, p2, t), c = Lerp(p2, p3, t);
-        return Lerp(Lerp(a, b, t), Lerp(b, c, t), t);
+        GetSegmentControlPoints(segmentIndex, out CubicPoints cubic);
+        return cubic.PositionAt(time);
     }
 
     /// <summary>The unit direction of segment <paramref name="segmentIndex"/> at <paramref name="time"/>, or zero where the derivative vanishes.</summary>
     public Vector3 GetSegmentTangentAtTime(int segmentIndex, float time)
     {
-        // The de Casteljau recursion over the three handle differences this[i + 1] − this[i], unrolled: the
-        // quadratic that is the cubic's derivative divided by 3.
-        float t = Math.Clamp(time, 0f, 1f);
+        GetSegmentControlPoints(segmentIndex, out CubicPoints cubic);
+        return cubic.TangentAt(time);
+    }
+
+    /// <summary>The four control points of a segment, read once through the indexer (and so through the dimension lock).</summary>
+    internal void GetSegmentControlPoints(int segmentIndex, out CubicPoints cubic)
+    {
         int start = 3 * segmentIndex;
-        Vector3 p0 = this[start], p1 = this[start + 1], p2 = this[start + 2], p3 = this[start + 3];
-        Vector3 d0 = p1 - p0, d1 = p2 - p1, d2 = p3 - p2;
-        return VectorMath.Normalize(Lerp(Lerp(d0, d1, t), Lerp(d1, d2, t), t));
+        cubic = new CubicPoints(this[start], this[start + 1], this[start + 2], this[start + 3]);
     }
 
     /// <summary>
@@ -54,4 +51,30 @@ public sealed partial class BezierCurve
     }
 
     private static Vector3 Lerp(Vector3 a, Vector3 b, float t) => VectorMath.LerpUnclamped(a, b, t);
+
+    /// <summary>
+    /// The four control points of one segment, evaluated by de Casteljau's recursion unrolled with
+    /// the same operations in the same order as <see cref="SolvePositionAtTime"/>, so that results
+    /// agree bit for bit while each control point is looked up once.
+    /// </summary>
+    internal readonly struct CubicPoints(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+    {
+        public Vector3 PositionAt(float time)
+        {
+            float t = Math.Clamp(time, 0f, 1f);
+            Vector3 a = Lerp(p0, p1, t), b = Lerp(p1, p2, t), c = Lerp(p2, p3, t);
+            return Lerp(Lerp(a, b, t), Lerp(b, c, t), t);
+        }
+
+        /// <summary>
+        /// The same recursion over the three handle differences: the quadratic that is the cubic's
+        /// derivative divided by 3, normalised (zero at 1e-5 or shorter).
+        /// </summary>
+        public Vector3 TangentAt(float time)
+        {
+            float t = Math.Clamp(time, 0f, 1f);
+            Vector3 d0 = p1 - p0, d1 = p2 - p1, d2 = p3 - p2;
+            return VectorMath.Normalize(Lerp(Lerp(d0, d1, t), Lerp(d1, d2, t), t));
+        }
+    }
 }

@@ -38,16 +38,17 @@ public sealed class Segment
     public void Recalculate(BezierCurve owner, int segmentIndex, bool isLastSegment)
     {
         int intervals = SampleCount(owner) - 1;
+        owner.GetSegmentControlPoints(segmentIndex, out BezierCurve.CubicPoints cubic);
         int reused = 0;
-        Vector3 previous = owner.GetSegmentPositionAtTime(segmentIndex, 0f);
-        Put(ref reused, segmentIndex, 0f, 0f, previous, owner.GetSegmentTangentAtTime(segmentIndex, 0f));
+        Vector3 previous = cubic.PositionAt(0f);
+        Put(ref reused, segmentIndex, 0f, 0f, previous, cubic.TangentAt(0f));
         float sum = 0f;
         for (int i = 1; i <= intervals; i++)
         {
             float t = (float)i / intervals;
-            Vector3 p = owner.GetSegmentPositionAtTime(segmentIndex, t);
+            Vector3 p = cubic.PositionAt(t);
             sum += (p - previous).Length();
-            Put(ref reused, segmentIndex, t, sum, p, owner.GetSegmentTangentAtTime(segmentIndex, t));
+            Put(ref reused, segmentIndex, t, sum, p, cubic.TangentAt(t));
             previous = p;
         }
         if (samples.Count > reused) samples.RemoveRange(reused, samples.Count - reused);

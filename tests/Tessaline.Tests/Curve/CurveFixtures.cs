@@ -45,6 +45,21 @@ public static class CurveFixtures
         return curve;
     }
 
+    /// <summary>
+    /// A closed loop that runs straight out along x to <paramref name="halfLength"/> and straight back,
+    /// handles at thirds: its length is exactly twice <paramref name="halfLength"/> and distance is
+    /// proportional to the parameter.
+    /// </summary>
+    public static BezierCurve BackAndForth(float halfLength = 5f)
+    {
+        var end = new Vector3(halfLength, 0f, 0f);
+        BezierCurve curve = Build(true,
+            (Vector3.Zero, end / 3f, end / 3f),
+            (end, end * 2f / 3f, end * 2f / 3f));
+        curve.Recalculate();
+        return curve;
+    }
+
     /// <summary>Handle length factor that makes four cubic quarters approximate a circle.</summary>
     public const float Kappa = 0.5522847498f;
 
@@ -82,18 +97,20 @@ public static class CurveFixtures
     }
 
     /// <summary>
-    /// A closed, non-planar loop (a circle whose height goes up and down twice) whose carried frame
-    /// comes back turned, so the closing twist is not zero.
+    /// A closed, non-planar loop (a bent circle whose height waves three times) whose carried frame
+    /// comes back turned by about 80°, so the closing twist is far from zero.
     /// </summary>
-    public static BezierCurve TwistedLoop(int count = 8, float radius = 3f, float height = 1.5f)
+    public static BezierCurve TwistedLoop(int count = 12, float radius = 3f, float bend = 0.5f, float height = 1f)
     {
         var points = new (Vector3, Vector3, Vector3)[count];
+        float step = 2f * MathF.PI / count;
         for (int i = 0; i < count; i++)
         {
-            float a = i * 2f * MathF.PI / count;
-            var p = new Vector3(radius * MathF.Cos(a), height * MathF.Sin(2f * a), radius * MathF.Sin(a));
-            var d = new Vector3(-radius * MathF.Sin(a), 2f * height * MathF.Cos(2f * a), radius * MathF.Cos(a)) * (2f * MathF.PI / count / 3f);
-            points[i] = (p, p - d, p + d);
+            float a = i * step;
+            var p = new Vector3(radius * MathF.Cos(a) + bend * MathF.Cos(2f * a), height * MathF.Sin(3f * a), radius * MathF.Sin(a));
+            var derivative = new Vector3(-radius * MathF.Sin(a) - 2f * bend * MathF.Sin(2f * a), 3f * height * MathF.Cos(3f * a), radius * MathF.Cos(a));
+            Vector3 handle = derivative * (step / 3f);
+            points[i] = (p, p - handle, p + handle);
         }
         BezierCurve curve = Build(true, points);
         curve.Recalculate();

@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace Orlenz.Engine;
+
+public sealed partial class NavMesh
+{
+    /// <summary>
+    /// Finds the point of the surface nearest to <paramref name="position"/> (3-D distance) within
+    /// <paramref name="maxDistance"/>. The hit's normal is the upward normal of the triangle found.
+    /// </summary>
+    public bool SamplePosition(Vector3 position, out NavMeshHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = new NavMeshHit { position = position, distance = float.PositiveInfinity };
+        if (!VectorMath.IsFinite(position)) return false;
+        int triangle = FindNearest(position, out Vector3 nearest);
+        if (triangle < 0) return false;
+        float distance = Vector3.Distance(position, nearest);
+        if (distance > maxDistance) return false;
+        hit = new NavMeshHit { position = nearest, normal = TriangleNormal(triangle), distance = distance, hit = true };
+        return true;
+    }
+
+    /// <summary>
+    /// Height of the surface straight above or below <paramref name="position"/>; where layers of
+    /// the surface overlap, the one closest in height to the position. False off the surface.
+    /// </summary>
+    public bool SampleHeight(Vector3 position, out float height)
+    {
+        height = position.Y;
+        Vector2 ground = NavGeometry.Flat(position);
+        if (triangleCount == 0 || !grid.Contains(ground)) return false;
+        (int x, int z) = grid.Cell(ground);
+        bool found = false;
+        float bestGap = float.PositiveInfinity;
+        foreach (int t in grid.Items(x, z))
+        {
+            if (!ContainsGround(t, ground)) continue;
+            float y = HeightOn(t, ground.X, ground.Y);
+            float gap = MathF.Abs(y - position.Y);
+            if (gap < bestGap)
+            {
+                bestGap = gap;
+                height = y;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The boundary edge nearest to a position on or near the surface, searched outward from the triangle nearest to it.</summary>
+    public bool FindClosestEdge(Vector3 position, out NavMeshHit hit)
+    {
+        hit = new NavMeshHit { position = position, distance = float.PositiveInfinity };
+        if (!VectorMath.IsFinite(position)) return false;
+        int triangle = FindNearest(position, out _);
+        return triangle >= 0 && FindClosestEdge(triangle, position, out hit);
+    }
+
+    /// <summary>
+    /// Nearest triangle to a point and the nearest point on it, or -1 for an empty mesh. Rings of
+    /// grid cells are searched outward until no unvisited triangle can be closer: a triangle not
+    /// listed in the cells within ring r lies at least r cells away on the ground.
+    /// </summary>
+    internal int FindNearest(Vector3 position, out Vector3 nearest)
+    {
+        nearest = position;
+        if (triangleCount == 0) return -1;
+        NavMeshScratch marks = Scratch;
+        marks.Begin();
+        (int cx, int cz) = grid.Cell(NavGeometry.Flat(position));
+        int best = -1;
+        float bestDistance = float.PositiveInfinity;
+        int maxRing = Math.Max(grid.countX, grid.countZ);
+        for (int ring = 0; ring <= maxRing; ring++)
+        {
+            int x0 = cx - ring, x1 = cx + ring, z0 = cz - ring, z1 = cz + ring;
+            for (int z = Math.Max(z0, 0); z <= Math.Min(z1, grid.countZ - 1); z++)
+            {
+                bool edgeRow = z == z0 || z == z1;
+                int step = edgeRow ? 1 : x1 - x0;
+                for (int x = x0; x <= x1; x += Math.Max(step, 1))
+                {
+                    if (x < 0 || x >= grid.countX) continue;
+                    foreach (int t in grid.Items(x, z))
+                    {
+                        if (!marks.Visit(t)) continue;
+                        Vector3 candidate = NavGeometry.ClosestPointOnTriangle(position, Corner(t, 0), Corner(t, 1), Corner(t, 2));
+                        float distance = Vector3.DistanceSquared(position, candidate);
+                        if (distance < bestDistance)
+                        {
+                            bestDistance = distance;
+                            best = t;
+                            nearest = candidate;
+                        }
+                    }
+                }
+            }
+            float reach = ring * grid.cellSize;
+            if (best >= 0 && bestDistance <= reach * reach) break;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Nearest boundary edge to <paramref name="position"/>, by a best-first walk over linked
+    /// triangles from <paramref name="triangle"/>: a triangle farther than the best edge found
+    /// cannot hold a nearer one, so the walk stays local. The hit's normal points from the edge
+    /// into the surface, level with the ground.
+    /// </summary>
+    internal bool FindClosestEdge(int triangle, Vector3 position, out NavMeshHit hit)
+    {
+        hit = new NavMeshHit { position = position, distance = float.PositiveInfinity };
+        NavMeshScratch scratch = Scratch;
+        scratch.Begin();
+        PriorityQueue<int, float> queue = scratch.Queue;
+        queue.Enqueue(triangle, 0f);
+        float best = float.PositiveInfinity;
+        int bestEdge = -1;
+        Vector3 bestPoint = position;
+        while (queue.TryDequeue(out int t, out float reach))
+        {
+            if (reach >= best) break;
+            if (!scratch.Visit(t)) continue;
+            for (int e = 0; e < 3; e++)
+            {
+                int halfEdge = t * 3 + e;
+                int n = neighbors[halfEdge];
+                if (n < 0)
+                {
+                    Vector3 point = NavGeometry.ClosestPointOnSegment(position, EdgeStart(halfEdge), EdgeEnd(halfEdge));
+                    float distance = Vector3.Distance(position, point);
+                    if (distance < best)
+                    {
+                        best = distance;
+                        bestEdge = halfEdge;
+                        bestPoint = point;
+                    }
+                }
+                else if (!scratch.Visited(n))
+                {
+                    Vector3 near = NavGeometry.ClosestPointOnTriangle(position, Corner(n, 0), Corner(n, 1), Corner(n, 2));
+                    float distance = Vector3.Distance(position, near);
+                    if (distance < best) queue.Enqueue(n, distance);
+                }
+            }
+        }
+        if (bestEdge < 0) return false; // a closed surface (no boundary in reach)
+        Vector2 along = NavGeometry.Flat(EdgeEnd(bestEdge) - EdgeStart(bestEdge));
+        // The surface lies to the right of an upward-wound edge seen from above.
+        Vector2 inward = VectorMath.Normalize(new Vector2(along.Y, -along.X));
+        hit = new NavMeshHit { position = bestPoint, normal = new Vector3(inward.X, 0f, inward.Y), distance = best, hit = true };
+        return true;
+    }
+
+    /// <summary>Whether a ground point lies in a triangle seen from above, edges included (with a small tolerance).</summary>
+    internal bool ContainsGround(int triangle, Vector2 point)
+    {
+        Vector2 a = NavGeometry.Flat(Corner(triangle, 0));
+        Vector2 b = NavGeometry.Flat(Corner(triangle, 1));
+        Vector2 c = NavGeometry.Flat(Corner(triangle, 2));
+        return Inside(a, b, point) && Inside(b, c, point) && Inside(c, a, point);
+
+        static bool Inside(Vector2 from, Vector2 to, Vector2 p)
+        {
+            Vector2 edge = to - from;
+            return NavGeometry.Cross2(edge, p - from) <= EdgeTolerance * edge.Length();
+        }
+    }
+
+    /// <summary>Ground-plane distance within which a point counts as on an edge line.</summary>
+    internal const float EdgeTolerance = 1e-5f;
+}

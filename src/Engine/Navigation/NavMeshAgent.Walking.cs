@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Orlenz.Engine;
+
+public sealed partial class NavMeshAgent
+{
+    /// <summary>A transform this far (or farther) from where the agent last put it was moved by someone else.</summary>
+    private const float MovedAwayTolerance = 1e-3f;
+
+    /// <summary>Where the agent stands on the surface.</summary>
+    internal Vector3 surfacePosition => placedAt;
+
+    /// <summary>One frame of walking, called by the navigation system for an enabled agent.</summary>
+    internal void Step(float dt)
+    {
+        if (!Place(force: false) || !hasDestination)
+        {
+            Stand();
+            return;
+        }
+        EnsurePath();
+        if (!hasPathValue)
+        {
+            Stand();
+            return;
+        }
+
+        NavMesh mesh = placedOn!;
+        float wanted = float.IsFinite(speed) ? MathF.Max(speed, 0f) : 0f;
+        float gain = acceleration > 0f ? acceleration * dt : 0f; // NaN and negative gain nothing
+        currentSpeed = currentSpeed >= wanted ? wanted : MathF.Min(wanted, currentSpeed + gain);
+
+        Vector3 before = placedAt;
+        float budget = currentSpeed * dt;
+        while (budget > 0f && path.Count >= 2)
+        {
+            Vector3 toNext = path[1] - placedAt;
+            float length = toNext.Length();
+            bool last = path.Count == 2;
+            if (length <= budget || toNext.X * toNext.X + toNext.Z * toNext.Z < 1e-12f)
+            {
+                triangle = mesh.MoveAlongSurface(triangle, placedAt, toNext, out placedAt);
+                budget -= length;
+                if (last) break;
+                path.RemoveAt(1);
+                cornersChanged = true;
+            }
+            else
+            {
+                triangle = mesh.MoveAlongSurface(triangle, placedAt, toNext * (budget / length), out placedAt);
+                budget = 0f;
+            }
+        }
+        path[0] = placedAt;
+        if (Vector3.DistanceSquared(placedAt, path[^1]) < 1e-10f) currentSpeed = 0f; // arrived: stop
+
+        velocity = (placedAt - before) / dt;
+        transform.position = placedAt;
+        Face(placedAt - before, dt);
+    }
+
+    /// <summary>Moves over the surface without the enabled check (separation uses it too).</summary>
+    internal void Nudge(Vector3 offset)
+    {
+        if (!Place(force: false)) return;
+        triangle = placedOn!.MoveAlongSurface(triangle, placedAt, offset, out placedAt);
+        transform.position = placedAt;
+        if (path.Count > 0) path[0] = placedAt;
+        if (hasDestination) replanNeeded = true;
+    }
+
+    private void Stand()
+    {
+        currentSpeed = 0f;
+        velocity = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Makes sure the agent stands on the scene's present surface, snapping the transform onto
+    /// the nearest surface point when it is new to this surface, was moved by someone else, or
+    /// <paramref name="force"/> asks for it. False without a surface.
+    /// </summary>
+    private bool Place(bool force)
+    {
+        NavMesh? mesh = System.navMesh;
+        if (mesh is null)
+        {
+            placedOn = null;
+            triangle = -1;
+            return false;
+        }
+        Vector3 position = transform.position;
+        if (!force && placedOn == mesh && triangle >= 0
+            && Vector3.DistanceSquared(position, placedAt) < MovedAwayTolerance * MovedAwayTolerance)
+        {
+            return true;
+        }
+        placedOn = mesh;
+        triangle = VectorMath.IsFinite(position) ? mesh.FindNearest(position, out placedAt) : -1;
+        if (triangle < 0) return false;
+        transform.position = placedAt;
+        if (path.Count > 0) path[0] = placedAt;
+        if (hasDestination) replanNeeded = true;
+        return true;
+    }
+
+    /// <summary>The agent's triangle and surface point, found afresh when it is not standing on this surface; never moves the transform.</summary>
+    private int Locate(NavMesh mesh, out Vector3 position)
+    {
+        Vector3 current = transform.position;
+        if (placedOn == mesh && triangle >= 0
+            && Vector3.DistanceSquared(current, placedAt) < MovedAwayTolerance * MovedAwayTolerance)
+        {
+            position = placedAt;
+            return triangle;
+        }
+        position = current;
+        return VectorMath.IsFinite(current) ? mesh.FindNearest(current, out position) : -1;
+    }
+
+    /// <summary>Plans when the destination, the position or the surface changed; a disabled agent keeps its last path.</summary>
+    private void EnsurePath()
+    {
+        NavMesh? mesh = System.navMesh;
+        if (!replanNeeded && plannedOn == mesh) return;
+        if (created && !isActiveAndEnabled) return;
+        replanNeeded = false;
+        plannedOn = mesh;
+        hasPathValue = false;
+        path.Clear();
+        cornersChanged = true;
+        if (mesh is null || !hasDestination) return;
+
+        int goalTriangle = mesh.FindNearest(requested, out goal);
+        goalOnMesh = goalTriangle >= 0;
+        int start = Locate(mesh, out Vector3 from);
+        if (start < 0 || goalTriangle < 0) return;
+        hasPathValue = mesh.CalculatePath(start, from, goalTriangle, goal, path);
+        if (hasPathValue && path.Count == 1) path.Add(goal); // already there: the path is its two ends
+    }
+
+    /// <summary>Turns about y toward the ground direction of <paramref name="moved"/>, at most <see cref="angularSpeed"/> · dt degrees.</summary>
+    private void Face(Vector3 moved, float dt)
+    {
+        if (moved.X * moved.X + moved.Z * moved.Z < 1e-12f) return;
+        float wantedYaw = MathF.Atan2(moved.X, moved.Z) * VectorMath.Rad2Deg;
+        Vector3 forward = transform.forward;
+        float yaw = forward.X * forward.X + forward.Z * forward.Z < 1e-12f
+            ? wantedYaw
+            : MathF.Atan2(forward.X, forward.Z) * VectorMath.Rad2Deg;
+        float turn = wantedYaw - yaw;
+        turn -= 360f * MathF.Round(turn / 360f); // shortest way round, within ±180
+        float maxTurn = angularSpeed > 0f ? angularSpeed * dt : 0f;
+        yaw += Math.Clamp(turn, -maxTurn, maxTurn);
+        transform.rotation = VectorMath.AngleAxis(yaw, Vector3.UnitY);
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Orlenz.Engine;
+
+/// <summary>
+/// Everything a collider's built shapes depend on: the body that holds them, the collider's
+/// own parameters, its scale and its pose in the body's frame. The world compares the current
+/// key with the built one at every step and rebuilds on any difference.
+/// </summary>
+internal readonly record struct ShapeKey(
+    PhysicsBody? Owner,
+    Vector3 A,
+    Vector3 B,
+    Vector3 Scale,
+    Vector3 Offset,
+    Quaternion Rotation,
+    int Version,
+    bool Trigger,
+    bool Built);

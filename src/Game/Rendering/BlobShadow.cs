@@ -1,0 +1,58 @@
+using System.Numerics;
+using Orlenz.Engine;
+
+namespace Orlenz.Game;
+
+/// <summary>
+/// The soft round shadow drawn under objects that ask for one: a unit disc, opaque black in the
+/// middle fading to transparent at the rim, facing up. It is an ordinary engine mesh, so it goes
+/// through the same upload path as everything else.
+/// </summary>
+internal static class BlobShadow
+{
+    public const int Segments = 24;
+
+    /// <summary>Extra reach beyond the object's footprint, so the shadow shows around its feet.</summary>
+    public const float Spread = 1.5f;
+
+    public static Mesh CreateMesh()
+    {
+        var vertices = new List<Vector3> { Vector3.Zero };
+        var colors = new List<Color32> { new(0, 0, 0, 255) };
+        var triangles = new List<int>();
+        for (int i = 0; i < Segments; i++)
+        {
+            float angle = i * MathF.Tau / Segments;
+            vertices.Add(new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)));
+            colors.Add(new Color32(0, 0, 0, 0));
+            int next = (i + 1) % Segments;
+            // (centre, next, this) has its face normal along +y, so the disc faces up.
+            triangles.Add(0);
+            triangles.Add(1 + next);
+            triangles.Add(1 + i);
+        }
+        var mesh = new Mesh("BlobShadow");
+        mesh.SetVertices(vertices);
+        mesh.SetColors(colors);
+        mesh.SetNormals(Enumerable.Repeat(Vector3.UnitY, vertices.Count).ToList());
+        mesh.subMeshCount = 1;
+        mesh.SetTriangles(triangles, 0);
+        return mesh;
+    }
+
+    /// <summary>
+    /// Where the shadow of <paramref name="transform"/> showing <paramref name="mesh"/> goes: at the
+    /// lowest point of the mesh's bounds (the feet of a runner whose pivot is anywhere), as wide as
+    /// its footprint. Rotation of the bounds is ignored: shadows are round anyway.
+    /// </summary>
+    public static Matrix4x4 Placement(Transform transform, Mesh mesh)
+    {
+        Vector3 scale = Vector3.Abs(transform.lossyScale);
+        Bounds bounds = mesh.bounds;
+        Vector3 position = transform.position;
+        float bottom = position.Y + (bounds.center.Y - bounds.extents.Y) * scale.Y;
+        float radius = MathF.Max(0.1f, MathF.Max(bounds.extents.X * scale.X, bounds.extents.Z * scale.Z) * Spread);
+        // Lifted a little so it does not fight with the ground in the depth buffer.
+        return Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(position.X, bottom + 0.02f, position.Z);
+    }
+}

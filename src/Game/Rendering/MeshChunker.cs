@@ -1,0 +1,162 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Orlenz.Engine;
+
+namespace Orlenz.Game;
+
+/// <summary>
+/// Turns an engine mesh (any size, 32-bit indices, several sub-meshes) into chunks that raylib's
+/// 16-bit indices can draw: each sub-mesh is split into runs of whole triangles over at most
+/// <see cref="MaxChunkVertices"/> distinct vertices, and only the vertices a chunk uses are
+/// copied into it (a vertex shared across a split is duplicated). Positions and normals are
+/// mirrored into renderer space and the winding reversed (<see cref="Handedness"/>). Missing
+/// normals are computed from the chunk's triangles, missing texture coordinates are zero and
+/// missing colours white. Reuses its buffers: after warm-up a rebuild of the same shape allocates nothing.
+/// </summary>
+public sealed class MeshChunker
+{
+    /// <summary>Indices 0..65534 leave 65535 free as a value no chunk ever uses.</summary>
+    public const int MaxChunkVertices = 65535;
+
+    private static readonly Color32 White = new(255, 255, 255, 255);
+
+    private readonly int maxChunkVertices;
+    private int[] localIndex = [];
+    private int[] stampOf = [];
+    private int stamp;
+
+    public MeshChunker(int maxChunkVertices = MaxChunkVertices)
+    {
+        if (maxChunkVertices < 3 || maxChunkVertices > MaxChunkVertices)
+            throw new ArgumentOutOfRangeException(nameof(maxChunkVertices), maxChunkVertices, $"a chunk holds 3 to {MaxChunkVertices} vertices");
+        this.maxChunkVertices = maxChunkVertices;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="chunks"/> with the chunks of <paramref name="mesh"/>, reusing the
+    /// chunk objects already in the list; returns how many are in use (the rest are spare).
+    /// Sub-meshes without triangles produce no chunk.
+    /// </summary>
+    public int Build(Mesh mesh, List<MeshChunk> chunks)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(chunks);
+        int vertexCount = mesh.vertexCount;
+        if (localIndex.Length < vertexCount)
+        {
+            localIndex = new int[vertexCount];
+            stampOf = new int[vertexCount];
+            stamp = 0;
+        }
+
+        var source = new Source(mesh);
+        int used = 0;
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            IReadOnlyList<int> list = mesh.GetTriangles(s);
+            if (list.Count == 0) continue;
+            ReadOnlySpan<int> triangles = AsSpan(list);
+            MeshChunk chunk = Next(chunks, ref used, s);
+            for (int t = 0; t + 2 < triangles.Length; t += 3)
+            {
+                int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+                if (chunk.vertexCount + NewVertices(a, b, c) > maxChunkVertices)
+                {
+                    if (!source.hasNormals) ComputeNormals(chunk);
+                    chunk = Next(chunks, ref used, s);
+                }
+                (int first, int second, int third) = Handedness.ToRendererWinding(a, b, c);
+                chunk.indices.Add(Local(chunk, first, ref source));
+                chunk.indices.Add(Local(chunk, second, ref source));
+                chunk.indices.Add(Local(chunk, third, ref source));
+            }
+            if (!source.hasNormals) ComputeNormals(chunk);
+        }
+        return used;
+    }
+
+    /// <summary>The mesh's vertex data as spans: the mesh's lists are read directly, not through the interface.</summary>
+    private readonly ref struct Source
+    {
+        public readonly ReadOnlySpan<Vector3> vertices;
+        public readonly ReadOnlySpan<Vector3> normals;
+        public readonly ReadOnlySpan<Vector2> uv;
+        public readonly ReadOnlySpan<Color32> colors;
+        public readonly bool hasNormals;
+        public readonly bool hasUv;
+        public readonly bool hasColors;
+
+        public Source(Mesh mesh)
+        {
+            vertices = AsSpan(mesh.Vertices);
+            normals = AsSpan(mesh.Normals);
+            uv = AsSpan(mesh.UV);
+            colors = AsSpan(mesh.Colors32);
+            hasNormals = normals.Length == vertices.Length;
+            hasUv = uv.Length == vertices.Length;
+            hasColors = colors.Length == vertices.Length;
+        }
+    }
+
+    private static ReadOnlySpan<T> AsSpan<T>(IReadOnlyList<T> list) => list switch
+    {
+        List<T> l => CollectionsMarshal.AsSpan(l),
+        T[] array => array,
+        _ => list.ToArray(),
+    };
+
+    private ushort Local(MeshChunk chunk, int vertex, ref Source source)
+    {
+        if (stampOf[vertex] == stamp) return (ushort)localIndex[vertex];
+        stampOf[vertex] = stamp;
+        int local = chunk.positions.Count;
+        localIndex[vertex] = local;
+        chunk.positions.Add(Handedness.ToRenderer(source.vertices[vertex]));
+        if (source.hasNormals) chunk.normals.Add(Handedness.ToRenderer(source.normals[vertex]));
+        chunk.uvs.Add(source.hasUv ? source.uv[vertex] : Vector2.Zero);
+        chunk.colors.Add(source.hasColors ? source.colors[vertex] : White);
+        return (ushort)local;
+    }
+
+    private int NewVertices(int a, int b, int c)
+    {
+        int count = stampOf[a] == stamp ? 0 : 1;
+        if (b != a && stampOf[b] != stamp) count++;
+        if (c != a && c != b && stampOf[c] != stamp) count++;
+        return count;
+    }
+
+    private MeshChunk Next(List<MeshChunk> chunks, ref int used, int subMesh)
+    {
+        // A new stamp forgets every vertex the previous chunk mapped, without clearing the table.
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(stampOf);
+            stamp = 1;
+        }
+        if (used == chunks.Count) chunks.Add(new MeshChunk());
+        MeshChunk chunk = chunks[used++];
+        chunk.Reset(subMesh);
+        return chunk;
+    }
+
+    /// <summary>Smooth normals from the chunk's own (already mirrored and re-wound) triangles.</summary>
+    private static void ComputeNormals(MeshChunk chunk)
+    {
+        List<Vector3> normals = chunk.normals;
+        normals.Clear();
+        for (int i = 0; i < chunk.positions.Count; i++) normals.Add(Vector3.Zero);
+        Span<Vector3> sum = CollectionsMarshal.AsSpan(normals);
+        ReadOnlySpan<Vector3> p = CollectionsMarshal.AsSpan(chunk.positions);
+        ReadOnlySpan<ushort> index = CollectionsMarshal.AsSpan(chunk.indices);
+        for (int t = 0; t + 2 < index.Length; t += 3)
+        {
+            int a = index[t], b = index[t + 1], c = index[t + 2];
+            Vector3 face = VectorMath.Cross(p[b] - p[a], p[c] - p[a]);
+            sum[a] += face;
+            sum[b] += face;
+            sum[c] += face;
+        }
+        for (int i = 0; i < sum.Length; i++) sum[i] = VectorMath.Normalize(sum[i]);
+    }
+}

@@ -1,0 +1,13 @@
+using Orlenz.Engine;
+
+namespace Orlenz.Game;
+
+/// <summary>Engine colours to raylib's 8-bit colours.</summary>
+internal static class RaylibColors
+{
+    public static Raylib_cs.Color ToRaylib(Color c)
+    {
+        Color32 c32 = c.ToColor32();
+        return new Raylib_cs.Color(c32.r, c32.g, c32.b, c32.a);
+    }
+}

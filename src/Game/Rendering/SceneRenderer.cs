@@ -1,0 +1,128 @@
+using System.Numerics;
+using Orlenz.Engine;
+using Raylib_cs;
+using Color = Orlenz.Engine.Color;
+using Material = Orlenz.Engine.Material;
+using Mesh = Orlenz.Engine.Mesh;
+using Transform = Orlenz.Engine.Transform;
+
+namespace Orlenz.Game;
+
+/// <summary>
+/// Draws a scene with raylib: the main camera's view of every active mesh renderer (opaque
+/// surfaces, then blob shadows, then translucent surfaces), then the screen-space UI. Needs an
+/// open window; create it after InitWindow and dispose it before CloseWindow.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly Color DefaultBackground = new(0.53f, 0.75f, 0.92f, 1f);
+
+    private readonly RenderList list = new();
+    private readonly GpuMeshCache meshes = new();
+    private readonly GpuTextureCache textures = new();
+    private readonly LitShader shader = new();
+    private readonly UIRenderer ui;
+    private readonly Mesh shadowMesh = BlobShadow.CreateMesh();
+    private readonly List<Material?> shadowMaterials = [new Material("BlobShadow", new Color(0f, 0f, 0f, 0.4f)) { unlit = true }];
+    private readonly Texture2D white;
+    private Raylib_cs.Material material;
+    private long frame;
+
+    public SceneRenderer()
+    {
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.shader;
+        unsafe
+        {
+            white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        }
+        ui = new UIRenderer(textures);
+    }
+
+    public Lighting lighting { get; set; } = Lighting.Default;
+
+    /// <summary>Engine meshes that currently have GPU buffers.</summary>
+    public int uploadedMeshCount => meshes.count;
+
+    /// <summary>Draws one frame of <paramref name="scene"/> (or only the background when there is none); call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Scene? scene, int screenWidth, int screenHeight)
+    {
+        frame++;
+        Camera? camera = scene?.mainCamera;
+        Raylib.ClearBackground(RaylibColors.ToRaylib(camera?.backgroundColor ?? DefaultBackground));
+        if (scene is null) return;
+        list.Gather(scene);
+        if (camera is not null) Draw3D(camera);
+        ui.Draw(list.ui, screenWidth, screenHeight, frame);
+        if (frame % 30 == 0)
+        {
+            meshes.Collect(frame);
+            textures.Collect(frame);
+        }
+    }
+
+    private void Draw3D(Camera camera)
+    {
+        Transform eye = camera.transform;
+        (Vector3 position, Vector3 target, Vector3 up) = Handedness.ToRendererCamera(eye.position, eye.forward, eye.up);
+        var view = new Camera3D(position, target, up, Math.Clamp(camera.fieldOfView, 1f, 179f), CameraProjection.Perspective);
+        float near = MathF.Max(1e-4f, camera.nearClipPlane);
+        Rlgl.SetClipPlanes(near, MathF.Max(near * 2f, camera.farClipPlane));
+        Raylib.BeginMode3D(view);
+        shader.SetLight(Handedness.ToRenderer(lighting.Direction), lighting.Color, lighting.Ambient);
+
+        DrawSurfaces(translucent: false);
+        Rlgl.DisableDepthMask();
+        foreach ((MeshRenderer renderer, Mesh mesh) in list.meshes)
+        {
+            if (renderer.castBlobShadow) DrawMesh(shadowMesh, BlobShadow.Placement(renderer.transform, mesh), shadowMaterials, translucent: true);
+        }
+        DrawSurfaces(translucent: true);
+        Rlgl.EnableDepthMask();
+
+        Raylib.EndMode3D();
+    }
+
+    private void DrawSurfaces(bool translucent)
+    {
+        foreach ((MeshRenderer renderer, Mesh mesh) in list.meshes)
+        {
+            DrawMesh(mesh, renderer.transform.localToWorldMatrix, renderer.sharedMaterials, translucent);
+        }
+    }
+
+    /// <summary>Draws the sub-meshes whose material is present and of the requested kind (opaque or translucent).</summary>
+    private void DrawMesh(Mesh mesh, Matrix4x4 localToWorld, List<Material?> materials, bool translucent)
+    {
+        GpuMesh gpu = meshes.Get(mesh, frame);
+        Matrix4x4 transform = Handedness.ToRendererTransform(localToWorld);
+        foreach (GpuChunk chunk in gpu.chunks)
+        {
+            if (chunk.subMesh >= materials.Count) continue;
+            Material? surface = materials[chunk.subMesh];
+            if (surface is null || surface.isDestroyed || (surface.color.a < 1f) != translucent) continue;
+            Apply(surface);
+            Raylib.DrawMesh(chunk.mesh, material, transform);
+        }
+    }
+
+    private unsafe void Apply(Material surface)
+    {
+        MaterialMap* albedo = &material.Maps[(int)MaterialMapIndex.Albedo];
+        albedo->Color = RaylibColors.ToRaylib(surface.color);
+        albedo->Texture = surface.mainTexture is { isDestroyed: false } texture ? textures.Get(texture, frame) : white;
+        shader.SetSurface(surface.unlit, surface.mainTextureScale);
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+        // The material's maps belong to raylib; its shader is ours and unloaded separately.
+        unsafe
+        {
+            Raylib.MemFree(material.Maps);
+        }
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Orlenz.Engine;
+
+namespace Orlenz.Game;
+
+/// <summary>Turns its object about the world's up axis.</summary>
+public sealed class Spinner : Component
+{
+    public float degreesPerSecond = 45f;
+
+    protected override void OnFrame() => transform.rotation = VectorMath.Multiply(VectorMath.AngleAxis(degreesPerSecond * Time.deltaTime, Vector3.UnitY), transform.rotation);
+}
+
+/// <summary>
+/// A ribbon whose vertices ripple every frame, so its mesh changes version every frame with the
+/// same shape (the renderer's in-place update path).
+/// </summary>
+public sealed class WaveStrip : Component
+{
+    public int segments = 64;
+    public float length = 12f;
+    public float width = 1.2f;
+    public float amplitude = 0.35f;
+
+    private readonly List<Vector3> vertices = [];
+    private Mesh? mesh;
+
+    protected override void OnFirstFrame()
+    {
+        mesh = new Mesh("WaveStrip");
+        Shape(0f);
+        mesh.SetVertices(vertices);
+        var triangles = new List<int>();
+        for (int i = 0; i < segments; i++)
+        {
+            int a = 2 * i;
+            // Pair a (a on +z, a+1 on −z), next pair a+2, a+3 further along +x: both triangles face up.
+            triangles.AddRange([a, a + 3, a + 1, a, a + 2, a + 3]);
+        }
+        mesh.subMeshCount = 1;
+        mesh.SetTriangles(triangles, 0);
+        mesh.RecalculateNormals();
+        (GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>()).sharedMesh = mesh;
+    }
+
+    protected override void OnFrame()
+    {
+        if (mesh is null) return;
+        Shape(Time.time);
+        mesh.SetVertices(vertices);
+        mesh.RecalculateNormals();
+    }
+
+    private void Shape(float time)
+    {
+        vertices.Clear();
+        for (int i = 0; i <= segments; i++)
+        {
+            float x = -length * 0.5f + length * i / segments;
+            float y = amplitude * MathF.Sin(x * 1.3f + time * 3f);
+            vertices.Add(new Vector3(x, y, width * 0.5f));
+            vertices.Add(new Vector3(x, y, -width * 0.5f));
+        }
+    }
+}

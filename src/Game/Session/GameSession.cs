@@ -1,0 +1,110 @@
+using Orlenz.Engine;
+
+namespace Orlenz.Game;
+
+/// <summary>
+/// One run of the game, shared by the window and the headless runner: the scene manager over
+/// the build list, the pointer each loaded scene reads (the window's, or the bot's with
+/// autoplay), when to stop, the frame statistics, and the outputs (analytics file, report).
+/// Main thread only.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    /// <summary>A run that waits for the level to end but never sees it end stops here (ten minutes of play).</summary>
+    public const int UntilFinishedFrameCap = 36_000;
+
+    private readonly GameOptions options;
+    private readonly GameContent content;
+    private readonly IPointerSource? pointer;
+    private readonly AnalyticsFile? analyticsFile;
+    private bool warnedNoAutoplay;
+
+    public GameSession(GameOptions options, GameContent content, IPointerSource? pointer)
+    {
+        this.options = options;
+        this.content = content;
+        this.pointer = pointer;
+        scenes = new SceneManager(content.sceneCount, content.Load);
+        scenes.SceneLoaded += Attach;
+        if (options.AnalyticsPath is string path) analyticsFile = new AnalyticsFile(path);
+    }
+
+    public SceneManager scenes { get; }
+
+    public Scene? activeScene => scenes.activeScene;
+
+    /// <summary>Frames run so far, across scene loads.</summary>
+    public int frames { get; private set; }
+
+    public FrameStats stats { get; } = new();
+
+    public RaceStatus status { get; private set; } = RaceStatus.NoRace;
+
+    /// <summary>Checks the start level against the build list; the message says what is wrong.</summary>
+    public bool TryStart(out string? error)
+    {
+        int level = options.Level ?? 0;
+        if (level >= content.sceneCount)
+        {
+            error = $"--level {level} is outside the build list of {content.sceneCount} scene(s) (0 to {content.sceneCount - 1})";
+            return false;
+        }
+        scenes.LoadScene(level);
+        error = null;
+        return true;
+    }
+
+    /// <summary>Runs one frame of the active scene (a pending scene load is applied after it).</summary>
+    public void Tick(float frameSeconds)
+    {
+        scenes.Tick(frameSeconds);
+        frames++;
+        if (activeScene is Scene scene)
+        {
+            status = content.race.Read(scene);
+            analyticsFile?.Flush(scene.Analytics);
+        }
+    }
+
+    /// <summary>True once the run has done what the command line asked for.</summary>
+    public bool done =>
+        (options.Frames is int limit && frames >= limit)
+        || (options.UntilFinished && (status.Finished || frames >= UntilFinishedFrameCap));
+
+    public RunReport Report() =>
+        new(activeScene?.buildIndex ?? options.Level ?? 0, frames, status.Finished, status.Place, status.Won, stats.averageMs, stats.worstMs);
+
+    /// <summary>Writes the outputs the command line asked for; returns the process exit code.</summary>
+    public int Finish()
+    {
+        if (options.UntilFinished && !status.Finished) Log.Diagnostic($"Stopped after {frames} frames; the level did not finish");
+        if (options.ReportPath is string path && !Report().TryWrite(path, out string? error))
+        {
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+        return 0;
+    }
+
+    private void Attach(Scene scene)
+    {
+        IPointerSource? source = pointer;
+        if (options.Autoplay)
+        {
+            IPointerSource? bot = content.autoplay?.CreatePointer(scene);
+            if (bot is not null) source = bot;
+            else if (!warnedNoAutoplay)
+            {
+                warnedNoAutoplay = true;
+                Log.Diagnostic($"--autoplay: scene '{scene.name}' has no bot to play it");
+            }
+        }
+        scene.Input.source = source;
+    }
+
+    public void Dispose()
+    {
+        if (activeScene is Scene scene) analyticsFile?.Flush(scene.Analytics);
+        scenes.Dispose();
+    }
+}

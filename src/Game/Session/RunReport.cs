@@ -1,0 +1,44 @@
+using System.Text.Json;
+
+namespace Orlenz.Game;
+
+/// <summary>The JSON summary written on exit for <c>--report</c>.</summary>
+public sealed record RunReport(int Level, int Frames, bool Finished, int? Place, bool Won, double AverageFrameMs, double WorstFrameMs)
+{
+    public string ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("level", Level);
+            json.WriteNumber("frames", Frames);
+            json.WriteBoolean("finished", Finished);
+            if (Place is int place) json.WriteNumber("place", place);
+            else json.WriteNull("place");
+            json.WriteBoolean("won", Won);
+            json.WriteNumber("averageFrameMs", Math.Round(AverageFrameMs, 3));
+            json.WriteNumber("worstFrameMs", Math.Round(WorstFrameMs, 3));
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>Writes the report, creating the folder if needed; a failure is reported as text, not thrown.</summary>
+    public bool TryWrite(string path, out string? error)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllText(path, ToJson() + Environment.NewLine);
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"Could not write the report to '{path}': {e.Message}";
+            return false;
+        }
+    }
+}

@@ -1,0 +1,63 @@
+namespace Orlenz.Race;
+
+public sealed partial class agentMovingMain
+{
+    public override void OnTriggerEnter(Collider other)
+    {
+        GameObject otherObject = other.gameObject;
+        string otherTag = otherObject.tag;
+        if (EnemiesTag.Length > 0 && otherTag == EnemiesTag) KnockBack(otherObject);
+        if (otherTag == RaceTags.Faster && Input.pointerHeld)
+        {
+            Speed += fastAgentSpeed;
+            isFaster = true;
+        }
+        if (otherTag == RaceTags.Finish && Place == 0) FinParticle?.Play();
+        if (otherTag == RaceTags.Out && Speed >= maxSpeed && agent is not null) agent.enabled = false;
+        if (otherTag == RaceTags.LeftOutZone) isRotatingLeft = true;
+        if (otherTag == RaceTags.RightOutZone) isRotatingRight = true;
+        if (otherTag == RaceTags.Ground && rb is not null)
+        {
+            rb.useGravity = false;
+            rb.isKinematic = true;
+        }
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        string otherTag = other.gameObject.tag;
+        if (otherTag == RaceTags.Faster) isFaster = false;
+        if (otherTag == RaceTags.Finish)
+        {
+            pushingText?.SetActive(false);
+            isFinished = true;
+        }
+        if (otherTag == RaceTags.LeftOutZone) isRotatingLeft = false;
+        if (otherTag == RaceTags.RightOutZone) isRotatingRight = false;
+        if (otherTag == RaceTags.Tramplin && !isJumping && Input.pointerHeld) TakeOff();
+    }
+
+    /// <summary>A touched rival plays its hit reaction and slows to <see cref="hitAgentSpeed"/>.</summary>
+    private void KnockBack(GameObject rival)
+    {
+        rival.GetComponentInChildren<Animator>()?.SetBool(RaceAnimation.IsHit, true);
+        NavMeshAgent? rivalAgent = rival.GetComponent<NavMeshAgent>();
+        if (rivalAgent is not null) rivalAgent.speed = hitAgentSpeed;
+    }
+
+    /// <summary>Leaves a trampoline with the finger down: physics carries the runner until it falls to <see cref="tramplinMinY"/>.</summary>
+    private void TakeOff()
+    {
+        Log.Diagnostic("Tramplin");
+        if (agent is not null) agent.enabled = false;
+        float forward = Speed * horizontalSpeedMultiply;
+        if (forward < minJumpPower) forward = minJumpPower;
+        if (rb is not null)
+        {
+            rb.isKinematic = false;
+            rb.useGravity = true;
+            rb.AddRelativeImpulse(new Vector3(0f, jumpPower, forward));
+        }
+        isJumping = true;
+    }
+}

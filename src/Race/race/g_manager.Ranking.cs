@@ -1,0 +1,110 @@
+namespace Orlenz.Race;
+
+public sealed partial class g_manager
+{
+    private Camera? mainCamera;
+
+    /// <summary>Live ranking: every frame until the level is over.</summary>
+    protected override void OnFrame()
+    {
+        if (gameOver) return;
+        int count = runners.Length;
+        if (!numberCountsChecked) CheckNumberCounts();
+
+        // Each runner's remaining distance is the same for every pairing, so it is computed once.
+        for (int i = 0; i < count; i++) remaining[i] = RemainingDistance(runners[i].agent.corners);
+
+        Vector3? cameraPosition = CameraPosition();
+        for (int i = 0; i < count; i++)
+        {
+            ref RunnerParts runner = ref runners[i];
+            bool finished = (runner.player?.isFinished ?? false) || (runner.rival?.isFinished ?? false);
+
+            if (runner.player is not null && !finished && !runner.agent.enabled)
+            {
+                // In the air or off the track: the player keeps the place it had.
+                ShowPlace(runner.numbers, runner.player.Place, cameraPosition);
+                continue;
+            }
+            if (finished)
+            {
+                if (runner.rival is not null) runner.rival.enabled = false;
+                continue;
+            }
+
+            int place = count - 1;
+            for (int j = 0; j < count; j++)
+            {
+                // Only grounded runners strictly farther from their goal count as behind.
+                if (remaining[i] < remaining[j] && (runners[j].body?.isKinematic ?? false)) place--;
+            }
+            ShowPlace(runner.numbers, place, cameraPosition);
+            if (runner.player is not null) runner.player.Place = place;
+        }
+    }
+
+    /// <summary>Reports, once, every runner that has fewer place numbers than there are runners.</summary>
+    private void CheckNumberCounts()
+    {
+        numberCountsChecked = true;
+        foreach (RunnerParts runner in runners)
+        {
+            int numbers = runner.numbers?.numbers.Count ?? 0;
+            if (numbers < runners.Length)
+            {
+                Log.Error($"g_manager: runner '{runner.agent.name}' has {numbers} place numbers for {runners.Length} runners; a place without a number is not shown");
+            }
+        }
+    }
+
+    private static GameObject? NumberAt(getNumbers? numbers, int place)
+    {
+        if (numbers is null || place < 0 || place >= numbers.numbers.Count) return null;
+        return numbers.numbers[place];
+    }
+
+    private static void HideNumbers(getNumbers? numbers)
+    {
+        if (numbers is null) return;
+        foreach (GameObject number in numbers.numbers) number?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Leaves only the number of <paramref name="place"/> active (none when the runner has no such
+    /// number) and aims it. The shown number is not switched off and on again on the way, which
+    /// would re-run its objects' activation every frame for the same end state.
+    /// </summary>
+    private static void ShowPlace(getNumbers? numbers, int place, Vector3? cameraPosition)
+    {
+        if (numbers is null) return;
+        List<GameObject> list = numbers.numbers;
+        for (int k = 0; k < list.Count; k++) list[k]?.SetActive(k == place);
+        GameObject? shown = NumberAt(numbers, place);
+        if (shown is not null) Aim(shown, cameraPosition);
+    }
+
+    /// <summary>
+    /// Turns the number's container so its forward axis faces the camera (world up as hint), then
+    /// by (20, 160, 0) degrees in its own frame so the number reads upright from the camera.
+    /// </summary>
+    private static void Aim(GameObject number, Vector3? cameraPosition)
+    {
+        Transform? container = number.transform.parent;
+        if (container is null || cameraPosition is not Vector3 target) return;
+        container.LookAt(target, Vector3.UnitY);
+        container.Rotate(NumberTurn);
+    }
+
+    /// <summary>
+    /// The main camera's position. The scene's lookup walks every object, so the camera found is
+    /// kept while it stays enabled and tagged as the main camera.
+    /// </summary>
+    private Vector3? CameraPosition()
+    {
+        if (mainCamera is null || mainCamera.isDestroyed || !mainCamera.isActiveAndEnabled || !mainCamera.CompareTag(Camera.MainCameraTag))
+        {
+            mainCamera = scene.mainCamera;
+        }
+        return mainCamera?.transform.position;
+    }
+}

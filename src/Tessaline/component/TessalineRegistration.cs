@@ -1,0 +1,13 @@
+using Orlenz.Engine;
+
+namespace Orlenz.Tessaline;
+
+/// <summary>What the curve library contributes to the engine's registries.</summary>
+public static class TessalineRegistration
+{
+    /// <summary>Registers the curve component types that scene files may name; safe to call more than once.</summary>
+    public static void Register()
+    {
+        ComponentRegistry.Register<Curve3D>(nameof(Curve3D));
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Orlenz.Engine;
+
+namespace Orlenz.Game.Tests.Rendering;
+
+public class MeshChunkerTests
+{
+    /// <summary>Each chunk triangle as renderer-space corner positions, in the chunk's index order.</summary>
+    private static List<(int SubMesh, Vector3 A, Vector3 B, Vector3 C)> ChunkTriangles(List<MeshChunk> chunks, int used)
+    {
+        var result = new List<(int, Vector3, Vector3, Vector3)>();
+        for (int k = 0; k < used; k++)
+        {
+            MeshChunk chunk = chunks[k];
+            for (int t = 0; t < chunk.indices.Count; t += 3)
+                result.Add((chunk.subMesh, chunk.positions[chunk.indices[t]], chunk.positions[chunk.indices[t + 1]], chunk.positions[chunk.indices[t + 2]]));
+        }
+        return result;
+    }
+
+    /// <summary>The oracle: every source triangle, mirrored and re-wound, in sub-mesh order.</summary>
+    private static List<(int SubMesh, Vector3 A, Vector3 B, Vector3 C)> ExpectedTriangles(Mesh mesh)
+    {
+        var result = new List<(int, Vector3, Vector3, Vector3)>();
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            IReadOnlyList<int> tris = mesh.GetTriangles(s);
+            for (int t = 0; t < tris.Count; t += 3)
+            {
+                (int a, int b, int c) = Handedness.ToRendererWinding(tris[t], tris[t + 1], tris[t + 2]);
+                result.Add((s, Handedness.ToRenderer(mesh.Vertices[a]), Handedness.ToRenderer(mesh.Vertices[b]), Handedness.ToRenderer(mesh.Vertices[c])));
+            }
+        }
+        return result;
+    }
+
+    private static void AssertChunksValid(List<MeshChunk> chunks, int used, int maxVertices)
+    {
+        for (int k = 0; k < used; k++)
+        {
+            MeshChunk chunk = chunks[k];
+            Assert.InRange(chunk.vertexCount, 3, maxVertices);
+            Assert.Equal(chunk.vertexCount, chunk.normals.Count);
+            Assert.Equal(chunk.vertexCount, chunk.uvs.Count);
+            Assert.Equal(chunk.vertexCount, chunk.colors.Count);
+            Assert.All(chunk.indices, i => Assert.True(i < chunk.vertexCount));
+        }
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(100)]
+    public void SmallChunkLimits_KeepEveryTriangleInOrder(int maxVertices)
+    {
+        Mesh mesh = DemoMeshes.Grid("grid", 5, 5f, 1, new Color32(1, 2, 3, 255), new Color32(4, 5, 6, 255));
+        var chunks = new List<MeshChunk>();
+
+        int used = new MeshChunker(maxVertices).Build(mesh, chunks);
+
+        AssertChunksValid(chunks, used, maxVertices);
+        Assert.Equal(ExpectedTriangles(mesh), ChunkTriangles(chunks, used));
+        if (maxVertices < mesh.vertexCount) Assert.True(used > 1);
+    }
+
+    [Fact]
+    public void MeshPastSixteenBitIndices_SplitsIntoChunksThatEachFit()
+    {
+        Mesh mesh = DemoMeshes.Grid("ground", 262, 80f, 8, new Color32(1, 2, 3, 255), new Color32(4, 5, 6, 255));
+        Assert.True(mesh.vertexCount > 65536);
+        var chunks = new List<MeshChunk>();
+
+        int used = new MeshChunker().Build(mesh, chunks);
+
+        Assert.Equal(2, used);
+        AssertChunksValid(chunks, used, MeshChunker.MaxChunkVertices);
+        Assert.Equal(ExpectedTriangles(mesh), ChunkTriangles(chunks, used));
+    }
+
+    [Fact]
+    public void SubMeshes_GetTheirOwnChunks_AndEmptyOnesNone()
+    {
+        Mesh mesh = DemoMeshes.Box("box", Vector3.One);
+        int[] all = mesh.GetAllTriangles();
+        mesh.subMeshCount = 3;
+        mesh.SetTriangles(all[..18], 0);
+        mesh.SetTriangles([], 1);
+        mesh.SetTriangles(all[18..], 2);
+        var chunks = new List<MeshChunk>();
+
+        int used = new MeshChunker().Build(mesh, chunks);
+
+        Assert.Equal([0, 2], chunks.Take(used).Select(c => c.subMesh));
+        // Only the vertices a sub-mesh uses are copied: three faces of four corners each.
+        Assert.Equal([12, 12], chunks.Take(used).Select(c => c.vertexCount));
+        Assert.Equal(ExpectedTriangles(mesh), ChunkTriangles(chunks, used));
+    }
+
+    [Fact]
+    public void GivenAttributes_AreMirroredOrCopied_MissingOnesGetDefaults()
+    {
+        Mesh box = DemoMeshes.Box("box", new Vector3(2, 1, 3));
+        var chunks = new List<MeshChunk>();
+        new MeshChunker().Build(box, chunks);
+        MeshChunk chunk = chunks[0];
+        IReadOnlyList<int> source = box.GetTriangles(0);
+        for (int t = 0; t < source.Count; t += 3)
+        {
+            (int a, int b, int c) = Handedness.ToRendererWinding(source[t], source[t + 1], source[t + 2]);
+            int[] corners = [a, b, c];
+            for (int k = 0; k < 3; k++)
+            {
+                int local = chunk.indices[t + k];
+                Assert.Equal(Handedness.ToRenderer(box.Normals[corners[k]]), chunk.normals[local]);
+                Assert.Equal(box.UV[corners[k]], chunk.uvs[local]);
+            }
+        }
+        Assert.All(chunk.colors, c => Assert.Equal(new Color32(255, 255, 255, 255), c));
+
+        Mesh grid = DemoMeshes.Grid("grid", 2, 2f, 1, new Color32(9, 8, 7, 255), new Color32(9, 8, 7, 255));
+        new MeshChunker().Build(grid, chunks);
+        Assert.All(chunks[0].uvs, uv => Assert.Equal(Vector2.Zero, uv));
+        Assert.All(chunks[0].colors, c => Assert.Equal(new Color32(9, 8, 7, 255), c));
+    }
+
+    [Fact]
+    public void MissingNormals_MatchTheEngineNormalsMirrored()
+    {
+        Mesh mesh = Bumps();
+        var chunks = new List<MeshChunk>();
+        new MeshChunker().Build(mesh, chunks);
+        List<Vector3> computed = chunks[0].normals.ToList();
+
+        mesh.RecalculateNormals();
+        new MeshChunker().Build(mesh, chunks);
+
+        for (int i = 0; i < computed.Count; i++)
+            Assert.True(Vector3.Distance(chunks[0].normals[i], computed[i]) < 1e-5f, $"vertex {i}: {chunks[0].normals[i]} vs {computed[i]}");
+    }
+
+    [Fact]
+    public void Rebuild_ReusesChunks_WithoutStaleData()
+    {
+        var chunker = new MeshChunker(50);
+        var chunks = new List<MeshChunk>();
+        Mesh large = DemoMeshes.Grid("large", 12, 12f, 1, new Color32(1, 1, 1, 255), new Color32(2, 2, 2, 255));
+        Mesh small = DemoMeshes.Box("small", Vector3.One);
+        int usedLarge = chunker.Build(large, chunks);
+        List<MeshChunk> first = chunks.ToList();
+
+        int usedSmall = chunker.Build(small, chunks);
+
+        Assert.True(usedLarge > usedSmall);
+        Assert.Same(first[0], chunks[0]);
+        Assert.Equal(ExpectedTriangles(small), ChunkTriangles(chunks, usedSmall));
+        Assert.Equal(ExpectedTriangles(large), ChunkTriangles(chunks, chunker.Build(large, chunks)));
+    }
+
+    /// <summary>A bumpy surface without normals, so computed normals differ from vertex to vertex.</summary>
+    private static Mesh Bumps()
+    {
+        Mesh mesh = DemoMeshes.Grid("bumps", 6, 6f, 1, new Color32(1, 1, 1, 255), new Color32(1, 1, 1, 255));
+        mesh.SetVertices(mesh.Vertices.Select(v => v with { Y = MathF.Sin(v.X * 1.7f) * MathF.Cos(v.Z * 0.9f) }).ToList());
+        return mesh;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Raylib_cs;
+
+namespace Orlenz.Game.Tests.Window;
+
+/// <summary>Runs the built game in a window on the current display and checks the picture it saved.</summary>
+public class WindowSmokeTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("orlenz-window-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static (int Code, string Output) RunGame(params string[] args)
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "Orlenz.Game.dll");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(game);
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not quit within two minutes");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult());
+    }
+
+    [WindowFact]
+    public void DemoScene_IsDrawnUnmirrored_WithAVariedPicture()
+    {
+        string screenshot = Path.Combine(folder, "shots", "demo.png");
+        string report = Path.Combine(folder, "report.json");
+
+        (int code, string output) = RunGame("--demo", "--frames", "45", "--screenshot", screenshot, "--report", report);
+
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.True(File.Exists(screenshot), output);
+        using (JsonDocument json = JsonDocument.Parse(File.ReadAllText(report)))
+            Assert.Equal(45, json.RootElement.GetProperty("frames").GetInt32());
+
+        Image image = Raylib.LoadImage(screenshot);
+        try
+        {
+            int width = image.Width, height = image.Height;
+            Assert.True(width >= 320 && height >= 180, $"{width}×{height}");
+            var colours = new Dictionary<int, int>();
+            long redX = 0, redCount = 0, blueX = 0, blueCount = 0, samples = 0;
+            for (int y = 0; y < height; y += 2)
+            {
+                for (int x = 0; x < width; x += 2)
+                {
+                    Raylib_cs.Color c = Raylib.GetImageColor(image, x, y);
+                    samples++;
+                    int key = (c.R >> 4) << 8 | (c.G >> 4) << 4 | (c.B >> 4);
+                    colours[key] = colours.GetValueOrDefault(key) + 1;
+                    // The demo's red box stands at +x of the camera, its blue box at −x.
+                    if (c.R > 120 && c.G < 70 && c.B < 70) { redX += x; redCount++; }
+                    if (c.B > 120 && c.R < 70 && c.G < 90) { blueX += x; blueCount++; }
+                }
+            }
+            Assert.True(colours.Count > 20, $"only {colours.Count} distinct colours");
+            Assert.True(colours.Values.Max() < samples * 0.8, "one colour covers most of the picture");
+            Assert.True(redCount > 200 && blueCount > 200, $"red {redCount}, blue {blueCount} pixels");
+            Assert.True(redX / redCount > width / 2, "the object at +x of the camera shows on the left: the picture is mirrored");
+            Assert.True(blueX / blueCount < width / 2, "the object at −x of the camera shows on the right");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,143 @@
+namespace Orlenz.Race.Tests;
+
+public class ManagerLevelEndTests
+{
+    private const string EventName = "fb_mobile_tutorial_completion";
+
+    private static void AssertEvent(AnalyticsEvent e, string contentId, string description)
+    {
+        Assert.Equal(EventName, e.Name);
+        Assert.Null(e.ValueToSum);
+        Assert.Equal(
+            [new("fb_content_id", contentId), new("fb_description", description), new KeyValuePair<string, object>("fb_success", "1")],
+            e.Parameters);
+    }
+
+    [Theory]
+    [InlineData(50f, "Win")]
+    [InlineData(10f, "GameOver")]
+    public void GameOver_LogsTheOutcomeOnce_ShowsTheButton_AndHidesTheRivalsNumbers(float playerZ, string contentId)
+    {
+        using var rig = RaceRig.Create(rivals: 2, positions: [new(0, 0, playerZ), new(0, 0, 20), new(1, 0, 30)]);
+        rig.Frames();
+        int before = rig.Scene.Analytics.Events.Count;
+
+        for (int i = 0; i < 5; i++)
+        {
+            rig.Manager.GameOver();
+            rig.Frames();
+        }
+
+        Assert.True(rig.Manager.gameOver);
+        Assert.True(rig.NextLevelButton.activeSelf);
+        AnalyticsEvent end = Assert.Single(rig.Scene.Analytics.Events.Skip(before));
+        AssertEvent(end, contentId, "User clicked next level button");
+        Assert.All(rig.Rivals, r => Assert.Equal(-1, r.ShownPlace));
+        Assert.Equal(rig.Main.Place, rig.Player!.ShownPlace);
+    }
+
+    [Fact]
+    public void AfterGameOver_TheRankingStops()
+    {
+        using var rig = RaceRig.Create(rivals: 1, positions: [new(0, 0, 10), new(0, 0, 20)]);
+        rig.Frames();
+        rig.Manager.GameOver();
+        rig.Player!.Agent.Warp(new Vector3(0, 0, 90));
+        rig.Frames(2);
+        Assert.Equal(1, rig.Main.Place);
+        Assert.Equal(1, rig.Player.ShownPlace);
+    }
+
+    [Fact]
+    public void FirstLevelOfALaunch_InitialisesTheSdk_AndLogsTheLevelStart()
+    {
+        using var rig = RaceRig.Create();
+        rig.Frames(3);
+        Assert.True(rig.Scene.Analytics.IsInitialized);
+        Assert.Equal(1, rig.Scene.Analytics.activations);
+        AssertEvent(Assert.Single(rig.Scene.Analytics.Events), "Level_1_Started", "User starter level 1");
+    }
+
+    [Fact]
+    public void AFailedSdkInitialisation_IsWrittenToTheLog_AndNoEventIsSent()
+    {
+        var scene = new Scene();
+        scene.Analytics.failInitialization = true;
+        using var log = new LogCapture();
+        using var rig = RaceRig.Create(scene: scene);
+        rig.Frames(3);
+        Assert.Empty(rig.Scene.Analytics.Events);
+        Assert.Equal(0, rig.Scene.Analytics.activations);
+        Assert.Equal(1, log.Count("Failed to initialize the analytics SDK"));
+    }
+
+    [Fact]
+    public void WhenTheSdkIsAlreadyInitialised_NoLevelStartEventIsSent()
+    {
+        var scene = new Scene();
+        scene.Analytics.Init(null, null);
+        scene.Analytics.Pump();
+        using var rig = RaceRig.Create(scene: scene);
+        rig.Frames(3);
+        Assert.Empty(rig.Scene.Analytics.Events);
+        Assert.Equal(1, rig.Scene.Analytics.activations);
+    }
+
+    [Fact]
+    public void HidingTheGame_StopsGameTime_ShowingItResumes()
+    {
+        using var rig = RaceRig.Create();
+        rig.Manager.OnHideGame(false);
+        Assert.Equal(0f, rig.Scene.Time.timeScale);
+        rig.Manager.OnHideGame(true);
+        Assert.Equal(1f, rig.Scene.Time.timeScale);
+    }
+
+    private sealed class Levels : IDisposable
+    {
+        public Levels(int start)
+        {
+            Manager = new SceneManager(3, index => new Scene($"Level {index}"));
+            Manager.SceneLoaded += scene => RaceRig.Create(scene: scene);
+            Manager.LoadScene(start);
+            Manager.Tick(TestFixtures.FrameSeconds);
+        }
+
+        public SceneManager Manager { get; }
+
+        public g_manager Race => Manager.activeScene!.FindFirst<g_manager>()!;
+
+        public void Dispose() => Manager.Dispose();
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    public void Restart_ReloadsTheSameBuildIndex(int start, int expected)
+    {
+        using var levels = new Levels(start);
+        Scene first = levels.Manager.activeScene!;
+        levels.Race.restartLevel();
+        levels.Manager.Tick(TestFixtures.FrameSeconds);
+        Assert.NotSame(first, levels.Manager.activeScene);
+        Assert.Equal(expected, levels.Manager.activeScene!.buildIndex);
+        AssertEvent(levels.Manager.Analytics.Events[^1], "Restart_button_clicked", "User clicked restart button");
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 0)]
+    public void NextLevel_LoadsTheNextBuildIndex_WrappingAfterTheLast(int start, int expected)
+    {
+        using var levels = new Levels(start);
+        using var log = new LogCapture();
+        levels.Race.goNextLevel();
+        levels.Manager.Tick(TestFixtures.FrameSeconds);
+        Assert.Equal(expected, levels.Manager.activeScene!.buildIndex);
+        Assert.Equal(1, log.Count("next level"));
+        // One SDK for the launch: the start event went out once, at the first level.
+        Assert.Single(levels.Manager.Analytics.Events, e => (string)e.Parameters[0].Value == "Level_1_Started");
+        AssertEvent(levels.Manager.Analytics.Events[^1], "Next_level_button_clicked", "User clicked next level button");
+    }
+}

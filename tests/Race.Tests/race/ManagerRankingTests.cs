@@ -1,0 +1,117 @@
+namespace Orlenz.Race.Tests;
+
+public class ManagerRankingTests
+{
+    public static TheoryData<Vector3[], float> Paths => new()
+    {
+        { [], 0f },
+        { [new Vector3(1, 2, 3)], 0f },
+        { [Vector3.Zero, new Vector3(3, 4, 0)], 5f },
+        // 3-4-5 in the xz plane, then 2 up, then the 2-3-6 diagonal worth 7.
+        { [Vector3.Zero, new Vector3(3, 0, 4), new Vector3(3, 2, 4), new Vector3(5, 5, 10)], 5f + 2f + 7f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void RemainingDistance_SumsStraightLegs(Vector3[] corners, float expected)
+    {
+        Assert.Equal(expected, g_manager.RemainingDistance(corners), 5);
+    }
+
+    [Fact]
+    public void OneRunnerAlone_ShowsFirstPlace_AndDecorationsDoNotCount()
+    {
+        using var rig = RaceRig.Create();
+        rig.Frames();
+        Assert.Equal(0, rig.Player!.ShownPlace);
+        Assert.Equal(0, rig.Main.Place);
+        Assert.Single(rig.Player.Numbers.numbers);
+        Assert.True(rig.Player.Container.Find("Plate")!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void RunnersAreRankedByRemainingDistance_EqualDistancesShareTheWorsePlace()
+    {
+        // The player is ahead; two rivals stand side by side, equally far from the goal.
+        using var rig = RaceRig.Create(rivals: 2, positions: [new(0, 0, 50), new(-3, 0, 20), new(3, 0, 20)]);
+        rig.Frames();
+        Assert.Equal(0, rig.Player!.ShownPlace);
+        Assert.Equal(0, rig.Main.Place);
+        Assert.Equal(2, rig.Rivals[0].ShownPlace);
+        Assert.Equal(2, rig.Rivals[1].ShownPlace);
+    }
+
+    [Fact]
+    public void ARivalInTheAir_IsNotCountedAsBehindByAnyone()
+    {
+        using var rig = RaceRig.Create(rivals: 2, positions: [new(0, 0, 50), new(0, 0, 20), new(1, 0, 10)]);
+        rig.Frames();
+        Assert.Equal([0, 1, 2], rig.Runners.Select(r => r.ShownPlace));
+
+        // The last rival in the air: both runners ahead of it show one place worse.
+        rig.Rivals[1].Body.isKinematic = false;
+        rig.Frames();
+        Assert.Equal([1, 2, 2], rig.Runners.Select(r => r.ShownPlace));
+        Assert.Equal(1, rig.Main.Place);
+
+        // The middle rival in the air: the player no longer counts it, while it still counts the
+        // grounded rival behind it.
+        rig.Rivals[1].Body.isKinematic = true;
+        rig.Rivals[0].Body.isKinematic = false;
+        rig.Frames();
+        Assert.Equal([1, 1, 2], rig.Runners.Select(r => r.ShownPlace));
+    }
+
+    [Fact]
+    public void AFlyingPlayer_KeepsThePlaceItHad()
+    {
+        using var rig = RaceRig.Create(rivals: 1, positions: [new(0, 0, 10), new(0, 0, 20)]);
+        rig.Frames();
+        Assert.Equal(1, rig.Main.Place);
+
+        rig.Player!.Agent.enabled = false;
+        rig.Player.Object.transform.position = new Vector3(0, 3, 90);
+        rig.Frames(3);
+        Assert.Equal(1, rig.Main.Place);
+        Assert.Equal(1, rig.Player.ShownPlace);
+
+        rig.Player.Agent.enabled = true;
+        rig.Frames();
+        Assert.Equal(0, rig.Main.Place);
+    }
+
+    [Fact]
+    public void AFinishedRival_HasItsBehaviourDisabled_AndItsNumberFreezes()
+    {
+        using var rig = RaceRig.Create(rivals: 1, positions: [new(0, 0, 10), new(0, 0, 20)]);
+        rig.Frames();
+        RunnerRig rival = rig.Rivals[0];
+        Assert.Equal(0, rival.ShownPlace);
+
+        rival.Rival!.OnTriggerExit(rig.Volume(RaceTags.Finish));
+        rig.Player!.Agent.Warp(new Vector3(0, 0, 95));
+        rig.Frames();
+        Assert.False(rival.Rival.enabled);
+        Assert.Equal(0, rival.ShownPlace);
+        Assert.Equal(0, rig.Main.Place);
+    }
+
+    [Fact]
+    public void TheShownNumber_FacesAwayFromTheCamera_TurnedBy20And160Degrees()
+    {
+        using var rig = RaceRig.Create(positions: [new(4, 0, 10)]);
+        // The player's virtual camera places the main camera level with the number container,
+        // so the container is not pitched by the look. The camera takes that pose after a frame.
+        rig.Vcam.transform.position = new Vector3(-6, 2, -5);
+        rig.Frames(2);
+        Camera camera = rig.Scene.mainCamera!;
+
+        Transform container = rig.Player!.Container;
+        Vector3 toCamera = Vector3.Normalize(camera.transform.position - container.position);
+        // Forward (0,0,1) turned 20 degrees about x, then 160 about y, has cos 160 · cos 20 along
+        // the original forward; the up axis keeps cos 20 of its height.
+        float cos20 = MathF.Cos(20f * VectorMath.Deg2Rad);
+        Assert.Equal(MathF.Cos(160f * VectorMath.Deg2Rad) * cos20, Vector3.Dot(container.forward, toCamera), 4);
+        Assert.Equal(cos20, container.up.Y, 4);
+    }
+}

@@ -1,0 +1,130 @@
+namespace Orlenz.Race.Tests;
+
+public class PlayerSpeedTests
+{
+    private static RaceRig Rig(float startSpeed = 0f) => RaceRig.Create(player: p =>
+    {
+        p.speedIncrease = 1.5f;
+        p.speedDecrease = 2f;
+        p.maxSpeed = 5f;
+        p.minSpeed = 1f;
+        p.fastAgentSpeed = 3f;
+    }, beforeActivation: r => r.Player!.Agent.speed = startSpeed);
+
+    private static List<float> Speeds(RaceRig rig, int frames)
+    {
+        var speeds = new List<float>();
+        for (int i = 0; i < frames; i++)
+        {
+            rig.Frames();
+            speeds.Add(rig.Player!.Agent.speed);
+        }
+        return speeds;
+    }
+
+    [Fact]
+    public void BeforeTheFirstTap_TheRunnerSettlesAtMinSpeed_WithTheStartHint()
+    {
+        using var rig = Rig(startSpeed: 4f);
+        Assert.Equal([2f, 0f, 1f, 1f], Speeds(rig, 4));
+        Assert.True(rig.StartingText.activeSelf);
+        Assert.False(rig.PushingText.activeSelf);
+    }
+
+    [Fact]
+    public void HoldingFromTheFirstFrame_Overshoots_ThenHolds()
+    {
+        using var rig = Rig();
+        rig.Pointer.held = true;
+        Assert.Equal([1.5f, 3f, 4.5f, 6f, 6f, 6f], Speeds(rig, 6));
+        Assert.True(rig.Player!.Anim.GetBool(RaceAnimation.IsPushing));
+        Assert.False(rig.StartingText.activeSelf);
+        Assert.True(rig.PushingText.activeSelf);
+        Assert.True(rig.ImageRun.activeSelf);
+        Assert.False(rig.ImageStop.activeSelf);
+    }
+
+    [Fact]
+    public void LiftingAtTopSpeed_Undershoots_CorrectedOnTheNextFrame()
+    {
+        using var rig = Rig(startSpeed: 6f);
+        Assert.Equal([4f, 2f, 0f, 1f, 1f], Speeds(rig, 5));
+        Assert.False(rig.Player!.Anim.GetBool(RaceAnimation.IsPushing));
+        Assert.False(rig.ImageRun.activeSelf);
+        Assert.True(rig.ImageStop.activeSelf);
+    }
+
+    [Fact]
+    public void TheSpeedEffect_IsOnExactlyWhileTheSpeedGrows()
+    {
+        using var rig = Rig();
+        rig.Pointer.held = true;
+        rig.Frames();
+        Assert.True(rig.SpeedParticle.activeSelf);
+        rig.Frames(4); // at top speed, no longer growing
+        Assert.False(rig.SpeedParticle.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, 4f, 1f)]
+    [InlineData(2f, 4f, 1f)]
+    [InlineData(10f, 4f, 2.5f)]
+    [InlineData(0f, 0f, 1f)]
+    public void AnimationSpeed_IsSpeedOverCorrection_NeverBelowOne(float speed, float correction, float expected)
+    {
+        using var rig = RaceRig.Create(player: p => { p.speedCorrection = correction; p.minSpeed = speed; p.maxSpeed = speed; },
+            beforeActivation: r => r.Player!.Agent.speed = speed);
+        rig.Frames();
+        Assert.Equal(expected, rig.Player!.Anim.speed);
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]   // finger up: no boost, the runner slows as usual
+    [InlineData(true, 7f)]    // finger down: one boost of 3 on 4, then held
+    public void EnteringABoostZone_BoostsOnlyWithTheFingerDown(bool fingerDown, float expected)
+    {
+        using var rig = Rig(startSpeed: 4f);
+        rig.Pointer.held = fingerDown;
+        rig.Frames();
+        rig.Player!.Agent.speed = 4f;
+        rig.Main.OnTriggerEnter(rig.Volume(RaceTags.Faster));
+        rig.Pointer.held = false; // lifting inside the zone keeps the boost
+        rig.Frames(3);
+        Assert.Equal(expected, rig.Player.Agent.speed);
+        Assert.Equal(fingerDown, rig.Player.Anim.GetBool(RaceAnimation.IsPushing));
+    }
+
+    [Fact]
+    public void LeavingABoostZoneAboveTopSpeed_StaysAboveUntilTheFingerIsLifted()
+    {
+        using var rig = Rig(startSpeed: 4f);
+        rig.Pointer.held = true;
+        rig.Frames();
+        Collider zone = rig.Volume(RaceTags.Faster);
+        rig.Main.OnTriggerEnter(zone);
+        rig.Frames(2);
+        rig.Main.OnTriggerExit(zone);
+        Assert.Equal([8.5f, 8.5f], Speeds(rig, 2));
+
+        rig.Pointer.held = false;
+        Assert.Equal([6.5f, 4.5f], Speeds(rig, 2));
+    }
+
+    [Fact]
+    public void StandingAtTheDestination_KeepsSpeedZeroAndNotPushing_AndEndsTheLevelOnce()
+    {
+        using var rig = Rig();
+        rig.Main.distance = 0.5f;
+        rig.Pointer.held = true;
+        rig.Frames(2);
+        rig.Player!.Agent.Warp(rig.Goal.transform.position + new Vector3(0.5f, 0, 0));
+        for (int i = 0; i < 10; i++)
+        {
+            rig.Frames();
+            Assert.Equal(0f, rig.Player.Agent.speed);
+            Assert.False(rig.Player.Anim.GetBool(RaceAnimation.IsPushing));
+        }
+        Assert.True(rig.Manager.gameOver);
+        Assert.Equal(1, rig.Scene.Analytics.Events.Count(e => (string)e.Parameters[0].Value is "Win" or "GameOver"));
+    }
+}

@@ -1,0 +1,156 @@
+namespace Orlenz.Race.Tests;
+
+public class PlayerThrowOffTests
+{
+    private static RaceRig Rig() => RaceRig.Create(player: p =>
+    {
+        p.maxSpeed = 6f;
+        p.jumpPower = 2f;
+        p.moveOutSpeedDevider = 3f;
+        p.returnOffset = 2f;
+        p.canBeOutDelay = 1f;
+    }, beforeActivation: r => r.Player!.Agent.speed = 6f);
+
+    [Theory]
+    [InlineData(true, -2f)]
+    [InlineData(false, 2f)]
+    public void ThrowOff_FliesTowardTheDriftSide_AndShowsTheContinueButton(bool left, float sideways)
+    {
+        using var rig = Rig();
+        using var log = new LogCapture();
+        RunnerRig player = rig.Player!;
+        player.Agent.Warp(new Vector3(1, 0, 40));
+        rig.Main.OnTriggerEnter(rig.Volume(left ? RaceTags.LeftOutZone : RaceTags.RightOutZone));
+        rig.Pointer.held = true;
+        rig.Frames();
+
+        rig.Main.moveAgentOut();
+
+        Assert.False(rig.Main.canBeOut);
+        Assert.False(player.Agent.enabled);
+        Assert.False(player.Body.isKinematic);
+        Assert.True(player.Body.useGravity);
+        // (k · 6 / 3, jumpPower, 6 / 3) in the runner's frame, which is the world frame here.
+        RaceRig.AssertNear(new Vector3(sideways, 2f, 2f), player.Body.velocity);
+        Assert.True(player.Anim.GetBool(RaceAnimation.IsHit));
+        Assert.False(rig.Vcam.enabled);
+        Assert.True(rig.ContinueButton.activeSelf);
+        Assert.False(rig.PushingText.activeSelf);
+        RaceRig.AssertNear(new Vector3(1, 0, 40), rig.Main.lastPosition);
+        Assert.Equal(1, log.Count("moveAgentOut"));
+        // The first path corner is the runner's own position, so the return offset is zero.
+        Assert.Equal(1, log.Count("(0.00, 0.00)"));
+    }
+
+    [Fact]
+    public void ThrowOff_WithoutADivisor_OnlyLiftsTheRunner()
+    {
+        using var rig = RaceRig.Create(player: p => p.jumpPower = 2f, beforeActivation: r => r.Player!.Agent.speed = 6f);
+        rig.Frames();
+        rig.Main.moveAgentOut();
+        RaceRig.AssertNear(new Vector3(0, 2f, 0), rig.Player!.Body.velocity);
+        Assert.True(rig.ContinueButton.activeSelf);
+    }
+
+    [Fact]
+    public void Continue_PutsTheRunnerBack_AndReArmsOnlyAfterTheDelayOfGameTime()
+    {
+        using var rig = Rig();
+        using var log = new LogCapture();
+        RunnerRig player = rig.Player!;
+        player.Agent.Warp(new Vector3(1, 0, 40));
+        rig.Frames();
+        rig.Main.moveAgentOut();
+        player.Object.transform.position = new Vector3(7, -3, 44);
+
+        rig.Main.clickToContinue();
+
+        RaceRig.AssertNear(new Vector3(1, 0, 40), player.Object.transform.position);
+        Assert.True(player.Agent.enabled);
+        Assert.True(player.Body.isKinematic);
+        Assert.True(rig.Vcam.enabled);
+        Assert.False(rig.ContinueButton.activeSelf);
+        Assert.True(rig.PushingText.activeSelf);
+        Assert.False(player.Anim.GetBool(RaceAnimation.IsHit));
+        RaceRig.AssertNear(rig.Goal.transform.position, player.Agent.destination);
+        Assert.Equal(1, log.Count("setOutEnableWIthDelay"));
+
+        rig.Scene.Time.timeScale = 0f;
+        rig.TimedFrames(300);
+        Assert.False(rig.Main.canBeOut);
+
+        rig.Scene.Time.timeScale = 1f;
+        rig.TimedFrames(55);
+        Assert.False(rig.Main.canBeOut);
+        rig.TimedFrames(10);
+        Assert.True(rig.Main.canBeOut);
+        Assert.Equal(1, log.Count("setOutEnableWIthDelay 222"));
+    }
+
+    [Fact]
+    public void Vector2Diagnostic_UsesTwoDecimalsAndInvariantDigits()
+    {
+        Assert.Equal("(-1.50, 0.25)", agentMovingMain.FormatVector2(-1.5f, 0.25f));
+    }
+}
+
+public class PlayerThrowOffTriggerTests
+{
+    /// <summary>
+    /// A player drifting right at <paramref name="x"/> on the flat ground whose right edge is at
+    /// x = 20, with the finger held at a fixed speed.
+    /// </summary>
+    private static RaceRig DriftingRig(float speed, float x)
+    {
+        RaceRig rig = RaceRig.Create(positions: [new(x, 0, 0)], player: p =>
+        {
+            p.maxSpeed = 6f;
+            p.speedIncrease = 0f;
+            p.moveOutSpeedDevider = 3f;
+        }, beforeActivation: r => r.Player!.Agent.speed = speed);
+        rig.Pointer.held = true;
+        rig.Frames();
+        rig.Main.OnTriggerEnter(rig.Volume(RaceTags.RightOutZone));
+        return rig;
+    }
+
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(6.5f)]
+    [InlineData(5.95f)]
+    public void AtTopSpeedAtTheEdge_TheThrowOffComesOnTheFifthDriftFrame(float speed)
+    {
+        using var rig = DriftingRig(speed, 19.95f);
+        rig.TimedFrames(4);
+        Assert.True(rig.Player!.Agent.enabled);
+        Assert.Equal(4, rig.Main.isRotating);
+
+        rig.TimedFrames(1);
+        Assert.False(rig.Player.Agent.enabled);
+        Assert.False(rig.Main.canBeOut);
+        Assert.True(rig.ContinueButton.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(5.9f, 19.95f)]  // 0.1 below top speed is not top speed
+    [InlineData(5f, 19.95f)]
+    [InlineData(6f, 0f)]        // far from the edge
+    public void BelowTopSpeedOrAwayFromTheEdge_NoThrowOff(float speed, float x)
+    {
+        using var rig = DriftingRig(speed, x);
+        rig.TimedFrames(60);
+        Assert.True(rig.Player!.Agent.enabled);
+        Assert.True(rig.Main.canBeOut);
+        Assert.Equal(60, rig.Main.isRotating);
+    }
+
+    [Fact]
+    public void LeavingTheZone_ResetsTheDriftCount()
+    {
+        using var rig = DriftingRig(6f, 0f);
+        rig.TimedFrames(4);
+        rig.Main.OnTriggerExit(rig.Volume(RaceTags.RightOutZone));
+        rig.TimedFrames(1);
+        Assert.Equal(0, rig.Main.isRotating);
+    }
+}

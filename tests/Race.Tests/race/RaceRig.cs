@@ -1,0 +1,228 @@
+namespace Orlenz.Race.Tests;
+
+/// <summary>One runner object of a <see cref="RaceRig"/> and the parts tests look at.</summary>
+internal sealed class RunnerRig
+{
+    public required GameObject Object { get; init; }
+    public required NavMeshAgent Agent { get; init; }
+    public required Rigidbody Body { get; init; }
+    public required Animator Anim { get; init; }
+    public required getNumbers Numbers { get; init; }
+    public required Transform Container { get; init; }
+    public required List<GameObject> NumberObjects { get; init; }
+    public agentMovingMain? Main { get; init; }
+    public agentMoving? Rival { get; init; }
+
+    /// <summary>Index of the one active number object, -1 when none is shown, -2 when several are.</summary>
+    public int ShownPlace
+    {
+        get
+        {
+            int shown = -1;
+            for (int i = 0; i < NumberObjects.Count; i++)
+            {
+                if (!NumberObjects[i].activeSelf) continue;
+                if (shown != -1) return -2;
+                shown = i;
+            }
+            return shown;
+        }
+    }
+}
+
+/// <summary>
+/// A small race for unit tests, built while its root is inactive so every component is created
+/// with its fields already configured (as a loaded level is): a manager at the root, the player
+/// and rivals as its children with place numbers, hints, buttons, effects and a camera. Runners
+/// stand still (speed 0) until a test gives them speed; frames of 0 seconds run the per-frame
+/// steps without physics or walking.
+/// </summary>
+internal sealed class RaceRig : IDisposable
+{
+    public const string EnemyTag = "Enemy";
+
+    private RaceRig(Scene scene) => Scene = scene;
+
+    public Scene Scene { get; }
+    public ManualPointer Pointer { get; } = new();
+    public g_manager Manager { get; private set; } = null!;
+    public GameObject Root { get; private set; } = null!;
+    public GameObject Goal { get; private set; } = null!;
+    public GameObject NextLevelButton { get; private set; } = null!;
+    public RunnerRig? Player { get; private set; }
+    public List<RunnerRig> Rivals { get; } = [];
+    public List<RunnerRig> Runners { get; } = [];
+    public GameObject StartingText { get; private set; } = null!;
+    public GameObject PushingText { get; private set; } = null!;
+    public GameObject ImageRun { get; private set; } = null!;
+    public GameObject ImageStop { get; private set; } = null!;
+    public GameObject SpeedParticle { get; private set; } = null!;
+    public GameObject ContinueButton { get; private set; } = null!;
+    public ParticleSystem FinParticle { get; private set; } = null!;
+    public VirtualCamera Vcam { get; private set; } = null!;
+
+    /// <param name="withPlayer">Whether the first runner is the player.</param>
+    /// <param name="rivals">Number of rival runners.</param>
+    /// <param name="positions">Runner positions in order (player first); default: side by side at z = 0.</param>
+    /// <param name="numbersPerRunner">Place numbers per runner; default one per runner.</param>
+    public static RaceRig Create(
+        bool withPlayer = true,
+        int rivals = 0,
+        Vector3[]? positions = null,
+        int? numbersPerRunner = null,
+        Action<agentMovingMain>? player = null,
+        Action<agentMoving>? rival = null,
+        Action<RaceRig>? beforeActivation = null,
+        Scene? scene = null)
+    {
+        var rig = new RaceRig(scene ?? new Scene("Unit race"));
+        rig.Build(withPlayer, rivals, positions, numbersPerRunner, player, rival, beforeActivation);
+        return rig;
+    }
+
+    private void Build(bool withPlayer, int rivalCount, Vector3[]? positions, int? numbersPerRunner,
+        Action<agentMovingMain>? configurePlayer, Action<agentMoving>? configureRival, Action<RaceRig>? beforeActivation)
+    {
+        Scene.Input.source = Pointer;
+        Scene.GetSystem<NavigationSystem>().navMesh = FlatGround(new Vector3(-20, 0, -20), new Vector3(20, 0, 120));
+        GameObject cameraObject = Scene.CreateObject("Main Camera");
+        cameraObject.tag = Camera.MainCameraTag;
+        cameraObject.AddComponent<Camera>();
+        cameraObject.transform.position = new Vector3(0, 5, -10);
+
+        Goal = Scene.CreateObject("Goal");
+        Goal.transform.position = new Vector3(0, 0, 100);
+
+        Root = Scene.CreateObject("Race");
+        Root.SetActive(false);
+        NextLevelButton = Child(Root, "Next level button", active: false);
+        StartingText = Child(Root, "Starting text");
+        PushingText = Child(Root, "Pushing text", active: false);
+        ImageRun = Child(Root, "Image run");
+        ImageStop = Child(Root, "Image stop");
+        SpeedParticle = Child(Root, "Speed particle", active: false);
+        ContinueButton = Child(Root, "Continue button", active: false);
+        FinParticle = Child(Root, "Finish particle").AddComponent<ParticleSystem>();
+        Vcam = Child(Root, "Player camera").AddComponent<VirtualCamera>();
+
+        Manager = Root.AddComponent<g_manager>();
+        Manager.nextLevelButton = NextLevelButton;
+
+        int runnerCount = rivalCount + (withPlayer ? 1 : 0);
+        int numbers = numbersPerRunner ?? runnerCount;
+        for (int i = 0; i < runnerCount; i++)
+        {
+            bool isPlayer = withPlayer && i == 0;
+            Vector3 position = positions is not null ? positions[i] : new Vector3(2f * i, 0, 0);
+            RunnerRig runner = BuildRunner(isPlayer ? "Player" : $"Rival {i}", position, numbers, isPlayer, configurePlayer, configureRival);
+            Runners.Add(runner);
+            if (isPlayer) Player = runner; else Rivals.Add(runner);
+        }
+        beforeActivation?.Invoke(this);
+        Root.SetActive(true);
+    }
+
+    private RunnerRig BuildRunner(string name, Vector3 position, int numberCount, bool isPlayer,
+        Action<agentMovingMain>? configurePlayer, Action<agentMoving>? configureRival)
+    {
+        GameObject runner = Child(Root, name);
+        runner.tag = isPlayer ? RaceTags.Player : EnemyTag;
+        runner.transform.position = position;
+        NavMeshAgent agent = runner.AddComponent<NavMeshAgent>();
+        agent.speed = 0f;
+        Rigidbody body = runner.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        Animator anim = runner.AddComponent<Animator>();
+        anim.controller = RaceRegistration.RunnerController();
+
+        GameObject container = Child(runner, "Numbers container");
+        container.transform.localPosition = new Vector3(0, 2, 0);
+        // A decoration first: it must not shift the place indices.
+        Child(container, "Plate");
+        var numberObjects = new List<GameObject>();
+        for (int k = 0; k < numberCount; k++)
+        {
+            GameObject number = Child(container, $"{name} place {k + 1}");
+            number.tag = RaceTags.Numbers;
+            numberObjects.Add(number);
+        }
+        getNumbers numbers = runner.AddComponent<getNumbers>();
+        numbers.numbersContainer = container.transform;
+
+        agentMovingMain? main = null;
+        agentMoving? rival = null;
+        if (isPlayer)
+        {
+            main = runner.AddComponent<agentMovingMain>();
+            main.target.Add(Goal.transform);
+            main.EnemiesTag = EnemyTag;
+            main.startingText = StartingText;
+            main.pushingText = PushingText;
+            main.imageRun = ImageRun;
+            main.imageStop = ImageStop;
+            main.SpeedParticle = SpeedParticle;
+            main.clickToContinueBtn = ContinueButton;
+            main.FinParticle = FinParticle;
+            main.vcam = Vcam;
+            main.gameManager = Manager;
+            main.speedCorrection = 4f;
+            configurePlayer?.Invoke(main);
+        }
+        else
+        {
+            rival = runner.AddComponent<agentMoving>();
+            rival.target.Add(Goal.transform);
+            rival.speedCorrection = 4f;
+            configureRival?.Invoke(rival);
+        }
+        return new RunnerRig
+        {
+            Object = runner, Agent = agent, Body = body, Anim = anim, Numbers = numbers,
+            Container = container.transform, NumberObjects = numberObjects, Main = main, Rival = rival,
+        };
+    }
+
+    /// <summary>A flat rectangle of walkable surface between two corners at y = 0.</summary>
+    public static NavMesh FlatGround(Vector3 min, Vector3 max) => new(
+        [new(min.X, 0, min.Z), new(max.X, 0, min.Z), new(max.X, 0, max.Z), new(min.X, 0, max.Z)],
+        [0, 2, 1, 0, 3, 2]);
+
+    public GameObject Child(GameObject parent, string name, bool active = true)
+    {
+        GameObject child = Scene.CreateObject(name, parent.transform);
+        child.SetActive(active);
+        return child;
+    }
+
+    /// <summary>A tagged trigger volume for calling trigger moments directly.</summary>
+    public Collider Volume(string tag)
+    {
+        GameObject volume = Scene.CreateObject(tag + " volume");
+        volume.tag = tag;
+        BoxCollider box = volume.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        return box;
+    }
+
+    /// <summary>Runs frames of 0 seconds: every-frame steps only, no physics step and no walking.</summary>
+    public void Frames(int count = 1)
+    {
+        for (int i = 0; i < count; i++) Scene.Tick(0f);
+    }
+
+    /// <summary>Runs frames of 1/60 s.</summary>
+    public void TimedFrames(int count)
+    {
+        for (int i = 0; i < count; i++) Scene.Tick(TestFixtures.FrameSeconds);
+    }
+
+    public agentMovingMain Main => Player!.Main!;
+
+    /// <summary>Positions on the walkable surface are snapped to it, so they match to a small tolerance.</summary>
+    public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
+    {
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+    }
+
+    public void Dispose() => Scene.Dispose();
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Orlenz.Engine;
+using static Orlenz.Tessaline.Tests.Curve.CurveFixtures;
+
+namespace Orlenz.Tessaline.Tests.Curve;
+
+public class ReferenceFrameTests
+{
+    private static IEnumerable<PointOnCurve> Samples(BezierCurve curve) => curve.GetSamplePoints();
+
+    private static BezierCurve Straight(Vector3 direction, CurveNormalGenerationMode mode)
+    {
+        BezierCurve curve = CurveFixtures.Straight(direction, 3);
+        curve.normalGenerationMode = mode;
+        curve.Recalculate();
+        return curve;
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f, CurveNormalGenerationMode.MinimumDistance, 0f, 1f, 0f)]
+    [InlineData(0f, 1f, 0f, CurveNormalGenerationMode.MinimumDistance, 0f, 0f, 0f)]
+    [InlineData(0f, 1f, 0f, CurveNormalGenerationMode.BiasTowardsRight, 1f, 0f, 0f)]
+    [InlineData(1f, 0f, 0f, CurveNormalGenerationMode.BiasTowardsUp, 0f, 1f, 0f)]
+    [InlineData(0f, 1f, 0f, CurveNormalGenerationMode.BiasTowardsForward, 0f, 0f, 1f)]
+    [InlineData(0f, 0f, 1f, CurveNormalGenerationMode.BiasTowardsRight, 1f, 0f, 0f)]
+    [InlineData(1f, 0f, 0f, CurveNormalGenerationMode.BiasTowardsRight, 0f, 0f, 0f)]
+    public void StraightCurve_GetsTheAxisOfItsModeEverywhere(float dx, float dy, float dz, CurveNormalGenerationMode mode, float rx, float ry, float rz)
+    {
+        BezierCurve curve = Straight(new Vector3(dx, dy, dz), mode);
+
+        Assert.All(Samples(curve), s => AssertClose(new Vector3(rx, ry, rz), s.reference));
+        AssertClose(new Vector3(rx, ry, rz), curve.GetPointAtDistance(1.7f).reference);
+    }
+
+    [Theory]
+    [InlineData(CurveNormalGenerationMode.MinimumDistance)]
+    [InlineData(CurveNormalGenerationMode.BiasTowardsUp)]
+    [InlineData(CurveNormalGenerationMode.BiasTowardsRight)]
+    [InlineData(CurveNormalGenerationMode.BiasTowardsForward)]
+    public void FlatCurveLockedToZ_HasTheZAxisAsReference_WhateverTheMode(CurveNormalGenerationMode mode)
+    {
+        BezierCurve curve = Build(false,
+            (new Vector3(0f, 0f, 0f), new Vector3(-1f, 0f, 0f), new Vector3(1f, 1f, 0f)),
+            (new Vector3(3f, 1f, 0f), new Vector3(2f, 2f, 0f), new Vector3(4f, 0f, 0f)),
+            (new Vector3(5f, -2f, 0f), new Vector3(5f, -1f, 0f), new Vector3(5f, -3f, 0f)));
+        curve.dimensionLockMode = DimensionLockMode.z;
+        curve.normalGenerationMode = mode;
+
+        curve.Recalculate();
+
+        Assert.All(Samples(curve), s => AssertClose(Vector3.UnitZ, s.reference));
+    }
+
+    [Fact]
+    public void Helix_CarriesAUnitPerpendicularFrameThatDoesNotSpinAboutTheTangent()
+    {
+        List<PointOnCurve> samples = Helix().GetSamplePoints();
+
+        for (int i = 0; i < samples.Count; i++)
+        {
+            PointOnCurve s = samples[i];
+            AssertClose(1f, s.reference.Length(), 1e-5f);
+            Assert.True(MathF.Abs(Vector3.Dot(s.reference, s.tangent)) < 1e-5f, $"sample {i} is not perpendicular");
+            if (i == 0) continue;
+            // A rotation-minimising frame turns only as much as the tangent forces it to: its
+            // change has no part about the tangent (none along tangent × reference, taken at the
+            // middle of the step). A Frenet frame would spin at the torsion, about 0.11 here.
+            PointOnCurve p = samples[i - 1];
+            float step = Vector3.Distance(s.position, p.position);
+            if (step < 1e-6f) continue;
+            Vector3 side = VectorMath.Cross(Vector3.Normalize(p.tangent + s.tangent), Vector3.Normalize(p.reference + s.reference));
+            float spin = Vector3.Dot(s.reference - p.reference, side) / step;
+            Assert.True(MathF.Abs(spin) < 1e-3f, $"sample {i} spins at {spin} per unit length");
+        }
+    }
+
+    [Fact]
+    public void CoincidentSamplesAtAKink_ShareTheirReference()
+    {
+        BezierCurve curve = Build(false,
+            (Vector3.Zero, Vector3.Zero, new Vector3(1f, 0f, 0f)),
+            (new Vector3(3f, 0f, 0f), new Vector3(2f, 0f, 0f), new Vector3(3f, 1f, 1f)),
+            (new Vector3(4f, 3f, 3f), new Vector3(4f, 2f, 3f), new Vector3(4f, 3f, 3f)));
+
+        curve.Recalculate();
+
+        Assert.Equal(curve.segments![0].samples[^1].reference, curve.segments[1].samples[0].reference);
+        Assert.NotEqual(curve.segments[0].samples[^1].tangent, curve.segments[1].samples[0].tangent);
+    }
+
+    [Fact]
+    public void FlatCircle_HasNoTwist_AndKeepsTheUpAxis()
+    {
+        BezierCurve curve = CircleXZ(4f);
+
+        Assert.All(Samples(curve), s => AssertClose(Vector3.UnitY, s.reference, 1e-5f));
+    }
+
+    [Fact]
+    public void TwistedLoop_SpreadsItsClosingTwistEvenlyAndMeetsItselfAtTheSeam()
+    {
+        BezierCurve curve = TwistedLoop();
+        List<PointOnCurve> samples = curve.GetSamplePoints();
+        int m = samples.Count;
+
+        // Oracle: carry the start frame along the samples by turning it with each tangent change
+        // (an independent approximation of the rotation-minimising frame), then measure the twist.
+        var carried = new Vector3[m];
+        carried[0] = curve.GetDefaultReferenceVector(samples[0].tangent);
+        for (int i = 1; i < m; i++)
+        {
+            Quaternion turn = VectorMath.FromToRotation(samples[i - 1].tangent, samples[i].tangent);
+            carried[i] = Vector3.Normalize(VectorMath.ProjectOnPlane(VectorMath.Rotate(turn, carried[i - 1]), samples[i].tangent));
+        }
+        float twist = VectorMath.SignedAngle(carried[m - 1], carried[0], samples[m - 1].tangent);
+        Assert.True(MathF.Abs(twist) > 10f, $"the fixture should twist, got {twist}°");
+
+        AssertClose(carried[0], samples[0].reference, 1e-6f);
+        int middle = m / 2;
+        Vector3 expectedMiddle = VectorMath.Rotate(VectorMath.AngleAxis(twist * middle / (m - 1), samples[middle].tangent), carried[middle]);
+        Assert.True(VectorMath.Angle(expectedMiddle, samples[middle].reference) < 0.5f,
+            $"middle sample off by {VectorMath.Angle(expectedMiddle, samples[middle].reference)}°");
+
+        // The seam: the end meets the start, and no step along the loop jumps.
+        AssertClose(samples[0].reference, samples[m - 1].reference, 1e-5f);
+        AssertClose(samples[0].reference, curve.GetPointAtDistance(curve.GetLength()).reference, 1e-5f);
+        for (int i = 1; i < m; i++)
+        {
+            Assert.True(VectorMath.Angle(samples[i - 1].reference, samples[i].reference) < 5f, $"jump at sample {i}");
+        }
+    }
+
+    [Theory]
+    [InlineData(-1f, -1f)]
+    [InlineData(1f, 1f)]
+    public void ReferenceHint_FlipsTheStartToAgreeWithThePreviousCurve(float hintUp, float expectedUp)
+    {
+        BezierCurve curve = CurveFixtures.Straight(Vector3.UnitX, 2);
+        // The hint's tangent differs, so its reference is carried across before comparing.
+        var hint = new PointOnCurve(0f, 0f, Vector3.Zero, 0, Vector3.UnitZ) { reference = new Vector3(0f, hintUp, 0f) };
+
+        PointOnCurve first = curve.Recalculate(hint);
+
+        Assert.Same(curve.segments![0].samples[0], first);
+        Assert.All(Samples(curve), s => AssertClose(new Vector3(0f, expectedUp, 0f), s.reference));
+    }
+
+    [Fact]
+    public void RingPoints_TurnAboutTheTangentFromTheReference()
+    {
+        var point = new PointOnCurve(0f, 0f, new Vector3(1f, 2f, 3f), 0, Vector3.UnitZ) { reference = Vector3.UnitY };
+
+        AssertClose(new Vector3(1f, 4f, 3f), point.GetRingPoint(0f, 2f));
+        // A quarter turn about +z carries +y onto z × y = −x.
+        AssertClose(new Vector3(0f, 2f, 3f), point.GetRingPoint(90f, 1f));
+    }
+
+    [Fact]
+    public void FromLocalToWorld_MovesThePointAndTurnsItsDirections()
+    {
+        using var scene = new Scene();
+        Transform t = scene.CreateObject("curve").transform;
+        t.position = new Vector3(1f, 2f, 3f);
+        t.rotation = VectorMath.AngleAxis(90f, Vector3.UnitY);
+        t.localScale = new Vector3(2f, 2f, 2f);
+        var point = new PointOnCurve(0.5f, 1f, Vector3.UnitX, 0, Vector3.UnitX) { reference = Vector3.UnitY, distanceFromStartOfCurve = 4f };
+
+        point.FromLocalToWorld(t);
+
+        // A quarter turn about +y carries +x onto −z; the position is also scaled by 2.
+        AssertClose(new Vector3(1f, 2f, 1f), point.position);
+        AssertClose(new Vector3(0f, 0f, -1f), point.tangent);
+        AssertClose(Vector3.UnitY, point.reference);
+        Assert.Equal((0.5f, 1f, 4f), (point.time, point.distanceFromStartOfSegment, point.distanceFromStartOfCurve));
+    }
+}
