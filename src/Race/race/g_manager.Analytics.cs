@@ -20,7 +20,13 @@ public sealed partial class g_manager
     }
 
     /// <summary>Hide/show callback of the SDK: game time stops while the SDK covers the game.</summary>
-    public void OnHideGame(bool isGameShown) => Time.timeScale = isGameShown ? 1f : 0f;
+    public void OnHideGame(bool isGameShown)
+    {
+        // The SDK keeps the callback of the level that initialised it, so set the time scale of
+        // the scene that is running now, not necessarily this manager's own.
+        Scene running = scene.sceneManager?.activeScene ?? scene;
+        running.Time.timeScale = isGameShown ? 1f : 0f;
+    }
 
     /// <summary>Logs the race event with its three string parameters, in this order, and no value to sum.</summary>
     private void LogRaceEvent(string contentId, string description)

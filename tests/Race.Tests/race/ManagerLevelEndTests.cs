@@ -93,6 +93,20 @@ public class ManagerLevelEndTests
         Assert.Equal(1f, rig.Scene.Time.timeScale);
     }
 
+    [Fact]
+    public void HidingTheGame_InALaterLevel_StopsThatLevelsTime()
+    {
+        using var levels = new Levels(0);
+        levels.Race.goNextLevel();
+        levels.Manager.Tick(TestFixtures.FrameSeconds);
+        Scene second = levels.Manager.activeScene!;
+        levels.Manager.Analytics.SetGameFocus(true);
+        levels.Manager.Analytics.SetGameFocus(false);
+        Assert.Equal(0f, second.Time.timeScale);
+        levels.Manager.Analytics.SetGameFocus(true);
+        Assert.Equal(1f, second.Time.timeScale);
+    }
+
     private sealed class Levels : IDisposable
     {
         public Levels(int start)
