@@ -22,6 +22,7 @@ public sealed partial class NavMesh
     private readonly int[] boundaryEdges;
     private readonly Vector3[] heightPlanes;
     private readonly NavMeshGrid grid;
+    private NavPolygons? polygons;
     private NavPathfinder? pathfinder;
     private NavMeshScratch? scratch;
 
@@ -81,11 +82,15 @@ public sealed partial class NavMesh
         return (EdgeStart(halfEdge), EdgeEnd(halfEdge));
     }
 
+    internal int EdgeStartVertex(int halfEdge) => triangles[halfEdge];
+
+    internal int EdgeEndVertex(int halfEdge) => triangles[halfEdge - halfEdge % 3 + (halfEdge % 3 + 1) % 3];
+
     internal Vector3 Corner(int triangle, int corner) => vertices[triangles[triangle * 3 + corner]];
 
-    internal Vector3 EdgeStart(int halfEdge) => vertices[triangles[halfEdge]];
+    internal Vector3 EdgeStart(int halfEdge) => vertices[EdgeStartVertex(halfEdge)];
 
-    internal Vector3 EdgeEnd(int halfEdge) => vertices[triangles[halfEdge - halfEdge % 3 + (halfEdge % 3 + 1) % 3]];
+    internal Vector3 EdgeEnd(int halfEdge) => vertices[EdgeEndVertex(halfEdge)];
 
     internal int Neighbor(int halfEdge) => neighbors[halfEdge];
 
@@ -93,7 +98,10 @@ public sealed partial class NavMesh
 
     internal NavMeshGrid Grid => grid;
 
-    internal NavPathfinder Pathfinder => pathfinder ??= new NavPathfinder(this);
+    /// <summary>The convex polygons path search runs over; grouped on the first path query.</summary>
+    internal NavPolygons Polygons => polygons ??= new NavPolygons(this);
+
+    internal NavPathfinder Pathfinder => pathfinder ??= new NavPathfinder(this, Polygons);
 
     internal NavMeshScratch Scratch => scratch ??= new NavMeshScratch(triangleCount);
 

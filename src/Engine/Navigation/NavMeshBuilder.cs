@@ -14,7 +14,8 @@ internal static class NavMeshBuilder
         remap = new int[vertices.Count];
         var kept = new List<Vector3>(vertices.Count);
         var next = new List<int>(vertices.Count);
-        var heads = new Dictionary<(int, int, int), int>(vertices.Count);
+        var heads = new Dictionary<(int, int, int), int>();
+        var exact = new Dictionary<Vector3, int>();
         float toleranceSquared = tolerance * tolerance;
         float inverseCell = tolerance > 0 ? 1f / tolerance : 0f;
 
@@ -22,16 +23,25 @@ internal static class NavMeshBuilder
         {
             Vector3 v = vertices[i];
             if (!VectorMath.IsFinite(v)) throw new ArgumentException($"Vertex {i} is not finite: {v}", nameof(vertices));
-            (int x, int y, int z) cell = tolerance > 0
-                ? ((int)MathF.Floor(v.X * inverseCell), (int)MathF.Floor(v.Y * inverseCell), (int)MathF.Floor(v.Z * inverseCell))
-                : (0, 0, 0);
-            int match = tolerance > 0 ? FindNear(v, cell, heads, next, kept, toleranceSquared) : -1;
-            if (match < 0)
+            int match;
+            if (tolerance > 0)
             {
+                (int, int, int) cell = ((int)MathF.Floor(v.X * inverseCell), (int)MathF.Floor(v.Y * inverseCell), (int)MathF.Floor(v.Z * inverseCell));
+                match = FindNear(v, cell, heads, next, kept, toleranceSquared);
+                if (match < 0)
+                {
+                    match = kept.Count;
+                    kept.Add(v);
+                    next.Add(heads.TryGetValue(cell, out int head) ? head : -1);
+                    heads[cell] = match;
+                }
+            }
+            else if (!exact.TryGetValue(v + Vector3.Zero, out match))
+            {
+                // A zero tolerance still joins vertices at exactly the same place (adding zero turns -0 into +0 for the hash).
                 match = kept.Count;
                 kept.Add(v);
-                next.Add(heads.TryGetValue(cell, out int head) ? head : -1);
-                heads[cell] = match;
+                exact[v + Vector3.Zero] = match;
             }
             remap[i] = match;
         }

@@ -3,30 +3,36 @@ using System.Numerics;
 namespace Orlenz.Engine;
 
 /// <summary>
-/// Path queries over one <see cref="NavMesh"/>: A* over triangles finds a corridor, then the
-/// funnel algorithm pulls the string tight through the corridor's portals. All buffers are kept
-/// between queries, so a query allocates nothing once they have grown. Main thread only.
+/// Path queries over one <see cref="NavMesh"/>: A* over its convex polygons finds a corridor,
+/// the funnel algorithm pulls the string tight through the corridor's portals, and bends that
+/// turn out needless are dropped. All buffers are kept between queries, so a query allocates
+/// nothing once they have grown. Main thread only.
 /// </summary>
 internal sealed class NavPathfinder
 {
     private readonly NavMesh mesh;
+    private readonly NavPolygons polygons;
     private readonly float[] cost;
     private readonly int[] parent;
+    private readonly int[] parentPortal;
     private readonly Vector3[] entry;
     private readonly int[] seen;
     private readonly int[] closed;
     private readonly PriorityQueue<int, float> open = new();
     private readonly List<int> corridor = [];
-    private readonly List<Vector3> portalLeft = [];
-    private readonly List<Vector3> portalRight = [];
+    private readonly List<Bend> portalLeft = [];
+    private readonly List<Bend> portalRight = [];
+    private readonly List<Bend> pulled = [];
     private int generation;
 
-    public NavPathfinder(NavMesh mesh)
+    public NavPathfinder(NavMesh mesh, NavPolygons polygons)
     {
         this.mesh = mesh;
-        int count = mesh.triangleCount;
+        this.polygons = polygons;
+        int count = polygons.count;
         cost = new float[count];
         parent = new int[count];
+        parentPortal = new int[count];
         entry = new Vector3[count];
         seen = new int[count];
         closed = new int[count];
@@ -41,17 +47,18 @@ internal sealed class NavPathfinder
     {
         corners.Clear();
         if (mesh.TriangleRegion(startTriangle) != mesh.TriangleRegion(endTriangle)) return false;
-        if (!FindCorridor(startTriangle, start, endTriangle, end)) return false;
-        BuildPortals(start, end);
-        PullString(corners);
+        if (!FindCorridor(polygons.polygonOf[startTriangle], start, polygons.polygonOf[endTriangle], end)) return false;
+        BuildPortals(start, startTriangle, end, endTriangle);
+        PullString();
+        Straighten(corners);
         return true;
     }
 
     /// <summary>
-    /// A* with each triangle stood for by the midpoint of the edge it is entered through (the
+    /// A* with each polygon stood for by the midpoint of the portal it is entered through (the
     /// start point for the first), and straight-line distance to the end as the estimate.
     /// </summary>
-    private bool FindCorridor(int startTriangle, Vector3 start, int endTriangle, Vector3 end)
+    private bool FindCorridor(int startPolygon, Vector3 start, int endPolygon, Vector3 end)
     {
         if (++generation == int.MaxValue)
         {
@@ -60,70 +67,65 @@ internal sealed class NavPathfinder
             generation = 1;
         }
         open.Clear();
-        Reach(startTriangle, -1, start, 0f);
-        open.Enqueue(startTriangle, Vector3.Distance(start, end));
+        Reach(startPolygon, -1, -1, start, 0f);
+        open.Enqueue(startPolygon, Vector3.Distance(start, end));
         bool found = false;
-        while (open.TryDequeue(out int t, out _))
+        while (open.TryDequeue(out int p, out _))
         {
-            if (closed[t] == generation) continue;
-            closed[t] = generation;
-            if (t == endTriangle)
+            if (closed[p] == generation) continue;
+            closed[p] = generation;
+            if (p == endPolygon)
             {
                 found = true;
                 break;
             }
-            for (int e = 0; e < 3; e++)
+            for (int k = polygons.portalStart[p]; k < polygons.portalStart[p + 1]; k++)
             {
-                int halfEdge = t * 3 + e;
-                int n = mesh.Neighbor(halfEdge);
-                if (n < 0 || closed[n] == generation) continue;
-                Vector3 midpoint = (mesh.EdgeStart(halfEdge) + mesh.EdgeEnd(halfEdge)) * 0.5f;
-                float reached = cost[t] + Vector3.Distance(entry[t], midpoint);
+                NavPortal portal = polygons.portals[k];
+                int n = portal.to;
+                if (closed[n] == generation) continue;
+                float reached = cost[p] + Vector3.Distance(entry[p], portal.midpoint);
                 if (seen[n] == generation && reached >= cost[n]) continue;
-                Reach(n, t, midpoint, reached);
-                open.Enqueue(n, reached + Vector3.Distance(midpoint, end));
+                Reach(n, p, k, portal.midpoint, reached);
+                open.Enqueue(n, reached + Vector3.Distance(portal.midpoint, end));
             }
         }
         if (!found) return false;
 
         corridor.Clear();
-        for (int t = endTriangle; t >= 0; t = parent[t]) corridor.Add(t);
+        for (int p = endPolygon; p >= 0; p = parent[p]) corridor.Add(p);
         corridor.Reverse();
         return true;
     }
 
-    private void Reach(int triangle, int from, Vector3 point, float reached)
+    private void Reach(int polygon, int from, int portal, Vector3 point, float reached)
     {
-        seen[triangle] = generation;
-        parent[triangle] = from;
-        entry[triangle] = point;
-        cost[triangle] = reached;
+        seen[polygon] = generation;
+        parent[polygon] = from;
+        parentPortal[polygon] = portal;
+        entry[polygon] = point;
+        cost[polygon] = reached;
     }
 
     /// <summary>
-    /// The shared edges along the corridor as (left, right) seen walking forward. Leaving an
-    /// upward-wound triangle through its edge a→b, a lies on the left.
+    /// The portals along the corridor as (left, right) seen walking forward, each end with its
+    /// vertex and a triangle beyond the portal that touches it. The start and the end are
+    /// portals of zero width.
     /// </summary>
-    private void BuildPortals(Vector3 start, Vector3 end)
+    private void BuildPortals(Vector3 start, int startTriangle, Vector3 end, int endTriangle)
     {
         portalLeft.Clear();
         portalRight.Clear();
-        portalLeft.Add(start);
-        portalRight.Add(start);
-        for (int i = 0; i + 1 < corridor.Count; i++)
+        portalLeft.Add(new Bend(start, startTriangle));
+        portalRight.Add(new Bend(start, startTriangle));
+        for (int i = 1; i < corridor.Count; i++)
         {
-            int from = corridor[i], to = corridor[i + 1];
-            for (int e = 0; e < 3; e++)
-            {
-                int halfEdge = from * 3 + e;
-                if (mesh.Neighbor(halfEdge) != to) continue;
-                portalLeft.Add(mesh.EdgeStart(halfEdge));
-                portalRight.Add(mesh.EdgeEnd(halfEdge));
-                break;
-            }
+            NavPortal portal = polygons.portals[parentPortal[corridor[i]]];
+            portalLeft.Add(new Bend(mesh.Vertices[portal.leftVertex], portal.leftTriangle));
+            portalRight.Add(new Bend(mesh.Vertices[portal.rightVertex], portal.rightTriangle));
         }
-        portalLeft.Add(end);
-        portalRight.Add(end);
+        portalLeft.Add(new Bend(end, endTriangle));
+        portalRight.Add(new Bend(end, endTriangle));
     }
 
     /// <summary>
@@ -131,14 +133,15 @@ internal sealed class NavPathfinder
     /// left and right portal points in view; when one side crosses the other, the crossed point
     /// becomes a corner and the scan restarts from it.
     /// </summary>
-    private void PullString(List<Vector3> corners)
+    private void PullString()
     {
-        Vector3 apex = portalLeft[0], left = apex, right = apex;
+        pulled.Clear();
+        Vector3 apex = portalLeft[0].point, left = apex, right = apex;
         int apexIndex = 0, leftIndex = 0, rightIndex = 0;
-        corners.Add(apex);
+        pulled.Add(portalLeft[0]);
         for (int i = 1; i < portalLeft.Count; i++)
         {
-            Vector3 newLeft = portalLeft[i], newRight = portalRight[i];
+            Vector3 newLeft = portalLeft[i].point, newRight = portalRight[i].point;
 
             if (NavGeometry.TriArea2(apex, right, newRight) <= 0f)
             {
@@ -149,7 +152,7 @@ internal sealed class NavPathfinder
                 }
                 else
                 {
-                    AddCorner(corners, left);
+                    AddBend(portalLeft[leftIndex]);
                     apex = left;
                     apexIndex = leftIndex;
                     right = left = apex;
@@ -168,7 +171,7 @@ internal sealed class NavPathfinder
                 }
                 else
                 {
-                    AddCorner(corners, right);
+                    AddBend(portalRight[rightIndex]);
                     apex = right;
                     apexIndex = rightIndex;
                     right = left = apex;
@@ -178,13 +181,44 @@ internal sealed class NavPathfinder
                 }
             }
         }
-        AddCorner(corners, portalLeft[^1]);
+        AddBend(portalLeft[^1]);
+    }
+
+    /// <summary>
+    /// The funnel gives the shortest way within the corridor A* chose. Where that corridor
+    /// passes a vertex inside the surface on the far side, runs straight along the rim, or
+    /// starts on a portal's line (where the funnel's area tests are all zero), it leaves a
+    /// needless bend. A bend is dropped when it lies in line with the corners either side of it,
+    /// or when the straight line between those corners stays on the surface; a bend the
+    /// shortest path needs (round a corner of the rim) never passes that test.
+    /// </summary>
+    private void Straighten(List<Vector3> corners)
+    {
+        Bend kept = pulled[0];
+        corners.Add(kept.point);
+        for (int i = 1; i < pulled.Count; i++)
+        {
+            Bend bend = pulled[i];
+            if (i + 1 < pulled.Count)
+            {
+                Vector3 next = pulled[i + 1].point;
+                Vector2 toBend = NavGeometry.Flat(bend.point - kept.point), toNext = NavGeometry.Flat(next - kept.point);
+                bool inLine = MathF.Abs(NavGeometry.Cross2(toBend, toNext)) <= 1e-6f * toBend.Length() * toNext.Length()
+                    && Vector2.Dot(toBend, toNext) > 0f;
+                if (inLine || mesh.IsStraightWalkable(kept.triangle, kept.point, next, out _)) continue;
+            }
+            corners.Add(bend.point);
+            kept = bend;
+        }
     }
 
     private static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;
 
-    private static void AddCorner(List<Vector3> corners, Vector3 point)
+    private void AddBend(Bend bend)
     {
-        if (!Same(corners[^1], point)) corners.Add(point);
+        if (!Same(pulled[^1].point, bend.point)) pulled.Add(bend);
     }
+
+    /// <summary>A portal end or corner of the pulled string, with a triangle that holds it on the walking side.</summary>
+    private readonly record struct Bend(Vector3 point, int triangle);
 }

@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace Orlenz.Engine.Tests.Navigation;
+
+/// <summary>Walkable surfaces made of unit squares, and scenes with agents on them.</summary>
+public static class NavFixtures
+{
+    /// <summary>
+    /// An L: the arm x 0..10, z 0..2 and the arm x 8..10, z 2..10. The inner corner is (8, 2),
+    /// the outer one (10, 0).
+    /// </summary>
+    public static NavMesh LStrip() => Squares(LCells());
+
+    public static IEnumerable<(int x, int z)> LCells()
+    {
+        for (int x = 0; x < 10; x++)
+        for (int z = 0; z < 2; z++)
+            yield return (x, z);
+        for (int x = 8; x < 10; x++)
+        for (int z = 2; z < 10; z++)
+            yield return (x, z);
+    }
+
+    /// <summary>A straight strip x 0..length, z 0..width.</summary>
+    public static NavMesh Strip(int length, int width, Func<float, float, float>? height = null) =>
+        Squares(StripCells(length, width), height);
+
+    public static IEnumerable<(int x, int z)> StripCells(int length, int width)
+    {
+        for (int x = 0; x < length; x++)
+        for (int z = 0; z < width; z++)
+            yield return (x, z);
+    }
+
+    /// <summary>
+    /// One unit square per cell, each with its own four corners (the bake welds them), split
+    /// along alternating diagonals; heights from <paramref name="height"/> (flat by default).
+    /// </summary>
+    public static NavMesh Squares(IEnumerable<(int x, int z)> cells, Func<float, float, float>? height = null)
+    {
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        foreach ((int x, int z) in cells)
+        {
+            int first = vertices.Count;
+            foreach ((int dx, int dz) in new[] { (0, 0), (0, 1), (1, 1), (1, 0) })
+            {
+                float px = x + dx, pz = z + dz;
+                vertices.Add(new Vector3(px, height?.Invoke(px, pz) ?? 0f, pz));
+            }
+            int[] split = (x + z) % 2 == 0 ? [0, 1, 2, 0, 2, 3] : [0, 1, 3, 1, 2, 3];
+            foreach (int k in split) indices.Add(first + k);
+        }
+        return new NavMesh(vertices, indices);
+    }
+
+    /// <summary>Whether a ground point lies on the union of unit cells (edges included, with a tolerance).</summary>
+    public static bool OnCells(IEnumerable<(int x, int z)> cells, Vector3 p, float tolerance = 1e-4f)
+    {
+        foreach ((int x, int z) in cells)
+        {
+            if (p.X >= x - tolerance && p.X <= x + 1 + tolerance && p.Z >= z - tolerance && p.Z <= z + 1 + tolerance) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Distance from p to the nearest point of any triangle, by checking them all.</summary>
+    public static float BruteForceDistance(NavMesh mesh, Vector3 p)
+    {
+        float best = float.PositiveInfinity;
+        for (int t = 0; t < mesh.triangleCount; t++)
+        {
+            Vector3 a = mesh.Vertices[mesh.GetTriangleVertex(t, 0)];
+            Vector3 b = mesh.Vertices[mesh.GetTriangleVertex(t, 1)];
+            Vector3 c = mesh.Vertices[mesh.GetTriangleVertex(t, 2)];
+            best = MathF.Min(best, Vector3.Distance(p, ClosestOnTriangleByDenseSampling(p, a, b, c)));
+        }
+        return best;
+    }
+
+    /// <summary>A slow oracle: the closest of a dense set of barycentric samples, refined on the edges.</summary>
+    private static Vector3 ClosestOnTriangleByDenseSampling(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        const int n = 60;
+        Vector3 best = a;
+        float bestDistance = float.PositiveInfinity;
+        for (int i = 0; i <= n; i++)
+        for (int j = 0; i + j <= n; j++)
+        {
+            Vector3 q = a + (b - a) * (i / (float)n) + (c - a) * (j / (float)n);
+            float d = Vector3.DistanceSquared(p, q);
+            if (d < bestDistance) { bestDistance = d; best = q; }
+        }
+        return best;
+    }
+
+    public static Scene SceneWith(NavMesh? mesh)
+    {
+        var scene = new Scene("Navigation");
+        scene.GetSystem<NavigationSystem>().navMesh = mesh;
+        return scene;
+    }
+
+    public static NavMeshAgent AddAgent(Scene scene, Vector3 position, string name = "Agent")
+    {
+        GameObject runner = scene.CreateObject(name);
+        runner.transform.position = position;
+        return runner.AddComponent<NavMeshAgent>();
+    }
+
+    public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+}
