@@ -7,13 +7,31 @@ namespace Orlenz.Tessaline;
 /// curves: the identifier factory, the samples-per-segment count of the arc-length tables and
 /// whether new control points are placed locked.
 /// </summary>
-public class Curve3D : Component
+public partial class Curve3D : Component
 {
     /// <summary>New control points are placed with mirrored handles.</summary>
     public bool placeLockedPoints = true;
 
     /// <summary>Issues and resolves the identifiers of every selectable point of this component.</summary>
     public SelectableGUIDFactory guidFactory = new();
+
+    /// <summary>Size along the curve; absent until <see cref="Clear"/> or a load, like the other samplers.</summary>
+    public FloatSampler? sizeSampler;
+
+    /// <summary>Tube arc in degrees along the curve.</summary>
+    public FloatSampler? arcOfTubeSampler;
+
+    /// <summary>Wall thickness along the curve.</summary>
+    public FloatSampler? thicknessSampler;
+
+    /// <summary>Rotation in degrees about the tangent along the curve.</summary>
+    public FloatSampler? rotationSampler;
+
+    /// <summary>Vertex colour along the curve.</summary>
+    public ColorSampler? colorSampler;
+
+    /// <summary>Extrusion cross-sections along the curve.</summary>
+    public ExtrudeSampler? extrudeSampler;
 
     /// <summary>The centre line; absent until the component builds its default curve or loads one.</summary>
     public BezierCurve? positionCurve;

@@ -13,7 +13,4 @@ public sealed partial class BezierCurve
         foreach (PointGroup point in PointGroups) guids.Add(point.guid);
         return guids;
     }
-
-    /// <summary>Deleting point groups, and re-placing the keyframes around them, comes with curve editing.</summary>
-    public bool Delete(List<SelectableGUID> guids, Curve3D curve) => throw new NotImplementedException();
 }

@@ -4,7 +4,7 @@ namespace Orlenz.Tessaline;
 /// The identifier of a point the editing tools can pick. Selections are lists of these rather
 /// than of object references, so they survive storing and reloading. Compared by <see cref="id"/>.
 /// </summary>
-public struct SelectableGUID : IEquatable<SelectableGUID>
+public partial struct SelectableGUID : IEquatable<SelectableGUID>
 {
     /// <summary>Carried by objects that have no registered identifier (clones made without new ones).</summary>
     public static readonly SelectableGUID Null = new(-1);
