@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Orlenz.Engine;
 using Raylib_cs;
 
@@ -6,7 +7,8 @@ namespace Orlenz.Game;
 
 /// <summary>
 /// Runs the game in a native window: real frame times drive the engine's frame loop, the mouse,
-/// space bar or touch is the pointer, and Escape or closing the window quits.
+/// space bar or touch is the pointer, left-button presses go to the UI's buttons first, and
+/// Escape or closing the window quits.
 /// </summary>
 public static class WindowRunner
 {
@@ -53,7 +55,7 @@ public static class WindowRunner
 
     private static int Loop(GameOptions options, GameSession session, SceneRenderer renderer)
     {
-        FocusReporter focus = FocusReporter.ForAnalytics(() => session.activeScene?.Analytics);
+        FocusReporter focus = FocusReporter.ForAnalytics(session.scenes.Analytics);
         long previous = Stopwatch.GetTimestamp();
         int exitCode = 0;
         while (true)
@@ -62,6 +64,11 @@ public static class WindowRunner
             if (!closing)
             {
                 focus.Sample(Raylib.IsWindowFocused());
+                if (session.activeScene is Scene scene)
+                {
+                    var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    UIClicks.Dispatch(scene, size, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.GetMousePosition());
+                }
                 session.Tick(Raylib.GetFrameTime());
             }
             bool last = closing || session.done;

@@ -21,5 +21,6 @@ internal static class EngineTypes
         ComponentRegistry.Register<UIText>(nameof(UIText));
         ComponentRegistry.Register<UIImage>(nameof(UIImage));
         ComponentRegistry.Register<UIButton>(nameof(UIButton));
+        ComponentRegistry.Register<WorldText>(nameof(WorldText));
     }
 }

@@ -51,8 +51,15 @@ internal static class BlobShadow
         Bounds bounds = mesh.bounds;
         Vector3 position = transform.position;
         float bottom = position.Y + (bounds.center.Y - bounds.extents.Y) * scale.Y;
-        float radius = MathF.Max(0.1f, MathF.Max(bounds.extents.X * scale.X, bounds.extents.Z * scale.Z) * Spread);
+        float radius = MathF.Max(bounds.extents.X * scale.X, bounds.extents.Z * scale.Z) * Spread;
+        return Under(new Vector3(position.X, bottom, position.Z), radius);
+    }
+
+    /// <summary>A shadow of <paramref name="radius"/> on the ground at <paramref name="feet"/>.</summary>
+    public static Matrix4x4 Under(Vector3 feet, float radius)
+    {
+        radius = MathF.Max(0.1f, radius);
         // Lifted a little so it does not fight with the ground in the depth buffer.
-        return Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(position.X, bottom + 0.02f, position.Z);
+        return Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(feet.X, feet.Y + 0.02f, feet.Z);
     }
 }

@@ -9,11 +9,12 @@ using Transform = Orlenz.Engine.Transform;
 namespace Orlenz.Game;
 
 /// <summary>
-/// Draws a scene with raylib: the main camera's view of every active mesh renderer (opaque
-/// surfaces, then blob shadows, then translucent surfaces), then the screen-space UI. Needs an
-/// open window; create it after InitWindow and dispose it before CloseWindow.
+/// Draws a scene with raylib: the main camera's view of every active mesh renderer and runner
+/// figure (opaque surfaces, then blob shadows, translucent surfaces, particles and world texts,
+/// all depth-tested), then the screen-space UI. Needs an open window; create it after
+/// InitWindow and dispose it before CloseWindow.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed partial class SceneRenderer : IDisposable
 {
     private static readonly Color DefaultBackground = new(0.53f, 0.75f, 0.92f, 1f);
 
@@ -22,6 +23,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuTextureCache textures = new();
     private readonly LitShader shader = new();
     private readonly UIRenderer ui;
+    private readonly ParticleRenderer particles = new();
+    private readonly WorldTextRenderer texts = new();
     private readonly Mesh shadowMesh = BlobShadow.CreateMesh();
     private readonly List<Material?> shadowMaterials = [new Material("BlobShadow", new Color(0f, 0f, 0f, 0.4f)) { unlit = true }];
     private readonly Texture2D white;
@@ -52,16 +55,22 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(RaylibColors.ToRaylib(camera?.backgroundColor ?? DefaultBackground));
         if (scene is null) return;
         list.Gather(scene);
-        if (camera is not null) Draw3D(camera);
-        ui.Draw(list.ui, screenWidth, screenHeight, frame);
+        if (camera is not null)
+        {
+            // Text textures are rendered before the 3-D pass: rendering into a texture would end it.
+            texts.Prepare(list.texts, frame);
+            Draw3D(scene, camera);
+        }
+        ui.Draw(scene, new Vector2(screenWidth, screenHeight), frame);
         if (frame % 30 == 0)
         {
             meshes.Collect(frame);
             textures.Collect(frame);
+            texts.Collect(frame);
         }
     }
 
-    private void Draw3D(Camera camera)
+    private void Draw3D(Scene scene, Camera camera)
     {
         Transform eye = camera.transform;
         (Vector3 position, Vector3 target, Vector3 up) = Handedness.ToRendererCamera(eye.position, eye.forward, eye.up);
@@ -72,12 +81,19 @@ public sealed class SceneRenderer : IDisposable
         shader.SetLight(Handedness.ToRenderer(lighting.Direction), lighting.Color, lighting.Ambient);
 
         DrawSurfaces(translucent: false);
+        DrawFigures(translucent: false);
         Rlgl.DisableDepthMask();
         foreach ((MeshRenderer renderer, Mesh mesh) in list.meshes)
         {
             if (renderer.castBlobShadow) DrawMesh(shadowMesh, BlobShadow.Placement(renderer.transform, mesh), shadowMaterials, translucent: true);
         }
+        DrawFigureShadows();
         DrawSurfaces(translucent: true);
+        DrawFigures(translucent: true);
+        particles.Draw(scene, eye);
+        texts.Draw(list.texts);
+        // The quads wait in raylib's batch; draw them now, while depth writes are still off.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
 
         Raylib.EndMode3D();
@@ -116,6 +132,8 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        particles.Dispose();
+        texts.Dispose();
         meshes.Dispose();
         textures.Dispose();
         // The material's maps belong to raylib; its shader is ours and unloaded separately.

@@ -5,9 +5,16 @@ using Color = Orlenz.Engine.Color;
 
 namespace Orlenz.Game;
 
-/// <summary>Draws the screen-space UI in hierarchy order (later elements on top), laid out by <see cref="UILayout"/>.</summary>
+/// <summary>
+/// Draws the scene's shown screen-space UI in the UI system's draw order (later elements on
+/// top), laid out by the engine's <see cref="UILayout"/>, the same rectangles its clicks are
+/// tested against. Font sizes scale with the layout.
+/// </summary>
 internal sealed class UIRenderer
 {
+    /// <summary>Largest button caption, in reference pixels; smaller buttons get half their height.</summary>
+    public const float ButtonFontSize = 32f;
+
     private readonly GpuTextureCache textures;
 
     public UIRenderer(GpuTextureCache textures)
@@ -15,18 +22,22 @@ internal sealed class UIRenderer
         this.textures = textures;
     }
 
-    public void Draw(List<UIElement> elements, int screenWidth, int screenHeight, long frame)
+    public void Draw(Scene scene, Vector2 screenSize, long frame)
     {
-        float scale = UILayout.Scale(screenWidth, screenHeight);
+        if (scene.TryGetSystem<UISystem>() is not UISystem ui) return;
+        IReadOnlyList<UIElement> elements = ui.Elements;
+        float scale = UILayout.ScaleFactor(screenSize);
         Font font = Raylib.GetFontDefault();
-        foreach (UIElement element in elements)
+        for (int i = 0; i < elements.Count; i++)
         {
-            (Vector2 position, Vector2 size) = UILayout.Place(element, screenWidth, screenHeight);
-            var rect = new Rectangle(position.X, position.Y, size.X, size.Y);
+            UIElement element = elements[i];
+            if (!element.isActiveAndEnabled) continue;
+            ScreenRect place = UILayout.Rectangle(element, screenSize);
+            var rect = new Rectangle(place.x, place.y, place.width, place.height);
             switch (element)
             {
                 case UIText text:
-                    DrawCentredText(font, text.text, rect, text.fontSize * scale, text.color);
+                    DrawCentredText(font, text.text, rect, UILayout.FontSize(text, screenSize), text.color);
                     break;
                 case UIImage image:
                     if (image.texture is { isDestroyed: false } texture)
@@ -41,7 +52,7 @@ internal sealed class UIRenderer
                     break;
                 case UIButton button:
                     Raylib.DrawRectangleRounded(rect, 0.3f, 8, RaylibColors.ToRaylib(button.color));
-                    DrawCentredText(font, button.text, rect, MathF.Min(32f, size.Y / scale * 0.5f) * scale, ContrastingText(button.color));
+                    DrawCentredText(font, button.text, rect, MathF.Min(ButtonFontSize, button.size.Y * 0.5f) * scale, ContrastingText(button.color));
                     break;
             }
         }

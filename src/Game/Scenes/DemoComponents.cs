@@ -63,3 +63,52 @@ public sealed class WaveStrip : Component
         }
     }
 }
+
+/// <summary>
+/// Drives a demo runner's animator on a six-second loop: it runs for three seconds, speeding its
+/// stride up as it goes, is hit, staggers, then stands idle.
+/// </summary>
+public sealed class DemoRunner : Component
+{
+    public const float LoopSeconds = 6f;
+    public const float RunSeconds = 3f;
+    public const float HitSeconds = 0.1f;
+
+    private Animator? animator;
+
+    protected override void OnFirstFrame() => animator = GetComponent<Animator>();
+
+    protected override void OnFrame()
+    {
+        if (animator is null) return;
+        float t = Time.time % LoopSeconds;
+        bool running = t < RunSeconds;
+        animator.SetBool(RunnerAnimation.IsPushing, running);
+        animator.SetBool(RunnerAnimation.IsHit, t >= RunSeconds && t < RunSeconds + HitSeconds);
+        animator.speed = running ? 1f + 0.8f * t / RunSeconds : 1f;
+    }
+}
+
+/// <summary>
+/// Turns its object toward the main camera the way a race turns its place-number containers:
+/// forward at the camera, then a further (20°, 160°, 0°) turn in its own frame, which leaves the
+/// forward pointing nearly away from the camera so that the numbers read the right way round.
+/// </summary>
+public sealed class FaceCamera : Component
+{
+    public static readonly Vector3 Turn = new(20f, 160f, 0f);
+
+    protected override void OnFrame()
+    {
+        if (scene.mainCamera is not Camera camera) return;
+        transform.LookAt(camera.transform.position, Vector3.UnitY);
+        transform.Rotate(Turn);
+    }
+}
+
+/// <summary>What the demo's button calls.</summary>
+public sealed class DemoControls : Component
+{
+    /// <summary>Loads the demo scene again from the start.</summary>
+    public void Restart() => scene.sceneManager?.LoadScene(scene.buildIndex);
+}

@@ -9,42 +9,8 @@ namespace Orlenz.Game;
 /// </summary>
 public static class DemoMeshes
 {
-    /// <summary>An axis-aligned box centred on the origin, with flat normals and 0..1 texture coordinates on every face.</summary>
-    public static Mesh Box(string name, Vector3 size)
-    {
-        Vector3 h = size * 0.5f;
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var triangles = new List<int>();
-        // Each face: outward normal n and in-plane axes u, v with u × v = n.
-        (Vector3 N, Vector3 U, Vector3 V)[] faces =
-        [
-            (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ),
-            (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX),
-            (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
-            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
-            (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
-        ];
-        foreach ((Vector3 n, Vector3 u, Vector3 v) in faces)
-        {
-            int start = vertices.Count;
-            Vector3 centre = n * h;
-            Vector3 du = u * h, dv = v * h;
-            vertices.AddRange([centre - du - dv, centre + du - dv, centre + du + dv, centre - du + dv]);
-            normals.AddRange([n, n, n, n]);
-            uvs.AddRange([new(0, 0), new(1, 0), new(1, 1), new(0, 1)]);
-            triangles.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
-        }
-        var mesh = new Mesh(name);
-        mesh.SetVertices(vertices);
-        mesh.SetNormals(normals);
-        mesh.SetUVs(uvs);
-        mesh.subMeshCount = 1;
-        mesh.SetTriangles(triangles, 0);
-        return mesh;
-    }
+    /// <summary>An axis-aligned box centred on the origin (see <see cref="Primitives.Box"/>).</summary>
+    public static Mesh Box(string name, Vector3 size) => Primitives.Box(name, size);
 
     /// <summary>
     /// A flat square grid on the y = 0 plane facing up, <paramref name="cells"/> quads a side, with

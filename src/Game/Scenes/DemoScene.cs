@@ -7,7 +7,8 @@ namespace Orlenz.Game;
 /// A built-in scene that exercises the renderer: a ground grid too large for one 16-bit indexed
 /// mesh, a red box to the right of the camera and a blue one to its left (so a mirrored picture
 /// is easy to spot), a textured spinning box, a rippling ribbon whose mesh changes every frame,
-/// blob shadows, and screen-space text, an image and a button.
+/// a runner figure that runs, is hit and idles with its place number over its head, a particle
+/// fountain, blob shadows, and screen-space text, an image and a button that restarts the scene.
 /// </summary>
 public static class DemoScene
 {
@@ -15,6 +16,9 @@ public static class DemoScene
 
     public static readonly Color RightColor = new(0.9f, 0.12f, 0.1f);
     public static readonly Color LeftColor = new(0.12f, 0.2f, 0.9f);
+    public static readonly Color RunnerColor = new(0.62f, 0.32f, 0.95f);
+    public static readonly Color ParticleColor = new(0.1f, 1f, 0.8f);
+    public const string NumberText = "1";
 
     public static Scene Build()
     {
@@ -46,6 +50,9 @@ public static class DemoScene
         ribbon.AddComponent<MeshRenderer>().sharedMaterial = new Material("Wave", new Color(0.95f, 0.55f, 0.2f));
         ribbon.AddComponent<WaveStrip>();
 
+        AddRunner(scene, new Vector3(0.9f, 0f, 0.5f));
+        AddFountain(scene, new Vector3(-1.3f, 0.1f, 1f));
+
         GameObject title = scene.CreateObject("Title");
         UIText text = title.AddComponent<UIText>();
         text.anchor = UIAnchor.Top;
@@ -68,8 +75,49 @@ public static class DemoScene
         button.size = new Vector2(220f, 70f);
         button.color = new Color(1f, 0.8f, 0.2f);
         button.text = "Restart";
+        button.Bind(restart.AddComponent<DemoControls>(), nameof(DemoControls.Restart));
 
         return scene;
+    }
+
+    /// <summary>A runner figure (an animator driven by a script) with its place number in a container over its head.</summary>
+    private static void AddRunner(Scene scene, Vector3 feet)
+    {
+        GameObject runner = scene.CreateObject("Runner");
+        runner.transform.position = feet;
+        runner.transform.eulerAngles = new Vector3(0f, 150f, 0f);
+        runner.AddComponent<Animator>();
+        runner.AddComponent<DemoRunner>();
+        // No mesh: the renderer draws the figure and takes its colour from this material.
+        runner.AddComponent<MeshRenderer>().sharedMaterial = new Material("Runner", RunnerColor);
+
+        GameObject numbers = scene.CreateObject("Numbers", runner.transform);
+        numbers.transform.localPosition = new Vector3(0f, RunnerFigure.Height + 0.5f, 0f);
+        numbers.AddComponent<FaceCamera>();
+        GameObject first = scene.CreateObject(NumberText, numbers.transform);
+        first.tag = "Numbers";
+        WorldText number = first.AddComponent<WorldText>();
+        number.text = NumberText;
+        number.size = 0.7f;
+    }
+
+    private static void AddFountain(Scene scene, Vector3 position)
+    {
+        GameObject fountain = scene.CreateObject("Fountain");
+        fountain.transform.position = position;
+        ParticleSystem particles = fountain.AddComponent<ParticleSystem>();
+        particles.emissionRate = 70f;
+        particles.lifetime = 1.4f;
+        particles.startSpeed = 4.5f;
+        particles.spreadAngle = 18f;
+        particles.gravityModifier = 0.6f;
+        particles.startColor = ParticleColor;
+        particles.endColor = ParticleColor with { a = 0f };
+        particles.startSize = 0.24f;
+        particles.endSize = 0.08f;
+        // Play on awake is read when the emitter is enabled, which adding it already did.
+        particles.playOnAwake = true;
+        particles.Play();
     }
 
     private static GameObject AddMesh(Scene scene, string name, Mesh mesh, Material material, Vector3 position, bool shadow)

@@ -5,7 +5,7 @@ namespace Orlenz.Game;
 /// <summary>
 /// One run of the game, shared by the window and the headless runner: the scene manager over
 /// the build list, the pointer each loaded scene reads (the window's, or the bot's with
-/// autoplay), when to stop, the frame statistics, and the outputs (analytics file, report).
+/// autoplay), when to stop, the frame statistics, and the outputs (analytics events, report).
 /// Main thread only.
 /// </summary>
 public sealed class GameSession : IDisposable
@@ -16,7 +16,6 @@ public sealed class GameSession : IDisposable
     private readonly GameOptions options;
     private readonly GameContent content;
     private readonly IPointerSource? pointer;
-    private readonly AnalyticsFile? analyticsFile;
     private bool warnedNoAutoplay;
 
     public GameSession(GameOptions options, GameContent content, IPointerSource? pointer)
@@ -24,9 +23,12 @@ public sealed class GameSession : IDisposable
         this.options = options;
         this.content = content;
         this.pointer = pointer;
-        scenes = new SceneManager(content.sceneCount, content.Load);
+        // One SDK for the whole run; every event is appended to the file as it is logged.
+        scenes = new SceneManager(content.sceneCount, content.Load)
+        {
+            Analytics = new AnalyticsSdk(new JsonLinesAnalyticsSink(options.AnalyticsPath)),
+        };
         scenes.SceneLoaded += Attach;
-        if (options.AnalyticsPath is string path) analyticsFile = new AnalyticsFile(path);
     }
 
     public SceneManager scenes { get; }
@@ -59,11 +61,7 @@ public sealed class GameSession : IDisposable
     {
         scenes.Tick(frameSeconds);
         frames++;
-        if (activeScene is Scene scene)
-        {
-            status = content.race.Read(scene);
-            analyticsFile?.Flush(scene.Analytics);
-        }
+        if (activeScene is Scene scene) status = content.race.Read(scene);
     }
 
     /// <summary>True once the run has done what the command line asked for.</summary>
@@ -104,7 +102,6 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        if (activeScene is Scene scene) analyticsFile?.Flush(scene.Analytics);
         scenes.Dispose();
     }
 }

@@ -17,27 +17,12 @@ public sealed class FocusReporter
         this.report = report;
     }
 
-    public static FocusReporter ForAnalytics(Func<AnalyticsSdk?> sdk) => new(focused =>
-    {
-        if (sdk() is AnalyticsSdk analytics) AnalyticsFocus.SetGameFocus(analytics, focused);
-    });
+    public static FocusReporter ForAnalytics(AnalyticsSdk sdk) => new(sdk.SetGameFocus);
 
     public void Sample(bool focused)
     {
         if (last == focused) return;
         last = focused;
         report(focused);
-    }
-}
-
-/// <summary>The one call site of the SDK's focus entry point.</summary>
-internal static class AnalyticsFocus
-{
-    // The SDK in this build has no focus entry point yet; when it gains SetGameFocus(bool),
-    // this becomes sdk.SetGameFocus(focused).
-    public static void SetGameFocus(AnalyticsSdk sdk, bool focused)
-    {
-        _ = sdk;
-        _ = focused;
     }
 }

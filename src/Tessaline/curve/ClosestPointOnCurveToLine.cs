@@ -83,16 +83,16 @@ public static partial class ClosestPointOnCurveToLine
                     Vector3 q = curve.GetSegmentPositionAtTime(segment, t);
                     if (blob is not null) q = blob.TransformPoint(q);
                     float sqrDistance = (lineStart + s * lineDirection - q).LengthSquared();
-                    anyFinite |= !float.IsNaN(sqrDistance);
+                    anyFinite |= float.IsFinite(sqrDistance);
                     Consider(sqrDistance, segment, t, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
                 }
             }
 
             // A straight segment parallel to the line (or a line of zero length) makes the Hessian
             // singular everywhere, so every Newton run ends in NaN and the segment would drop out
-            // of the search, even when it is the nearest one, and a curve made only of such
-            // segments would report none. Such a segment is tried at its two ends instead, by their
-            // exact distance to the line; the line is equally near all along a parallel segment.
+            // of the search: a curve of one straight segment would report no segment at all, and
+            // at a joint the later segment would win the tie. Such a segment is tried at its two
+            // ends instead, by their exact distance to the line, which is the same all along it.
             if (!anyFinite)
             {
                 for (int end = 0; end <= 1; end++)

@@ -27,7 +27,11 @@ public sealed class DynamicMatrix4x4
         return Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(p.position);
     }
 
-    // The rotation keyframe value at a distance along the component's position curve. The
-    // component does not hold its rotation sampler yet, so the frame is not turned for now.
-    private static float RotationAt(Curve3D curve, float distance) => 0f;
+    // The rotation keyframe value at a distance along the component's position curve, with the
+    // keyframe distances measured afresh (not from their caches). A component whose samplers or
+    // position curve are not created yet has nothing to turn the frame by.
+    private static float RotationAt(Curve3D curve, float distance) =>
+        curve.rotationSampler is FloatSampler sampler && curve.positionCurve is BezierCurve positionCurve
+            ? sampler.GetValueAtDistance(distance, positionCurve, false)
+            : 0f;
 }

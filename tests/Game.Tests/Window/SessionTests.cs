@@ -70,7 +70,21 @@ public class SessionTests : IDisposable
         Assert.True(root.GetProperty("worstFrameMs").GetDouble() >= root.GetProperty("averageFrameMs").GetDouble());
 
         string line = Assert.Single(File.ReadAllLines(analytics));
-        Assert.Equal($$$"""{"name":"level_end","value":null,"parameters":{"content_id":"{{{(won ? "Win" : "Lose")}}}","level":"1"}}""", line);
+        using JsonDocument logged = JsonDocument.Parse(line);
+        JsonElement e = logged.RootElement;
+        Assert.Equal("level_end", e.GetProperty("name").GetString());
+        Assert.Equal(JsonValueKind.Null, e.GetProperty("value").ValueKind);
+        Assert.Equal([("content_id", won ? "Win" : "Lose"), ("level", "1")],
+            e.GetProperty("parameters").EnumerateObject().Select(p => (p.Name, p.Value.GetString())));
+    }
+
+    [Fact]
+    public void WithoutAnAnalyticsPath_EventsGoToTheUserDataFile()
+    {
+        using var session = new GameSession(Parse("--headless"), Race(finishFrame: 1, place: 1), pointer: null);
+
+        var sink = Assert.IsType<JsonLinesAnalyticsSink>(session.scenes.Analytics.sink);
+        Assert.Equal(JsonLinesAnalyticsSink.DefaultPath, sink.path);
     }
 
     [Fact]

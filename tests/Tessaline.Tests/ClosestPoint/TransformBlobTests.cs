@@ -82,4 +82,30 @@ public class TransformBlobTests
         blob.Bake();
         CurveFixtures.AssertClose(new Vector3(50, 0, 0), blob.TransformPoint(Vector3.Zero));
     }
+
+    [Fact]
+    public void Frame_IsTurnedAboutTheTangentByTheRotationKeyframes()
+    {
+        var component = new Curve3D();
+        component.Clear();
+        BezierCurve curve = component.positionCurve!;
+        FloatSampler rotation = component.rotationSampler!;
+        rotation.UseKeyframes = true;
+        float length = curve.GetLength();
+        rotation.points[rotation.InsertPointAtDistance(0f, curve)].Value = 0f;
+        rotation.points[rotation.InsertPointAtDistance(length, curve)].Value = 90f;
+        PointOnCurve middle = curve.GetPointAtDistance(length / 2f);
+        Assert.Equal(45f, rotation.GetValueAtDistance(middle.distanceFromStartOfCurve, curve, false), 1e-3f);
+
+        var provider = new FixedPoint(middle);
+        Matrix4x4 plain = new DynamicMatrix4x4(provider).GetMatrix(null);
+        Matrix4x4 turned = new DynamicMatrix4x4(provider).GetMatrix(component);
+
+        // z stays on the tangent; y is the reference turned 45° about it.
+        Vector3 expectedUp = VectorMath.Rotate(VectorMath.AngleAxis(45f, middle.tangent), middle.reference);
+        CurveFixtures.AssertClose(middle.tangent, Vector3.TransformNormal(Vector3.UnitZ, turned), 1e-5f);
+        CurveFixtures.AssertClose(expectedUp, Vector3.TransformNormal(Vector3.UnitY, turned), 1e-5f);
+        CurveFixtures.AssertClose(middle.reference, Vector3.TransformNormal(Vector3.UnitY, plain), 1e-5f);
+        CurveFixtures.AssertClose(middle.position, Vector3.Transform(Vector3.Zero, turned), 1e-5f);
+    }
 }
