@@ -29,7 +29,7 @@ public sealed class CurveShapeBehaviourTests : IDisposable
         }
         // Recalculated: the length covers the waved points, not the square.
         Assert.InRange(curve.CurveLength, 3f, 6f);
-        Assert.True(curve.IsWaitingForMeshResults);
+        Assert.True(curve.isWaitingForMeshResults);
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public sealed class CurveShapeBehaviourTests : IDisposable
         List<FloatSamplerPoint> keys = sizes.GetPoints(curve.positionCurve!);
         FloatSamplerPoint moved = keys.Single(k => k.value == 1f);
         Assert.Equal((MathF.Sin(0.25f) + 1f) * 5f, moved.GetDistance(curve.positionCurve!), 3);
-        Assert.True(curve.IsWaitingForMeshResults);
+        Assert.True(curve.isWaitingForMeshResults);
 
         // Past the third keyframe the list is sorted again.
         for (int i = 0; i < 5; i++) scene.Tick(0.25f);
@@ -69,6 +69,6 @@ public sealed class CurveShapeBehaviourTests : IDisposable
 
         Assert.Empty(log.Errors);
         Assert.Equal(1, log.Count(slider.MissingKeyframeMessage(keyframes)));
-        Assert.False(curve.IsWaitingForMeshResults);
+        Assert.False(curve.isWaitingForMeshResults);
     }
 }
