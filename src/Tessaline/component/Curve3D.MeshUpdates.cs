@@ -10,12 +10,6 @@ public partial class Curve3D
     private const string UvCountMismatch = "Expected {0} uvs, but got {1}";
     private const string ColorCountMismatch = "Expected {0} colors, but got {1}";
 
-    /// <summary>A request of this component is outstanding.</summary>
-    internal bool IsWaitingForMeshResults => isWaitingForMeshResults;
-
-    /// <summary>Another rebuild was asked for while the outstanding one runs.</summary>
-    internal bool WantsUpdate => wantsUpdate;
-
     /// <summary>
     /// Asks for a mesh rebuild from the component as it is now. While a request is outstanding this
     /// only remembers that another is wanted; it is sent when the outstanding result arrives, so any

@@ -41,7 +41,7 @@ public static partial class MeshGeneratorThreadManager
             isNewThread = true;
         }
 
-        generationQueue.Enqueue(TakeSnapshot(curve));
+        generationQueue.Enqueue(curve.CreateSnapshot());
 
         if (isNewThread)
         {

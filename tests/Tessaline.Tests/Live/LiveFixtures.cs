@@ -30,10 +30,10 @@ public static class LiveFixtures
     public static void UpdateUntilAnswered(Curve3D curve)
     {
         var clock = Stopwatch.StartNew();
-        while (curve.IsWaitingForMeshResults)
+        while (curve.isWaitingForMeshResults)
         {
             curve.UpdateMesh(false);
-            if (!curve.IsWaitingForMeshResults) return;
+            if (!curve.isWaitingForMeshResults) return;
             if (clock.Elapsed > WorkerTimeout) throw new TimeoutException($"No mesh result for '{curve.name}' within {WorkerTimeout}");
             Thread.Yield();
         }
@@ -53,7 +53,7 @@ public static class LiveFixtures
     }
 
     /// <summary>What a synchronous generation of the component as it is now gives.</summary>
-    public static MeshGeneratorOutput Generate(Curve3D curve) => MeshGenerator.GenerateMesh(MeshGeneratorThreadManager.TakeSnapshot(curve));
+    public static MeshGeneratorOutput Generate(Curve3D curve) => MeshGenerator.GenerateMesh(curve.CreateSnapshot());
 
     /// <summary>Asserts that a mesh holds exactly the output's data.</summary>
     public static void AssertMeshEquals(MeshGeneratorOutput expected, Mesh actual)

@@ -58,22 +58,22 @@ public sealed class MeshUpdateTests : IDisposable
         curve.sizeSampler!.ConstValue = 0.5f;
         curve.RequestMeshUpdate();
         MeshGeneratorOutput lastState = LiveFixtures.Generate(curve);
-        Assert.True(curve.IsWaitingForMeshResults && curve.WantsUpdate);
+        Assert.True(curve.isWaitingForMeshResults && curve.wantsUpdate);
 
         LiveFixtures.UpdateUntilAnswered(curve);
         LiveFixtures.AssertMeshEquals(firstState, curve.displayMesh!);
-        Assert.True(curve.WantsUpdate);
+        Assert.True(curve.wantsUpdate);
 
         curve.UpdateMesh(false); // sends the follow-up at once
-        Assert.True(curve.IsWaitingForMeshResults);
-        Assert.False(curve.WantsUpdate);
+        Assert.True(curve.isWaitingForMeshResults);
+        Assert.False(curve.wantsUpdate);
         LiveFixtures.UpdateUntilAnswered(curve);
         LiveFixtures.AssertMeshEquals(lastState, curve.displayMesh!);
 
         // Nothing more was asked for, so nothing more arrives.
         int version = curve.displayMesh!.version;
         curve.UpdateMesh(false);
-        Assert.False(curve.IsWaitingForMeshResults || curve.WantsUpdate);
+        Assert.False(curve.isWaitingForMeshResults || curve.wantsUpdate);
         Assert.False(MeshGeneratorThreadManager.GetMeshResults(curve, out _));
         Assert.Equal(version, curve.displayMesh.version);
     }
@@ -190,7 +190,7 @@ public sealed class MeshUpdateTests : IDisposable
 
         curve.RequestMeshUpdate();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (curve.IsWaitingForMeshResults && clock.Elapsed < LiveFixtures.WorkerTimeout) scene.Tick(TestFixtures.FrameSeconds);
+        while (curve.isWaitingForMeshResults && clock.Elapsed < LiveFixtures.WorkerTimeout) scene.Tick(TestFixtures.FrameSeconds);
 
         Assert.NotNull(curve.displayMesh);
         Assert.True(curve.HaveCurveSettingsChanged());

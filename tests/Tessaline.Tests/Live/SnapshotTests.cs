@@ -32,7 +32,7 @@ public sealed class SnapshotTests : IDisposable
         curve.positionCurve!.isClosedLoop = true;
         curve.Recalculate();
 
-        MeshGeneratorData data = MeshGeneratorThreadManager.TakeSnapshot(curve);
+        MeshGeneratorData data = curve.CreateSnapshot();
 
         Assert.Equal(curve.InstanceId, data.currentlyGeneratingForCurveId);
         Assert.Equal((11, 5, 1.25f), (data.RingPointCount, data.FlatPointCount, data.VertexSampleDistance));
@@ -53,7 +53,7 @@ public sealed class SnapshotTests : IDisposable
         curve.type = MeshGenerationMode.Extrude;
         curve.sizeSampler!.InsertPointAtDistance(0.5f, curve.positionCurve!);
 
-        MeshGeneratorData data = MeshGeneratorThreadManager.TakeSnapshot(curve);
+        MeshGeneratorData data = curve.CreateSnapshot();
 
         Assert.NotSame(curve.positionCurve, data.curve);
         Assert.NotSame(curve.positionCurve!.PointGroups[0], data.curve!.PointGroups[0]);
@@ -71,7 +71,7 @@ public sealed class SnapshotTests : IDisposable
     {
         Curve3D curve = LiveFixtures.CurveObject(scene);
         curve.type = mode;
-        Assert.Equal(expected, MeshGeneratorThreadManager.TakeSnapshot(curve).extrudeSampler is not null);
+        Assert.Equal(expected, curve.CreateSnapshot().extrudeSampler is not null);
     }
 
     [Fact]
@@ -85,11 +85,11 @@ public sealed class SnapshotTests : IDisposable
         curve.type = MeshGenerationMode.Mesh;
         curve.meshToTile = tile;
 
-        ThreadMesh copy = MeshGeneratorThreadManager.TakeSnapshot(curve).meshToTile!;
+        ThreadMesh copy = curve.CreateSnapshot().meshToTile!;
         Assert.Equal(tile.Vertices, copy.verts);
         Assert.Equal([0, 1, 2], copy.tris);
 
         tile.Destroy();
-        Assert.Null(MeshGeneratorThreadManager.TakeSnapshot(curve).meshToTile);
+        Assert.Null(curve.CreateSnapshot().meshToTile);
     }
 }
