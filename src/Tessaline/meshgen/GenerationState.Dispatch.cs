@@ -1,0 +1,211 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Orlenz.Engine;
+
+namespace Orlenz.Tessaline;
+
+// The four ring-based modes: sampling, sizing, and the order of their steps.
+internal sealed partial class GenerationState
+{
+    /// <summary>
+    /// Builds a <see cref="MeshGenerationMode.HollowTube"/>, <see cref="MeshGenerationMode.Flat"/>,
+    /// <see cref="MeshGenerationMode.Extrude"/> or <see cref="MeshGenerationMode.Cylinder"/> mesh:
+    /// layers of rings, the triangles between them, edge strips, end plates or caps, then normals.
+    /// </summary>
+    public void CreateRingMesh(MeshGenerationMode mode)
+    {
+        bool partialArc = mode is MeshGenerationMode.HollowTube or MeshGenerationMode.Cylinder && IsPartialArc();
+        int r = RingPointCount;
+        int f = data.FlatPointCount;
+        RequireAtLeastTwo(r, nameof(MeshGeneratorData.RingPointCount));
+        if (mode == MeshGenerationMode.Flat || (mode == MeshGenerationMode.Cylinder && partialArc))
+        {
+            RequireAtLeastTwo(f, nameof(MeshGeneratorData.FlatPointCount));
+        }
+        if (mode == MeshGenerationMode.Extrude && extrudeSampler is null)
+        {
+            throw new ArgumentException("The snapshot has no extrude sampler for the extrude mode", "data");
+        }
+
+        SampleCurve();
+        numRings = sampled.Count - 1;
+        int d = sampled.Count;
+        bool open = !IsClosedLoop;
+        Reserve(mode, d, r, f, partialArc, open);
+
+        switch (mode)
+        {
+            case MeshGenerationMode.HollowTube:
+                CreatePointsAlongCurve(TubePointCreator, sampled, 0f, r, data.mainTextureLayer);
+                CreatePointsAlongCurve(TubePointCreator, sampled, -1f, r, data.backTextureLayer);
+                if (!partialArc) AddSmoothNormalPairs(r);
+                TrianglifyLayer(true, r, 0, 0);
+                TrianglifyLayer(false, r, d * r, 1);
+                if (partialArc) CreateEdgeVertsTrisAndUvs(GetEdgePointInfo(r), 2, data.edgeTextureLayer, false);
+                if (open) CreateEndPlates(TubePointCreator, r, 0f, -1f, false);
+                break;
+            case MeshGenerationMode.Flat:
+                CreatePointsAlongCurve(RectanglePointCreator, sampled, 0.5f, f, data.mainTextureLayer);
+                CreatePointsAlongCurve(RectanglePointCreator, sampled, -0.5f, f, data.backTextureLayer);
+                TrianglifyLayer(true, f, 0, 0);
+                TrianglifyLayer(false, f, d * f, 1);
+                CreateEdgeVertsTrisAndUvs(GetEdgePointInfo(f), 2, data.edgeTextureLayer, false);
+                if (open) CreateEndPlates(RectanglePointCreator, r, 0.5f, -0.5f, false);
+                break;
+            case MeshGenerationMode.Extrude:
+                extrudeSampler!.RecalculateOpenCurveOnlyPoints(curve);
+                CreatePointsAlongCurve(ExtrudePointCreator, sampled, 0.5f, r, data.mainTextureLayer);
+                CreatePointsAlongCurve(ExtrudePointCreator, sampled, -0.5f, r, data.backTextureLayer);
+                // The reverse of Flat: the exterior winding on the back layer, the interior on the main one.
+                TrianglifyLayer(true, r, d * r, 1);
+                TrianglifyLayer(false, r, 0, 0);
+                CreateEdgeVertsTrisAndUvs(GetEdgePointInfo(r), 2, data.edgeTextureLayer, true);
+                if (open) CreateEndPlates(ExtrudePointCreator, r, 0.5f, -0.5f, true);
+                break;
+            default:
+                CreatePointsAlongCurve(TubePointCreator, sampled, 0f, r, data.mainTextureLayer);
+                if (partialArc) CreatePointsAlongCurve(TubeFlatPlateCreator, sampled, 0f, f, data.backTextureLayer);
+                else AddSmoothNormalPairs(r);
+                TrianglifyLayer(true, r, 0, 0);
+                if (partialArc) TrianglifyLayer(false, f, d * r, 1);
+                if (open) CreateTubeEndPlates(2);
+                break;
+        }
+        CreateNormals();
+    }
+
+    /// <summary>
+    /// The tube's arc is partial when any keyframe of the arc sampler differs from 360 (keyframes in
+    /// use, even those off an open curve), or else when its constant does. Keyframes in use but none
+    /// there count as a full arc.
+    /// </summary>
+    public bool IsPartialArc()
+    {
+        if (!tubeArcSampler.UseKeyframes) return tubeArcSampler.ConstValue != 360f;
+        foreach (FloatSamplerPoint point in tubeArcSampler.points)
+        {
+            if (point.Value != 360f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Evenly spaced samples from start to end; a closed loop gets a closing sample on its first one,
+    /// at the full length, so the last band closes the loop without any index wrapping round.
+    /// </summary>
+    public void SampleCurve()
+    {
+        float spacing = data.VertexSampleDistance;
+        if (!(spacing > 0f) || !float.IsFinite(spacing))
+        {
+            throw new ArgumentException($"VertexSampleDistance is {spacing}; the ring spacing must be a positive, finite distance", "data");
+        }
+        float pieces = curveLength / spacing;
+        // Every sample makes at least two vertices: refuse before sampling what could never be laid.
+        if (float.IsFinite(pieces) && pieces > vertexBudget / 2)
+        {
+            throw new ArgumentException(
+                $"A ring spacing of {spacing} on a curve {curveLength} long would lay more than {vertexBudget} vertices", "data");
+        }
+        sampled = curve.GetPointsWithSpacing(spacing);
+        if (sampled.Count == 0)
+        {
+            throw new ArgumentException($"The curve (length {curveLength}) yields no sample points at a spacing of {spacing}", "data");
+        }
+        if (IsClosedLoop)
+        {
+            sampled.Add(new PointOnCurve(sampled[0])
+            {
+                time = 1f,
+                distanceFromStartOfCurve = curveLength,
+                segmentIndex = curve.NumSegments - 1,
+            });
+        }
+    }
+
+    /// <summary>Throws when a vertex, normal or texture coordinate is not a finite number.</summary>
+    public void EnsureFinite()
+    {
+        ReadOnlySpan<Vector3> v = CollectionsMarshal.AsSpan(vertices);
+        for (int i = 0; i < v.Length; i++)
+        {
+            if (!VectorMath.IsFinite(v[i])) throw NotFinite("vertex", i);
+        }
+        ReadOnlySpan<Vector3> n = CollectionsMarshal.AsSpan(normals);
+        for (int i = 0; i < n.Length; i++)
+        {
+            if (!VectorMath.IsFinite(n[i])) throw NotFinite("normal", i);
+        }
+        ReadOnlySpan<Vector2> uv = CollectionsMarshal.AsSpan(uvs);
+        for (int i = 0; i < uv.Length; i++)
+        {
+            if (!float.IsFinite(uv[i].X) || !float.IsFinite(uv[i].Y)) throw NotFinite("texture coordinate", i);
+        }
+    }
+
+    private static ArgumentException NotFinite(string what, int index) =>
+        new($"The generated {what} {index} is not a finite number: the snapshot holds a position or sampled value that is not", "data");
+
+    // Start plate first, then end plate, between the two layers' offsets, into sub-mesh 3.
+    private void CreateEndPlates(PointCreator creator, int pointsPerRing, float offset1, float offset2, bool flip)
+    {
+        CreateEndPlate(true, creator, pointsPerRing, 3, endTextureLayer, offset1, offset2, flip);
+        CreateEndPlate(false, creator, pointsPerRing, 3, endTextureLayer, offset1, offset2, flip);
+    }
+
+    // With a full arc the first and last point of every tube ring coincide: pair them for one normal.
+    private void AddSmoothNormalPairs(int ringPoints)
+    {
+        int rings = vertices.Count / ringPoints;
+        for (int i = 0; i < rings; i++) smoothNormals.Add((i * ringPoints, i * ringPoints + ringPoints - 1));
+    }
+
+    private static void RequireAtLeastTwo(int count, string field)
+    {
+        // With fewer points the per-point fraction k / (n − 1) is 0/0, and edges and plates would read
+        // ring points that do not exist.
+        if (count < 2) throw new ArgumentException($"{field} is {count}; a ring needs at least 2 points", "data");
+    }
+
+    /// <summary>Sizes the output lists for exactly what the mode lays, and refuses a mesh beyond the vertex budget.</summary>
+    private void Reserve(MeshGenerationMode mode, int d, int r, int f, bool partialArc, bool open)
+    {
+        long bands = d - 1;
+        long vertexCount;
+        long s0, s1, s2, s3;
+        switch (mode)
+        {
+            case MeshGenerationMode.Cylinder:
+                vertexCount = (long)d * r + (partialArc ? (long)d * f : 0) + (open ? 2L * (r + 1) : 0);
+                s0 = 6 * bands * (r - 1);
+                s1 = partialArc ? 6 * bands * (f - 1) : 0;
+                s2 = open ? 6L * r : 0;
+                s3 = 0;
+                break;
+            default:
+                int across = mode == MeshGenerationMode.Flat ? f : r;
+                bool edges = mode != MeshGenerationMode.HollowTube || partialArc;
+                vertexCount = 2L * d * across + (edges ? 4L * d : 0) + (open ? 4L * r : 0);
+                s0 = s1 = 6 * bands * (across - 1);
+                s2 = edges ? 12 * bands : 0;
+                s3 = open ? 12L * (r - 1) : 0;
+                break;
+        }
+        if (vertexCount > vertexBudget)
+        {
+            throw new ArgumentException($"The mesh would have {vertexCount} vertices, more than the limit of {vertexBudget}", "data");
+        }
+
+        int count = (int)vertexCount;
+        bandDistances.Capacity = Math.Max(d, r);
+        bandWidths.Capacity = Math.Max(d, r);
+        vertices.Capacity = count;
+        uvs.Capacity = count;
+        colors.Capacity = count;
+        normals.Capacity = count;
+        int submeshCount = mode == MeshGenerationMode.Cylinder ? (open ? 3 : 2) : (open ? 4 : 3);
+        output.InitSubmeshes(submeshCount, out submeshes);
+        long[] sizes = [s0, s1, s2, s3];
+        for (int s = 0; s < submeshCount; s++) submeshes[s].Capacity = (int)Math.Min(sizes[s], int.MaxValue);
+    }
+}

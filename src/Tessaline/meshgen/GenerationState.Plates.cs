@@ -1,0 +1,128 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Orlenz.Engine;
+
+namespace Orlenz.Tessaline;
+
+// End plates between the two layers at the ends of an open curve, and the cylinder's caps.
+internal sealed partial class GenerationState
+{
+    /// <summary>
+    /// One end plate: the strip between the two layers' cross-sections at the first or last sample,
+    /// with vertices of its own interleaved outer, inner, outer, inner. The start and end plates of
+    /// one mesh are wound opposite ways; <paramref name="flip"/> reverses both.
+    /// </summary>
+    public void CreateEndPlate(bool isStartPlate, PointCreator pointCreator, int pointsPerRing, int submeshIndex, TextureLayerSettings settings,
+        float offset1, float offset2, bool flip)
+    {
+        PointOnCurve sample = isStartPlate ? sampled[0] : sampled[^1];
+        int start = vertices.Count;
+        CreateRing(pointCreator, pointsPerRing, offset1, sample, out _);
+        CreateRing(pointCreator, pointsPerRing, offset2, sample, out _);
+        if (pointsPerRing < 1) return;
+        int n = 2 * pointsPerRing;
+
+        Interleave(CollectionsMarshal.AsSpan(vertices).Slice(start, n));
+        Interleave(CollectionsMarshal.AsSpan(colors).Slice(start, n));
+
+        bandDistances.Clear();
+        bandWidths.Clear();
+        float width = Vector3.Distance(vertices[start], vertices[start + 1]);
+        float along = 0f;
+        Vector3 previousMid = default;
+        for (int k = 0; k < pointsPerRing; k++)
+        {
+            Vector3 mid = (vertices[start + 2 * k] + vertices[start + 2 * k + 1]) * 0.5f;
+            if (k > 0) along += Vector3.Distance(mid, previousMid);
+            previousMid = mid;
+            bandDistances.Add(along);
+            bandWidths.Add(width);
+        }
+
+        float inverseSize = PlanarScale(GetSizeAtDistance(sample.distanceFromStartOfCurve));
+        Vector3 up = sample.reference * inverseSize;
+        Vector3 right = VectorMath.Cross(sample.reference, sample.tangent) * inverseSize;
+        CreateUVS(settings, bandDistances, bandWidths, 2, up, right, sample.position);
+
+        bool forward = isStartPlate != flip;
+        for (int k = 0; k + 1 < pointsPerRing; k++)
+        {
+            int c = start + 2 * k;
+            if (forward) DrawQuad(c, c + 1, c + 2, c + 3, submeshIndex);
+            else DrawQuad(c + 2, c + 3, c, c + 1, submeshIndex);
+        }
+    }
+
+    /// <summary>Both caps of an open cylinder: a copy of the first and the last tube ring, each fanned to its centre.</summary>
+    public void CreateTubeEndPlates(int submeshIndex)
+    {
+        int ringPoints = RingPointCount;
+        int start = vertices.Count;
+        AddPlate(0, true, ringPoints);
+        AddPlate(ringPoints * numRings, false, ringPoints);
+        TrianglifyRingToCenter(start, start + ringPoints, true, ringPoints, submeshIndex);
+        TrianglifyRingToCenter(start + ringPoints + 1, start + 2 * ringPoints + 1, false, ringPoints, submeshIndex);
+    }
+
+    /// <summary>
+    /// Copies the ring of <paramref name="ActualRingPointCount"/> vertices from <paramref name="baseOffset"/>
+    /// and appends its centre (the plain average of the copied points), all with the colour at the
+    /// curve's start or end and planar texture coordinates.
+    /// </summary>
+    public void AddPlate(int baseOffset, bool start, int ActualRingPointCount)
+    {
+        float d = start ? 0f : curveLength;
+        Color32 color = GetColorAtDistance(d);
+        PointOnCurve p = curve.GetPointAtDistance(d, true);
+        float inverseSize = PlanarScale(GetSizeAtDistance(d));
+        Vector3 right = VectorMath.Cross(p.reference, p.tangent) * inverseSize;
+        Vector3 up = p.reference * inverseSize;
+        Vector3 sum = Vector3.Zero;
+        for (int i = baseOffset; i < baseOffset + ActualRingPointCount; i++)
+        {
+            Vector3 vertex = vertices[i];
+            vertices.Add(vertex);
+            colors.Add(color);
+            uvs.Add(GetFlatUV(vertex - p.position, endTextureLayer, right, up));
+            sum += vertex;
+        }
+        Vector3 centre = sum / ActualRingPointCount;
+        vertices.Add(centre);
+        colors.Add(color);
+        uvs.Add(GetFlatUV(centre - p.position, endTextureLayer, right, up));
+    }
+
+    /// <summary>The triangle fan of one cap, its last triangle joining the ring's last point back to its first.</summary>
+    public void TrianglifyRingToCenter(int baseIndex, int centerIndex, bool invert, int ActualRingPointCount, int submeshIndex)
+    {
+        for (int i = 0; i < ActualRingPointCount; i++)
+        {
+            int next = (i + 1) % ActualRingPointCount;
+            if (invert) DrawTri(baseIndex + i, centerIndex, baseIndex + next, submeshIndex);
+            else DrawTri(baseIndex + i, baseIndex + next, centerIndex, submeshIndex);
+        }
+    }
+
+    /// <summary>
+    /// 1 / (2 × size): the planar vectors of plates and caps map a plate of radius size onto 0…1. At a
+    /// size of 0 the vectors would be infinite and every coordinate undefined; they are taken as zero
+    /// instead, so every point of such a plate maps to the texture's centre.
+    /// </summary>
+    private static float PlanarScale(float size)
+    {
+        float inverse = 1f / (2f * size);
+        return float.IsFinite(inverse) ? inverse : 0f;
+    }
+
+    // O0 … On−1, I0 … In−1 becomes O0, I0, O1, I1, …
+    private static void Interleave<T>(Span<T> items)
+    {
+        int n = items.Length / 2;
+        T[] copy = items.ToArray();
+        for (int k = 0; k < n; k++)
+        {
+            items[2 * k] = copy[k];
+            items[2 * k + 1] = copy[n + k];
+        }
+    }
+}

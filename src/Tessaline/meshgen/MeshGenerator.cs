@@ -1,0 +1,52 @@
+using System.Numerics;
+using Orlenz.Engine;
+
+namespace Orlenz.Tessaline;
+
+/// <summary>
+/// Turns one <see cref="MeshGeneratorData"/> snapshot into one <see cref="MeshGeneratorOutput"/>. A pure
+/// function of the snapshot: it may run on any thread, and the mesh worker runs it on its own.
+/// </summary>
+public static class MeshGenerator
+{
+    /// <summary>
+    /// The most vertices one generation lays. Far beyond any sensible curve, it turns a spacing or a
+    /// tile that is tiny for its curve into an error instead of a generation that never ends.
+    /// </summary>
+    public const int MaxVertexCount = 1 << 22;
+
+    /// <summary>
+    /// Builds the mesh of a snapshot. The snapshot is changed (distance caches, tile vertices) and must
+    /// not be generated again.
+    /// </summary>
+    /// <exception cref="NotImplementedException">The mesh mode is none of the six, or a texture mode is unsupported.</exception>
+    /// <exception cref="ArgumentException">
+    /// The snapshot lacks its curve or a sampler, has fewer than 2 points per ring or across a strip, yields no
+    /// sample points, would exceed <see cref="MaxVertexCount"/>, or holds values that give a position that is
+    /// not a finite number.
+    /// </exception>
+    public static MeshGeneratorOutput GenerateMesh(MeshGeneratorData data) => GenerateMesh(data, MaxVertexCount);
+
+    /// <summary>The generation with a vertex budget of its own, so tests can reach the budget cheaply.</summary>
+    internal static MeshGeneratorOutput GenerateMesh(MeshGeneratorData data, int vertexBudget)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        MeshGenerationMode mode = data.CurveType;
+        if (mode == MeshGenerationMode.NoMesh) return new MeshGeneratorOutput();
+
+        var state = new GenerationState(data) { vertexBudget = vertexBudget };
+        if (mode is < MeshGenerationMode.HollowTube or > MeshGenerationMode.Mesh) throw new NotImplementedException();
+        if (mode == MeshGenerationMode.Mesh) state.CreateTiledCopies();
+        else state.CreateRingMesh(mode);
+        state.EnsureFinite();
+        return state.output;
+    }
+
+    /// <summary><paramref name="previous"/> with its component along <paramref name="forwardVector"/> removed, normalised.</summary>
+    public static Vector3 NormalTangent(Vector3 forwardVector, Vector3 previous)
+    {
+        float sq = Vector3.Dot(forwardVector, forwardVector);
+        if (sq >= float.Epsilon) previous -= forwardVector * (Vector3.Dot(forwardVector, previous) / sq);
+        return VectorMath.Normalize(previous);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using static Orlenz.Tessaline.Tests.MeshGen.MeshGenFixtures;
+
+namespace Orlenz.Tessaline.Tests.MeshGen;
+
+public class UvTests
+{
+    public static TheoryData<TextureLayerSettings, int, float[], float[], float[]> Bands => new()
+    {
+        // Stretch spans 0…1 both ways whatever the scale.
+        {
+            Layer(TextureGenerationMode.Stretch, TextureDirection.x, 7f), 3, [0f, 5f, 10f], [1f, 4f, 2f],
+            [0, 0, 0, 0.5f, 0, 1, 0.5f, 0, 0.5f, 0.5f, 0.5f, 1, 1, 0, 1, 0.5f, 1, 1]
+        },
+        {
+            Layer(TextureGenerationMode.Stretch, TextureDirection.y), 2, [0f, 4f], [1f, 1f],
+            [0, 0, 1, 0, 0, 1, 1, 1]
+        },
+        // Tile: one repeat per band width along the curve.
+        {
+            Layer(TextureGenerationMode.Tile), 2, [0f, 1f, 2f], [2f, 2f, 2f],
+            [0, 0, 0, 1, 0.5f, 0, 0.5f, 1, 1, 0, 1, 1]
+        },
+        // The mean of neighbouring widths sets the step: 2 / ((1 + 3) / 2) = 1; scale 2 doubles both ways.
+        {
+            Layer(TextureGenerationMode.Tile, TextureDirection.y, 2f), 2, [0f, 2f], [1f, 3f],
+            [0, 0, 2, 0, 0, 2, 2, 2]
+        },
+        // Flat without planar vectors: across is the width × (k / m − 0.5).
+        {
+            Layer(TextureGenerationMode.Flat), 2, [3f], [2f],
+            [3, -1, 3, 0]
+        },
+        {
+            Layer(TextureGenerationMode.Flat, TextureDirection.y, 0.5f), 2, [3f], [2f],
+            [-0.5f, 1.5f, 0, 1.5f]
+        },
+        // Tile with a direction that is neither x nor y appends nothing.
+        {
+            Layer(TextureGenerationMode.Tile, (TextureDirection)2), 2, [0f, 1f], [1f, 1f],
+            []
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bands))]
+    public void CreateUVS_WorkedBands(TextureLayerSettings settings, int pointsPerBand, float[] distances, float[] widths, float[] expected)
+    {
+        GenerationState state = State(Straight(MeshGenerationMode.Flat));
+
+        state.CreateUVS(settings, [.. distances], [.. widths], pointsPerBand);
+
+        Assert.Equal(expected.Length / 2, state.uvs.Count);
+        for (int i = 0; i < state.uvs.Count; i++)
+        {
+            Assert.Equal(expected[2 * i], state.uvs[i].X, 5);
+            Assert.Equal(expected[2 * i + 1], state.uvs[i].Y, 5);
+        }
+    }
+
+    [Theory]
+    [InlineData(TextureDirection.x, 1f, 0.5f)]
+    [InlineData(TextureDirection.y, 0.5f, 1f)]
+    public void GetFlatUV_IsCentredOnAHalf(TextureDirection direction, float u, float v)
+    {
+        Vector2 uv = GenerationState.GetFlatUV(Vector3.UnitX, Layer(TextureGenerationMode.Flat, direction),
+            new Vector3(0.5f, 0f, 0f), new Vector3(0f, 0.5f, 0f));
+
+        Assert.Equal(new Vector2(u, v), uv);
+    }
+
+    [Theory]
+    [InlineData(0, "main")]
+    [InlineData(0, "back")]
+    [InlineData(0, "edge")]
+    [InlineData(0, "end")]
+    [InlineData(9, "main")]
+    public void UnsupportedTextureMode_FailsTheGeneration(int mode, string layer)
+    {
+        MeshGeneratorData data = Straight(MeshGenerationMode.Flat);
+        TextureLayerSettings broken = Layer((TextureGenerationMode)mode);
+        switch (layer)
+        {
+            case "main": data.mainTextureLayer = broken; break;
+            case "back": data.backTextureLayer = broken; break;
+            case "edge": data.edgeTextureLayer = broken; break;
+            default: data.endTextureLayer = broken; break;
+        }
+
+        var error = Assert.Throws<NotImplementedException>(() => MeshGenerator.GenerateMesh(data));
+        Assert.Equal($"TextureGenerationMode '{mode}' is not yet supported", error.Message);
+    }
+
+    [Fact]
+    public void EmptyBandList_AppendsNothingAndRaisesNothing()
+    {
+        GenerationState state = State(Straight(MeshGenerationMode.Flat));
+
+        state.CreateUVS(Layer((TextureGenerationMode)0), [], [], 3);
+
+        Assert.Empty(state.uvs);
+    }
+
+    [Theory]
+    [InlineData(TextureGenerationMode.Tile)]
+    [InlineData(TextureGenerationMode.Stretch)]
+    [InlineData(TextureGenerationMode.Flat)]
+    public void CylinderCapRing_LiesOnACircleOfHalfAroundTheCentre(TextureGenerationMode endMode)
+    {
+        MeshGeneratorData data = Straight(MeshGenerationMode.Cylinder, samples: 11);
+        SetArc(data, 360f);
+        data.endTextureLayer = Layer(endMode);
+
+        MeshGeneratorOutput output = MeshGenerator.GenerateMesh(data);
+
+        int capStart = 11 * 8;
+        foreach (int i in new[] { 0, 3, 7, 9, 12, 16 })
+        {
+            Assert.Equal(0.5f, Vector2.Distance(output.uvs[capStart + i], new Vector2(0.5f, 0.5f)), 4);
+        }
+    }
+
+    [Theory]
+    [InlineData(MeshGenerationMode.HollowTube, TextureGenerationMode.Flat)]
+    [InlineData(MeshGenerationMode.Flat, TextureGenerationMode.Flat)]
+    [InlineData(MeshGenerationMode.Flat, TextureGenerationMode.Stretch)]
+    [InlineData(MeshGenerationMode.Flat, TextureGenerationMode.Tile)]
+    [InlineData(MeshGenerationMode.Cylinder, TextureGenerationMode.Flat)]
+    public void SizeZero_GivesFiniteTextureCoordinates(MeshGenerationMode mode, TextureGenerationMode texture)
+    {
+        MeshGeneratorData data = Straight(mode);
+        data.sizeSampler!.ConstValue = 0f;
+        data.mainTextureLayer = data.backTextureLayer = data.edgeTextureLayer = data.endTextureLayer = Layer(texture);
+
+        MeshGeneratorOutput output = MeshGenerator.GenerateMesh(data);
+
+        AssertWellFormed(output);
+    }
+}
