@@ -58,7 +58,12 @@ public sealed partial class Scene : IDisposable
     /// <summary>The scene's system of type T, created on first use.</summary>
     public T GetSystem<T>() where T : SceneSystem, new()
     {
-        if (systemsByType.TryGetValue(typeof(T), out SceneSystem? existing)) return (T)existing;
+        return systemsByType.TryGetValue(typeof(T), out SceneSystem? existing) ? (T)existing : AddSystem<T>();
+    }
+
+    // Kept apart from GetSystem so the lookup path allocates no closure.
+    private T AddSystem<T>() where T : SceneSystem, new()
+    {
         var system = new T { scene = this };
         systemsByType[typeof(T)] = system;
         int index = systems.FindIndex(s => s.Order > system.Order);

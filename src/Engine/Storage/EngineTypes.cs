@@ -14,6 +14,7 @@ internal static class EngineTypes
         ComponentRegistry.Register<CapsuleCollider>(nameof(CapsuleCollider));
         ComponentRegistry.Register<MeshCollider>(nameof(MeshCollider));
         ComponentRegistry.Register<NavMeshAgent>(nameof(NavMeshAgent));
+        ComponentRegistry.Register<NavMeshSurface>(nameof(NavMeshSurface));
         ComponentRegistry.Register<Animator>(nameof(Animator));
         ComponentRegistry.Register<ParticleSystem>(nameof(ParticleSystem));
         ComponentRegistry.Register<VirtualCamera>(nameof(VirtualCamera));

@@ -5,8 +5,8 @@ namespace Orlenz.Game;
 
 /// <summary>
 /// The procedural runner drawn for every object with an animator: a body, a head, two arms and
-/// two legs, posed by <see cref="RunnerPose"/>. The figure stands on its object's position (the
-/// soles of its feet at the local origin at rest), faces the object's forward (+z) with its
+/// two legs, posed by <see cref="RunnerPose"/>. The figure stands on its object's position: its
+/// lowest sole touches the local y = 0 plane (lifted only by the pose's bob), faces the object's forward (+z) with its
 /// right along +x, and is <see cref="Height"/> local units tall, so the object's scale sizes it.
 /// </summary>
 public static class RunnerFigure
@@ -42,7 +42,10 @@ public static class RunnerFigure
     public static void Pose(in RunnerPose pose, Span<Matrix4x4> parts)
     {
         if (parts.Length < PartCount) throw new ArgumentException($"needs room for {PartCount} parts", nameof(parts));
-        float hip = LegLength + MathF.Max(0f, pose.Bob);
+        // The hips sit as high as the lower-reaching leg allows, so a sole touches the ground and
+        // the bob is the height of the lowest point above it.
+        float reach = MathF.Max(LegReach(pose.LeftLegSwing), LegReach(pose.RightLegSwing));
+        float hip = reach + MathF.Max(0f, pose.Bob);
         // The upper body hinges at the hips; the legs hang from them and do not lean with it.
         Matrix4x4 upper = Rotation(Vector3.UnitX, pose.BodyPitch) * Matrix4x4.CreateTranslation(0f, hip, 0f);
 
@@ -62,6 +65,13 @@ public static class RunnerFigure
         // Turning about +z by a positive angle carries a hanging hand toward +x: outward on the right.
         * Rotation(Vector3.UnitZ, side * spread)
         * Matrix4x4.CreateTranslation(side * ShoulderOffset, ShoulderHeight, 0f);
+
+    /// <summary>How far below the hip a leg swung by <paramref name="swing"/> degrees reaches: its sole's lower corner.</summary>
+    private static float LegReach(float swing)
+    {
+        float radians = swing * VectorMath.Deg2Rad;
+        return LegLength * MathF.Cos(radians) + LegSize.Z * 0.5f * MathF.Abs(MathF.Sin(radians));
+    }
 
     private static Matrix4x4 Leg(float side, float swing, float hip) =>
         Matrix4x4.CreateScale(LegSize)

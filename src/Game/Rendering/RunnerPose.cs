@@ -3,7 +3,7 @@ using Orlenz.Engine;
 namespace Orlenz.Game;
 
 /// <summary>
-/// The joint angles of a runner figure, in degrees, and how far its body is lifted. Swings turn a
+/// The joint angles of a runner figure, in degrees, and how far its lowest foot is lifted off the ground. Swings turn a
 /// limb about the figure's right (x) axis: positive swings a hanging leg or arm backward. The
 /// body pitch tips the upper body about the hips, positive forward. The arm spread lifts both
 /// arms sideways, away from the body.
@@ -20,7 +20,7 @@ public readonly record struct RunnerPose(
     public const float RunLegSwing = 38f;
     public const float RunArmSwing = 42f;
     public const float RunLean = 12f;
-    public const float RunBob = 0.06f;
+    public const float RunBob = 0.05f;
     public const float StaggerLean = 28f;
     public const float StaggerArmSpread = 70f;
 
@@ -37,7 +37,7 @@ public readonly record struct RunnerPose(
             case RunnerAnimation.Run:
             {
                 float swing = MathF.Sin(MathF.Tau * t);
-                // The body is highest at mid-stride, when the legs pass each other.
+                // A short flight at mid-stride, when the legs pass each other.
                 float bob = RunBob * MathF.Abs(MathF.Cos(MathF.Tau * t));
                 return new RunnerPose(RunLean, bob, -RunArmSwing * swing, RunArmSwing * swing, 8f, RunLegSwing * swing, -RunLegSwing * swing);
             }

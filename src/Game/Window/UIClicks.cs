@@ -13,7 +13,8 @@ public static class UIClicks
     /// <summary>Returns whether a button took the press.</summary>
     public static bool Dispatch(Scene scene, Vector2 screenSize, bool pressed, Vector2 position)
     {
-        UISystem ui = scene.GetSystem<UISystem>();
+        // A scene that never showed a UI element has no UI system and nothing to click.
+        if (scene.TryGetSystem<UISystem>() is not UISystem ui) return false;
         ui.screenSize = screenSize;
         return pressed && ui.Click(position);
     }

@@ -52,10 +52,11 @@ internal sealed partial class GenerationState
                 {
                     if (i > 0)
                     {
-                        // One repeat per local band width. A band of width 0 (a ring of size 0) would
-                        // repeat the texture infinitely often; it adds nothing instead.
-                        float meanWidth = (widths[i - 1] + widths[i]) * 0.5f;
-                        if (meanWidth != 0f) tiled += (d - dists[i - 1]) / meanWidth;
+                        // One repeat per local band width. A band of width 0 (a ring of size 0, an
+                        // edge of thickness 0) would repeat the texture infinitely often; a step that
+                        // would take the coordinate beyond the finite numbers adds nothing instead.
+                        float next = tiled + (d - dists[i - 1]) / ((widths[i - 1] + widths[i]) * 0.5f);
+                        if (float.IsFinite(next * s)) tiled = next;
                     }
                     float a = tiled * s;
                     if (settings.textureDirection is not (TextureDirection.x or TextureDirection.y)) break;

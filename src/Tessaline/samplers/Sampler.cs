@@ -91,7 +91,8 @@ public abstract partial class Sampler<DataType, SamplerPointType>
     public void Sort(BezierCurve curve)
     {
         var sorted = new List<SamplerPointType>(points);
-        // Insertion sort: stable, allocation-free, and keyframe lists are short and nearly sorted.
+        // Insertion sort: stable (the framework sort is not), and keyframe lists are short and
+        // usually nearly sorted already.
         for (int i = 1; i < sorted.Count; i++)
         {
             SamplerPointType moving = sorted[i];

@@ -35,7 +35,7 @@ public class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
-    public void DemoScene_IsDrawnUnmirrored_WithAVariedPicture()
+    public void DemoScene_IsDrawnUnmirrored_WithAVariedPicture_FigureParticlesAndNumber()
     {
         string screenshot = Path.Combine(folder, "shots", "demo.png");
         string report = Path.Combine(folder, "report.json");
@@ -54,6 +54,7 @@ public class WindowSmokeTests : IDisposable
             Assert.True(width >= 320 && height >= 180, $"{width}×{height}");
             var colours = new Dictionary<int, int>();
             long redX = 0, redCount = 0, blueX = 0, blueCount = 0, samples = 0;
+            long runnerX = 0, runnerCount = 0, sprayX = 0, sprayCount = 0, outlineCount = 0;
             for (int y = 0; y < height; y += 2)
             {
                 for (int x = 0; x < width; x += 2)
@@ -65,6 +66,11 @@ public class WindowSmokeTests : IDisposable
                     // The demo's red box stands at +x of the camera, its blue box at −x.
                     if (c.R > 120 && c.G < 70 && c.B < 70) { redX += x; redCount++; }
                     if (c.B > 120 && c.R < 70 && c.G < 90) { blueX += x; blueCount++; }
+                    // The runner figure (violet) stands right of centre, the particle fountain (aqua) left of it.
+                    if (c.R > c.G + 40 && c.B > c.G + 80) { runnerX += x; runnerCount++; }
+                    if (c.G > 200 && c.R < 90 && c.B > 150) { sprayX += x; sprayCount++; }
+                    // Near-black is only the outline of the runner's place number (the button's dark caption is below).
+                    if (c.R < 30 && c.G < 30 && c.B < 30 && y < height * 0.8) outlineCount++;
                 }
             }
             Assert.True(colours.Count > 20, $"only {colours.Count} distinct colours");
@@ -72,6 +78,11 @@ public class WindowSmokeTests : IDisposable
             Assert.True(redCount > 200 && blueCount > 200, $"red {redCount}, blue {blueCount} pixels");
             Assert.True(redX / redCount > width / 2, "the object at +x of the camera shows on the left: the picture is mirrored");
             Assert.True(blueX / blueCount < width / 2, "the object at −x of the camera shows on the right");
+            Assert.True(runnerCount > 150, $"runner figure: {runnerCount} pixels");
+            Assert.True(runnerX / runnerCount > width / 2, "the runner stands right of the camera");
+            Assert.True(sprayCount > 20, $"particles: {sprayCount} pixels");
+            Assert.True(sprayX / sprayCount < width / 2, "the fountain stands left of the camera");
+            Assert.True(outlineCount > 20, $"place number outline: {outlineCount} pixels");
         }
         finally
         {

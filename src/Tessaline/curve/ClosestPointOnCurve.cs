@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Orlenz.Tessaline;
+
+/// <summary>
+/// The place on a curve nearest to a point. Works on the exact cubic of each segment, not on the
+/// sample tables: the squared distance is a degree-six polynomial in the segment parameter, and a
+/// fixed number of Newton steps on its derivative from evenly spaced starts, plus both segment
+/// ends, give the candidates. Only reads the curve; it need not be recalculated.
+/// </summary>
+public static class ClosestPointOnCurve
+{
+    /// <summary>Starts per segment are i / pointCount for i = 0..pointCount.</summary>
+    public const int pointCount = 6;
+
+    public const int newtonsMethodIterations = 15;
+
+    /// <summary>
+    /// f(t) = |B(t) − o|² = a·t⁶ + … + g for one segment's cubic B and query point o, with its first
+    /// and second derivatives.
+    /// </summary>
+    public struct Coefs
+    {
+        public double a, b, c, d, e, f, g;
+        public double aDer, bDer, cDer, dDer, eDer, fDer;
+        public double aDer2, bDer2, cDer2, dDer2, eDer2;
+    }
+
+    /// <summary>
+    /// Finds the segment and parameter of the point of <paramref name="curve"/> nearest to
+    /// <paramref name="point"/> (in the curve's local space). Ties keep the earlier candidate: the
+    /// lower segment, then the earlier start, then the segment's start, then its end. A curve
+    /// without segments gives segment −1 and parameter 0, which is no segment index.
+    /// </summary>
+    public static void GetClosestPoint(BezierCurve curve, Vector3 point, out int resultSegmentIndex, out float resultTime)
+    {
+        ArgumentNullException.ThrowIfNull(curve);
+        float bestSqrDistance = float.MaxValue;
+        resultSegmentIndex = -1;
+        resultTime = 0f;
+
+        int segmentCount = curve.NumSegments;
+        Span<double> starts = stackalloc double[pointCount + 1];
+        for (int s = 0; s < segmentCount; s++)
+        {
+            SegmentControlPoints.Get(curve, s, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
+            Coefs coefs = GetSqrDistCoefs(p0, p1, p2, p3, point);
+            for (int i = 0; i <= pointCount; i++) starts[i] = (double)i / pointCount;
+            NewtonsMethod(starts, coefs);
+            for (int i = 0; i <= pointCount; i++)
+            {
+                // A result that is not a number passes the clamp unchanged and then never wins.
+                float t = Math.Clamp((float)starts[i], 0f, 1f);
+                Consider(curve, point, s, t, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
+            }
+            Consider(curve, point, s, 0f, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
+            Consider(curve, point, s, 1f, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
+        }
+    }
+
+    private static void Consider(BezierCurve curve, Vector3 point, int segment, float t,
+        ref float bestSqrDistance, ref int bestSegment, ref float bestTime)
+    {
+        float sqrDistance = (curve.GetSegmentPositionAtTime(segment, t) - point).LengthSquared();
+        // Strictly greater: ties keep the earlier candidate, and NaN compares false.
+        if (bestSqrDistance > sqrDistance)
+        {
+            bestSqrDistance = sqrDistance;
+            bestSegment = segment;
+            bestTime = t;
+        }
+    }
+
+    /// <summary>The coefficients of |B(t) − o|² for the cubic with control points p0..p3, in double precision.</summary>
+    internal static Coefs GetSqrDistCoefs(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 o)
+    {
+        // Power form B(t) = A·t³ + Bq·t² + C·t + p0, and E = p0 − o.
+        Double3 d0 = new(p0), d1 = new(p1), d2 = new(p2), d3 = new(p3);
+        Double3 A = -d0 + 3 * d1 - 3 * d2 + d3;
+        Double3 Bq = 3 * d0 - 6 * d1 + 3 * d2;
+        Double3 C = -3 * d0 + 3 * d1;
+        Double3 E = d0 - new Double3(o);
+
+        var k = new Coefs
+        {
+            a = A.Dot(A),
+            b = 2 * A.Dot(Bq),
+            c = Bq.Dot(Bq) + 2 * A.Dot(C),
+            d = 2 * A.Dot(E) + 2 * Bq.Dot(C),
+            e = C.Dot(C) + 2 * Bq.Dot(E),
+            f = 2 * C.Dot(E),
+            g = E.Dot(E),
+        };
+        k.aDer = 6 * k.a;
+        k.bDer = 5 * k.b;
+        k.cDer = 4 * k.c;
+        k.dDer = 3 * k.d;
+        k.eDer = 2 * k.e;
+        k.fDer = k.f;
+        k.aDer2 = 30 * k.a;
+        k.bDer2 = 20 * k.b;
+        k.cDer2 = 12 * k.c;
+        k.dDer2 = 6 * k.d;
+        k.eDer2 = 2 * k.e;
+        return k;
+    }
+
+    /// <summary>
+    /// Exactly <see cref="newtonsMethodIterations"/> steps of t ← t − f′(t) / f″(t), with no
+    /// convergence test and no guard on f″ = 0 (which gives a value that is not a number).
+    /// </summary>
+    internal static double NewtonsMethod(double initial, Coefs coefs)
+    {
+        double t = initial;
+        for (int i = 0; i < newtonsMethodIterations; i++) t = NewtonStep(t, in coefs);
+        return t;
+    }
+
+    /// <summary>
+    /// <see cref="NewtonsMethod(double, Coefs)"/> on every start in place, one step of all of them
+    /// at a time: the runs are independent, so the processor overlaps them instead of waiting on
+    /// each run's chain of dependent divisions. Each run gets exactly the same operations.
+    /// </summary>
+    internal static void NewtonsMethod(Span<double> starts, in Coefs coefs)
+    {
+        for (int iteration = 0; iteration < newtonsMethodIterations; iteration++)
+        {
+            for (int i = 0; i < starts.Length; i++) starts[i] = NewtonStep(starts[i], in coefs);
+        }
+    }
+
+    private static double NewtonStep(double t, in Coefs coefs)
+    {
+        double firstDerivative = ((((coefs.aDer * t + coefs.bDer) * t + coefs.cDer) * t + coefs.dDer) * t + coefs.eDer) * t + coefs.fDer;
+        double secondDerivative = (((coefs.aDer2 * t + coefs.bDer2) * t + coefs.cDer2) * t + coefs.dDer2) * t + coefs.eDer2;
+        return t - firstDerivative / secondDerivative;
+    }
+}

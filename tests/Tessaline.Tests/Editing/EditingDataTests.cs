@@ -1,0 +1,95 @@
+using Orlenz.Engine;
+
+namespace Orlenz.Tessaline.Tests.Editing;
+
+public class EditingDataTests
+{
+    [Fact]
+    public void EditModeCategories_NamesAllSevenModesInDisplayOrder()
+    {
+        var categories = new EditModeCategories();
+
+        (Curve3DEditMode, string)[] expected =
+        [
+            (Curve3DEditMode.PositionCurve, "Position"), (Curve3DEditMode.Size, "Size"), (Curve3DEditMode.Rotation, "Rotation"),
+            (Curve3DEditMode.Extrude, "Extrude"), (Curve3DEditMode.Color, "Color"), (Curve3DEditMode.Arc, "Arc"),
+            (Curve3DEditMode.Thickness, "Thickness"),
+        ];
+        Assert.Equal(expected, categories.editmodeNameMap.Select(pair => (pair.Key, pair.Value)));
+        Assert.Equal(Enumerable.Range(0, 7).Select(i => (Curve3DEditMode)i), categories.editModes);
+    }
+
+    [Fact]
+    public void CenteredStyle_IsTheSkinsOwnLabelStyleCentredOnFirstUseAndKept()
+    {
+        var label = new GuiStyle("Label", UIAnchor.BottomRight);
+        var categories = new EditModeCategories();
+        GuiStyle first;
+        using (new SkinScope(new GuiSkin(label)))
+        {
+            first = categories.CenteredStyle;
+        }
+        using (new SkinScope(new GuiSkin(new GuiStyle("Label"))))
+        {
+            Assert.Same(first, categories.CenteredStyle);
+        }
+
+        Assert.Same(label, first);
+        Assert.Equal(UIAnchor.Top, label.alignment);
+    }
+
+    [Fact]
+    public void CenteredStyle_WithoutALabelStyle_NamesTheMissingStyle()
+    {
+        using var _ = new SkinScope(new GuiSkin());
+        var error = Assert.Throws<ArgumentException>(() => new EditModeCategories().CenteredStyle);
+        Assert.Contains("\"Label\"", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Settings_AreLoadableByNameWithTheBuiltInDefault()
+    {
+        var settings = Resources.Load<GUITexturesAndStyles>("TessalineSettings");
+
+        Assert.NotNull(settings);
+        Assert.Equal(1f, settings.buttonSizeScalar);
+        Texture?[] textures = [settings.lineTex, settings.circleIcon, settings.squareIcon, settings.diamondIcon, settings.plusButton, settings.uiIcon, settings.uiArea];
+        Assert.All(textures, Assert.NotNull);
+        Assert.NotNull(settings.modeSelectorStyle);
+        Assert.NotNull(settings.selectorWindowStyle);
+        Assert.NotNull(settings.colorPickerBoxStyle);
+        Assert.Same(settings, GUITexturesAndStyles.RegisterBuiltIn());
+    }
+
+    [Fact]
+    public void RegisterBuiltIn_KeepsAnAssetRegisteredByTheHost()
+    {
+        var custom = new GUITexturesAndStyles { buttonSizeScalar = 2.5f };
+        Resources.Register(custom);
+        try
+        {
+            Assert.Same(custom, GUITexturesAndStyles.RegisterBuiltIn());
+            Assert.Same(custom, Resources.Load<GUITexturesAndStyles>("TessalineSettings"));
+        }
+        finally
+        {
+            Resources.Unregister(GUITexturesAndStyles.ResourceName);
+            GUITexturesAndStyles.RegisterBuiltIn();
+        }
+    }
+
+    [Fact]
+    public void BuiltInIcons_AreWhiteShapesOnClear()
+    {
+        GUITexturesAndStyles builtIn = GUITexturesAndStyles.CreateBuiltIn();
+        Texture circle = builtIn.circleIcon!;
+        Texture diamond = builtIn.diamondIcon!;
+        Color32 white = new(255, 255, 255, 255);
+
+        int centre = circle.width / 2 * circle.width + circle.width / 2;
+        Assert.Equal(white, circle.pixels[centre]);
+        Assert.Equal(default, circle.pixels[0]); // corner outside the circle
+        Assert.Equal(default, diamond.pixels[0]);
+        Assert.Equal(white, builtIn.squareIcon!.pixels[circle.width + 1]); // near the corner, inside the square
+    }
+}

@@ -1,0 +1,68 @@
+using Orlenz.Engine;
+
+namespace Orlenz.Tessaline.Tests.Editing;
+
+public class TintTests
+{
+    private static readonly Color Own = new(0.1f, 0.4f, 0.7f, 0.5f);
+
+    public static TheoryData<DrawMode, SelectionState, Color, Color> Table => new()
+    {
+        // Unselected handles keep their own colour unless the pointer is on them.
+        { DrawMode.normal, SelectionState.unselected, Own, Own },
+        { DrawMode.unknown, SelectionState.unselected, Own, Own },
+        { DrawMode.hovered, SelectionState.unselected, new Color(0, 0, 0, 0), new Color(0.8f, 0.8f, 0.8f, 0.8f) },
+        { DrawMode.clicked, SelectionState.unselected, Own, new Color(0.02f, 0.08f, 0.14f, 0.5f) },
+        // A selected handle shows its selection colour whatever its own.
+        { DrawMode.normal, SelectionState.primarySelected, Own, new Color(1f, 0.9f, 0.32f, 1f) },
+        { DrawMode.unknown, SelectionState.secondarySelected, Own, new Color(1f, 0.78f, 0.32f, 1f) },
+        { DrawMode.clicked, SelectionState.primarySelected, Own, new Color(1f * 0.2f, 0.9f * 0.2f, 0.32f * 0.2f, 1f) },
+        { DrawMode.clicked, SelectionState.primarySelected, new Color(0, 1, 0, 0), new Color(1f * 0.2f, 0.9f * 0.2f, 0.32f * 0.2f, 1f) },
+        { DrawMode.hovered, SelectionState.secondarySelected, Own, new Color(1f, 0.78f + 0.22f * 0.8f, 0.32f + 0.68f * 0.8f, 1f) },
+        { DrawMode.hovered, SelectionState.primarySelected, Own, new Color(1f, 0.9f + 0.1f * 0.8f, 0.32f + 0.68f * 0.8f, 1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Table))]
+    public void Tint_FollowsTheSelectionThenThePointerState(DrawMode mode, SelectionState selection, Color own, Color expected)
+    {
+        AssertColor(expected, mode.Tint(selection, own));
+    }
+
+    [Fact]
+    public void SharedColours_HoldTheirValues()
+    {
+        AssertColor(new Color(1f, 0.9f, 0.32f, 1f), DrawModeExtensionMethods.primarySelectedColor);
+        AssertColor(new Color(1f, 0.78f, 0.32f, 1f), DrawModeExtensionMethods.secondarySelectedColor);
+        AssertColor(new Color(0.08f, 0.83f, 0.07f, 1f), CurveUIStatic.Green);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(-1f, 0f)] // amounts are clamped to 0..1
+    [InlineData(2f, 1f)]
+    public void DesaturateColor_BlendsEveryChannelTowardsOpaqueWhite(float amount, float clampedAmount)
+    {
+        var c = new Color(0.2f, 0.6f, 1f, 0f);
+        Color result = DrawModeExtensionMethods.DesaturateColor(c, amount);
+        AssertColor(new Color(0.2f + 0.8f * clampedAmount, 0.6f + 0.4f * clampedAmount, 1f, clampedAmount), result);
+    }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(2f)] // not clamped: brightens
+    [InlineData(-1f)]
+    public void DarkenColor_ScalesColourButNotAlpha(float amount)
+    {
+        var c = new Color(0.25f, 0.5f, 0.125f, 0.75f);
+        AssertColor(new Color(0.25f * amount, 0.5f * amount, 0.125f * amount, 0.75f), DrawModeExtensionMethods.DarkenColor(c, amount));
+    }
+
+    private static void AssertColor(Color expected, Color actual)
+    {
+        const float tolerance = 1e-6f;
+        bool close = MathF.Abs(expected.r - actual.r) <= tolerance && MathF.Abs(expected.g - actual.g) <= tolerance
+            && MathF.Abs(expected.b - actual.b) <= tolerance && MathF.Abs(expected.a - actual.a) <= tolerance;
+        Assert.True(close, $"expected {expected}, got {actual}");
+    }
+}
