@@ -10,6 +10,13 @@ public class LevelFileTests
     public static TheoryData<int> Levels => [0, 1, 2];
 
     [Fact]
+    public void EveryRaceComponentType_IsRegisteredForSceneFiles()
+    {
+        LevelRegistration.Register();
+        Assert.All(RaceRegistration.ComponentTypes, type => Assert.True(ComponentRegistry.TryGetName(type, out _), type.Name));
+    }
+
+    [Fact]
     public void TheCommittedFiles_AreExactlyWhatTheBuilderMakes()
     {
         Assert.Equal(LevelBuilder.BuildListJson(LevelPlans.All), File.ReadAllBytes(LevelFixtures.BuildListPath));
