@@ -24,7 +24,8 @@ public partial class Curve3D
     /// <summary>
     /// Resets the curve data to that of a new curve: the five value samplers at their defaults, the
     /// default two-point position curve, and an extrude sampler with one default cross-section at the
-    /// start. The factory, selection, settings and texture layers stay as they are.
+    /// start, and a new editing tree. The factory, selection, settings, texture layers and mirrors
+    /// stay as they are. The editing panel offers this as the component's "Clear" entry.
     /// </summary>
     public void Clear()
     {
@@ -38,5 +39,7 @@ public partial class Curve3D
         curve.Initialize();
         curve.Recalculate(null, null);
         extrudeSampler = new ExtrudeSampler("Extrude", Curve3DEditMode.Extrude, curve);
+        UICurve = new UICurve(null, this);
+        UICurve.Initialize();
     }
 }

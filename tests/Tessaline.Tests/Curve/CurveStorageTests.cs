@@ -46,7 +46,7 @@ public class CurveStorageTests
         Curve3D copy = Assert.Single(loaded.FindAll<Curve3D>(includeInactive: true));
         BezierCurve curve = copy.positionCurve!;
         Assert.Equal((17, false), (copy.samplesPerSegment, copy.placeLockedPoints));
-        Assert.Equal(3, copy.guidFactory.currentGUID);
+        Assert.Equal(original.guidFactory.currentGUID, copy.guidFactory.currentGUID);
         Assert.Same(copy, curve.owner);
         Assert.Equal(
             (source.isClosedLoop, source.automaticTangents, source.automaticTangentSmoothing, source.dimensionLockMode, source.normalGenerationMode),
@@ -59,14 +59,12 @@ public class CurveStorageTests
                 (b.isPointLocked, b.leftTangent, b.rightTangent, b.position, b.guid, b.segmentIndex));
             Assert.Same(curve, b.owner);
         }
-        // Tables and the identifier registry are rebuilt at run time, not stored.
-        Assert.Null(curve.segments);
-        Assert.Empty(copy.guidFactory.Objects);
+        // Tables and the identifier registry are rebuilt when the component is loaded and created, not stored.
+        Assert.All(curve.PointGroups, p => Assert.Same(p, copy.guidFactory.Objects[p.GUID]));
         string text = Encoding.UTF8.GetString(json);
         Assert.DoesNotContain("\"segments\"", text, StringComparison.Ordinal);
         Assert.DoesNotContain("\"Objects\"", text, StringComparison.Ordinal);
 
-        curve.Recalculate();
         Assert.Equal(source.GetLength(), curve.GetLength());
     }
 }

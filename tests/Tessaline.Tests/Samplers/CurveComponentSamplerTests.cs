@@ -88,7 +88,8 @@ public class CurveComponentSamplerTests
             size.points.Select(p => (p.Value, p.SegmentIndex, p.Time, p.InterpolationMode, p.GUID)));
         Assert.All(size.points, p => Assert.Same(size, p.Owner));
         Assert.All(size.points, p => Assert.Equal(0f, p.CachedDistance));
-        Assert.Null(size.points_openCurveOnly);
+        // The open-curve view is not stored; loading rebuilds it against the loaded curve.
+        Assert.Equal(size.points, size.points_openCurveOnly);
         Assert.Equal(45f, copy.rotationSampler!.ConstValue);
         Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.4f), copy.colorSampler!.points[0].Value);
 

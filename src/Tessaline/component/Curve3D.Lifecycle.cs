@@ -1,0 +1,117 @@
+using Orlenz.Engine;
+
+namespace Orlenz.Tessaline;
+
+// Creation, recalculation and the step after loading: what makes the curve data ready to use.
+public partial class Curve3D
+{
+    /// <summary>
+    /// Readies the component in a running scene: adds the mesh filter and mesh renderer its object
+    /// must carry when they are missing, gives a component that has no curve yet (one added by code
+    /// rather than loaded) the default curve, and recalculates.
+    /// </summary>
+    protected override void OnCreate()
+    {
+        if (gameObject.GetComponent<MeshFilter>() is null) gameObject.AddComponent<MeshFilter>();
+        if (gameObject.GetComponent<MeshRenderer>() is null) gameObject.AddComponent<MeshRenderer>();
+        // Recalculating needs a position curve; without one the component would fail on creation.
+        if (positionCurve is null) Clear();
+        Recalculate();
+    }
+
+    /// <summary>
+    /// Rebuilds the sample tables of the position curve and of every cross-section curve, making this
+    /// component the owner of each cross-section. The cross-sections are recalculated in keyframe
+    /// order, each starting from the reference frame the previous one ended with, so that successive
+    /// shapes keep a consistent orientation.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The component has no position curve yet (call <see cref="Clear"/>).</exception>
+    public void Recalculate()
+    {
+        BezierCurve curve = PositionCurve;
+        curve.Recalculate(null, null);
+        if (extrudeSampler is null || extrudeSampler.points.Count == 0) return;
+        List<ExtrudeSamplerPoint> keyframes = extrudeSampler.points;
+        foreach (ExtrudeSamplerPoint keyframe in keyframes) keyframe.value.owner = this;
+        PointOnCurve? hint = null;
+        foreach (ExtrudeSamplerPoint keyframe in keyframes) hint = keyframe.value.Recalculate(hint, null);
+    }
+
+    /// <summary>Makes this component the position curve's owner and hands it the lock and normal settings.</summary>
+    public void BindDataToPositionCurve()
+    {
+        BezierCurve curve = PositionCurve;
+        curve.owner = this;
+        curve.dimensionLockMode = lockToPositionZero;
+        curve.normalGenerationMode = normalGenerationMode;
+    }
+
+    /// <summary>The object's mesh filter, looked up when no live one is kept; absent when the object has none.</summary>
+    public MeshFilter? Filter
+    {
+        get
+        {
+            if (_filter is null || _filter.isDestroyed) _filter = gameObject?.GetComponent<MeshFilter>();
+            return _filter;
+        }
+    }
+
+    /// <summary>The object's mesh renderer, looked up when no live one is kept; absent when the object has none.</summary>
+    public MeshRenderer? Renderer
+    {
+        get
+        {
+            if (_renderer is null || _renderer.isDestroyed) _renderer = gameObject?.GetComponent<MeshRenderer>();
+            return _renderer;
+        }
+    }
+
+    public override void OnBeforeStore()
+    {
+    }
+
+    /// <summary>
+    /// After the stored fields are loaded: rebuilds every sampler's open-curve view and the identifier
+    /// registry, which is not stored. Keyframes are registered first, then the points of every
+    /// cross-section, then the control points of the position curve. An identifier stored twice
+    /// (inconsistent data) ends the registration silently where it is found, keeping what was
+    /// registered before it.
+    /// </summary>
+    public override void OnAfterLoad()
+    {
+        try
+        {
+            RebuildRegistry();
+        }
+        catch (ArgumentException)
+        {
+            // A duplicate identifier: the entries before it stay, the rest of the data still loads.
+        }
+    }
+
+    private void RebuildRegistry()
+    {
+        BezierCurve? curve = positionCurve;
+        if (curve is not null)
+        {
+            foreach (ISampler sampler in DistanceSamplers) sampler.RecalculateOpenCurveOnlyPoints(curve);
+        }
+        Dictionary<SelectableGUID, ISelectable> registry = guidFactory.Objects;
+        registry.Clear();
+        foreach (ISampler sampler in DistanceSamplers)
+        {
+            foreach (ISamplerPoint keyframe in sampler.AllPoints()) registry.Add(keyframe.GUID, keyframe);
+        }
+        if (extrudeSampler is not null)
+        {
+            foreach (ExtrudeSamplerPoint keyframe in extrudeSampler.points)
+            {
+                foreach (PointGroup point in keyframe.value.PointGroups) registry.Add(point.GUID, point);
+            }
+        }
+        if (curve is not null)
+        {
+            foreach (PointGroup point in curve.PointGroups) registry.Add(point.GUID, point);
+        }
+    }
+}

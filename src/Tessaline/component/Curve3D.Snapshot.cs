@@ -1,0 +1,48 @@
+namespace Orlenz.Tessaline;
+
+// The snapshot of this component that the mesh generator reads on its worker thread.
+public partial class Curve3D
+{
+    /// <summary>
+    /// A snapshot for one mesh generation: copies of the position curve and the samplers made without
+    /// new identifiers (the extrude sampler only in the extrude mode), the texture settings and mesh
+    /// settings by value, and the tile mesh's arrays. It shares nothing mutable with the component,
+    /// so the component may be edited while the snapshot is generated elsewhere. Main thread.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The component has no curve data yet (call <see cref="Clear"/>).</exception>
+    internal MeshGeneratorData CreateSnapshot()
+    {
+        BezierCurve curve = PositionCurve;
+        if (sizeSampler is null || rotationSampler is null || colorSampler is null || arcOfTubeSampler is null || thicknessSampler is null
+            || extrudeSampler is null)
+        {
+            throw new InvalidOperationException("The curve component has no samplers; call Clear first");
+        }
+        // Filled in the order the mesh service uses, which differs from the declaration order.
+        return new MeshGeneratorData
+        {
+            curve = new BezierCurve(curve, false),
+            currentlyGeneratingForCurveId = InstanceId,
+            RingPointCount = ringPointCount,
+            FlatPointCount = flatPointCount,
+            VertexSampleDistance = GetVertexDensityDistance(),
+            tubeArcSampler = new FloatSampler(arcOfTubeSampler, false, null),
+            sizeSampler = new FloatSampler(sizeSampler, false, null),
+            rotationSampler = new FloatSampler(rotationSampler, false, null),
+            colorSampler = new ColorSampler(colorSampler, false, null),
+            extrudeSampler = type == MeshGenerationMode.Extrude ? new ExtrudeSampler(extrudeSampler, false, null) : null,
+            thicknessSampler = new FloatSampler(thicknessSampler, false, null),
+            clampAndStretchMeshToCurve = clampAndStretchMeshToCurve,
+            mainTextureLayer = mainTextureLayer.settings,
+            backTextureLayer = backTextureLayer.settings,
+            edgeTextureLayer = edgeTextureLayer.settings,
+            endTextureLayer = endTextureLayer.settings,
+            IsClosedLoop = curve.isClosedLoop,
+            CurveType = type,
+            // A destroyed tile mesh counts as not set, as everywhere in the engine.
+            meshToTile = meshToTile is { isDestroyed: false } tile ? new ThreadMesh(tile) : null,
+            closeTilableMeshGap = closeTilableMeshGap,
+            meshPrimaryAxis = meshPrimaryAxis,
+        };
+    }
+}
