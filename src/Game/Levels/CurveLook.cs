@@ -14,5 +14,5 @@ public readonly record struct CurveLook(
     float thickness = 0.05f,
     float arc = 360f,
     int ringPointCount = 10,
-    int flatPointCount = 2,
+    int flatPointCount = 3,
     float vertexSampleDistance = 1f);

@@ -19,7 +19,7 @@ public static class LevelPlans
         ],
         boosts = [new(20f, 28f), new(85f, 93f)],
         trampolines = [40f],
-        rivalSpeeds = [4.0f, 4.4f, 4.8f, 5.2f, 5.6f],
+        rivalSpeeds = [4.2f, 4.6f, 5.0f, 5.4f, 5.9f],
     };
 
     public static LevelPlan Level2 { get; } = new()
@@ -34,7 +34,7 @@ public static class LevelPlans
         ],
         boosts = [new(18f, 25f), new(114f, 121f)],
         trampolines = [28f, 214f],
-        rivalSpeeds = [4.4f, 4.8f, 5.2f, 5.6f, 6.0f],
+        rivalSpeeds = [4.6f, 5.0f, 5.4f, 5.8f, 6.3f],
         trackColor = new(0.42f, 0.3f, 0.3f),
         groundColor = new(0.75f, 0.65f, 0.4f),
     };
@@ -53,7 +53,7 @@ public static class LevelPlans
         ],
         boosts = [new(14f, 20f), new(238f, 244f)],
         trampolines = [26f, 251f],
-        rivalSpeeds = [4.8f, 5.2f, 5.6f, 6.0f, 6.3f],
+        rivalSpeeds = [5.0f, 5.4f, 5.8f, 6.2f, 6.6f],
         trackColor = new(0.25f, 0.28f, 0.45f),
         groundColor = new(0.3f, 0.5f, 0.62f),
     };

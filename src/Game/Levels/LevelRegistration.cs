@@ -14,8 +14,6 @@ public static class LevelRegistration
     public static void Register()
     {
         RaceRegistration.Register();
-        // The engine's walkable-surface marker is not among the engine's own registered types yet.
-        ComponentRegistry.Register<NavMeshSurface>(nameof(NavMeshSurface));
         TessalineRegistration.Register();
         ComponentRegistry.Register<g_manager>(nameof(g_manager));
         ComponentRegistry.Register<getNumbers>(nameof(getNumbers));

@@ -43,7 +43,7 @@ public sealed class TrackBuilder
         var points = new List<Vector3>();
         foreach (Vector2 p in TrackPiece.Walk(plan.track, 3f)) points.Add(new Vector3(p.X, y, p.Y));
         Curve3D surface = CurveObjects.Create(scene, "Running surface", root, points,
-            new CurveLook(MeshGenerationMode.Flat, plan.halfWidth, plan.trackColor, thickness: plan.thickness, flatPointCount: 3));
+            new CurveLook(MeshGenerationMode.Flat, plan.halfWidth, plan.trackColor, thickness: plan.thickness));
         // Bakes the walkable surface from the upward faces of the ribbon when the level starts.
         surface.gameObject.AddComponent<NavMeshSurface>();
         return new TrackPath(surface, plan.thickness);
