@@ -13,8 +13,7 @@ public static class ShowcaseCurves
     /// <summary>
     /// A new object at <paramref name="position"/> with a curve component of mesh mode
     /// <paramref name="type"/> whose position curve runs through <paramref name="points"/> (local
-    /// space) with automatic tangents. Modes with a mesh get a mesh filter and renderer first, so the
-    /// component finds them. The curve is recalculated; no mesh is requested yet.
+    /// space) with automatic tangents. The curve is recalculated; no mesh is requested yet.
     /// </summary>
     public static Curve3D Create(Scene scene, string name, Vector3 position, MeshGenerationMode type, bool closedLoop, params Vector3[] points)
     {
@@ -24,12 +23,8 @@ public static class ShowcaseCurves
 
         GameObject gameObject = scene.CreateObject(name);
         gameObject.transform.position = position;
-        if (type != MeshGenerationMode.NoMesh)
-        {
-            gameObject.AddComponent<MeshFilter>();
-            gameObject.AddComponent<MeshRenderer>();
-        }
-        // Added by code, the component starts from the default curve; its points are replaced below.
+        // Added by code, the component gets its mesh filter and renderer and the default curve; the
+        // curve's points are replaced below.
         Curve3D curve = gameObject.AddComponent<Curve3D>();
         curve.type = type;
         BezierCurve line = curve.positionCurve!;
@@ -95,9 +90,8 @@ public static class ShowcaseCurves
     }
 
     /// <summary>
-    /// Sets the materials of the four texture layers and hands the renderer the list its mesh mode
-    /// uses, in sub-mesh order: main (not without a mesh), back (not for tiled meshes), edge (tube, ribbon and extrusion
-    /// only), and end (open curves only).
+    /// Sets the materials of the four texture layers, keeping their texture settings, and has the
+    /// component hand its renderer the ones its mesh mode uses, in sub-mesh order.
     /// </summary>
     public static void SetMaterials(Curve3D curve, Material main, Material back, Material edge, Material end)
     {
@@ -105,13 +99,6 @@ public static class ShowcaseCurves
         curve.backTextureLayer.material = back;
         curve.edgeTextureLayer.material = edge;
         curve.endTextureLayer.material = end;
-        MeshRenderer renderer = curve.Renderer ?? throw new InvalidOperationException($"The curve '{curve.name}' has no mesh renderer");
-        List<Material?> list = renderer.sharedMaterials;
-        list.Clear();
-        MeshGenerationMode type = curve.type;
-        if (type != MeshGenerationMode.NoMesh) list.Add(main);
-        if (type is not (MeshGenerationMode.NoMesh or MeshGenerationMode.Mesh)) list.Add(back);
-        if (type is MeshGenerationMode.HollowTube or MeshGenerationMode.Flat or MeshGenerationMode.Extrude) list.Add(edge);
-        if (!curve.IsClosedLoop) list.Add(end);
+        curve.WriteMaterialsToRenderer();
     }
 }
