@@ -103,7 +103,8 @@ public class PlayerZoneTests
         rig.Main.clickToContinue();
         Assert.True(rig.Player.Agent.enabled);
         Assert.False(rig.ContinueButton.activeSelf);
-        Assert.Equal(stoppedAt, rig.Player.Object.transform.position);
+        // Back where it stopped (the agent snaps onto the surface, within rounding).
+        Assert.True(Vector3.Distance(stoppedAt, rig.Player.Object.transform.position) < 1e-3f);
     }
 
     [Fact]
