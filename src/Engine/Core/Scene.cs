@@ -18,7 +18,21 @@ public sealed partial class Scene : IDisposable
     // trigger, a click handler) joins from the next stage on instead of breaking the loop.
     private SceneSystem[] stepping = [];
     private readonly Dictionary<Type, SceneSystem> systemsByType = [];
-    private bool orderDirty = true;
+    private bool orderDirtyValue = true;
+    private Camera? cachedMainCamera;
+    private bool mainCameraDirty = true;
+
+    // Any change of objects, components, hierarchy or activation reorders the frame and may
+    // change which camera is the main one.
+    private bool orderDirty
+    {
+        get => orderDirtyValue;
+        set
+        {
+            orderDirtyValue = value;
+            if (value) mainCameraDirty = true;
+        }
+    }
     private bool anyDestroyed;
     private double physicsAccumulator;
     private bool disposed;
@@ -97,16 +111,22 @@ public sealed partial class Scene : IDisposable
     {
         get
         {
-            Camera? first = null;
+            // Cached, because the renderer and the race ask every frame; a walk over the scene allocates.
+            if (!mainCameraDirty && cachedMainCamera is { isActiveAndEnabled: true }) return cachedMainCamera;
+            mainCameraDirty = false;
+            cachedMainCamera = null;
             foreach (Camera camera in FindAll<Camera>())
             {
                 if (!camera.enabled) continue;
-                if (camera.CompareTag(Camera.MainCameraTag)) return camera;
-                first ??= camera;
+                if (camera.CompareTag(Camera.MainCameraTag)) return cachedMainCamera = camera;
+                cachedMainCamera ??= camera;
             }
-            return first;
+            return cachedMainCamera;
         }
     }
+
+    /// <summary>Called when a camera is switched on or off or an object's tag changes.</summary>
+    internal void InvalidateMainCamera() => mainCameraDirty = true;
 
     public GameObject? FindWithTag(string tag)
     {

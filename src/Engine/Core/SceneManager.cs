@@ -74,7 +74,18 @@ public sealed class SceneManager : IDisposable
             // holds across a scene change.
             if (previous is not null) scene.Time.timeScale = previous.Time.timeScale;
         }
-        Scene next = loadByIndex(index, Prepare);
+        Scene next;
+        try
+        {
+            next = loadByIndex(index, Prepare);
+        }
+        catch (Exception e) when (previous is not null)
+        {
+            // A broken level file must not end a running game: stay in the current scene.
+            Log.Exception(e);
+            Log.Error($"Scene {index} could not be loaded; staying in '{previous.name}'");
+            return;
+        }
         // Loaders that build their scene in code cannot prepare it early; they get it now.
         Prepare(next);
         activeScene?.Dispose();
