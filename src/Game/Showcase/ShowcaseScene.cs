@@ -25,6 +25,10 @@ public static class ShowcaseScene
     public const string TilesName = "Tiled Chevrons";
     public const string RailName = "Camera Rail";
     public const string RiderName = "Rider";
+    public const string AimName = "Camera Aim";
+
+    /// <summary>Height above the runner of the point the camera looks at.</summary>
+    public const float AimHeight = 2f;
 
     /// <summary>The ribbon's control points: the waver lays them out at x = 0, 1, 2, ...</summary>
     public const int RibbonPoints = 11;
@@ -38,8 +42,8 @@ public static class ShowcaseScene
         AddCylinder(scene);
         AddRibbon(scene);
         AddExtrusion(scene);
-        Transform rider = AddTilesAndRider(scene);
-        AddCameraRig(scene, rider);
+        Transform aim = AddTilesAndRider(scene);
+        AddCameraRig(scene, aim);
 
         GameObject title = scene.CreateObject("Title");
         UIText text = title.AddComponent<UIText>();
@@ -113,11 +117,11 @@ public static class ShowcaseScene
         waver.speed = 2f;
     }
 
-    /// <summary>An extruded channel lying on the ground at the back left: an arch at its start that becomes a double wave at its end.</summary>
+    /// <summary>An extruded channel on the ground at the back left, running toward the camera: an arch at its far start that becomes a double wave at its near end.</summary>
     private static void AddExtrusion(Scene scene)
     {
-        Curve3D extrusion = ShowcaseCurves.Create(scene, ExtrusionName, new Vector3(-4.5f, 0.05f, 10f), MeshGenerationMode.Extrude, false,
-            new Vector3(-2.5f, 0f, -1.5f), new Vector3(0f, 0.3f, 0.5f), new Vector3(2.5f, 0f, 1.5f));
+        Curve3D extrusion = ShowcaseCurves.Create(scene, ExtrusionName, new Vector3(-4.2f, 0.05f, 10f), MeshGenerationMode.Extrude, false,
+            new Vector3(1.2f, 0f, 2.5f), new Vector3(-0.6f, 0.2f, 0f), new Vector3(0.4f, 0f, -2.5f));
         extrusion.vertexDensity = 30f;
         extrusion.ringPointCount = 24;
         extrusion.thicknessSampler!.ConstValue = 0.12f;
@@ -135,17 +139,18 @@ public static class ShowcaseScene
 
     /// <summary>
     /// A closed loop of chevron tiles round the middle of the stage, with a size bulge sliding round
-    /// it, and a runner riding the loop. Returns the runner's transform, which the camera follows.
+    /// it, and a runner riding the loop. Returns the point above the runner that the camera follows.
     /// </summary>
     private static Transform AddTilesAndRider(Scene scene)
     {
+        // An oval, wider than deep, so the runner's distance from the camera, and with it the camera's
+        // pitch, changes little on a lap.
         const int around = 8;
-        const float radius = 3.2f;
         var points = new Vector3[around];
         for (int i = 0; i < around; i++)
         {
             float angle = MathF.Tau * i / around;
-            points[i] = new Vector3(radius * MathF.Cos(angle), 0f, radius * MathF.Sin(angle));
+            points[i] = new Vector3(4.2f * MathF.Cos(angle), 0f, 2.4f * MathF.Sin(angle));
         }
         Curve3D tiles = ShowcaseCurves.Create(scene, TilesName, new Vector3(0f, 0.02f, 3.5f), MeshGenerationMode.Mesh, true, points);
         tiles.meshToTile = ShowcaseMeshes.Chevron("Chevron");
@@ -155,8 +160,9 @@ public static class ShowcaseScene
         tiles.colorSampler!.ConstValue = new Color(1f, 0.55f, 0.2f);
         // Two keyframes: the slider moves the second, a wide stretch, round the loop.
         ShowcaseCurves.SetKeyframes(tiles, tiles.sizeSampler!, (0f, 0.3f), (0.5f, 0.75f));
-        ShowcaseCurves.SetMaterials(tiles, Lit("Chevrons", Color.white), Lit("Chevrons Back", Color.white),
-            Lit("Chevrons Edge", Color.white), Lit("Chevrons End", Color.white));
+        // A closed tiled loop draws only its main layer; white lets the vertex colour show.
+        Material chevrons = Lit("Chevrons", Color.white);
+        ShowcaseCurves.SetMaterials(tiles, chevrons, chevrons, chevrons, chevrons);
         tiles.gameObject.AddComponent<SizeSlider>().curve = tiles;
 
         GameObject rider = scene.CreateObject(RiderName);
@@ -173,11 +179,15 @@ public static class ShowcaseScene
         CurveFollower follower = rider.AddComponent<CurveFollower>();
         follower.curve = tiles;
         follower.speed = 2.6f;
-        return rider.transform;
+
+        // The camera aims a little above the runner, so the whole stage behind it stays in the picture.
+        GameObject aim = scene.CreateObject(AimName, rider.transform);
+        aim.transform.localPosition = new Vector3(0f, AimHeight, 0f);
+        return aim.transform;
     }
 
-    /// <summary>The main camera on a rail in front of the stage, at the rail's point nearest the runner, looking at it.</summary>
-    private static void AddCameraRig(Scene scene, Transform rider)
+    /// <summary>The main camera on a rail in front of the stage, at the rail's point nearest <paramref name="target"/>, looking at it.</summary>
+    private static void AddCameraRig(Scene scene, Transform target)
     {
         Curve3D rail = ShowcaseCurves.Create(scene, RailName, new Vector3(0f, 7.5f, -9.5f), MeshGenerationMode.NoMesh, false,
             new Vector3(-7f, 0f, 1.5f), new Vector3(0f, 0f, -0.5f), new Vector3(7f, 0f, 1.5f));
@@ -189,11 +199,11 @@ public static class ShowcaseScene
         camera.backgroundColor = new Color(0.62f, 0.78f, 0.92f);
         CurveCamera rig = eye.AddComponent<CurveCamera>();
         rig.curve = rail;
-        rig.target = rider;
-        // Until the rig's first frame the camera already stands on the rail, looking at the runner.
-        Vector3 onRail = rail.GetClosestPositionOnCurve(rider.position);
+        rig.target = target;
+        // Until the rig's first frame the camera already stands on the rail, looking at the target.
+        Vector3 onRail = rail.GetClosestPositionOnCurve(target.position);
         eye.transform.position = onRail;
-        eye.transform.rotation = VectorMath.LookRotation(rider.position - onRail, Vector3.UnitY);
+        eye.transform.rotation = VectorMath.LookRotation(target.position - onRail, Vector3.UnitY);
     }
 
     private static void AddGround(Scene scene)

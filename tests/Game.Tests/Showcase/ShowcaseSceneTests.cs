@@ -65,7 +65,8 @@ public class ShowcaseSceneTests
         CurveFollower follower = Assert.Single(scene.FindAll<CurveFollower>());
         CurveCamera rig = Assert.Single(scene.FindAll<CurveCamera>());
         Assert.Equal(ShowcaseScene.TilesName, follower.curve!.name);
-        Assert.Same(follower.transform, rig.target);
+        // The camera aims at a point riding along above the runner.
+        Assert.Same(follower.transform, rig.target!.parent);
         Assert.Same(scene.mainCamera, rig.GetComponent<Camera>());
         Assert.Equal(MeshGenerationMode.NoMesh, rig.curve!.type);
     }
