@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Orlenz.Engine;
 using Orlenz.Tessaline;
@@ -45,5 +46,26 @@ public class ShowcaseSceneTests
         Assert.All(changes, count => Assert.True(count > 20, $"only {count} rebuilds"));
         Assert.True(cameraPositions.Count > 100, "the camera did not ride its rail");
         Assert.True(Vector3.Distance(visitor.position, Curve("Waving ribbon").transform.position) > 1f, "the visitor did not move");
+    }
+
+    [Fact]
+    public void Showcase_SurvivesASceneFileRoundTrip_AndRunsFromTheLoadedFile()
+    {
+        TessalineRegistration.Register();
+        using var log = new LogCapture();
+        using Scene built = ShowcaseBuilder.Build();
+        // Stored meshes are what a loaded scene shows until something asks for a rebuild, so the
+        // scene is stored once the first results are in, as a level baker would do.
+        List<Curve3D> shown = built.FindAll<Curve3D>().Where(c => c.type != MeshGenerationMode.NoMesh).ToList();
+        var clock = Stopwatch.StartNew();
+        while (shown.Any(c => c.displayMesh is null) && clock.Elapsed < TimeSpan.FromSeconds(30)) built.Tick(1f / 60f);
+        using Scene loaded = SceneFile.FromJson(SceneFile.ToJson(built), "showcase.scene.json");
+
+        for (int frame = 0; frame < 120; frame++) loaded.Tick(1f / 60f);
+
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Diagnostic);
+        Assert.Equal(6, loaded.FindAll<Curve3D>().Count);
+        Assert.NotNull(loaded.FindFirst<CurveCamera>()!.target);
+        Assert.True(loaded.FindAll<Curve3D>().Where(c => c.type != MeshGenerationMode.NoMesh).All(c => c.displayMesh is { vertexCount: > 0 }));
     }
 }
