@@ -17,6 +17,7 @@ public sealed class GameOptions
           --screenshot PATH  save a PNG of the last frame (needs the window)
           --analytics PATH   append the analytics events to this file
           --report PATH      on exit, write a JSON summary of the run to this file
+          --build-levels DIR build the race levels from code into DIR (scene files and build.json), then quit
           --help             show this text
         """;
 
@@ -40,6 +41,9 @@ public sealed class GameOptions
     public string? AnalyticsPath { get; private set; }
 
     public string? ReportPath { get; private set; }
+
+    /// <summary>Folder to build the levels into instead of playing.</summary>
+    public string? BuildLevelsPath { get; private set; }
 
     public static bool TryParse(string[] args, [NotNullWhen(true)] out GameOptions? options, [NotNullWhen(false)] out string? error)
     {
@@ -86,6 +90,10 @@ public sealed class GameOptions
                 case "--report":
                     if (!TryPath(args, ref i, out string? report, out error)) return false;
                     parsed.ReportPath = report;
+                    break;
+                case "--build-levels":
+                    if (!TryPath(args, ref i, out string? levels, out error)) return false;
+                    parsed.BuildLevelsPath = levels;
                     break;
                 default:
                     error = $"Unknown option '{arg}'";

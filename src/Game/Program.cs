@@ -20,7 +20,17 @@ public static class Program
         Log.AddListener(ConsoleLog.Write);
         try
         {
+            if (options.BuildLevelsPath is string folder)
+            {
+                foreach (string written in LevelBuilder.WriteAll(folder, LevelPlans.All)) Console.WriteLine($"Wrote {written}");
+                return 0;
+            }
             return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
+        }
+        catch (SceneLoadException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
         }
         finally
         {

@@ -44,11 +44,16 @@ public static class WindowRunner
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(60);
         int exitCode;
-        using (var renderer = new SceneRenderer())
+        try
         {
+            using var renderer = new SceneRenderer();
             exitCode = Loop(options, session, renderer);
         }
-        Raylib.CloseWindow();
+        finally
+        {
+            // Close the window even when the loop fails, so the GL context and the display are released.
+            Raylib.CloseWindow();
+        }
         int finished = session.Finish();
         return exitCode != 0 ? exitCode : finished;
     }

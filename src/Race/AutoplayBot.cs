@@ -32,9 +32,10 @@ public sealed class AutoplayBot : IPointerSource
         bool inOutZone = runner.isRotatingLeft || runner.isRotatingRight;
         if (!inOutZone) releasedInZone = false;
 
-        if (agent is not null && !agent.enabled && !runner.isJumping && !runner.canBeOut)
+        if (agent is not null && !agent.enabled && !runner.isJumping)
         {
-            // Thrown off the track: wait a moment, then press continue as a player would.
+            // Off the track (thrown off, or stopped by an out volume): wait a moment, then press
+            // continue as a player would.
             if (double.IsNaN(thrownOffSince)) thrownOffSince = scene.Time.preciseTime;
             if (scene.Time.preciseTime - thrownOffSince >= continueAfterSeconds)
             {

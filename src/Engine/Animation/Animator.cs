@@ -106,7 +106,8 @@ public sealed class Animator : Component
         if (!ready) return;
 
         float step = seconds * speed;
-        if (!(step > 0)) step = 0;
+        // A speed of infinity or NaN (a division by a zero setting upstream) would poison the clip time for good.
+        if (!(step > 0) || !float.IsFinite(step)) step = 0;
         AnimatorState state = stateList[current];
         float length = state.clipLength;
         stateSeconds += step;

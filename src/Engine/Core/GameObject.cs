@@ -19,7 +19,17 @@ public sealed class GameObject
     public string name { get; set; }
 
     /// <summary>Compared as exact, case-sensitive text.</summary>
-    public string tag { get; set; } = Untagged;
+    public string tag
+    {
+        get => tagValue;
+        set
+        {
+            tagValue = value;
+            scene.InvalidateMainCamera();
+        }
+    }
+
+    private string tagValue = Untagged;
 
     public int InstanceId { get; }
 
@@ -83,9 +93,9 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         T? own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (Transform child in transform.Children)
+        for (int i = 0; i < transform.childCount; i++)
         {
-            T? found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = transform.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -116,7 +126,8 @@ public sealed class GameObject
         {
             if (!c.destroyed && c is T match) found.Add(match);
         }
-        foreach (Transform child in gameObject.transform.Children) Collect(child.gameObject, includeInactive, found);
+        Transform t = gameObject.transform;
+        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i).gameObject, includeInactive, found);
     }
 
     internal void RemoveDestroyedComponents() => components.RemoveAll(c => c.destroyed);

@@ -14,8 +14,25 @@ public sealed partial class Scene : IDisposable
     private readonly List<Component> pendingFirstFrame = [];
     private readonly List<Component> firstFrameBuffer = [];
     private readonly List<SceneSystem> systems = [];
+    // Stages step over this copy, so a system created during a stage (an emitter enabled by a
+    // trigger, a click handler) joins from the next stage on instead of breaking the loop.
+    private SceneSystem[] stepping = [];
     private readonly Dictionary<Type, SceneSystem> systemsByType = [];
-    private bool orderDirty = true;
+    private bool orderDirtyValue = true;
+    private Camera? cachedMainCamera;
+    private bool mainCameraDirty = true;
+
+    // Any change of objects, components, hierarchy or activation reorders the frame and may
+    // change which camera is the main one.
+    private bool orderDirty
+    {
+        get => orderDirtyValue;
+        set
+        {
+            orderDirtyValue = value;
+            if (value) mainCameraDirty = true;
+        }
+    }
     private bool anyDestroyed;
     private double physicsAccumulator;
     private bool disposed;
@@ -68,6 +85,7 @@ public sealed partial class Scene : IDisposable
         systemsByType[typeof(T)] = system;
         int index = systems.FindIndex(s => s.Order > system.Order);
         if (index < 0) systems.Add(system); else systems.Insert(index, system);
+        stepping = [.. systems];
         system.OnAttached();
         return system;
     }
@@ -93,16 +111,22 @@ public sealed partial class Scene : IDisposable
     {
         get
         {
-            Camera? first = null;
+            // Cached, because the renderer and the race ask every frame; a walk over the scene allocates.
+            if (!mainCameraDirty && cachedMainCamera is { isActiveAndEnabled: true }) return cachedMainCamera;
+            mainCameraDirty = false;
+            cachedMainCamera = null;
             foreach (Camera camera in FindAll<Camera>())
             {
                 if (!camera.enabled) continue;
-                if (camera.CompareTag(Camera.MainCameraTag)) return camera;
-                first ??= camera;
+                if (camera.CompareTag(Camera.MainCameraTag)) return cachedMainCamera = camera;
+                cachedMainCamera ??= camera;
             }
-            return first;
+            return cachedMainCamera;
         }
     }
+
+    /// <summary>Called when a camera is switched on or off or an object's tag changes.</summary>
+    internal void InvalidateMainCamera() => mainCameraDirty = true;
 
     public GameObject? FindWithTag(string tag)
     {
@@ -155,7 +179,7 @@ public sealed partial class Scene : IDisposable
 
         Input.Snapshot(this);
         Analytics.Pump();
-        foreach (SceneSystem system in systems) Guard(system.BeforeFrame);
+        RunSystems(SystemStage.BeforeFrame, 0f);
         RunFirstFrames();
 
         physicsAccumulator += scaled;
@@ -175,7 +199,7 @@ public sealed partial class Scene : IDisposable
             if (c.firstFrameDone && c.isActiveAndEnabled) RunFrame(c);
         }
         Coroutines.ResumeAll();
-        foreach (SceneSystem system in systems) system.AfterFrame(scaled);
+        RunSystems(SystemStage.AfterFrame, scaled);
         if (anyDestroyed) PurgeDestroyed();
     }
 
@@ -189,7 +213,7 @@ public sealed partial class Scene : IDisposable
             Component c = frameOrder[i];
             if (c.firstFrameDone && c.isActiveAndEnabled) RunPhysicsStep(c);
         }
-        foreach (SceneSystem system in systems) system.PhysicsStep(step);
+        RunSystems(SystemStage.PhysicsStep, step);
         Time.inPhysicsStep = false;
     }
 
@@ -210,6 +234,35 @@ public sealed partial class Scene : IDisposable
                 }
                 c.firstFrameDone = true;
                 Guard(c.OnFirstFrame);
+            }
+        }
+    }
+
+    private enum SystemStage
+    {
+        BeforeFrame,
+        PhysicsStep,
+        AfterFrame,
+    }
+
+    /// <summary>Steps every system through one stage; a system that throws is logged and the others still run.</summary>
+    private void RunSystems(SystemStage stage, float seconds)
+    {
+        SceneSystem[] current = stepping;
+        for (int i = 0; i < current.Length; i++)
+        {
+            try
+            {
+                switch (stage)
+                {
+                    case SystemStage.BeforeFrame: current[i].BeforeFrame(); break;
+                    case SystemStage.PhysicsStep: current[i].PhysicsStep(seconds); break;
+                    default: current[i].AfterFrame(seconds); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
             }
         }
     }
@@ -259,6 +312,7 @@ public sealed partial class Scene : IDisposable
         PurgeDestroyed();
         foreach (SceneSystem system in systems) system.Dispose();
         systems.Clear();
+        stepping = [];
         systemsByType.Clear();
         disposed = true;
     }

@@ -6,14 +6,27 @@ namespace Orlenz.Engine;
 /// </summary>
 public sealed class SceneManager : IDisposable
 {
-    private readonly Func<int, Scene> loadByIndex;
+    private readonly Func<int, Action<Scene>, Scene> loadByIndex;
     private int? pendingIndex;
 
     /// <param name="sceneCount">Number of scenes in the build list.</param>
     /// <param name="loadByIndex">Builds the scene at a build index (already checked to be in range).</param>
     public SceneManager(int sceneCount, Func<int, Scene> loadByIndex)
+        : this(sceneCount, (int index, Action<Scene> _) => loadByIndex(index))
+    {
+        ArgumentNullException.ThrowIfNull(loadByIndex);
+    }
+
+    /// <param name="sceneCount">Number of scenes in the build list.</param>
+    /// <param name="loadByIndex">
+    /// Builds the scene at a build index (already checked to be in range) and calls the given
+    /// preparation on it before its creation moments run, so that components created while it
+    /// loads already see the shared analytics SDK, the scene manager and the build index.
+    /// </param>
+    public SceneManager(int sceneCount, Func<int, Action<Scene>, Scene> loadByIndex)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sceneCount);
+        ArgumentNullException.ThrowIfNull(loadByIndex);
         this.sceneCount = sceneCount;
         this.loadByIndex = loadByIndex;
     }
@@ -51,13 +64,30 @@ public sealed class SceneManager : IDisposable
     {
         if (pendingIndex is not int index) return;
         pendingIndex = null;
-        Scene next = loadByIndex(index);
-        next.buildIndex = index;
-        next.sceneManager = this;
-        next.Analytics = Analytics;
-        // The time scale is global to the game: a pause (the analytics SDK covering the game)
-        // holds across a scene change.
-        if (activeScene is not null) next.Time.timeScale = activeScene.Time.timeScale;
+        Scene? previous = activeScene;
+        void Prepare(Scene scene)
+        {
+            scene.buildIndex = index;
+            scene.sceneManager = this;
+            scene.Analytics = Analytics;
+            // The time scale is global to the game: a pause (the analytics SDK covering the game)
+            // holds across a scene change.
+            if (previous is not null) scene.Time.timeScale = previous.Time.timeScale;
+        }
+        Scene next;
+        try
+        {
+            next = loadByIndex(index, Prepare);
+        }
+        catch (Exception e) when (previous is not null)
+        {
+            // A broken level file must not end a running game: stay in the current scene.
+            Log.Exception(e);
+            Log.Error($"Scene {index} could not be loaded; staying in '{previous.name}'");
+            return;
+        }
+        // Loaders that build their scene in code cannot prepare it early; they get it now.
+        Prepare(next);
         activeScene?.Dispose();
         activeScene = next;
         SceneLoaded?.Invoke(next);

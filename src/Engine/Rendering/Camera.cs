@@ -13,4 +13,8 @@ public sealed class Camera : Component
     public float farClipPlane = 1000f;
 
     public Color backgroundColor = new(0.53f, 0.75f, 0.92f, 1f);
+
+    protected internal override void OnEnabled() => scene.InvalidateMainCamera();
+
+    protected internal override void OnDisabled() => scene.InvalidateMainCamera();
 }

@@ -63,10 +63,17 @@ public sealed class BuildList
         return Path.GetFullPath(Path.Combine(LevelsFolder, scenes[buildIndex]));
     }
 
-    /// <summary>Loads the scene file at <paramref name="buildIndex"/> and marks the scene with that index.</summary>
-    public Scene LoadScene(int buildIndex)
+    /// <summary>
+    /// Loads the scene file at <paramref name="buildIndex"/> and marks the scene with that index,
+    /// before <paramref name="beforeActivation"/> and the creation moments run.
+    /// </summary>
+    public Scene LoadScene(int buildIndex, Action<Scene>? beforeActivation = null)
     {
-        Scene scene = SceneFile.Load(ScenePath(buildIndex));
+        Scene scene = SceneFile.Load(ScenePath(buildIndex), s =>
+        {
+            s.buildIndex = buildIndex;
+            beforeActivation?.Invoke(s);
+        });
         scene.buildIndex = buildIndex;
         return scene;
     }
@@ -75,7 +82,7 @@ public sealed class BuildList
     public SceneManager CreateSceneManager()
     {
         if (scenes.Length == 0) throw new InvalidOperationException($"{FilePath} lists no scenes, so there is nothing to load");
-        return new SceneManager(scenes.Length, LoadScene);
+        return new SceneManager(scenes.Length, (int index, Action<Scene> prepare) => LoadScene(index, prepare));
     }
 
     private static string[] ReadEntries(byte[] bytes, string folder)

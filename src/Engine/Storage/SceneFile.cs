@@ -17,8 +17,11 @@ public static class SceneFile
     /// <summary>
     /// Builds a new scene from UTF-8 JSON. A broken file throws one <see cref="SceneLoadException"/>
     /// naming <paramref name="fileLabel"/> and the JSON path, and leaves nothing loaded.
+    /// <paramref name="beforeActivation"/>, when given, runs on the complete scene just before its
+    /// creation moments.
     /// </summary>
-    public static Scene FromJson(ReadOnlyMemory<byte> utf8, string fileLabel) => SceneReader.Read(utf8, fileLabel);
+    public static Scene FromJson(ReadOnlyMemory<byte> utf8, string fileLabel, Action<Scene>? beforeActivation = null) =>
+        SceneReader.Read(utf8, fileLabel, beforeActivation);
 
     /// <summary>
     /// Writes the scene to <paramref name="path"/>: the whole file is produced first, written to a
@@ -48,8 +51,8 @@ public static class SceneFile
         }
     }
 
-    /// <summary>Loads the scene file at <paramref name="path"/>; see <see cref="FromJson"/> for errors.</summary>
-    public static Scene Load(string path)
+    /// <summary>Loads the scene file at <paramref name="path"/>; see <see cref="FromJson"/> for errors and <paramref name="beforeActivation"/>.</summary>
+    public static Scene Load(string path, Action<Scene>? beforeActivation = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         byte[] bytes;
@@ -61,7 +64,7 @@ public static class SceneFile
         {
             throw new SceneLoadException(path, "$", $"the file cannot be read: {e.Message}", e);
         }
-        return FromJson(bytes, path);
+        return FromJson(bytes, path, beforeActivation);
     }
 
     private static void TryDelete(string file)

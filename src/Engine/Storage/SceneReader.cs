@@ -24,15 +24,22 @@ internal sealed partial class SceneReader
     private readonly Dictionary<int, Resource> resources = [];
     private readonly List<LoadedObject> loadedObjects = [];
     private readonly List<LoadedComponent> loadedComponents = [];
+    private readonly Action<Scene>? beforeActivation;
     private List<IStorageHooks> currentHooks = [];
 
-    private SceneReader(Scene scene)
+    private SceneReader(Scene scene, Action<Scene>? beforeActivation)
     {
         this.scene = scene;
+        this.beforeActivation = beforeActivation;
     }
 
-    /// <summary>Reads a scene; every problem is reported as one <see cref="SceneLoadException"/> naming <paramref name="fileLabel"/>.</summary>
-    public static Scene Read(ReadOnlyMemory<byte> utf8, string fileLabel)
+    /// <summary>
+    /// Reads a scene; every problem is reported as one <see cref="SceneLoadException"/> naming
+    /// <paramref name="fileLabel"/>. <paramref name="beforeActivation"/> runs once the data is
+    /// complete and before any creation moment, so the scene can be given what its components
+    /// reach for when they are created (its analytics SDK, its scene manager).
+    /// </summary>
+    public static Scene Read(ReadOnlyMemory<byte> utf8, string fileLabel, Action<Scene>? beforeActivation = null)
     {
         JsonDocument document;
         try
@@ -50,7 +57,7 @@ internal sealed partial class SceneReader
             var scene = new Scene(DefaultName(fileLabel));
             try
             {
-                new SceneReader(scene).ReadScene(document.RootElement);
+                new SceneReader(scene, beforeActivation).ReadScene(document.RootElement);
                 return scene;
             }
             catch (StoredDataException e)
@@ -92,6 +99,7 @@ internal sealed partial class SceneReader
         PlaceObjects();
         ReadComponentFields();
         RunAfterLoadHooks();
+        beforeActivation?.Invoke(scene);
         Activate();
     }
 

@@ -8,30 +8,48 @@ namespace Orlenz.Game;
 /// </summary>
 public sealed class GameContent
 {
-    private readonly IReadOnlyList<Func<Scene>> buildList;
+    private readonly Func<int, Action<Scene>, Scene> loader;
 
+    /// <summary>Content of scenes built in code: each is prepared by the scene manager once it is built.</summary>
     public GameContent(IReadOnlyList<Func<Scene>> buildList, IRaceProbe race, IAutoplay? autoplay)
     {
         ArgumentNullException.ThrowIfNull(buildList);
         if (buildList.Count == 0) throw new ArgumentException("the build list is empty", nameof(buildList));
-        this.buildList = buildList;
+        loader = (index, _) => buildList[index]();
+        sceneCount = buildList.Count;
         this.race = race;
         this.autoplay = autoplay;
     }
 
-    public int sceneCount => buildList.Count;
+    /// <summary>
+    /// Content of scenes that a loader reads (stored scene files): the loader calls the preparation
+    /// it is given before the scene's creation moments, as <see cref="SceneManager"/> asks.
+    /// </summary>
+    public GameContent(int sceneCount, Func<int, Action<Scene>, Scene> load, IRaceProbe race, IAutoplay? autoplay)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sceneCount);
+        ArgumentNullException.ThrowIfNull(load);
+        loader = load;
+        this.sceneCount = sceneCount;
+        this.race = race;
+        this.autoplay = autoplay;
+    }
+
+    public int sceneCount { get; }
 
     public IRaceProbe race { get; }
 
     public IAutoplay? autoplay { get; }
 
-    public Scene Load(int buildIndex) => buildList[buildIndex]();
+    public Scene Load(int buildIndex) => loader(buildIndex, static _ => { });
+
+    public Scene Load(int buildIndex, Action<Scene> prepare) => loader(buildIndex, prepare);
 
     /// <summary>Only the built-in demo scene.</summary>
     public static GameContent Demo() => new([DemoScene.Build], new NoRaceProbe(), null);
 
-    /// <summary>The game's own content: the build list of levels. Until levels are in, the demo scene stands in for them.</summary>
-    public static GameContent Default() => Demo();
+    /// <summary>The game's own content: the stored race levels of the build list shipped beside the program.</summary>
+    public static GameContent Default() => LevelContent.Load(LevelContent.DefaultBuildListPath);
 
     public static GameContent For(GameOptions options) => options.Demo ? Demo() : Default();
 }

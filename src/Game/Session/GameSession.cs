@@ -24,7 +24,7 @@ public sealed class GameSession : IDisposable
         this.content = content;
         this.pointer = pointer;
         // One SDK for the whole run; every event is appended to the file as it is logged.
-        scenes = new SceneManager(content.sceneCount, content.Load)
+        scenes = new SceneManager(content.sceneCount, (int index, Action<Scene> prepare) => content.Load(index, prepare))
         {
             Analytics = new AnalyticsSdk(new JsonLinesAnalyticsSink(options.AnalyticsPath)),
         };

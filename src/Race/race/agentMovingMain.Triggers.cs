@@ -13,7 +13,7 @@ public sealed partial class agentMovingMain
             isFaster = true;
         }
         if (otherTag == RaceTags.Finish && Place == 0) FinParticle?.Play();
-        if (otherTag == RaceTags.Out && Speed >= maxSpeed && agent is not null) agent.enabled = false;
+        if (otherTag == RaceTags.Out && Speed >= maxSpeed && agent is not null) StopAtOutVolume();
         if (otherTag == RaceTags.LeftOutZone) isRotatingLeft = true;
         if (otherTag == RaceTags.RightOutZone) isRotatingRight = true;
         if (otherTag == RaceTags.Ground && rb is not null)
@@ -21,6 +21,20 @@ public sealed partial class agentMovingMain
             rb.useGravity = false;
             rb.isKinematic = true;
         }
+    }
+
+    /// <summary>
+    /// An "Out" volume entered at top speed takes the runner off the walkable surface. Only the
+    /// continue button brings it back, so it is shown here too, with this spot as the place to
+    /// return to; otherwise the race could never be finished.
+    /// </summary>
+    private void StopAtOutVolume()
+    {
+        if (agent is null || !agent.enabled) return;
+        agent.enabled = false;
+        lastPosition = transform.position;
+        clickToContinueBtn?.SetActive(true);
+        pushingText?.SetActive(false);
     }
 
     public override void OnTriggerExit(Collider other)

@@ -197,6 +197,8 @@ internal sealed partial class GenerationState
         }
 
         int count = (int)vertexCount;
+        bandDistances.Capacity = Math.Max(d, r);
+        bandWidths.Capacity = Math.Max(d, r);
         vertices.Capacity = count;
         uvs.Capacity = count;
         colors.Capacity = count;

@@ -26,6 +26,22 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void ANonFiniteSpeed_HoldsTheClip_AndAFiniteOneResumesIt(float speed)
+    {
+        Animator animator = NewAnimator();
+        animator.SetBool("isPushing", true);
+        animator.Advance(0.1f);
+        animator.speed = speed;
+        animator.Advance(0.1f);
+        Assert.True(float.IsFinite(animator.normalizedTime));
+        animator.speed = 1f;
+        animator.Advance(0.1f);
+        Assert.True(float.IsFinite(animator.normalizedTime));
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(2f)]
     [InlineData(0.5f)]

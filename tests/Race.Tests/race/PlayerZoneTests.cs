@@ -91,6 +91,23 @@ public class PlayerZoneTests
     }
 
     [Fact]
+    public void AnOutVolume_OffersTheContinueButton_WhichPutsTheRunnerBack()
+    {
+        using var rig = Rig();
+        rig.Player!.Agent.speed = 6f;
+        Vector3 stoppedAt = rig.Player.Object.transform.position;
+        rig.Main.OnTriggerEnter(rig.Volume(RaceTags.Out));
+        Assert.True(rig.ContinueButton.activeSelf);
+        Assert.False(rig.PushingText.activeSelf);
+
+        rig.Main.clickToContinue();
+        Assert.True(rig.Player.Agent.enabled);
+        Assert.False(rig.ContinueButton.activeSelf);
+        // Back where it stopped (the agent snaps onto the surface, within rounding).
+        Assert.True(Vector3.Distance(stoppedAt, rig.Player.Object.transform.position) < 1e-3f);
+    }
+
+    [Fact]
     public void TheGround_StopsAFlyingRunner()
     {
         using var rig = Rig();

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Orlenz.Engine;
+using Orlenz.Tessaline;
+
+namespace Orlenz.Game;
+
+/// <summary>
+/// Makes curve objects for a level: a <see cref="Curve3D"/> whose position curve runs through given
+/// points (automatic tangents), its samplers and mesh settings set to a <see cref="CurveLook"/>, and
+/// its display mesh generated once, synchronously, into a mesh resource that is stored with the level.
+/// </summary>
+public static class CurveObjects
+{
+    /// <summary>
+    /// A new curve object at the world origin (so its local space is world space) through
+    /// <paramref name="points"/>, with its mesh generated and one white material on every layer, so
+    /// the vertex colours show as they are.
+    /// </summary>
+    public static Curve3D Create(Scene scene, string name, Transform? parent, IReadOnlyList<Vector3> points, CurveLook look)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        if (points.Count < 2) throw new ArgumentException($"The curve '{name}' needs at least two points, not {points.Count}", nameof(points));
+
+        GameObject gameObject = scene.CreateObject(name, parent);
+        // Its creation adds the mesh filter and renderer and gives it the default curve and samplers.
+        Curve3D curve = gameObject.AddComponent<Curve3D>();
+        if (curve.positionCurve is null) curve.Clear();
+        BezierCurve line = curve.positionCurve!;
+        line.PointGroups.Clear();
+        line.automaticTangents = true;
+        foreach (Vector3 p in points)
+        {
+            var point = new PointGroup(true, curve, line);
+            point.SetPositionLocal(PointGroupIndex.Position, p);
+            line.PointGroups.Add(point);
+        }
+        line.RegenSegmentIndicies();
+        line.Recalculate();
+        // The default extrude keyframe was pinned to the default curve; pin it to this one.
+        curve.extrudeSampler = new ExtrudeSampler("Extrude", Curve3DEditMode.Extrude, line);
+
+        curve.sizeSampler!.ConstValue = look.size;
+        curve.thicknessSampler!.ConstValue = look.thickness;
+        curve.arcOfTubeSampler!.ConstValue = look.arc;
+        curve.colorSampler!.ConstValue = look.color;
+        curve.type = look.mode;
+        curve.ringPointCount = look.ringPointCount;
+        curve.flatPointCount = look.flatPointCount;
+        curve.vertexDensity = 10f / look.vertexSampleDistance;
+        var layer = new TextureLayer(new Material(name, Color.white));
+        curve.mainTextureLayer = layer;
+        curve.backTextureLayer = layer;
+        curve.edgeTextureLayer = layer;
+        curve.endTextureLayer = layer;
+        curve.Recalculate();
+
+        Mesh mesh = GenerateMesh(curve, name);
+        curve.displayMesh = mesh;
+        (curve.Filter ?? gameObject.AddComponent<MeshFilter>()).sharedMesh = mesh;
+        curve.WriteMaterialsToRenderer();
+        return curve;
+    }
+
+    /// <summary>Generates the display mesh of <paramref name="curve"/> from deep copies of its data and its mesh settings.</summary>
+    public static Mesh GenerateMesh(Curve3D curve, string name)
+    {
+        BezierCurve line = curve.positionCurve ?? throw new InvalidOperationException($"The curve '{name}' has no position curve");
+        var copy = new BezierCurve(line, false);
+        copy.Recalculate();
+        var data = new MeshGeneratorData
+        {
+            curve = copy,
+            sizeSampler = new FloatSampler(curve.sizeSampler!, false, null),
+            rotationSampler = new FloatSampler(curve.rotationSampler!, false, null),
+            tubeArcSampler = new FloatSampler(curve.arcOfTubeSampler!, false, null),
+            thicknessSampler = new FloatSampler(curve.thicknessSampler!, false, null),
+            colorSampler = new ColorSampler(curve.colorSampler!, false, null),
+            extrudeSampler = curve.type == MeshGenerationMode.Extrude ? new ExtrudeSampler(curve.extrudeSampler!, false, null) : null,
+            mainTextureLayer = curve.mainTextureLayer.settings,
+            backTextureLayer = curve.backTextureLayer.settings,
+            edgeTextureLayer = curve.edgeTextureLayer.settings,
+            endTextureLayer = curve.endTextureLayer.settings,
+            RingPointCount = curve.ringPointCount,
+            FlatPointCount = curve.flatPointCount,
+            VertexSampleDistance = curve.GetVertexDensityDistance(),
+            IsClosedLoop = line.isClosedLoop,
+            CurveType = curve.type,
+        };
+        MeshGeneratorOutput output = MeshGenerator.GenerateMesh(data);
+        return ToMesh(output, name);
+    }
+    /// <summary>Writes a generation's lists into a new mesh with 32-bit indices.</summary>
+    public static Mesh ToMesh(MeshGeneratorOutput output, string name)
+    {
+        var mesh = new Mesh(name) { indexFormat = IndexFormat.UInt32 };
+        mesh.SetVertices(output.vertices);
+        mesh.subMeshCount = output.submeshCount;
+        for (int s = 0; s < output.submeshCount; s++) mesh.SetTriangles(output.submeshes![s], s);
+        mesh.SetUVs(output.uvs);
+        mesh.SetColors(output.colors);
+        if (output.autoRecalculateNormals || output.normals.Count != output.vertices.Count) mesh.RecalculateNormals();
+        else mesh.SetNormals(output.normals);
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}

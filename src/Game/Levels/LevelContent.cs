@@ -1,0 +1,53 @@
+using Orlenz.Engine;
+using Orlenz.Race;
+
+namespace Orlenz.Game;
+
+/// <summary>The game's levels as the shell runs them: the stored scene files of a build list, the race probe and the bot.</summary>
+public static class LevelContent
+{
+    /// <summary>The levels folder shipped beside the program.</summary>
+    public static string DefaultBuildListPath => Path.Combine(AppContext.BaseDirectory, "levels", BuildList.DefaultFileName);
+
+    /// <summary>
+    /// Content over the build list at <paramref name="buildListPath"/>. A missing or broken build
+    /// list throws a <see cref="SceneLoadException"/> naming the file; scene files are read when
+    /// their level loads.
+    /// </summary>
+    public static GameContent Load(string buildListPath)
+    {
+        LevelRegistration.Register();
+        BuildList list = BuildList.Load(buildListPath);
+        if (list.Count == 0) throw new SceneLoadException(buildListPath, "$.scenes", "the build list names no scenes");
+        return new GameContent(list.Count, list.LoadScene, new LevelRaceProbe(), new LevelAutoplay());
+    }
+}
+
+/// <summary>Reads a level's race from its manager and player runner.</summary>
+public sealed class LevelRaceProbe : IRaceProbe
+{
+    private Scene? cachedScene;
+    private g_manager? manager;
+    private agentMovingMain? player;
+
+    /// <summary>Place in the status is counted from 1 (first) for people reading the report.</summary>
+    public RaceStatus Read(Scene scene)
+    {
+        if (!ReferenceEquals(scene, cachedScene))
+        {
+            cachedScene = scene;
+            manager = scene.FindFirst<g_manager>(includeInactive: true);
+            player = scene.FindFirst<agentMovingMain>(includeInactive: true);
+        }
+        if (manager is null || player is null) return RaceStatus.NoRace;
+        bool over = manager.gameOver;
+        return new RaceStatus(true, over, player.Place + 1, over && player.Place == 0);
+    }
+}
+
+/// <summary>Puts the autoplay bot in charge of every level that has a player runner.</summary>
+public sealed class LevelAutoplay : IAutoplay
+{
+    public IPointerSource? CreatePointer(Scene scene) =>
+        scene.FindFirst<agentMovingMain>(includeInactive: true) is null ? null : new AutoplayBot();
+}

@@ -1,0 +1,140 @@
+namespace Orlenz.Game;
+
+/// <summary>Which side of the track an out zone lies on, seen in the running direction.</summary>
+public enum TrackSide
+{
+    Left,
+    Right,
+}
+
+/// <summary>An out zone: the stretch of a sharp bend and the outer side that it drifts runners toward.</summary>
+public readonly record struct OutZone(TrackSpan span, TrackSide side);
+
+/// <summary>
+/// Where everything of a level goes along its track, by distance: the start line, the finish
+/// volume, the runners' goals, the boost zones, trampolines and the out zones found on the sharp
+/// bends. Refuses a plan whose pieces overlap or do not fit on the track.
+/// </summary>
+public sealed class LevelLayout
+{
+    public const float StartDistance = 4f;
+    public const float FinishFromEnd = 16f;
+    public const float GoalFromEnd = 6f;
+    public const float FinishLength = 2f;
+    public const float TrampolineLength = 2f;
+
+    /// <summary>Straight run a trampoline needs after it so that every runner lands on the track.</summary>
+    public const float LandingLength = 14f;
+
+    private const float TurnWindow = 6f;
+    private const float SampleStep = 1f;
+    private const float ZoneMargin = 2f;
+    private const float ShortestBend = 4f;
+
+    /// <summary>
+    /// Longest out zone. One trigger box covers a zone, and a straight box only follows a bend for so
+    /// long; zones never overlap, since leaving one of two overlapping zones would clear the drift.
+    /// </summary>
+    public const float LongestOutZone = 14f;
+
+    private LevelLayout(LevelPlan plan, TrackPath track, IReadOnlyList<OutZone> outZones)
+    {
+        this.plan = plan;
+        this.track = track;
+        this.outZones = outZones;
+    }
+
+    public LevelPlan plan { get; }
+
+    public TrackPath track { get; }
+
+    public float start => StartDistance;
+
+    public TrackSpan finish => new(track.length - FinishFromEnd, track.length - FinishFromEnd + FinishLength);
+
+    public float goal => track.length - GoalFromEnd;
+
+    public IReadOnlyList<OutZone> outZones { get; }
+
+    public IEnumerable<TrackSpan> trampolines => plan.trampolines.Select(s => new TrackSpan(s, s + TrampolineLength));
+
+    public static LevelLayout Create(LevelPlan plan, TrackPath track)
+    {
+        var layout = new LevelLayout(plan, track, FindOutZones(track, plan.sharpTurnDegreesPerMetre));
+        layout.Check();
+        return layout;
+    }
+
+    /// <summary>The stretches where the track turns faster than the limit, widened a little, each with its outer side.</summary>
+    public static List<OutZone> FindOutZones(TrackPath track, float degreesPerMetre)
+    {
+        var zones = new List<OutZone>();
+        float from = StartDistance + 10f, to = track.length - FinishFromEnd - 6f;
+        float runStart = float.NaN, runEnd = 0f;
+        int runSign = 0;
+        for (float d = from; d <= to; d += SampleStep)
+        {
+            float rate = track.TurnRate(d, TurnWindow);
+            int sign = MathF.Abs(rate) >= degreesPerMetre ? MathF.Sign(rate) : 0;
+            if (sign != 0 && sign == runSign)
+            {
+                runEnd = d;
+                continue;
+            }
+            Close();
+            if (sign != 0)
+            {
+                runStart = d;
+                runEnd = d;
+                runSign = sign;
+            }
+        }
+        Close();
+        return zones;
+
+        void Close()
+        {
+            if (runSign != 0 && runEnd - runStart >= ShortestBend)
+            {
+                // A right-hand bend throws runners outward to the left, and the other way round.
+                TrackSide side = runSign > 0 ? TrackSide.Left : TrackSide.Right;
+                float middle = (runStart + runEnd) / 2f;
+                float half = MathF.Min((runEnd - runStart) / 2f + ZoneMargin, LongestOutZone / 2f);
+                zones.Add(new OutZone(new TrackSpan(middle - half, middle + half), side));
+            }
+            runSign = 0;
+            runStart = float.NaN;
+        }
+    }
+
+    private void Check()
+    {
+        if (track.length < 80f) throw new InvalidOperationException($"Level '{plan.name}': the track is {track.length:0.#} m long; a race needs at least 80 m");
+        if (plan.rivalSpeeds.Length != LevelBuilder.RivalCount)
+            throw new InvalidOperationException($"Level '{plan.name}' gives {plan.rivalSpeeds.Length} rival speeds; it needs {LevelBuilder.RivalCount}");
+        if (outZones.Count == 0) throw new InvalidOperationException($"Level '{plan.name}' has no bend sharp enough for an out zone");
+        var pieces = new List<(string What, TrackSpan Span)>();
+        foreach (TrackSpan boost in plan.boosts) pieces.Add(("boost zone", boost));
+        foreach (TrackSpan trampoline in trampolines)
+        {
+            pieces.Add(("trampoline", new TrackSpan(trampoline.Start, trampoline.End + LandingLength)));
+            float turn = MathF.Abs(track.TurnRate(trampoline.End + LandingLength / 2f, LandingLength));
+            if (turn > 1f) throw new InvalidOperationException($"Level '{plan.name}': the landing after the trampoline at {trampoline.Start} m is not straight ({turn:0.##}°/m)");
+        }
+        foreach (OutZone zone in outZones) pieces.Add(("out zone", zone.span));
+        foreach ((string what, TrackSpan span) in pieces)
+        {
+            if (span.Start < start + 6f || span.End > finish.Start - 4f)
+                throw new InvalidOperationException($"Level '{plan.name}': the {what} at {span.Start:0.#}-{span.End:0.#} m is outside the racing stretch");
+        }
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            for (int j = i + 1; j < pieces.Count; j++)
+            {
+                if (pieces[i].Span.Overlaps(pieces[j].Span, 2f))
+                    throw new InvalidOperationException(
+                        $"Level '{plan.name}': the {pieces[i].What} at {pieces[i].Span.Start:0.#} m overlaps the {pieces[j].What} at {pieces[j].Span.Start:0.#} m");
+            }
+        }
+    }
+}

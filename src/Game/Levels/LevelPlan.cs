@@ -1,0 +1,70 @@
+using System.Numerics;
+using Orlenz.Engine;
+
+namespace Orlenz.Game;
+
+/// <summary>A stretch of the track by distance from its start, in metres along the centre line.</summary>
+public readonly record struct TrackSpan(float Start, float End)
+{
+    public float Length => End - Start;
+
+    public float Middle => (Start + End) / 2f;
+
+    public bool Overlaps(TrackSpan other, float margin = 0f) => Start < other.End + margin && other.Start < End + margin;
+}
+
+/// <summary>The player's tuning: how quickly the finger speeds the runner up and how it flies.</summary>
+public sealed record PlayerTuning
+{
+    public float minSpeed { get; init; } = 2.5f;
+    public float maxSpeed { get; init; } = 7f;
+    public float speedIncrease { get; init; } = 0.1f;
+    public float speedDecrease { get; init; } = 0.15f;
+    public float fastAgentSpeed { get; init; } = 3f;
+    public float hitAgentSpeed { get; init; } = 1.5f;
+    public float jumpPower { get; init; } = 5f;
+    public float horizontalSpeedMultiply { get; init; } = 0.8f;
+    public float minJumpPower { get; init; } = 3f;
+    public float moveOutSpeedDevider { get; init; } = 2f;
+    public float outDistance { get; init; } = 0.3f;
+    public float canBeOutDelay { get; init; } = 2f;
+}
+
+/// <summary>
+/// Everything that tells one race level from another: the centre line of the track, its width, the
+/// boost zones and trampolines by distance, how sharp a bend must be to carry an out zone, and the
+/// rivals' top speeds. The builder derives the rest (rails, out zones, finish, runners) from it.
+/// </summary>
+public sealed record LevelPlan
+{
+    public required string name { get; init; }
+
+    /// <summary>File name of the stored level inside the levels folder.</summary>
+    public required string fileName { get; init; }
+
+    /// <summary>The track's centre line, piece by piece from the start line.</summary>
+    public required TrackPiece[] track { get; init; }
+
+    public float halfWidth { get; init; } = 4f;
+
+    public float thickness { get; init; } = 0.4f;
+
+    public required TrackSpan[] boosts { get; init; }
+
+    /// <summary>Start distances of the trampolines; each volume is <see cref="LevelLayout.TrampolineLength"/> long.</summary>
+    public required float[] trampolines { get; init; }
+
+    /// <summary>A bend turning faster than this (degrees per metre, averaged over a few metres) gets an out zone on its outer side.</summary>
+    public float sharpTurnDegreesPerMetre { get; init; } = 4f;
+
+    /// <summary>Top speeds of the five rivals, in start-lane order.</summary>
+    public required float[] rivalSpeeds { get; init; }
+
+    public PlayerTuning player { get; init; } = new();
+
+    public Color trackColor { get; init; } = new(0.32f, 0.34f, 0.4f);
+
+    public Color railColor { get; init; } = new(0.95f, 0.95f, 0.98f);
+
+    public Color groundColor { get; init; } = new(0.36f, 0.62f, 0.3f);
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Orlenz.Engine;
+using Orlenz.Race;
+using Orlenz.Tessaline;
+
+namespace Orlenz.Game;
+
+/// <summary>
+/// Builds a level's track from curve objects: the running surface (a flat ribbon with thickness,
+/// whose upward faces are the walkable surface), rails on both sides except on the outer side of
+/// out zones, boost and trampoline pads, out-zone kerbs, start and finish arches, and the ground
+/// far below with its catch volume. Also places the tagged trigger volumes by distance.
+/// </summary>
+public sealed class TrackBuilder
+{
+    public const float GroundY = -4f;
+    public const float RailHeight = 0.55f;
+
+    public static readonly Color BoostColor = new(1f, 0.78f, 0.1f);
+    public static readonly Color TrampolineColor = new(0.95f, 0.2f, 0.8f);
+    public static readonly Color OutZoneColor = new(0.95f, 0.15f, 0.1f);
+    public static readonly Color FinishColor = new(0.98f, 0.98f, 0.98f);
+    public static readonly Color StartColor = new(0.15f, 0.45f, 0.95f);
+
+    private readonly Scene scene;
+    private readonly LevelPlan plan;
+    private Transform root = null!;
+
+    public TrackBuilder(Scene scene, LevelPlan plan)
+    {
+        this.scene = scene;
+        this.plan = plan;
+    }
+
+    /// <summary>The finish volume's object, which carries the streamer effect.</summary>
+    public GameObject finishVolume { get; private set; } = null!;
+
+    /// <summary>Builds the running surface and returns the queries along it.</summary>
+    public TrackPath BuildSurface()
+    {
+        root = scene.CreateObject("Track").transform;
+        float y = -plan.thickness / 2f;
+        var points = new List<Vector3>();
+        foreach (Vector2 p in TrackPiece.Walk(plan.track, 3f)) points.Add(new Vector3(p.X, y, p.Y));
+        Curve3D surface = CurveObjects.Create(scene, "Running surface", root, points,
+            new CurveLook(MeshGenerationMode.Flat, plan.halfWidth, plan.trackColor, thickness: plan.thickness));
+        // Bakes the walkable surface from the upward faces of the ribbon when the level starts.
+        surface.gameObject.AddComponent<NavMeshSurface>();
+        return new TrackPath(surface, plan.thickness);
+    }
+
+    /// <summary>Everything along the track once its layout is known.</summary>
+    public void Dress(LevelLayout layout)
+    {
+        TrackPath track = layout.track;
+        BuildRails(layout, TrackSide.Left);
+        BuildRails(layout, TrackSide.Right);
+
+        int n = 0;
+        foreach (TrackSpan boost in plan.boosts)
+        {
+            n++;
+            Strip($"Boost pad {n}", track, boost, 0f, plan.halfWidth - 0.3f, 0.03f, BoostColor);
+            Volume(RaceTags.Faster, $"Boost zone {n}", track, boost, 2f * plan.halfWidth);
+        }
+        n = 0;
+        foreach (TrackSpan trampoline in layout.trampolines)
+        {
+            n++;
+            Strip($"Trampoline pad {n}", track, trampoline, 0f, plan.halfWidth - 0.3f, 0.12f, TrampolineColor);
+            TrackFrame lip = track.FrameAt(trampoline.End);
+            CurveObjects.Create(scene, $"Trampoline bar {n}", root, [lip.At(-plan.halfWidth + 0.3f, 0.2f), lip.At(plan.halfWidth - 0.3f, 0.2f)],
+                new CurveLook(MeshGenerationMode.Cylinder, 0.12f, TrampolineColor, ringPointCount: 10, vertexSampleDistance: 0.5f));
+            Volume(RaceTags.Tramplin, $"Trampoline {n}", track, trampoline, 2f * plan.halfWidth);
+        }
+        n = 0;
+        foreach (OutZone zone in layout.outZones)
+        {
+            n++;
+            float sign = zone.side == TrackSide.Left ? -1f : 1f;
+            Strip($"Out kerb {n}", track, zone.span, sign * (plan.halfWidth - 0.35f), 0.35f, 0.03f, OutZoneColor);
+            string tag = zone.side == TrackSide.Left ? RaceTags.LeftOutZone : RaceTags.RightOutZone;
+            Volume(tag, $"Out zone {n}", track, zone.span, 2f * plan.halfWidth + 1f);
+        }
+
+        Arch("Start arch", track.FrameAt(layout.start - 1.5f), MeshGenerationMode.Cylinder, StartColor);
+        TrackFrame finishFrame = track.FrameAt(layout.finish.Middle);
+        Arch("Finish arch", finishFrame, MeshGenerationMode.HollowTube, FinishColor);
+        finishVolume = Volume(RaceTags.Finish, "Finish", track, layout.finish, 2f * plan.halfWidth);
+        BuildGround(track);
+    }
+
+    private void BuildRails(LevelLayout layout, TrackSide side)
+    {
+        TrackPath track = layout.track;
+        float across = (side == TrackSide.Left ? -1f : 1f) * (plan.halfWidth + 0.15f);
+        var gaps = layout.outZones.Where(z => z.side == side).Select(z => z.span).OrderBy(s => s.Start).ToList();
+        float from = 0.5f;
+        int n = 0;
+        foreach (TrackSpan gap in gaps)
+        {
+            Rail(track, new TrackSpan(from, gap.Start), across, side, ++n);
+            from = gap.End;
+        }
+        Rail(track, new TrackSpan(from, track.length - 0.5f), across, side, ++n);
+    }
+
+    private void Rail(TrackPath track, TrackSpan span, float across, TrackSide side, int n)
+    {
+        if (span.Length < 2f) return;
+        CurveObjects.Create(scene, $"{side} rail {n}", root, Samples(track, span, across, RailHeight, 4f),
+            new CurveLook(MeshGenerationMode.Cylinder, 0.12f, plan.railColor, ringPointCount: 8));
+    }
+
+    /// <summary>A thin flat ribbon lying on the running surface along a span, <paramref name="across"/> from the centre.</summary>
+    private void Strip(string name, TrackPath track, TrackSpan span, float across, float halfWidth, float thickness, Color color)
+    {
+        CurveObjects.Create(scene, name, root, Samples(track, span, across, thickness / 2f + 0.01f, 2f),
+            new CurveLook(MeshGenerationMode.Flat, halfWidth, color, thickness: thickness, vertexSampleDistance: 0.5f));
+    }
+
+    /// <summary>An arch over the track: a tube from the left foot over the top to the right foot.</summary>
+    private void Arch(string name, TrackFrame frame, MeshGenerationMode mode, Color color)
+    {
+        float w = plan.halfWidth + 0.6f;
+        Vector3[] points = [frame.At(-w, 0f), frame.At(-w, 3.6f), frame.At(0f, 5.2f), frame.At(w, 3.6f), frame.At(w, 0f)];
+        CurveObjects.Create(scene, name, root, points, new CurveLook(mode, 0.3f, color, thickness: 0.08f, ringPointCount: 12, vertexSampleDistance: 0.4f));
+        if (name == "Finish arch") Streamers(frame.At(0f, 5.2f));
+    }
+
+    private void Streamers(Vector3 top)
+    {
+        GameObject emitter = scene.CreateObject("Finish streamers", root);
+        emitter.transform.position = top;
+        streamers = emitter.AddComponent<ParticleSystem>();
+        streamers.emissionRate = 90f;
+        streamers.lifetime = 2.2f;
+        streamers.startSpeed = 5f;
+        streamers.spreadAngle = 70f;
+        streamers.gravityModifier = 0.35f;
+        streamers.startColor = new Color(1f, 0.85f, 0.2f);
+        streamers.endColor = new Color(0.2f, 0.7f, 1f, 0f);
+        streamers.startSize = 0.22f;
+        streamers.endSize = 0.12f;
+        streamers.duration = 4f;
+        streamers.looping = false;
+    }
+
+    /// <summary>The finish-line effect, played when the player crosses the finish.</summary>
+    public ParticleSystem streamers { get; private set; } = null!;
+
+    /// <summary>A tagged trigger box over the span, aligned with the track at the span's middle.</summary>
+    private GameObject Volume(string tag, string name, TrackPath track, TrackSpan span, float width)
+    {
+        TrackFrame middle = track.FrameAt(span.Middle);
+        // A straight box along a bend must reach the track at both ends of the span.
+        float bulge = 0f;
+        for (float d = span.Start; d <= span.End; d += 1f)
+        {
+            Vector3 offset = track.FrameAt(d).position - middle.position;
+            bulge = MathF.Max(bulge, MathF.Abs(Vector3.Dot(offset, middle.right)));
+        }
+        GameObject volume = scene.CreateObject(name, root);
+        volume.tag = tag;
+        volume.transform.SetPositionAndRotation(middle.At(0f, 1.5f), middle.rotation);
+        BoxCollider box = volume.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(width + 2f * bulge, 3f, span.Length);
+        return volume;
+    }
+
+    private void BuildGround(TrackPath track)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (float d = 0f; d <= track.length; d += 2f)
+        {
+            Vector3 p = track.FrameAt(d).position;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        const float margin = 40f;
+        min -= new Vector3(margin, 0f, margin);
+        max += new Vector3(margin, 0f, margin);
+
+        GameObject ground = scene.CreateObject("Ground", root);
+        var mesh = new Mesh("Ground");
+        mesh.SetVertices([new(min.X, GroundY, min.Z), new(min.X, GroundY, max.Z), new(max.X, GroundY, max.Z), new(max.X, GroundY, min.Z)]);
+        mesh.subMeshCount = 1;
+        // Clockwise seen from above: the face looks up in the left-handed world.
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3], 0);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        ground.AddComponent<MeshFilter>().sharedMesh = mesh;
+        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material("Ground", plan.groundColor);
+
+        // Catches a runner thrown off the track before it falls out of sight.
+        GameObject catcher = scene.CreateObject("Ground catch", root);
+        catcher.tag = RaceTags.Ground;
+        catcher.transform.position = new Vector3((min.X + max.X) / 2f, GroundY + 0.5f, (min.Z + max.Z) / 2f);
+        BoxCollider box = catcher.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(max.X - min.X, 2f, max.Z - min.Z);
+    }
+
+    private static List<Vector3> Samples(TrackPath track, TrackSpan span, float across, float above, float step)
+    {
+        int pieces = Math.Max(1, (int)MathF.Ceiling(span.Length / step));
+        var points = new List<Vector3>(pieces + 1);
+        for (int i = 0; i <= pieces; i++) points.Add(track.FrameAt(span.Start + span.Length * i / pieces).At(across, above));
+        return points;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Orlenz.Engine;
+using Orlenz.Tessaline;
+
+namespace Orlenz.Game;
+
+/// <summary>A place on the running surface: the point on the top face above the centre line, and the track's axes there.</summary>
+public readonly record struct TrackFrame(Vector3 position, Vector3 forward, Vector3 up, Vector3 right)
+{
+    /// <summary>The point <paramref name="across"/> metres to the right of the centre (negative: left), <paramref name="above"/> over the surface.</summary>
+    public Vector3 At(float across, float above = 0f) => position + right * across + up * above;
+
+    public Quaternion rotation => VectorMath.LookRotation(forward, up);
+}
+
+/// <summary>
+/// World-space queries along a track curve, by distance from its start: the top surface's point and
+/// axes, and how sharply the track turns. The running surface lies half the ribbon's thickness
+/// above the centre line, along the curve's reference (up) vector.
+/// </summary>
+public sealed class TrackPath
+{
+    private readonly Curve3D curve;
+    private readonly float halfThickness;
+
+    public TrackPath(Curve3D curve, float thickness)
+    {
+        this.curve = curve;
+        halfThickness = thickness / 2f;
+        length = curve.positionCurve!.GetLength();
+    }
+
+    public float length { get; }
+
+    public TrackFrame FrameAt(float distance)
+    {
+        PointOnCurve point = curve.positionCurve!.GetPointAtDistance(distance);
+        point.FromLocalToWorld(curve.transform);
+        Vector3 forward = VectorMath.Normalize(point.tangent);
+        Vector3 up = VectorMath.Normalize(point.reference);
+        Vector3 right = VectorMath.Normalize(VectorMath.Cross(up, forward));
+        return new TrackFrame(point.position + up * halfThickness, forward, up, right);
+    }
+
+    /// <summary>
+    /// Signed turn rate in degrees per metre over the stretch of <paramref name="window"/> metres
+    /// centred on <paramref name="distance"/>: positive turns right (clockwise seen from above).
+    /// </summary>
+    public float TurnRate(float distance, float window)
+    {
+        float a = MathF.Max(0f, distance - window / 2f);
+        float b = MathF.Min(length, distance + window / 2f);
+        if (b - a <= 0f) return 0f;
+        Vector3 fa = FrameAt(a).forward, fb = FrameAt(b).forward;
+        return VectorMath.SignedAngle(Flat(fa), Flat(fb), Vector3.UnitY) / (b - a);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

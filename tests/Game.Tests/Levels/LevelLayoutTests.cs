@@ -1,0 +1,79 @@
+using System.Numerics;
+using Orlenz.Engine;
+
+namespace Orlenz.Game.Tests.Levels;
+
+/// <summary>How the builder lays a level out along its track: out zones on sharp bends, and plans it refuses.</summary>
+public class LevelLayoutTests
+{
+    private static LevelPlan Plan(TrackPiece[] track, TrackSpan[]? boosts = null, float[]? trampolines = null) => LevelPlans.Level1 with
+    {
+        track = track,
+        boosts = boosts ?? [new(20f, 26f)],
+        trampolines = trampolines ?? [32f],
+    };
+
+    private static TrackPath Surface(Scene scene, LevelPlan plan) => new TrackBuilder(scene, plan).BuildSurface();
+
+    [Theory]
+    [InlineData(90f, 10f, 1, TrackSide.Left)]    // a right-hand hairpin throws runners out to the left
+    [InlineData(-90f, 10f, 1, TrackSide.Right)]
+    [InlineData(150f, 12f, 1, TrackSide.Left)]
+    [InlineData(90f, 40f, 0, TrackSide.Left)]    // a sweeping bend carries none
+    public void OutZones_LieOnTheOuterSideOfSharpBendsOnly(float degrees, float radius, int zones, TrackSide side)
+    {
+        using var scene = new Scene("Bend");
+        LevelPlan plan = Plan([TrackPiece.Straight(60), TrackPiece.Bend(degrees, radius), TrackPiece.Straight(60)]);
+        TrackPath track = Surface(scene, plan);
+
+        List<OutZone> found = LevelLayout.FindOutZones(track, plan.sharpTurnDegreesPerMetre);
+
+        Assert.Equal(zones, found.Count);
+        if (zones == 0) return;
+        OutZone zone = found[0];
+        Assert.Equal(side, zone.side);
+        // Centred on the bend, which runs from 60 m on.
+        float bendMiddle = 60f + MathF.Abs(degrees) * MathF.PI / 180f * radius / 2f;
+        Assert.InRange(zone.span.Middle, bendMiddle - 2f, bendMiddle + 2f);
+        Assert.True(zone.span.Length <= LevelLayout.LongestOutZone);
+        // The outer side: the centre of the bend's circle is on the other side of the track.
+        TrackFrame frame = track.FrameAt(zone.span.Middle);
+        Vector3 ahead = track.FrameAt(zone.span.Middle + 3f).position - frame.position;
+        float towardInside = Vector3.Dot(ahead, frame.right);
+        Assert.Equal(side == TrackSide.Left, towardInside > 0f);
+    }
+
+    [Fact]
+    public void TheTrackCurve_FollowsItsPieces()
+    {
+        using var scene = new Scene("Pieces");
+        LevelPlan plan = Plan([TrackPiece.Straight(50), TrackPiece.Bend(90, 20), TrackPiece.Straight(50)]);
+        TrackPath track = Surface(scene, plan);
+
+        Assert.InRange(track.length, 131.4f * 0.995f, 131.4f * 1.005f);
+        // Worked end point: 50 up +z, a quarter circle of radius 20 to the right, then 50 along +x.
+        TrackFrame end = track.FrameAt(track.length);
+        Assert.InRange(Vector3.Distance(end.position, new Vector3(70f, 0f, 70f)), 0f, 0.5f);
+        Assert.InRange(Vector3.Dot(end.forward, Vector3.UnitX), 0.999f, 1f);
+        Assert.InRange(Vector3.Dot(end.up, Vector3.UnitY), 0.999f, 1f);
+    }
+
+    public static TheoryData<string, TrackSpan[], float[]> BadPlans => new()
+    {
+        { "overlaps", [new(30f, 36f)], [32f] },
+        { "not straight", [new(20f, 26f)], [52f] },
+        { "outside the racing stretch", [new(2f, 8f)], [32f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPlans))]
+    public void APlanWhosePiecesClashOrDoNotFit_IsRefused(string problem, TrackSpan[] boosts, float[] trampolines)
+    {
+        using var scene = new Scene("Bad");
+        LevelPlan plan = Plan([TrackPiece.Straight(60), TrackPiece.Bend(90, 10), TrackPiece.Straight(60)], boosts, trampolines);
+        TrackPath track = Surface(scene, plan);
+
+        var error = Assert.Throws<InvalidOperationException>(() => LevelLayout.Create(plan, track));
+        Assert.Contains(problem, error.Message);
+    }
+}

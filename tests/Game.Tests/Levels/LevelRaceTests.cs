@@ -1,0 +1,65 @@
+using System.Text.Json;
+using Orlenz.Engine;
+using Orlenz.Race;
+
+namespace Orlenz.Game.Tests.Levels;
+
+/// <summary>Whole races on the committed levels, headless, through the game's own runner.</summary>
+public class LevelRaceTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("orlenz-levels-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void WithAutoplay_ThePlayerFinishesFirst_AndTheAnalyticsHoldTheStartAndTheWin(int level)
+    {
+        string report = Path.Combine(folder, "report.json");
+        string analytics = Path.Combine(folder, "events.jsonl");
+        using var log = new LogCapture();
+
+        int code = HeadlessRunner.Run(
+            LevelFixtures.Parse("--headless", "--autoplay", "--until-finished", "--level", $"{level}", "--report", report, "--analytics", analytics),
+            LevelFixtures.Content());
+
+        Assert.Equal(0, code);
+        Assert.Empty(log.Errors);
+        using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement root = json.RootElement;
+        Assert.Equal(level, root.GetProperty("level").GetInt32());
+        Assert.True(root.GetProperty("finished").GetBoolean());
+        Assert.True(root.GetProperty("won").GetBoolean());
+        Assert.Equal(1, root.GetProperty("place").GetInt32());
+        // A race of 30 to 60 seconds at 60 frames a second.
+        Assert.InRange(root.GetProperty("frames").GetInt32(), 30 * 60, 60 * 60);
+
+        // The first level loaded in a launch sends the start event, then the level end is sent once.
+        string[] ids = [.. File.ReadAllLines(analytics).Select(ContentId)];
+        Assert.Equal(["Level_1_Started", "Win"], ids);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void APlayerWhoTapsOnceAndNeverHolds_DoesNotWin(int level)
+    {
+        using var session = new GameSession(LevelFixtures.Parse("--until-finished", "--level", $"{level}"), LevelFixtures.Content(), new ScriptedPointer().Tap(2));
+        Assert.True(session.TryStart(out string? error), error);
+        while (!session.done) session.Tick(HeadlessRunner.FrameSeconds);
+
+        Assert.True(session.status.Finished);
+        Assert.False(session.status.Won);
+        agentMovingMain player = session.activeScene!.FindFirst<agentMovingMain>()!;
+        Assert.True(player.Place > 0);
+    }
+
+    private static string ContentId(string line)
+    {
+        using JsonDocument e = JsonDocument.Parse(line);
+        return e.RootElement.GetProperty("parameters").GetProperty("fb_content_id").GetString()!;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Orlenz.Engine;
+
+namespace Orlenz.Tessaline.Tests.Component;
+
+/// <summary>
+/// Compares objects as scene files see them: the members storage keeps (public fields and public
+/// get/set properties, non-public ones marked [Stored], minus [NotStored]), nested objects and
+/// lists member by member, references to components, objects and resources by what identifies them.
+/// Written independently of the storage code, so that it can judge a round trip.
+/// </summary>
+public static class StoredFields
+{
+    /// <summary>The stored members declared on <paramref name="type"/> and, unless <paramref name="declaredOnly"/>, on its bases.</summary>
+    public static List<MemberInfo> Of(Type type, bool declaredOnly = false)
+    {
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var members = new List<MemberInfo>();
+        for (Type? t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = declaredOnly ? null : t.BaseType)
+        {
+            foreach (FieldInfo f in t.GetFields(Flags).OrderBy(f => f.MetadataToken))
+            {
+                if (f.IsDefined(typeof(CompilerGeneratedAttribute)) || !IsStored(f, f.IsPublic, f.FieldType)) continue;
+                members.Add(f);
+            }
+            foreach (PropertyInfo p in t.GetProperties(Flags).OrderBy(p => p.MetadataToken))
+            {
+                if (p.GetIndexParameters().Length > 0 || p.GetMethod is null || p.SetMethod is null) continue;
+                if (IsStored(p, p.GetMethod.IsPublic && p.SetMethod.IsPublic, p.PropertyType)) members.Add(p);
+            }
+        }
+        return members;
+    }
+
+    public static object? Value(MemberInfo member, object owner) =>
+        member is FieldInfo f ? f.GetValue(owner) : ((PropertyInfo)member).GetValue(owner);
+
+    /// <summary>The path of the first difference between <paramref name="a"/> and <paramref name="b"/>, or null when they store alike.</summary>
+    public static string? FirstDifference(object? a, object? b, string path) =>
+        Difference(a, b, path, new HashSet<object>(ReferenceEqualityComparer.Instance));
+
+    private static bool IsStored(MemberInfo member, bool isPublic, Type type) =>
+        !member.IsDefined(typeof(NotStoredAttribute), true)
+        && (isPublic || member.IsDefined(typeof(StoredAttribute), true))
+        && !typeof(Delegate).IsAssignableFrom(type);
+
+    private static string? Difference(object? a, object? b, string path, HashSet<object> visited)
+    {
+        if (a is null || b is null) return a is null && b is null ? null : $"{path}: {a ?? "absent"} against {b ?? "absent"}";
+        if (a.GetType() != b.GetType()) return $"{path}: {a.GetType().Name} against {b.GetType().Name}";
+        switch (a)
+        {
+            case Orlenz.Engine.Component ca:
+                var cb = (Orlenz.Engine.Component)b;
+                return ca.gameObject.name == cb.gameObject.name ? null : $"{path}: on '{ca.gameObject.name}' against '{cb.gameObject.name}'";
+            case GameObject ga:
+                return ga.name == ((GameObject)b).name ? null : $"{path}: object '{ga.name}' against '{((GameObject)b).name}'";
+            case Mesh ma:
+                var mb = (Mesh)b;
+                bool sameMesh = ma.name == mb.name && ma.Vertices.SequenceEqual(mb.Vertices) && ma.GetAllTriangles().SequenceEqual(mb.GetAllTriangles())
+                    && ma.UV.SequenceEqual(mb.UV) && ma.Normals.SequenceEqual(mb.Normals);
+                return sameMesh ? null : $"{path}: mesh '{ma.name}' against '{mb.name}'";
+            case Material mata:
+                var matb = (Material)b;
+                return mata.name == matb.name && mata.color == matb.color ? null : $"{path}: material '{mata.name}' against '{matb.name}'";
+            case Resource ra:
+                return ra.name == ((Resource)b).name ? null : $"{path}: resource '{ra.name}' against '{((Resource)b).name}'";
+            case string or IEquatable<float> or Enum or System.Numerics.Vector3 or System.Numerics.Vector2 or Color or Color32 or System.Numerics.Quaternion:
+                return a.Equals(b) ? null : $"{path}: {a} against {b}";
+        }
+        Type type = a.GetType();
+        if (type.IsPrimitive) return a.Equals(b) ? null : $"{path}: {a} against {b}";
+        if (!type.IsValueType && !visited.Add(a)) return null;
+        if (a is IList la)
+        {
+            var lb = (IList)b;
+            if (la.Count != lb.Count) return $"{path}: {la.Count} entries against {lb.Count}";
+            for (int i = 0; i < la.Count; i++)
+            {
+                if (Difference(la[i], lb[i], $"{path}[{i}]", visited) is string d) return d;
+            }
+            return null;
+        }
+        foreach (MemberInfo member in Of(type))
+        {
+            if (Difference(Value(member, a), Value(member, b), $"{path}.{member.Name}", visited) is string d) return d;
+        }
+        return null;
+    }
+}
