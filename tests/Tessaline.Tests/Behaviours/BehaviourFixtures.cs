@@ -34,7 +34,7 @@ public static class BehaviourFixtures
     }
 
     /// <summary>Adds a behaviour pointing at <paramref name="curve"/> to a new object.</summary>
-    public static T Behaviour<T>(Scene scene, Curve3D curve, Action<T>? configure = null) where T : Component, new()
+    public static T Behaviour<T>(Scene scene, Curve3D curve, Action<T>? configure = null) where T : Orlenz.Engine.Component, new()
     {
         var behaviour = new T();
         SetCurve(behaviour, curve);
@@ -62,7 +62,7 @@ public static class BehaviourFixtures
         return curve;
     }
 
-    private static void SetCurve(Component behaviour, Curve3D curve)
+    private static void SetCurve(Orlenz.Engine.Component behaviour, Curve3D curve)
     {
         switch (behaviour)
         {
