@@ -9,5 +9,10 @@ public static class TessalineRegistration
     public static void Register()
     {
         ComponentRegistry.Register<Curve3D>(nameof(Curve3D));
+        ComponentRegistry.Register<AnimatedRainbow>(nameof(AnimatedRainbow));
+        ComponentRegistry.Register<CurveCamera>(nameof(CurveCamera));
+        ComponentRegistry.Register<CurveFollower>(nameof(CurveFollower));
+        ComponentRegistry.Register<SineWaver>(nameof(SineWaver));
+        ComponentRegistry.Register<SizeSlider>(nameof(SizeSlider));
     }
 }

@@ -1,0 +1,94 @@
+using Orlenz.Engine;
+
+namespace Orlenz.Tessaline;
+
+// The component's side of the exchange with the mesh generation service: asking for rebuilds,
+// merging the requests made while one runs, and taking finished results into the display mesh
+// and the mesh collider.
+public partial class Curve3D
+{
+    private const string UvCountMismatch = "Expected {0} uvs, but got {1}";
+    private const string ColorCountMismatch = "Expected {0} colors, but got {1}";
+
+    /// <summary>
+    /// Asks for a mesh rebuild from the component as it is now. While a request is outstanding this
+    /// only remembers that another is wanted; it is sent when the outstanding result arrives, so any
+    /// number of requests made meanwhile cost one follow-up rebuild. Main thread only.
+    /// </summary>
+    public void RequestMeshUpdate()
+    {
+        if (isWaitingForMeshResults)
+        {
+            wantsUpdate = true;
+            return;
+        }
+        wantsUpdate = false;
+        MeshGeneratorThreadManager.AddMeshGenerationRequest(this);
+        isWaitingForMeshResults = true;
+    }
+
+    /// <summary>
+    /// Sends a wanted follow-up request (and, with <paramref name="checkIfSettingsChanged"/>, one for
+    /// changed settings), then takes in this component's finished mesh if there is one. A failed
+    /// generation ends the wait and keeps the current mesh. Never blocks. Main thread only.
+    /// </summary>
+    public void UpdateMesh(bool checkIfSettingsChanged)
+    {
+        if ((checkIfSettingsChanged && HaveCurveSettingsChanged()) || wantsUpdate) RequestMeshUpdate();
+
+        if (!MeshGeneratorThreadManager.GetMeshResults(this, out MeshGeneratorOutput? output)) return;
+        isWaitingForMeshResults = false;
+        if (output is null) return;
+
+        if (type == MeshGenerationMode.NoMesh)
+        {
+            displayMesh?.Clear();
+            return;
+        }
+
+        Mesh mesh = PrepareDisplayMesh();
+        WriteOutput(output, mesh);
+
+        collider ??= GetComponent<MeshCollider>();
+        // The assignment makes the collider rebuild its collision data.
+        if (collider is not null) collider.sharedMesh = mesh;
+    }
+
+    /// <summary>
+    /// The display mesh to fill: the existing one, cleared, when this component created it; otherwise
+    /// (none yet, destroyed, or brought along by a copied or reloaded object) a new one of our own,
+    /// handed to the mesh filter, so the source object's mesh is never overwritten.
+    /// </summary>
+    private Mesh PrepareDisplayMesh()
+    {
+        if (displayMesh is { isDestroyed: false } existing && displayMeshCreatorId == InstanceId)
+        {
+            existing.Clear();
+            return existing;
+        }
+        var mesh = new Mesh(name) { indexFormat = IndexFormat.UInt32 };
+        displayMesh = mesh;
+        if (Filter is MeshFilter filter) filter.sharedMesh = mesh;
+        displayMeshCreatorId = InstanceId;
+        return mesh;
+    }
+
+    private static void WriteOutput(MeshGeneratorOutput output, Mesh mesh)
+    {
+        int vertexCount = output.vertices.Count;
+        mesh.SetVertices(output.vertices);
+        mesh.subMeshCount = output.submeshCount;
+        for (int s = 0; s < output.submeshCount; s++) mesh.SetTriangles(output.submeshes![s], s);
+
+        if (output.uvs.Count != vertexCount) Log.Error(string.Format(UvCountMismatch, vertexCount, output.uvs.Count));
+        mesh.SetUVs(output.uvs);
+        if (output.colors.Count != vertexCount) Log.Error(string.Format(ColorCountMismatch, vertexCount, output.colors.Count));
+        mesh.SetColors(output.colors);
+
+        if (output.autoRecalculateNormals) mesh.RecalculateNormals();
+        else mesh.SetNormals(output.normals);
+    }
+
+    /// <summary>Every frame the component takes in finished meshes; settings are compared only when the editing tools ask.</summary>
+    protected override void OnFrame() => UpdateMesh(false);
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Orlenz.Engine;
+
+namespace Orlenz.Tessaline;
+
+// World-space questions about the curve: where it is, which way it runs and is up, and what the
+// samplers give at a distance along it; the point closest to a position; two small caches.
+// Distances are in the component's local units from the curve's start; sampler values use keyframe
+// distances computed from the curve, not the generator's caches. Main thread only.
+public partial class Curve3D
+{
+    /// <summary>The point at <paramref name="distance"/> in world space; a new record the caller owns.</summary>
+    public PointOnCurve GetPointAtDistanceAlongCurve(float distance)
+    {
+        PointOnCurve point = positionCurve!.GetPointAtDistance(distance, true);
+        point.FromLocalToWorld(transform);
+        return point;
+    }
+
+    public Vector3 GetPositionAtDistanceAlongCurve(float distance) =>
+        transform.TransformPoint(positionCurve!.GetPointAtDistance(distance, false).position);
+
+    public Vector3 GetTangentAtDistanceAlongCurve(float distance) =>
+        transform.TransformDirection(positionCurve!.GetPointAtDistance(distance, true).tangent);
+
+    /// <summary>
+    /// The world-space up vector at <paramref name="distance"/>; with <paramref name="applyRotation"/>
+    /// turned about the tangent by the rotation sampler's angle there.
+    /// </summary>
+    public Vector3 GetReferenceAtDistanceAlongCurve(float distance, bool applyRotation)
+    {
+        float angle = GetRotationAtDistanceAlongCurve(distance);
+        PointOnCurve point = GetPointAtDistanceAlongCurve(distance);
+        if (!applyRotation) return point.reference;
+        return RotateAboutAxis(point.reference, VectorMath.Normalize(point.tangent), angle);
+    }
+
+    /// <summary>Degrees.</summary>
+    public float GetRotationAtDistanceAlongCurve(float distance) => rotationSampler!.GetValueAtDistance(distance, positionCurve!, false);
+
+    public float GetSizeAtDistanceAlongCurve(float distance) => sizeSampler!.GetValueAtDistance(distance, positionCurve!, false);
+
+    /// <summary>Degrees.</summary>
+    public float GetArcAtDistanceAlongCurve(float distance) => arcOfTubeSampler!.GetValueAtDistance(distance, positionCurve!, false);
+
+    public float GetThicknessAtDistanceAlongCurve(float distance) => thicknessSampler!.GetValueAtDistance(distance, positionCurve!, false);
+
+    public Color GetColorAtDistanceAlongCurve(float distance) => colorSampler!.GetValueAtDistance(distance, positionCurve!, false);
+
+    /// <summary>
+    /// The world-space point of the curve nearest to <paramref name="worldPosition"/>. The search runs
+    /// in local space on the exact cubics; the point is then re-derived from its distance, so its
+    /// reference vector and distances are those a distance query gives.
+    /// </summary>
+    public PointOnCurve GetClosestPointOnCurve(Vector3 worldPosition)
+    {
+        BezierCurve curve = positionCurve!;
+        Vector3 localPoint = transform.InverseTransformPoint(worldPosition);
+        ClosestPointOnCurve.GetClosestPoint(curve, localPoint, out int segmentIndex, out float time);
+        float distance = curve.GetDistanceAtSegmentIndexAndTime(segmentIndex, time);
+        return GetPointAtDistanceAlongCurve(distance);
+    }
+
+    public Vector3 GetClosestPositionOnCurve(Vector3 worldPosition) => GetClosestPointOnCurve(worldPosition).position;
+
+    /// <summary>Refills <see cref="previousRotations"/> with the rotation keyframe values on the visible curve, in order.</summary>
+    public void CopyRotations()
+    {
+        previousRotations.Clear();
+        foreach (FloatSamplerPoint key in rotationSampler!.GetPoints(positionCurve!)) previousRotations.Add(key.value);
+    }
+
+    /// <summary>
+    /// Sets <see cref="averageSize"/> to the unweighted mean of the visible size keyframes, or to the
+    /// constant size when there are none or the keyframes are not used.
+    /// </summary>
+    public void CacheAverageSize()
+    {
+        FloatSampler sampler = sizeSampler!;
+        List<FloatSamplerPoint> keys = sampler.GetPoints(positionCurve!);
+        if (keys.Count == 0 || !sampler.UseKeyframes)
+        {
+            averageSize = sampler.ConstValue;
+            return;
+        }
+        float sum = 0f;
+        foreach (FloatSamplerPoint key in keys) sum += key.value;
+        averageSize = sum / keys.Count;
+    }
+
+    /// <summary>
+    /// <paramref name="r"/> turned by <paramref name="degrees"/> about the unit <paramref name="axis"/>
+    /// (Rodrigues' formula: r cos θ + (a × r) sin θ + a (a · r)(1 − cos θ)).
+    /// </summary>
+    private static Vector3 RotateAboutAxis(Vector3 r, Vector3 axis, float degrees)
+    {
+        float theta = degrees * (MathF.PI / 180f);
+        float cos = MathF.Cos(theta), sin = MathF.Sin(theta);
+        return r * cos + VectorMath.Cross(axis, r) * sin + axis * (Vector3.Dot(axis, r) * (1f - cos));
+    }
+}

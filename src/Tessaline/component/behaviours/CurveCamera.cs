@@ -1,0 +1,35 @@
+using System.Numerics;
+using Orlenz.Engine;
+
+namespace Orlenz.Tessaline;
+
+/// <summary>
+/// Rides a curve beside a target: sits on the curve <see cref="offset"/> along from the curve point
+/// closest to the target, and looks at the target with the world up axis as up hint.
+/// </summary>
+public sealed class CurveCamera : Component
+{
+    public Curve3D? curve;
+
+    public Transform? target;
+
+    /// <summary>Distance along the curve from the target's closest point to the camera.</summary>
+    public float offset;
+
+    protected override void OnFirstFrame() => Follow();
+
+    protected override void OnFrame() => Follow();
+
+    private void Follow()
+    {
+        Curve3D c = curve!;
+        Vector3 targetPosition = target!.position;
+        PointOnCurve closest = c.GetClosestPointOnCurve(targetPosition);
+        PointOnCurve point = c.GetPointAtDistanceAlongCurve(offset + closest.distanceFromStartOfCurve);
+        transform.position = point.position;
+        Vector3 forward = targetPosition - point.position;
+        // A target at the camera gives no direction to look in: keep the last orientation.
+        if (VectorMath.Normalize(forward) == Vector3.Zero) return;
+        transform.rotation = VectorMath.LookRotation(forward, Vector3.UnitY);
+    }
+}

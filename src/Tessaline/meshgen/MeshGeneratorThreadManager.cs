@@ -1,0 +1,104 @@
+using System.Collections.Concurrent;
+using Orlenz.Engine;
+
+namespace Orlenz.Tessaline;
+
+/// <summary>
+/// The process-wide mesh generation service: curve components hand themselves in on the main thread,
+/// which takes a snapshot and queues it; one background worker generates the snapshots one at a time,
+/// in queue order across all components, and files each output under the component's instance
+/// identifier; components collect their results once per frame without blocking.
+/// </summary>
+/// <remarks>
+/// Only the queue, the result table and <see cref="locker"/> are shared with the worker. The worker
+/// tests the queue and starts waiting while holding <see cref="locker"/>; a producer wakes waiters
+/// while holding it, after its snapshot is already queued. A snapshot queued between the worker's test
+/// and its wait therefore cannot be missed: the producer cannot take the lock until the worker waits.
+/// </remarks>
+public static partial class MeshGeneratorThreadManager
+{
+    /// <summary>The one worker; absent until the first request. Created and started on the main thread only.</summary>
+    private static Thread? meshGenerationThread;
+
+    private static readonly object locker = new();
+
+    private static readonly ConcurrentQueue<MeshGeneratorData> generationQueue = new();
+
+    private static readonly ConcurrentDictionary<int, MeshGeneratorOutput?> resultDict = new();
+
+    /// <summary>
+    /// Snapshots <paramref name="curve"/> and queues the snapshot for the worker, creating and starting
+    /// the worker on first use. Main thread only: the snapshot reads the component and its samplers.
+    /// </summary>
+    public static void AddMeshGenerationRequest(Curve3D curve)
+    {
+        ArgumentNullException.ThrowIfNull(curve);
+        // A background thread: the worker sleeps between requests and must not keep the process alive.
+        meshGenerationThread ??= new Thread(ThreadLoop) { IsBackground = true, Name = "Mesh generation" };
+        // New means not started yet, rather than created by this call: when the first snapshot throws
+        // (a component without curve data), the next request must still start the worker.
+        bool isNewThread = meshGenerationThread.ThreadState.HasFlag(ThreadState.Unstarted);
+
+        generationQueue.Enqueue(curve.CreateSnapshot());
+
+        if (isNewThread)
+        {
+            // It finds the queue non-empty on its first test, so it needs no wake-up.
+            meshGenerationThread.Start();
+            return;
+        }
+        lock (locker) Monitor.PulseAll(locker);
+    }
+
+    /// <summary>
+    /// Takes this component's filed result out of the table, if there is one. True with the output
+    /// (absent when the generation failed) when a result was there; false otherwise. Never blocks.
+    /// The collected output belongs to the caller.
+    /// </summary>
+    public static bool GetMeshResults(Curve3D curve, out MeshGeneratorOutput? output)
+    {
+        ArgumentNullException.ThrowIfNull(curve);
+        return resultDict.TryRemove(curve.InstanceId, out output);
+    }
+
+    /// <summary>The worker's body: generates queued snapshots one at a time, forever.</summary>
+    private static void ThreadLoop()
+    {
+        while (true)
+        {
+            MeshGeneratorData? data;
+            lock (locker)
+            {
+                while (generationQueue.IsEmpty) Monitor.Wait(locker);
+                generationQueue.TryDequeue(out data);
+            }
+            if (data is null) continue;
+            Generate(data);
+        }
+    }
+
+    /// <summary>Runs one generation and files its output, or an absent output when it throws.</summary>
+    private static void Generate(MeshGeneratorData data)
+    {
+        int id = data.currentlyGeneratingForCurveId;
+        MeshGeneratorOutput output;
+        try
+        {
+            output = MeshGenerator.GenerateMesh(data);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            File(id, null);
+            return;
+        }
+        File(id, output);
+    }
+
+    /// <summary>
+    /// Files a result unless the identifier already holds one; then the new result is dropped and
+    /// false returned. Together with the one outstanding request per component, a filed result is
+    /// always that of the component's newest snapshot.
+    /// </summary>
+    internal static bool File(int id, MeshGeneratorOutput? output) => resultDict.TryAdd(id, output);
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Orlenz.Engine;
+
+namespace Orlenz.Tessaline.Tests.Live;
+
+public sealed class MeshUpdateTests : IDisposable
+{
+    private readonly Scene scene = new("Mesh updates");
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void Result_IsWrittenIntoANewThirtyTwoBitDisplayMesh_SharedWithFilterAndCollider()
+    {
+        Curve3D curve = LiveFixtures.CurveObject(scene, withCollider: true);
+        MeshGeneratorOutput expected = LiveFixtures.Generate(curve);
+
+        curve.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(curve);
+
+        Mesh mesh = curve.displayMesh!;
+        LiveFixtures.AssertMeshEquals(expected, mesh);
+        Assert.Equal(IndexFormat.UInt32, mesh.indexFormat);
+        Assert.Equal(curve.InstanceId, curve.displayMeshCreatorId);
+        Assert.Same(mesh, curve.Filter!.sharedMesh);
+        MeshCollider collider = curve.GetComponent<MeshCollider>()!;
+        Assert.Same(collider, curve.collider);
+        Assert.Same(mesh, collider.sharedMesh);
+        Assert.Equal(1, collider.rebuildCount);
+    }
+
+    [Fact]
+    public void LaterResult_ReusesTheComponentsOwnMesh()
+    {
+        Curve3D curve = LiveFixtures.CurveObject(scene);
+        curve.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(curve);
+        Mesh first = curve.displayMesh!;
+
+        curve.ringPointCount = 6;
+        MeshGeneratorOutput expected = LiveFixtures.Generate(curve);
+        curve.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(curve);
+
+        Assert.Same(first, curve.displayMesh);
+        LiveFixtures.AssertMeshEquals(expected, first);
+    }
+
+    [Fact]
+    public void ThreeRequestsInAFrame_SendOne_AndExactlyOneFollowUpCarryingTheLastState()
+    {
+        Curve3D curve = LiveFixtures.CurveObject(scene);
+        MeshGeneratorOutput firstState = LiveFixtures.Generate(curve);
+
+        curve.RequestMeshUpdate();
+        LiveFixtures.MovePoint(curve, 1, new Vector3(2f, 1f, 3f));
+        curve.RequestMeshUpdate();
+        curve.sizeSampler!.ConstValue = 0.5f;
+        curve.RequestMeshUpdate();
+        MeshGeneratorOutput lastState = LiveFixtures.Generate(curve);
+        Assert.True(curve.isWaitingForMeshResults && curve.wantsUpdate);
+
+        LiveFixtures.UpdateUntilAnswered(curve);
+        LiveFixtures.AssertMeshEquals(firstState, curve.displayMesh!);
+        Assert.True(curve.wantsUpdate);
+
+        curve.UpdateMesh(false); // sends the follow-up at once
+        Assert.True(curve.isWaitingForMeshResults);
+        Assert.False(curve.wantsUpdate);
+        LiveFixtures.UpdateUntilAnswered(curve);
+        LiveFixtures.AssertMeshEquals(lastState, curve.displayMesh!);
+
+        // Nothing more was asked for, so nothing more arrives.
+        int version = curve.displayMesh!.version;
+        curve.UpdateMesh(false);
+        Assert.False(curve.isWaitingForMeshResults || curve.wantsUpdate);
+        Assert.False(MeshGeneratorThreadManager.GetMeshResults(curve, out _));
+        Assert.Equal(version, curve.displayMesh.version);
+    }
+
+    [Fact]
+    public void FailedGeneration_EndsTheWait_AndKeepsTheCurrentMesh()
+    {
+        Curve3D curve = LiveFixtures.CurveObject(scene);
+        curve.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(curve);
+        Mesh mesh = curve.displayMesh!;
+        Vector3[] vertices = [.. mesh.Vertices];
+
+        using var log = new LogCapture();
+        curve.type = (MeshGenerationMode)99;
+        curve.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(curve);
+
+        Assert.Same(mesh, curve.displayMesh);
+        Assert.Equal(vertices, mesh.Vertices);
+        Assert.Single(log.Errors); // the worker's report only
+    }
+
+    [Fact]
+    public void NoMeshResult_ClearsTheDisplayMesh_AndLeavesTheColliderAlone()
+    {
+        Curve3D curve = LiveFixtures.CurveObject(scene, withCollider: true);
+        curve.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(curve);
+        MeshCollider collider = curve.collider!;
+        int rebuilds = collider.rebuildCount;
+
+        curve.type = MeshGenerationMode.NoMesh;
+        curve.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(curve);
+
+        Assert.Equal(0, curve.displayMesh!.vertexCount);
+        Assert.Equal(0, curve.displayMesh.subMeshCount);
+        Assert.Equal(rebuilds, collider.rebuildCount);
+    }
+
+    [Fact]
+    public void CopiedObject_BuildsItsOwnMesh_AndLeavesTheSourceMeshUntouched()
+    {
+        Curve3D source = LiveFixtures.CurveObject(scene, "Source");
+        source.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(source);
+        Mesh sourceMesh = source.displayMesh!;
+        Vector3[] sourceVertices = [.. sourceMesh.Vertices];
+
+        // A copy starts with the source's mesh and the source's identifier as its creator.
+        Curve3D copy = LiveFixtures.CurveObject(scene, "Copy");
+        copy.displayMesh = sourceMesh;
+        copy.displayMeshCreatorId = source.displayMeshCreatorId;
+        copy.Filter!.sharedMesh = sourceMesh;
+        LiveFixtures.MovePoint(copy, 1, new Vector3(0f, 3f, 4f));
+
+        copy.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(copy);
+
+        Assert.NotSame(sourceMesh, copy.displayMesh);
+        Assert.Same(copy.displayMesh, copy.Filter.sharedMesh);
+        Assert.Equal(copy.InstanceId, copy.displayMeshCreatorId);
+        Assert.Equal(sourceVertices, sourceMesh.Vertices);
+    }
+
+    [Fact]
+    public void MismatchedCounts_AreLoggedWithTheirTexts_AndWrittenAnyway()
+    {
+        Curve3D curve = LiveFixtures.CurveObject(scene);
+        var output = new MeshGeneratorOutput { vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], uvs = [Vector2.Zero], colors = [] };
+        output.InitSubmeshes(1, out List<List<int>> submeshes);
+        submeshes[0].AddRange([0, 1, 2]);
+        output.normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY];
+        MeshGeneratorThreadManager.File(curve.InstanceId, output);
+
+        using var log = new LogCapture();
+        curve.UpdateMesh(false);
+
+        Assert.Equal(["Expected 3 uvs, but got 1", "Expected 3 colors, but got 0"], log.Errors.Select(e => e.Message));
+        Assert.All(log.Errors, e => Assert.Equal(LogLevel.Error, e.Level));
+        Assert.Equal([Vector2.Zero], curve.displayMesh!.UV);
+        Assert.Empty(curve.displayMesh.Colors32);
+    }
+
+    [Fact]
+    public void AutomaticNormals_AreComputedFromTheTriangles()
+    {
+        Curve3D curve = LiveFixtures.CurveObject(scene);
+        // One triangle in the x-z plane; (b - a) x (c - a) = z x x = +y.
+        var output = new MeshGeneratorOutput
+        {
+            vertices = [Vector3.Zero, Vector3.UnitZ, Vector3.UnitX],
+            uvs = [Vector2.Zero, Vector2.Zero, Vector2.Zero],
+            colors = [default, default, default],
+            autoRecalculateNormals = true,
+        };
+        output.InitSubmeshes(1, out List<List<int>> submeshes);
+        submeshes[0].AddRange([0, 1, 2]);
+        MeshGeneratorThreadManager.File(curve.InstanceId, output);
+
+        curve.UpdateMesh(false);
+
+        Assert.Equal([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], curve.displayMesh!.Normals);
+    }
+
+    [Fact]
+    public void EveryFrame_TheComponentTakesInResults_ButComparesNoSettings()
+    {
+        Curve3D curve = LiveFixtures.CurveObject(scene);
+        curve.ringPointCount = 5; // a setting change alone rebuilds nothing at run time
+        for (int i = 0; i < 3; i++) scene.Tick(TestFixtures.FrameSeconds);
+        Assert.Null(curve.displayMesh);
+
+        curve.RequestMeshUpdate();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (curve.isWaitingForMeshResults && clock.Elapsed < LiveFixtures.WorkerTimeout) scene.Tick(TestFixtures.FrameSeconds);
+
+        Assert.NotNull(curve.displayMesh);
+        Assert.True(curve.HaveCurveSettingsChanged());
+    }
+}
