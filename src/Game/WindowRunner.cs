@@ -36,6 +36,15 @@ public static class WindowRunner
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        string? glRenderer = Raylib.IsWindowReady() ? GraphicsRenderer.Current() : null;
+        if (GraphicsRenderer.IsSoftware(glRenderer))
+        {
+            // Multisampling is fixed when the window is made, so open it again without.
+            Console.WriteLine($"Software renderer ({glRenderer}): multisampling off");
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (see the raylib messages above)");

@@ -91,7 +91,7 @@ public sealed partial class SceneRenderer : IDisposable
         DrawSurfaces(translucent: true);
         DrawFigures(translucent: true);
         particles.Draw(scene, eye);
-        texts.Draw(list.texts);
+        texts.Draw(list.texts, eye.position);
         // The quads wait in raylib's batch; draw them now, while depth writes are still off.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

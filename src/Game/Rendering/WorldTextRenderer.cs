@@ -52,12 +52,19 @@ internal sealed class WorldTextRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Texts nearer the eye than this many times their size are skipped: a place number over a
+    /// runner just behind the camera would otherwise cover the screen.
+    /// </summary>
+    public const float NearFadeSizes = 5f;
+
     /// <summary>Queues the quads of the prepared texts; call inside the 3-D pass.</summary>
-    public void Draw(List<WorldText> texts)
+    public void Draw(List<WorldText> texts, Vector3 eye)
     {
         for (int i = 0; i < texts.Count; i++)
         {
             WorldText text = texts[i];
+            if (Vector3.DistanceSquared(text.transform.position, eye) < MathF.Pow(text.size * NearFadeSizes, 2)) continue;
             if (!cache.TryGetValue(WorldTextKey.Of(text), out Entry? entry)) continue;
             Texture2D texture = entry.target.Texture;
             float height = text.size * texture.Height / entry.lineTexels;

@@ -33,13 +33,11 @@ public static partial class MeshGeneratorThreadManager
     public static void AddMeshGenerationRequest(Curve3D curve)
     {
         ArgumentNullException.ThrowIfNull(curve);
-        bool isNewThread = false;
-        if (meshGenerationThread is null)
-        {
-            // A background thread: the worker sleeps between requests and must not keep the process alive.
-            meshGenerationThread = new Thread(ThreadLoop) { IsBackground = true, Name = "Mesh generation" };
-            isNewThread = true;
-        }
+        // A background thread: the worker sleeps between requests and must not keep the process alive.
+        meshGenerationThread ??= new Thread(ThreadLoop) { IsBackground = true, Name = "Mesh generation" };
+        // New means not started yet, rather than created by this call: when the first snapshot throws
+        // (a component without curve data), the next request must still start the worker.
+        bool isNewThread = meshGenerationThread.ThreadState.HasFlag(ThreadState.Unstarted);
 
         generationQueue.Enqueue(curve.CreateSnapshot());
 

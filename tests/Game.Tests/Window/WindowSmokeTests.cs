@@ -89,4 +89,41 @@ public class WindowSmokeTests : IDisposable
             Raylib.UnloadImage(image);
         }
     }
+
+    [WindowFact]
+    public void LevelOne_UnderAutoplay_ShowsTheTrackInAVariedPicture()
+    {
+        string screenshot = Path.Combine(folder, "level1.png");
+        string analytics = Path.Combine(folder, "analytics.jsonl");
+
+        (int code, string output) = RunGame("--level", "0", "--autoplay", "--frames", "240", "--screenshot", screenshot, "--analytics", analytics);
+
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Image image = Raylib.LoadImage(screenshot);
+        try
+        {
+            int width = image.Width, height = image.Height;
+            var colours = new HashSet<int>();
+            long lowerSamples = 0, asphalt = 0;
+            for (int y = 0; y < height; y += 2)
+            {
+                for (int x = 0; x < width; x += 2)
+                {
+                    Raylib_cs.Color c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R >> 4) << 8 | (c.G >> 4) << 4 | (c.B >> 4));
+                    if (y < height / 2) continue;
+                    lowerSamples++;
+                    // The running surface is a dark blue-grey, unlike the grass, the sky and the rails.
+                    bool grey = Math.Abs(c.R - c.G) < 16 && c.B >= c.R && c.B - c.R < 40;
+                    if (grey && c.R is > 40 and < 120) asphalt++;
+                }
+            }
+            Assert.True(colours.Count > 20, $"only {colours.Count} distinct colours");
+            Assert.True(asphalt > lowerSamples / 5, $"the track covers {asphalt} of {lowerSamples} samples of the lower half");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }

@@ -41,9 +41,9 @@ public class CurvePropertyTests
     [Fact]
     public void DistancesNeverDecreaseAlongTheSamples()
     {
-        Curves.Sample(spec =>
+        Curves.Sample(shape =>
         {
-            List<PointOnCurve> samples = spec.Build().GetSamplePoints();
+            List<PointOnCurve> samples = shape.Build().GetSamplePoints();
             for (int i = 1; i < samples.Count; i++)
             {
                 if (samples[i].distanceFromStartOfCurve < samples[i - 1].distanceFromStartOfCurve) return false;
@@ -55,13 +55,13 @@ public class CurvePropertyTests
     [Fact]
     public void EveryReferenceIsUnitAndPerpendicularToItsTangent()
     {
-        Curves.Sample(spec =>
+        Curves.Sample(shape =>
         {
-            BezierCurve curve = spec.Build();
+            BezierCurve curve = shape.Build();
             float length = curve.GetLength();
             var points = new List<PointOnCurve>(curve.GetSamplePoints());
-            foreach (float f in spec.Fractions) points.Add(curve.GetPointAtDistance(f * length));
-            Vector3 axis = spec.Mode switch
+            foreach (float f in shape.Fractions) points.Add(curve.GetPointAtDistance(f * length));
+            Vector3 axis = shape.Mode switch
             {
                 CurveNormalGenerationMode.BiasTowardsRight => Vector3.UnitX,
                 CurveNormalGenerationMode.BiasTowardsForward => Vector3.UnitZ,
@@ -83,11 +83,11 @@ public class CurvePropertyTests
     [Fact]
     public void PointAtDistance_IsThatFarFromTheStart()
     {
-        Curves.Sample(spec =>
+        Curves.Sample(shape =>
         {
-            BezierCurve curve = spec.Build();
+            BezierCurve curve = shape.Build();
             float length = curve.GetLength();
-            foreach (float f in spec.Fractions)
+            foreach (float f in shape.Fractions)
             {
                 float d = f * length;
                 if (MathF.Abs(curve.GetPointAtDistance(d).distanceFromStartOfCurve - d) > 1e-4f) return false;

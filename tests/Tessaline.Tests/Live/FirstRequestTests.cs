@@ -29,6 +29,18 @@ public sealed class FirstRequestTests
         Assert.Equal("no worker; background worker started; result with 1 vertices or more", report);
     }
 
+    [Fact]
+    public void FirstRequestWhoseSnapshotThrows_LeavesTheWorkerToBeStartedByTheNext()
+    {
+        var context = new FreshLibraries();
+        Assembly tests = context.LoadFromAssemblyPath(typeof(FirstRequestProbe).Assembly.Location);
+        MethodInfo run = tests.GetType(typeof(FirstRequestProbe).FullName!)!.GetMethod(nameof(FirstRequestProbe.RunAfterAFailedSnapshot))!;
+
+        var report = (string)run.Invoke(null, null)!;
+
+        Assert.Equal("snapshot refused; result with 1 vertices or more", report);
+    }
+
     /// <summary>Loads this solution's assemblies afresh, so their static state starts empty; the rest comes from the default context.</summary>
     private sealed class FreshLibraries() : AssemblyLoadContext("Fresh service", isCollectible: false)
     {
@@ -58,5 +70,27 @@ public static class FirstRequestProbe
         MeshGeneratorOutput? output = LiveFixtures.TakeResult(curve);
         string result = output is { vertices.Count: > 0 } ? "result with 1 vertices or more" : "no result";
         return $"{before}; {started}; {result}";
+    }
+
+    public static string RunAfterAFailedSnapshot()
+    {
+        using var scene = new Scene("Failed first request");
+        // Without curve data there is nothing to snapshot; the request is refused on the main thread.
+        var empty = new Curve3D();
+        string first;
+        try
+        {
+            MeshGeneratorThreadManager.AddMeshGenerationRequest(empty);
+            first = "snapshot taken";
+        }
+        catch (InvalidOperationException)
+        {
+            first = "snapshot refused";
+        }
+
+        Curve3D curve = LiveFixtures.CurveObject(scene);
+        MeshGeneratorThreadManager.AddMeshGenerationRequest(curve);
+        MeshGeneratorOutput? output = LiveFixtures.TakeResult(curve);
+        return $"{first}; {(output is { vertices.Count: > 0 } ? "result with 1 vertices or more" : "no result")}";
     }
 }
