@@ -10,6 +10,7 @@ public sealed class GameOptions
         Usage: dotnet run --project src/Game -- [options]
           --level N          start at build index N (default 0)
           --demo             show the built-in demo scene instead of the levels
+          --showcase         show the curve showcase scene instead of the levels
           --headless         run without a window, at fixed 1/60 s frames
           --autoplay         let the bot play
           --frames N         quit after N frames
@@ -31,6 +32,9 @@ public sealed class GameOptions
     public int? Level { get; private set; }
 
     public bool Demo { get; private set; }
+
+    /// <summary>Show the curve showcase scene alone instead of the levels.</summary>
+    public bool Showcase { get; private set; }
 
     public bool Autoplay { get; private set; }
 
@@ -73,6 +77,9 @@ public sealed class GameOptions
                 case "--demo":
                     parsed.Demo = true;
                     break;
+                case "--showcase":
+                    parsed.Showcase = true;
+                    break;
                 case "--autoplay":
                     parsed.Autoplay = true;
                     break;
@@ -108,6 +115,16 @@ public sealed class GameOptions
         if (parsed.Demo && parsed.Level is not null)
         {
             error = "--demo shows one scene; it cannot be combined with --level";
+            return false;
+        }
+        if (parsed.Showcase && parsed.Level is not null)
+        {
+            error = "--showcase shows one scene; it cannot be combined with --level";
+            return false;
+        }
+        if (parsed.Showcase && parsed.Demo)
+        {
+            error = "--showcase and --demo each show one scene; choose one";
             return false;
         }
         options = parsed;

@@ -48,8 +48,14 @@ public sealed class GameContent
     /// <summary>Only the built-in demo scene.</summary>
     public static GameContent Demo() => new([DemoScene.Build], new NoRaceProbe(), null);
 
+    /// <summary>Only the curve showcase scene.</summary>
+    public static GameContent Showcase() => new([ShowcaseScene.Build], new NoRaceProbe(), null);
+
     /// <summary>The game's own content: the stored race levels of the build list shipped beside the program.</summary>
     public static GameContent Default() => LevelContent.Load(LevelContent.DefaultBuildListPath);
 
-    public static GameContent For(GameOptions options) => options.Demo ? Demo() : Default();
+    public static GameContent For(GameOptions options) =>
+        options.Demo ? Demo()
+        : options.Showcase ? Showcase()
+        : Default();
 }

@@ -1,71 +1,141 @@
-using System.Diagnostics;
 using System.Numerics;
 using Orlenz.Engine;
 using Orlenz.Tessaline;
+using static Orlenz.Game.Tests.Showcase.ShowcaseFixtures;
 
 namespace Orlenz.Game.Tests.Showcase;
 
 public class ShowcaseSceneTests
 {
+    private const int Frames = 600;
+
+    /// <summary>Distinct meshes a curve must have shown over the run to count as rebuilt all along, not once.</summary>
+    private const int FewestDistinctMeshes = 3;
+
     [Fact]
-    public void Showcase_Runs600Frames_WithEveryMeshModeShown_AndTheAnimatedCurvesRebuildingLive()
+    public void Showcase_Runs600FramesHeadless_EveryCurveMeshKeepsChanging_NoErrorLogged()
     {
         using var log = new LogCapture();
-        using Scene scene = ShowcaseBuilder.Build();
-        List<Curve3D> curves = scene.FindAll<Curve3D>();
-        Curve3D Curve(string name) => curves.Single(c => c.name == name);
-        Curve3D[] animated = [Curve("Rainbow tube"), Curve("Sliding cylinder"), Curve("Waving ribbon")];
-        var changes = new int[animated.Length];
-        var lastVersion = new int[animated.Length];
-        Transform camera = scene.Find("Main Camera")!.transform;
-        Transform visitor = scene.Find("Visitor")!.transform;
-        var cameraPositions = new HashSet<Vector3>();
+        using GameSession session = StartHeadless(Frames);
+        Scene scene = session.activeScene!;
+        Curve3D[] curves = [.. MeshCurves.Select(m => Curve(scene, m.Name))];
+        var seen = curves.Select(_ => new HashSet<double>()).ToArray();
+        var versions = new int[curves.Length];
 
-        for (int frame = 0; frame < 600; frame++)
+        while (!session.done)
         {
-            scene.Tick(1f / 60f);
-            for (int i = 0; i < animated.Length; i++)
+            session.Tick(TestFixtures.FrameSeconds);
+            for (int i = 0; i < curves.Length; i++)
             {
-                int version = animated[i].displayMesh?.version ?? 0;
-                if (version != lastVersion[i]) changes[i]++;
-                lastVersion[i] = version;
+                if (curves[i].displayMesh is not Mesh mesh || mesh.version == versions[i]) continue;
+                versions[i] = mesh.version;
+                if (mesh.vertexCount > 0) seen[i].Add(Fingerprint(mesh));
             }
-            cameraPositions.Add(camera.position);
         }
 
-        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Diagnostic);
-        Assert.Equal(
-            [MeshGenerationMode.HollowTube, MeshGenerationMode.Flat, MeshGenerationMode.Extrude, MeshGenerationMode.NoMesh, MeshGenerationMode.Cylinder, MeshGenerationMode.Mesh],
-            curves.Select(c => c.type).Order());
-        foreach (Curve3D curve in curves.Where(c => c.type != MeshGenerationMode.NoMesh))
+        Assert.Equal(Frames, session.frames);
+        Assert.Empty(log.Entries);
+        for (int i = 0; i < curves.Length; i++)
         {
-            Assert.True(curve.displayMesh is { vertexCount: > 0 }, $"{curve.name} shows no mesh");
-            Assert.Same(curve.displayMesh, curve.Filter!.sharedMesh);
+            string name = curves[i].name;
+            Mesh mesh = curves[i].displayMesh ?? throw new Xunit.Sdk.XunitException($"{name} never received a mesh");
+            Assert.True(mesh.vertexCount > 0 && mesh.GetAllTriangles().Length > 0, $"{name} ends with an empty mesh");
+            Assert.Same(mesh, curves[i].Filter!.sharedMesh);
+            Assert.True(seen[i].Count >= FewestDistinctMeshes, $"{name} showed {seen[i].Count} distinct meshes in {Frames} frames");
         }
-        // The mesh trails its data by a generation; headless frames outrun the worker, yet every animated curve is rebuilt again and again.
-        Assert.All(changes, count => Assert.True(count > 20, $"only {count} rebuilds"));
-        Assert.True(cameraPositions.Count > 100, "the camera did not ride its rail");
-        Assert.True(Vector3.Distance(visitor.position, Curve("Waving ribbon").transform.position) > 1f, "the visitor did not move");
+        Mesh? rail = Curve(scene, ShowcaseScene.RailName).displayMesh;
+        Assert.True(rail is null || rail.vertexCount == 0, "the camera rail has no mesh to show");
     }
 
     [Fact]
-    public void Showcase_SurvivesASceneFileRoundTrip_AndRunsFromTheLoadedFile()
+    public void Showcase_HasEveryMeshModeAndEveryBehaviour_EachChangingBehaviourOnAMeshCurve()
     {
-        TessalineRegistration.Register();
+        using Scene scene = ShowcaseScene.Build();
+
+        Assert.Equal(Enum.GetValues<MeshGenerationMode>().Order(), scene.FindAll<Curve3D>().Select(c => c.type).Order());
+        foreach ((string name, MeshGenerationMode mode) in MeshCurves) Assert.Equal(mode, Curve(scene, name).type);
+
+        // Each curve with a mesh is kept changing by one of the three behaviours that edit a curve.
+        var changers = new List<Curve3D?>();
+        changers.AddRange(scene.FindAll<AnimatedRainbow>().Select(b => b.curve));
+        changers.AddRange(scene.FindAll<SineWaver>().Select(b => b.curve));
+        changers.AddRange(scene.FindAll<SizeSlider>().Select(b => b.curve));
+        Assert.Equal(MeshCurves.Select(m => m.Name).Order(), changers.Select(c => c!.name).Order());
+
+        CurveFollower follower = Assert.Single(scene.FindAll<CurveFollower>());
+        CurveCamera rig = Assert.Single(scene.FindAll<CurveCamera>());
+        Assert.Equal(ShowcaseScene.TilesName, follower.curve!.name);
+        // The camera aims at a point riding along above the runner.
+        Assert.Same(follower.transform, rig.target!.parent);
+        Assert.Same(scene.mainCamera, rig.GetComponent<Camera>());
+        Assert.Equal(MeshGenerationMode.NoMesh, rig.curve!.type);
+    }
+
+    [Fact]
+    public void Showcase_KeyframesShapeTheCurves()
+    {
+        using Scene scene = ShowcaseScene.Build();
+        Curve3D tube = Curve(scene, ShowcaseScene.TubeName);
+        Curve3D cylinder = Curve(scene, ShowcaseScene.CylinderName);
+        Curve3D extrusion = Curve(scene, ShowcaseScene.ExtrusionName);
+        Curve3D tiles = Curve(scene, ShowcaseScene.TilesName);
+
+        float tubeLength = tube.CurveLength;
+        Assert.Equal(360f, tube.GetArcAtDistanceAlongCurve(0f), 3);
+        Assert.True(tube.GetArcAtDistanceAlongCurve(tubeLength * 0.5f) < 360f, "the tube opens along the way");
+        Assert.True(cylinder.GetSizeAtDistanceAlongCurve(cylinder.CurveLength * 0.5f) > 2f * cylinder.GetSizeAtDistanceAlongCurve(0f), "the cylinder bulges");
+        Assert.NotEqual(cylinder.GetColorAtDistanceAlongCurve(0f), cylinder.GetColorAtDistanceAlongCurve(cylinder.CurveLength));
+        Assert.Equal(2, extrusion.extrudeSampler!.GetPoints(extrusion.positionCurve!).Count);
+        Assert.True(tiles.IsClosedLoop);
+        Assert.True(tiles.sizeSampler!.GetPoints(tiles.positionCurve!).Count >= 2, "the size slider needs two keyframes");
+        Assert.True(cylinder.sizeSampler!.GetPoints(cylinder.positionCurve!).Count >= 2, "the size slider needs two keyframes");
+    }
+
+    [Fact]
+    public void Camera_RidesItsRail_AndKeepsEveryMeshModeInView()
+    {
         using var log = new LogCapture();
-        using Scene built = ShowcaseBuilder.Build();
-        // Stored meshes are what a loaded scene shows until something asks for a rebuild, so the
-        // scene is stored once the first results are in, as a level baker would do.
-        List<Curve3D> shown = built.FindAll<Curve3D>().Where(c => c.type != MeshGenerationMode.NoMesh).ToList();
-        var clock = Stopwatch.StartNew();
-        while (shown.Any(c => c.displayMesh is null) && clock.Elapsed < TimeSpan.FromSeconds(30)) built.Tick(1f / 60f);
-        using Scene loaded = SceneFile.FromJson(SceneFile.ToJson(built), "showcase.scene.json");
+        using GameSession session = StartHeadless(Frames);
+        Scene scene = session.activeScene!;
+        Camera camera = scene.mainCamera!;
+        Curve3D rail = Curve(scene, ShowcaseScene.RailName);
+        Curve3D[] curves = [.. MeshCurves.Select(m => Curve(scene, m.Name))];
+        Transform rider = scene.FindAll<CurveFollower>().Single().transform;
+        float leftmost = float.MaxValue, rightmost = float.MinValue;
 
-        for (int frame = 0; frame < 120; frame++) loaded.Tick(1f / 60f);
+        while (!session.done)
+        {
+            session.Tick(TestFixtures.FrameSeconds);
+            Vector3 eye = camera.transform.position;
+            Assert.True(Vector3.Distance(eye, rail.GetClosestPositionOnCurve(eye)) < 1e-2f, $"frame {session.frames}: the camera left its rail");
+            Assert.True(InView(camera, rider.position, 0.2f), $"frame {session.frames}: the rider is not near the middle of the picture");
+            foreach (Curve3D curve in curves)
+            {
+                if (curve.displayMesh is not { vertexCount: > 0 } mesh) continue;
+                Vector3 centre = curve.transform.TransformPoint(mesh.bounds.center);
+                Assert.True(InView(camera, centre, 0.05f), $"frame {session.frames}: {curve.name} is out of the picture");
+            }
+            leftmost = MathF.Min(leftmost, eye.X);
+            rightmost = MathF.Max(rightmost, eye.X);
+        }
 
-        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Diagnostic);
-        Assert.Equal(6, loaded.FindAll<Curve3D>().Count);
-        Assert.NotNull(loaded.FindFirst<CurveCamera>()!.target);
-        Assert.True(loaded.FindAll<Curve3D>().Where(c => c.type != MeshGenerationMode.NoMesh).All(c => c.displayMesh is { vertexCount: > 0 }));
+        Assert.True(rightmost - leftmost > 1f, $"the camera moved only {rightmost - leftmost} sideways following the rider");
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void Chevron_IsClosedAndFacesOutwards_AndStaysSoWhenTiledRoundTheLoop()
+    {
+        // Two arms, each a parallelogram of sides (0.4, 0) and (0.6, 1): area 0.4 each.
+        const float height = 0.35f;
+        Mesh chevron = ShowcaseMeshes.Chevron("Chevron", height);
+        Assert.Equal(2 * 0.4 * height, SignedVolume(chevron), 5);
+        Assert.Equal(chevron.vertexCount, chevron.UV.Count);
+
+        using GameSession session = StartHeadless(120);
+        while (!session.done) session.Tick(TestFixtures.FrameSeconds);
+        Mesh tiled = Curve(session.activeScene!, ShowcaseScene.TilesName).displayMesh!;
+        Assert.True(tiled.vertexCount > 10 * chevron.vertexCount, $"{tiled.vertexCount} vertices: only a few tiles were laid");
+        Assert.True(SignedVolume(tiled) > 0, "the tiled chevrons face inwards");
     }
 }
