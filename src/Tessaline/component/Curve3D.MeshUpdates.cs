@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orlenz.Engine;
 
 namespace Orlenz.Tessaline;
@@ -73,16 +74,19 @@ public partial class Curve3D
         return mesh;
     }
 
-    private static void WriteOutput(MeshGeneratorOutput output, Mesh mesh)
+    private void WriteOutput(MeshGeneratorOutput output, Mesh mesh)
     {
         int vertexCount = output.vertices.Count;
         mesh.SetVertices(output.vertices);
         mesh.subMeshCount = output.submeshCount;
         for (int s = 0; s < output.submeshCount; s++) mesh.SetTriangles(output.submeshes![s], s);
 
-        if (output.uvs.Count != vertexCount) Log.Error(string.Format(UvCountMismatch, vertexCount, output.uvs.Count));
+        // Tiles without texture coordinates legitimately give a tiled mesh none; that is no error.
+        bool tilesWithoutUvs = type == MeshGenerationMode.Mesh && output.uvs.Count == 0;
+        if (output.uvs.Count != vertexCount && !tilesWithoutUvs)
+            Log.Error(string.Format(CultureInfo.InvariantCulture, UvCountMismatch, vertexCount, output.uvs.Count));
         mesh.SetUVs(output.uvs);
-        if (output.colors.Count != vertexCount) Log.Error(string.Format(ColorCountMismatch, vertexCount, output.colors.Count));
+        if (output.colors.Count != vertexCount) Log.Error(string.Format(CultureInfo.InvariantCulture, ColorCountMismatch, vertexCount, output.colors.Count));
         mesh.SetColors(output.colors);
 
         if (output.autoRecalculateNormals) mesh.RecalculateNormals();

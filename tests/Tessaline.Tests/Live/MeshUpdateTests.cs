@@ -159,6 +159,30 @@ public sealed class MeshUpdateTests : IDisposable
         Assert.Empty(curve.displayMesh.Colors32);
     }
 
+    [Theory]
+    [InlineData(MeshGenerationMode.Mesh, 0)]
+    [InlineData(MeshGenerationMode.Flat, 1)]
+    public void ATiledMeshWithoutUvs_IsNoError_OtherModesStillReportIt(MeshGenerationMode mode, int expectedErrors)
+    {
+        Curve3D curve = LiveFixtures.CurveObject(scene);
+        curve.type = mode;
+        var output = new MeshGeneratorOutput
+        {
+            vertices = [Vector3.Zero, Vector3.UnitZ, Vector3.UnitX],
+            colors = [default, default, default],
+            autoRecalculateNormals = true,
+        };
+        output.InitSubmeshes(1, out List<List<int>> submeshes);
+        submeshes[0].AddRange([0, 1, 2]);
+        MeshGeneratorThreadManager.File(curve.InstanceId, output);
+
+        using var log = new LogCapture();
+        curve.UpdateMesh(false);
+
+        Assert.Equal(expectedErrors, log.Errors.Count);
+        Assert.Equal(3, curve.displayMesh!.vertexCount);
+    }
+
     [Fact]
     public void AutomaticNormals_AreComputedFromTheTriangles()
     {
