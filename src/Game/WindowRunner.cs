@@ -20,17 +20,17 @@ public static class WindowRunner
 
     public static int Run(GameOptions options, GameContent content)
     {
-        if (!Display.Available())
-        {
-            Console.Error.WriteLine(Display.Missing);
-            return 1;
-        }
         using var session = new GameSession(options, content, new RaylibPointer());
         if (!session.TryStart(out string? error))
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(GameOptions.Usage);
             return 2;
+        }
+        if (!Display.Available())
+        {
+            Console.Error.WriteLine(Display.Missing);
+            return 1;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
