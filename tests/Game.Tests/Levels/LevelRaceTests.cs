@@ -47,7 +47,9 @@ public class LevelRaceTests : IDisposable
     [InlineData(2)]
     public void APlayerWhoTapsOnceAndNeverHolds_DoesNotWin(int level)
     {
-        using var session = new GameSession(LevelFixtures.Parse("--until-finished", "--level", $"{level}"), LevelFixtures.Content(), new ScriptedPointer().Tap(2));
+        // Events go to a file of the test's own, never to the player's analytics file.
+        string analytics = Path.Combine(folder, "events.jsonl");
+        using var session = new GameSession(LevelFixtures.Parse("--until-finished", "--level", $"{level}", "--analytics", analytics), LevelFixtures.Content(), new ScriptedPointer().Tap(2));
         Assert.True(session.TryStart(out string? error), error);
         while (!session.done) session.Tick(HeadlessRunner.FrameSeconds);
 

@@ -33,9 +33,12 @@ public class CommandLineTests
     [Fact]
     public void Headless_RunsTheRequestedFrames_AndExitsZero()
     {
-        var (code, output, _) = Run("--headless", "--frames", "10");
+        // The first level starts the analytics SDK: its events go to a file of the test's own.
+        string analytics = Path.Combine(Directory.CreateTempSubdirectory("orlenz-cli-").FullName, "events.jsonl");
+        var (code, output, _) = Run("--headless", "--frames", "10", "--analytics", analytics);
         Assert.Equal(0, code);
         Assert.Contains("Ran 10 frames headless", output);
+        Directory.Delete(Path.GetDirectoryName(analytics)!, recursive: true);
     }
 
     [Theory]
