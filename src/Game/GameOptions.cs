@@ -127,6 +127,11 @@ public sealed class GameOptions
             error = "--showcase and --demo each show one scene; choose one";
             return false;
         }
+        if (parsed.UntilFinished && (parsed.Showcase || parsed.Demo))
+        {
+            error = "--until-finished waits for a race to end; the demo and the showcase have none";
+            return false;
+        }
         options = parsed;
         return true;
     }

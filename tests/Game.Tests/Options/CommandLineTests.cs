@@ -22,6 +22,8 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "0" }, "'0'")]
     [InlineData(new[] { "--frames", "-3" }, "'-3'")]
     [InlineData(new[] { "--frames", "ten" }, "'ten'")]
+    [InlineData(new[] { "--showcase", "--until-finished" }, "--until-finished")]
+    [InlineData(new[] { "--demo", "--until-finished" }, "--until-finished")]
     [InlineData(new[] { "--frames", "1.5" }, "'1.5'")]
     public void BadOptions_AreRefused_NamingTheProblem(string[] args, string named)
     {
