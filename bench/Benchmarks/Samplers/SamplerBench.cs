@@ -7,7 +7,7 @@ namespace Orlenz.Benchmarks.Samplers;
 /// <summary>
 /// The sampler queries of a mesh build, with <see cref="Keyframes"/> keyframes on a curve of 16
 /// segments: value lookups with cached keyframe distances (one per vertex ring), extrude
-/// cross-section points, distances for areas under the inverse size (tiled mode), and the clone a
+/// cross-section points (new points per query, and written into one reused point), distances for areas under the inverse size (tiled mode), and the clone a
 /// mesh snapshot makes of a sampler. Each call sweeps <see cref="Samples"/> places along the curve.
 /// </summary>
 [MemoryDiagnoser]
@@ -20,6 +20,7 @@ public class SamplerBench
     private FloatSampler size = null!;
     private ExtrudeSampler extrude = null!;
     private float length;
+    private readonly PointOnCurve scratch = new();
 
     [Params(4, 32)]
     public int Keyframes { get; set; }
@@ -58,6 +59,14 @@ public class SamplerBench
     {
         Vector3 sum = Vector3.Zero;
         for (int i = 0; i < Samples; i++) sum += extrude.SampleAt(length * i / Samples, 0.5f, curve, out _, out _, true);
+        return sum;
+    }
+
+    [Benchmark]
+    public Vector3 ExtrudeSampleAtCachedIntoScratch()
+    {
+        Vector3 sum = Vector3.Zero;
+        for (int i = 0; i < Samples; i++) sum += extrude.SampleAt(length * i / Samples, 0.5f, curve, out _, out _, true, scratch);
         return sum;
     }
 

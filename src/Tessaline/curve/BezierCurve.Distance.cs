@@ -44,8 +44,18 @@ public sealed partial class BezierCurve
     /// the curve; closed curves wrap it, except that exactly the length gives the end, not the start.
     /// Without <paramref name="needsTangent"/> the tangent is left zero.
     /// </summary>
-    public PointOnCurve GetPointAtDistance(float distance, bool needsTangent = true)
+    public PointOnCurve GetPointAtDistance(float distance, bool needsTangent = true) =>
+        GetPointAtDistance(distance, new PointOnCurve(), needsTangent);
+
+    /// <summary>
+    /// The same point as <see cref="GetPointAtDistance(float, bool)"/>, written into
+    /// <paramref name="into"/> (every field overwritten) and returned, so that repeated queries
+    /// allocate nothing. <paramref name="into"/> belongs to the caller: it must not be one of the
+    /// curve's own samples, whose reference the query reads.
+    /// </summary>
+    public PointOnCurve GetPointAtDistance(float distance, PointOnCurve into, bool needsTangent = true)
     {
+        ArgumentNullException.ThrowIfNull(into);
         List<Segment> table = Segments;
         float curveLength = GetLength();
         float d;
@@ -61,10 +71,10 @@ public sealed partial class BezierCurve
             {
                 float t = segment.GetTimeAtLength(d, out PointOnCurve lower, out Vector3 lowerReference);
                 GetSegmentControlPoints(s, out CubicPoints cubic);
-                var point = new PointOnCurve(t, d, cubic.PositionAt(t), s, needsTangent ? cubic.TangentAt(t) : Vector3.Zero);
-                point.distanceFromStartOfCurve = d + CummulativeBefore(table, s);
-                point.CalculateReference(lower, lowerReference, this);
-                return point;
+                into.Set(s, t, d, cubic.PositionAt(t), needsTangent ? cubic.TangentAt(t) : Vector3.Zero);
+                into.distanceFromStartOfCurve = d + CummulativeBefore(table, s);
+                into.CalculateReference(lower, lowerReference, this);
+                return into;
             }
             d -= segment.length;
         }
@@ -72,13 +82,11 @@ public sealed partial class BezierCurve
         // The full length, or rounding left the distance at or past the last segment's end.
         int lastIndex = table.Count - 1;
         Segment lastSegment = table[lastIndex];
-        var end = new PointOnCurve(1f, lastSegment.length, GetSegmentPositionAtTime(lastIndex, 1f), lastIndex,
-            needsTangent ? GetSegmentTangentAtTime(lastIndex, 1f) : Vector3.Zero)
-        {
-            distanceFromStartOfCurve = lastSegment.length + CummulativeBefore(table, lastIndex),
-            reference = lastSegment.samples[^1].reference,
-        };
-        return end;
+        into.Set(lastIndex, 1f, lastSegment.length, GetSegmentPositionAtTime(lastIndex, 1f),
+            needsTangent ? GetSegmentTangentAtTime(lastIndex, 1f) : Vector3.Zero);
+        into.distanceFromStartOfCurve = lastSegment.length + CummulativeBefore(table, lastIndex);
+        into.reference = lastSegment.samples[^1].reference;
+        return into;
     }
 
     /// <summary>The samples of all segments in order, in a new list; the points are the table's own objects.</summary>

@@ -6,7 +6,7 @@ namespace Orlenz.Tessaline;
 /// <summary>
 /// A point on a curve with its direction and reference (up) vector, and where it lies. The samples
 /// of a curve's tables are owned by their <see cref="Segment"/>; query results are new objects owned
-/// by the caller, snapshots that later recalculation does not change.
+/// by the caller (or the caller's own object, rewritten), snapshots that later recalculation does not change.
 /// </summary>
 public sealed class PointOnCurve : ISegmentTime
 {
@@ -26,6 +26,11 @@ public sealed class PointOnCurve : ISegmentTime
     public float distanceFromStartOfSegment;
 
     public float distanceFromStartOfCurve;
+
+    /// <summary>A point at the start of segment 0 with zero vectors, for callers that reuse one point across queries.</summary>
+    public PointOnCurve()
+    {
+    }
 
     public PointOnCurve(float time, float distanceFromStartOfSegment, Vector3 position, int segmentIndex, Vector3 tangent)
     {

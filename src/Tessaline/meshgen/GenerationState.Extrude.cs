@@ -16,7 +16,7 @@ internal sealed partial class GenerationState
     {
         ExtrudeSampler sampler = extrudeSampler ?? throw new InvalidOperationException("The snapshot has no extrude sampler");
         Vector3 s = sampler.SampleAt(point.distanceFromStartOfCurve, (float)currentIndex / (totalPointCount - 1), curve,
-            out Vector3 r, out Vector3 t, true);
+            out Vector3 r, out Vector3 t, true, queryPoint);
         Quaternion q = VectorMath.AngleAxis(rotation, point.tangent);
         Vector3 m = VectorMath.Cross(r, t);
         if (Vector3.Dot(TransformVector3(r, point), point.tangent) < 0f) m = -m;

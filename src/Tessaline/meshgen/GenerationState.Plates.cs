@@ -73,7 +73,7 @@ internal sealed partial class GenerationState
     {
         float d = start ? 0f : curveLength;
         Color32 color = GetColorAtDistance(d);
-        PointOnCurve p = curve.GetPointAtDistance(d, true);
+        PointOnCurve p = curve.GetPointAtDistance(d, queryPoint, true);
         float inverseSize = PlanarScale(GetSizeAtDistance(d));
         Vector3 right = VectorMath.Cross(p.reference, p.tangent) * inverseSize;
         Vector3 up = p.reference * inverseSize;

@@ -75,7 +75,7 @@ internal sealed partial class GenerationState
                     continue;
                 }
                 map[i] = i - dropped;
-                PointOnCurve p = curve.GetPointAtDistance(d, true);
+                PointOnCurve p = curve.GetPointAtDistance(d, queryPoint, true);
                 float theta = GetRotationAtDistance(d);
                 float f = GetSizeAtDistance(d) / h;
                 Vector3 r = VectorMath.Rotate(VectorMath.AngleAxis(theta, p.tangent), p.reference);

@@ -43,6 +43,10 @@ internal sealed partial class GenerationState
     /// <summary>Vertex index pairs whose normals are made equal (the coinciding first and last points of full tube rings).</summary>
     public readonly List<(int, int)> smoothNormals = [];
 
+    // The one point every curve query of the generation is written into (tile vertices, extrude
+    // profile points, plates), read before the next query.
+    private readonly PointOnCurve queryPoint = new();
+
     // Band input for CreateUVS, reused by every layer, strip and plate of the generation.
     private readonly List<float> bandDistances = [];
     private readonly List<float> bandWidths = [];

@@ -17,19 +17,29 @@ public sealed partial class ExtrudeSampler
     /// renormalised. Without keyframes the position curve's own point is returned.
     /// </summary>
     public Vector3 SampleAt(float primaryCurveDistance, float secondaryCurveDistance, BezierCurve primaryCurve,
-        out Vector3 reference, out Vector3 tangent, bool useCachedDistance)
+        out Vector3 reference, out Vector3 tangent, bool useCachedDistance) =>
+        SampleAt(primaryCurveDistance, secondaryCurveDistance, primaryCurve, out reference, out tangent, useCachedDistance, new PointOnCurve());
+
+    /// <summary>
+    /// The same as <see cref="SampleAt(float, float, BezierCurve, out Vector3, out Vector3, bool)"/>,
+    /// with the curve queries written into <paramref name="scratch"/> instead of new points, so that
+    /// a mesh build samples every vertex without allocating. The scratch point's content afterwards
+    /// is unspecified.
+    /// </summary>
+    public Vector3 SampleAt(float primaryCurveDistance, float secondaryCurveDistance, BezierCurve primaryCurve,
+        out Vector3 reference, out Vector3 tangent, bool useCachedDistance, PointOnCurve scratch)
     {
         float p = primaryCurveDistance;
         float s = secondaryCurveDistance;
         List<ExtrudeSamplerPoint> visible = GetPoints(primaryCurve);
         if (visible.Count == 0)
         {
-            PointOnCurve onCurve = primaryCurve.GetPointAtDistance(p, true);
+            PointOnCurve onCurve = primaryCurve.GetPointAtDistance(p, scratch, true);
             reference = onCurve.reference;
             tangent = onCurve.tangent;
             return onCurve.position;
         }
-        if (visible.Count == 1) return SampleKeyframe(visible[0], s, out reference, out tangent);
+        if (visible.Count == 1) return SampleKeyframe(visible[0], s, scratch, out reference, out tangent);
 
         bool closed = primaryCurve.isClosedLoop;
         ExtrudeSamplerPoint first = visible[0];
@@ -37,28 +47,28 @@ public sealed partial class ExtrudeSampler
         float firstDistance = first.GetDistance(primaryCurve, useCachedDistance);
         if (p < firstDistance)
         {
-            if (!closed) return SampleKeyframe(first, s, out reference, out tangent);
+            if (!closed) return SampleKeyframe(first, s, scratch, out reference, out tangent);
             float lastBefore = last.GetDistance(primaryCurve, useCachedDistance) - primaryCurve.GetLength();
-            return Blend(last, first, lastBefore, firstDistance, p, s, out reference, out tangent);
+            return Blend(last, first, lastBefore, firstDistance, p, s, scratch, out reference, out tangent);
         }
 
         float previousDistance = firstDistance;
         for (int i = 1; i < visible.Count; i++)
         {
             float currentDistance = visible[i].GetDistance(primaryCurve, useCachedDistance);
-            if (p < currentDistance) return Blend(visible[i - 1], visible[i], previousDistance, currentDistance, p, s, out reference, out tangent);
+            if (p < currentDistance) return Blend(visible[i - 1], visible[i], previousDistance, currentDistance, p, s, scratch, out reference, out tangent);
             previousDistance = currentDistance;
         }
 
-        if (!closed) return SampleKeyframe(last, s, out reference, out tangent);
-        return Blend(last, first, previousDistance, firstDistance + primaryCurve.GetLength(), p, s, out reference, out tangent);
+        if (!closed) return SampleKeyframe(last, s, scratch, out reference, out tangent);
+        return Blend(last, first, previousDistance, firstDistance + primaryCurve.GetLength(), p, s, scratch, out reference, out tangent);
     }
 
     /// <summary>The point of <paramref name="keyframe"/>'s shape at fraction <paramref name="fraction"/> of its length.</summary>
-    private static Vector3 SampleKeyframe(ExtrudeSamplerPoint keyframe, float fraction, out Vector3 reference, out Vector3 tangent)
+    private static Vector3 SampleKeyframe(ExtrudeSamplerPoint keyframe, float fraction, PointOnCurve scratch, out Vector3 reference, out Vector3 tangent)
     {
         BezierCurve shape = keyframe.value;
-        PointOnCurve point = shape.GetPointAtDistance(fraction * shape.GetLength(), true);
+        PointOnCurve point = shape.GetPointAtDistance(fraction * shape.GetLength(), scratch, true);
         reference = point.reference;
         tangent = point.tangent;
         return point.position;
@@ -71,16 +81,16 @@ public sealed partial class ExtrudeSampler
     /// holds its own shape.
     /// </summary>
     private static Vector3 Blend(ExtrudeSamplerPoint lower, ExtrudeSamplerPoint upper, float lowerDistance, float upperDistance,
-        float p, float fraction, out Vector3 reference, out Vector3 tangent)
+        float p, float fraction, PointOnCurve scratch, out Vector3 reference, out Vector3 tangent)
     {
-        Vector3 lowerPosition = SampleKeyframe(lower, fraction, out Vector3 lowerReference, out Vector3 lowerTangent);
+        Vector3 lowerPosition = SampleKeyframe(lower, fraction, scratch, out Vector3 lowerReference, out Vector3 lowerTangent);
         if (lower.interpolationMode == KeyframeInterpolationMode.Flat)
         {
             reference = lowerReference;
             tangent = lowerTangent;
             return lowerPosition;
         }
-        Vector3 upperPosition = SampleKeyframe(upper, fraction, out Vector3 upperReference, out Vector3 upperTangent);
+        Vector3 upperPosition = SampleKeyframe(upper, fraction, scratch, out Vector3 upperReference, out Vector3 upperTangent);
         // A span of length 0 (keyframes at both ends of a closed curve, sampled at its end) counts as
         // crossed: the upper shape, rather than the 0 / 0 of the blend.
         float span = upperDistance - lowerDistance;

@@ -95,4 +95,43 @@ public class CurvePropertyTests
             return true;
         }, iter: 300);
     }
+
+    /// <summary>
+    /// The form that writes into the caller's point gives, field for field and bit for bit, the point
+    /// a fresh query returns, even when the reused point still holds another query's result (with the
+    /// other tangent choice, elsewhere on the curve): distances before, inside, at the end of and past
+    /// the curve.
+    /// </summary>
+    [Fact]
+    public void PointAtDistance_IntoAReusedPoint_IsTheNewPoint()
+    {
+        Curves.Sample(shape =>
+        {
+            BezierCurve curve = shape.Build();
+            float length = curve.GetLength();
+            var reused = new PointOnCurve();
+            var distances = new List<float> { 0f, length, -0.25f * length, 1.4f * length };
+            foreach (float f in shape.Fractions) distances.Add(f * length);
+            for (int i = 0; i < distances.Count; i++)
+            {
+                foreach (bool needsTangent in new[] { true, false })
+                {
+                    curve.GetPointAtDistance(distances[(i + 1) % distances.Count], reused, !needsTangent);
+                    PointOnCurve fresh = curve.GetPointAtDistance(distances[i], needsTangent);
+                    if (!ReferenceEquals(curve.GetPointAtDistance(distances[i], reused, needsTangent), reused)) return false;
+                    if (!SameBits(fresh, reused)) return false;
+                }
+            }
+            return true;
+        }, iter: 300);
+    }
+
+    private static bool SameBits(PointOnCurve a, PointOnCurve b) =>
+        a.segmentIndex == b.segmentIndex
+        && a.time.Equals(b.time)
+        && a.distanceFromStartOfSegment.Equals(b.distanceFromStartOfSegment)
+        && a.distanceFromStartOfCurve.Equals(b.distanceFromStartOfCurve)
+        && a.position.Equals(b.position)
+        && a.tangent.Equals(b.tangent)
+        && a.reference.Equals(b.reference);
 }
