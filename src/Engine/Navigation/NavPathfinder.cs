@@ -19,7 +19,7 @@ internal sealed class NavPathfinder
     private readonly int[] seen;
     private readonly int[] closed;
     private readonly PriorityQueue<int, float> open = new();
-    private readonly List<int> corridor = [];
+    private readonly NavCorridor scratchCorridor = new();
     private readonly List<Bend> portalLeft = [];
     private readonly List<Bend> portalRight = [];
     private readonly List<Bend> pulled = [];
@@ -41,24 +41,48 @@ internal sealed class NavPathfinder
     /// <summary>
     /// Fills <paramref name="corners"/> with the path from <paramref name="start"/> on
     /// <paramref name="startTriangle"/> to <paramref name="end"/> on <paramref name="endTriangle"/>;
-    /// false (and no corners) when no linked triangles join them.
+    /// false (and no corners) when no linked triangles join them. The polygons searched out are
+    /// left in <paramref name="corridor"/> when one is given (empty when there is no path).
     /// </summary>
-    public bool FindPath(int startTriangle, Vector3 start, int endTriangle, Vector3 end, List<Vector3> corners)
+    public bool FindPath(int startTriangle, Vector3 start, int endTriangle, Vector3 end, List<Vector3> corners, NavCorridor? corridor = null)
     {
         corners.Clear();
+        corridor ??= scratchCorridor;
+        corridor.Clear();
         if (mesh.TriangleRegion(startTriangle) != mesh.TriangleRegion(endTriangle)) return false;
-        if (!FindCorridor(polygons.polygonOf[startTriangle], start, polygons.polygonOf[endTriangle], end)) return false;
-        BuildPortals(start, startTriangle, end, endTriangle);
+        if (!FindCorridor(polygons.polygonOf[startTriangle], start, polygons.polygonOf[endTriangle], end, corridor)) return false;
+        Funnel(corridor, 0, start, startTriangle, end, endTriangle, corners);
+        return true;
+    }
+
+    /// <summary>
+    /// The path through a corridor found before, from a start that has moved since: false (and
+    /// no corners) unless the start lies in one of the corridor's polygons and the end in its
+    /// last. The corridor is entered at the start's polygon, so a start carried further along
+    /// it or back within it costs one funnel pass and no search.
+    /// </summary>
+    public bool FollowCorridor(NavCorridor corridor, int startTriangle, Vector3 start, int endTriangle, Vector3 end, List<Vector3> corners)
+    {
+        corners.Clear();
+        if (corridor.Count == 0 || corridor.Polygon(corridor.Count - 1) != polygons.polygonOf[endTriangle]) return false;
+        int first = corridor.IndexOf(polygons.polygonOf[startTriangle]);
+        if (first < 0) return false;
+        Funnel(corridor, first, start, startTriangle, end, endTriangle, corners);
+        return true;
+    }
+
+    private void Funnel(NavCorridor corridor, int first, Vector3 start, int startTriangle, Vector3 end, int endTriangle, List<Vector3> corners)
+    {
+        BuildPortals(corridor, first, start, startTriangle, end, endTriangle);
         PullString();
         Straighten(corners);
-        return true;
     }
 
     /// <summary>
     /// A* with each polygon stood for by the midpoint of the portal it is entered through (the
     /// start point for the first), and straight-line distance to the end as the estimate.
     /// </summary>
-    private bool FindCorridor(int startPolygon, Vector3 start, int endPolygon, Vector3 end)
+    private bool FindCorridor(int startPolygon, Vector3 start, int endPolygon, Vector3 end, NavCorridor corridor)
     {
         if (++generation == int.MaxValue)
         {
@@ -92,8 +116,7 @@ internal sealed class NavPathfinder
         }
         if (!found) return false;
 
-        corridor.Clear();
-        for (int p = endPolygon; p >= 0; p = parent[p]) corridor.Add(p);
+        for (int p = endPolygon; p >= 0; p = parent[p]) corridor.Add(p, parentPortal[p]);
         corridor.Reverse();
         return true;
     }
@@ -108,19 +131,19 @@ internal sealed class NavPathfinder
     }
 
     /// <summary>
-    /// The portals along the corridor as (left, right) seen walking forward, each end with its
-    /// vertex and a triangle beyond the portal that touches it. The start and the end are
-    /// portals of zero width.
+    /// The portals along the corridor from step <paramref name="first"/> on, as (left, right)
+    /// seen walking forward, each end with its vertex and a triangle beyond the portal that
+    /// touches it. The start and the end are portals of zero width.
     /// </summary>
-    private void BuildPortals(Vector3 start, int startTriangle, Vector3 end, int endTriangle)
+    private void BuildPortals(NavCorridor corridor, int first, Vector3 start, int startTriangle, Vector3 end, int endTriangle)
     {
         portalLeft.Clear();
         portalRight.Clear();
         portalLeft.Add(new Bend(start, startTriangle));
         portalRight.Add(new Bend(start, startTriangle));
-        for (int i = 1; i < corridor.Count; i++)
+        for (int i = first + 1; i < corridor.Count; i++)
         {
-            NavPortal portal = polygons.portals[parentPortal[corridor[i]]];
+            NavPortal portal = polygons.portals[corridor.PortalInto(i)];
             portalLeft.Add(new Bend(mesh.Vertices[portal.leftVertex], portal.leftTriangle));
             portalRight.Add(new Bend(mesh.Vertices[portal.rightVertex], portal.rightTriangle));
         }
