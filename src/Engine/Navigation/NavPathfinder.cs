@@ -8,7 +8,7 @@ namespace Orlenz.Engine;
 /// turn out needless are dropped. All buffers are kept between queries, so a query allocates
 /// nothing once they have grown. Main thread only.
 /// </summary>
-internal sealed class NavPathfinder
+internal sealed partial class NavPathfinder
 {
     private readonly NavMesh mesh;
     private readonly NavPolygons polygons;
@@ -18,11 +18,9 @@ internal sealed class NavPathfinder
     private readonly Vector3[] entry;
     private readonly int[] seen;
     private readonly int[] closed;
+    private readonly bool[] onRim;
     private readonly PriorityQueue<int, float> open = new();
     private readonly NavCorridor scratchCorridor = new();
-    private readonly List<Bend> portalLeft = [];
-    private readonly List<Bend> portalRight = [];
-    private readonly List<Bend> pulled = [];
     private int generation;
 
     public NavPathfinder(NavMesh mesh, NavPolygons polygons)
@@ -36,6 +34,13 @@ internal sealed class NavPathfinder
         entry = new Vector3[count];
         seen = new int[count];
         closed = new int[count];
+        onRim = new bool[mesh.vertexCount];
+        for (int h = 0; h < mesh.triangleCount * 3; h++)
+        {
+            if (mesh.Neighbor(h) >= 0) continue;
+            onRim[mesh.EdgeStartVertex(h)] = true;
+            onRim[mesh.EdgeEndVertex(h)] = true;
+        }
     }
 
     /// <summary>
@@ -51,7 +56,7 @@ internal sealed class NavPathfinder
         corridor.Clear();
         if (mesh.TriangleRegion(startTriangle) != mesh.TriangleRegion(endTriangle)) return false;
         if (!FindCorridor(polygons.polygonOf[startTriangle], start, polygons.polygonOf[endTriangle], end, corridor)) return false;
-        Funnel(corridor, 0, start, startTriangle, end, endTriangle, corners);
+        Funnel(corridor, 0, new NavBend(start, startTriangle), new NavBend(end, endTriangle), corners);
         return true;
     }
 
@@ -59,7 +64,10 @@ internal sealed class NavPathfinder
     /// The path through a corridor found before, from a start that has moved since: false (and
     /// no corners) unless the start lies in one of the corridor's polygons and the end in its
     /// last. The corridor is entered at the start's polygon, so a start carried further along
-    /// it or back within it costs one funnel pass and no search.
+    /// it or back within it costs no search, and the string is pulled only until it meets the
+    /// one pulled before. Also false when the new part of the string bends round a vertex
+    /// inside the surface: a shortest way bends only round the rim, so such a bend says that
+    /// polygons beside the corridor now offer a shorter way, and only a search finds it.
     /// </summary>
     public bool FollowCorridor(NavCorridor corridor, int startTriangle, Vector3 start, int endTriangle, Vector3 end, List<Vector3> corners)
     {
@@ -67,15 +75,9 @@ internal sealed class NavPathfinder
         if (corridor.Count == 0 || corridor.Polygon(corridor.Count - 1) != polygons.polygonOf[endTriangle]) return false;
         int first = corridor.IndexOf(polygons.polygonOf[startTriangle]);
         if (first < 0) return false;
-        Funnel(corridor, first, start, startTriangle, end, endTriangle, corners);
-        return true;
-    }
-
-    private void Funnel(NavCorridor corridor, int first, Vector3 start, int startTriangle, Vector3 end, int endTriangle, List<Vector3> corners)
-    {
-        BuildPortals(corridor, first, start, startTriangle, end, endTriangle);
-        PullString();
-        Straighten(corners);
+        if (Funnel(corridor, first, new NavBend(start, startTriangle), new NavBend(end, endTriangle), corners)) return true;
+        corners.Clear();
+        return false;
     }
 
     /// <summary>
@@ -129,119 +131,4 @@ internal sealed class NavPathfinder
         entry[polygon] = point;
         cost[polygon] = reached;
     }
-
-    /// <summary>
-    /// The portals along the corridor from step <paramref name="first"/> on, as (left, right)
-    /// seen walking forward, each end with its vertex and a triangle beyond the portal that
-    /// touches it. The start and the end are portals of zero width.
-    /// </summary>
-    private void BuildPortals(NavCorridor corridor, int first, Vector3 start, int startTriangle, Vector3 end, int endTriangle)
-    {
-        portalLeft.Clear();
-        portalRight.Clear();
-        portalLeft.Add(new Bend(start, startTriangle));
-        portalRight.Add(new Bend(start, startTriangle));
-        for (int i = first + 1; i < corridor.Count; i++)
-        {
-            NavPortal portal = polygons.portals[corridor.PortalInto(i)];
-            portalLeft.Add(new Bend(mesh.Vertices[portal.leftVertex], portal.leftTriangle));
-            portalRight.Add(new Bend(mesh.Vertices[portal.rightVertex], portal.rightTriangle));
-        }
-        portalLeft.Add(new Bend(end, endTriangle));
-        portalRight.Add(new Bend(end, endTriangle));
-    }
-
-    /// <summary>
-    /// The funnel algorithm (Mononen's "simple stupid funnel"): keep the apex and the tightest
-    /// left and right portal points in view; when one side crosses the other, the crossed point
-    /// becomes a corner and the scan restarts from it.
-    /// </summary>
-    private void PullString()
-    {
-        pulled.Clear();
-        Vector3 apex = portalLeft[0].point, left = apex, right = apex;
-        int apexIndex = 0, leftIndex = 0, rightIndex = 0;
-        pulled.Add(portalLeft[0]);
-        for (int i = 1; i < portalLeft.Count; i++)
-        {
-            Vector3 newLeft = portalLeft[i].point, newRight = portalRight[i].point;
-
-            if (NavGeometry.TriArea2(apex, right, newRight) <= 0f)
-            {
-                if (Same(apex, right) || NavGeometry.TriArea2(apex, left, newRight) > 0f)
-                {
-                    right = newRight;
-                    rightIndex = i;
-                }
-                else
-                {
-                    AddBend(portalLeft[leftIndex]);
-                    apex = left;
-                    apexIndex = leftIndex;
-                    right = left = apex;
-                    rightIndex = leftIndex = apexIndex;
-                    i = apexIndex;
-                    continue;
-                }
-            }
-
-            if (NavGeometry.TriArea2(apex, left, newLeft) >= 0f)
-            {
-                if (Same(apex, left) || NavGeometry.TriArea2(apex, right, newLeft) < 0f)
-                {
-                    left = newLeft;
-                    leftIndex = i;
-                }
-                else
-                {
-                    AddBend(portalRight[rightIndex]);
-                    apex = right;
-                    apexIndex = rightIndex;
-                    right = left = apex;
-                    rightIndex = leftIndex = apexIndex;
-                    i = apexIndex;
-                    continue;
-                }
-            }
-        }
-        AddBend(portalLeft[^1]);
-    }
-
-    /// <summary>
-    /// The funnel gives the shortest way within the corridor A* chose. Where that corridor
-    /// passes a vertex inside the surface on the far side, runs straight along the rim, or
-    /// starts on a portal's line (where the funnel's area tests are all zero), it leaves a
-    /// needless bend. A bend is dropped when it lies in line with the corners either side of it,
-    /// or when the straight line between those corners stays on the surface; a bend the
-    /// shortest path needs (round a corner of the rim) never passes that test.
-    /// </summary>
-    private void Straighten(List<Vector3> corners)
-    {
-        Bend kept = pulled[0];
-        corners.Add(kept.point);
-        for (int i = 1; i < pulled.Count; i++)
-        {
-            Bend bend = pulled[i];
-            if (i + 1 < pulled.Count)
-            {
-                Vector3 next = pulled[i + 1].point;
-                Vector2 toBend = NavGeometry.Flat(bend.point - kept.point), toNext = NavGeometry.Flat(next - kept.point);
-                bool inLine = MathF.Abs(NavGeometry.Cross2(toBend, toNext)) <= 1e-6f * toBend.Length() * toNext.Length()
-                    && Vector2.Dot(toBend, toNext) > 0f;
-                if (inLine || mesh.IsStraightWalkable(kept.triangle, kept.point, next, out _)) continue;
-            }
-            corners.Add(bend.point);
-            kept = bend;
-        }
-    }
-
-    private static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;
-
-    private void AddBend(Bend bend)
-    {
-        if (!Same(pulled[^1].point, bend.point)) pulled.Add(bend);
-    }
-
-    /// <summary>A portal end or corner of the pulled string, with a triangle that holds it on the walking side.</summary>
-    private readonly record struct Bend(Vector3 point, int triangle);
 }
