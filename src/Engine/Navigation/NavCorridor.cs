@@ -38,6 +38,13 @@ internal sealed class NavCorridor
     internal readonly List<Vector3> corners = [];
     internal readonly List<int> cornerBends = [];
 
+    /// <summary>
+    /// Vertices inside the surface that the path of the search itself bends round. A corridor
+    /// A* chose can pass such a vertex on the far side where no straight shortcut shows; a
+    /// search from nearby does the same there, so a later pull may bend round these too.
+    /// </summary>
+    internal readonly List<int> searchedInnerBends = [];
+
     public int Count => polygons.Count;
 
     /// <summary>The polygon at step <paramref name="index"/> of the corridor.</summary>
@@ -53,6 +60,7 @@ internal sealed class NavCorridor
     {
         polygons.Clear();
         portals.Clear();
+        searchedInnerBends.Clear();
         ForgetString();
     }
 

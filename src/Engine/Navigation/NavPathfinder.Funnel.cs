@@ -23,7 +23,8 @@ internal sealed partial class NavPathfinder
     /// <paramref name="corners"/> and the corridor. What the corridor kept of its last pull is
     /// taken over from where the new string meets it, first in the funnel and then in the
     /// straightening; a corridor that kept nothing is pulled from end to end. False when a
-    /// corner of the string pulled afresh lies on a vertex inside the surface.
+    /// corner of the string pulled afresh lies on a vertex inside the surface that the search's
+    /// path did not bend round.
     /// </summary>
     private bool Funnel(NavCorridor corridor, int from, NavBend start, NavBend end, List<Vector3> corners)
     {
@@ -152,7 +153,7 @@ internal sealed partial class NavPathfinder
     /// ones, numbered <paramref name="offset"/> higher in the last pull) is kept that was a corner
     /// last time too, the old corners after it are taken as they are. A prefix of -1 straightens
     /// the whole string. Returns false when a corner it made itself (not one taken over) lies on
-    /// a vertex inside the surface.
+    /// a vertex inside the surface that the search's path did not bend round.
     /// </remarks>
     private bool Straighten(NavCorridor corridor, int prefix, int offset)
     {
@@ -178,7 +179,7 @@ internal sealed partial class NavPathfinder
             newCorners.Add(bend.point);
             newCornerBends.Add(i);
             kept = bend;
-            if (bend.vertex >= 0 && !onRim[bend.vertex]) roundTheRim = false;
+            if (bend.vertex >= 0 && !onRim[bend.vertex] && !corridor.searchedInnerBends.Contains(bend.vertex)) roundTheRim = false;
             if (prefix >= 0 && i >= prefix - 1)
             {
                 joinCorner = corridor.cornerBends.BinarySearch(i + offset);

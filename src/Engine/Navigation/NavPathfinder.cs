@@ -57,6 +57,11 @@ internal sealed partial class NavPathfinder
         if (mesh.TriangleRegion(startTriangle) != mesh.TriangleRegion(endTriangle)) return false;
         if (!FindCorridor(polygons.polygonOf[startTriangle], start, polygons.polygonOf[endTriangle], end, corridor)) return false;
         Funnel(corridor, 0, new NavBend(start, startTriangle), new NavBend(end, endTriangle), corners);
+        foreach (int bend in corridor.cornerBends)
+        {
+            int vertex = corridor.bends[bend].vertex;
+            if (vertex >= 0 && !onRim[vertex]) corridor.searchedInnerBends.Add(vertex);
+        }
         return true;
     }
 
@@ -66,8 +71,9 @@ internal sealed partial class NavPathfinder
     /// last. The corridor is entered at the start's polygon, so a start carried further along
     /// it or back within it costs no search, and the string is pulled only until it meets the
     /// one pulled before. Also false when the new part of the string bends round a vertex
-    /// inside the surface: a shortest way bends only round the rim, so such a bend says that
-    /// polygons beside the corridor now offer a shorter way, and only a search finds it.
+    /// inside the surface that the search's own path did not: a shortest way bends only round
+    /// the rim, so such a bend says that polygons beside the corridor now offer a shorter way,
+    /// and only a search finds it.
     /// </summary>
     public bool FollowCorridor(NavCorridor corridor, int startTriangle, Vector3 start, int endTriangle, Vector3 end, List<Vector3> corners)
     {
