@@ -26,7 +26,10 @@ public sealed partial class NavMesh
     internal bool CalculatePath(int startTriangle, Vector3 start, int endTriangle, Vector3 end, List<Vector3> corners, NavCorridor corridor) =>
         Pathfinder.FindPath(startTriangle, start, endTriangle, end, corners, corridor);
 
-    /// <summary>The path again through a corridor from an earlier query, for a start that moved; false when the start has left the corridor.</summary>
+    /// <summary>
+    /// The path again through a corridor from an earlier query, for a start that moved; false
+    /// when the start has left the corridor or a new search may find a shorter way.
+    /// </summary>
     internal bool FollowCorridor(NavCorridor corridor, int startTriangle, Vector3 start, int endTriangle, Vector3 end, List<Vector3> corners) =>
         Pathfinder.FollowCorridor(corridor, startTriangle, start, endTriangle, end, corners);
 }
