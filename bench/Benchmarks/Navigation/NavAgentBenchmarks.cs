@@ -6,8 +6,10 @@ namespace Orlenz.Benchmarks.Navigation;
 
 /// <summary>
 /// One race frame of navigation on the 2,000-triangle track: six agents that each drift sideways
-/// (a relative move, so each plans its path again), read their corners and nearest edge, then
-/// the navigation system walks and separates them. Agents that reach the end start over.
+/// (a relative move, after which each brings its path up to date: through the polygons its
+/// path already crosses while it stays among them, by a new search when it leaves them), read
+/// their corners and nearest edge, then the navigation system walks and separates them. Agents
+/// that reach the end start over (a warp, which searches afresh).
 /// </summary>
 [MemoryDiagnoser]
 public class NavAgentBenchmarks

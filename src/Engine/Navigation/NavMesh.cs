@@ -86,6 +86,8 @@ public sealed partial class NavMesh
 
     internal int EdgeEndVertex(int halfEdge) => triangles[halfEdge - halfEdge % 3 + (halfEdge % 3 + 1) % 3];
 
+    internal Vector3 Vertex(int index) => vertices[index];
+
     internal Vector3 Corner(int triangle, int corner) => vertices[triangles[triangle * 3 + corner]];
 
     internal Vector3 EdgeStart(int halfEdge) => vertices[EdgeStartVertex(halfEdge)];

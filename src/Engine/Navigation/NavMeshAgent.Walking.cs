@@ -66,7 +66,7 @@ public sealed partial class NavMeshAgent
         triangle = placedOn!.MoveAlongSurface(triangle, placedAt, offset, out placedAt);
         transform.position = placedAt;
         if (path.Count > 0) path[0] = placedAt;
-        if (hasDestination) replanNeeded = true;
+        if (hasDestination) startMoved = true;
     }
 
     private void Stand()
@@ -118,25 +118,55 @@ public sealed partial class NavMeshAgent
         return VectorMath.IsFinite(current) ? mesh.FindNearest(current, out position) : -1;
     }
 
-    /// <summary>Plans when the destination, the position or the surface changed; a disabled agent keeps its last path.</summary>
+    /// <summary>Full path searches made so far; moves within the path's corridor make none.</summary>
+    internal int pathSearches { get; private set; }
+
+    /// <summary>
+    /// Plans when the destination, the surface or (by a warp or a snap) the position changed.
+    /// After a move by <see cref="Move"/> or the separation, the string is pulled again through
+    /// the corridor of the last search while the agent still stands in it, and searched afresh
+    /// only when it has left it. A disabled agent keeps its last path.
+    /// </summary>
     private void EnsurePath()
     {
         NavMesh? mesh = System.navMesh;
-        if (!replanNeeded && plannedOn == mesh) return;
+        bool planned = !replanNeeded && plannedOn == mesh;
+        if (planned && !startMoved) return;
         if (created && !isActiveAndEnabled) return;
+        if (planned && Refunnel(mesh)) return;
+        Plan(mesh);
+    }
+
+    private void Plan(NavMesh? mesh)
+    {
         replanNeeded = false;
+        startMoved = false;
         plannedOn = mesh;
         hasPathValue = false;
         path.Clear();
+        corridor.Clear();
         cornersChanged = true;
         if (mesh is null || !hasDestination) return;
 
-        int goalTriangle = mesh.FindNearest(requested, out goal);
+        goalTriangle = mesh.FindNearest(requested, out goal);
         goalOnMesh = goalTriangle >= 0;
         int start = Locate(mesh, out Vector3 from);
         if (start < 0 || goalTriangle < 0) return;
-        hasPathValue = mesh.CalculatePath(start, from, goalTriangle, goal, path);
+        pathSearches++;
+        hasPathValue = mesh.CalculatePath(start, from, goalTriangle, goal, path, corridor);
         if (hasPathValue && path.Count == 1) path.Add(goal); // already there: the path is its two ends
+    }
+
+    /// <summary>The path from the moved position through the kept corridor; false when there is none to follow or the agent has left it.</summary>
+    private bool Refunnel(NavMesh? mesh)
+    {
+        startMoved = false;
+        if (mesh is null || !hasPathValue) return false;
+        int start = Locate(mesh, out Vector3 from);
+        cornersChanged = true;
+        if (start < 0 || !mesh.FollowCorridor(corridor, start, from, goalTriangle, goal, path)) return false;
+        if (path.Count == 1) path.Add(goal);
+        return true;
     }
 
     /// <summary>Turns about y toward the ground direction of <paramref name="moved"/>, at most <see cref="angularSpeed"/> · dt degrees.</summary>

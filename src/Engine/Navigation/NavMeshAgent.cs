@@ -40,6 +40,7 @@ public sealed partial class NavMeshAgent : Component
     public float radius = 0.5f;
 
     private readonly List<Vector3> path = [];
+    private readonly NavCorridor corridor = new();
     private Vector3[] cornersCache = [];
     private bool cornersChanged = true;
     private NavigationSystem? system;
@@ -52,8 +53,10 @@ public sealed partial class NavMeshAgent : Component
     private Vector3 requested;
     private Vector3 goal;
     private bool goalOnMesh;
+    private int goalTriangle = -1;
     private NavMesh? plannedOn;
     private bool replanNeeded;
+    private bool startMoved;
     private bool hasPathValue;
 
     /// <summary>
@@ -142,7 +145,9 @@ public sealed partial class NavMeshAgent : Component
         goalOnMesh = false;
         hasPathValue = false;
         replanNeeded = false;
+        startMoved = false;
         path.Clear();
+        corridor.Clear();
         cornersChanged = true;
         currentSpeed = 0f;
         velocity = Vector3.Zero;
@@ -150,7 +155,8 @@ public sealed partial class NavMeshAgent : Component
 
     /// <summary>
     /// Moves by a world offset over the surface (the surface gives the height), sliding along the
-    /// rim rather than leaving it. The destination is kept; the path is planned again on demand.
+    /// rim rather than leaving it. The destination is kept; the path is brought up to date on
+    /// demand, through the polygons it already crosses while the agent stays among them.
     /// Does nothing while the agent is disabled or there is no surface.
     /// </summary>
     public void Move(Vector3 offset)

@@ -33,10 +33,44 @@ public static class NavFixtures
     }
 
     /// <summary>
-    /// One unit square per cell, each with its own four corners (the bake welds them), split
-    /// along alternating diagonals; heights from <paramref name="height"/> (flat by default).
+    /// A winding ribbon two cells wide: rows x 0..10 at z 0..2, 3..5, 6..8 and 9..11, each joined
+    /// to the next by a 2 × 1 link at alternate ends, so a way from the first row to the last
+    /// turns six times.
     /// </summary>
-    public static NavMesh Squares(IEnumerable<(int x, int z)> cells, Func<float, float, float>? height = null)
+    public static IEnumerable<(int x, int z)> SerpentineCells()
+    {
+        for (int row = 0; row < 4; row++)
+        {
+            for (int x = 0; x < 10; x++)
+            for (int z = 3 * row; z < 3 * row + 2; z++)
+                yield return (x, z);
+            if (row == 3) break;
+            int linkX = row % 2 == 0 ? 8 : 0;
+            for (int x = linkX; x < linkX + 2; x++) yield return (x, 3 * row + 2);
+        }
+    }
+
+    /// <summary>
+    /// The serpentine with every grid point pushed up to 0.15 off its place (the same push for
+    /// a point shared by several cells): the rim wiggles and few triangles merge, so paths over
+    /// it cross many portals and bend often.
+    /// </summary>
+    public static NavMesh JitteredSerpentine() => Squares(SerpentineCells(), shift: (x, z) =>
+        new Vector2(Wiggle(x * 12.9898f + z * 78.233f), Wiggle(x * 39.3468f + z * 11.135f)));
+
+    private static float Wiggle(float seed)
+    {
+        float noise = MathF.Sin(seed) * 43758.5453f;
+        return 0.3f * (noise - MathF.Floor(noise)) - 0.15f;
+    }
+
+    /// <summary>
+    /// One unit square per cell, each with its own four corners (the bake welds them), split
+    /// along alternating diagonals; heights from <paramref name="height"/> (flat by default),
+    /// ground-plane pushes of the grid points from <paramref name="shift"/> (none by default).
+    /// </summary>
+    public static NavMesh Squares(IEnumerable<(int x, int z)> cells, Func<float, float, float>? height = null,
+        Func<float, float, Vector2>? shift = null)
     {
         var vertices = new List<Vector3>();
         var indices = new List<int>();
@@ -46,7 +80,8 @@ public static class NavFixtures
             foreach ((int dx, int dz) in new[] { (0, 0), (0, 1), (1, 1), (1, 0) })
             {
                 float px = x + dx, pz = z + dz;
-                vertices.Add(new Vector3(px, height?.Invoke(px, pz) ?? 0f, pz));
+                Vector2 push = shift?.Invoke(px, pz) ?? Vector2.Zero;
+                vertices.Add(new Vector3(px + push.X, height?.Invoke(px, pz) ?? 0f, pz + push.Y));
             }
             int[] split = (x + z) % 2 == 0 ? [0, 1, 2, 0, 2, 3] : [0, 1, 3, 1, 2, 3];
             foreach (int k in split) indices.Add(first + k);

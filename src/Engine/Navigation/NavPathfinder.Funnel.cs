@@ -1,0 +1,212 @@
+using System.Numerics;
+
+namespace Orlenz.Engine;
+
+internal sealed partial class NavPathfinder
+{
+    private readonly List<NavBend> newBends = [];
+    private readonly List<NavRestart> newRestarts = [];
+    private readonly List<Vector3> newCorners = [];
+    private readonly List<int> newCornerBends = [];
+
+    // The pull in progress: portal i runs from 0 (the start) to last (the end); in between,
+    // portal i is the one into corridor step first + i.
+    private NavCorridor? pulling;
+    private int first;
+    private int last;
+    private NavBend startBend;
+    private NavBend endBend;
+
+    /// <summary>
+    /// Pulls the string from <paramref name="start"/> through the corridor from step
+    /// <paramref name="from"/> on to <paramref name="end"/>, and leaves the corners in both
+    /// <paramref name="corners"/> and the corridor. What the corridor kept of its last pull is
+    /// taken over from where the new string meets it, first in the funnel and then in the
+    /// straightening; a corridor that kept nothing is pulled from end to end. False when a
+    /// corner of the string pulled afresh lies on a vertex inside the surface that the search's
+    /// path did not bend round.
+    /// </summary>
+    private bool Funnel(NavCorridor corridor, int from, NavBend start, NavBend end, List<Vector3> corners)
+    {
+        pulling = corridor;
+        first = from;
+        last = corridor.Count - from;
+        startBend = start;
+        endBend = end;
+
+        int joined = PullString(corridor);
+        int prefix = newBends.Count, offset = 0;
+        if (joined >= 0)
+        {
+            NavRestart join = corridor.restarts[joined];
+            // Old bend and restart numbers run this much ahead of the new ones past the join.
+            offset = join.bendCount - prefix;
+            for (int r = joined + 1; r < corridor.restarts.Count; r++)
+            {
+                NavRestart later = corridor.restarts[r];
+                newRestarts.Add(later with { bendCount = later.bendCount - offset });
+            }
+            corridor.bends.RemoveRange(0, join.bendCount);
+            corridor.bends.InsertRange(0, newBends);
+        }
+        else
+        {
+            corridor.bends.Clear();
+            corridor.bends.AddRange(newBends);
+        }
+        corridor.restarts.Clear();
+        corridor.restarts.AddRange(newRestarts);
+
+        bool roundTheRim = Straighten(corridor, joined >= 0 ? prefix : -1, offset);
+        corners.Clear();
+        corners.AddRange(corridor.corners);
+        pulling = null;
+        return roundTheRim;
+    }
+
+    /// <summary>
+    /// The funnel algorithm (Mononen's "simple stupid funnel"): keep the apex and the tightest
+    /// left and right portal points in view; when one side crosses the other, the crossed point
+    /// becomes a corner and the scan restarts from it. Bends go to <see cref="newBends"/>. From a
+    /// restart that the corridor's last pull also made (same portal, same bend) the rest would
+    /// come out as before, so the pull stops there and returns that restart's number; -1 when it
+    /// ran to the end.
+    /// </summary>
+    private int PullString(NavCorridor corridor)
+    {
+        newBends.Clear();
+        newRestarts.Clear();
+        Vector3 apex = startBend.point, left = apex, right = apex;
+        int leftIndex = 0, rightIndex = 0;
+        newBends.Add(startBend);
+        for (int i = 1; i <= last; i++)
+        {
+            Vector3 newLeft = Side(i, left: true).point, newRight = Side(i, left: false).point;
+            int restartAt = -1;
+            bool onLeft = false;
+
+            if (NavGeometry.TriArea2(apex, right, newRight) <= 0f)
+            {
+                if (Same(apex, right) || NavGeometry.TriArea2(apex, left, newRight) > 0f)
+                {
+                    right = newRight;
+                    rightIndex = i;
+                }
+                else
+                {
+                    restartAt = leftIndex;
+                    onLeft = true;
+                }
+            }
+
+            if (restartAt < 0 && NavGeometry.TriArea2(apex, left, newLeft) >= 0f)
+            {
+                if (Same(apex, left) || NavGeometry.TriArea2(apex, right, newLeft) < 0f)
+                {
+                    left = newLeft;
+                    leftIndex = i;
+                }
+                else
+                {
+                    restartAt = rightIndex;
+                }
+            }
+
+            if (restartAt < 0) continue;
+            NavBend corner = Side(restartAt, onLeft);
+            AddBend(corner);
+            apex = left = right = corner.point;
+            leftIndex = rightIndex = restartAt;
+            i = restartAt;
+            var restart = new NavRestart(first + restartAt, apex, newBends.Count);
+            newRestarts.Add(restart);
+
+            int old = corridor.FindRestart(restart.step, apex);
+            if (old >= 0 && newBends[^1] == corner && corridor.bends[corridor.restarts[old].bendCount - 1] == corner) return old;
+        }
+        AddBend(endBend);
+        return -1;
+    }
+
+    /// <summary>One end of portal <paramref name="i"/> of the pull in progress; the start and the end are portals of zero width.</summary>
+    private NavBend Side(int i, bool left)
+    {
+        if (i == 0) return startBend;
+        if (i == last) return endBend;
+        NavPortal portal = polygons.portals[pulling!.PortalInto(first + i)];
+        return left
+            ? new NavBend(mesh.Vertex(portal.leftVertex), portal.leftTriangle, portal.leftVertex)
+            : new NavBend(mesh.Vertex(portal.rightVertex), portal.rightTriangle, portal.rightVertex);
+    }
+
+    /// <summary>
+    /// The funnel gives the shortest way within the corridor A* chose. Where that corridor
+    /// passes a vertex inside the surface on the far side, runs straight along the rim, or
+    /// starts on a portal's line (where the funnel's area tests are all zero), it leaves a
+    /// needless bend. A bend is dropped when it lies in line with the corners either side of it,
+    /// or when the straight line between those corners stays on the surface; a bend the
+    /// shortest path needs (round a corner of the rim) never passes that test.
+    /// </summary>
+    /// <remarks>
+    /// Whether a bend stays depends only on the last corner kept and the bends after it. So once
+    /// a bend from the old part of the string (<paramref name="prefix"/> new bends, then the old
+    /// ones, numbered <paramref name="offset"/> higher in the last pull) is kept that was a corner
+    /// last time too, the old corners after it are taken as they are. A prefix of -1 straightens
+    /// the whole string. Returns false when a corner it made itself (not one taken over) lies on
+    /// a vertex inside the surface that the search's path did not bend round.
+    /// </remarks>
+    private bool Straighten(NavCorridor corridor, int prefix, int offset)
+    {
+        List<NavBend> bends = corridor.bends;
+        newCorners.Clear();
+        newCornerBends.Clear();
+        NavBend kept = bends[0];
+        newCorners.Add(kept.point);
+        newCornerBends.Add(0);
+        int joinCorner = -1;
+        bool roundTheRim = true;
+        for (int i = 1; i < bends.Count; i++)
+        {
+            NavBend bend = bends[i];
+            if (i + 1 < bends.Count)
+            {
+                Vector3 next = bends[i + 1].point;
+                Vector2 toBend = NavGeometry.Flat(bend.point - kept.point), toNext = NavGeometry.Flat(next - kept.point);
+                bool inLine = MathF.Abs(NavGeometry.Cross2(toBend, toNext)) <= 1e-6f * toBend.Length() * toNext.Length()
+                    && Vector2.Dot(toBend, toNext) > 0f;
+                if (inLine || mesh.IsStraightWalkable(kept.triangle, kept.point, next, out _)) continue;
+            }
+            newCorners.Add(bend.point);
+            newCornerBends.Add(i);
+            kept = bend;
+            if (bend.vertex >= 0 && !onRim[bend.vertex] && !corridor.searchedInnerBends.Contains(bend.vertex)) roundTheRim = false;
+            if (prefix >= 0 && i >= prefix - 1)
+            {
+                joinCorner = corridor.cornerBends.BinarySearch(i + offset);
+                if (joinCorner >= 0) break;
+            }
+        }
+
+        if (joinCorner >= 0)
+        {
+            for (int c = joinCorner + 1; c < corridor.cornerBends.Count; c++) newCornerBends.Add(corridor.cornerBends[c] - offset);
+            corridor.corners.RemoveRange(0, joinCorner + 1);
+            corridor.corners.InsertRange(0, newCorners);
+        }
+        else
+        {
+            corridor.corners.Clear();
+            corridor.corners.AddRange(newCorners);
+        }
+        corridor.cornerBends.Clear();
+        corridor.cornerBends.AddRange(newCornerBends);
+        return roundTheRim;
+    }
+
+    private static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;
+
+    private void AddBend(NavBend bend)
+    {
+        if (!Same(newBends[^1].point, bend.point)) newBends.Add(bend);
+    }
+}
