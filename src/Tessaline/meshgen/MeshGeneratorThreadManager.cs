@@ -61,23 +61,38 @@ public static partial class MeshGeneratorThreadManager
         return resultDict.TryRemove(curve.InstanceId, out output);
     }
 
-    /// <summary>The worker's body: generates queued snapshots one at a time, forever.</summary>
+    /// <summary>
+    /// The worker's body: generates queued snapshots one at a time, forever. Nothing that goes wrong
+    /// in one pass ends the loop: the worker is the only one, and a background thread that dies on an
+    /// exception takes the process with it.
+    /// </summary>
     private static void ThreadLoop()
     {
         while (true)
         {
-            MeshGeneratorData? data;
-            lock (locker)
+            try
             {
-                while (generationQueue.IsEmpty) Monitor.Wait(locker);
-                generationQueue.TryDequeue(out data);
+                MeshGeneratorData? data;
+                lock (locker)
+                {
+                    while (generationQueue.IsEmpty) Monitor.Wait(locker);
+                    generationQueue.TryDequeue(out data);
+                }
+                if (data is null) continue;
+                Generate(data);
             }
-            if (data is null) continue;
-            Generate(data);
+            catch (Exception e)
+            {
+                Report(e);
+            }
         }
     }
 
-    /// <summary>Runs one generation and files its output, or an absent output when it throws.</summary>
+    /// <summary>
+    /// Runs one generation and files its output, or an absent output when it throws. The result is
+    /// filed before the failure is reported, so a log listener that throws cannot leave the
+    /// component waiting for a result that never comes.
+    /// </summary>
     private static void Generate(MeshGeneratorData data)
     {
         int id = data.currentlyGeneratingForCurveId;
@@ -88,11 +103,24 @@ public static partial class MeshGeneratorThreadManager
         }
         catch (Exception e)
         {
-            Log.Exception(e);
             File(id, null);
+            Report(e);
             return;
         }
         File(id, output);
+    }
+
+    /// <summary>Reports an exception through the engine's log; a listener that throws in turn is ignored, as there is nowhere left to report to.</summary>
+    private static void Report(Exception exception)
+    {
+        try
+        {
+            Log.Exception(exception);
+        }
+        catch (Exception)
+        {
+            // The log itself failed; the worker carries on with the next snapshot.
+        }
     }
 
     /// <summary>

@@ -94,6 +94,7 @@ public sealed class MeshUpdateTests : IDisposable
 
         Assert.Same(mesh, curve.displayMesh);
         Assert.Equal(vertices, mesh.Vertices);
+        LiveFixtures.WaitUntil(() => log.Errors.Count > 0, "reported");
         Assert.Single(log.Errors); // the worker's report only
     }
 
