@@ -66,6 +66,16 @@ public partial class Curve3D
         }
     }
 
+    /// <summary>The object's mesh collider, looked up when no live one is kept; absent when the object has none (it is optional).</summary>
+    public MeshCollider? Collider
+    {
+        get
+        {
+            if (collider is null || collider.isDestroyed) collider = gameObject?.GetComponent<MeshCollider>();
+            return collider;
+        }
+    }
+
     public override void OnBeforeStore()
     {
     }

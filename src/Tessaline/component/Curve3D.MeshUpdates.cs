@@ -50,9 +50,8 @@ public partial class Curve3D
         Mesh mesh = PrepareDisplayMesh();
         WriteOutput(output, mesh);
 
-        collider ??= GetComponent<MeshCollider>();
         // The assignment makes the collider rebuild its collision data.
-        if (collider is not null) collider.sharedMesh = mesh;
+        if (Collider is MeshCollider meshCollider) meshCollider.sharedMesh = mesh;
     }
 
     /// <summary>

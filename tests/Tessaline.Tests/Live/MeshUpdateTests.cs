@@ -30,6 +30,30 @@ public sealed class MeshUpdateTests : IDisposable
     }
 
     [Fact]
+    public void EachResult_GoesToTheColliderTheObjectHasNow_NotToADestroyedOne()
+    {
+        Curve3D curve = LiveFixtures.CurveObject(scene);
+        curve.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(curve);
+        Assert.Null(curve.collider);
+
+        MeshCollider first = curve.gameObject.AddComponent<MeshCollider>();
+        curve.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(curve);
+        Assert.Same(curve.displayMesh, first.sharedMesh);
+
+        scene.Destroy(first);
+        MeshCollider second = curve.gameObject.AddComponent<MeshCollider>();
+        int firstRebuilds = first.rebuildCount;
+        curve.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(curve);
+
+        Assert.Same(second, curve.collider);
+        Assert.Same(curve.displayMesh, second.sharedMesh);
+        Assert.Equal(firstRebuilds, first.rebuildCount);
+    }
+
+    [Fact]
     public void LaterResult_ReusesTheComponentsOwnMesh()
     {
         Curve3D curve = LiveFixtures.CurveObject(scene);
