@@ -141,6 +141,36 @@ public sealed class MeshUpdateTests : IDisposable
     }
 
     [Fact]
+    public void NoMeshResultOnACopy_LetsGoOfTheSourcesMesh_WithoutEmptyingIt()
+    {
+        Curve3D source = LiveFixtures.CurveObject(scene, "Source");
+        source.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(source);
+        Mesh sourceMesh = source.displayMesh!;
+        Vector3[] sourceVertices = [.. sourceMesh.Vertices];
+
+        Curve3D copy = LiveFixtures.CurveObject(scene, "Copy");
+        copy.displayMesh = sourceMesh;
+        copy.displayMeshCreatorId = source.displayMeshCreatorId;
+        copy.Filter!.sharedMesh = sourceMesh;
+        copy.type = MeshGenerationMode.NoMesh;
+        copy.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(copy);
+
+        Assert.Equal(sourceVertices, sourceMesh.Vertices);
+        Assert.Null(copy.displayMesh);
+        Assert.Null(copy.Filter.sharedMesh);
+        Assert.Same(sourceMesh, source.Filter!.sharedMesh);
+
+        // Back to a mesh, the copy builds one of its own.
+        copy.type = MeshGenerationMode.HollowTube;
+        copy.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(copy);
+        Assert.NotSame(sourceMesh, copy.displayMesh);
+        Assert.Same(copy.displayMesh, copy.Filter.sharedMesh);
+    }
+
+    [Fact]
     public void CopiedObject_BuildsItsOwnMesh_AndLeavesTheSourceMeshUntouched()
     {
         Curve3D source = LiveFixtures.CurveObject(scene, "Source");
