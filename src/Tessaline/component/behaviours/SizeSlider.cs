@@ -13,8 +13,11 @@ public sealed class SizeSlider : Component
     /// <summary>The missing keyframe has been reported; reset once the curve has two again.</summary>
     private bool reportedMissingKeyframe;
 
+    private ReferenceCheck check;
+
     protected override void OnFrame()
     {
+        if (!check.IsReady(this, curve)) return;
         Curve3D c = curve!;
         BezierCurve positionCurve = c.positionCurve!;
         List<FloatSamplerPoint> keys = c.sizeSampler!.GetPoints(positionCurve);
