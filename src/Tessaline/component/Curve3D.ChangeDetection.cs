@@ -9,7 +9,8 @@ public partial class Curve3D
     /// Compares every mesh-relevant setting with its mirror and brings each differing mirror up to
     /// date; true when anything differed. Every comparison runs on every call. Edits of control points
     /// and keyframe values are not detected: whoever makes them calls <see cref="RequestMeshUpdate"/>.
-    /// A changed lock axis, tangent mode or closed flag also recalculates the position curve.
+    /// A changed lock axis or normal mode is handed to the position curve; that and a changed tangent
+    /// mode or closed flag also recalculate it.
     /// </summary>
     public bool HaveCurveSettingsChanged()
     {
@@ -31,10 +32,15 @@ public partial class Curve3D
         changed |= CheckTextureLayerChanged(endTextureLayer, ref old_endTextureLayer);
         changed |= CheckTextureLayerChanged(edgeTextureLayer, ref old_edgeTextureLayer);
 
-        if (CheckFieldChanged(lockToPositionZero, ref old_lockToPositionZero))
+        // The position curve holds the lock axis and the normal mode that its points and reference
+        // vectors follow; it gets them here, where their changes are found. A curve that does not
+        // have them yet (a new one after Clear, say) counts as changed as well.
+        bool lockChanged = CheckFieldChanged(lockToPositionZero, ref old_lockToPositionZero) | curve.dimensionLockMode != lockToPositionZero;
+        if (lockChanged || curve.normalGenerationMode != normalGenerationMode)
         {
             changed = true;
-            ReapplyLockMode(curve);
+            BindDataToPositionCurve();
+            if (lockChanged) ReapplyLockMode(curve);
             RecalculatePositionCurveAndTree(curve);
         }
 
