@@ -29,7 +29,9 @@ public sealed class SizeSlider : Component
             return;
         }
         reportedMissingKeyframe = false;
-        keys[1].SetDistance((MathF.Sin(Time.time) + 1f) * 0.5f * c.CurveLength, positionCurve, true);
+        // Placed without sorting, then sorted only when it passed a neighbour: a sort makes new lists.
+        keys[1].SetDistance((MathF.Sin(Time.time) + 1f) * 0.5f * c.CurveLength, positionCurve, false);
+        c.sizeSampler.SortIfNeeded(positionCurve);
         c.RequestMeshUpdate();
     }
 
