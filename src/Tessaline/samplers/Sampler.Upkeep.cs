@@ -1,7 +1,7 @@
 namespace Orlenz.Tessaline;
 
 // Keeping the keyframe list and its open-curve view in order without rebuilding them when nothing
-// changed, and emptying the list the way the rest of the sampler expects.
+// changed, and emptying the list together with everything that refers to its keyframes.
 public abstract partial class Sampler<DataType, SamplerPointType>
 {
     /// <summary>
@@ -16,6 +16,34 @@ public abstract partial class Sampler<DataType, SamplerPointType>
         if (IsInOrder() && ViewMatches(curve)) return false;
         Sort(curve);
         return true;
+    }
+
+    /// <summary>
+    /// Removes every keyframe: the full list and the open-curve view become new empty lists (lists
+    /// handed out before keep their content), and the identifiers of the keyframes, and of the points
+    /// of the cross-sections that keyframes hold, are taken out of <paramref name="curve"/>'s
+    /// registry, so that neither selection nor a later load finds them.
+    /// </summary>
+    public void ClearKeyframes(Curve3D curve)
+    {
+        ArgumentNullException.ThrowIfNull(curve);
+        Dictionary<SelectableGUID, ISelectable> registry = curve.guidFactory.Objects;
+        foreach (SamplerPointType point in points)
+        {
+            Unregister(registry, point.GUID, point);
+            if (point.value is BezierCurve shape)
+            {
+                foreach (PointGroup shapePoint in shape.PointGroups) Unregister(registry, shapePoint.GUID, shapePoint);
+            }
+        }
+        points = [];
+        points_openCurveOnly = [];
+    }
+
+    /// <summary>Removes the entry only when it is this object's: an identifier issued again elsewhere stays.</summary>
+    private static void Unregister(Dictionary<SelectableGUID, ISelectable> registry, SelectableGUID guid, ISelectable item)
+    {
+        if (registry.TryGetValue(guid, out ISelectable? registered) && ReferenceEquals(registered, item)) registry.Remove(guid);
     }
 
     private bool IsInOrder()

@@ -49,4 +49,39 @@ public sealed class SamplerUpkeepTests
         Assert.Equal([first, added], sampler.GetPoints(owner.Curve()));
         Assert.False(sampler.SortIfNeeded(owner.Curve()));
     }
+
+    [Fact]
+    public void ClearKeyframes_EmptiesListAndView_AndUnregistersTheKeyframes()
+    {
+        Curve3D owner = OpenLine();
+        FloatSampler sampler = KeyframedFloats();
+        owner.sizeSampler = sampler;
+        FloatSamplerPoint a = sampler.Key(owner, 2f, 1f);
+        FloatSamplerPoint b = sampler.Key(owner, 9f, 2f);
+        List<FloatSamplerPoint> handedOut = sampler.GetPoints(owner.Curve());
+
+        sampler.ClearKeyframes(owner);
+
+        Assert.Empty(sampler.points);
+        Assert.Empty(sampler.GetPoints(owner.Curve()));
+        Assert.Equal([a, b], handedOut);
+        Assert.False(owner.guidFactory.Objects.ContainsKey(a.GUID) || owner.guidFactory.Objects.ContainsKey(b.GUID));
+        Assert.All(owner.Curve().PointGroups, p => Assert.Same(p, owner.guidFactory.Objects[p.GUID]));
+    }
+
+    [Fact]
+    public void ClearKeyframes_OfCrossSections_UnregistersTheirPointsToo()
+    {
+        var owner = new Curve3D();
+        owner.Clear();
+        ExtrudeSamplerPoint keyframe = Assert.Single(owner.extrudeSampler!.points);
+        SelectableGUID[] shapePoints = [.. keyframe.value.PointGroups.Select(p => p.GUID)];
+        Assert.All(shapePoints, guid => Assert.True(owner.guidFactory.Objects.ContainsKey(guid)));
+
+        owner.extrudeSampler.ClearKeyframes(owner);
+
+        Assert.DoesNotContain(keyframe.GUID, owner.guidFactory.Objects.Keys);
+        Assert.All(shapePoints, guid => Assert.DoesNotContain(guid, owner.guidFactory.Objects.Keys));
+        Assert.All(owner.positionCurve!.PointGroups, p => Assert.Same(p, owner.guidFactory.Objects[p.GUID]));
+    }
 }

@@ -55,7 +55,7 @@ public sealed class AnimatedRainbow : Component
         ColorSampler sampler = c.colorSampler!;
         BezierCurve positionCurve = c.positionCurve!;
         sampler.UseKeyframes = true;
-        sampler.points.Clear();
+        sampler.ClearKeyframes(c);
         float curveLength = c.CurveLength;
         if (colorPointCount == 1)
         {
