@@ -50,22 +50,12 @@ public partial class Curve3D
         changed |= CheckSamplerChanged(arcOfTubeSampler!, ref old_constArcOfTube, ref old_arcOfTubeUseKeyframes);
         changed |= CheckSamplerChanged(thicknessSampler!, ref old_constThickness, ref old_thicknessUseKeyframes);
 
-        if (CheckFieldChanged(curve.automaticTangentSmoothing, ref old_automaticTangentSmoothing))
-        {
-            changed = true;
-            RecalculatePositionCurveAndTree(curve);
-        }
-        if (CheckFieldChanged(curve.automaticTangents, ref old_automaticTangents))
-        {
-            changed = true;
-            RecalculatePositionCurveAndTree(curve);
-        }
-        if (CheckFieldChanged(curve.isClosedLoop, ref old_isClosedLoop))
-        {
-            changed = true;
-            RecalculatePositionCurveAndTree(curve);
-        }
-        return changed;
+        // Each of these changes the curve's shape, so each recalculates it; all three are compared.
+        bool shapeChanged = CheckFieldChanged(curve.automaticTangentSmoothing, ref old_automaticTangentSmoothing);
+        shapeChanged |= CheckFieldChanged(curve.automaticTangents, ref old_automaticTangents);
+        shapeChanged |= CheckFieldChanged(curve.isClosedLoop, ref old_isClosedLoop);
+        if (shapeChanged) RecalculatePositionCurveAndTree(curve);
+        return changed | shapeChanged;
     }
 
     /// <summary>

@@ -92,10 +92,6 @@ public partial class Curve3D
         if (Collider is MeshCollider meshCollider && ReferenceEquals(meshCollider.sharedMesh, mesh)) meshCollider.sharedMesh = null;
     }
 
-    public override void OnBeforeStore()
-    {
-    }
-
     /// <summary>
     /// After the stored fields are loaded: rebuilds every sampler's open-curve view and the identifier
     /// registry, which is not stored. Keyframes are registered first, then the points of every
