@@ -9,7 +9,8 @@ public partial class Curve3D
     /// Compares every mesh-relevant setting with its mirror and brings each differing mirror up to
     /// date; true when anything differed. Every comparison runs on every call. Edits of control points
     /// and keyframe values are not detected: whoever makes them calls <see cref="RequestMeshUpdate"/>.
-    /// A changed lock axis, tangent mode or closed flag also recalculates the position curve.
+    /// A changed lock axis or normal mode is handed to the position curve; that and a changed tangent
+    /// mode or closed flag also recalculate it.
     /// </summary>
     public bool HaveCurveSettingsChanged()
     {
@@ -31,10 +32,15 @@ public partial class Curve3D
         changed |= CheckTextureLayerChanged(endTextureLayer, ref old_endTextureLayer);
         changed |= CheckTextureLayerChanged(edgeTextureLayer, ref old_edgeTextureLayer);
 
-        if (CheckFieldChanged(lockToPositionZero, ref old_lockToPositionZero))
+        // The position curve holds the lock axis and the normal mode that its points and reference
+        // vectors follow; it gets them here, where their changes are found. A curve that does not
+        // have them yet (a new one after Clear, say) counts as changed as well.
+        bool lockChanged = CheckFieldChanged(lockToPositionZero, ref old_lockToPositionZero) | curve.dimensionLockMode != lockToPositionZero;
+        if (lockChanged || curve.normalGenerationMode != normalGenerationMode)
         {
             changed = true;
-            ReapplyLockMode(curve);
+            BindDataToPositionCurve();
+            if (lockChanged) ReapplyLockMode(curve);
             RecalculatePositionCurveAndTree(curve);
         }
 
@@ -44,22 +50,12 @@ public partial class Curve3D
         changed |= CheckSamplerChanged(arcOfTubeSampler!, ref old_constArcOfTube, ref old_arcOfTubeUseKeyframes);
         changed |= CheckSamplerChanged(thicknessSampler!, ref old_constThickness, ref old_thicknessUseKeyframes);
 
-        if (CheckFieldChanged(curve.automaticTangentSmoothing, ref old_automaticTangentSmoothing))
-        {
-            changed = true;
-            RecalculatePositionCurveAndTree(curve);
-        }
-        if (CheckFieldChanged(curve.automaticTangents, ref old_automaticTangents))
-        {
-            changed = true;
-            RecalculatePositionCurveAndTree(curve);
-        }
-        if (CheckFieldChanged(curve.isClosedLoop, ref old_isClosedLoop))
-        {
-            changed = true;
-            RecalculatePositionCurveAndTree(curve);
-        }
-        return changed;
+        // Each of these changes the curve's shape, so each recalculates it; all three are compared.
+        bool shapeChanged = CheckFieldChanged(curve.automaticTangentSmoothing, ref old_automaticTangentSmoothing);
+        shapeChanged |= CheckFieldChanged(curve.automaticTangents, ref old_automaticTangents);
+        shapeChanged |= CheckFieldChanged(curve.isClosedLoop, ref old_isClosedLoop);
+        if (shapeChanged) RecalculatePositionCurveAndTree(curve);
+        return changed | shapeChanged;
     }
 
     /// <summary>

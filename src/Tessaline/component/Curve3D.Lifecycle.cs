@@ -66,8 +66,30 @@ public partial class Curve3D
         }
     }
 
-    public override void OnBeforeStore()
+    /// <summary>The object's mesh collider, looked up when no live one is kept; absent when the object has none (it is optional).</summary>
+    public MeshCollider? Collider
     {
+        get
+        {
+            if (collider is null || collider.isDestroyed) collider = gameObject?.GetComponent<MeshCollider>();
+            return collider;
+        }
+    }
+
+    /// <summary>
+    /// Going away: abandons any outstanding mesh request, so that its result is not left in the
+    /// service's table for no one to collect, and destroys the display mesh when this component made
+    /// it, so the renderer frees its copy; the collider is told when it holds that mesh. A mesh that
+    /// came with a copied object or a load belongs to someone else and is left alone.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        MeshGeneratorThreadManager.Cancel(InstanceId);
+        isWaitingForMeshResults = false;
+        wantsUpdate = false;
+        if (displayMesh is not { isDestroyed: false } mesh || displayMeshCreatorId != InstanceId) return;
+        mesh.Destroy();
+        if (Collider is MeshCollider meshCollider && ReferenceEquals(meshCollider.sharedMesh, mesh)) meshCollider.sharedMesh = null;
     }
 
     /// <summary>

@@ -43,16 +43,15 @@ public partial class Curve3D
 
         if (type == MeshGenerationMode.NoMesh)
         {
-            displayMesh?.Clear();
+            ClearDisplayMesh();
             return;
         }
 
         Mesh mesh = PrepareDisplayMesh();
         WriteOutput(output, mesh);
 
-        collider ??= GetComponent<MeshCollider>();
         // The assignment makes the collider rebuild its collision data.
-        if (collider is not null) collider.sharedMesh = mesh;
+        if (Collider is MeshCollider meshCollider) meshCollider.sharedMesh = mesh;
     }
 
     /// <summary>
@@ -72,6 +71,23 @@ public partial class Curve3D
         if (Filter is MeshFilter filter) filter.sharedMesh = mesh;
         displayMeshCreatorId = InstanceId;
         return mesh;
+    }
+
+    /// <summary>
+    /// Shows no mesh: empties the display mesh when this component created it; a mesh that came with
+    /// a copied object or a load belongs to its source and is only let go, here and in the filter.
+    /// The collider keeps what it has.
+    /// </summary>
+    private void ClearDisplayMesh()
+    {
+        if (displayMesh is null) return;
+        if (displayMeshCreatorId == InstanceId)
+        {
+            displayMesh.Clear();
+            return;
+        }
+        if (Filter is MeshFilter filter && ReferenceEquals(filter.sharedMesh, displayMesh)) filter.sharedMesh = null;
+        displayMesh = null;
     }
 
     private void WriteOutput(MeshGeneratorOutput output, Mesh mesh)

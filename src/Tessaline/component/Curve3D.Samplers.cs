@@ -21,6 +21,11 @@ public partial class Curve3D
         }
     }
 
+    /// <summary>The position curve and all six samplers exist (after <see cref="Clear"/> or a load).</summary>
+    internal bool HasCurveData =>
+        positionCurve is not null && sizeSampler is not null && rotationSampler is not null && extrudeSampler is not null
+        && colorSampler is not null && arcOfTubeSampler is not null && thicknessSampler is not null;
+
     /// <summary>
     /// Resets the curve data to that of a new curve: the five value samplers at their defaults, the
     /// default two-point position curve, and an extrude sampler with one default cross-section at the

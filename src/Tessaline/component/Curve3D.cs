@@ -112,7 +112,7 @@ public partial class Curve3D : Component
     [Stored]
     private GUITexturesAndStyles? _settings;
 
-    /// <summary>Collider that receives the display mesh; looked up on demand.</summary>
+    /// <summary>Collider that receives the display mesh; looked up on demand through <see cref="Collider"/>.</summary>
     public MeshCollider? collider;
 
     [Stored]

@@ -10,12 +10,13 @@ namespace Orlenz.Tessaline;
 /// identifier; components collect their results once per frame without blocking.
 /// </summary>
 /// <remarks>
-/// Only the queue, the result table and <see cref="locker"/> are shared with the worker. The worker
-/// tests the queue and starts waiting while holding <see cref="locker"/>; a producer wakes waiters
-/// while holding it, after its snapshot is already queued. A snapshot queued between the worker's test
-/// and its wait therefore cannot be missed: the producer cannot take the lock until the worker waits.
+/// Shared with the worker: the queue, the result table, <see cref="locker"/>, and the bookkeeping of
+/// cancelled requests, which <see cref="cancelGate"/> guards. The worker tests the queue and starts
+/// waiting while holding <see cref="locker"/>; a producer wakes waiters while holding it, after its
+/// snapshot is already queued. A snapshot queued between the worker's test and its wait therefore
+/// cannot be missed: the producer cannot take the lock until the worker waits.
 /// </remarks>
-public static partial class MeshGeneratorThreadManager
+public static class MeshGeneratorThreadManager
 {
     /// <summary>The one worker; absent until the first request. Created and started on the main thread only.</summary>
     private static Thread? meshGenerationThread;
@@ -25,6 +26,15 @@ public static partial class MeshGeneratorThreadManager
     private static readonly ConcurrentQueue<MeshGeneratorData> generationQueue = new();
 
     private static readonly ConcurrentDictionary<int, MeshGeneratorOutput?> resultDict = new();
+
+    /// <summary>Guards <see cref="inFlight"/> and <see cref="abandoned"/>, and the worker's filing, against <see cref="Cancel"/>.</summary>
+    private static readonly object cancelGate = new();
+
+    /// <summary>How many snapshots of each component are queued or being generated.</summary>
+    private static readonly Dictionary<int, int> inFlight = [];
+
+    /// <summary>Components cancelled while snapshots of theirs were in flight: those are skipped, their outputs dropped.</summary>
+    private static readonly HashSet<int> abandoned = [];
 
     /// <summary>
     /// Snapshots <paramref name="curve"/> and queues the snapshot for the worker, creating and starting
@@ -39,7 +49,10 @@ public static partial class MeshGeneratorThreadManager
         // (a component without curve data), the next request must still start the worker.
         bool isNewThread = meshGenerationThread.ThreadState.HasFlag(ThreadState.Unstarted);
 
-        generationQueue.Enqueue(curve.CreateSnapshot());
+        MeshGeneratorData snapshot = curve.CreateSnapshot();
+        int id = snapshot.currentlyGeneratingForCurveId;
+        lock (cancelGate) inFlight[id] = inFlight.GetValueOrDefault(id) + 1;
+        generationQueue.Enqueue(snapshot);
 
         if (isNewThread)
         {
@@ -61,38 +74,107 @@ public static partial class MeshGeneratorThreadManager
         return resultDict.TryRemove(curve.InstanceId, out output);
     }
 
-    /// <summary>The worker's body: generates queued snapshots one at a time, forever.</summary>
+    /// <summary>
+    /// Abandons the requests of the component with instance identifier <paramref name="id"/>, which
+    /// is going away: a result already filed is removed, a queued snapshot is skipped, and the output
+    /// of one being generated is dropped, so that nothing is left in the table that no one will
+    /// collect. Main thread only.
+    /// </summary>
+    public static void Cancel(int id)
+    {
+        lock (cancelGate)
+        {
+            resultDict.TryRemove(id, out _);
+            if (inFlight.ContainsKey(id)) abandoned.Add(id);
+        }
+    }
+
+    /// <summary>
+    /// The worker's body: generates queued snapshots one at a time, forever. Nothing that goes wrong
+    /// in one pass ends the loop: the worker is the only one, and a background thread that dies on an
+    /// exception takes the process with it.
+    /// </summary>
     private static void ThreadLoop()
     {
         while (true)
         {
-            MeshGeneratorData? data;
-            lock (locker)
+            try
             {
-                while (generationQueue.IsEmpty) Monitor.Wait(locker);
-                generationQueue.TryDequeue(out data);
+                MeshGeneratorData? data;
+                lock (locker)
+                {
+                    while (generationQueue.IsEmpty) Monitor.Wait(locker);
+                    generationQueue.TryDequeue(out data);
+                }
+                if (data is null) continue;
+                Generate(data);
             }
-            if (data is null) continue;
-            Generate(data);
+            catch (Exception e)
+            {
+                Report(e);
+            }
         }
     }
 
-    /// <summary>Runs one generation and files its output, or an absent output when it throws.</summary>
+    /// <summary>
+    /// Runs one generation and files its output, or an absent output when it throws; a snapshot of
+    /// a cancelled component is not generated. The result is filed before the failure is reported,
+    /// so a log listener that throws cannot leave the component waiting for a result that never comes.
+    /// </summary>
     private static void Generate(MeshGeneratorData data)
     {
         int id = data.currentlyGeneratingForCurveId;
-        MeshGeneratorOutput output;
+        lock (cancelGate)
+        {
+            if (abandoned.Contains(id))
+            {
+                EndInFlight(id);
+                return;
+            }
+        }
+        MeshGeneratorOutput? output = null;
+        Exception? failure = null;
         try
         {
             output = MeshGenerator.GenerateMesh(data);
         }
         catch (Exception e)
         {
-            Log.Exception(e);
-            File(id, null);
+            failure = e;
+        }
+        lock (cancelGate)
+        {
+            bool keep = !abandoned.Contains(id);
+            EndInFlight(id);
+            if (keep) File(id, output);
+        }
+        if (failure is not null) Report(failure);
+    }
+
+    /// <summary>One snapshot of <paramref name="id"/> is done; the last one done forgets the component. Under <see cref="cancelGate"/>.</summary>
+    private static void EndInFlight(int id)
+    {
+        int left = inFlight.GetValueOrDefault(id) - 1;
+        if (left > 0)
+        {
+            inFlight[id] = left;
             return;
         }
-        File(id, output);
+        inFlight.Remove(id);
+        abandoned.Remove(id);
+    }
+
+    /// <summary>Reports an exception through the engine's log; a listener that throws in turn is ignored, as there is nowhere left to report to.</summary>
+    private static void Report(Exception exception)
+    {
+        try
+        {
+            Log.Exception(exception);
+        }
+        catch (Exception)
+        {
+            // The log itself failed; the worker carries on with the next snapshot.
+        }
     }
 
     /// <summary>

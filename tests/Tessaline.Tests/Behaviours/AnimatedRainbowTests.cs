@@ -16,12 +16,14 @@ public sealed class AnimatedRainbowTests : IDisposable
     public void FirstFrame_Lays24KeyframesAtEveryUnitOfALength23Curve()
     {
         Curve3D curve = Line(scene, 23f);
-        curve.colorSampler!.InsertPointAtDistance(5.5f, curve.positionCurve!); // replaced, not kept
+        int replaced = curve.colorSampler!.InsertPointAtDistance(5.5f, curve.positionCurve!); // replaced, not kept
+        SelectableGUID replacedGuid = curve.colorSampler.points[replaced].GUID;
         Behaviour<AnimatedRainbow>(scene, curve);
 
         scene.Tick(0f);
 
         Assert.True(curve.colorSampler.UseKeyframes);
+        Assert.DoesNotContain(replacedGuid, curve.guidFactory.Objects.Keys);
         float[] distances = KeyDistances(curve);
         Assert.Equal(24, distances.Length);
         for (int i = 0; i < 24; i++) Assert.Equal(i, distances[i], 3);

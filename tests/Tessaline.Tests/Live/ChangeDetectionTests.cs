@@ -139,8 +139,6 @@ public sealed class ChangeDetectionTests
         positions.Recalculate();
         float raisedLength = curve.CurveLength;
 
-        // The curve holds the lock mode (the component binds it); the change detection writes the coordinates back through it.
-        positions.dimensionLockMode = DimensionLockMode.y;
         curve.lockToPositionZero = DimensionLockMode.y;
         Assert.True(curve.HaveCurveSettingsChanged());
 
@@ -151,5 +149,41 @@ public sealed class ChangeDetectionTests
             Assert.Equal(0f, point.position.Y + point.rightTangent.Y);
         }
         Assert.NotEqual(raisedLength, curve.CurveLength);
+    }
+
+    [Fact]
+    public void LockAxisKept_IsHandedToTheNewCurveThatClearMakes()
+    {
+        Curve3D curve = Settled();
+        curve.lockToPositionZero = DimensionLockMode.y;
+        curve.HaveCurveSettingsChanged();
+
+        curve.Clear(); // the default curve rises to y = 1 and knows nothing of the lock
+        Assert.True(curve.HaveCurveSettingsChanged());
+
+        BezierCurve positions = curve.positionCurve!;
+        Assert.All(positions.PointGroups, p => Assert.Equal(0f, p.position.Y));
+        positions.PointGroups[1].SetPositionLocal(PointGroupIndex.Position, new Vector3(1f, 2f, 3f));
+        Assert.Equal(new Vector3(1f, 0f, 3f), positions.PointGroups[1].position);
+        Assert.False(curve.HaveCurveSettingsChanged());
+    }
+
+    [Fact]
+    public void NormalModeChange_TurnsThePositionCurvesReferenceVectors()
+    {
+        // The default curve lies in the x-y plane, so biased forward its reference is +z everywhere.
+        Curve3D curve = Settled();
+        BezierCurve positions = curve.positionCurve!;
+        Assert.Equal(Vector3.UnitY, positions.GetPointAtDistance(0f).reference);
+
+        curve.normalGenerationMode = CurveNormalGenerationMode.BiasTowardsForward;
+        Assert.True(curve.HaveCurveSettingsChanged());
+
+        for (int i = 0; i <= 10; i++)
+        {
+            Vector3 reference = positions.GetPointAtDistance(curve.CurveLength * i / 10f).reference;
+            Assert.True(Vector3.Distance(Vector3.UnitZ, reference) < 1e-4f, $"reference {reference} at step {i}");
+        }
+        Assert.False(curve.HaveCurveSettingsChanged());
     }
 }

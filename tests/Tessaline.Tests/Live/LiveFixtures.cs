@@ -52,6 +52,20 @@ public static class LiveFixtures
         return output;
     }
 
+    /// <summary>
+    /// Waits until the worker has done something the main thread cannot see in the result table,
+    /// such as reporting a failure, which it does after filing the result.
+    /// </summary>
+    public static void WaitUntil(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > WorkerTimeout) throw new TimeoutException($"Not {what} within {WorkerTimeout}");
+            Thread.Yield();
+        }
+    }
+
     /// <summary>What a synchronous generation of the component as it is now gives.</summary>
     public static MeshGeneratorOutput Generate(Curve3D curve) => MeshGenerator.GenerateMesh(curve.CreateSnapshot());
 

@@ -62,6 +62,8 @@ public sealed class MeshGeneratorThreadManagerTests : IDisposable
         MeshGeneratorOutput? failed = LiveFixtures.TakeResult(curve);
 
         Assert.Null(failed);
+        // The failure is filed first and reported after, so the report may trail the result.
+        LiveFixtures.WaitUntil(() => log.Errors.Count > 0, "reported");
         LogEntry report = Assert.Single(log.Errors);
         Assert.Equal(LogLevel.Exception, report.Level);
         Assert.IsType<NotImplementedException>(report.Exception);
@@ -69,6 +71,31 @@ public sealed class MeshGeneratorThreadManagerTests : IDisposable
         curve.type = MeshGenerationMode.HollowTube;
         MeshGeneratorThreadManager.AddMeshGenerationRequest(curve);
         Assert.NotEmpty(LiveFixtures.TakeResult(curve)!.vertices);
+    }
+
+    [Fact]
+    public void ALogListenerThatThrows_NeitherStrandsTheComponentNorStopsTheWorker()
+    {
+        Action<LogEntry> throwing = e =>
+        {
+            if (e.Level == LogLevel.Exception) throw new InvalidOperationException("The listener failed");
+        };
+        Log.AddListener(throwing);
+        try
+        {
+            Curve3D curve = LiveFixtures.CurveObject(scene);
+            curve.type = (MeshGenerationMode)99;
+            MeshGeneratorThreadManager.AddMeshGenerationRequest(curve);
+            Assert.Null(LiveFixtures.TakeResult(curve));
+
+            curve.type = MeshGenerationMode.HollowTube;
+            MeshGeneratorThreadManager.AddMeshGenerationRequest(curve);
+            Assert.NotEmpty(LiveFixtures.TakeResult(curve)!.vertices);
+        }
+        finally
+        {
+            Log.RemoveListener(throwing);
+        }
     }
 
     [Fact]

@@ -30,6 +30,30 @@ public sealed class MeshUpdateTests : IDisposable
     }
 
     [Fact]
+    public void EachResult_GoesToTheColliderTheObjectHasNow_NotToADestroyedOne()
+    {
+        Curve3D curve = LiveFixtures.CurveObject(scene);
+        curve.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(curve);
+        Assert.Null(curve.collider);
+
+        MeshCollider first = curve.gameObject.AddComponent<MeshCollider>();
+        curve.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(curve);
+        Assert.Same(curve.displayMesh, first.sharedMesh);
+
+        scene.Destroy(first);
+        MeshCollider second = curve.gameObject.AddComponent<MeshCollider>();
+        int firstRebuilds = first.rebuildCount;
+        curve.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(curve);
+
+        Assert.Same(second, curve.collider);
+        Assert.Same(curve.displayMesh, second.sharedMesh);
+        Assert.Equal(firstRebuilds, first.rebuildCount);
+    }
+
+    [Fact]
     public void LaterResult_ReusesTheComponentsOwnMesh()
     {
         Curve3D curve = LiveFixtures.CurveObject(scene);
@@ -94,6 +118,7 @@ public sealed class MeshUpdateTests : IDisposable
 
         Assert.Same(mesh, curve.displayMesh);
         Assert.Equal(vertices, mesh.Vertices);
+        LiveFixtures.WaitUntil(() => log.Errors.Count > 0, "reported");
         Assert.Single(log.Errors); // the worker's report only
     }
 
@@ -113,6 +138,36 @@ public sealed class MeshUpdateTests : IDisposable
         Assert.Equal(0, curve.displayMesh!.vertexCount);
         Assert.Equal(0, curve.displayMesh.subMeshCount);
         Assert.Equal(rebuilds, collider.rebuildCount);
+    }
+
+    [Fact]
+    public void NoMeshResultOnACopy_LetsGoOfTheSourcesMesh_WithoutEmptyingIt()
+    {
+        Curve3D source = LiveFixtures.CurveObject(scene, "Source");
+        source.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(source);
+        Mesh sourceMesh = source.displayMesh!;
+        Vector3[] sourceVertices = [.. sourceMesh.Vertices];
+
+        Curve3D copy = LiveFixtures.CurveObject(scene, "Copy");
+        copy.displayMesh = sourceMesh;
+        copy.displayMeshCreatorId = source.displayMeshCreatorId;
+        copy.Filter!.sharedMesh = sourceMesh;
+        copy.type = MeshGenerationMode.NoMesh;
+        copy.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(copy);
+
+        Assert.Equal(sourceVertices, sourceMesh.Vertices);
+        Assert.Null(copy.displayMesh);
+        Assert.Null(copy.Filter.sharedMesh);
+        Assert.Same(sourceMesh, source.Filter!.sharedMesh);
+
+        // Back to a mesh, the copy builds one of its own.
+        copy.type = MeshGenerationMode.HollowTube;
+        copy.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(copy);
+        Assert.NotSame(sourceMesh, copy.displayMesh);
+        Assert.Same(copy.displayMesh, copy.Filter.sharedMesh);
     }
 
     [Fact]

@@ -20,13 +20,42 @@ public sealed class AnimatedRainbow : Component
     /// <summary>Hue cycles per second of game time.</summary>
     public float speed = 1f;
 
+    /// <summary>The colour keyframes have been laid out; they are laid out once, as soon as the curve is there.</summary>
+    private bool laidOut;
+
+    private ReferenceCheck check;
+
     protected override void OnFirstFrame()
     {
+        if (check.IsReady(this, curve)) LayOut(curve!);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!check.IsReady(this, curve)) return;
         Curve3D c = curve!;
+        if (!laidOut) LayOut(c);
+        BezierCurve positionCurve = c.positionCurve!;
+        float curveLength = c.CurveLength;
+        float t = Time.time;
+        foreach (ColorSamplerPoint key in c.colorSampler!.GetPoints(positionCurve))
+        {
+            float d = key.GetDistance(positionCurve);
+            float hue = (t * speed + d * length / curveLength) % 1f;
+            Color rgb = Color.HSVToRGB(hue, 1f, 1f);
+            key.value = new Color(rgb.r, rgb.g, rgb.b, 1f);
+        }
+        c.RequestMeshUpdate();
+    }
+
+    /// <summary>Replaces the colour keyframes with <see cref="colorPointCount"/> of them at equal spacing from the start to the end.</summary>
+    private void LayOut(Curve3D c)
+    {
+        laidOut = true;
         ColorSampler sampler = c.colorSampler!;
         BezierCurve positionCurve = c.positionCurve!;
         sampler.UseKeyframes = true;
-        sampler.points.Clear();
+        sampler.ClearKeyframes(c);
         float curveLength = c.CurveLength;
         if (colorPointCount == 1)
         {
@@ -41,21 +70,5 @@ public sealed class AnimatedRainbow : Component
             }
         }
         sampler.Sort(positionCurve);
-    }
-
-    protected override void OnFrame()
-    {
-        Curve3D c = curve!;
-        BezierCurve positionCurve = c.positionCurve!;
-        float curveLength = c.CurveLength;
-        float t = Time.time;
-        foreach (ColorSamplerPoint key in c.colorSampler!.GetPoints(positionCurve))
-        {
-            float d = key.GetDistance(positionCurve);
-            float hue = (t * speed + d * length / curveLength) % 1f;
-            Color rgb = Color.HSVToRGB(hue, 1f, 1f);
-            key.value = new Color(rgb.r, rgb.g, rgb.b, 1f);
-        }
-        c.RequestMeshUpdate();
     }
 }

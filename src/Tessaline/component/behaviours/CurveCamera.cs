@@ -20,8 +20,11 @@ public sealed class CurveCamera : Component
 
     protected override void OnFrame() => Follow();
 
+    private ReferenceCheck check;
+
     private void Follow()
     {
+        if (!check.IsReady(this, curve, target)) return;
         Curve3D c = curve!;
         Vector3 targetPosition = target!.position;
         PointOnCurve closest = c.GetClosestPointOnCurve(targetPosition);

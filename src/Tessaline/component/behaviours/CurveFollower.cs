@@ -17,8 +17,11 @@ public sealed class CurveFollower : Component
     /// <summary>Units of distance per second of game time.</summary>
     public float speed = 1f;
 
+    private ReferenceCheck check;
+
     protected override void OnFrame()
     {
+        if (!check.IsReady(this, curve)) return;
         distanceAlongCurve += Time.deltaTime * speed;
         PointOnCurve point = curve!.GetPointAtDistanceAlongCurve(distanceAlongCurve);
         transform.position = point.position;

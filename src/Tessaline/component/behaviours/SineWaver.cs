@@ -21,11 +21,21 @@ public sealed class SineWaver : Component
     /// <summary>Time factor of the wave.</summary>
     public float speed = 1f;
 
-    protected override void OnFirstFrame() => curve!.positionCurve!.automaticTangents = true;
+    /// <summary>Automatic tangents have been turned on; that happens once, as soon as the curve is there.</summary>
+    private bool tangentsTurnedOn;
+
+    private ReferenceCheck check;
+
+    protected override void OnFirstFrame()
+    {
+        if (check.IsReady(this, curve)) TurnOnTangents(curve!);
+    }
 
     protected override void OnFrame()
     {
+        if (!check.IsReady(this, curve)) return;
         Curve3D c = curve!;
+        if (!tangentsTurnedOn) TurnOnTangents(c);
         List<PointGroup> points = c.positionCurve!.PointGroups;
         float t = Time.time;
         for (int i = 0; i < points.Count; i++)
@@ -34,5 +44,11 @@ public sealed class SineWaver : Component
         }
         c.Recalculate();
         c.RequestMeshUpdate();
+    }
+
+    private void TurnOnTangents(Curve3D c)
+    {
+        tangentsTurnedOn = true;
+        c.positionCurve!.automaticTangents = true;
     }
 }

@@ -13,8 +13,11 @@ public sealed class SizeSlider : Component
     /// <summary>The missing keyframe has been reported; reset once the curve has two again.</summary>
     private bool reportedMissingKeyframe;
 
+    private ReferenceCheck check;
+
     protected override void OnFrame()
     {
+        if (!check.IsReady(this, curve)) return;
         Curve3D c = curve!;
         BezierCurve positionCurve = c.positionCurve!;
         List<FloatSamplerPoint> keys = c.sizeSampler!.GetPoints(positionCurve);
@@ -26,7 +29,9 @@ public sealed class SizeSlider : Component
             return;
         }
         reportedMissingKeyframe = false;
-        keys[1].SetDistance((MathF.Sin(Time.time) + 1f) * 0.5f * c.CurveLength, positionCurve, true);
+        // Placed without sorting, then sorted only when it passed a neighbour: a sort makes new lists.
+        keys[1].SetDistance((MathF.Sin(Time.time) + 1f) * 0.5f * c.CurveLength, positionCurve, false);
+        c.sizeSampler.SortIfNeeded(positionCurve);
         c.RequestMeshUpdate();
     }
 
