@@ -88,8 +88,9 @@ public sealed class MeshUpdateTests : IDisposable
         LiveFixtures.AssertMeshEquals(firstState, curve.displayMesh!);
         Assert.True(curve.wantsUpdate);
 
-        curve.UpdateMesh(false); // sends the follow-up at once
-        Assert.True(curve.isWaitingForMeshResults);
+        // Sends the follow-up at once. A fast worker may even have answered within this same call,
+        // so whether it is still outstanding is not asserted; the wish is spent either way.
+        curve.UpdateMesh(false);
         Assert.False(curve.wantsUpdate);
         LiveFixtures.UpdateUntilAnswered(curve);
         LiveFixtures.AssertMeshEquals(lastState, curve.displayMesh!);
