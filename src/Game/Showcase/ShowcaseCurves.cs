@@ -53,7 +53,7 @@ public static class ShowcaseCurves
     {
         BezierCurve line = curve.positionCurve!;
         float length = curve.CurveLength;
-        sampler.points.Clear();
+        sampler.ClearKeyframes(curve);
         sampler.UseKeyframes = true;
         foreach ((float fraction, TData value) in keys)
         {
@@ -70,7 +70,7 @@ public static class ShowcaseCurves
     {
         BezierCurve line = curve.positionCurve!;
         ExtrudeSampler sampler = curve.extrudeSampler!;
-        sampler.points.Clear();
+        sampler.ClearKeyframes(curve);
         foreach ((float fraction, Vector2[] outline) in sections)
         {
             if (outline.Length < 2) throw new ArgumentException($"A cross-section needs at least two points, not {outline.Length}", nameof(sections));
