@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Orlenz.Game.Tests.Window;
 using Raylib_cs;
 
@@ -16,7 +15,7 @@ public class ShowcaseWindowTests : IDisposable
     {
         string screenshot = Path.Combine(folder, "showcase.png");
 
-        (int code, string output) = RunGame("--showcase", "--frames", "60", "--screenshot", screenshot);
+        (int code, string output) = GameProcess.Run("--showcase", "--frames", "60", "--screenshot", screenshot);
 
         Assert.True(code == 0, $"exit code {code}: {output}");
         Assert.True(File.Exists(screenshot), output);
@@ -64,28 +63,5 @@ public class ShowcaseWindowTests : IDisposable
         float hue = max == c.R ? (c.G - c.B) / chroma : max == c.G ? 2 + (c.B - c.R) / chroma : 4 + (c.R - c.G) / chroma;
         // hue counts sixths of the circle from red, −1 to 5; shift by half a sixth so red is centred on 0.
         return (int)MathF.Floor((hue + 0.5f + 6f) % 6f);
-    }
-
-    private static (int Code, string Output) RunGame(params string[] args)
-    {
-        string game = Path.Combine(AppContext.BaseDirectory, "Orlenz.Game.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(game);
-        foreach (string arg in args) start.ArgumentList.Add(arg);
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not quit within two minutes");
-        }
-        process.WaitForExit();
-        return (process.ExitCode, output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult());
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Raylib_cs;
 
@@ -11,36 +10,13 @@ public class WindowSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private static (int Code, string Output) RunGame(params string[] args)
-    {
-        string game = Path.Combine(AppContext.BaseDirectory, "Orlenz.Game.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(game);
-        foreach (string arg in args) start.ArgumentList.Add(arg);
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not quit within two minutes");
-        }
-        process.WaitForExit();
-        return (process.ExitCode, output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult());
-    }
-
     [WindowFact]
     public void DemoScene_IsDrawnUnmirrored_WithAVariedPicture_FigureParticlesAndNumber()
     {
         string screenshot = Path.Combine(folder, "shots", "demo.png");
         string report = Path.Combine(folder, "report.json");
 
-        (int code, string output) = RunGame("--demo", "--frames", "45", "--screenshot", screenshot, "--report", report);
+        (int code, string output) = GameProcess.Run("--demo", "--frames", "45", "--screenshot", screenshot, "--report", report);
 
         Assert.True(code == 0, $"exit code {code}: {output}");
         Assert.True(File.Exists(screenshot), output);
@@ -96,7 +72,7 @@ public class WindowSmokeTests : IDisposable
         string screenshot = Path.Combine(folder, "level1.png");
         string analytics = Path.Combine(folder, "analytics.jsonl");
 
-        (int code, string output) = RunGame("--level", "0", "--autoplay", "--frames", "240", "--screenshot", screenshot, "--analytics", analytics);
+        (int code, string output) = GameProcess.Run("--level", "0", "--autoplay", "--frames", "240", "--screenshot", screenshot, "--analytics", analytics);
 
         Assert.True(code == 0, $"exit code {code}: {output}");
         Image image = Raylib.LoadImage(screenshot);
