@@ -15,6 +15,7 @@ public static class WindowRunner
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string Title = "Orlenz Run";
+    public const int TargetFramesPerSecond = 60;
 
     public static int Run(GameOptions options) => Run(options, GameContent.For(options));
 
@@ -51,11 +52,12 @@ public static class WindowRunner
             return 1;
         }
         Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetTargetFPS(60);
         int exitCode;
         try
         {
             using var renderer = new SceneRenderer();
+            // Getting the level onto the GPU is part of loading it, not work of its first frame.
+            renderer.Preload(session.activeScene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             exitCode = Loop(options, session, renderer);
         }
         finally
@@ -70,7 +72,11 @@ public static class WindowRunner
     private static int Loop(GameOptions options, GameSession session, SceneRenderer renderer)
     {
         FocusReporter focus = FocusReporter.ForAnalytics(session.scenes.Analytics);
+        // raylib's own frame cap sleeps a fixed remainder each frame, so every overshoot adds up; this keeps a schedule.
+        var pacer = new FramePacer(TargetFramesPerSecond, Stopwatch.Frequency);
         long previous = Stopwatch.GetTimestamp();
+        // The engine advances by the length of the frame before, as the player saw it; the first frame takes no time.
+        float frameSeconds = 0f;
         int exitCode = 0;
         while (true)
         {
@@ -83,7 +89,7 @@ public static class WindowRunner
                     var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     UIClicks.Dispatch(scene, size, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.GetMousePosition());
                 }
-                session.Tick(Raylib.GetFrameTime());
+                session.Tick(frameSeconds);
             }
             bool last = closing || session.done;
             Raylib.BeginDrawing();
@@ -93,12 +99,17 @@ public static class WindowRunner
                 Console.Error.WriteLine(error);
                 exitCode = 1;
             }
+            long wait = pacer.TicksToWait(Stopwatch.GetTimestamp());
+            // Waiting before the buffers are swapped shows the frame on the beat; the input is read right after.
+            if (wait > 0) Raylib.WaitTime((double)wait / Stopwatch.Frequency);
             Raylib.EndDrawing();
             if (!closing)
             {
                 // The whole frame as the player sees it: update, drawing, presenting and the wait for the 60 fps target.
                 long now = Stopwatch.GetTimestamp();
-                session.stats.Add(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds);
+                TimeSpan frame = Stopwatch.GetElapsedTime(previous, now);
+                session.stats.Add(frame.TotalMilliseconds);
+                frameSeconds = (float)frame.TotalSeconds;
                 previous = now;
             }
             if (last) break;

@@ -34,7 +34,6 @@ public sealed partial class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.shader;
         unsafe
         {
             white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -47,12 +46,28 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Engine meshes that currently have GPU buffers.</summary>
     public int uploadedMeshCount => meshes.count;
 
+    /// <summary>
+    /// Readies everything drawing <paramref name="scene"/> as it stands will need, as part of
+    /// loading it, so its first frame does not pay for it: draws it once into the back buffer,
+    /// which uploads its meshes, textures and text textures and has the driver build its shader
+    /// variants, then uploads the images of its hidden UI too. Nothing is shown: the next frame
+    /// clears the buffer before drawing. Call outside BeginDrawing/EndDrawing, before the first frame.
+    /// </summary>
+    public void Preload(Scene? scene, int screenWidth, int screenHeight)
+    {
+        if (scene is null) return;
+        Draw(scene, screenWidth, screenHeight);
+        // The UI's quads wait in raylib's batch; draw them now, or they would land in the next frame.
+        Rlgl.DrawRenderBatchActive();
+        ui.Preload(scene, frame);
+    }
+
     /// <summary>Draws one frame of <paramref name="scene"/> (or only the background when there is none); call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene? scene, int screenWidth, int screenHeight)
     {
         frame++;
         Camera? camera = scene?.mainCamera;
-        Raylib.ClearBackground(RaylibColors.ToRaylib(camera?.backgroundColor ?? DefaultBackground));
+        ScreenClear.Clear(RaylibColors.ToRaylib(camera?.backgroundColor ?? DefaultBackground));
         if (scene is null) return;
         list.Gather(scene);
         if (camera is not null)
@@ -126,8 +141,9 @@ public sealed partial class SceneRenderer : IDisposable
     {
         MaterialMap* albedo = &material.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = RaylibColors.ToRaylib(surface.color);
-        albedo->Texture = surface.mainTexture is { isDestroyed: false } texture ? textures.Get(texture, frame) : white;
-        shader.SetSurface(surface.unlit, surface.mainTextureScale);
+        bool hasTexture = surface.mainTexture is { isDestroyed: false };
+        albedo->Texture = hasTexture ? textures.Get(surface.mainTexture!, frame) : white;
+        material.Shader = shader.Select(hasTexture, surface.unlit, surface.mainTextureScale);
     }
 
     public void Dispose()

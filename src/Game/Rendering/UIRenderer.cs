@@ -58,6 +58,17 @@ internal sealed class UIRenderer
         }
     }
 
+    /// <summary>Uploads the textures of the scene's images, shown or not.</summary>
+    public void Preload(Scene scene, long frame)
+    {
+        if (scene.TryGetSystem<UISystem>() is not UISystem ui) return;
+        IReadOnlyList<UIElement> elements = ui.Elements;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            if (elements[i] is UIImage { texture: { isDestroyed: false } texture }) textures.Get(texture, frame);
+        }
+    }
+
     private static void DrawCentredText(Font font, string text, Rectangle rect, float fontSize, Color color)
     {
         if (string.IsNullOrEmpty(text) || fontSize < 1f) return;
