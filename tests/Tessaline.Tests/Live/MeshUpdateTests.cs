@@ -141,26 +141,32 @@ public sealed class MeshUpdateTests : IDisposable
         Assert.Equal(rebuilds, collider.rebuildCount);
     }
 
-    [Fact]
-    public void NoMeshResultOnACopy_LetsGoOfTheSourcesMesh_WithoutEmptyingIt()
+    /// <summary>A curve with a built mesh, and a copy that came with that mesh and its creator's identifier.</summary>
+    private (Curve3D Source, Mesh SourceMesh, Vector3[] SourceVertices, Curve3D Copy) SourceAndCopy()
     {
         Curve3D source = LiveFixtures.CurveObject(scene, "Source");
         source.RequestMeshUpdate();
         LiveFixtures.UpdateUntilAnswered(source);
         Mesh sourceMesh = source.displayMesh!;
-        Vector3[] sourceVertices = [.. sourceMesh.Vertices];
 
         Curve3D copy = LiveFixtures.CurveObject(scene, "Copy");
         copy.displayMesh = sourceMesh;
         copy.displayMeshCreatorId = source.displayMeshCreatorId;
         copy.Filter!.sharedMesh = sourceMesh;
+        return (source, sourceMesh, [.. sourceMesh.Vertices], copy);
+    }
+
+    [Fact]
+    public void NoMeshResultOnACopy_LetsGoOfTheSourcesMesh_WithoutEmptyingIt()
+    {
+        (Curve3D source, Mesh sourceMesh, Vector3[] sourceVertices, Curve3D copy) = SourceAndCopy();
         copy.type = MeshGenerationMode.NoMesh;
         copy.RequestMeshUpdate();
         LiveFixtures.UpdateUntilAnswered(copy);
 
         Assert.Equal(sourceVertices, sourceMesh.Vertices);
         Assert.Null(copy.displayMesh);
-        Assert.Null(copy.Filter.sharedMesh);
+        Assert.Null(copy.Filter!.sharedMesh);
         Assert.Same(sourceMesh, source.Filter!.sharedMesh);
 
         // Back to a mesh, the copy builds one of its own.
@@ -174,24 +180,14 @@ public sealed class MeshUpdateTests : IDisposable
     [Fact]
     public void CopiedObject_BuildsItsOwnMesh_AndLeavesTheSourceMeshUntouched()
     {
-        Curve3D source = LiveFixtures.CurveObject(scene, "Source");
-        source.RequestMeshUpdate();
-        LiveFixtures.UpdateUntilAnswered(source);
-        Mesh sourceMesh = source.displayMesh!;
-        Vector3[] sourceVertices = [.. sourceMesh.Vertices];
-
-        // A copy starts with the source's mesh and the source's identifier as its creator.
-        Curve3D copy = LiveFixtures.CurveObject(scene, "Copy");
-        copy.displayMesh = sourceMesh;
-        copy.displayMeshCreatorId = source.displayMeshCreatorId;
-        copy.Filter!.sharedMesh = sourceMesh;
+        (Curve3D source, Mesh sourceMesh, Vector3[] sourceVertices, Curve3D copy) = SourceAndCopy();
         LiveFixtures.MovePoint(copy, 1, new Vector3(0f, 3f, 4f));
 
         copy.RequestMeshUpdate();
         LiveFixtures.UpdateUntilAnswered(copy);
 
         Assert.NotSame(sourceMesh, copy.displayMesh);
-        Assert.Same(copy.displayMesh, copy.Filter.sharedMesh);
+        Assert.Same(copy.displayMesh, copy.Filter!.sharedMesh);
         Assert.Equal(copy.InstanceId, copy.displayMeshCreatorId);
         Assert.Equal(sourceVertices, sourceMesh.Vertices);
     }
