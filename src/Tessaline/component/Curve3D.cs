@@ -168,6 +168,15 @@ public partial class Curve3D : Component
     /// </summary>
     public int samplesPerSegment = 50;
 
+    /// <summary>The fewest samples per segment an arc-length table can be built from.</summary>
+    public const int MinSamplesPerSegment = 2;
+
+    /// <summary>
+    /// The most samples per segment a curve accepts: far past any visible accuracy gain, and low
+    /// enough that a stored value cannot make one curve's tables run to gigabytes.
+    /// </summary>
+    public const int MaxSamplesPerSegment = 1000;
+
     /// <summary>Mirror of <see cref="samplesPerSegment"/>, held as a float.</summary>
     [Stored] internal float old_samplesPerSegment = -1f;
 
