@@ -16,6 +16,13 @@ public sealed class NavMeshSurface : Component
     /// <summary>Vertices closer than this become one, joining triangles that meet at a seam.</summary>
     public float weldTolerance = NavMesh.DefaultWeldTolerance;
 
+    /// <summary>
+    /// Radius of the agents that walk the surface: the baked surface lies this far inside the
+    /// edges of the meshes, so an agent's body never overhangs them. Taken from the surface that
+    /// bakes.
+    /// </summary>
+    public float agentRadius;
+
     protected internal override void OnCreate() => Bake();
 
     /// <summary>Bakes the scene's surface again, for instance after a walkable mesh changed.</summary>
@@ -28,7 +35,13 @@ public sealed class NavMeshSurface : Component
             if (!surface.enabled || !surface.created) continue;
             surface.AddTo(vertices, indices);
         }
-        var mesh = new NavMesh(vertices, indices, weldTolerance);
+        float radius = agentRadius;
+        if (!(radius >= 0f && float.IsFinite(radius)))
+        {
+            Log.Error($"NavMeshSurface on '{name}': agentRadius {agentRadius} is not a distance; the surface is baked without erosion");
+            radius = 0f;
+        }
+        var mesh = new NavMesh(vertices, indices, weldTolerance, radius);
         scene.GetSystem<NavigationSystem>().navMesh = mesh;
         return mesh;
     }
