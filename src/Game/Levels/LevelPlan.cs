@@ -20,14 +20,15 @@ public sealed record PlayerTuning
     public float maxSpeed { get; init; } = 7f;
     public float speedIncrease { get; init; } = 0.1f;
     public float speedDecrease { get; init; } = 0.15f;
-    public float fastAgentSpeed { get; init; } = 3f;
+    public float fastAgentSpeed { get; init; } = 1.5f;
     public float hitAgentSpeed { get; init; } = 1.5f;
     public float jumpPower { get; init; } = 5f;
     public float horizontalSpeedMultiply { get; init; } = 0.8f;
     public float minJumpPower { get; init; } = 3f;
     public float moveOutSpeedDevider { get; init; } = 2f;
+    public float angleSpeedDevider { get; init; } = 0.35f;
     public float outDistance { get; init; } = 0.3f;
-    public float canBeOutDelay { get; init; } = 2f;
+    public float canBeOutDelay { get; init; } = 0.75f;
 }
 
 /// <summary>

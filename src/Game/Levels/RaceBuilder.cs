@@ -15,6 +15,9 @@ public sealed class RaceBuilder
     public const string EnemyTag = "Enemy";
     public const int PlayerLane = 2;
 
+    /// <summary>Radius of every runner's body; the walkable surface is baked this far inside the track's edges.</summary>
+    public const float RunnerRadius = 0.4f;
+
     /// <summary>Start lanes across the track, left to right, in metres from the centre line.</summary>
     public static readonly float[] Lanes = [-2.5f, -1.5f, -0.5f, 0.5f, 1.5f, 2.5f];
 
@@ -118,6 +121,7 @@ public sealed class RaceBuilder
         player.horizontalSpeedMultiply = tuning.horizontalSpeedMultiply;
         player.tramplinMinY = TramplinMinY;
         player.moveOutSpeedDevider = tuning.moveOutSpeedDevider;
+        player.angleSpeedDevider = tuning.angleSpeedDevider;
         player.minJumpPower = tuning.minJumpPower;
         player.outDistance = tuning.outDistance;
         player.returnOffset = 1f;
@@ -131,21 +135,22 @@ public sealed class RaceBuilder
         runner.tag = tag;
         runner.transform.SetPositionAndRotation(start.At(Lanes[lane]), start.rotation);
         NavMeshAgent agent = runner.AddComponent<NavMeshAgent>();
-        // Everyone jogs at the player's floor speed until the first tap.
-        agent.speed = layout.plan.player.minSpeed;
+        // Rivals wait at the line until the first tap gives them their speed; the player jogs at its floor speed.
+        agent.speed = tag == RaceTags.Player ? layout.plan.player.minSpeed : 0f;
         agent.acceleration = 40f;
         agent.angularSpeed = 540f;
-        agent.radius = 0.4f;
+        agent.radius = RunnerRadius;
         Rigidbody body = runner.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.freezeRotation = true;
         CapsuleCollider capsule = runner.AddComponent<CapsuleCollider>();
         capsule.isTrigger = true;
-        capsule.radius = 0.4f;
+        capsule.radius = RunnerRadius;
         capsule.height = 1.8f;
         capsule.center = new Vector3(0f, 0.9f, 0f);
         Animator animator = runner.AddComponent<Animator>();
-        animator.AddStateBehaviour(RunnerAnimation.Hit, nameof(AnimatorResetBoolAtEnd));
+        // The hit reaction's end hook is the rivals': the player stays hit until Continue.
+        if (tag != RaceTags.Player) animator.AddStateBehaviour(RunnerAnimation.Hit, nameof(AnimatorResetBoolAtEnd));
         MeshRenderer figure = runner.AddComponent<MeshRenderer>();
         figure.sharedMaterial = new Material($"{name} colour", color);
         figure.castBlobShadow = true;
