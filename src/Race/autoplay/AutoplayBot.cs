@@ -1,25 +1,32 @@
 namespace Orlenz.Race;
 
 /// <summary>
-/// Plays the player's runner on its own: holds the finger to run, lets go inside an out zone once
-/// the runner is at top speed (so it is never thrown off) and keeps it up until the zone is left,
-/// holds through trampolines so the runner jumps, and presses continue if the runner was thrown
-/// off after all. It is how the game shows itself off, and how whole races are tested.
+/// Plays the player's runner as a good player would: holds the finger on the straights and
+/// through boost zones and trampolines, and inside an out zone lets go only while the drift
+/// could carry the runner to the edge at top speed within the next frames, pressing again once
+/// the edge is far. It is never thrown off (if it were, it would press Continue a second after
+/// the button appears). It is how the game shows itself off, and how whole races are tested.
 /// </summary>
 public sealed class AutoplayBot : IPointerSource
 {
-    private Scene? playerScene;
-    private agentMovingMain? player;
-    private bool wasHeld;
-    private bool releasedInZone;
-    private double thrownOffSince = double.NaN;
+    /// <summary>Least frame time the look-ahead assumes, so a run of short frames does not make it careless.</summary>
+    private const float ShortestFrame = 1f / 60f;
 
-    /// <summary>Seconds of game time the bot waits, thrown off, before it presses continue.</summary>
-    public float continueAfterSeconds { get; set; } = 1f;
+    /// <summary>How many of the last frame's length the look-ahead allows for: frame times vary.</summary>
+    private const float FrameSafety = 2.5f;
+
+    private readonly PlayerFinder finder = new();
+    private readonly ContinuePresser presser = new();
+    private readonly OutZoneLookout lookout = new();
+    private bool wasHeld;
 
     public PointerState Sample(Scene scene)
     {
-        agentMovingMain? runner = FindPlayer(scene);
+        agentMovingMain? runner = finder.Find(scene, () =>
+        {
+            presser.Reset();
+            lookout.Find(scene);
+        });
         bool hold = runner is null || Decide(scene, runner);
         bool down = hold && !wasHeld;
         wasHeld = hold;
@@ -28,40 +35,31 @@ public sealed class AutoplayBot : IPointerSource
 
     private bool Decide(Scene scene, agentMovingMain runner)
     {
+        if (presser.Update(scene, runner)) return false;
         NavMeshAgent? agent = runner.agent;
-        bool inOutZone = runner.isRotatingLeft || runner.isRotatingRight;
-        if (!inOutZone) releasedInZone = false;
+        if (agent is null || !agent.enabled || runner.isJumping) return true;
 
-        if (agent is not null && !agent.enabled && !runner.isJumping)
+        // A throw-off needs the speed within 0.1 of the top; one step of increase below that is
+        // safe anywhere, however close the edge.
+        float s = agent.speed;
+        if (s <= runner.maxSpeed - 0.1f - runner.speedIncrease) return true;
+
+        // Letting go takes this many frames to bring the speed out of reach of a throw-off, plus
+        // the frame that decides, each up to FrameSafety times as long as the last one.
+        float frame = MathF.Max(scene.Time.deltaTime, ShortestFrame) * FrameSafety;
+        float decrease = MathF.Max(runner.speedDecrease, 1e-3f);
+        int frames = (int)MathF.Floor((s - (runner.maxSpeed - 0.1f)) / decrease) + 2;
+        float seconds = frame * frames;
+
+        if (!runner.isRotatingLeft && !runner.isRotatingRight)
         {
-            // Off the track (thrown off, or stopped by an out volume): wait a moment, then press
-            // continue as a player would.
-            if (double.IsNaN(thrownOffSince)) thrownOffSince = scene.Time.preciseTime;
-            if (scene.Time.preciseTime - thrownOffSince >= continueAfterSeconds)
-            {
-                thrownOffSince = double.NaN;
-                UIButton? button = runner.clickToContinueBtn?.GetComponent<UIButton>();
-                if (button is not null) button.Click();
-                else runner.clickToContinue();
-            }
-            return false;
+            // A boost carried into an out zone cannot be shed before the drift reaches the edge:
+            // it is shed on the way in, from as far ahead as shedding takes.
+            return !lookout.Ahead(runner.transform.position, runner.transform.forward, s * seconds, agent.radius);
         }
-        thrownOffSince = double.NaN;
-
-        if (runner.isJumping) return true;
-        if (inOutZone && agent is not null && agent.speed > runner.maxSpeed - 0.1f - runner.speedIncrease) releasedInZone = true;
-        return !releasedInZone;
-    }
-
-    private agentMovingMain? FindPlayer(Scene scene)
-    {
-        if (!ReferenceEquals(scene, playerScene) || player is null || player.isDestroyed)
-        {
-            playerScene = scene;
-            player = scene.FindFirst<agentMovingMain>();
-            releasedInZone = false;
-            thrownOffSince = double.NaN;
-        }
-        return player;
+        if (!agent.FindClosestEdge(out NavMeshHit edge)) return false;
+        // Inside the zone the edge comes nearer at most by the whole drift and the whole walk together.
+        float drift = runner.angleSpeedDevider != 0f ? s / MathF.Abs(runner.angleSpeedDevider) : s;
+        return edge.distance - (drift + s) * seconds > runner.outDistance;
     }
 }

@@ -1,0 +1,37 @@
+namespace Orlenz.Race;
+
+/// <summary>Holds the finger down the whole race; when thrown off it presses Continue one second after the button appears.</summary>
+public sealed class HoldingPlayer : IPointerSource
+{
+    private readonly PlayerFinder finder = new();
+    private readonly ContinuePresser presser = new();
+    private bool wasHeld;
+
+    public PointerState Sample(Scene scene)
+    {
+        agentMovingMain? runner = finder.Find(scene, presser.Reset);
+        if (runner is not null) presser.Update(scene, runner);
+        // The press of Continue is a click of its own; the finger stays down throughout.
+        bool down = !wasHeld;
+        wasHeld = true;
+        return new PointerState(true, down);
+    }
+}
+
+/// <summary>Finds the player's runner of a scene once, and again after a scene change.</summary>
+internal sealed class PlayerFinder
+{
+    private Scene? playerScene;
+    private agentMovingMain? player;
+
+    public agentMovingMain? Find(Scene scene, Action onChange)
+    {
+        if (!ReferenceEquals(scene, playerScene) || player is null || player.isDestroyed)
+        {
+            playerScene = scene;
+            player = scene.FindFirst<agentMovingMain>();
+            onChange();
+        }
+        return player;
+    }
+}
