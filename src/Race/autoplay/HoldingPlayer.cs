@@ -1,11 +1,14 @@
 namespace Orlenz.Race;
 
-/// <summary>Holds the finger down the whole race; when thrown off it presses Continue one second after the button appears.</summary>
+/// <summary>Holds the finger down the whole race; when thrown off it presses Continue a second (by default) after the button appears.</summary>
 public sealed class HoldingPlayer : IPointerSource
 {
     private readonly PlayerFinder finder = new();
-    private readonly ContinuePresser presser = new();
+    private readonly ContinuePresser presser;
     private bool wasHeld;
+
+    /// <param name="continueAfterSeconds">Game seconds between the Continue button appearing and the press.</param>
+    public HoldingPlayer(float continueAfterSeconds = 1f) => presser = new ContinuePresser { delaySeconds = continueAfterSeconds };
 
     public PointerState Sample(Scene scene)
     {
