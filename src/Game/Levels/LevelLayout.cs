@@ -123,6 +123,23 @@ public sealed class LevelLayout
             pieces.Add(("trampoline", new TrackSpan(trampoline.Start, trampoline.End + LandingLength)));
             float turn = MathF.Abs(track.TurnRate(trampoline.End + LandingLength / 2f, LandingLength));
             if (turn > 1f) throw new InvalidOperationException($"Level '{plan.name}': the landing after the trampoline at {trampoline.Start} m is not straight ({turn:0.##}°/m)");
+            // A jump ends at one height for the whole level, a little below the start line's.
+            for (float d = trampoline.Start; d <= trampoline.End + LandingLength; d += 1f)
+            {
+                TrackFrame frame = track.FrameAt(d);
+                if (MathF.Abs(frame.position.Y) > 0.05f || frame.up.Y < 0.999f)
+                    throw new InvalidOperationException($"Level '{plan.name}': the trampoline at {trampoline.Start} m and its landing are not level with the start");
+            }
+            foreach (TrackSpan tunnel in plan.tunnels)
+            {
+                if (tunnel.Overlaps(new TrackSpan(trampoline.Start, trampoline.End + LandingLength), 4f))
+                    throw new InvalidOperationException($"Level '{plan.name}': the trampoline at {trampoline.Start} m would jump into the tunnel's roof");
+            }
+        }
+        foreach (TrackSpan scenery in plan.tunnels.Concat(plan.bridges).Concat(plan.fences))
+        {
+            if (scenery.Start < 0f || scenery.End > track.length || scenery.Length < 2f)
+                throw new InvalidOperationException($"Level '{plan.name}': the scenery at {scenery.Start:0.#}-{scenery.End:0.#} m does not lie on the track");
         }
         foreach (OutZone zone in outZones) pieces.Add(("out zone", zone.span));
         foreach ((string what, TrackSpan span) in pieces)

@@ -68,4 +68,16 @@ public sealed record LevelPlan
     public Color railColor { get; init; } = new(0.95f, 0.95f, 0.98f);
 
     public Color groundColor { get; init; } = new(0.36f, 0.62f, 0.3f);
+
+    /// <summary>Colour of the level's scenery: its fences, tunnels and bridges.</summary>
+    public Color sceneryColor { get; init; } = new(0.85f, 0.8f, 0.7f);
+
+    /// <summary>Stretches roofed by a tunnel, a hollow tube arching over the track.</summary>
+    public TrackSpan[] tunnels { get; init; } = [];
+
+    /// <summary>Stretches carried by a bridge over a river: an extruded deck with parapets, on piers.</summary>
+    public TrackSpan[] bridges { get; init; } = [];
+
+    /// <summary>Stretches lined on both sides by a fence of tiled panels.</summary>
+    public TrackSpan[] fences { get; init; } = [];
 }

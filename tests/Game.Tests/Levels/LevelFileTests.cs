@@ -1,13 +1,14 @@
 using System.Numerics;
 using Orlenz.Engine;
 using Orlenz.Race;
+using Orlenz.Tessaline;
 
 namespace Orlenz.Game.Tests.Levels;
 
 /// <summary>The committed level files: they are what the builder makes, and they load into a complete race.</summary>
 public class LevelFileTests
 {
-    public static TheoryData<int> Levels => [0, 1, 2];
+    public static TheoryData<int> Levels => [0, 1, 2, 3, 4, 5];
 
     [Fact]
     public void EveryRaceComponentType_IsRegisteredForSceneFiles()
@@ -82,18 +83,27 @@ public class LevelFileTests
         using Scene scene = LevelFixtures.Load(level);
         NavMesh mesh = scene.GetSystem<NavigationSystem>().navMesh!;
 
-        // Only the running surface is baked: every vertex lies on its top face (y = 0), none on the
-        // rails, pads, arches or the underside.
+        // Only the running surface is baked: every vertex lies on its top face, found by searching the
+        // centre line densely for the nearest point, none on the rails, pads, arches, scenery or the underside.
+        Curve3D surface = scene.FindAll<Curve3D>().Single(c => c.gameObject.name == "Running surface");
+        var track = new TrackPath(surface, plan.thickness);
+        var frames = new List<TrackFrame>();
+        for (float d = 0f; d <= track.length; d += 0.25f) frames.Add(track.FrameAt(d));
         float area = 0f;
         for (int t = 0; t < mesh.triangleCount; t++)
         {
             Vector3 a = mesh.Vertices[mesh.GetTriangleVertex(t, 0)], b = mesh.Vertices[mesh.GetTriangleVertex(t, 1)], c = mesh.Vertices[mesh.GetTriangleVertex(t, 2)];
-            Assert.All([a, b, c], v => Assert.InRange(v.Y, -1e-3f, 1e-3f));
+            foreach (Vector3 v in (Vector3[])[a, b, c])
+            {
+                TrackFrame nearest = frames.MinBy(f => Vector3.DistanceSquared(f.position, v));
+                Assert.InRange(Vector3.Dot(v - nearest.position, nearest.up), -0.02f, 0.02f);
+                Assert.InRange(MathF.Abs(Vector3.Dot(v - nearest.position, nearest.right)), 0f, plan.halfWidth);
+            }
             area += Vector3.Cross(b - a, c - a).Length() / 2f;
         }
         // A ribbon of constant width, baked a runner's radius inside its edges and ends: its area is
         // the shortened centre line's length times the narrowed width.
-        float length = plan.track.Sum(p => p.length) - 2f * RaceBuilder.RunnerRadius;
+        float length = track.length - 2f * RaceBuilder.RunnerRadius;
         float width = 2f * (plan.halfWidth - RaceBuilder.RunnerRadius);
         Assert.InRange(area, 0.97f * length * width, 1.03f * length * width);
         Assert.Equal(1, mesh.regionCount);

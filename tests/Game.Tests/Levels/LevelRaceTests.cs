@@ -12,9 +12,7 @@ public class LevelRaceTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
+    [MemberData(nameof(ScriptedPlayerRaceTests.Levels), MemberType = typeof(ScriptedPlayerRaceTests))]
     public void WithAutoplay_ThePlayerFinishesFirst_AndTheAnalyticsHoldTheStartAndTheWin(int level)
     {
         string report = Path.Combine(folder, "report.json");
@@ -42,9 +40,7 @@ public class LevelRaceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
+    [MemberData(nameof(ScriptedPlayerRaceTests.Levels), MemberType = typeof(ScriptedPlayerRaceTests))]
     public void APlayerWhoTapsOnceAndNeverHolds_DoesNotWin(int level)
     {
         // Events go to a file of the test's own, never to the player's analytics file.

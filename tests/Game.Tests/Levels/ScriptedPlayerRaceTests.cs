@@ -10,7 +10,7 @@ namespace Orlenz.Game.Tests.Levels;
 /// </summary>
 public class ScriptedPlayerRaceTests
 {
-    public static TheoryData<int> Levels => [0, 1, 2];
+    public static TheoryData<int> Levels => [0, 1, 2, 3, 4, 5];
 
     [Theory]
     [MemberData(nameof(Levels))]
