@@ -104,7 +104,7 @@ public static class LevelPlans
         rivalSpeeds = [5.1f, 5.5f, 5.9f, 6.2f, 6.6f],
         trackColor = new(0.2f, 0.24f, 0.36f),
         groundColor = new(0.9f, 0.93f, 0.97f),
-        railColor = new(0.9f, 0.2f, 0.2f),
+        railColor = new(0.2f, 0.45f, 0.3f),
     };
 
     public static LevelPlan Level6 { get; } = new()
@@ -125,7 +125,7 @@ public static class LevelPlans
         rivalSpeeds = [5.2f, 5.6f, 6.0f, 6.3f, 6.6f],
         trackColor = new(0.86f, 0.8f, 0.7f),
         groundColor = new(0.2f, 0.14f, 0.14f),
-        railColor = new(1f, 0.55f, 0.1f),
+        railColor = new(0.55f, 0.55f, 0.6f),
     };
 
     /// <summary>The levels in build order.</summary>

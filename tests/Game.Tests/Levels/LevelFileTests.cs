@@ -108,4 +108,64 @@ public class LevelFileTests
         Assert.InRange(area, 0.97f * length * width, 1.03f * length * width);
         Assert.Equal(1, mesh.regionCount);
     }
+
+    [Fact]
+    public void EveryLevel_HasCurveSceneryThatNoOtherLevelHas()
+    {
+        var features = new List<HashSet<string>>();
+        for (int level = 0; level < LevelPlans.All.Count; level++)
+        {
+            using Scene scene = LevelFixtures.Load(level);
+            features.Add(Features(scene));
+        }
+        for (int level = 0; level < features.Count; level++)
+        {
+            var others = features.Where((_, i) => i != level).SelectMany(f => f).ToHashSet();
+            Assert.True(features[level].Except(others).Any(), $"level {level + 1} has only {string.Join(", ", features[level])}, which others have too");
+        }
+    }
+
+    /// <summary>What a level's curve objects show, read from the stored meshes and keyframes.</summary>
+    private static HashSet<string> Features(Scene scene)
+    {
+        var found = new HashSet<string>();
+        Curve3D surface = scene.FindAll<Curve3D>().Single(c => c.gameObject.name == "Running surface");
+        foreach (Curve3D curve in scene.FindAll<Curve3D>())
+        {
+            Mesh? mesh = curve.displayMesh;
+            if (mesh is null || mesh.vertexCount == 0) continue;
+            Bounds bounds = mesh.bounds;
+            if (curve.type == MeshGenerationMode.Mesh && curve.meshToTile is not null) found.Add("fence of tiles");
+            // A hollow tube that roofs the track: its top stands well above the running surface.
+            if (curve.type == MeshGenerationMode.HollowTube && bounds.max.Y > 5f && bounds.size.Z + bounds.size.X > 20f) found.Add("tunnel");
+            if (curve.type == MeshGenerationMode.Extrude) found.Add("extruded bridge");
+        }
+        Bounds track = surface.displayMesh!.bounds;
+        if (track.max.Y > 2f) found.Add("hill");
+        if (track.min.Y < -2f) found.Add("dip");
+        if (surface.rotationSampler!.UseKeyframes && surface.rotationSampler.points.Any(k => MathF.Abs(k.value) >= 5f)) found.Add("banked turn");
+        return found;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheTrack_StandsOutFromTheGround(int level)
+    {
+        using Scene scene = LevelFixtures.Load(level);
+        Color Colour(string name) => scene.FindAll<MeshRenderer>().Single(r => r.gameObject.name == name) switch
+        {
+            // The ribbon's colour is in its vertices (its material is white); the ground's in its material.
+            { } renderer when renderer.gameObject.GetComponent<Curve3D>() is { } curve => curve.colorSampler!.ConstValue,
+            { } renderer => renderer.sharedMaterial!.color,
+        };
+        // The contrast ratio of the two relative luminances, as accessibility guidelines measure it.
+        double ratio = (Luminance(Colour("Running surface")) + 0.05) / (Luminance(Colour("Ground")) + 0.05);
+        Assert.True(Math.Max(ratio, 1 / ratio) >= 2.5, $"track and ground contrast only {Math.Max(ratio, 1 / ratio):0.00}:1");
+    }
+
+    private static double Luminance(Color c)
+    {
+        static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(c.r) + 0.7152 * Linear(c.g) + 0.0722 * Linear(c.b);
+    }
 }
