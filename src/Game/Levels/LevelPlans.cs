@@ -1,8 +1,8 @@
 namespace Orlenz.Game;
 
 /// <summary>
-/// The six race levels, easiest first: each longer and more winding than the last, with more and
-/// sharper bends, more boosts and trampolines, and faster rivals. Each has a look of its own and a
+/// The six race levels, easiest first: each longer than the last, with more or sharper out-zone
+/// bends, and rivals as fast or faster; the later ones carry two trampolines. Each has a look of its own and a
 /// piece of curve scenery the others lack: a fence of tiled panels, a hill, a bridge over a river,
 /// a tunnel, a banked turn, a dip. Distances are metres along the track's centre line; bends tighter
 /// than about 14 m of radius carry out zones. Trampolines come early, so that no rival is in the air
