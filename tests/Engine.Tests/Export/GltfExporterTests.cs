@@ -169,6 +169,19 @@ public sealed class GltfExporterTests : IDisposable
     }
 
     [Fact]
+    public void ASceneWithNothingToShow_IsStillAValidFile()
+    {
+        using var scene = new Scene("Bare");
+        scene.CreateObject("Empty");
+        string path = Path.Combine(folder, "bare.gltf");
+
+        GltfExporter.ExportScene(scene, path);
+
+        GltfValidator.AssertValid(path);
+        Assert.Empty(ModelRoot.Load(path).LogicalNodes);
+    }
+
+    [Fact]
     public void BadRequests_AreRefusedWithoutWritingAFile()
     {
         Mesh mesh = Strip(2);
