@@ -19,6 +19,7 @@ public sealed class GameOptions
           --analytics PATH   append the analytics events to this file
           --report PATH      on exit, write a JSON summary of the run to this file
           --build-levels DIR build the race levels from code into DIR (scene files and build.json), then quit
+          --export-gltf PATH write the level (or the showcase or demo scene) as glTF (.glb or .gltf), then quit
           --help             show this text
         """;
 
@@ -48,6 +49,9 @@ public sealed class GameOptions
 
     /// <summary>Folder to build the levels into instead of playing.</summary>
     public string? BuildLevelsPath { get; private set; }
+
+    /// <summary>glTF file to write the chosen scene into, with its meshes generated, instead of playing.</summary>
+    public string? ExportGltfPath { get; private set; }
 
     public static bool TryParse(string[] args, [NotNullWhen(true)] out GameOptions? options, [NotNullWhen(false)] out string? error)
     {
@@ -101,6 +105,15 @@ public sealed class GameOptions
                 case "--build-levels":
                     if (!TryPath(args, ref i, out string? levels, out error)) return false;
                     parsed.BuildLevelsPath = levels;
+                    break;
+                case "--export-gltf":
+                    if (!TryPath(args, ref i, out string? gltf, out error)) return false;
+                    if (!gltf.EndsWith(".glb", StringComparison.OrdinalIgnoreCase) && !gltf.EndsWith(".gltf", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--export-gltf needs a path ending in .glb or .gltf, not '{args[i]}'";
+                        return false;
+                    }
+                    parsed.ExportGltfPath = gltf;
                     break;
                 default:
                     error = $"Unknown option '{arg}'";

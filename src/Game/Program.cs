@@ -25,6 +25,7 @@ public static class Program
                 foreach (string written in LevelBuilder.WriteAll(folder, LevelPlans.All)) Console.WriteLine($"Wrote {written}");
                 return 0;
             }
+            if (options.ExportGltfPath is string gltf) return SceneExport.Run(options, gltf);
             return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
         }
         catch (SceneLoadException e)

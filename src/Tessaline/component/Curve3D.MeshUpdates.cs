@@ -39,8 +39,40 @@ public partial class Curve3D
 
         if (!MeshGeneratorThreadManager.GetMeshResults(this, out MeshGeneratorOutput? output)) return;
         isWaitingForMeshResults = false;
-        if (output is null) return;
+        if (output is not null) TakeIn(output);
+    }
 
+    /// <summary>
+    /// Generates this component's mesh now, on the calling thread, from the same snapshot a request
+    /// would queue (<see cref="CreateSnapshot"/>), so the output equals what the worker would file for
+    /// a request made now. The display mesh is left as it is. Main thread only.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The component has no curve data yet (call <see cref="Clear"/>).</exception>
+    /// <exception cref="ArgumentException">The generation failed on the component's data (see <see cref="MeshGenerator.GenerateMesh(MeshGeneratorData)"/>).</exception>
+    /// <exception cref="NotImplementedException">The mesh mode or a texture mode is not one the generator knows.</exception>
+    public MeshGeneratorOutput GenerateMesh() => MeshGenerator.GenerateMesh(CreateSnapshot());
+
+    /// <summary>
+    /// Generates the mesh now (<see cref="GenerateMesh"/>) and takes it into the display mesh, the mesh
+    /// filter and the mesh collider exactly as a finished request is taken in, without the worker
+    /// thread: for building levels, tools and programs that use the library without a frame loop.
+    /// Returns the display mesh, absent in the <see cref="MeshGenerationMode.NoMesh"/> mode when the
+    /// component has none. A request already sent still arrives later and is taken in as usual.
+    /// Main thread only.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The component is not on an object, or has no curve data yet.</exception>
+    /// <exception cref="ArgumentException">The generation failed on the component's data; the display mesh is unchanged.</exception>
+    /// <exception cref="NotImplementedException">The mesh mode or a texture mode is not one the generator knows.</exception>
+    public Mesh? UpdateMeshNow()
+    {
+        if (gameObject is null) throw new InvalidOperationException("The curve component is not on an object; add it with AddComponent");
+        TakeIn(GenerateMesh());
+        return displayMesh;
+    }
+
+    /// <summary>A finished output into the display mesh and the collider; in the no-mesh mode the display mesh is emptied or let go.</summary>
+    private void TakeIn(MeshGeneratorOutput output)
+    {
         if (type == MeshGenerationMode.NoMesh)
         {
             ClearDisplayMesh();

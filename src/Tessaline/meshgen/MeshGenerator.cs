@@ -16,8 +16,9 @@ public static class MeshGenerator
     public const int MaxVertexCount = 1 << 22;
 
     /// <summary>
-    /// Builds the mesh of a snapshot. The snapshot is changed (distance caches, tile vertices) and must
-    /// not be generated again.
+    /// Builds the mesh of a snapshot on the calling thread. Only the snapshot's caches are refreshed,
+    /// so the same snapshot may be generated again and gives the same mesh; it must not be generated
+    /// on two threads at once.
     /// </summary>
     /// <exception cref="NotImplementedException">The mesh mode is none of the six, or a texture mode is unsupported.</exception>
     /// <exception cref="ArgumentException">

@@ -25,6 +25,8 @@ public class CommandLineTests
     [InlineData(new[] { "--showcase", "--until-finished" }, "--until-finished")]
     [InlineData(new[] { "--demo", "--until-finished" }, "--until-finished")]
     [InlineData(new[] { "--frames", "1.5" }, "'1.5'")]
+    [InlineData(new[] { "--export-gltf", "level.obj" }, ".glb or .gltf")]
+    [InlineData(new[] { "--export-gltf" }, "--export-gltf needs a file path")]
     public void BadOptions_AreRefused_NamingTheProblem(string[] args, string named)
     {
         Assert.False(GameOptions.TryParse(args, out GameOptions? options, out string? error));

@@ -1,0 +1,59 @@
+using Orlenz.Engine;
+using Orlenz.Tessaline;
+
+namespace Orlenz.Game;
+
+/// <summary>
+/// Writes the scene the command line chooses (a level, the showcase or the demo) as a glTF file,
+/// without a window: the scene is loaded and run for one frame so its objects are created, every
+/// curve object's mesh is generated on the spot, and the scene is exported.
+/// </summary>
+public static class SceneExport
+{
+    public static int Run(GameOptions options, string path) => Run(options, GameContent.For(options), path);
+
+    public static int Run(GameOptions options, GameContent content, string path)
+    {
+        using var session = new GameSession(options, content, pointer: null);
+        if (!session.TryStart(out string? error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(GameOptions.Usage);
+            return 2;
+        }
+        session.Tick(HeadlessRunner.FrameSeconds);
+        Scene scene = session.activeScene ?? throw new InvalidOperationException("No scene was loaded");
+        GenerateCurveMeshes(scene);
+        try
+        {
+            GltfExporter.ExportScene(scene, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not write {path}: {e.Message}");
+            return 1;
+        }
+        Console.WriteLine($"Wrote {path}");
+        return 0;
+    }
+
+    /// <summary>
+    /// Generates every curve object's mesh now rather than waiting for the worker, so the export
+    /// holds the meshes as their curves stand. A curve whose generation fails keeps the mesh it has,
+    /// and the failure is logged, as the worker would.
+    /// </summary>
+    private static void GenerateCurveMeshes(Scene scene)
+    {
+        foreach (Curve3D curve in scene.FindAll<Curve3D>())
+        {
+            try
+            {
+                curve.UpdateMeshNow();
+            }
+            catch (Exception e) when (e is ArgumentException or NotImplementedException)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+}
