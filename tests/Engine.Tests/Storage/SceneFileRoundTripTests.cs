@@ -4,9 +4,14 @@ using CsCheck;
 
 namespace Orlenz.Engine.Tests;
 
-public class SceneFileRoundTripTests
+public class SceneFileRoundTripTests : IDisposable
 {
+    // The rich scene registers built-in resources of its own.
+    private readonly EngineContext.Scope context = EngineContext.EnterChild();
+
     public SceneFileRoundTripTests() => StorageFixtures.EnsureRegistered();
+
+    public void Dispose() => context.Dispose();
 
     private static (Scene Scene, KitchenSink Sink, Material Material, Mesh Mesh, Texture Texture, Mesh BuiltIn) BuildRichScene()
     {
