@@ -47,6 +47,7 @@ public static class MeshGeneratorThreadManager
     public static void AddMeshGenerationRequest(Curve3D curve)
     {
         ArgumentNullException.ThrowIfNull(curve);
+        curve.EnsureMainThread();
         MeshGeneratorData snapshot = curve.CreateSnapshot();
         int id = snapshot.currentlyGeneratingForCurveId;
         lock (cancelGate) inFlight[id] = inFlight.GetValueOrDefault(id) + 1;
@@ -106,7 +107,9 @@ public static class MeshGeneratorThreadManager
                 MeshGeneratorData? data;
                 lock (locker)
                 {
+#pragma warning disable RS0030 // The worker's idle wait: it never runs the frame loop, and a producer always wakes it.
                     while (generationQueue.IsEmpty) Monitor.Wait(locker);
+#pragma warning restore RS0030
                     generationQueue.TryDequeue(out data);
                 }
                 if (data is null) continue;
