@@ -129,7 +129,18 @@ public sealed class Mesh : Resource
     {
         normals.Clear();
         for (int i = 0; i < vertices.Count; i++) normals.Add(Vector3.Zero);
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normals);
+        CalculateNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normals));
+        version++;
+    }
+
+    /// <summary>
+    /// Writes into <paramref name="span"/> (one slot per vertex) the normals <see cref="RecalculateNormals"/>
+    /// would set, leaving the mesh as it is: for a reader, such as the renderer, of a mesh without normals.
+    /// </summary>
+    public void CalculateNormals(Span<Vector3> span)
+    {
+        if (span.Length != vertices.Count) throw new ArgumentException($"Expected room for {vertices.Count} normals, got {span.Length}", nameof(span));
+        span.Clear();
         for (int s = 0; s < subMeshCountValue; s++)
         {
             List<int> tris = subMeshes[s];
@@ -143,7 +154,6 @@ public sealed class Mesh : Resource
             }
         }
         for (int i = 0; i < span.Length; i++) span[i] = VectorMath.Normalize(span[i]);
-        version++;
     }
 
     public void RecalculateBounds()
