@@ -11,7 +11,8 @@ namespace Orlenz.Game;
 /// copied into it (a vertex shared across a split is duplicated). Positions and normals are
 /// mirrored into renderer space and the winding reversed (<see cref="Handedness"/>). Missing
 /// normals are the mesh's own smooth normals (<see cref="Mesh.CalculateNormals"/>), so a split
-/// leaves no seam; missing texture coordinates are zero and missing colours white. Reuses its buffers: after warm-up a rebuild of the same shape allocates nothing.
+/// leaves no seam; missing texture coordinates are zero and missing colours white. Reuses its
+/// buffers: after warm-up a rebuild of the same shape allocates nothing.
 /// </summary>
 public sealed class MeshChunker
 {
