@@ -18,15 +18,15 @@ public sealed class EngineContext
 
     private readonly object gate = new();
     private Action<LogEntry>[] listeners = [];
-    private GuiSkin? skin;
+    private GuiSkin? ownSkin;
 
     public EngineContext(EngineContext? parent = null)
     {
-        Parent = parent;
-        Types = new TypeRegistry(parent?.Types);
-        Behaviours = new BehaviourRegistry(parent?.Behaviours);
-        Resources = new ResourceRegistry(parent?.Resources);
-        if (parent is null) skin = GuiSkin.CreateDefault();
+        this.parent = parent;
+        types = new TypeRegistry(parent?.types);
+        behaviours = new BehaviourRegistry(parent?.behaviours);
+        resources = new ResourceRegistry(parent?.resources);
+        if (parent is null) ownSkin = GuiSkin.CreateDefault();
     }
 
     /// <summary>The process's own context: the game runs in it, and start-up registrations go to it.</summary>
@@ -35,19 +35,19 @@ public sealed class EngineContext
     /// <summary>The innermost context entered on this flow of execution, or <see cref="Default"/>.</summary>
     public static EngineContext Current => entered.Value ?? Default;
 
-    public EngineContext? Parent { get; }
+    public EngineContext? parent { get; }
 
-    public TypeRegistry Types { get; }
+    public TypeRegistry types { get; }
 
-    public BehaviourRegistry Behaviours { get; }
+    public BehaviourRegistry behaviours { get; }
 
-    public ResourceRegistry Resources { get; }
+    public ResourceRegistry resources { get; }
 
     /// <summary>The skin the immediate-mode GUI draws with: the one set here, else the parent's.</summary>
-    public GuiSkin Skin
+    public GuiSkin skin
     {
-        get => skin ?? Parent!.Skin;
-        set => skin = value ?? throw new ArgumentNullException(nameof(value));
+        get => ownSkin ?? parent!.skin;
+        set => ownSkin = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Makes this the current context on this flow until the returned scope is disposed.</summary>
@@ -75,7 +75,7 @@ public sealed class EngineContext
     /// <summary>Hands <paramref name="entry"/> to this context's listeners, then to its parent's, on the calling thread.</summary>
     internal void Write(LogEntry entry)
     {
-        for (EngineContext? context = this; context is not null; context = context.Parent)
+        for (EngineContext? context = this; context is not null; context = context.parent)
         {
             foreach (Action<LogEntry> listener in Volatile.Read(ref context.listeners)) listener(entry);
         }
@@ -89,11 +89,11 @@ public sealed class EngineContext
 
         internal Scope(EngineContext context, EngineContext? previous)
         {
-            Context = context;
+            this.context = context;
             this.previous = previous;
         }
 
-        public EngineContext Context { get; }
+        public EngineContext context { get; }
 
         public void Dispose()
         {

@@ -41,7 +41,7 @@ public sealed class LogCapture : IDisposable
     private readonly List<LogEntry> entries = [];
     private readonly EngineContext.Scope scope = EngineContext.EnterChild();
 
-    public LogCapture() => scope.Context.AddLogListener(e => { lock (entries) entries.Add(e); });
+    public LogCapture() => scope.context.AddLogListener(e => { lock (entries) entries.Add(e); });
 
     public IReadOnlyList<LogEntry> Entries
     {

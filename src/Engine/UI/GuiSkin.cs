@@ -31,8 +31,8 @@ public sealed class GuiSkin
     /// <summary>The current context's skin; a fresh default skin until something else is set.</summary>
     public static GuiSkin current
     {
-        get => EngineContext.Current.Skin;
-        set => EngineContext.Current.Skin = value;
+        get => EngineContext.Current.skin;
+        set => EngineContext.Current.skin = value;
     }
 
     /// <summary>The built-in skin: a "Label" style with its text at the upper left.</summary>
