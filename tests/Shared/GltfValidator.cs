@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using System.Text.Json;
 using Xunit;
 
@@ -96,15 +97,26 @@ internal static class GltfValidator
     private static (int Code, string Output, string Errors) Run(ProcessStartInfo start)
     {
         using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
+        // Lines arrive on events, so neither pipe can fill up and stall the child while we wait.
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        process.OutputDataReceived += (_, line) => Append(output, line.Data);
+        process.ErrorDataReceived += (_, line) => Append(errors, line.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
         if (!process.WaitForExit(Deadline))
         {
             process.Kill(entireProcessTree: true);
             Assert.Fail($"'{start.FileName}' did not finish within {Deadline.TotalMinutes} minutes");
         }
-        process.WaitForExit();
-        return (process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+        process.WaitForExit(); // drains the line events after the exit
+        lock (output) lock (errors) return (process.ExitCode, output.ToString(), errors.ToString());
+    }
+
+    private static void Append(StringBuilder text, string? line)
+    {
+        if (line is null) return;
+        lock (text) text.Append(line).Append('\n');
     }
 
     private static string ToolFolder()

@@ -5,6 +5,7 @@ public sealed partial class Scene
     /// <summary>Destroys an object, its children and their components; their destroy moments run now.</summary>
     public void Destroy(GameObject gameObject)
     {
+        EnsureMainThread();
         if (gameObject.isDestroyed) return;
         foreach (Transform child in gameObject.transform.Children.ToArray()) Destroy(child.gameObject);
         Coroutines.StopAllOn(gameObject);
@@ -20,6 +21,7 @@ public sealed partial class Scene
 
     private void DestroyComponent(Component component)
     {
+        EnsureMainThread(nameof(Destroy));
         if (component.destroyed) return;
         bool wasRunning = component.created && component.isActiveAndEnabled;
         if (wasRunning) Guard(component.OnDisabled);

@@ -64,6 +64,7 @@ public sealed partial class Scene : IDisposable
 
     public GameObject CreateObject(string objectName, Transform? parent = null)
     {
+        EnsureMainThread();
         ThrowIfDisposed();
         var gameObject = new GameObject(this, objectName);
         roots.Add(gameObject);
@@ -167,6 +168,7 @@ public sealed partial class Scene : IDisposable
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> unscaled seconds.</summary>
     public void Tick(float frameSeconds)
     {
+        EnsureMainThread();
         ThrowIfDisposed();
         if (!float.IsFinite(frameSeconds) || frameSeconds < 0) frameSeconds = 0;
         frameSeconds = Math.Min(frameSeconds, Time.MaximumFrameSeconds);

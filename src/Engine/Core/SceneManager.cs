@@ -44,6 +44,7 @@ public sealed class SceneManager : IDisposable
     /// <summary>Requests the scene at <paramref name="buildIndex"/>; past the end wraps to 0 with a diagnostic line.</summary>
     public void LoadScene(int buildIndex)
     {
+        activeScene?.EnsureMainThread();
         if (buildIndex >= sceneCount || buildIndex < 0)
         {
             Log.Diagnostic($"Scene build index {buildIndex} is outside the build list of {sceneCount}; loading scene 0");

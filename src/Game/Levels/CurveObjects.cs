@@ -26,15 +26,7 @@ public static class CurveObjects
         Curve3D curve = gameObject.AddComponent<Curve3D>();
         if (curve.positionCurve is null) curve.Clear();
         BezierCurve line = curve.positionCurve!;
-        line.PointGroups.Clear();
-        line.automaticTangents = true;
-        foreach (Vector3 p in points)
-        {
-            var point = new PointGroup(true, curve, line);
-            point.SetPositionLocal(PointGroupIndex.Position, p);
-            line.PointGroups.Add(point);
-        }
-        line.RegenSegmentIndicies();
+        line.SetPointsThrough(curve, points);
         line.Recalculate();
         // The default extrude keyframe was pinned to the default curve; pin it to this one.
         curve.extrudeSampler = new ExtrudeSampler("Extrude", Curve3DEditMode.Extrude, line);

@@ -18,6 +18,7 @@ public partial class Curve3D
     /// </summary>
     public void RequestMeshUpdate()
     {
+        EnsureMainThread();
         if (isWaitingForMeshResults)
         {
             wantsUpdate = true;
@@ -35,6 +36,7 @@ public partial class Curve3D
     /// </summary>
     public void UpdateMesh(bool checkIfSettingsChanged)
     {
+        EnsureMainThread();
         if ((checkIfSettingsChanged && HaveCurveSettingsChanged()) || wantsUpdate) RequestMeshUpdate();
 
         if (!MeshGeneratorThreadManager.GetMeshResults(this, out MeshGeneratorOutput? output)) return;

@@ -8,6 +8,9 @@ public class ClosestPointOnCurveTests
 {
     public static TheoryData<string> CurveNames => new(Names);
 
+    /// <summary>The named curves that have ends; the closed loops' seam has its own test below.</summary>
+    public static TheoryData<string> OpenCurveNames => new("default", "helix", "s-bend");
+
     [Fact]
     public void DefaultCurve_Origin_IsItsStart()
     {
@@ -29,11 +32,11 @@ public class ClosestPointOnCurveTests
     }
 
     [Theory]
-    [MemberData(nameof(CurveNames))]
+    [MemberData(nameof(OpenCurveNames))]
     public void PointBeyondTheEndAlongItsTangent_GivesTheEnd(string name)
     {
         BezierCurve curve = Named(name);
-        if (curve.isClosedLoop) return; // a closed curve has no end
+        Assert.False(curve.isClosedLoop);
         int last = curve.NumSegments - 1;
         Vector3 beyond = curve.GetSegmentPositionAtTime(last, 1f) + 0.5f * curve.GetSegmentTangentAtTime(last, 1f);
 
@@ -41,6 +44,22 @@ public class ClosestPointOnCurveTests
 
         Assert.Equal(last, segment);
         Assert.Equal(1f, time);
+    }
+
+    [Theory]
+    [InlineData("circle")]
+    [InlineData("twisted loop")]
+    public void APointOnTheClosingSegment_IsFoundThere(string name)
+    {
+        // The segment from the last point back to the first exists only on a closed loop.
+        BezierCurve curve = Named(name);
+        Assert.True(curve.isClosedLoop);
+        int closing = curve.NumSegments - 1;
+
+        ClosestPointOnCurve.GetClosestPoint(curve, curve.GetSegmentPositionAtTime(closing, 0.95f), out int segment, out float time);
+
+        Assert.Equal(closing, segment);
+        Assert.InRange(time, 0.95f - 1e-3f, 0.95f + 1e-3f);
     }
 
     [Theory]

@@ -48,7 +48,7 @@ public class ClosestPointToLineTests
     [Fact]
     public void BlobMovingTheCurve_LineThroughTheMovedStart_GivesTheStart()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         Transform moved = scene.CreateObject("Curve").transform;
         moved.position = new Vector3(10, 0, 0);
 
@@ -64,7 +64,7 @@ public class ClosestPointToLineTests
     [InlineData(true)]
     public void LinesInTheBlobsSpace_AreAsNearAsDenseSamplingOfTheMappedCurve(bool withFrame)
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         Transform transform = scene.CreateObject("Curve").transform;
         transform.position = new Vector3(-3, 2, 5);
         transform.rotation = VectorMath.Euler(new Vector3(20, 70, -15));
