@@ -21,6 +21,8 @@ internal static class JsonInput
     /// <summary>The parsed document; <paramref name="what"/> names the kind of file in messages ("the file", "the build list").</summary>
     public static JsonDocument Parse(ReadOnlyMemory<byte> utf8, string what)
     {
+        // Editors on some systems start UTF-8 files with a byte-order mark; it is not part of the JSON.
+        if (utf8.Span.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
         ReadOnlySpan<byte> bytes = utf8.Span;
         if (!Utf8.IsValid(bytes))
         {
