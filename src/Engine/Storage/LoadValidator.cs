@@ -77,7 +77,7 @@ public sealed class LoadValidator
     /// </summary>
     public void Spend(string total, double amount, long limitHere, long limitInTotal, string field)
     {
-        if (!(amount <= limitHere)) Fail(field, $"would need {Describe(amount)} {total}; a scene file may ask for at most {limitHere:N0} here");
+        if (!(amount <= limitHere)) Fail(field, $"asks for {Describe(amount)} {total}; a scene file may ask for at most {limitHere:N0} here");
         long spent = totals.GetValueOrDefault(total) + (long)amount;
         if (spent > limitInTotal) Fail(field, $"brings the file to {spent:N0} {total}; a scene file may ask for at most {limitInTotal:N0} in all");
         totals[total] = spent;

@@ -141,7 +141,7 @@ public partial class Curve3D : ILoadValidated
         else
         {
             // Two layers of rings (main and back surfaces), the edge strips or a chord plate, and the end plates.
-            field = nameof(ringPointCount);
+            field = nameof(vertexDensity);
             double across = Math.Max(ringPointCount, flatPointCount);
             vertices = rings * (2 * across + flatPointCount + 4) + 4 * (across + flatPointCount);
         }
