@@ -25,6 +25,9 @@ internal sealed partial class SceneReader
             if (fields is not JsonElement obj || !obj.TryGetProperty(member.Name, out JsonElement value))
             {
                 if (member.Required) throw new StoredDataException(memberPath, $"the required field '{member.Name}' is missing");
+                // A struct read from an object without this field holds 0 there, which its enumeration may not define.
+                if (member.Type.IsEnum && member.Get(owner) is object left && !IsDefinedValue(member.Type, left))
+                    throw new StoredDataException(memberPath, $"the field is missing, and its default {left:D} is not a value of {member.Type.Name}");
                 continue;
             }
             object? read = ReadValue(value, member.Type, memberPath);
@@ -102,10 +105,12 @@ internal sealed partial class SceneReader
     private static object ReadEnum(JsonElement e, Type type, string path)
     {
         object value = Enum.ToObject(type, ReadInteger(e, Enum.GetUnderlyingType(type), path));
-        if (Enum.IsDefined(type, value)) return value;
-        if (type.IsDefined(typeof(FlagsAttribute), false) && IsCombinationOfFlags(type, value)) return value;
+        if (IsDefinedValue(type, value)) return value;
         throw new StoredDataException(path, $"{e.GetRawText()} is not a value of {type.Name} ({string.Join(", ", Enum.GetNames(type))})");
     }
+
+    private static bool IsDefinedValue(Type type, object value) =>
+        Enum.IsDefined(type, value) || (type.IsDefined(typeof(FlagsAttribute), false) && IsCombinationOfFlags(type, value));
 
     private static bool IsCombinationOfFlags(Type type, object value)
     {
