@@ -14,7 +14,7 @@ public static class SceneLoadBudget
     /// <summary>Bytes of the file itself (64 MiB); the parsed document costs a few times this.</summary>
     public const long MaxFileBytes = 64L << 20;
 
-    /// <summary>Objects in one scene.</summary>
+    /// <summary>Objects in one scene; the same number of scene-owned resources (meshes, materials, textures).</summary>
     public const int MaxObjects = 20_000;
 
     /// <summary>Components in one scene, over all its objects.</summary>

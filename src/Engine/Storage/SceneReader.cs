@@ -36,6 +36,8 @@ internal sealed partial class SceneReader
     /// </summary>
     public static Scene Read(ReadOnlyMemory<byte> utf8, string fileLabel, Action<Scene>? beforeActivation = null)
     {
+        if (utf8.Length > SceneLoadBudget.MaxFileBytes)
+            throw new SceneLoadException(fileLabel, "$", $"the file has {utf8.Length:N0} bytes; a scene file may have at most {SceneLoadBudget.MaxFileBytes:N0}");
         JsonDocument document;
         try
         {

@@ -4,7 +4,7 @@ using Orlenz.Engine;
 namespace Orlenz.Tessaline;
 
 // What a loaded curve component must satisfy before it is created: the invariants the curve code
-// relies on (a curve of at least two finite points, all six samplers, keyframes on existing
+// relies on (a curve of finite points with at least one segment, all six samplers, keyframes on existing
 // segments), the bounds of its settings, and the scene file budget for what it would allocate.
 public partial class Curve3D : ILoadValidated
 {
@@ -65,7 +65,9 @@ public partial class Curve3D : ILoadValidated
             curve.owner is null ? "is missing; it must be this component" : "is another curve component; it must be this one");
         List<PointGroup> points = curve.PointGroups;
         validator.Present(points, field + ".PointGroups");
-        validator.Require(points.Count >= 2, field + ".PointGroups", $"holds {points.Count} point(s); a curve needs at least 2");
+        // The curve library's own rule: a segment needs two points, or one point joined to itself.
+        validator.Require(points.Count >= 2 || (points.Count == 1 && curve.isClosedLoop), field + ".PointGroups",
+            $"holds {points.Count} point(s); a curve needs at least 2, or 1 when it is a closed loop");
         for (int i = 0; i < points.Count; i++)
         {
             string pointField = $"{field}.PointGroups[{i}]";

@@ -20,10 +20,11 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
     private const float FrameSeconds = 1f / 60f;
 
     /// <summary>
-    /// Far above what a file inside the budget costs to load and run (the shipped level: about
-    /// 60 MB), far below what the refused files of the old loader took (1.9 to 2.3 GB).
+    /// What one mutant may allocate, loading and running together: the budget's textures (64 MB of
+    /// pixels) several times over, far above what the shipped level takes (about 25 MB) and far below
+    /// what the refused files of the old loader took (1.9 to 2.3 GB).
     /// </summary>
-    private const long AllocationLimit = 768L << 20;
+    private const long AllocationLimit = 256L << 20;
 
     private static readonly FieldInfo Waiting = typeof(Curve3D).GetField("isWaitingForMeshResults", BindingFlags.Instance | BindingFlags.NonPublic)!;
     private static readonly FieldInfo Wanted = typeof(Curve3D).GetField("wantsUpdate", BindingFlags.Instance | BindingFlags.NonPublic)!;
@@ -44,6 +45,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         var table = new StringBuilder($"{label}: kind | mutants | clean errors | loads | loads with a race contract report\n");
         var failures = new List<string>();
         var totals = new int[4];
+        mostAllocated = 0;
         foreach (MutationKind kind in Enum.GetValues<MutationKind>())
         {
             var counts = new int[4];
@@ -58,7 +60,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
             table.Append($"{kind} | {counts[0]} | {counts[1]} | {counts[2]} | {counts[3]}\n");
             for (int k = 0; k < 4; k++) totals[k] += counts[k];
         }
-        table.Append($"all | {totals[0]} | {totals[1]} | {totals[2]} | {totals[3]}");
+        table.Append($"all | {totals[0]} | {totals[1]} | {totals[2]} | {totals[3]}\nmost allocated by one mutant: {mostAllocated >> 20} MB");
         output.WriteLine(table.ToString());
         Assert.True(failures.Count == 0, $"{failures.Count} mutants misbehaved:\n{string.Join("\n", failures.Take(15))}");
     }
@@ -115,9 +117,12 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
 
     private static Outcome Fail(string detail) => new(OutcomeKind.Failed, detail);
 
+    private static long mostAllocated;
+
     private static Outcome? WithinBudget(long allocatedBefore)
     {
         long allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
+        mostAllocated = Math.Max(mostAllocated, allocated);
         return allocated <= AllocationLimit ? null : Fail($"allocated {allocated >> 20} MB");
     }
 

@@ -48,6 +48,7 @@ public class Curve3DLoadValidationTests
         { "samplesPerSegment", "10000000", "samplesPerSegment", "outside 2..1000" },
         { "samplesPerSegment", "1", "samplesPerSegment", "outside 2..1000" },
         { "positionCurve.PointGroups", "[]", "positionCurve.PointGroups", "needs at least 2" },
+        { "positionCurve.PointGroups", "[{}]", "positionCurve.PointGroups", "needs at least 2" },
         { "positionCurve.PointGroups[1]", "null", "positionCurve.PointGroups[1]", "missing" },
         { "positionCurve.PointGroups[1].position", """["NaN", 0, 0]""", "positionCurve.PointGroups[1].position", "not finite" },
         { "positionCurve.owner", "null", "positionCurve.owner", "missing" },
