@@ -168,7 +168,9 @@ internal sealed partial class SceneReader
             if (JsonRead.Property(entry, "localRotation", path) is JsonElement r)
             {
                 System.Numerics.Quaternion q = ReadQuaternion(r, path + ".localRotation");
-                if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W) || !(q.LengthSquared() > 1e-12f) || !float.IsFinite(q.LengthSquared()))
+                // A NaN or infinite component, or components too large to square, make the length non-finite.
+                float lengthSquared = q.LengthSquared();
+                if (!(lengthSquared > 1e-12f && float.IsFinite(lengthSquared)))
                     throw new StoredDataException(path + ".localRotation", $"a rotation needs a quaternion of finite numbers and non-zero, finite length, not {q}");
                 t.SetLocalRotationAsStored(q);
             }
