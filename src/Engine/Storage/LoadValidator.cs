@@ -68,6 +68,11 @@ public sealed class LoadValidator
         if (!(value >= minimum && value <= maximum)) Fail(field, $"is {value}, outside {minimum}..{maximum}");
     }
 
+    public void AtLeast(int value, int minimum, string field)
+    {
+        if (value < minimum) Fail(field, $"is {value}; it must be at least {minimum}");
+    }
+
     /// <summary>A finite number of at least <paramref name="minimum"/>.</summary>
     public void AtLeast(float value, float minimum, string field) => InRange(value, minimum, float.MaxValue, field);
 
@@ -77,9 +82,9 @@ public sealed class LoadValidator
     /// </summary>
     public void Spend(string total, double amount, long limitHere, long limitInTotal, string field)
     {
-        if (!(amount <= limitHere)) Fail(field, $"asks for {Describe(amount)} {total}; a scene file may ask for at most {limitHere:N0} here");
+        if (!(amount <= limitHere)) Fail(field, $"needs {Describe(amount)} {total}, over the {limitHere:N0} that a scene file may ask for here");
         long spent = totals.GetValueOrDefault(total) + (long)amount;
-        if (spent > limitInTotal) Fail(field, $"brings the file to {spent:N0} {total}; a scene file may ask for at most {limitInTotal:N0} in all");
+        if (spent > limitInTotal) Fail(field, $"brings the file to {spent:N0} {total}, over the {limitInTotal:N0} that a scene file may ask for in all");
         totals[total] = spent;
     }
 

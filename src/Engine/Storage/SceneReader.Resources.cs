@@ -56,7 +56,7 @@ internal sealed partial class SceneReader
         int height = JsonRead.Int(JsonRead.Property(entry, "height", path, required: true)!.Value, path + ".height");
         if (width <= 0) throw new StoredDataException(path + ".width", $"a texture needs a positive width, not {width}");
         if (height <= 0) throw new StoredDataException(path + ".height", $"a texture needs a positive height, not {height}");
-        validator.Begin(path, $"texture '{name}'");
+        validator.Begin(path, $"texture '{name}' of {width}×{height} pixels");
         validator.Spend("texture pixels", (double)width * height, SceneLoadBudget.MaxTexturePixels, SceneLoadBudget.MaxTotalTexturePixels, "width");
         var pixels = new Color32[width * height];
         if (JsonRead.Property(entry, "pixels", path) is JsonElement p)

@@ -16,8 +16,8 @@ public partial class Curve3D : ILoadValidated
     {
         validator.Present(guidFactory, nameof(guidFactory));
         validator.InRange(samplesPerSegment, MinSamplesPerSegment, MaxSamplesPerSegment, nameof(samplesPerSegment));
-        validator.InRange(ringPointCount, 3, int.MaxValue, nameof(ringPointCount));
-        validator.InRange(flatPointCount, 3, int.MaxValue, nameof(flatPointCount));
+        validator.AtLeast(ringPointCount, 3, nameof(ringPointCount));
+        validator.AtLeast(flatPointCount, 3, nameof(flatPointCount));
         validator.AtLeast(vertexDensity, 0f, nameof(vertexDensity));
         validator.Finite(closeTilableMeshGap, nameof(closeTilableMeshGap));
         validator.Finite(averageSize, nameof(averageSize));
