@@ -1,4 +1,5 @@
 using System.Text;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Unicode;
 
@@ -75,23 +76,26 @@ internal static class JsonInput
     }
 
     /// <summary>
-    /// Walks every object once. The path is kept as a stack of parts and only joined into text when a
-    /// key repeats, so a valid file costs one set of names per object and no path strings.
+    /// Walks every object once. Keys of small objects are compared pairwise by their raw bytes where
+    /// they hold no escape (all keys this program writes), which needs no strings; large objects use
+    /// a set of names, so a hostile object of a million keys costs a million steps, not a trillion.
+    /// The path is kept as a stack of steps and only turned into text when a key repeats.
     /// </summary>
-    private static void RefuseRepeatedKeys(JsonElement element, List<string> path)
+    private static void RefuseRepeatedKeys(JsonElement element, List<PathStep> path)
     {
         switch (element.ValueKind)
         {
             case JsonValueKind.Object:
-                HashSet<string>? seen = null;
+                HashSet<string>? names = element.GetPropertyCount() > PairwiseLimit ? new(StringComparer.Ordinal) : null;
+                int index = 0;
                 foreach (JsonProperty property in element.EnumerateObject())
                 {
-                    string name = Name(property, path);
-                    seen ??= new HashSet<string>(StringComparer.Ordinal);
-                    path.Add("." + name);
-                    if (!seen.Add(name)) throw new StoredDataException(Join(path), $"the key '{name}' appears twice in one object");
-                    RefuseRepeatedKeys(property.Value, path);
+                    bool repeated = names is not null ? !names.Add(Name(property, path)) : index > 0 && IsRepeated(element, property, index);
+                    path.Add(new PathStep(property, -1));
+                    if (repeated) throw new StoredDataException(Join(path), $"the key '{Name(property, path)}' appears twice in one object");
+                    if (property.Value.ValueKind is JsonValueKind.Object or JsonValueKind.Array) RefuseRepeatedKeys(property.Value, path);
                     path.RemoveAt(path.Count - 1);
+                    index++;
                 }
                 break;
             case JsonValueKind.Array:
@@ -100,7 +104,7 @@ internal static class JsonInput
                 {
                     if (item.ValueKind is JsonValueKind.Object or JsonValueKind.Array)
                     {
-                        path.Add($"[{i}]");
+                        path.Add(new PathStep(default, i));
                         RefuseRepeatedKeys(item, path);
                         path.RemoveAt(path.Count - 1);
                     }
@@ -110,7 +114,31 @@ internal static class JsonInput
         }
     }
 
-    private static string Name(JsonProperty property, List<string> path)
+    private const int PairwiseLimit = 32;
+
+    /// <summary>One step of a JSON path: a key of an object, or an index (0 or more) of an array.</summary>
+    private readonly record struct PathStep(JsonProperty Property, int Index);
+
+    /// <summary>Whether <paramref name="property"/>, the <paramref name="index"/>-th key of <paramref name="obj"/>, repeats an earlier one.</summary>
+    private static bool IsRepeated(JsonElement obj, JsonProperty property, int index)
+    {
+        ReadOnlySpan<byte> raw = JsonMarshal.GetRawUtf8PropertyName(property);
+        bool escaped = raw.Contains((byte)'\\');
+        int k = 0;
+        foreach (JsonProperty earlier in obj.EnumerateObject())
+        {
+            if (k++ == index) break;
+            ReadOnlySpan<byte> earlierRaw = JsonMarshal.GetRawUtf8PropertyName(earlier);
+            // An escaped key ("\u0061") is the same key as its plain form ("a"): compare the text then.
+            bool same = escaped || earlierRaw.Contains((byte)'\\')
+                ? earlier.NameEquals(property.Name)
+                : earlierRaw.SequenceEqual(raw);
+            if (same) return true;
+        }
+        return false;
+    }
+
+    private static string Name(JsonProperty property, List<PathStep> path)
     {
         try
         {
@@ -123,10 +151,26 @@ internal static class JsonInput
         }
     }
 
-    private static string Join(List<string> parts)
+    private static string Join(List<PathStep> steps)
     {
         var text = new StringBuilder("$");
-        foreach (string part in parts) text.Append(part);
+        foreach (PathStep step in steps)
+        {
+            if (step.Index >= 0) text.Append('[').Append(step.Index).Append(']');
+            else text.Append('.').Append(SafeName(step.Property));
+        }
         return text.ToString();
+    }
+
+    private static string SafeName(JsonProperty property)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return "?";
+        }
     }
 }

@@ -64,6 +64,8 @@ public class HostileSceneFileTests
         { "a repeated key at the top", """{ "name": "a", "name": "b" }""", "$.name", "twice" },
         { "a repeated key deep down", Component(Sink, """{ "speed": 1, "laps": 2, "speed": 3 }"""), "$.objects[0].components[0].fields.speed", "twice" },
         { "a repeated key in an array element", """{ "objects": [ { "id": 0 }, { "id": 1, "id": 2 } ] }""", "$.objects[1].id", "twice" },
+        { "a repeated key written with an escape", """{ "name": "a", "n\u0061me": "b" }""", "$.name", "twice" },
+        { "a repeated key in a large object", "{ " + string.Join(", ", Enumerable.Range(0, 40).Select(i => $"\"k{i}\": {i}")) + ", \"k7\": 0 }", "$.k7", "twice" },
         // Text that is not text.
         { "a lone surrogate escape", """{ "name": "\uD800" }""", "$.name", "not valid text" },
     };
