@@ -31,8 +31,7 @@ public partial class Curve3D : ILoadValidated
         {
             return;
         }
-        BezierCurve curve = positionCurve!;
-        validator.Present(curve, nameof(positionCurve));
+        BezierCurve curve = validator.Required(positionCurve, nameof(positionCurve));
         ValidateCurve(validator, curve, nameof(positionCurve));
 
         int keyframes = 0;

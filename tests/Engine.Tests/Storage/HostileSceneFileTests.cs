@@ -41,6 +41,7 @@ public class HostileSceneFileTests
     {
         // The budget: a few bytes may not ask for gigabytes.
         { "one huge texture", Texture(8192, 8192), "$.resources[0].width", "texture pixels" },
+        { "twelve huge textures in 653 bytes", Texture(8192, 8192, 12), "$.resources[0].width", "8192×8192" },
         { "many large textures", Texture(2048, 2048, 12), "$.resources[4].width", "in all" },
         { "a texture without pixels", Texture(0, 4), "$.resources[0].width", "positive width" },
         { "too many objects", "{ \"objects\": [" + string.Join(",", Enumerable.Range(0, SceneLoadBudget.MaxObjects + 1).Select(i => $"{{\"id\":{i}}}")) + "] }", "$.objects", "at most" },

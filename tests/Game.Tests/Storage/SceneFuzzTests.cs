@@ -34,6 +34,21 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         await Fuzz("small.scene.json", SmallScene(), mutantsPerKind: 25, seed: 2001);
 
     [Fact]
+    public void TheUnspoiledSmallScene_GeneratesItsTubeAndRunsCleanly()
+    {
+        // Guards the fuzz against passing for nothing: the mutated data really reaches the mesh generator.
+        LevelRegistration.Register();
+        using var log = new LogCapture();
+        using (Scene scene = SceneFile.FromJson(SmallScene(), "small.scene.json"))
+        {
+            for (int frame = 0; frame < 30; frame++) scene.Tick(FrameSeconds);
+            Assert.True(Settle(scene));
+            Assert.True(scene.FindFirst<Curve3D>()!.displayMesh?.vertexCount > 0);
+        }
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public async Task MutantsOfAShippedLevel_AreRefusedCleanly_OrRunWithoutErrors() =>
         await Fuzz("level1.scene.json", File.ReadAllBytes(Path.Combine(LevelFixtures.LevelsFolder, "level1.scene.json")), mutantsPerKind: 25, seed: 2002);
 
@@ -52,7 +67,10 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
             for (int i = 0; i < mutantsPerKind; i++)
             {
                 (byte[] bytes, string change) = mutator.Mutate(kind, random);
-                Outcome outcome = await Task.Run(() => LoadAndRun(bytes, label)).WaitAsync(TimeSpan.FromSeconds(60));
+                Task<Outcome> run = Task.Run(() => LoadAndRun(bytes, label));
+                // A generous deadline on the outcome, not a timing assertion: a hang shows up as a timeout.
+                if (await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))) != run) Assert.Fail($"{kind} ({change}): the load or its frames did not finish within a minute");
+                Outcome outcome = await run;
                 counts[0]++;
                 if (outcome.Kind == OutcomeKind.Failed) failures.Add($"{kind} ({change}): {outcome.Detail}");
                 else counts[(int)outcome.Kind]++;
