@@ -10,7 +10,7 @@ public sealed class BoxCollider : Collider, ILoadValidated
 
     public Vector3 size = Vector3.One;
 
-    public void ValidateLoaded(LoadValidator validator)
+    void ILoadValidated.ValidateLoaded(LoadValidator validator)
     {
         validator.Finite(center, nameof(center));
         validator.Finite(size, nameof(size));
@@ -42,7 +42,7 @@ public sealed class SphereCollider : Collider, ILoadValidated
 
     public float radius = 0.5f;
 
-    public void ValidateLoaded(LoadValidator validator)
+    void ILoadValidated.ValidateLoaded(LoadValidator validator)
     {
         validator.Finite(center, nameof(center));
         validator.Require(float.IsFinite(radius) && radius > 0, nameof(radius), $"is {radius}, not a positive finite number");
@@ -80,7 +80,7 @@ public sealed class CapsuleCollider : Collider, ILoadValidated
 
     public float height = 2f;
 
-    public void ValidateLoaded(LoadValidator validator)
+    void ILoadValidated.ValidateLoaded(LoadValidator validator)
     {
         validator.Finite(center, nameof(center));
         validator.Require(float.IsFinite(radius) && radius > 0, nameof(radius), $"is {radius}, not a positive finite number");

@@ -22,7 +22,7 @@ public sealed class Rigidbody : Component, ILoadValidated
 
     private Vector3 storedVelocity;
 
-    public void ValidateLoaded(LoadValidator validator)
+    void ILoadValidated.ValidateLoaded(LoadValidator validator)
     {
         validator.Require(float.IsFinite(mass) && mass > 0, nameof(mass), $"is {mass}, not a positive finite number");
         validator.Finite(storedVelocity, nameof(velocity));
