@@ -11,6 +11,7 @@ public sealed class GameOptions
           --level N          start at build index N (default 0)
           --demo             show the built-in demo scene instead of the levels
           --showcase         show the curve showcase scene instead of the levels
+          --scene FILE       open this scene file instead of the levels (a race level plays, any other scene is shown)
           --headless         run without a window, at fixed 1/60 s frames
           --autoplay         let the bot play
           --frames N         quit after N frames
@@ -46,6 +47,9 @@ public sealed class GameOptions
     public string? AnalyticsPath { get; private set; }
 
     public string? ReportPath { get; private set; }
+
+    /// <summary>A scene file to open on its own instead of the levels of the build list.</summary>
+    public string? ScenePath { get; private set; }
 
     /// <summary>Folder to build the levels into instead of playing.</summary>
     public string? BuildLevelsPath { get; private set; }
@@ -102,6 +106,10 @@ public sealed class GameOptions
                     if (!TryPath(args, ref i, out string? report, out error)) return false;
                     parsed.ReportPath = report;
                     break;
+                case "--scene":
+                    if (!TryPath(args, ref i, out string? scene, out error)) return false;
+                    parsed.ScenePath = scene;
+                    break;
                 case "--build-levels":
                     if (!TryPath(args, ref i, out string? levels, out error)) return false;
                     parsed.BuildLevelsPath = levels;
@@ -138,6 +146,11 @@ public sealed class GameOptions
         if (parsed.Showcase && parsed.Demo)
         {
             error = "--showcase and --demo each show one scene; choose one";
+            return false;
+        }
+        if (parsed.ScenePath is not null && (parsed.Level is not null || parsed.Demo || parsed.Showcase))
+        {
+            error = "--scene opens one scene file; it cannot be combined with --level, --demo or --showcase";
             return false;
         }
         if (parsed.UntilFinished && (parsed.Showcase || parsed.Demo))

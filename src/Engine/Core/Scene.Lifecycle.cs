@@ -38,14 +38,38 @@ public sealed partial class Scene
         if (component.gameObject.activeInHierarchy) Create(component);
     }
 
+    /// <summary>
+    /// While a scene file is being activated, a creation moment that throws fails the load (the loader
+    /// throws from here) instead of being logged, so a scene never starts with a half-made component.
+    /// </summary>
+    internal Action<Component, Exception>? creationFailed;
+
     private void Create(Component component)
     {
         if (component.created || component.destroyed) return;
         component.created = true;
-        Guard(component.OnCreate);
+        RunCreationMoment(component, component.OnCreate);
         if (component.destroyed) return;
-        if (component.isActiveAndEnabled) Guard(component.OnEnabled);
+        if (component.isActiveAndEnabled) RunCreationMoment(component, component.OnEnabled);
         pendingFirstFrame.Add(component);
+    }
+
+    private void RunCreationMoment(Component component, Action moment)
+    {
+        if (creationFailed is not Action<Component, Exception> failed)
+        {
+            Guard(moment);
+            return;
+        }
+        try
+        {
+            moment();
+        }
+        catch (Exception e)
+        {
+            failed(component, e);
+            throw;
+        }
     }
 
     internal void OnHierarchyChanged(GameObject gameObject, bool wasActive)

@@ -21,6 +21,17 @@ public static class LevelContent
         if (list.Count == 0) throw new SceneLoadException(buildListPath, "$.scenes", "the build list names no scenes");
         return new GameContent(list.Count, list.LoadScene, new LevelRaceProbe(), new LevelAutoplay());
     }
+
+    /// <summary>
+    /// Content of one scene file as the only scene: a race level in it plays as from the build list
+    /// (restart and next level open the file again); any other scene is shown. The file is read when
+    /// the session starts, so a refused file surfaces as a <see cref="SceneLoadException"/> there.
+    /// </summary>
+    public static GameContent LoadFile(string scenePath)
+    {
+        LevelRegistration.Register();
+        return new GameContent(1, (_, prepare) => SceneFile.Load(scenePath, prepare), new LevelRaceProbe(), new LevelAutoplay());
+    }
 }
 
 /// <summary>Reads a level's race from its manager and player runner.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Orlenz.Engine;
 
 namespace Orlenz.Game;
 
@@ -24,14 +25,12 @@ public sealed record RunReport(int Level, int Frames, bool Finished, int? Place,
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>Writes the report, creating the folder if needed; a failure is reported as text, not thrown.</summary>
+    /// <summary>Writes the report whole (never a half-written file), creating the folder if needed; a failure is reported as text, not thrown.</summary>
     public bool TryWrite(string path, out string? error)
     {
         try
         {
-            string? folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.WriteAllText(path, ToJson() + Environment.NewLine);
+            AtomicFile.WriteText(path, ToJson() + Environment.NewLine);
             error = null;
             return true;
         }
