@@ -71,12 +71,12 @@ public sealed class EditorFixtures : IDisposable
     public static void AwaitMeshes(CurveEditor editor) =>
         Assert.True(editor.WaitForMeshes(TimeSpan.FromSeconds(60)), "the meshes did not arrive within a minute");
 
-    /// <summary>Positions along the curve every 1 % of its length.</summary>
-    public static Vector3[] Trace(BezierCurve line)
+    /// <summary>Positions along the curve at <paramref name="pieces"/> equal steps of its length.</summary>
+    public static Vector3[] Trace(BezierCurve line, int pieces = 100)
     {
         float length = line.GetLength();
-        var points = new Vector3[101];
-        for (int i = 0; i <= 100; i++) points[i] = line.GetPointAtDistance(length * i / 100f).position;
+        var points = new Vector3[pieces + 1];
+        for (int i = 0; i <= pieces; i++) points[i] = line.GetPointAtDistance(length * i / pieces).position;
         return points;
     }
 }
