@@ -1,4 +1,5 @@
 using Orlenz.Engine;
+using Orlenz.Game.Editor;
 
 namespace Orlenz.Game;
 
@@ -25,6 +26,7 @@ public static class Program
                 foreach (string written in LevelBuilder.WriteAll(folder, LevelPlans.All)) Console.WriteLine($"Wrote {written}");
                 return 0;
             }
+            if (options.Editor) return EditorWindow.Run(options);
             return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
         }
         catch (SceneLoadException e)

@@ -139,7 +139,7 @@ public sealed partial class CurveEditor
         root.Draw(drawList, null);
         foreach (IDraw entry in drawList)
         {
-            if (entry is not (ControlPointElement or KeyframeElement) || entry is not EditorHandle handle) continue;
+            if (entry is not (ControlPointElement or KeyframeElement { interactive: true }) || entry is not EditorHandle handle) continue;
             Vector2 p = handle.ScreenPosition;
             if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && !selection.Contains(handle.GUID)) selection.Add(handle.GUID);
         }
@@ -221,7 +221,7 @@ public sealed partial class CurveEditor
             root.Draw(drawList, null);
             foreach (IDraw entry in drawList)
             {
-                if (entry is EditorHandle handle && (selection.Count == 0 || selection.Contains(handle.GUID))) points.Add(handle.WorldPosition);
+                if (entry is (ControlPointElement or KeyframeElement { interactive: true }) and EditorHandle handle && (selection.Count == 0 || selection.Contains(handle.GUID))) points.Add(handle.WorldPosition);
             }
             drawList.Clear();
         }

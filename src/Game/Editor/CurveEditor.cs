@@ -29,6 +29,7 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
         this.scene = scene;
         filePath = path;
         history = new EditHistory(opened);
+        // A scene that was never saved has no saved version; it counts as changed once edited.
         savedVersion = path is null ? -1 : history.CurrentVersion;
         Adopt(scene, keepSelection: false);
         FrameAll();
@@ -64,18 +65,20 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
     public string? statusMessage { get; private set; }
 
     /// <summary>Changes made since the file was opened or saved (a new scene counts as changed once it has an edit).</summary>
-    public bool HasUnsavedChanges => filePath is null ? history.CurrentVersion != 0 : history.CurrentVersion != savedVersion;
+    public bool HasUnsavedChanges => savedVersion < 0 ? history.CurrentVersion != 0 : history.CurrentVersion != savedVersion;
 
     public EditHistory History => history;
 
     public float IconSize => BaseIconSize * MathF.Max(CurveUIStatic.buttonSizeScalar, GUITexturesAndStyles.buttonSizeScalarMin);
 
-    /// <summary>A new scene with one curve object and a camera, not yet saved anywhere.</summary>
-    public static CurveEditor New()
+    /// <summary>A new scene with one curve object and a camera, to be saved to <paramref name="path"/> when given (nothing is written yet).</summary>
+    public static CurveEditor New(string? path = null)
     {
         LevelRegistration.Register();
         Scene scene = NewScene.Create();
-        return new CurveEditor(scene, null, SceneFile.ToJson(scene));
+        var editor = new CurveEditor(scene, null, SceneFile.ToJson(scene));
+        if (path is not null) editor.filePath = Path.GetFullPath(path);
+        return editor;
     }
 
     /// <summary>Opens the scene file at <paramref name="path"/>; a broken file throws <see cref="SceneLoadException"/>.</summary>
@@ -112,6 +115,11 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
         if (!ReferenceEquals(curve, SelectedCurve) || curve.positionCurve is not BezierCurve line) return;
         if (editMode == Curve3DEditMode.PositionCurve)
         {
+            // The keyframes of every sampler show as small markers, so their places are seen while shaping.
+            foreach (ISampler other in curve.DistanceSamplers)
+            {
+                foreach (ISamplerPoint keyframe in other.GetPoints(line)) children.Add(new KeyframeElement(root, this, curve, other, keyframe, interactive: false));
+            }
             foreach (PointGroup point in line.PointGroups) children.Add(new ControlPointElement(root, this, curve, point));
             if (!line.isClosedLoop) children.Add(new AppendButtonElement(root, this, curve));
             return;
@@ -147,6 +155,9 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
         else if (SelectedCurve is Curve3D kept) selection.RemoveAll(id => !kept.guidFactory.Objects.ContainsKey(id));
         RebuildElements();
     }
+
+    /// <summary>Shows <paramref name="message"/> as the current error, as a file that would not open does.</summary>
+    public void ShowError(string message) => errorMessage = message;
 
     public void Dispose() => scene.Dispose();
 }

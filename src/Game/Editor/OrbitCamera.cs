@@ -30,6 +30,9 @@ public sealed class OrbitCamera
     /// <summary>Size of the picture in pixels.</summary>
     public Vector2 viewport = new(1280, 720);
 
+    /// <summary>Pixels along the right edge covered by a panel; framing keeps things out from under it.</summary>
+    public float coveredRight;
+
     public Vector3 Forward
     {
         get
@@ -120,6 +123,11 @@ public sealed class OrbitCamera
         if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z)) return;
         target = (min + max) / 2f;
         float radius = MathF.Max((max - min).Length() / 2f, 1f);
-        distance = Math.Clamp(radius / MathF.Sin(fieldOfView * MathF.PI / 360f) * 1.1f, MinDistance, MaxDistance);
+        float visibleWidth = MathF.Max(viewport.X - coveredRight, 1f);
+        float halfVertical = fieldOfView * MathF.PI / 360f;
+        float halfHorizontal = MathF.Atan(MathF.Tan(halfVertical) * visibleWidth / viewport.Y);
+        distance = Math.Clamp(radius / MathF.Sin(MathF.Min(halfVertical, halfHorizontal)) * 1.1f, MinDistance, MaxDistance);
+        // Centre the framed points in the part of the picture the panel leaves free.
+        target += Right * (coveredRight / 2f * distance / FocalPixels);
     }
 }

@@ -62,11 +62,15 @@ public sealed partial class SceneRenderer : IDisposable
         ui.Preload(scene, frame);
     }
 
-    /// <summary>Draws one frame of <paramref name="scene"/> (or only the background when there is none); call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(Scene? scene, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Draws one frame of <paramref name="scene"/> (or only the background when there is none) as
+    /// seen by <paramref name="viewpoint"/>, or by the scene's main camera when none is given; call
+    /// between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void Draw(Scene? scene, int screenWidth, int screenHeight, Camera? viewpoint = null)
     {
         frame++;
-        Camera? camera = scene?.mainCamera;
+        Camera? camera = viewpoint ?? scene?.mainCamera;
         ScreenClear.Clear(RaylibColors.ToRaylib(camera?.backgroundColor ?? DefaultBackground));
         if (scene is null) return;
         list.Gather(scene);

@@ -10,12 +10,16 @@ public sealed class KeyframeElement : EditorHandle, IPointOnCurveProvider
     private readonly PointOnCurve place = new();
     private readonly KeyframeDragCommand command;
 
-    public KeyframeElement(UICurve root, CurveEditor editor, Curve3D curve, ISampler sampler, ISamplerPoint keyframe) : base(root, editor, curve)
+    public KeyframeElement(UICurve root, CurveEditor editor, Curve3D curve, ISampler sampler, ISamplerPoint keyframe, bool interactive = true) : base(root, editor, curve)
     {
         this.sampler = sampler;
         this.keyframe = keyframe;
+        this.interactive = interactive;
         command = new KeyframeDragCommand(editor, this);
     }
+
+    /// <summary>False for the small markers that show another mode's keyframes: drawn, never hit.</summary>
+    public readonly bool interactive;
 
     public readonly ISampler sampler;
 
@@ -42,6 +46,17 @@ public sealed class KeyframeElement : EditorHandle, IPointOnCurveProvider
     protected override Color OwnColor => keyframe is ColorSamplerPoint coloured ? coloured.value with { a = 1f } : ColorOf(sampler.GetEditMode());
 
     public override IClickCommand GetClickCommand() => command;
+
+    public override void Click(Vector2 mousePosition, List<ClickHitData> clickHits)
+    {
+        if (interactive) base.Click(mousePosition, clickHits);
+    }
+
+    public override void Draw(DrawMode mode, SelectionState selectionState)
+    {
+        if (interactive) base.Draw(mode, selectionState);
+        else editor.canvas.Icon(ScreenPosition, Shape, editor.IconSize * 0.6f, OwnColor);
+    }
 
     /// <summary>The marker of each edit mode's keyframes.</summary>
     public static PointTextureType MarkerOf(Curve3DEditMode mode) => mode switch
