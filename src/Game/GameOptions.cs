@@ -149,7 +149,7 @@ public sealed class GameOptions
         }
         if (parsed.Editor && (parsed.Headless || parsed.Demo || parsed.Showcase || parsed.Level is not null || parsed.Autoplay || parsed.UntilFinished))
         {
-            error = "--editor opens the curve editor in its window; of the other options it takes only --frames and --screenshot";
+            error = "--editor opens the curve editor in its window; of the other options it takes only --frames, --screenshot and --report";
             return false;
         }
         options = parsed;

@@ -76,11 +76,31 @@ public sealed class ProjectedCurve
         return float.IsFinite(pixels);
     }
 
+    /// <summary>
+    /// Draws the projected samples as a line. Samples closer on the screen than a few pixels are
+    /// joined into one piece: a long curve seen from afar has thousands of samples, and a piece per
+    /// sample would cost far more than it shows.
+    /// </summary>
     public void Draw(IEditorCanvas canvas, Color colour, float width)
     {
-        for (int i = 0; i + 1 < count; i++)
+        const float MinPiecePixels = 4f;
+        int from = -1;
+        for (int i = 0; i < count; i++)
         {
-            if (visible[i] && visible[i + 1]) canvas.Line(screen[i], screen[i + 1], width, colour);
+            if (!visible[i])
+            {
+                from = -1;
+                continue;
+            }
+            if (from < 0)
+            {
+                from = i;
+                continue;
+            }
+            bool lastOfRun = i + 1 >= count || !visible[i + 1];
+            if (!lastOfRun && Vector2.DistanceSquared(screen[from], screen[i]) < MinPiecePixels * MinPiecePixels) continue;
+            canvas.Line(screen[from], screen[i], width, colour);
+            from = i;
         }
     }
 }

@@ -16,11 +16,14 @@ public sealed class TangentHandleElement : EditorHandle, IPosition
     private readonly PointGroupIndex which;
     private readonly MovePointCommand command;
 
+    private readonly HandleLine line;
+
     public TangentHandleElement(ControlPointElement owner, CurveEditor editor, Curve3D curve, PointGroupIndex which) : base(owner, editor, curve)
     {
         this.owner = owner;
         this.which = which;
         command = new MovePointCommand(editor, this, which);
+        line = new HandleLine(this);
     }
 
     public PointGroupIndex Which => which;
@@ -41,11 +44,32 @@ public sealed class TangentHandleElement : EditorHandle, IPosition
     public void SetPosition(Vector3 position, List<SelectableGUID> selected) =>
         owner.point.SetPositionLocal(which, curve.transform.InverseTransformPoint(position));
 
-    public override void Draw(DrawMode mode, SelectionState selectionState)
+    /// <summary>Adds the handle's icon and, in the lines layer below it, the line to its point, so all lines draw together.</summary>
+    public override void Draw(List<IDraw> drawList, ClickHitData? closestElementToCursor)
     {
-        editor.canvas.Line(owner.ScreenPosition, ScreenPosition, 1.5f, mode.Tint(selectionState, HandleColor));
-        base.Draw(mode, selectionState);
+        base.Draw(drawList, closestElementToCursor);
+        if (drawList.Count > 0 && ReferenceEquals(drawList[^1], this)) drawList.Add(line);
     }
 
     public override IClickCommand GetClickCommand() => command;
+
+    /// <summary>The line from a handle to its point: drawn with the handle's tint, picked as the handle.</summary>
+    private sealed class HandleLine : ISortedDraw
+    {
+        private readonly TangentHandleElement handle;
+
+        public HandleLine(TangentHandleElement handle)
+        {
+            this.handle = handle;
+        }
+
+        public DrawSortLayers SortLayer => DrawSortLayers.Lines;
+
+        public void Draw(DrawMode mode, SelectionState selectionState) =>
+            handle.editor.canvas.Line(handle.owner.ScreenPosition, handle.ScreenPosition, 1.5f, mode.Tint(selectionState, HandleColor));
+
+        public float DistFromCamera() => handle.DistFromCamera();
+
+        public Composite Creator() => handle;
+    }
 }

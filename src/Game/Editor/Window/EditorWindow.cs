@@ -84,7 +84,9 @@ public static class EditorWindow
         long previous = Stopwatch.GetTimestamp();
         float frameSeconds = 0f;
         int exitCode = 0;
-        for (long frame = 1; ; frame++)
+        var stats = new FrameStats();
+        long frame;
+        for (frame = 1; ; frame++)
         {
             if (Raylib.WindowShouldClose()) editor.RequestQuit();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -115,9 +117,19 @@ public static class EditorWindow
             Raylib.EndDrawing();
             if (frame % 30 == 0) textures.Collect(frame);
             long now = Stopwatch.GetTimestamp();
-            frameSeconds = (float)Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
+            TimeSpan took = Stopwatch.GetElapsedTime(previous, now);
+            // The first frame also puts the scene on the GPU and the last may write the screenshot; the editing frames are the ones to watch.
+            if (frame > 1 && !last) stats.Add(took.TotalMilliseconds);
+            frameSeconds = (float)took.TotalSeconds;
             previous = now;
             if (last) break;
+        }
+        // The editor's report has no level or race: level -1, never won, no place.
+        var report = new RunReport(-1, (int)frame, editor.quitConfirmed, null, false, stats.averageMs, stats.worstMs);
+        if (options.ReportPath is string reportPath && !report.TryWrite(reportPath, out string? reportError))
+        {
+            Console.Error.WriteLine(reportError);
+            exitCode = 1;
         }
         return exitCode;
     }
