@@ -25,7 +25,7 @@ public sealed class EditorFixtures : IDisposable
     {
         LevelRegistration.Register();
         using var scene = new Scene(name);
-        Curve3D curve = CurveObjects.Create(scene, "Bent", null, BentPoints, new CurveLook(MeshGenerationMode.HollowTube, 0.4f, Color.white, 0.1f, 360f, 8));
+        Curve3D curve = CurveObjects.Create(scene, "Bent", null, BentPoints, new CurveLook(MeshGenerationMode.HollowTube, 0.4f, new Color(0.85f, 0.25f, 0.2f, 1f), 0.1f, 360f, 8));
         BezierCurve line = curve.positionCurve!;
         line.automaticTangents = false;
         foreach (PointGroup point in line.PointGroups) point.isPointLocked = locked;
