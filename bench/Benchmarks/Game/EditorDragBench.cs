@@ -37,6 +37,8 @@ public class EditorDragBench
             SceneFile.Save(scene, path);
         }
         editor = CurveEditor.Open(path);
+        // The window's canvas hands the drawing to raylib; here the handles' own work is measured.
+        editor.canvas = new DiscardingCanvas();
         Curve3D opened = editor.Curves[0];
         var script = new EditorScript(editor);
         grab = script.ScreenOf(opened, opened.positionCurve!.PointGroups[50].position);
@@ -65,5 +67,16 @@ public class EditorDragBench
     {
         editor.Dispose();
         Directory.Delete(folder, recursive: true);
+    }
+
+    private sealed class DiscardingCanvas : IEditorCanvas
+    {
+        public void Icon(Vector2 centre, PointTextureType shape, float size, Color colour)
+        {
+        }
+
+        public void Line(Vector2 from, Vector2 to, float width, Color colour)
+        {
+        }
     }
 }

@@ -13,7 +13,8 @@ public sealed partial class CurveEditor
     private readonly List<IDraw> drawList = [];
     private static readonly Comparison<IDraw> BackToFront = static (a, b) =>
     {
-        int layer = LayerOf(b).CompareTo(LayerOf(a));
+        // Compared as numbers: an enumeration's CompareTo takes an object and would box on every comparison.
+        int layer = ((int)LayerOf(b)).CompareTo((int)LayerOf(a));
         return layer != 0 ? layer : b.DistFromCamera().CompareTo(a.DistFromCamera());
     };
 

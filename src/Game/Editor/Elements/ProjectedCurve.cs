@@ -30,14 +30,15 @@ public sealed class ProjectedCurve
             along = new float[total];
             visible = new bool[total];
         }
-        Transform transform = curve.transform;
+        // One matrix for all samples: building it walks the parents each time.
+        Matrix4x4 toWorld = curve.transform.localToWorldMatrix;
         int i = 0;
         float start = 0f;
         foreach (Segment segment in segments)
         {
             foreach (PointOnCurve sample in segment.samples)
             {
-                visible[i] = camera.Project(transform.TransformPoint(sample.position), out screen[i], out depth[i]);
+                visible[i] = camera.Project(Vector3.Transform(sample.position, toWorld), out screen[i], out depth[i]);
                 along[i] = start + sample.distanceFromStartOfSegment;
                 i++;
             }
