@@ -43,9 +43,9 @@ public class EditorDragBench
         var script = new EditorScript(editor);
         grab = script.ScreenOf(opened, opened.positionCurve!.PointGroups[50].position);
         input.mouse = grab;
-        editor.Frame(input, 1f / 60f);
+        editor.Frame(input);
         input.left = true;
-        editor.Frame(input, 1f / 60f);
+        editor.Frame(input);
     }
 
     [Benchmark]
@@ -53,7 +53,7 @@ public class EditorDragBench
     {
         step++;
         input.mouse = grab + new Vector2(10f + step % 20, step % 7);
-        editor.Frame(input, 1f / 60f);
+        editor.Frame(input);
     }
 
     [Benchmark]

@@ -236,8 +236,6 @@ public sealed partial class CurveEditor
         projections.Remove(curve);
         SelectedCurve = curves.Count == 0 ? null : curves[Math.Min(index, curves.Count - 1)];
         selection.Clear();
-        // The destroyed object leaves the scene at the end of the frame; store the scene without it now.
-        scene.Tick(0f);
         RebuildElements();
         Commit("Delete curve");
     }

@@ -31,23 +31,29 @@ public sealed partial class CurveEditor
     /// <summary>The editor is done and the window may close.</summary>
     public bool quitConfirmed { get; private set; }
 
-    /// <summary>Advances the editor by one frame of <paramref name="input"/> and the scene by <paramref name="seconds"/>.</summary>
-    public void Frame(EditorInput input, float seconds)
+    /// <summary>
+    /// Runs one frame of <paramref name="input"/>, then takes in the meshes the worker has finished.
+    /// The scene itself is not played: behaviours that animate curves and the race scripts stay
+    /// still, so the curves keep exactly the data that is edited and saved.
+    /// </summary>
+    public void Frame(EditorInput input)
     {
         Vector2 delta = input.mouse - lastMouse;
         if (input.right && lastRight) camera.Orbit(delta);
         if (input.middle && lastMiddle) camera.Pan(delta);
         if (input.wheel != 0f && !input.pointerOverPanel) camera.Zoom(input.wheel);
-        if (!input.keyboardToPanel) Shortcuts(input);
+        // While a press is held its element must stay as it is: no undo, delete or file change under it.
+        if (!input.keyboardToPanel && pressedCommand is null && SelectionBox is null) Shortcuts(input);
 
         bool pressed = input.left && !lastLeft;
         bool released = !input.left && lastLeft;
         if (pressed && !input.pointerOverPanel) Press(input);
         else if (input.left && lastLeft) Drag(input.mouse);
         else if (released) Release(input.mouse);
-        hovered = input.left || input.pointerOverPanel ? hovered : FindHit(input.mouse);
+        if (input.pointerOverPanel) hovered = null;
+        else if (!input.left) hovered = FindHit(input.mouse);
 
-        scene.Tick(seconds);
+        foreach (Curve3D curve in curves) curve.UpdateMesh(false);
         SettleHistory();
         lastMouse = input.mouse;
         lastLeft = input.left;

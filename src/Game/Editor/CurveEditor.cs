@@ -8,10 +8,10 @@ namespace Orlenz.Game.Editor;
 /// The curve editor without its window: a scene of curve objects, the orbit camera looking at it,
 /// the selected curve and its selected points or keyframes, the edit mode and the undo history.
 /// Each frame takes an <see cref="EditorInput"/> (from the window, or scripted by a test) and
-/// advances the scene, so finished meshes from the worker are taken in. Handles hang below each
-/// curve's <see cref="UICurve"/>; drawing and picking walk those trees. The selection and the edit
-/// mode are the editor's own and are not written into the curves' stored fields, so looking around
-/// and selecting never count as changes to the file. Main thread only.
+/// takes in the meshes the worker has finished; the scene is shown, not played. Handles hang
+/// below each curve's <see cref="UICurve"/>; drawing and picking walk those trees. The selection
+/// and the edit mode are the editor's own and are not written into the curves' stored fields, so
+/// looking around and selecting never count as changes to the file. Main thread only.
 /// </summary>
 public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
 {

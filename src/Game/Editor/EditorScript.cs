@@ -5,13 +5,11 @@ namespace Orlenz.Game.Editor;
 
 /// <summary>
 /// Drives an editor without a window, frame by frame, as a person at the mouse and keyboard would:
-/// pointer moves, presses, drags and releases, keys with modifiers. Every step runs one editor frame
-/// of 1/60 s. Used by the headless tests; the editor cannot tell it from the window.
+/// pointer moves, presses, drags and releases, keys with modifiers. Every step runs one editor
+/// frame. Used by the headless tests; the editor cannot tell it from the window.
 /// </summary>
 public sealed class EditorScript
 {
-    public const float FrameSeconds = 1f / 60f;
-
     private readonly EditorInput input = new();
 
     public EditorScript(CurveEditor editor)
@@ -26,7 +24,7 @@ public sealed class EditorScript
     {
         for (int i = 0; i < frames; i++)
         {
-            editor.Frame(input, FrameSeconds);
+            editor.Frame(input);
             input.pressed.Clear();
             input.wheel = 0f;
         }

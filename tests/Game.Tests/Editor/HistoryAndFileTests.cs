@@ -142,6 +142,25 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
         Assert.Equal(2, SceneFile.Load(path).FindAll<Curve3D>().Count);
     }
 
+    [Fact]
+    public void TheSceneIsShownNotPlayed_ABehaviourThatWavesTheCurveStaysStill()
+    {
+        string path = files.WriteBent(name: "waver");
+        using (Scene stored = SceneFile.Load(path))
+        {
+            stored.FindFirst<Curve3D>()!.gameObject.AddComponent<SineWaver>().curve = stored.FindFirst<Curve3D>();
+            SceneFile.Save(stored, path);
+        }
+        byte[] original = File.ReadAllBytes(path);
+        (CurveEditor editor, EditorScript script, _) = EditorFixtures.Open(path);
+        using (editor)
+        {
+            script.Step(30);
+            Assert.Equal(original, SceneFile.ToJson(editor.scene));
+            Assert.False(editor.HasUnsavedChanges);
+        }
+    }
+
     private static Curve3D Current(CurveEditor editor) => editor.Curves[0];
 
     private sealed class BytesComparer : IEqualityComparer<byte[]>

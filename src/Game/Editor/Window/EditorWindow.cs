@@ -96,7 +96,7 @@ public static class EditorWindow
             panel.Build(editor, new Vector2(width, height));
             Read(input, wheel, io);
             editor.camera.viewport = new Vector2(width, height);
-            editor.Frame(input, frameSeconds);
+            editor.Frame(input);
             ImGui.Render();
 
             bool last = editor.quitConfirmed || (options.Frames is int frames && frame >= frames);
