@@ -143,6 +143,26 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
     }
 
     [Fact]
+    public void AddingAndDeletingCurves_AreUndoneAndRedoneLikeAnyEdit()
+    {
+        using CurveEditor editor = CurveEditor.New();
+        var script = new EditorScript(editor);
+        string first = editor.Curves[0].gameObject.name;
+        editor.AddCurve();
+        editor.DeleteCurve(editor.Curves[0]);
+        Assert.Equal(["Curve 2"], editor.Curves.Select(c => c.gameObject.name));
+
+        script.Key(EditorKey.Z, control: true);
+        Assert.Equal([first, "Curve 2"], editor.Curves.Select(c => c.gameObject.name));
+        script.Key(EditorKey.Z, control: true);
+        Assert.Equal([first], editor.Curves.Select(c => c.gameObject.name));
+        Assert.False(editor.HasUnsavedChanges);
+        script.Key(EditorKey.Y, control: true).Key(EditorKey.Y, control: true);
+        Assert.Equal(["Curve 2"], editor.Curves.Select(c => c.gameObject.name));
+        Assert.Single(editor.scene.FindAll<Curve3D>());
+    }
+
+    [Fact]
     public void TheSceneIsShownNotPlayed_ABehaviourThatWavesTheCurveStaysStill()
     {
         string path = files.WriteBent(name: "waver");

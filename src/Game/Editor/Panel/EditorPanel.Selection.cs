@@ -75,7 +75,7 @@ public sealed partial class EditorPanel
                 Finished(editor, recoloured, "Keyframe colour");
                 break;
             case ExtrudeSamplerPoint shape:
-                ImGui.TextDisabled($"cross-section of {shape.value.PointGroups.Count} points");
+                CrossSection(editor, curve, shape.value);
                 break;
         }
         KeyframeInterpolationMode interpolation = keyframe.InterpolationMode;
@@ -86,6 +86,25 @@ public sealed partial class EditorPanel
             editor.Commit("Keyframe interpolation");
         }
         if (ImGui.Button("Delete keyframe (Delete)")) editor.DeleteSelection();
+    }
+
+    /// <summary>The points of a cross-section, in its own plane (x across, y up).</summary>
+    private static void CrossSection(CurveEditor editor, Curve3D curve, BezierCurve shape)
+    {
+        ImGui.TextDisabled($"cross-section of {shape.PointGroups.Count} points");
+        for (int i = 0; i < shape.PointGroups.Count; i++)
+        {
+            PointGroup point = shape.PointGroups[i];
+            Vector3 at = point.GetPositionLocal(PointGroupIndex.Position);
+            var flat = new Vector2(at.X, at.Y);
+            bool moved = ImGui.DragFloat2($"Point {i + 1}", ref flat, 0.01f) && float.IsFinite(flat.X + flat.Y);
+            if (moved)
+            {
+                point.SetPositionLocal(PointGroupIndex.Position, new Vector3(flat.X, flat.Y, at.Z));
+                editor.CurveShapeChanged(curve);
+            }
+            Finished(editor, moved, "Edit cross-section");
+        }
     }
 
     private static void SamplerConstant(CurveEditor editor, Curve3D curve, ISampler sampler)
