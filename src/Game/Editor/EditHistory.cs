@@ -17,11 +17,15 @@ public sealed class EditHistory
         steps.Add(new Step("Open", opened, settled: true, nextVersion++));
     }
 
-    private sealed record Step(string Label, byte[] State, bool settled, long Version)
+    private sealed class Step(string label, byte[] state, bool settled, long version)
     {
-        public byte[] State { get; set; } = State;
+        public readonly string Label = label;
 
-        public bool settled { get; set; } = settled;
+        public readonly long Version = version;
+
+        public byte[] State = state;
+
+        public bool settled = settled;
     }
 
     public bool CanUndo => current > 0;
