@@ -9,10 +9,14 @@ namespace Orlenz.Game.Editor;
 // step when the pointer is released.
 public sealed partial class CurveEditor
 {
+    // Data has changed since the last recorded step (a drag or a slider still held).
+    private bool editInProgress;
+
     /// <summary>Records the scene as it is now as one undoable step named <paramref name="label"/>.</summary>
     public void Commit(string label)
     {
         history.Record(label, SceneFile.ToJson(scene), settled: !AnyMeshPending);
+        editInProgress = false;
         statusMessage = label;
     }
 
@@ -34,6 +38,7 @@ public sealed partial class CurveEditor
     {
         Scene restored = SceneFile.FromJson(state, filePath ?? "unsaved scene");
         Adopt(restored, keepSelection: true);
+        editInProgress = false;
         // A step recorded before its mesh arrived holds the older mesh: build it again.
         if (!history.CurrentSettled)
         {
@@ -55,14 +60,19 @@ public sealed partial class CurveEditor
         }
     }
 
+    /// <summary>
+    /// Gives the current step its finished mesh once the worker is done, unless an edit has begun
+    /// since: the step must keep the data it was recorded with.
+    /// </summary>
     private void SettleHistory()
     {
-        if (!history.CurrentSettled && !AnyMeshPending) history.Settle(SceneFile.ToJson(scene));
+        if (!history.CurrentSettled && !editInProgress && !AnyMeshPending) history.Settle(SceneFile.ToJson(scene));
     }
 
     /// <summary>After points or handles moved: the curve's tables are rebuilt and a new mesh is asked for.</summary>
     public void CurveShapeChanged(Curve3D curve)
     {
+        editInProgress = true;
         curve.Recalculate();
         curve.RequestMeshUpdate();
     }
@@ -70,6 +80,7 @@ public sealed partial class CurveEditor
     /// <summary>After keyframes moved or changed value.</summary>
     public void KeyframesChanged(Curve3D curve)
     {
+        editInProgress = true;
         if (editMode == Curve3DEditMode.Extrude) curve.Recalculate();
         curve.RequestMeshUpdate();
     }
@@ -77,6 +88,7 @@ public sealed partial class CurveEditor
     /// <summary>After a panel edit of a mesh or curve setting: change detection brings the curve up to date, then a rebuild.</summary>
     public void SettingsChanged(Curve3D curve)
     {
+        editInProgress = true;
         curve.HaveCurveSettingsChanged();
         curve.Recalculate();
         curve.RequestMeshUpdate();

@@ -69,6 +69,7 @@ public sealed partial class CurveEditor
         Adopt(opened, keepSelection: false);
         filePath = Path.GetFullPath(path);
         history = new EditHistory(SceneFile.ToJson(scene));
+        editInProgress = false;
         savedVersion = history.CurrentVersion;
         errorMessage = null;
         statusMessage = $"Opened {filePath}";

@@ -79,6 +79,30 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
     }
 
     [Fact]
+    public void AStepRecordedBeforeItsMeshArrived_KeepsItsOwnData_WhenTheNextEditHasBegunMeanwhile()
+    {
+        (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(files.WriteBent(name: "unsettled"));
+        using (editor)
+        {
+            ISamplerPoint keyframe = curve.sizeSampler!.points[0];
+            Vector2 grab = script.ScreenOf(curve, curve.positionCurve!.PointGroups[1].position);
+            script.Drag(grab, grab + new Vector2(30f, 30f));
+            float placed = keyframe.GetDistance(curve.positionCurve!, false);
+            // The drag's step is recorded in the frame of the release, before its mesh is taken in.
+            Assert.False(editor.History.CurrentSettled);
+            editor.SetKeyframeDistance(curve, keyframe, placed + 3f, commit: false);
+            EditorFixtures.AwaitMeshes(editor);
+
+            script.Key(EditorKey.Z, control: true).Key(EditorKey.Y, control: true);
+            Curve3D restored = editor.Curves[0];
+            ISamplerPoint again = restored.sizeSampler!.points.Single(k => k.guid == keyframe.GUID);
+            Assert.Equal(placed, again.GetDistance(restored.positionCurve!, false), 3);
+            EditorFixtures.AwaitMeshes(editor);
+            Assert.True(editor.History.CurrentSettled);
+        }
+    }
+
+    [Fact]
     public void ABrokenFile_ShowsItsErrorAndKeepsTheCurrentScene()
     {
         string good = files.WriteBent(name: "kept");
