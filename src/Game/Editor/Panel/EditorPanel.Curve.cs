@@ -8,6 +8,8 @@ namespace Orlenz.Game.Editor;
 // The selected curve's settings and texture layers.
 public sealed partial class EditorPanel
 {
+    private const float MaxDensity = 400f;
+
     private static void CurveSettings(CurveEditor editor, Curve3D curve)
     {
         if (!ImGui.CollapsingHeader("Curve", ImGuiTreeNodeFlags.DefaultOpen)) return;
@@ -21,8 +23,9 @@ public sealed partial class EditorPanel
         Changed(editor, curve, ImGui.SliderInt("Ring points", ref curve.ringPointCount, 3, 64), "Ring points");
         Changed(editor, curve, ImGui.SliderInt("Flat points", ref curve.flatPointCount, 2, 32), "Flat points");
         float density = curve.vertexDensity;
-        bool densityChanged = ImGui.DragFloat("Ring density", ref density, 0.2f, 0.1f, 1000f) && float.IsFinite(density);
-        if (densityChanged) curve.vertexDensity = Math.Clamp(density, 0.1f, 1000f);
+        bool densityChanged = ImGui.DragFloat("Rings per 10 units", ref density, 0.2f, 0.1f, MaxDensity) && float.IsFinite(density);
+        // Typed values are not held to the slider's range; a runaway density would build millions of vertices.
+        if (densityChanged) curve.vertexDensity = Math.Clamp(density, 0.1f, MaxDensity);
         Changed(editor, curve, densityChanged, "Ring spacing");
         ImGui.TextDisabled($"ring spacing {curve.GetVertexDensityDistance():0.###}");
         int samples = curve.samplesPerSegment;
