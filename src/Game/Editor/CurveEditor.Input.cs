@@ -218,18 +218,17 @@ public sealed partial class CurveEditor
         else if (discard) quitConfirmed = true;
     }
 
+    /// <summary>Looks at the selected points or keyframes, or at the whole selected curve when none is selected, or at everything.</summary>
     public void FrameSelection()
     {
         var points = new List<Vector3>();
         if (SelectedCurve?.UICurve is UICurve root)
         {
-            drawList.Clear();
-            root.Draw(drawList, null);
-            foreach (IDraw entry in drawList)
+            // The tree itself, not the draw walk: a point behind the camera is drawn nowhere but must still be framed.
+            foreach (Composite element in root.GetChildren())
             {
-                if (entry is (ControlPointElement or KeyframeElement { interactive: true }) and EditorHandle handle && (selection.Count == 0 || selection.Contains(handle.GUID))) points.Add(handle.WorldPosition);
+                if (element is (ControlPointElement or KeyframeElement { interactive: true }) and EditorHandle handle && (selection.Count == 0 || selection.Contains(handle.GUID))) points.Add(handle.WorldPosition);
             }
-            drawList.Clear();
         }
         if (points.Count == 0) FrameAll();
         else camera.Frame(points);

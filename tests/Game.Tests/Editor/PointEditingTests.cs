@@ -136,6 +136,41 @@ public class PointEditingTests : IClassFixture<EditorFixtures>
         }
     }
 
+    [Fact]
+    public void RightDragOrbits_MiddleDragPans_WheelZooms_AndFFramesTheSelectionEvenFromBehind()
+    {
+        (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(files.WriteBent(name: "camera"));
+        using (editor)
+        {
+            PointGroup point = curve.positionCurve!.PointGroups[0];
+            script.Click(script.ScreenOf(curve, point.position));
+            OrbitCamera camera = editor.camera;
+            (float yaw, Vector3 target, float distance) = (camera.yaw, camera.target, camera.distance);
+
+            var input = new EditorInput { mouse = new Vector2(600f, 300f), right = true };
+            editor.Frame(input);
+            input.mouse += new Vector2(100f, 0f);
+            editor.Frame(input);
+            Assert.Equal(yaw + 30f, camera.yaw, 3);
+            input.right = false;
+            input.middle = true;
+            editor.Frame(input);
+            input.mouse += new Vector2(0f, 50f);
+            editor.Frame(input);
+            Assert.NotEqual(target, camera.target);
+            script.Wheel(2f);
+            Assert.True(camera.distance < distance);
+
+            // Turned round so the point is behind the camera, F brings it to the middle of the view.
+            camera.yaw += 180f;
+            camera.target = point.position + camera.Forward * 20f;
+            Assert.False(camera.Project(point.position, out _, out _));
+            script.Key(EditorKey.F);
+            Assert.True(camera.Project(point.position, out Vector2 framed, out _));
+            Assert.True(Vector2.Distance(camera.viewport / 2f, framed) < 1f, $"framed at {framed}");
+        }
+    }
+
     private static float Component(Vector3 v, DimensionLockMode axis) => axis switch
     {
         DimensionLockMode.x => v.X,
