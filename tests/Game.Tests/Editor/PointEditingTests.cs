@@ -137,6 +137,31 @@ public class PointEditingTests : IClassFixture<EditorFixtures>
     }
 
     [Fact]
+    public void OnAMovedTurnedAndScaledObject_ADraggedPointStillLandsUnderThePointer_AndControlClickSplitsWhereClicked()
+    {
+        (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(files.WriteBent(name: "placed"));
+        using (editor)
+        {
+            curve.transform.position = new Vector3(3f, 1f, -2f);
+            curve.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, 0f);
+            curve.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
+            editor.FrameSelection();
+            PointGroup point = curve.positionCurve!.PointGroups[2];
+            Vector2 from = script.ScreenOf(curve, point.position);
+
+            script.Drag(from, from + Move);
+
+            Assert.True(Vector2.Distance(from + Move, script.ScreenOf(curve, point.position)) < 0.5f);
+            float at = curve.positionCurve.GetLength() * 0.45f;
+            Vector2 click = script.ScreenAtDistance(curve, at);
+            Assert.IsType<CurveLineElement>(editor.FindHit(click)?.owner);
+            script.Click(click, control: true);
+            PointGroup added = curve.positionCurve.PointGroups.Single(p => p.guid == editor.selection.Single());
+            Assert.True(Vector2.Distance(click, script.ScreenOf(curve, added.position)) < 1.5f);
+        }
+    }
+
+    [Fact]
     public void RightDragOrbits_MiddleDragPans_WheelZooms_AndFFramesTheSelectionEvenFromBehind()
     {
         (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(files.WriteBent(name: "camera"));
