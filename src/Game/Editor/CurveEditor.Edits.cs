@@ -85,12 +85,17 @@ public sealed partial class CurveEditor
         curve.RequestMeshUpdate();
     }
 
-    /// <summary>After a panel edit of a mesh or curve setting: change detection brings the curve up to date, then a rebuild.</summary>
+    /// <summary>
+    /// After a panel edit of a mesh or curve setting: change detection brings the curve up to date
+    /// (recalculating it for curve-wide changes) and asks for a rebuild; a change it does not look
+    /// at, such as the samples per segment, is rebuilt all the same.
+    /// </summary>
     public void SettingsChanged(Curve3D curve)
     {
         editInProgress = true;
-        curve.HaveCurveSettingsChanged();
         curve.Recalculate();
+        // The component's own path: compare the settings with their mirrors, then ask for a rebuild.
+        curve.UpdateMesh(checkIfSettingsChanged: true);
         curve.RequestMeshUpdate();
         RebuildElements();
     }

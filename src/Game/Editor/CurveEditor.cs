@@ -133,7 +133,6 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
     {
         foreach (Curve3D curve in curves)
         {
-            if (curve.positionCurve is null) continue;
             curve.UICurve ??= new UICurve(null, curve);
             curve.UICurve.elementFactory = this;
             curve.UICurve.Initialize();
@@ -149,7 +148,9 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
         curves.Clear();
         projections.Clear();
         curves.AddRange(next.FindAll<Curve3D>(includeInactive: true));
-        curves.RemoveAll(c => c.positionCurve is null);
+        // A curve needs two points to have a shape to edit; stored data with fewer is left as it is.
+        int unusable = curves.RemoveAll(c => c.positionCurve is not { PointGroups.Count: >= 2 });
+        if (unusable > 0) statusMessage = $"{unusable} curve object(s) without two points are not editable";
         SelectedCurve = curves.Count == 0 ? null : curves[Math.Clamp(selectedIndex, 0, curves.Count - 1)];
         if (!keepSelection) selection.Clear();
         else if (SelectedCurve is Curve3D kept) selection.RemoveAll(id => !kept.guidFactory.Objects.ContainsKey(id));

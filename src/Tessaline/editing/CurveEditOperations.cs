@@ -37,11 +37,10 @@ public static class CurveEditOperations
     {
         ArgumentNullException.ThrowIfNull(curve);
         BezierCurve line = curve.positionCurve ?? throw new InvalidOperationException("The curve component has no position curve");
+        if (line.PointGroups.Count < 2) throw new InvalidOperationException($"The curve has {line.PointGroups.Count} points; a point is appended to a curve of two or more");
         List<(ISamplerPoint Keyframe, float Distance)> places = KeyframePlaces(curve, line);
-        PointGroup last = line.PointGroups[^1];
-        PointGroup before = line.PointGroups[^2];
-        Vector3 end = last.GetPositionLocal(PointGroupIndex.Position);
-        Vector3 step = end - before.GetPositionLocal(PointGroupIndex.Position);
+        Vector3 end = line.PointGroups[^1].GetPositionLocal(PointGroupIndex.Position);
+        Vector3 step = end - line.PointGroups[^2].GetPositionLocal(PointGroupIndex.Position);
         if (step.LengthSquared() < 1e-8f) step = Vector3.UnitX;
         SelectableGUID added = line.AppendPoint(false, curve.placeLockedPoints, end + step);
         line.Recalculate();

@@ -102,7 +102,7 @@ public class EditorWindowTests : IClassFixture<EditorFixtures>
             }
             // Keys go to the focused window as real events (a key sent to a named window is synthetic and
             // ignored), held a little so press and release do not fall into the same frame.
-            XDo("sleep", "0.3", "mouseup", "1", "sleep", "0.5", "keydown", "ctrl+s", "sleep", "0.1", "keyup", "ctrl+s", "sleep", "1", "keydown", "Escape", "sleep", "0.1", "keyup", "Escape");
+            XDo("sleep", "0.3", "mouseup", "1", "sleep", "0.5", "keydown", "ctrl+s", "sleep", "0.3", "keyup", "ctrl+s", "sleep", "1", "keydown", "Escape", "sleep", "0.3", "keyup", "Escape");
             Assert.True(editor.WaitForExit(TimeSpan.FromSeconds(60)), "the editor did not quit on Escape after saving");
         }
         finally

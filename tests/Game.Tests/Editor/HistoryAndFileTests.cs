@@ -84,19 +84,19 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
         (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(files.WriteBent(name: "unsettled"));
         using (editor)
         {
-            ISamplerPoint keyframe = curve.sizeSampler!.points[0];
-            Vector2 grab = script.ScreenOf(curve, curve.positionCurve!.PointGroups[1].position);
-            script.Drag(grab, grab + new Vector2(30f, 30f));
+            var keyframe = (FloatSamplerPoint)curve.sizeSampler!.points[0];
             float placed = keyframe.GetDistance(curve.positionCurve!, false);
-            // The drag's step is recorded in the frame of the release, before its mesh is taken in.
+            // Recorded at once, with the rebuild it asked for still outstanding.
+            editor.SetKeyframeValue(curve, keyframe, 0.7f);
             Assert.False(editor.History.CurrentSettled);
             editor.SetKeyframeDistance(curve, keyframe, placed + 3f, commit: false);
             EditorFixtures.AwaitMeshes(editor);
 
             script.Key(EditorKey.Z, control: true).Key(EditorKey.Y, control: true);
             Curve3D restored = editor.Curves[0];
-            ISamplerPoint again = restored.sizeSampler!.points.Single(k => k.guid == keyframe.GUID);
+            FloatSamplerPoint again = restored.sizeSampler!.points.Single(k => k.guid == keyframe.guid);
             Assert.Equal(placed, again.GetDistance(restored.positionCurve!, false), 3);
+            Assert.Equal(0.7f, again.value);
             EditorFixtures.AwaitMeshes(editor);
             Assert.True(editor.History.CurrentSettled);
         }
