@@ -196,6 +196,36 @@ public class PointEditingTests : IClassFixture<EditorFixtures>
         }
     }
 
+    [Fact]
+    public void TheDrawList_PutsCurveLinesFirst_HandlesNext_AndPointsOnTop_FarBeforeNear()
+    {
+        (CurveEditor editor, _, Curve3D curve) = EditorFixtures.Open(files.WriteBent(locked: false, name: "order"));
+        using (editor)
+        {
+            var canvas = (RecordingCanvas)editor.canvas;
+            canvas.Clear();
+            editor.DrawHandles();
+            List<RecordingCanvas.IconMark> icons = canvas.icons;
+            // Full-size squares are the handles; the small markers show other modes' keyframes.
+            int lastSquare = icons.FindLastIndex(i => i.Shape == PointTextureType.square && i.Size == editor.IconSize);
+            int firstPoint = icons.FindIndex(i => i.Shape == PointTextureType.circle && i.Size == editor.IconSize);
+            Assert.Equal(6, icons.Count(i => i.Shape == PointTextureType.square && i.Size == editor.IconSize));
+            Assert.True(lastSquare < firstPoint, "a handle was drawn over a control point");
+            Assert.True(canvas.lineCount > 6);
+            // Within the points, far before near.
+            var depthAt = new List<(Vector2 Screen, float Depth)>();
+            foreach (PointGroup point in curve.positionCurve!.PointGroups)
+            {
+                Assert.True(editor.camera.Project(curve.transform.TransformPoint(point.position), out Vector2 at, out float depth));
+                depthAt.Add((at, depth));
+            }
+            float[] drawn = icons.Where(i => i.Shape == PointTextureType.circle && i.Size == editor.IconSize)
+                .Select(i => depthAt.Single(d => Vector2.Distance(d.Screen, i.Centre) < 0.01f).Depth).ToArray();
+            Assert.Equal(4, drawn.Length);
+            Assert.Equal(drawn.OrderByDescending(d => d), drawn);
+        }
+    }
+
     private static float Component(Vector3 v, DimensionLockMode axis) => axis switch
     {
         DimensionLockMode.x => v.X,
