@@ -21,6 +21,7 @@ public sealed class GameOptions
           --report PATH      on exit, write a JSON summary of the run to this file
           --build-levels DIR build the race levels from code into DIR (scene files and build.json), then quit
           --export-gltf PATH write the level (or the showcase or demo scene) as glTF (.glb or .gltf), then quit
+          --editor [FILE]    edit the curves of a scene file (or of a new scene) in the curve editor
           --help             show this text
         """;
 
@@ -56,6 +57,12 @@ public sealed class GameOptions
 
     /// <summary>glTF file to write the chosen scene into, with its meshes generated, instead of playing.</summary>
     public string? ExportGltfPath { get; private set; }
+
+    /// <summary>Open the curve editor instead of the game.</summary>
+    public bool Editor { get; private set; }
+
+    /// <summary>The scene file the editor opens; absent for a new scene.</summary>
+    public string? EditorFile { get; private set; }
 
     public static bool TryParse(string[] args, [NotNullWhen(true)] out GameOptions? options, [NotNullWhen(false)] out string? error)
     {
@@ -123,6 +130,14 @@ public sealed class GameOptions
                     }
                     parsed.ExportGltfPath = gltf;
                     break;
+                case "--editor":
+                    parsed.Editor = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!TryPath(args, ref i, out string? edited, out error)) return false;
+                        parsed.EditorFile = edited;
+                    }
+                    break;
                 default:
                     error = $"Unknown option '{arg}'";
                     return false;
@@ -156,6 +171,11 @@ public sealed class GameOptions
         if (parsed.UntilFinished && (parsed.Showcase || parsed.Demo))
         {
             error = "--until-finished waits for a race to end; the demo and the showcase have none";
+            return false;
+        }
+        if (parsed.Editor && (parsed.Headless || parsed.Demo || parsed.Showcase || parsed.Level is not null || parsed.Autoplay || parsed.UntilFinished))
+        {
+            error = "--editor opens the curve editor in its window; of the other options it takes only --frames, --screenshot and --report";
             return false;
         }
         options = parsed;

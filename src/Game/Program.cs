@@ -1,4 +1,5 @@
 using Orlenz.Engine;
+using Orlenz.Game.Editor;
 
 namespace Orlenz.Game;
 
@@ -26,6 +27,7 @@ public static class Program
                 return 0;
             }
             if (options.ExportGltfPath is string gltf) return SceneExport.Run(options, gltf);
+            if (options.Editor) return EditorWindow.Run(options);
             return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
         }
         catch (SceneLoadException e)

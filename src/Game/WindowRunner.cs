@@ -12,8 +12,8 @@ namespace Orlenz.Game;
 /// </summary>
 public static class WindowRunner
 {
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
+    public const int DefaultWidth = AppWindow.DefaultWidth;
+    public const int DefaultHeight = AppWindow.DefaultHeight;
     public const string Title = "Orlenz Run";
     public const int TargetFramesPerSecond = 60;
 
@@ -28,30 +28,11 @@ public static class WindowRunner
             Console.Error.WriteLine(GameOptions.Usage);
             return 2;
         }
-        if (!Display.Available())
+        if (!AppWindow.TryOpen(Title, out string? openError))
         {
-            Console.Error.WriteLine(Display.Missing);
+            Console.Error.WriteLine(openError);
             return 1;
         }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        string? glRenderer = Raylib.IsWindowReady() ? GraphicsRenderer.Current() : null;
-        if (GraphicsRenderer.IsSoftware(glRenderer))
-        {
-            // Multisampling is fixed when the window is made, so open it again without.
-            Console.WriteLine($"Software renderer ({glRenderer}): multisampling off");
-            Raylib.CloseWindow();
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        }
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("The window could not be opened (see the raylib messages above)");
-            return 1;
-        }
-        Raylib.SetWindowMinSize(320, 180);
         int exitCode;
         try
         {

@@ -62,11 +62,16 @@ public sealed partial class SceneRenderer : IDisposable
         ui.Preload(scene, frame);
     }
 
-    /// <summary>Draws one frame of <paramref name="scene"/> (or only the background when there is none); call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(Scene? scene, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Draws one frame of <paramref name="scene"/> (or only the background when there is none); call
+    /// between BeginDrawing and EndDrawing. It is seen by the scene's main camera, with its screen
+    /// UI; or by <paramref name="viewpoint"/>, a camera from outside the scene such as the editor's,
+    /// which shows the scene's objects but not the UI made for its players.
+    /// </summary>
+    public void Draw(Scene? scene, int screenWidth, int screenHeight, Camera? viewpoint = null)
     {
         frame++;
-        Camera? camera = scene?.mainCamera;
+        Camera? camera = viewpoint ?? scene?.mainCamera;
         ScreenClear.Clear(RaylibColors.ToRaylib(camera?.backgroundColor ?? DefaultBackground));
         if (scene is null) return;
         list.Gather(scene);
@@ -76,7 +81,7 @@ public sealed partial class SceneRenderer : IDisposable
             texts.Prepare(list.texts, frame);
             Draw3D(scene, camera);
         }
-        ui.Draw(scene, new Vector2(screenWidth, screenHeight), frame);
+        if (viewpoint is null) ui.Draw(scene, new Vector2(screenWidth, screenHeight), frame);
         if (frame % 30 == 0)
         {
             meshes.Collect(frame);

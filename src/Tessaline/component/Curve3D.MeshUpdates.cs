@@ -29,6 +29,9 @@ public partial class Curve3D
         isWaitingForMeshResults = true;
     }
 
+    /// <summary>A rebuild is outstanding or wanted: the display mesh does not show the data as it is yet.</summary>
+    public bool IsMeshUpdatePending => isWaitingForMeshResults || wantsUpdate;
+
     /// <summary>
     /// Sends a wanted follow-up request (and, with <paramref name="checkIfSettingsChanged"/>, one for
     /// changed settings), then takes in this component's finished mesh if there is one. A failed

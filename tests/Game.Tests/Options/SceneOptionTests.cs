@@ -5,6 +5,7 @@ using Orlenz.Game.Tests.Levels;
 namespace Orlenz.Game.Tests.Options;
 
 /// <summary><c>--scene FILE</c> opens one scene file: a race level plays, another scene is shown, a refused file is reported.</summary>
+[Collection(TestFixtures.Serial)] // redirects the process's console
 public sealed class SceneOptionTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("orlenz-scene-").FullName;

@@ -6,6 +6,7 @@ using Scene = Orlenz.Engine.Scene;
 
 namespace Orlenz.Game.Tests.Session;
 
+[Collection(TestFixtures.Serial)] // redirects the process's console
 public sealed class SceneExportTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("orlenz-export-").FullName;
