@@ -32,43 +32,65 @@ public static class ClosestPointOnCurve
     /// lower segment, then the earlier start, then the segment's start, then its end. A curve
     /// without segments gives segment −1 and parameter 0, which is no segment index.
     /// </summary>
+    /// <exception cref="ArgumentException">
+    /// <paramref name="point"/> is not finite, or no point of the curve lies at a finite distance from
+    /// it (control points that are not numbers, or so large that every squared distance overflows).
+    /// </exception>
     public static void GetClosestPoint(BezierCurve curve, Vector3 point, out int resultSegmentIndex, out float resultTime)
     {
         ArgumentNullException.ThrowIfNull(curve);
+        ClosestPointSupport.RequireFinite(point, nameof(point));
         float bestSqrDistance = float.MaxValue;
         resultSegmentIndex = -1;
         resultTime = 0f;
 
         int segmentCount = curve.NumSegments;
-        Span<double> starts = stackalloc double[pointCount + 1];
         for (int s = 0; s < segmentCount; s++)
         {
-            SegmentControlPoints.Get(curve, s, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
-            Coefs coefs = GetSqrDistCoefs(p0, p1, p2, p3, point);
-            for (int i = 0; i <= pointCount; i++) starts[i] = (double)i / pointCount;
-            NewtonsMethod(starts, coefs);
-            for (int i = 0; i <= pointCount; i++)
+            if (SearchSegment(curve, s, point, out float sqrDistance, out float t) && bestSqrDistance > sqrDistance)
             {
-                // A result that is not a number passes the clamp unchanged and then never wins.
-                float t = Math.Clamp((float)starts[i], 0f, 1f);
-                Consider(curve, point, s, t, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
+                bestSqrDistance = sqrDistance;
+                resultSegmentIndex = s;
+                resultTime = t;
             }
-            Consider(curve, point, s, 0f, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
-            Consider(curve, point, s, 1f, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
         }
+        if (segmentCount > 0 && resultSegmentIndex < 0) throw ClosestPointSupport.NoFiniteCandidate($"the point {point}");
     }
 
-    private static void Consider(BezierCurve curve, Vector3 point, int segment, float t,
-        ref float bestSqrDistance, ref int bestSegment, ref float bestTime)
+    /// <summary>
+    /// The nearest candidate of one segment: the Newton runs from every start in order, then the
+    /// segment's two ends, the earlier one winning a tie. False when every candidate is NaN or at
+    /// least the largest finite float away.
+    /// </summary>
+    internal static bool SearchSegment(BezierCurve curve, int s, Vector3 point, out float bestSqrDistance, out float bestTime)
+    {
+        bestSqrDistance = float.MaxValue;
+        bestTime = 0f;
+        bool found = false;
+        SegmentControlPoints.Get(curve, s, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
+        Coefs coefs = GetSqrDistCoefs(p0, p1, p2, p3, point);
+        Span<double> starts = stackalloc double[pointCount + 1];
+        for (int i = 0; i <= pointCount; i++) starts[i] = (double)i / pointCount;
+        NewtonsMethod(starts, coefs);
+        for (int i = 0; i <= pointCount; i++)
+        {
+            // A result that is not a number passes the clamp unchanged and then never wins.
+            float t = Math.Clamp((float)starts[i], 0f, 1f);
+            found |= Consider(curve, point, s, t, ref bestSqrDistance, ref bestTime);
+        }
+        found |= Consider(curve, point, s, 0f, ref bestSqrDistance, ref bestTime);
+        found |= Consider(curve, point, s, 1f, ref bestSqrDistance, ref bestTime);
+        return found;
+    }
+
+    private static bool Consider(BezierCurve curve, Vector3 point, int segment, float t, ref float bestSqrDistance, ref float bestTime)
     {
         float sqrDistance = (curve.GetSegmentPositionAtTime(segment, t) - point).LengthSquared();
         // Strictly greater: ties keep the earlier candidate, and NaN compares false.
-        if (bestSqrDistance > sqrDistance)
-        {
-            bestSqrDistance = sqrDistance;
-            bestSegment = segment;
-            bestTime = t;
-        }
+        if (!(bestSqrDistance > sqrDistance)) return false;
+        bestSqrDistance = sqrDistance;
+        bestTime = t;
+        return true;
     }
 
     /// <summary>The coefficients of |B(t) − o|² for the cubic with control points p0..p3, in double precision.</summary>

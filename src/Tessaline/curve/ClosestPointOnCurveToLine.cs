@@ -40,81 +40,89 @@ public static partial class ClosestPointOnCurveToLine
     /// Without <paramref name="blob"/> the line is in the curve's local space; with it, in the space
     /// <paramref name="blob"/> maps the curve into (bake it first when it has an additional stage).
     /// Ties keep the earlier candidate. A curve without segments gives segment −1 and parameter 0.
-    /// A segment that is straight and parallel to the line is tried at its ends.
     /// </summary>
+    /// <exception cref="ArgumentException">
+    /// An end of the line is not finite, or no point of the curve lies at a finite distance from it.
+    /// </exception>
     public static void GetClosestPointToLine(BezierCurve curve, Vector3 lineStart, Vector3 lineEnd,
         out int resultSegmentIndex, out float resultTime, TransformBlob? blob = null)
     {
         ArgumentNullException.ThrowIfNull(curve);
+        ClosestPointSupport.RequireFinite(lineStart, nameof(lineStart));
+        ClosestPointSupport.RequireFinite(lineEnd, nameof(lineEnd));
         resultSegmentIndex = -1;
         resultTime = 0f;
         int segmentCount = curve.NumSegments;
         if (segmentCount < 1) return;
 
         float bestSqrDistance = float.MaxValue;
-        Vector3 lineDirection = lineEnd - lineStart;
-        Span<Vec2> runs = stackalloc Vec2[(linePoints + 1) * (curvePoints + 1)];
         for (int segment = 0; segment < segmentCount; segment++)
         {
-            SegmentControlPoints.Get(curve, segment, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
-            if (blob is not null)
+            if (SearchSegment(curve, segment, lineStart, lineEnd, blob, out float sqrDistance, out float t) && bestSqrDistance > sqrDistance)
             {
-                p0 = blob.TransformPoint(p0);
-                p1 = blob.TransformPoint(p1);
-                p2 = blob.TransformPoint(p2);
-                p3 = blob.TransformPoint(p3);
-            }
-            Coefs coefs = GetCoefs(p0, p1, p2, p3, lineStart, lineEnd);
-            bool anyFinite = false;
-            // Line start outer, curve start inner: that order is also the order of the tie rule.
-            for (int i = 0; i <= linePoints; i++)
-            {
-                for (int j = 0; j <= curvePoints; j++) runs[i * (curvePoints + 1) + j] = new Vec2((double)i / linePoints, (double)j / curvePoints);
-            }
-            NewtonsMethod(runs, coefs);
-            for (int i = 0; i <= linePoints; i++)
-            {
-                for (int j = 0; j <= curvePoints; j++)
-                {
-                    Vec2 found = runs[i * (curvePoints + 1) + j];
-                    // The line is infinite, so only the curve parameter is clamped.
-                    float s = (float)found.x;
-                    float t = Math.Clamp((float)found.y, 0f, 1f);
-                    Vector3 q = curve.GetSegmentPositionAtTime(segment, t);
-                    if (blob is not null) q = blob.TransformPoint(q);
-                    float sqrDistance = (lineStart + s * lineDirection - q).LengthSquared();
-                    anyFinite |= float.IsFinite(sqrDistance);
-                    Consider(sqrDistance, segment, t, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
-                }
-            }
-
-            // A straight segment parallel to the line (or a line of zero length) makes the Hessian
-            // singular everywhere, so every Newton run ends in NaN and the segment would drop out
-            // of the search: a curve of one straight segment would report no segment at all, and
-            // at a joint the later segment would win the tie. Such a segment is tried at its two
-            // ends instead, by their exact distance to the line, which is the same all along it.
-            if (!anyFinite)
-            {
-                for (int end = 0; end <= 1; end++)
-                {
-                    Vector3 q = curve.GetSegmentPositionAtTime(segment, end);
-                    if (blob is not null) q = blob.TransformPoint(q);
-                    float sqrDistance = VectorMath.ProjectOnPlane(q - lineStart, lineDirection).LengthSquared();
-                    Consider(sqrDistance, segment, end, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
-                }
+                bestSqrDistance = sqrDistance;
+                resultSegmentIndex = segment;
+                resultTime = t;
             }
         }
+        if (resultSegmentIndex < 0) throw ClosestPointSupport.NoFiniteCandidate($"the line through {lineStart} and {lineEnd}");
     }
 
-    private static void Consider(float sqrDistance, int segment, float t, ref float bestSqrDistance, ref int bestSegment, ref float bestTime)
+    /// <summary>
+    /// The nearest candidate of one segment: the Newton runs in the order of the starts, then the
+    /// segment's two ends, the earlier one winning a tie. Every candidate is scored by the true
+    /// distance from its (clamped) curve point to the line, not by the line parameter of its run:
+    /// a run that ends outside 0..1 is clamped, and its own line point then belongs to a different
+    /// curve point. The ends catch a nearest point at the end of the curve that no run reaches, and a
+    /// straight segment parallel to the line, whose singular Hessian sends every run to NaN. False
+    /// when every candidate is NaN or at least the largest finite float away.
+    /// </summary>
+    internal static bool SearchSegment(BezierCurve curve, int segment, Vector3 lineStart, Vector3 lineEnd, TransformBlob? blob,
+        out float bestSqrDistance, out float bestTime)
     {
-        // Strictly greater: ties keep the earlier candidate, and NaN compares false.
-        if (bestSqrDistance > sqrDistance)
+        bestSqrDistance = float.MaxValue;
+        bestTime = 0f;
+        SegmentControlPoints.Get(curve, segment, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
+        if (blob is not null)
         {
-            bestSqrDistance = sqrDistance;
-            bestSegment = segment;
-            bestTime = t;
+            p0 = blob.TransformPoint(p0);
+            p1 = blob.TransformPoint(p1);
+            p2 = blob.TransformPoint(p2);
+            p3 = blob.TransformPoint(p3);
         }
+        Coefs coefs = GetCoefs(p0, p1, p2, p3, lineStart, lineEnd);
+        Span<Vec2> runs = stackalloc Vec2[(linePoints + 1) * (curvePoints + 1)];
+        // Line start outer, curve start inner: that order is also the order of the tie rule.
+        for (int i = 0; i <= linePoints; i++)
+        {
+            for (int j = 0; j <= curvePoints; j++) runs[i * (curvePoints + 1) + j] = new Vec2((double)i / linePoints, (double)j / curvePoints);
+        }
+        NewtonsMethod(runs, coefs);
+
+        Vector3 lineDirection = lineEnd - lineStart;
+        bool found = false;
+        for (int k = 0; k < runs.Length; k++)
+        {
+            // The line is infinite, so only the curve parameter is clamped.
+            float t = Math.Clamp((float)runs[k].y, 0f, 1f);
+            found |= Consider(curve, segment, t, lineStart, lineDirection, blob, ref bestSqrDistance, ref bestTime);
+        }
+        found |= Consider(curve, segment, 0f, lineStart, lineDirection, blob, ref bestSqrDistance, ref bestTime);
+        found |= Consider(curve, segment, 1f, lineStart, lineDirection, blob, ref bestSqrDistance, ref bestTime);
+        return found;
+    }
+
+    private static bool Consider(BezierCurve curve, int segment, float t, Vector3 lineStart, Vector3 lineDirection, TransformBlob? blob,
+        ref float bestSqrDistance, ref float bestTime)
+    {
+        Vector3 q = curve.GetSegmentPositionAtTime(segment, t);
+        if (blob is not null) q = blob.TransformPoint(q);
+        float sqrDistance = VectorMath.ProjectOnPlane(q - lineStart, lineDirection).LengthSquared();
+        // Strictly greater: ties keep the earlier candidate, and NaN compares false.
+        if (!(bestSqrDistance > sqrDistance)) return false;
+        bestSqrDistance = sqrDistance;
+        bestTime = t;
+        return true;
     }
 
     /// <summary>The derivative polynomials of D for the cubic p0..p3 and the line through l0 and l1, in double precision.</summary>
