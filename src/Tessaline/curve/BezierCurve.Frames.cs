@@ -9,9 +9,22 @@ namespace Orlenz.Tessaline;
 // is that plane's normal.
 public sealed partial class BezierCurve
 {
-    /// <summary>The reference where no previous one exists: the curve's fixed axis (up for the carried frame) made perpendicular to <paramref name="tangent"/>.</summary>
-    public Vector3 GetDefaultReferenceVector(Vector3 tangent) =>
-        VectorMath.Normalize(VectorMath.ProjectOnPlane(FixedReferenceAxis, tangent));
+    /// <summary>
+    /// The reference where no previous one exists: the curve's fixed axis (up for the carried frame)
+    /// made perpendicular to <paramref name="tangent"/>. Where the tangent is parallel to that axis
+    /// the projection is zero, and a zero start would leave a carried frame zero along the whole
+    /// curve (a tube on it without width): the next world axis, forward and then right, is taken instead.
+    /// </summary>
+    public Vector3 GetDefaultReferenceVector(Vector3 tangent)
+    {
+        Vector3 axis = FixedReferenceAxis;
+        Vector3 r = VectorMath.Normalize(VectorMath.ProjectOnPlane(axis, tangent));
+        if (r != Vector3.Zero) return r;
+        Vector3 next = axis == Vector3.UnitZ ? Vector3.UnitX : Vector3.UnitZ;
+        r = VectorMath.Normalize(VectorMath.ProjectOnPlane(next, tangent));
+        if (r != Vector3.Zero || next == Vector3.UnitX) return r;
+        return VectorMath.Normalize(VectorMath.ProjectOnPlane(Vector3.UnitX, tangent));
+    }
 
     /// <summary>True when every reference step starts afresh from <see cref="FixedReferenceAxis"/>.</summary>
     internal bool UsesFixedReferenceAxis =>

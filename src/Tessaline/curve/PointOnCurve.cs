@@ -86,10 +86,16 @@ public sealed class PointOnCurve : ISegmentTime
             reference = VectorMath.Normalize(previousReference);
             return;
         }
-        Vector3 candidate = curve.UsesFixedReferenceAxis
-            ? curve.FixedReferenceAxis
-            : DoubleReflection(previousPoint.position, VectorMath.Normalize(previousPoint.tangent),
-                position, VectorMath.Normalize(tangent), previousReference);
+        if (curve.UsesFixedReferenceAxis)
+        {
+            reference = VectorMath.Normalize(VectorMath.ProjectOnPlane(curve.FixedReferenceAxis, tangent));
+            // A tangent parallel to the axis leaves nothing of it: carry the previous reference over
+            // that one sample instead of dropping to zero there.
+            if (reference == Vector3.Zero) reference = VectorMath.Normalize(VectorMath.ProjectOnPlane(previousReference, tangent));
+            return;
+        }
+        Vector3 candidate = DoubleReflection(previousPoint.position, VectorMath.Normalize(previousPoint.tangent),
+            position, VectorMath.Normalize(tangent), previousReference);
         reference = VectorMath.Normalize(VectorMath.ProjectOnPlane(candidate, tangent));
     }
 
