@@ -54,6 +54,21 @@ public class ReferenceFrameTests
         Assert.All(Samples(curve), s => AssertClose(1f, s.reference.Length(), 1e-4f));
     }
 
+    [Theory]
+    [InlineData(2, float.NaN, "Point 2 of the closed curve is not finite")]
+    [InlineData(2, float.PositiveInfinity, "Point 2 of the closed curve is not finite")]
+    // Finite, but the handle at the seam overflows the last tangent: the twist's sign was undefined.
+    [InlineData(0, 3.4e38f, "Point 0 of the closed curve lies too far out")]
+    public void ClosedCurveWithAPointThatIsNotFinite_IsRefusedNamingThePoint(int index, float bad, string message)
+    {
+        BezierCurve loop = TwistedLoop();
+        loop.PointGroups[index].leftTangent = new Vector3(bad, bad, bad);
+
+        var error = Assert.Throws<ArgumentException>(() => loop.Recalculate());
+
+        Assert.StartsWith(message, error.Message);
+    }
+
     [Fact]
     public void FixedAxis_ASampleWhoseTangentIsTheAxis_CarriesThePreviousReference()
     {
