@@ -89,14 +89,22 @@ public sealed partial class BezierCurve
         return into;
     }
 
-    /// <summary>The samples of all segments in order, in a new list; the points are the table's own objects.</summary>
+    /// <summary>
+    /// The samples of all segments in order, in a new list; the points are the table's own objects
+    /// until the next recalculation, which leaves them as they are and builds new ones.
+    /// </summary>
     public List<PointOnCurve> GetSamplePoints()
     {
         List<Segment> table = Segments;
         int total = 0;
         foreach (Segment segment in table) total += segment.samples.Count;
         var result = new List<PointOnCurve>(total);
-        foreach (Segment segment in table) result.AddRange(segment.samples);
+        foreach (Segment segment in table)
+        {
+            foreach (PointOnCurve sample in segment.samples) sample.isHandedOut = true;
+            result.AddRange(segment.samples);
+        }
+        samplesHandedOut = true;
         return result;
     }
 
