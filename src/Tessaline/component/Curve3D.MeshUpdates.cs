@@ -98,7 +98,8 @@ public partial class Curve3D
         for (int s = 0; s < output.submeshCount; s++) mesh.SetTriangles(output.submeshes![s], s);
 
         // Tiles without texture coordinates legitimately give a tiled mesh none; that is no error.
-        bool tilesWithoutUvs = type == MeshGenerationMode.Mesh && output.uvs.Count == 0;
+        // A tile whose coordinates do not match its vertices gives none too, and that is reported.
+        bool tilesWithoutUvs = type == MeshGenerationMode.Mesh && output.uvs.Count == 0 && (meshToTile is null || meshToTile.UV.Count == 0);
         if (output.uvs.Count != vertexCount && !tilesWithoutUvs)
             Log.Error(string.Format(CultureInfo.InvariantCulture, UvCountMismatch, vertexCount, output.uvs.Count));
         mesh.SetUVs(output.uvs);
