@@ -16,8 +16,12 @@ public partial class Curve3D
     /// only remembers that another is wanted; it is sent when the outstanding result arrives, so any
     /// number of requests made meanwhile cost one follow-up rebuild. Main thread only.
     /// </summary>
+    /// <exception cref="InvalidOperationException">
+    /// The component has been destroyed: no one would ever collect the result.
+    /// </exception>
     public void RequestMeshUpdate()
     {
+        if (isDestroyed) throw new InvalidOperationException($"The curve component '{name}' has been destroyed; its mesh can no longer be requested");
         if (isWaitingForMeshResults)
         {
             wantsUpdate = true;
