@@ -6,7 +6,10 @@ namespace Orlenz.Tessaline;
 /// The place on a curve nearest to a point. Works on the exact cubic of each segment, not on the
 /// sample tables: the squared distance is a degree-six polynomial in the segment parameter, and a
 /// fixed number of Newton steps on its derivative from evenly spaced starts, plus both segment
-/// ends, give the candidates. Only reads the curve; it need not be recalculated.
+/// ends, give the candidates. Segments are searched nearest first and skipped when the box around
+/// their control points, kept with the sample tables, lies farther than the best candidate found;
+/// the answer is the one a search of every segment gives. After an edit, recalculate the curve
+/// before searching it (a curve never recalculated is searched segment by segment).
 /// </summary>
 public static class ClosestPointOnCurve
 {
@@ -45,16 +48,37 @@ public static class ClosestPointOnCurve
         resultTime = 0f;
 
         int segmentCount = curve.NumSegments;
-        for (int s = 0; s < segmentCount; s++)
+        if (curve.segments is List<Segment> tables && tables.Count == segmentCount)
         {
-            if (SearchSegment(curve, s, point, out float sqrDistance, out float t) && bestSqrDistance > sqrDistance)
+            var search = new PrunedSearch(curve, tables, point);
+            SegmentPruning.Run(ref search, segmentCount, out resultSegmentIndex, out resultTime);
+        }
+        else
+        {
+            // No tables (never recalculated), so no bounds: every segment in order.
+            for (int s = 0; s < segmentCount; s++)
             {
-                bestSqrDistance = sqrDistance;
-                resultSegmentIndex = s;
-                resultTime = t;
+                if (SearchSegment(curve, s, point, out float sqrDistance, out float t) && bestSqrDistance > sqrDistance)
+                {
+                    bestSqrDistance = sqrDistance;
+                    resultSegmentIndex = s;
+                    resultTime = t;
+                }
             }
         }
         if (segmentCount > 0 && resultSegmentIndex < 0) throw ClosestPointSupport.NoFiniteCandidate($"the point {point}");
+    }
+
+    /// <summary>The point search segment by segment, bounded by the boxes kept with the sample tables.</summary>
+    private readonly struct PrunedSearch(BezierCurve curve, List<Segment> tables, Vector3 point) : ISegmentSearch
+    {
+        public double LowerBound(int segment)
+        {
+            Segment table = tables[segment];
+            return SegmentPruning.PointToBox(table.hullMin, table.hullMax, point);
+        }
+
+        public bool Search(int segment, out float sqrDistance, out float time) => SearchSegment(curve, segment, point, out sqrDistance, out time);
     }
 
     /// <summary>

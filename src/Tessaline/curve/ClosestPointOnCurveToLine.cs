@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Orlenz.Engine;
 
@@ -7,7 +8,10 @@ namespace Orlenz.Tessaline;
 /// The place on a curve nearest to an infinite line, such as a picking ray. For each segment the
 /// squared distance D(s, t) between the line point at s and the cubic at t is minimised by a fixed
 /// number of two-dimensional Newton steps from a grid of starts; the candidate with the smallest
-/// squared distance wins. Only reads the curve; it need not be recalculated.
+/// squared distance wins. Segments are searched nearest first and skipped when the sphere around
+/// their control points lies farther from the line than the best candidate found; the answer is
+/// the one a search of every segment gives. After an edit, recalculate the curve before searching
+/// it (a curve never recalculated is searched segment by segment).
 /// </summary>
 public static partial class ClosestPointOnCurveToLine
 {
@@ -55,21 +59,122 @@ public static partial class ClosestPointOnCurveToLine
         int segmentCount = curve.NumSegments;
         if (segmentCount < 1) return;
 
-        float bestSqrDistance = float.MaxValue;
-        for (int segment = 0; segment < segmentCount; segment++)
+        if (curve.segments is List<Segment> tables && tables.Count == segmentCount)
         {
-            if (SearchSegment(curve, segment, lineStart, lineEnd, blob, out float sqrDistance, out float t) && bestSqrDistance > sqrDistance)
+            Vector3[] mapped = ArrayPool<Vector3>.Shared.Rent(blob is null ? 0 : 4 * segmentCount);
+            try
             {
-                bestSqrDistance = sqrDistance;
-                resultSegmentIndex = segment;
-                resultTime = t;
+                var search = new PrunedSearch(curve, tables, lineStart, lineEnd, blob, mapped);
+                SegmentPruning.Run(ref search, segmentCount, out resultSegmentIndex, out resultTime);
+            }
+            finally
+            {
+                ArrayPool<Vector3>.Shared.Return(mapped);
+            }
+        }
+        else
+        {
+            // No tables (never recalculated), so no bounds: every segment in order.
+            float bestSqrDistance = float.MaxValue;
+            for (int segment = 0; segment < segmentCount; segment++)
+            {
+                SegmentControlPoints.Get(curve, segment, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
+                if (blob is not null) MapControlPoints(blob, ref p0, ref p1, ref p2, ref p3);
+                if (SearchSegment(curve, segment, p0, p1, p2, p3, lineStart, lineEnd, blob, out float sqrDistance, out float t)
+                    && bestSqrDistance > sqrDistance)
+                {
+                    bestSqrDistance = sqrDistance;
+                    resultSegmentIndex = segment;
+                    resultTime = t;
+                }
             }
         }
         if (resultSegmentIndex < 0) throw ClosestPointSupport.NoFiniteCandidate($"the line through {lineStart} and {lineEnd}");
     }
 
+    private static void MapControlPoints(TransformBlob blob, ref Vector3 p0, ref Vector3 p1, ref Vector3 p2, ref Vector3 p3)
+    {
+        p0 = blob.TransformPoint(p0);
+        p1 = blob.TransformPoint(p1);
+        p2 = blob.TransformPoint(p2);
+        p3 = blob.TransformPoint(p3);
+    }
+
     /// <summary>
-    /// The nearest candidate of one segment: the Newton runs in the order of the starts, then the
+    /// The line search segment by segment. Without a blob each segment is bounded by the box kept
+    /// with the sample tables. With one, the box of the mapped control points bounds the mapped
+    /// segment (a mapping by matrices keeps the cubic inside their hull); the points are mapped once,
+    /// for the bound and for the search.
+    /// </summary>
+    private readonly struct PrunedSearch : ISegmentSearch
+    {
+        private readonly BezierCurve curve;
+        private readonly List<Segment> tables;
+        private readonly Vector3 lineStart, lineEnd, lineDirection;
+        private readonly TransformBlob? blob;
+        private readonly Vector3[] mapped;
+        private readonly double mappingScale;
+
+        public PrunedSearch(BezierCurve curve, List<Segment> tables, Vector3 lineStart, Vector3 lineEnd, TransformBlob? blob, Vector3[] mapped)
+        {
+            this.curve = curve;
+            this.tables = tables;
+            this.lineStart = lineStart;
+            this.lineEnd = lineEnd;
+            lineDirection = lineEnd - lineStart;
+            this.blob = blob;
+            this.mapped = mapped;
+            mappingScale = blob is null ? 0.0 : MappingScale(blob);
+        }
+
+        public double LowerBound(int segment)
+        {
+            if (blob is null) return SegmentPruning.LineToBox(tables[segment].hullMin, tables[segment].hullMax, lineStart, lineDirection, 0.0);
+            SegmentControlPoints.Get(curve, segment, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
+            MapControlPoints(blob, ref p0, ref p1, ref p2, ref p3);
+            int at = 4 * segment;
+            mapped[at] = p0;
+            mapped[at + 1] = p1;
+            mapped[at + 2] = p2;
+            mapped[at + 3] = p3;
+            new BezierCurve.CubicPoints(p0, p1, p2, p3).GetBox(out Vector3 min, out Vector3 max);
+            // A point computed in local space is off by rounding there, and the mapping magnifies that.
+            Segment table = tables[segment];
+            double local = Math.Max(Largest(table.hullMin), Largest(table.hullMax));
+            return SegmentPruning.LineToBox(min, max, lineStart, lineDirection, mappingScale * (1.0 + local));
+        }
+
+        public bool Search(int segment, out float sqrDistance, out float time)
+        {
+            Vector3 p0, p1, p2, p3;
+            if (blob is null)
+            {
+                SegmentControlPoints.Get(curve, segment, out p0, out p1, out p2, out p3);
+            }
+            else
+            {
+                int at = 4 * segment;
+                (p0, p1, p2, p3) = (mapped[at], mapped[at + 1], mapped[at + 2], mapped[at + 3]);
+            }
+            return SearchSegment(curve, segment, p0, p1, p2, p3, lineStart, lineEnd, blob, out sqrDistance, out time);
+        }
+
+        /// <summary>How far the blob's mapping stretches: its translation plus the lengths of its mapped unit axes.</summary>
+        private static double MappingScale(TransformBlob blob)
+        {
+            Vector3 origin = blob.TransformPoint(Vector3.Zero);
+            double stretch = (blob.TransformPoint(Vector3.UnitX) - origin).Length()
+                + (blob.TransformPoint(Vector3.UnitY) - origin).Length()
+                + (blob.TransformPoint(Vector3.UnitZ) - origin).Length();
+            return 1.0 + Largest(origin) + stretch;
+        }
+
+        private static double Largest(Vector3 v) => Math.Max(Math.Abs((double)v.X), Math.Max(Math.Abs((double)v.Y), Math.Abs((double)v.Z)));
+    }
+
+    /// <summary>
+    /// The nearest candidate of one segment, whose control points <paramref name="p0"/> to
+    /// <paramref name="p3"/> are given already mapped through the blob: the Newton runs in the order of the starts, then the
     /// segment's two ends, the earlier one winning a tie. Every candidate is scored by the true
     /// distance from its (clamped) curve point to the line, not by the line parameter of its run:
     /// a run that ends outside 0..1 is clamped, and its own line point then belongs to a different
@@ -77,19 +182,11 @@ public static partial class ClosestPointOnCurveToLine
     /// straight segment parallel to the line, whose singular Hessian sends every run to NaN. False
     /// when every candidate is NaN or at least the largest finite float away.
     /// </summary>
-    internal static bool SearchSegment(BezierCurve curve, int segment, Vector3 lineStart, Vector3 lineEnd, TransformBlob? blob,
-        out float bestSqrDistance, out float bestTime)
+    internal static bool SearchSegment(BezierCurve curve, int segment, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3,
+        Vector3 lineStart, Vector3 lineEnd, TransformBlob? blob, out float bestSqrDistance, out float bestTime)
     {
         bestSqrDistance = float.MaxValue;
         bestTime = 0f;
-        SegmentControlPoints.Get(curve, segment, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
-        if (blob is not null)
-        {
-            p0 = blob.TransformPoint(p0);
-            p1 = blob.TransformPoint(p1);
-            p2 = blob.TransformPoint(p2);
-            p3 = blob.TransformPoint(p3);
-        }
         Coefs coefs = GetCoefs(p0, p1, p2, p3, lineStart, lineEnd);
         Span<Vec2> runs = stackalloc Vec2[(linePoints + 1) * (curvePoints + 1)];
         // Line start outer, curve start inner: that order is also the order of the tie rule.

@@ -18,6 +18,14 @@ public sealed class Segment
     /// <summary>Distance from the curve's start to this segment's end; −1 until the curve's cumulative pass runs.</summary>
     public float cummulativeLength = -1f;
 
+    /// <summary>
+    /// Corners of the box around the four control points as of the last resampling. The cubic lies
+    /// in their convex hull, so the box bounds every point of the segment from below in distance:
+    /// the closest-point searches skip segments by it. A coordinate that is not a number makes the
+    /// box NaN there, which never lets a segment be skipped.
+    /// </summary>
+    internal Vector3 hullMin, hullMax;
+
     public Segment(BezierCurve owner, int segmentIndex, bool isLastSegment)
     {
         Recalculate(owner, segmentIndex, isLastSegment);
@@ -27,6 +35,8 @@ public sealed class Segment
     {
         length = objToClone.length;
         cummulativeLength = objToClone.cummulativeLength;
+        hullMin = objToClone.hullMin;
+        hullMax = objToClone.hullMax;
         samples = new List<PointOnCurve>(objToClone.samples.Count);
         foreach (PointOnCurve sample in objToClone.samples) samples.Add(new PointOnCurve(sample));
     }
@@ -53,6 +63,7 @@ public sealed class Segment
         }
         if (samples.Count > reused) samples.RemoveRange(reused, samples.Count - reused);
         length = sum;
+        cubic.GetBox(out hullMin, out hullMax);
     }
 
     /// <summary>Appends a new sample; its reference and distance from the curve's start are zero.</summary>
