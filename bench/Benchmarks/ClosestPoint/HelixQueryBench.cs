@@ -67,8 +67,7 @@ public class HelixQueryBench
         return sum;
     }
 
-    // The position-only query as a caller without a frame asks for it.
-    private Vector3 PositionAt(float distance) => curve.GetPointAtDistance(distance, false).position;
+    private Vector3 PositionAt(float distance) => curve.GetPositionAtDistance(distance);
 
     /// <summary>A helix about the y axis through <paramref name="pointCount"/> points, with circle-fitting handles.</summary>
     public static BezierCurve Helix(int pointCount, float radius, float turns, float height)

@@ -19,7 +19,7 @@ public partial class Curve3D
 
     public Vector3 GetPositionAtDistanceAlongCurve(float distance)
     {
-        Vector3 local = PositionCurve.GetPointAtDistance(distance, false).position;
+        Vector3 local = PositionCurve.GetPositionAtDistance(distance);
         return transform.TransformPoint(local);
     }
 

@@ -96,20 +96,22 @@ public static class ClosestPointOnCurve
         Span<double> starts = stackalloc double[pointCount + 1];
         for (int i = 0; i <= pointCount; i++) starts[i] = (double)i / pointCount;
         NewtonsMethod(starts, coefs);
+        // The cubic that GetSegmentPositionAtTime evaluates, read once for all the candidates.
+        curve.GetSegmentControlPoints(s, out BezierCurve.CubicPoints cubic);
         for (int i = 0; i <= pointCount; i++)
         {
             // A result that is not a number passes the clamp unchanged and then never wins.
             float t = Math.Clamp((float)starts[i], 0f, 1f);
-            found |= Consider(curve, point, s, t, ref bestSqrDistance, ref bestTime);
+            found |= Consider(in cubic, point, t, ref bestSqrDistance, ref bestTime);
         }
-        found |= Consider(curve, point, s, 0f, ref bestSqrDistance, ref bestTime);
-        found |= Consider(curve, point, s, 1f, ref bestSqrDistance, ref bestTime);
+        found |= Consider(in cubic, point, 0f, ref bestSqrDistance, ref bestTime);
+        found |= Consider(in cubic, point, 1f, ref bestSqrDistance, ref bestTime);
         return found;
     }
 
-    private static bool Consider(BezierCurve curve, Vector3 point, int segment, float t, ref float bestSqrDistance, ref float bestTime)
+    private static bool Consider(in BezierCurve.CubicPoints cubic, Vector3 point, float t, ref float bestSqrDistance, ref float bestTime)
     {
-        float sqrDistance = (curve.GetSegmentPositionAtTime(segment, t) - point).LengthSquared();
+        float sqrDistance = (cubic.PositionAt(t) - point).LengthSquared();
         // Strictly greater: ties keep the earlier candidate, and NaN compares false.
         if (!(bestSqrDistance > sqrDistance)) return false;
         bestSqrDistance = sqrDistance;

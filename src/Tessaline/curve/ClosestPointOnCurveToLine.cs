@@ -197,22 +197,24 @@ public static partial class ClosestPointOnCurveToLine
         NewtonsMethod(runs, coefs);
 
         Vector3 lineDirection = lineEnd - lineStart;
+        // The cubic that GetSegmentPositionAtTime evaluates, read once for all the candidates.
+        curve.GetSegmentControlPoints(segment, out BezierCurve.CubicPoints cubic);
         bool found = false;
         for (int k = 0; k < runs.Length; k++)
         {
             // The line is infinite, so only the curve parameter is clamped.
             float t = Math.Clamp((float)runs[k].y, 0f, 1f);
-            found |= Consider(curve, segment, t, lineStart, lineDirection, blob, ref bestSqrDistance, ref bestTime);
+            found |= Consider(in cubic, t, lineStart, lineDirection, blob, ref bestSqrDistance, ref bestTime);
         }
-        found |= Consider(curve, segment, 0f, lineStart, lineDirection, blob, ref bestSqrDistance, ref bestTime);
-        found |= Consider(curve, segment, 1f, lineStart, lineDirection, blob, ref bestSqrDistance, ref bestTime);
+        found |= Consider(in cubic, 0f, lineStart, lineDirection, blob, ref bestSqrDistance, ref bestTime);
+        found |= Consider(in cubic, 1f, lineStart, lineDirection, blob, ref bestSqrDistance, ref bestTime);
         return found;
     }
 
-    private static bool Consider(BezierCurve curve, int segment, float t, Vector3 lineStart, Vector3 lineDirection, TransformBlob? blob,
+    private static bool Consider(in BezierCurve.CubicPoints cubic, float t, Vector3 lineStart, Vector3 lineDirection, TransformBlob? blob,
         ref float bestSqrDistance, ref float bestTime)
     {
-        Vector3 q = curve.GetSegmentPositionAtTime(segment, t);
+        Vector3 q = cubic.PositionAt(t);
         if (blob is not null) q = blob.TransformPoint(q);
         float sqrDistance = VectorMath.ProjectOnPlane(q - lineStart, lineDirection).LengthSquared();
         // Strictly greater: ties keep the earlier candidate, and NaN compares false.

@@ -28,9 +28,9 @@ internal static class SegmentPruning
 
     /// <summary>
     /// Relative slack of the bounds. The cubic is evaluated in single precision, so a computed
-    /// point may lie a few units in the last place outside the control points' hull, and the
-    /// squared distance is rounded too; the bounds give up a hundred times that, relative to the
-    /// magnitudes involved.
+    /// point may lie a few units in the last place outside the control points' hull, and distances
+    /// are rounded too; the bounds give up about a hundred times that, relative to the magnitudes
+    /// involved.
     /// </summary>
     private const double Slack = 1e-5;
 
@@ -94,14 +94,28 @@ internal static class SegmentPruning
     }
 
     /// <summary>
+    /// Widens the box around a segment's control points so that it holds every point computed on
+    /// the segment: the evaluation in single precision strays from the exact cubic by a few units in
+    /// the last place of the largest coordinate, and the box gives up a hundred times that.
+    /// </summary>
+    public static void Widen(ref Vector3 min, ref Vector3 max)
+    {
+        float margin = (float)(Slack * (1.0 + Math.Max(Largest(min), Largest(max))));
+        var widening = new Vector3(margin);
+        min -= widening;
+        max += widening;
+    }
+
+    /// <summary>
     /// A lower bound on the squared distance from <paramref name="point"/> to any point computed in
-    /// the box from <paramref name="min"/> to <paramref name="max"/>.
+    /// the (widened) box from <paramref name="min"/> to <paramref name="max"/>. The difference of two
+    /// floats and the sum of its squares round relative to the result, so the box distance shrunk by
+    /// the slack stays below the computed one.
     /// </summary>
     public static double PointToBox(Vector3 min, Vector3 max, Vector3 point)
     {
         double dx = Gap(min.X, max.X, point.X), dy = Gap(min.Y, max.Y, point.Y), dz = Gap(min.Z, max.Z, point.Z);
-        double scale = 1.0 + Math.Max(Largest(min), Math.Max(Largest(max), Largest(point)));
-        return Shrunk(Math.Sqrt(dx * dx + dy * dy + dz * dz), scale);
+        return (dx * dx + dy * dy + dz * dz) * (1.0 - Slack);
     }
 
     /// <summary>
