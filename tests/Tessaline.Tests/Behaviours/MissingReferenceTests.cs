@@ -93,7 +93,8 @@ public sealed class MissingReferenceTests : IDisposable
         rainbow.colorPointCount = 3;
         Frames(1);
         Assert.Equal([0f, 5f, 10f], curve.colorSampler!.GetPoints(curve.positionCurve!).Select(k => MathF.Round(k.GetDistance(curve.positionCurve!), 3)));
-        Assert.True(curve.isWaitingForMeshResults);
+        // A mesh was asked for: still outstanding, or the worker was quick enough to answer within the frame.
+        Assert.True(curve.isWaitingForMeshResults || curve.displayMesh is not null);
 
         rainbow.curve = null;
         Frames(2);
