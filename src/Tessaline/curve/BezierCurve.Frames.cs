@@ -20,10 +20,9 @@ public sealed partial class BezierCurve
         Vector3 axis = FixedReferenceAxis;
         Vector3 r = VectorMath.Normalize(VectorMath.ProjectOnPlane(axis, tangent));
         if (r != Vector3.Zero) return r;
+        // A tangent cannot be parallel to two axes, so the next one always leaves something.
         Vector3 next = axis == Vector3.UnitZ ? Vector3.UnitX : Vector3.UnitZ;
-        r = VectorMath.Normalize(VectorMath.ProjectOnPlane(next, tangent));
-        if (r != Vector3.Zero || next == Vector3.UnitX) return r;
-        return VectorMath.Normalize(VectorMath.ProjectOnPlane(Vector3.UnitX, tangent));
+        return VectorMath.Normalize(VectorMath.ProjectOnPlane(next, tangent));
     }
 
     /// <summary>True when every reference step starts afresh from <see cref="FixedReferenceAxis"/>.</summary>

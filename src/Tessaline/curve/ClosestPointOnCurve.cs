@@ -9,7 +9,7 @@ namespace Orlenz.Tessaline;
 /// ends, give the candidates. Segments are searched nearest first and skipped when the box around
 /// their control points, kept with the sample tables, lies farther than the best candidate found;
 /// the answer is the one a search of every segment gives. After an edit, recalculate the curve
-/// before searching it (a curve never recalculated is searched segment by segment).
+/// before searching it (a curve never recalculated is searched without skipping).
 /// </summary>
 public static class ClosestPointOnCurve
 {
@@ -43,37 +43,22 @@ public static class ClosestPointOnCurve
     {
         ArgumentNullException.ThrowIfNull(curve);
         ClosestPointSupport.RequireFinite(point, nameof(point));
-        float bestSqrDistance = float.MaxValue;
-        resultSegmentIndex = -1;
-        resultTime = 0f;
-
         int segmentCount = curve.NumSegments;
-        if (curve.segments is List<Segment> tables && tables.Count == segmentCount)
-        {
-            var search = new PrunedSearch(curve, tables, point);
-            SegmentPruning.Run(ref search, segmentCount, out resultSegmentIndex, out resultTime);
-        }
-        else
-        {
-            // No tables (never recalculated), so no bounds: every segment in order.
-            for (int s = 0; s < segmentCount; s++)
-            {
-                if (SearchSegment(curve, s, point, out float sqrDistance, out float t) && bestSqrDistance > sqrDistance)
-                {
-                    bestSqrDistance = sqrDistance;
-                    resultSegmentIndex = s;
-                    resultTime = t;
-                }
-            }
-        }
+        var search = new PrunedSearch(curve, CurrentTables(curve), point);
+        SegmentPruning.Run(ref search, segmentCount, out resultSegmentIndex, out resultTime);
         if (segmentCount > 0 && resultSegmentIndex < 0) throw ClosestPointSupport.NoFiniteCandidate($"the point {point}");
     }
 
+    /// <summary>The sample tables when they are there for every segment; without them there are no bounds.</summary>
+    internal static List<Segment>? CurrentTables(BezierCurve curve) =>
+        curve.segments is List<Segment> tables && tables.Count == curve.NumSegments ? tables : null;
+
     /// <summary>The point search segment by segment, bounded by the boxes kept with the sample tables.</summary>
-    private readonly struct PrunedSearch(BezierCurve curve, List<Segment> tables, Vector3 point) : ISegmentSearch
+    private readonly struct PrunedSearch(BezierCurve curve, List<Segment>? tables, Vector3 point) : ISegmentSearch
     {
         public double LowerBound(int segment)
         {
+            if (tables is null) return double.NaN;
             Segment table = tables[segment];
             return SegmentPruning.PointToBox(table.hullMin, table.hullMax, point);
         }

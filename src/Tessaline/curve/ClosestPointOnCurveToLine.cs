@@ -11,7 +11,7 @@ namespace Orlenz.Tessaline;
 /// squared distance wins. Segments are searched nearest first and skipped when the sphere around
 /// their control points lies farther from the line than the best candidate found; the answer is
 /// the one a search of every segment gives. After an edit, recalculate the curve before searching
-/// it (a curve never recalculated is searched segment by segment).
+/// it (a curve never recalculated is searched without skipping).
 /// </summary>
 public static partial class ClosestPointOnCurveToLine
 {
@@ -59,35 +59,15 @@ public static partial class ClosestPointOnCurveToLine
         int segmentCount = curve.NumSegments;
         if (segmentCount < 1) return;
 
-        if (curve.segments is List<Segment> tables && tables.Count == segmentCount)
+        Vector3[]? mapped = blob is null ? null : ArrayPool<Vector3>.Shared.Rent(4 * segmentCount);
+        try
         {
-            Vector3[] mapped = ArrayPool<Vector3>.Shared.Rent(blob is null ? 0 : 4 * segmentCount);
-            try
-            {
-                var search = new PrunedSearch(curve, tables, lineStart, lineEnd, blob, mapped);
-                SegmentPruning.Run(ref search, segmentCount, out resultSegmentIndex, out resultTime);
-            }
-            finally
-            {
-                ArrayPool<Vector3>.Shared.Return(mapped);
-            }
+            var search = new PrunedSearch(curve, ClosestPointOnCurve.CurrentTables(curve), lineStart, lineEnd, blob, mapped);
+            SegmentPruning.Run(ref search, segmentCount, out resultSegmentIndex, out resultTime);
         }
-        else
+        finally
         {
-            // No tables (never recalculated), so no bounds: every segment in order.
-            float bestSqrDistance = float.MaxValue;
-            for (int segment = 0; segment < segmentCount; segment++)
-            {
-                SegmentControlPoints.Get(curve, segment, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
-                if (blob is not null) MapControlPoints(blob, ref p0, ref p1, ref p2, ref p3);
-                if (SearchSegment(curve, segment, p0, p1, p2, p3, lineStart, lineEnd, blob, out float sqrDistance, out float t)
-                    && bestSqrDistance > sqrDistance)
-                {
-                    bestSqrDistance = sqrDistance;
-                    resultSegmentIndex = segment;
-                    resultTime = t;
-                }
-            }
+            if (mapped is not null) ArrayPool<Vector3>.Shared.Return(mapped);
         }
         if (resultSegmentIndex < 0) throw ClosestPointSupport.NoFiniteCandidate($"the line through {lineStart} and {lineEnd}");
     }
@@ -102,20 +82,20 @@ public static partial class ClosestPointOnCurveToLine
 
     /// <summary>
     /// The line search segment by segment. Without a blob each segment is bounded by the box kept
-    /// with the sample tables. With one, the box of the mapped control points bounds the mapped
-    /// segment (a mapping by matrices keeps the cubic inside their hull); the points are mapped once,
-    /// for the bound and for the search.
+    /// with the sample tables (no bound without them). With one, the box of the mapped control
+    /// points bounds the mapped segment (an affine mapping keeps the cubic inside their hull); the
+    /// points are mapped once, for the bound and for the search.
     /// </summary>
     private readonly struct PrunedSearch : ISegmentSearch
     {
         private readonly BezierCurve curve;
-        private readonly List<Segment> tables;
+        private readonly List<Segment>? tables;
         private readonly Vector3 lineStart, lineEnd, lineDirection;
         private readonly TransformBlob? blob;
-        private readonly Vector3[] mapped;
+        private readonly Vector3[]? mapped;
         private readonly double mappingScale;
 
-        public PrunedSearch(BezierCurve curve, List<Segment> tables, Vector3 lineStart, Vector3 lineEnd, TransformBlob? blob, Vector3[] mapped)
+        public PrunedSearch(BezierCurve curve, List<Segment>? tables, Vector3 lineStart, Vector3 lineEnd, TransformBlob? blob, Vector3[]? mapped)
         {
             this.curve = curve;
             this.tables = tables;
@@ -129,8 +109,13 @@ public static partial class ClosestPointOnCurveToLine
 
         public double LowerBound(int segment)
         {
-            if (blob is null) return SegmentPruning.LineToBox(tables[segment].hullMin, tables[segment].hullMax, lineStart, lineDirection, 0.0);
+            if (blob is null || mapped is null)
+            {
+                if (tables is null) return double.NaN;
+                return SegmentPruning.LineToBox(tables[segment].hullMin, tables[segment].hullMax, lineStart, lineDirection, 0.0);
+            }
             SegmentControlPoints.Get(curve, segment, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
+            new BezierCurve.CubicPoints(p0, p1, p2, p3).GetBox(out Vector3 localMin, out Vector3 localMax);
             MapControlPoints(blob, ref p0, ref p1, ref p2, ref p3);
             int at = 4 * segment;
             mapped[at] = p0;
@@ -139,15 +124,14 @@ public static partial class ClosestPointOnCurveToLine
             mapped[at + 3] = p3;
             new BezierCurve.CubicPoints(p0, p1, p2, p3).GetBox(out Vector3 min, out Vector3 max);
             // A point computed in local space is off by rounding there, and the mapping magnifies that.
-            Segment table = tables[segment];
-            double local = Math.Max(Largest(table.hullMin), Largest(table.hullMax));
+            double local = Math.Max(Largest(localMin), Largest(localMax));
             return SegmentPruning.LineToBox(min, max, lineStart, lineDirection, mappingScale * (1.0 + local));
         }
 
         public bool Search(int segment, out float sqrDistance, out float time)
         {
             Vector3 p0, p1, p2, p3;
-            if (blob is null)
+            if (blob is null || mapped is null)
             {
                 SegmentControlPoints.Get(curve, segment, out p0, out p1, out p2, out p3);
             }
