@@ -20,7 +20,8 @@ public sealed partial class FloatSampler
     /// Before the first keyframe w is constant on an open curve and blends across the wrap gap on a
     /// closed one; beyond the last keyframe it is constant on an open curve and runs back to its
     /// start value at the curve's end on a closed one. Areas beyond the total give distances beyond
-    /// <paramref name="curveLength"/>: past the end of a closed curve w stays at its start value.
+    /// <paramref name="curveLength"/>: past the end of a closed curve the line back to the start value
+    /// runs on, and where it would run out of area first, w stays at its start value instead.
     /// Sizes of 0 or below and sizes that are not finite count as <see cref="SmallestInvertedValue"/>,
     /// so the result is always finite for finite input.
     /// </summary>
