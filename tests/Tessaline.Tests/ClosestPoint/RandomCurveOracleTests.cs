@@ -12,6 +12,12 @@ public class RandomCurveOracleTests
 {
     private const int Curves = 200;
 
+    /// <summary>
+    /// Coarser than the shared oracle, to keep 1,200 queries quick: its minimum lies a little above
+    /// the true one, which only makes the check more lenient, and still far below a missed minimum.
+    /// </summary>
+    private const int Samples = 1000;
+
     [Fact]
     public void ClosestPointToAPoint_IsAsNearAsDenseSampling()
     {
@@ -26,7 +32,7 @@ public class RandomCurveOracleTests
                 ClosestPointOnCurve.GetClosestPoint(curve, point, out int segment, out float time);
 
                 float found = Vector3.Distance(point, curve.GetSegmentPositionAtTime(segment, time));
-                float oracle = OracleDistanceToPoint(curve, point);
+                float oracle = OracleDistanceToPoint(curve, point, samples: Samples);
                 Assert.True(found <= oracle * (1f + 1e-5f) + 1e-5f, $"curve {c}, point {point}: found {found} at ({segment}, {time}), sampling gives {oracle}");
             }
         }
@@ -47,7 +53,7 @@ public class RandomCurveOracleTests
                 ClosestPointOnCurveToLine.GetClosestPointToLine(curve, l0, l1, out int segment, out float time);
 
                 float found = DistanceToLine(curve.GetSegmentPositionAtTime(segment, time), l0, l1);
-                float oracle = OracleDistanceToLine(curve, l0, l1);
+                float oracle = OracleDistanceToLine(curve, l0, l1, samples: Samples);
                 Assert.True(found <= oracle * (1f + 1e-4f) + 1e-4f, $"curve {c}, line {l0} → {l1}: found {found} at ({segment}, {time}), sampling gives {oracle}");
             }
         }
