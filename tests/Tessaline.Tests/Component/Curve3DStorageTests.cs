@@ -86,6 +86,21 @@ public class Curve3DStorageTests
         Assert.All(copy.extrudeSampler!.points, k => Assert.Same(copy, k.value.owner));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10_000_000)]
+    public void StoredSamplesPerSegmentOutsideTheLimits_FailsTheLoadClearly(int stored)
+    {
+        // A 140-byte change that once took seconds and gigabytes to load.
+        using var scene = new Scene("Curves");
+        AddCurve(scene);
+        string json = Encoding.UTF8.GetString(SceneFile.ToJson(scene)).Replace("\"samplesPerSegment\": 50", $"\"samplesPerSegment\": {stored}");
+
+        var error = Assert.Throws<SceneLoadException>(() => SceneFile.FromJson(Encoding.UTF8.GetBytes(json), "curves"));
+
+        Assert.Contains("samplesPerSegment", error.Message);
+    }
+
     [Fact]
     public void AfterLoading_TheRegistryResolvesEveryIdentifier_AndTheCurveIsReady()
     {
