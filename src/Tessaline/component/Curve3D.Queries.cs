@@ -63,6 +63,7 @@ public partial class Curve3D
         BezierCurve curve = PositionCurve;
         Vector3 localPoint = transform.InverseTransformPoint(worldPosition);
         ClosestPointOnCurve.GetClosestPoint(curve, localPoint, out int segmentIndex, out float time);
+        if (segmentIndex < 0) throw new InvalidOperationException("The curve has no segments to be near to");
         float distance = curve.GetDistanceAtSegmentIndexAndTime(segmentIndex, time);
         return GetPointAtDistanceAlongCurve(distance);
     }

@@ -68,6 +68,17 @@ public sealed class CurveQueryTests : IDisposable
         Assert.Contains("call Clear first", error.Message);
     }
 
+    [Fact]
+    public void ClosestPointOnACurveLeftWithoutSegments_IsAClearError()
+    {
+        Curve3D curve = TransformedLine();
+        curve.positionCurve!.PointGroups.RemoveAt(1);
+
+        var error = Assert.Throws<InvalidOperationException>(() => curve.GetClosestPointOnCurve(Vector3.Zero));
+
+        Assert.Contains("no segments", error.Message);
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
