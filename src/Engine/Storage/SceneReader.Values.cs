@@ -38,7 +38,8 @@ internal sealed partial class SceneReader
             catch (Exception e)
             {
                 Exception cause = e is System.Reflection.TargetInvocationException { InnerException: Exception inner } ? inner : e;
-                throw new StoredDataException(memberPath, $"setting {type.Name}.{member.Name} failed: {cause.Message}", cause);
+                string who = owner is Component component ? $"{type.Name} on '{component.gameObject.name}'" : type.Name;
+                throw new StoredDataException(memberPath, $"{who}: setting {member.Name} failed: {cause.Message}", cause);
             }
         }
     }

@@ -16,9 +16,13 @@ public partial class Curve3D
     /// only remembers that another is wanted; it is sent when the outstanding result arrives, so any
     /// number of requests made meanwhile cost one follow-up rebuild. Main thread only.
     /// </summary>
+    /// <exception cref="InvalidOperationException">
+    /// The component has been destroyed: no one would ever collect the result.
+    /// </exception>
     public void RequestMeshUpdate()
     {
         EnsureMainThread();
+        if (isDestroyed) throw new InvalidOperationException($"The curve component '{name}' has been destroyed; its mesh can no longer be requested");
         if (isWaitingForMeshResults)
         {
             wantsUpdate = true;
@@ -135,7 +139,8 @@ public partial class Curve3D
         for (int s = 0; s < output.submeshCount; s++) mesh.SetTriangles(output.submeshes![s], s);
 
         // Tiles without texture coordinates legitimately give a tiled mesh none; that is no error.
-        bool tilesWithoutUvs = type == MeshGenerationMode.Mesh && output.uvs.Count == 0;
+        // A tile whose coordinates do not match its vertices gives none too, and that is reported.
+        bool tilesWithoutUvs = type == MeshGenerationMode.Mesh && output.uvs.Count == 0 && (meshToTile is null || meshToTile.UV.Count == 0);
         if (output.uvs.Count != vertexCount && !tilesWithoutUvs)
             Log.Error(string.Format(CultureInfo.InvariantCulture, UvCountMismatch, vertexCount, output.uvs.Count));
         mesh.SetUVs(output.uvs);

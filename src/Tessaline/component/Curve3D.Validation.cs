@@ -15,7 +15,6 @@ public partial class Curve3D : ILoadValidated
     void ILoadValidated.ValidateLoaded(LoadValidator validator)
     {
         validator.Present(guidFactory, nameof(guidFactory));
-        validator.InRange(samplesPerSegment, MinSamplesPerSegment, MaxSamplesPerSegment, nameof(samplesPerSegment));
         validator.AtLeast(ringPointCount, 3, nameof(ringPointCount));
         validator.AtLeast(flatPointCount, 3, nameof(flatPointCount));
         validator.AtLeast(vertexDensity, 0f, nameof(vertexDensity));

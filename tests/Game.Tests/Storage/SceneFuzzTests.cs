@@ -22,7 +22,8 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
     /// <summary>
     /// What one mutant may allocate, loading and running together: the budget's textures (64 MB of
     /// pixels) several times over, far above what the shipped level takes (about 25 MB) and far below
-    /// what the refused files of the old loader took (1.9 to 2.3 GB).
+    /// what the refused files of the old loader took (1.9 to 2.3 GB). Counted on the loading thread
+    /// only, so tests running beside this one do not add to it.
     /// </summary>
     private const long AllocationLimit = 256L << 20;
 
@@ -105,7 +106,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
 
     private static Outcome LoadAndRun(byte[] bytes, string label)
     {
-        long allocatedBefore = GC.GetTotalAllocatedBytes();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         using var log = new LogCapture();
         Scene scene;
         try
@@ -139,7 +140,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
 
     private static Outcome? WithinBudget(long allocatedBefore)
     {
-        long allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         mostAllocated = Math.Max(mostAllocated, allocated);
         return allocated <= AllocationLimit ? null : Fail($"allocated {allocated >> 20} MB");
     }

@@ -120,6 +120,39 @@ public class ClosestPointOnCurveTests
         Assert.Equal(0f, time);
     }
 
+    public static TheoryData<float, float> NonFiniteQueries => new()
+    {
+        { float.NaN, 0f },
+        { 0f, float.PositiveInfinity },
+        { float.NegativeInfinity, float.NaN },
+    };
+
+    public static TheoryData<string> HostileCurves => new(["coincident points at -3.4e38", "not a number"]);
+
+    /// <summary>Curves on which every candidate distance overflows or is not a number.</summary>
+    public static BezierCurve HostileCurve(string name)
+    {
+        Vector3 p = name == "not a number" ? new Vector3(float.NaN, 0, 0) : new Vector3(0, -3.4e38f, 0);
+        BezierCurve curve = CurveFixtures.Build(false, (p, p, p), (p, p, p));
+        return curve;
+    }
+
+    [Theory]
+    [MemberData(nameof(NonFiniteQueries))]
+    public void NonFiniteQueryPoint_IsRefused(float x, float y)
+    {
+        var error = Assert.Throws<ArgumentException>(() => ClosestPointOnCurve.GetClosestPoint(DefaultCurve(), new Vector3(x, y, 0), out _, out _));
+        Assert.Contains("finite", error.Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileCurves))]
+    public void CurveWithoutAnyFiniteCandidate_IsRefusedNotAnsweredWithNoSegment(string name)
+    {
+        var error = Assert.Throws<ArgumentException>(() => ClosestPointOnCurve.GetClosestPoint(HostileCurve(name), Vector3.One, out _, out _));
+        Assert.Contains("finite distance", error.Message);
+    }
+
     [Fact]
     public void DimensionLock_AppliesToTheSearchedCubic()
     {

@@ -45,8 +45,8 @@ public class Curve3DLoadValidationTests
 
     public static TheoryData<string, string, string, string> Cases => new()
     {
-        { "samplesPerSegment", "10000000", "samplesPerSegment", "outside 2..1000" },
-        { "samplesPerSegment", "1", "samplesPerSegment", "outside 2..1000" },
+        { "samplesPerSegment", "10000000", "samplesPerSegment", "from 2 to 1000" },
+        { "samplesPerSegment", "1", "samplesPerSegment", "from 2 to 1000" },
         { "positionCurve.PointGroups", "[]", "positionCurve.PointGroups", "needs at least 2" },
         { "positionCurve.PointGroups", "[{}]", "positionCurve.PointGroups", "needs at least 2" },
         { "positionCurve.PointGroups[1]", "null", "positionCurve.PointGroups[1]", "missing" },
