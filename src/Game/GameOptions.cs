@@ -19,6 +19,7 @@ public sealed class GameOptions
           --analytics PATH   append the analytics events to this file
           --report PATH      on exit, write a JSON summary of the run to this file
           --build-levels DIR build the race levels from code into DIR (scene files and build.json), then quit
+          --levels FILE      play the levels of this build list instead of the shipped ones
           --help             show this text
         """;
 
@@ -45,6 +46,9 @@ public sealed class GameOptions
     public string? AnalyticsPath { get; private set; }
 
     public string? ReportPath { get; private set; }
+
+    /// <summary>A build list to play instead of the shipped levels.</summary>
+    public string? LevelsPath { get; private set; }
 
     /// <summary>Folder to build the levels into instead of playing.</summary>
     public string? BuildLevelsPath { get; private set; }
@@ -98,6 +102,10 @@ public sealed class GameOptions
                     if (!TryPath(args, ref i, out string? report, out error)) return false;
                     parsed.ReportPath = report;
                     break;
+                case "--levels":
+                    if (!TryPath(args, ref i, out string? buildList, out error)) return false;
+                    parsed.LevelsPath = buildList;
+                    break;
                 case "--build-levels":
                     if (!TryPath(args, ref i, out string? levels, out error)) return false;
                     parsed.BuildLevelsPath = levels;
@@ -125,6 +133,11 @@ public sealed class GameOptions
         if (parsed.Showcase && parsed.Demo)
         {
             error = "--showcase and --demo each show one scene; choose one";
+            return false;
+        }
+        if (parsed.LevelsPath is not null && (parsed.Showcase || parsed.Demo))
+        {
+            error = "--levels plays race levels; the demo and the showcase have none";
             return false;
         }
         if (parsed.UntilFinished && (parsed.Showcase || parsed.Demo))

@@ -57,5 +57,6 @@ public sealed class GameContent
     public static GameContent For(GameOptions options) =>
         options.Demo ? Demo()
         : options.Showcase ? Showcase()
+        : options.LevelsPath is string levels ? LevelContent.Load(levels)
         : Default();
 }
