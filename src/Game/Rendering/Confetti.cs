@@ -22,7 +22,8 @@ internal sealed class Confetti
         {
             float a = Hash(i, 1), b = Hash(i, 2), c = Hash(i, 3);
             float fall = (120f + 160f * b) * scale;
-            float y = -30f * scale - screen.Y * 0.6f * a + fall * seconds;
+            // The burst starts already spread over the upper screen, so the win shows it from its first frame.
+            float y = screen.Y * (a - 0.35f) + fall * seconds;
             if (y < -40f * scale || y > screen.Y + 40f * scale) continue;
             float x = screen.X * c + MathF.Sin(seconds * (1.5f + 2f * a) + i) * 30f * scale;
             float w = (8f + 6f * b) * scale, h = (4f + 8f * a) * scale;
