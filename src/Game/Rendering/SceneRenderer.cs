@@ -67,8 +67,10 @@ public sealed partial class SceneRenderer : IDisposable
     {
         frame++;
         Camera? camera = scene?.mainCamera;
-        ScreenClear.Clear(RaylibColors.ToRaylib(camera?.backgroundColor ?? DefaultBackground));
+        Color background = camera?.backgroundColor ?? DefaultBackground;
+        ScreenClear.Clear(RaylibColors.ToRaylib(background));
         if (scene is null) return;
+        if (camera is not null) SkyGradient(background, screenWidth, screenHeight);
         list.Gather(scene);
         if (camera is not null)
         {
@@ -85,6 +87,15 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>A sky that deepens from the background colour at the horizon to a richer blue overhead.</summary>
+    private static void SkyGradient(Color horizon, int width, int height)
+    {
+        Color top = Color.Lerp(horizon, new Color(0.16f, 0.36f, 0.78f, horizon.a), 0.7f);
+        Raylib.DrawRectangleGradientV(0, 0, width, height / 2, RaylibColors.ToRaylib(top), RaylibColors.ToRaylib(horizon));
+        // The 3-D pass starts with the gradient drawn, not waiting in the batch.
+        Rlgl.DrawRenderBatchActive();
+    }
+
     private void Draw3D(Scene scene, Camera camera)
     {
         Transform eye = camera.transform;
@@ -96,15 +107,17 @@ public sealed partial class SceneRenderer : IDisposable
         shader.SetLight(Handedness.ToRenderer(lighting.Direction), lighting.Color, lighting.Ambient);
 
         DrawSurfaces(translucent: false);
-        DrawFigures(translucent: false);
+        DrawFigures(translucent: false, eye.position);
+        DrawTrackMarks(scene);
         Rlgl.DisableDepthMask();
         foreach ((MeshRenderer renderer, Mesh mesh) in list.meshes)
         {
             if (renderer.castBlobShadow) DrawMesh(shadowMesh, BlobShadow.Placement(renderer.transform, mesh), shadowMaterials, translucent: true);
         }
         DrawFigureShadows();
+        DrawPlayerRing();
         DrawSurfaces(translucent: true);
-        DrawFigures(translucent: true);
+        DrawFigures(translucent: true, eye.position);
         particles.Draw(scene, eye);
         texts.Draw(list.texts, eye.position);
         // The quads wait in raylib's batch; draw them now, while depth writes are still off.
