@@ -68,7 +68,7 @@ public static class WindowRunner
     {
         var input = new WindowInput();
         var shellRenderer = new ShellRenderer();
-        var sounds = new ShellSounds(audio);
+        var sounds = new ShellSounds(audio.Play);
         AnalyticsSdk sdk = session.scenes.Analytics;
         var focus = new FocusReporter(focused =>
         {
@@ -95,7 +95,8 @@ public static class WindowRunner
                 }
                 focus.Sample(Raylib.IsWindowFocused());
                 shell.Frame(frame, frameSeconds, size);
-                sounds.Frame(shell, frame);
+                sounds.Frame(shell);
+                audio.Update();
             }
             bool last = closing || session.done;
             Raylib.BeginDrawing();

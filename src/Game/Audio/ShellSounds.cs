@@ -13,7 +13,7 @@ public sealed class ShellSounds
     /// <summary>Metres of running between two footsteps.</summary>
     public const float Stride = 1.7f;
 
-    private readonly GameAudio audio;
+    private readonly Action<GameSound, float> play;
     private RaceView? watched;
     private Vector3 lastPosition;
     private float sinceStep;
@@ -24,18 +24,19 @@ public sealed class ShellSounds
     private int lastClicks;
     private int steps;
 
-    public ShellSounds(GameAudio audio)
+    /// <param name="play">Plays a sound at a pitch (1 = as made).</param>
+    public ShellSounds(Action<GameSound, float> play)
     {
-        this.audio = audio;
+        this.play = play;
     }
 
-    public void Frame(GameShell shell, FrameInput input)
+    /// <summary>Called once a frame, after the shell's frame.</summary>
+    public void Frame(GameShell shell)
     {
-        audio.Update();
-        if (shell.clicks != lastClicks) audio.Play(GameSound.Click);
+        if (shell.clicks != lastClicks) play(GameSound.Click, 1f);
         lastClicks = shell.clicks;
         if (shell.screen != lastScreen && shell.screen == ShellScreen.Ended && shell.result is LevelResult result)
-            audio.Play(result.won ? GameSound.Win : GameSound.Lose);
+            play(result.won ? GameSound.Win : GameSound.Lose, 1f);
         lastScreen = shell.screen;
 
         RaceView? race = shell.race;
@@ -62,22 +63,22 @@ public sealed class ShellSounds
             {
                 sinceStep = 0f;
                 // Alternate feet sound a little different.
-                audio.Play(GameSound.Step, (steps++ & 1) == 0 ? 1f : 0.9f);
+                play(GameSound.Step, (steps++ & 1) == 0 ? 1f : 0.9f);
             }
         }
         lastPosition = position;
 
         float speed = player.agent?.speed ?? 0f;
-        if (speed - lastSpeed >= player.fastAgentSpeed * 0.5f && player.fastAgentSpeed > 0f) audio.Play(GameSound.Boost);
+        if (speed - lastSpeed >= player.fastAgentSpeed * 0.5f && player.fastAgentSpeed > 0f) play(GameSound.Boost, 1f);
         lastSpeed = speed;
 
-        if (player.isJumping && !wasJumping) audio.Play(GameSound.Launch);
-        if (!player.isJumping && wasJumping) audio.Play(GameSound.Landing);
+        if (player.isJumping && !wasJumping) play(GameSound.Launch, 1f);
+        if (!player.isJumping && wasJumping) play(GameSound.Landing, 1f);
         wasJumping = player.isJumping;
 
         bool thrown = race.continueShown;
-        if (thrown && !wasThrown) audio.Play(GameSound.ThrownOff);
-        if (!thrown && wasThrown) audio.Play(GameSound.Continue);
+        if (thrown && !wasThrown) play(GameSound.ThrownOff, 1f);
+        if (!thrown && wasThrown) play(GameSound.Continue, 1f);
         wasThrown = thrown;
     }
 }

@@ -327,7 +327,8 @@ public sealed class GameShell
         int rows = (count + columns - 1) / columns;
         const float top = 170f, bottom = 690f, gap = 24f;
         float height = MathF.Min(150f, (bottom - top) / rows - gap);
-        float width = MathF.Min(340f, (1200f - gap * (columns - 1)) / columns);
+        // The row must fit inside the middle of the reference screen that every window shows.
+        float width = MathF.Min(300f, (UILayout.NarrowestWidth - 60f - gap * (columns - 1)) / columns);
         for (int i = 0; i < count; i++)
         {
             int row = i / columns, column = i % columns;

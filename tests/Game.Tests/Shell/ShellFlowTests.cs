@@ -166,3 +166,46 @@ public class ShellFlowTests
         Assert.Equal(0f, hint.color.a);
     }
 }
+
+public class LevelSelectLayoutTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("orlenz-levels-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData(1, 1280, 720)]
+    [InlineData(3, 1280, 720)]
+    [InlineData(6, 1280, 720)]
+    [InlineData(7, 1280, 720)]
+    [InlineData(12, 1280, 720)]
+    [InlineData(6, 720, 1280)]
+    [InlineData(12, 1024, 768)]
+    public void EveryLevelOfTheBuildList_GetsACard_OnScreen_WithoutOverlap(int levels, float width, float height)
+    {
+        File.Copy(Path.Combine(Levels.LevelFixtures.LevelsFolder, "level1.scene.json"), Path.Combine(folder, "level.scene.json"));
+        string list = Path.Combine(folder, "build.json");
+        File.WriteAllText(list, "{ \"scenes\": [" + string.Join(", ", Enumerable.Repeat("\"level.scene.json\"", levels)) + "] }");
+        GameOptions options = Levels.LevelFixtures.Parse("--levels", list, "--analytics", Path.Combine(folder, "events.jsonl"));
+        var pointer = new ShellPointer();
+        using var session = new GameSession(options, GameContent.For(options), pointer);
+        Assert.True(session.TryStart(out string? error), error);
+        var shell = new GameShell(session, pointer, ProgressStore.Load(Path.Combine(folder, "progress.json")), ShellStart.Title, autoplay: false);
+        shell.Begin();
+        var screen = new Vector2(width, height);
+
+        shell.Frame(FrameInput.Of(keys: [GameKey.Enter]), TestFixtures.FrameSeconds, screen);
+
+        ScreenRect[] cards = [.. shell.Buttons.Where(b => b.action == ShellAction.ChooseLevel).Select(b => b.Rect(screen))];
+        Assert.Equal(levels, cards.Length);
+        Assert.All(cards, c => Assert.True(c.x >= 0 && c.y >= 0 && c.max.X <= width && c.max.Y <= height, $"{c} is off the {width}×{height} screen"));
+        for (int i = 0; i < cards.Length; i++)
+        {
+            for (int j = i + 1; j < cards.Length; j++)
+            {
+                bool apart = cards[i].max.X <= cards[j].x || cards[j].max.X <= cards[i].x || cards[i].max.Y <= cards[j].y || cards[j].max.Y <= cards[i].y;
+                Assert.True(apart, $"cards {i} and {j} overlap");
+            }
+        }
+    }
+}

@@ -13,7 +13,11 @@ internal static class GameProcess
     /// <paramref name="dataFolder"/> when given, and runs <paramref name="whileRunning"/> once its
     /// window is up, for input sent the way a player would send it.
     /// </summary>
-    public static (int Code, string Output) RunWith(string? dataFolder, Action? whileRunning, params string[] args)
+    public static (int Code, string Output) RunWith(string? dataFolder, Action? whileRunning, params string[] args) =>
+        RunWith(dataFolder, whileRunning, null, args);
+
+    /// <summary>As above, with <paramref name="home"/> as the game's home folder (where its sound library reads its settings).</summary>
+    public static (int Code, string Output) RunWith(string? dataFolder, Action? whileRunning, string? home, params string[] args)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Orlenz.Game.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -23,6 +27,7 @@ internal static class GameProcess
             UseShellExecute = false,
         };
         if (dataFolder is not null) start.Environment["XDG_DATA_HOME"] = dataFolder;
+        if (home is not null) start.Environment["HOME"] = home;
         start.ArgumentList.Add(game);
         foreach (string arg in args) start.ArgumentList.Add(arg);
         using Process process = Process.Start(start)!;
