@@ -66,7 +66,7 @@ public static class WindowRunner
 
     private static int Loop(GameOptions options, GameSession session, GameShell shell, SceneRenderer renderer, GameAudio audio)
     {
-        var input = new WindowInput();
+        using var input = new WindowInput();
         var shellRenderer = new ShellRenderer();
         var sounds = new ShellSounds(audio.Play);
         AnalyticsSdk sdk = session.scenes.Analytics;

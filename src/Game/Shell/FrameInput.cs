@@ -68,14 +68,60 @@ public sealed class InputQueue
     private bool touchHeld;
     private bool spaceHeld;
 
-    /// <summary>The pointer devices as one poll left them; a button or touch that went down since the last sample is a press here.</summary>
-    public void Sample(bool mouseButton, bool touching, Vector2 position, bool spaceBar)
+    /// <summary>
+    /// How many samples apart a counted press and a change of the button's state may be seen and
+    /// still be one press: the two come over separate connections and need not arrive in the same poll.
+    /// </summary>
+    public const int MatchSamples = 24;
+
+    private int sampleIndex;
+    private int countedUnmatched;
+    private int countedAt;
+    private int changesUnmatched;
+    private int changesAt;
+
+    /// <summary>
+    /// The pointer devices as one poll left them; a button or touch that went down since the last
+    /// sample is a press here. <paramref name="countedPresses"/>, where the backend can count them,
+    /// is how many times the button went down since the last sample, however quickly it came up
+    /// again. A counted press and a change of state seen within <see cref="MatchSamples"/> of each
+    /// other are the same press; either alone is a press too (a quick click shows only in the
+    /// count, a touch only in the state).
+    /// </summary>
+    public void Sample(bool mouseButton, bool touching, Vector2 position, bool spaceBar, int? countedPresses = null)
     {
-        if (mouseButton && !mouseHeld) collecting.AddPress(position);
-        else if (touching && !touchHeld && !mouseButton) collecting.AddPress(position);
+        sampleIndex++;
+        int changes = (mouseButton && !mouseHeld) || (touching && !touchHeld && !mouseButton) ? 1 : 0;
         mouseHeld = mouseButton;
         touchHeld = touching;
         spaceHeld = spaceBar;
+        if (countedPresses is not int counted)
+        {
+            if (changes > 0) collecting.AddPress(position);
+            return;
+        }
+        if (sampleIndex - countedAt > MatchSamples) countedUnmatched = 0;
+        if (sampleIndex - changesAt > MatchSamples) changesUnmatched = 0;
+        for (int i = 0; i < counted; i++)
+        {
+            if (changesUnmatched > 0)
+            {
+                changesUnmatched--;
+                continue;
+            }
+            collecting.AddPress(position);
+            countedUnmatched++;
+            countedAt = sampleIndex;
+        }
+        if (changes == 0) return;
+        if (countedUnmatched > 0)
+        {
+            countedUnmatched--;
+            return;
+        }
+        collecting.AddPress(position);
+        changesUnmatched++;
+        changesAt = sampleIndex;
     }
 
     /// <summary>A press the event queue saw even though the device was up again by the time it was sampled.</summary>

@@ -8,8 +8,10 @@ namespace Orlenz.Game;
 /// times while it waits for the next frame, and each poll's changes become events; key presses
 /// come from raylib's own key queue, which keeps every press since the last poll.
 /// </summary>
-public sealed class WindowInput
+public sealed class WindowInput : IDisposable
 {
+    private readonly X11RawPresses? rawPresses = X11RawPresses.TryOpen();
+
     public InputQueue queue { get; } = new();
 
     /// <summary>Polls the event queue and samples the devices; safe to call many times a frame.</summary>
@@ -27,8 +29,13 @@ public sealed class WindowInput
             if (Map((KeyboardKey)key) is GameKey mapped) queue.Key(mapped);
         }
         bool touching = Raylib.GetTouchPointCount() > 0;
-        queue.Sample(Raylib.IsMouseButtonDown(MouseButton.Left), touching, Raylib.GetMousePosition(), Raylib.IsKeyDown(KeyboardKey.Space));
+        // The server's own count of presses, where it can be had, also holds clicks too quick for the state to show.
+        int? presses = rawPresses?.TakePresses();
+        if (presses is not null && !Raylib.IsCursorOnScreen()) presses = 0;
+        queue.Sample(Raylib.IsMouseButtonDown(MouseButton.Left), touching, Raylib.GetMousePosition(), Raylib.IsKeyDown(KeyboardKey.Space), presses);
     }
+
+    public void Dispose() => rawPresses?.Dispose();
 
     private static GameKey? Map(KeyboardKey key) => key switch
     {

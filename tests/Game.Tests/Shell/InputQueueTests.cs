@@ -56,3 +56,37 @@ public class InputQueueTests
         Assert.Equal([GameKey.Space, GameKey.Escape], spaced.Keys);
     }
 }
+
+public class CountedPressTests
+{
+    private static readonly Vector2 At = new(50, 60);
+
+    /// <summary>Samples (button state, presses the server counted) in order, then the presses the frame got.</summary>
+    private static int Presses(params (bool Down, int Counted)[] samples)
+    {
+        var queue = new InputQueue();
+        foreach ((bool down, int counted) in samples) queue.Sample(down, false, At, false, counted);
+        return queue.Drain().Presses.Count;
+    }
+
+    [Theory]
+    [InlineData(new[] { true }, new[] { 1 }, 1)] // seen both ways in one poll
+    [InlineData(new[] { false, true }, new[] { 1, 0 }, 1)] // counted first, the state a poll later
+    [InlineData(new[] { true, true, true }, new[] { 0, 0, 1 }, 1)] // the state first, counted later
+    [InlineData(new[] { false }, new[] { 1 }, 1)] // a click too quick for the state to show
+    [InlineData(new[] { false }, new[] { 2 }, 2)] // two of them
+    [InlineData(new[] { true, false, true }, new[] { 1, 0, 1 }, 2)] // two ordinary clicks
+    [InlineData(new[] { true }, new[] { 0 }, 1)] // a touch: only the state shows
+    public void ACountedPressAndAChangeOfState_AreOnePress(bool[] down, int[] counted, int presses) =>
+        Assert.Equal(presses, Presses([.. down.Zip(counted)]));
+
+    [Fact]
+    public void AChangeLongUnmatched_DoesNotSwallowALaterClick()
+    {
+        var samples = new List<(bool, int)> { (true, 0) };
+        for (int i = 0; i < InputQueue.MatchSamples + 2; i++) samples.Add((false, 0));
+        samples.Add((false, 1));
+
+        Assert.Equal(2, Presses([.. samples]));
+    }
+}

@@ -14,10 +14,10 @@ internal static class GameProcess
     /// window is up, for input sent the way a player would send it.
     /// </summary>
     public static (int Code, string Output) RunWith(string? dataFolder, Action? whileRunning, params string[] args) =>
-        RunWith(dataFolder, whileRunning, null, args);
+        RunAt(null, dataFolder, whileRunning, args);
 
-    /// <summary>As above, with <paramref name="home"/> as the game's home folder (where its sound library reads its settings).</summary>
-    public static (int Code, string Output) RunWith(string? dataFolder, Action? whileRunning, string? home, params string[] args)
+    /// <summary>As <see cref="RunWith"/>, with <paramref name="home"/> as the game's home folder (where its sound library reads its settings).</summary>
+    public static (int Code, string Output) RunAt(string? home, string? dataFolder, Action? whileRunning, params string[] args)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Orlenz.Game.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")

@@ -94,8 +94,8 @@ public class ShellScreenshotTests : IDisposable
         string shot = Shoot("levels", () =>
         {
             GameProcess.WaitForWindow();
-            // A press on the title, held a moment as a finger would.
-            GameProcess.XDoTool("mousemove", "--sync", "640", "400", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+            // An instant click (press and release back to back) on the title.
+            GameProcess.XDoTool("mousemove", "--sync", "640", "400", "click", "1");
         }, "--frames", "400");
         Check(shot, image =>
         {
@@ -105,6 +105,22 @@ public class ShellScreenshotTests : IDisposable
             Assert.True(Share(image, 0.42, 0.27, 0.58, 0.42, Light) > 0.6, "the second card");
             Assert.True(Share(image, 0.67, 0.27, 0.85, 0.42, Light) > 0.6, "the third card");
         });
+    }
+
+    [WindowFact]
+    public void InstantClicks_OnTheTitleAndALevelCard_StartThatLevel()
+    {
+        string report = Path.Combine(folder, "report.json");
+        (int code, string output) = GameProcess.RunWith(Data, () =>
+        {
+            GameProcess.WaitForWindow();
+            // Press and release back to back, well inside one frame: the title, then the third card.
+            GameProcess.XDoTool("mousemove", "--sync", "640", "400", "click", "1", "sleep", "0.5", "mousemove", "--sync", "964", "245", "click", "1");
+        }, "--frames", "300", "--report", report, "--analytics", Path.Combine(folder, "events.jsonl"));
+
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(2, json.RootElement.GetProperty("level").GetInt32());
     }
 
     [WindowFact]
