@@ -45,11 +45,13 @@ public sealed partial class SceneRenderer
         void Part(Vector3 size, Vector3 at, List<Material?> materials) =>
             DrawMesh(figureBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(floor + at) * world, materials, translucent: false);
 
-        Part(new Vector3(0.2f, 0.3f, l), new Vector3(-w / 2f + 0.1f, 0.15f, 0f), frameMaterials);
-        Part(new Vector3(0.2f, 0.3f, l), new Vector3(w / 2f - 0.1f, 0.15f, 0f), frameMaterials);
-        Part(new Vector3(w, 0.3f, 0.2f), new Vector3(0f, 0.15f, -l / 2f + 0.1f), frameMaterials);
-        Part(new Vector3(w, 0.3f, 0.2f), new Vector3(0f, 0.15f, l / 2f - 0.1f), frameMaterials);
-        float springHeight = 0.26f - 0.14f * squash;
+        // The bars stand a little proud of the volume and tall, so they cover whatever pad the level drew there.
+        const float bar = 0.24f, height = 0.38f;
+        Part(new Vector3(bar, height, l + 0.1f), new Vector3(-w / 2f + 0.1f, height / 2f, 0f), frameMaterials);
+        Part(new Vector3(bar, height, l + 0.1f), new Vector3(w / 2f - 0.1f, height / 2f, 0f), frameMaterials);
+        Part(new Vector3(w, height, bar), new Vector3(0f, height / 2f, -l / 2f + 0.08f), frameMaterials);
+        Part(new Vector3(w, height, bar), new Vector3(0f, height / 2f, l / 2f - 0.08f), frameMaterials);
+        float springHeight = 0.3f - 0.16f * squash;
         for (int side = -1; side <= 1; side += 2)
         {
             for (int k = -1; k <= 1; k++)

@@ -262,8 +262,10 @@ public sealed class GameShell
         race.Measure();
         if (screen == ShellScreen.Race)
         {
-            raceSeconds += session.activeScene!.Time.deltaTime;
-            if (held) heldSeconds += frameSeconds;
+            Scene scene = session.activeScene!;
+            raceSeconds += scene.Time.deltaTime;
+            // The finger as the race saw it: the player's, or the bot's.
+            if (scene.Input.pointerHeld) heldSeconds += frameSeconds;
             if (race.over) Finish();
         }
     }
