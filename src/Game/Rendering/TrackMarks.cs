@@ -6,11 +6,12 @@ namespace Orlenz.Game;
 /// <summary>
 /// What makes a race track read at a glance, worked out from the level's tagged volumes and
 /// objects alone (so any level file gets it): a chequered finish line on the floor of the
-/// "Finish" volume, a white start line in front of the player's starting place, and the
+/// "Finish" volume, a white start line in front of the player's starting place, red and white
+/// kerb stripes at the edge of the out zones' bends, and the
 /// trampolines as a frame with a sprung pad over each "Tramplin" volume. Found once per scene;
 /// the trampolines remember when a runner last took off from them, for the pad's squash.
 /// </summary>
-internal sealed class TrackMarks
+public sealed class TrackMarks
 {
     public const float SquashSeconds = 0.3f;
 
@@ -52,6 +53,10 @@ internal sealed class TrackMarks
             {
                 trampolines.Add(new Trampoline(t, box));
             }
+            else if (box.CompareTag("LeftOutZone") || box.CompareTag("RightOutZone"))
+            {
+                if (scene.TryGetSystem<NavigationSystem>()?.navMesh is NavMesh walkable) Kerb(vertices, colors, t, box, walkable, box.CompareTag("LeftOutZone") ? -1f : 1f);
+            }
         }
         if (scene.FindWithTag("Player") is GameObject player && trackWidth > 0f)
         {
@@ -91,6 +96,48 @@ internal sealed class TrackMarks
                 Vector3 centre = floor + across * (2 * column - columns + 1) + along * (2 * row - rows + 1);
                 bool dark = (row + column) % 2 == 0;
                 Quad(vertices, colors, centre, across, along, dark ? new Color32(25, 25, 30, 255) : new Color32(245, 245, 245, 255));
+            }
+        }
+    }
+
+    private static readonly Color32 KerbRed = new(225, 35, 25, 255);
+    private static readonly Color32 KerbWhite = new(245, 245, 245, 255);
+
+    /// <summary>
+    /// Red and white stripes along the edge of the walkable surface on the outer side of an out
+    /// zone: the edges of the surface inside the zone's footprint on the side it throws runners to
+    /// (<paramref name="side"/> -1 left, +1 right of the zone's frame), striped by metre along it.
+    /// </summary>
+    private static void Kerb(List<Vector3> vertices, List<Color32> colors, Transform zone, BoxCollider box, NavMesh walkable, float side)
+    {
+        const float width = 0.45f, stripe = 1f, piece = 0.5f;
+        Vector3 half = box.size / 2f;
+        // A straight box spans a bend only roughly: a metre more each way catches the edge at its ends.
+        bool Inside(Vector3 local) => MathF.Abs(local.X) <= half.X + 1f && MathF.Abs(local.Z) <= half.Z + 1f && local.X * side > 0f;
+        for (int e = 0; e < walkable.boundaryEdgeCount; e++)
+        {
+            (Vector3 a, Vector3 b) = walkable.GetBoundaryEdge(e);
+            Vector3 la = zone.InverseTransformPoint(a) - box.center, lb = zone.InverseTransformPoint(b) - box.center;
+            if (!Inside(la) || !Inside(lb)) continue;
+            Vector3 along = b - a;
+            float length = along.Length();
+            if (length < 1e-3f) continue;
+            // Inward across the surface: perpendicular to the edge, toward the zone's middle.
+            var inward = Vector3.Normalize(new Vector3(-along.Z, 0f, along.X));
+            if (Vector3.Dot(inward, zone.TransformPoint(box.center) - a) < 0f) inward = -inward;
+            int pieces = Math.Max(1, (int)MathF.Ceiling(length / piece));
+            for (int k = 0; k < pieces; k++)
+            {
+                Vector3 p0 = a + along * ((float)k / pieces), p1 = a + along * ((float)(k + 1) / pieces);
+                float localZ = (zone.InverseTransformPoint((p0 + p1) / 2f) - box.center).Z;
+                Color32 color = ((int)MathF.Floor(localZ / stripe) & 1) == 0 ? KerbRed : KerbWhite;
+                Vector3 lift = Vector3.UnitY * 0.05f;
+                Vector3 centre = (p0 + p1) / 2f + inward * (width / 2f) + lift;
+                Vector3 halfAlong = (p1 - p0) / 2f;
+                Vector3 halfAcross = inward * (width / 2f);
+                // Wound as right × forward is, so the quad faces up whichever way the edge runs.
+                if (Vector3.Cross(halfAcross, halfAlong).Y > 0f) halfAlong = -halfAlong;
+                Quad(vertices, colors, centre, halfAcross, halfAlong, color);
             }
         }
     }
