@@ -127,7 +127,6 @@ public sealed class GameShell
                     break;
             }
         }
-        if (screen == ShellScreen.Intro && (input.held || fingerDown)) Show(ShellScreen.Race);
 
         if (screen is ShellScreen.Race or ShellScreen.Ended or ShellScreen.Scene) RunLevel(input.held, fingerDown, frameSeconds, screenSize);
         else session.Idle();
@@ -219,11 +218,10 @@ public sealed class GameShell
 
     private void PressDefault(Vector2 screenSize)
     {
-        switch (screen)
+        if (screen == ShellScreen.Title)
         {
-            case ShellScreen.Title:
-                Do(ShellAction.Play);
-                return;
+            Do(ShellAction.Play);
+            return;
         }
         if (DefaultButton() is ShellButton button)
         {

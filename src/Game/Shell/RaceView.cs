@@ -13,6 +13,8 @@ public sealed class RaceView
 {
     private readonly float[] startRemaining;
     private readonly float[] progress;
+    private readonly UIText[] hints;
+    private readonly float[] hintAlpha;
 
     private RaceView(Scene scene, g_manager manager, agentMovingMain player)
     {
@@ -54,9 +56,6 @@ public sealed class RaceView
 
     /// <summary>The player's continue button, shown while it is thrown off the track.</summary>
     public UIButton? continueButton { get; }
-
-    private readonly UIText[] hints;
-    private readonly float[] hintAlpha;
 
     public bool over => manager.gameOver;
 

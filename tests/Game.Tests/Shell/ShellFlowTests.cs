@@ -209,3 +209,21 @@ public class LevelSelectLayoutTests : IDisposable
         }
     }
 }
+
+public class IntroTests
+{
+    [Fact]
+    public void HoldingOnAfterTheClickThatChoseTheLevel_DoesNotSkipItsIntro()
+    {
+        using var game = new ShellFixture();
+        game.Key(GameKey.Enter);
+        Vector2 card = game.Centre(game.Button(ShellAction.ChooseLevel, 0));
+
+        game.Frame(FrameInput.Of(held: true, presses: [card]));
+        for (int i = 0; i < 10; i++) game.Frame(FrameInput.Of(held: true));
+
+        Assert.Equal(ShellScreen.Intro, game.shell.screen);
+        game.Press(new Vector2(640, 500));
+        Assert.Equal(ShellScreen.Race, game.shell.screen);
+    }
+}
