@@ -77,6 +77,7 @@ public sealed partial class SceneRenderer : IDisposable
             // Text textures are rendered before the 3-D pass: rendering into a texture would end it.
             texts.Prepare(list.texts, frame);
             Draw3D(scene, camera);
+            DistanceHaze(camera, background, screenWidth, screenHeight);
         }
         ui.Draw(scene, new Vector2(screenWidth, screenHeight), frame);
         if (frame % 30 == 0)
@@ -96,11 +97,36 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void Draw3D(Scene scene, Camera camera)
+    /// <summary>
+    /// Distance fog as the eye sees it: the far ground fades into the sky in a band just below the
+    /// horizon (found by projecting a far point level with the eye), so the track's far end melts
+    /// away instead of ending at a hard line. Drawn over the 3-D picture, under the UI.
+    /// </summary>
+    private static void DistanceHaze(Camera camera, Color horizon, int width, int height)
+    {
+        Transform eye = camera.transform;
+        var level = new Vector3(eye.forward.X, 0f, eye.forward.Z);
+        if (level.LengthSquared() < 1e-4f) return;
+        Vector3 far = eye.position + Vector3.Normalize(level) * MathF.Min(400f, camera.farClipPlane * 0.9f);
+        Vector2 at = Raylib.GetWorldToScreenEx(Handedness.ToRenderer(far), View(camera), width, height);
+        if (!float.IsFinite(at.Y) || at.Y < -height || at.Y > 2 * height) return;
+        int y = (int)at.Y, above = height / 30, below = height / 7;
+        Raylib_cs.Color fog = RaylibColors.ToRaylib(horizon with { a = 0.8f }), clear = RaylibColors.ToRaylib(horizon with { a = 0f });
+        Raylib.DrawRectangleGradientV(0, y - above, width, above, clear, fog);
+        Raylib.DrawRectangleGradientV(0, y, width, below, fog, clear);
+    }
+
+    private static Camera3D View(Camera camera)
     {
         Transform eye = camera.transform;
         (Vector3 position, Vector3 target, Vector3 up) = Handedness.ToRendererCamera(eye.position, eye.forward, eye.up);
-        var view = new Camera3D(position, target, up, Math.Clamp(camera.fieldOfView, 1f, 179f), CameraProjection.Perspective);
+        return new Camera3D(position, target, up, Math.Clamp(camera.fieldOfView, 1f, 179f), CameraProjection.Perspective);
+    }
+
+    private void Draw3D(Scene scene, Camera camera)
+    {
+        Transform eye = camera.transform;
+        Camera3D view = View(camera);
         float near = MathF.Max(1e-4f, camera.nearClipPlane);
         Rlgl.SetClipPlanes(near, MathF.Max(near * 2f, camera.farClipPlane));
         Raylib.BeginMode3D(view);
