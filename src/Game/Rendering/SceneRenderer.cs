@@ -105,11 +105,14 @@ public sealed partial class SceneRenderer : IDisposable
     private static void DistanceHaze(Camera camera, Color horizon, int width, int height)
     {
         Transform eye = camera.transform;
+        // Only for a view down onto the ground (15° or more), as the race's camera has: a level view
+        // would put the band over things close in front of the eye.
+        if (eye.forward.Y > -0.26f) return;
         var level = new Vector3(eye.forward.X, 0f, eye.forward.Z);
         if (level.LengthSquared() < 1e-4f) return;
         Vector3 far = eye.position + Vector3.Normalize(level) * MathF.Min(400f, camera.farClipPlane * 0.9f);
         Vector2 at = Raylib.GetWorldToScreenEx(Handedness.ToRenderer(far), View(camera), width, height);
-        if (!float.IsFinite(at.Y) || at.Y < -height || at.Y > 2 * height) return;
+        if (!float.IsFinite(at.Y) || at.Y < 0f || at.Y > height) return;
         int y = (int)at.Y, above = height / 30, below = height / 7;
         Raylib_cs.Color fog = RaylibColors.ToRaylib(horizon with { a = 0.8f }), clear = RaylibColors.ToRaylib(horizon with { a = 0f });
         Raylib.DrawRectangleGradientV(0, y - above, width, above, clear, fog);
