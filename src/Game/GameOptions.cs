@@ -8,7 +8,7 @@ public sealed class GameOptions
 {
     public const string Usage = """
         Usage: dotnet run --project src/Game -- [options]
-          --level N          start at build index N (default 0)
+          --level N          start at build index N, counted from 0, skipping the title
           --demo             show the built-in demo scene instead of the levels
           --showcase         show the curve showcase scene instead of the levels
           --headless         run without a window, at fixed 1/60 s frames

@@ -34,7 +34,7 @@ internal sealed class ShellRenderer
             case ShellScreen.LevelSelect: DrawLevelSelect(shell); break;
             case ShellScreen.Intro: DrawIntro(shell); break;
             case ShellScreen.Race: DrawHud(shell); break;
-            case ShellScreen.Paused: DrawPaused(shell); break;
+            case ShellScreen.Paused: DrawPaused(); break;
             case ShellScreen.Ended: DrawEnded(shell); break;
         }
         DrawButtons(shell);
@@ -107,7 +107,7 @@ internal sealed class ShellRenderer
         }
     }
 
-    private void DrawPaused(GameShell shell)
+    private void DrawPaused()
     {
         Dim(0.55f);
         ScreenRect panel = UILayout.Rectangle(UIAnchor.Center, new Vector2(0f, 40f), new Vector2(420f, 470f), size);

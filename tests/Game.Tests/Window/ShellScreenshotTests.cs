@@ -163,6 +163,10 @@ public class ShellScreenshotTests : IDisposable
             Assert.True(Share(image, 0, 0, 1, 1, c => c.R > 230 && c.G < 120 && c.B > 90) > 0.0005, "pink confetti");
             EndButtons(image, nextIsDefault: true);
         });
+        // The win is kept in the user-data folder, made for it on the first save.
+        LevelRecord kept = ProgressStore.Load(Path.Combine(Data, "OrlenzRun", ProgressStore.FileName))[0];
+        Assert.Equal(1, kept.bestPlace);
+        Assert.InRange(kept.bestSeconds ?? 0, 5.0, 60.0);
     }
 
     [WindowFact]
