@@ -88,10 +88,10 @@ public static class WindowRunner
             if (!closing)
             {
                 FrameInput frame = input.queue.Drain();
-                foreach (GameKey key in frame.Keys)
+                for (int k = 0; k < frame.Keys.Count; k++)
                 {
-                    if (key == GameKey.FullScreen) Raylib.ToggleBorderlessWindowed();
-                    else if (key == GameKey.Mute) audio.ToggleMute();
+                    if (frame.Keys[k] == GameKey.FullScreen) Raylib.ToggleBorderlessWindowed();
+                    else if (frame.Keys[k] == GameKey.Mute) audio.ToggleMute();
                 }
                 focus.Sample(Raylib.IsWindowFocused());
                 shell.Frame(frame, frameSeconds, size);

@@ -80,7 +80,7 @@ internal sealed class ShellRenderer
         if (shell.race is not RaceView race) return;
         // The place in the corner, as "2nd / 6".
         Vector2 corner = new Vector2(24f, 18f) * scale;
-        Raylib.DrawTextEx(font, $"{Ordinals.Of(race.place)} / {race.runnerCount}", corner, 52f * scale, 5f * scale, ToRaylib(race.place == 1 ? Gold : Color.white));
+        Raylib.DrawTextEx(font, PlaceText(race.place, race.runnerCount), corner, 52f * scale, 5f * scale, ToRaylib(race.place == 1 ? Gold : Color.white));
         DrawProgress(race);
     }
 
@@ -137,10 +137,26 @@ internal sealed class ShellRenderer
         if (result.won) confetti.Draw(shell.screenSeconds, size, scale);
     }
 
+    private string placeText = "";
+    private (int Place, int Runners) placeShown;
+
+    /// <summary>"2nd / 6", made again only when the place changes, not every frame.</summary>
+    private string PlaceText(int place, int runners)
+    {
+        if (placeShown != (place, runners) || placeText.Length == 0)
+        {
+            placeShown = (place, runners);
+            placeText = $"{Ordinals.Of(place)} / {runners}";
+        }
+        return placeText;
+    }
+
     private void DrawButtons(GameShell shell)
     {
-        foreach (ShellButton button in shell.Buttons)
+        IReadOnlyList<ShellButton> buttons = shell.Buttons;
+        for (int i = 0; i < buttons.Count; i++)
         {
+            ShellButton button = buttons[i];
             if (button.action == ShellAction.ChooseLevel) continue;
             ScreenRect r = button.Rect(size);
             bool chosen = shell.screen == ShellScreen.Paused && button.action == ShellAction.Resume;

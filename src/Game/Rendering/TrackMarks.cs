@@ -150,7 +150,7 @@ public sealed class TrackMarks
     }
 
     /// <summary>Notes a take-off: a runner in the air (body no longer kinematic) low over a trampoline's footprint.</summary>
-    public void Watch(IReadOnlyList<(Animator Animator, Material? Material)> figures, double now)
+    public void Watch(List<(Animator Animator, Material? Material)> figures, double now)
     {
         foreach (Trampoline trampoline in trampolines)
         {

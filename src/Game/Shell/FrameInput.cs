@@ -40,6 +40,16 @@ public sealed class FrameInput
         keys.Clear();
     }
 
+    /// <summary>Hands everything collected here to <paramref name="target"/> (cleared first) and starts empty.</summary>
+    internal void MoveTo(FrameInput target, bool held)
+    {
+        target.Clear();
+        target.presses.AddRange(presses);
+        target.keys.AddRange(keys);
+        target.held = held;
+        Clear();
+    }
+
     internal void AddPress(Vector2 position) => presses.Add(position);
 
     internal void AddKey(GameKey key) => keys.Add(key);
@@ -136,11 +146,7 @@ public sealed class InputQueue
     /// <summary>The input since the previous call. The returned object is reused by the next call.</summary>
     public FrameInput Drain()
     {
-        handedOut.Clear();
-        foreach (Vector2 p in collecting.Presses) handedOut.AddPress(p);
-        foreach (GameKey k in collecting.Keys) handedOut.AddKey(k);
-        handedOut.held = mouseHeld || touchHeld || spaceHeld;
-        collecting.Clear();
+        collecting.MoveTo(handedOut, mouseHeld || touchHeld || spaceHeld);
         return handedOut;
     }
 }

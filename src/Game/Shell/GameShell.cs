@@ -80,8 +80,11 @@ public sealed class GameShell
     {
         screenSeconds += frameSeconds;
         bool fingerDown = false;
-        foreach (GameKey key in input.Keys)
+        // Indexed loops: a foreach over the read-only lists would allocate an enumerator every frame.
+        IReadOnlyList<GameKey> keys = input.Keys;
+        for (int k = 0; k < keys.Count; k++)
         {
+            GameKey key = keys[k];
             switch (key)
             {
                 case GameKey.Escape:
@@ -100,8 +103,10 @@ public sealed class GameShell
                     break;
             }
         }
-        foreach (Vector2 press in input.Presses)
+        IReadOnlyList<Vector2> presses = input.Presses;
+        for (int p = 0; p < presses.Count; p++)
         {
+            Vector2 press = presses[p];
             if (HitButton(press, screenSize) is ShellButton button)
             {
                 clicks++;
