@@ -102,7 +102,7 @@ public sealed partial class SceneRenderer : IDisposable
     /// horizon (found by projecting a far point level with the eye), so the track's far end melts
     /// away instead of ending at a hard line. Drawn over the 3-D picture, under the UI.
     /// </summary>
-    private static void DistanceHaze(Camera camera, Color horizon, int width, int height)
+    private void DistanceHaze(Camera camera, Color horizon, int width, int height)
     {
         Transform eye = camera.transform;
         // Only for a view down onto the ground (15° or more), as the race's camera has: a level view
@@ -119,10 +119,13 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, y, width, below, fog, clear);
     }
 
-    private static Camera3D View(Camera camera)
+    private Camera3D View(Camera camera)
     {
         Transform eye = camera.transform;
-        (Vector3 position, Vector3 target, Vector3 up) = Handedness.ToRendererCamera(eye.position, eye.forward, eye.up);
+        // During a jump the whole view stays lower than the rig that rose with the runner, so the
+        // runner is seen going up; the view's direction is the camera's own.
+        Vector3 from = JumpFramedEye(eye.position);
+        (Vector3 position, Vector3 target, Vector3 up) = Handedness.ToRendererCamera(from, eye.forward, eye.up);
         return new Camera3D(position, target, up, Math.Clamp(camera.fieldOfView, 1f, 179f), CameraProjection.Perspective);
     }
 

@@ -21,3 +21,13 @@ public class SeeThroughTests
     public void ARival_IsSeeThrough_OnlyWhereItHidesThePlayer(float x, float y, float z, bool hides) =>
         Assert.Equal(hides, SceneRenderer.Hides(Eye, Vector3.Zero, new Vector3(x, y, z)));
 }
+
+public class JumpFramingTests
+{
+    [Theory]
+    [InlineData(4.5f, 4.5f, 4.5f)]
+    [InlineData(6.5f, 4.5f, 5f)] // the camera rose 2 m with the runner: the picture rises a quarter of it
+    [InlineData(4f, 4.5f, 4f)] // below the take-off height the eye goes where the camera goes
+    public void DuringAJump_TheEyeKeepsMostOfItsTakeOffHeight(float camera, float takeOff, float eye) =>
+        Assert.Equal(eye, SceneRenderer.JumpFramedHeight(camera, takeOff), 4);
+}
