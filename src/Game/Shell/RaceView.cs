@@ -31,7 +31,8 @@ public sealed class RaceView
         hintAlpha = [.. hints.Select(h => h.color.a)];
         startRemaining = new float[manager.Agents.Count];
         progress = new float[manager.Agents.Count];
-        for (int i = 0; i < startRemaining.Length; i++) startRemaining[i] = float.NaN;
+        // Not measured yet: a runner's way counts from the first frame it has a path.
+        Array.Fill(startRemaining, float.NaN);
     }
 
     /// <summary>The race of <paramref name="scene"/>, or null when it has none (the demo, the showcase).</summary>
