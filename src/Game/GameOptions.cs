@@ -8,7 +8,7 @@ public sealed class GameOptions
 {
     public const string Usage = """
         Usage: dotnet run --project src/Game -- [options]
-          --level N          start at build index N (default 0)
+          --level N          start at build index N, counted from 0, skipping the title
           --demo             show the built-in demo scene instead of the levels
           --showcase         show the curve showcase scene instead of the levels
           --scene FILE       open this scene file instead of the levels (a race level plays, any other scene is shown)
@@ -22,6 +22,7 @@ public sealed class GameOptions
           --build-levels DIR build the race levels from code into DIR (scene files and build.json), then quit
           --export-gltf PATH write the level (or the showcase or demo scene) as glTF (.glb or .gltf), then quit
           --editor [FILE]    edit the curves of a scene file (or of a new scene) in the curve editor
+          --levels FILE      play the levels of this build list instead of the shipped ones
           --help             show this text
         """;
 
@@ -51,6 +52,9 @@ public sealed class GameOptions
 
     /// <summary>A scene file to open on its own instead of the levels of the build list.</summary>
     public string? ScenePath { get; private set; }
+
+    /// <summary>A build list to play instead of the shipped levels.</summary>
+    public string? LevelsPath { get; private set; }
 
     /// <summary>Folder to build the levels into instead of playing.</summary>
     public string? BuildLevelsPath { get; private set; }
@@ -117,6 +121,10 @@ public sealed class GameOptions
                     if (!TryPath(args, ref i, out string? scene, out error)) return false;
                     parsed.ScenePath = scene;
                     break;
+                case "--levels":
+                    if (!TryPath(args, ref i, out string? buildList, out error)) return false;
+                    parsed.LevelsPath = buildList;
+                    break;
                 case "--build-levels":
                     if (!TryPath(args, ref i, out string? levels, out error)) return false;
                     parsed.BuildLevelsPath = levels;
@@ -166,6 +174,11 @@ public sealed class GameOptions
         if (parsed.ScenePath is not null && (parsed.Level is not null || parsed.Demo || parsed.Showcase))
         {
             error = "--scene opens one scene file; it cannot be combined with --level, --demo or --showcase";
+            return false;
+        }
+        if (parsed.LevelsPath is not null && (parsed.Showcase || parsed.Demo))
+        {
+            error = "--levels plays race levels; the demo and the showcase have none";
             return false;
         }
         if (parsed.UntilFinished && (parsed.Showcase || parsed.Demo))

@@ -9,9 +9,20 @@ public static class TestFixtures
     /// </summary>
     public const string Serial = "Serial";
 
+    /// <summary>
+    /// Every class that opens a window joins this collection: windows on one virtual screen overlap,
+    /// the covered part of a window is never drawn (its screenshot shows what lies on top), and real
+    /// input goes to whichever window has the focus. Headless tests still run beside them.
+    /// </summary>
+    public const string Display = "Display";
+
     public const float FrameSeconds = 1f / 60f;
 }
 
 /// <summary>Runs its classes one at a time, and never beside any other test.</summary>
 [CollectionDefinition(TestFixtures.Serial, DisableParallelization = true)]
 public sealed class SerialCollection;
+
+/// <summary>Runs its classes one at a time, beside the headless tests.</summary>
+[CollectionDefinition(TestFixtures.Display)]
+public sealed class DisplayCollection;

@@ -43,7 +43,9 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 
     /// <summary><c>analytics.jsonl</c> in the game's folder of the user's local application data.</summary>
     public static string DefaultPath =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "OrlenzRun", FileName);
+        // Without DoNotVerify a data folder that does not exist yet comes back empty, and the file
+        // would land in whatever folder the game was started from.
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "OrlenzRun", FileName);
 
     public string path { get; }
 

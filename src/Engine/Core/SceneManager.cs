@@ -61,7 +61,11 @@ public sealed class SceneManager : IDisposable
         ApplyPendingLoad();
     }
 
-    private void ApplyPendingLoad()
+    /// <summary>
+    /// Applies a requested load now. The frame loop does this at the end of every frame; a menu
+    /// that picks a level between frames calls it so the old level does not run another frame.
+    /// </summary>
+    public void ApplyPendingLoad()
     {
         if (pendingIndex is not int index) return;
         pendingIndex = null;

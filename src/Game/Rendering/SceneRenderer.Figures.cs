@@ -14,12 +14,24 @@ public sealed partial class SceneRenderer
     private readonly Material figureDefault = new("Figure", Color.white);
     private readonly List<Material?> figureMaterials = [null];
 
-    private void DrawFigures(bool translucent)
+    /// <summary>How much of a rival standing between the camera and the player still shows.</summary>
+    public const float SeeThroughAlpha = 0.35f;
+
+    private readonly Material figureGhost = new("FigureSeeThrough", Color.white);
+
+    private void DrawFigures(bool translucent, Vector3 eye)
     {
         Span<Matrix4x4> parts = stackalloc Matrix4x4[RunnerFigure.PartCount];
+        Vector3? player = PlayerPosition();
         foreach ((Animator animator, Material? material) in list.figures)
         {
             Material surface = material ?? figureDefault;
+            if (player is Vector3 target && !animator.CompareTag("Player") && Hides(eye, target, animator.transform.position))
+            {
+                // A rival in the way is drawn see-through, so it never hides the player.
+                figureGhost.color = surface.color with { a = MathF.Min(surface.color.a, SeeThroughAlpha) };
+                surface = figureGhost;
+            }
             if ((surface.color.a < 1f) != translucent) continue;
             figureMaterials[0] = surface;
             RunnerFigure.Pose(RunnerPose.For(animator), parts);
@@ -31,6 +43,35 @@ public sealed partial class SceneRenderer
             }
         }
     }
+
+    private Vector3? PlayerPosition()
+    {
+        foreach ((Animator animator, Material? _) in list.figures)
+        {
+            if (animator.CompareTag("Player")) return animator.transform.position;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Whether a runner standing at <paramref name="other"/> hides the player from the eye: the
+    /// line of sight to the player's middle passes it between the two (not at the player itself),
+    /// within half a body's width of it and between its feet and the top of its head.
+    /// </summary>
+    public static bool Hides(Vector3 eye, Vector3 player, Vector3 other)
+    {
+        Vector3 sight = player + Vector3.UnitY * RunnerMiddle - eye;
+        var across = new Vector2(sight.X, sight.Z);
+        float reach = across.LengthSquared();
+        if (reach < 1e-6f) return false;
+        float t = Vector2.Dot(new Vector2(other.X - eye.X, other.Z - eye.Z), across) / reach;
+        if (t <= 0f || t >= 1f - 0.3f / MathF.Sqrt(reach)) return false;
+        Vector3 passes = eye + sight * t;
+        float height = passes.Y - other.Y;
+        return new Vector2(passes.X - other.X, passes.Z - other.Z).Length() < 0.8f && height > -0.2f && height < 2.1f;
+    }
+
+    private const float RunnerMiddle = 0.9f;
 
     private void DrawFigureShadows()
     {

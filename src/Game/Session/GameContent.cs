@@ -58,5 +58,6 @@ public sealed class GameContent
         options.Demo ? Demo()
         : options.Showcase ? Showcase()
         : options.ScenePath is string file ? LevelContent.LoadFile(file)
+        : options.LevelsPath is string levels ? LevelContent.Load(levels)
         : Default();
 }

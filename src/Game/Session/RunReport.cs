@@ -4,7 +4,7 @@ using Orlenz.Engine;
 namespace Orlenz.Game;
 
 /// <summary>The JSON summary written on exit for <c>--report</c>.</summary>
-public sealed record RunReport(int Level, int Frames, bool Finished, int? Place, bool Won, double AverageFrameMs, double WorstFrameMs)
+public sealed record RunReport(int? Level, int Frames, bool Finished, int? Place, bool Won, double AverageFrameMs, double WorstFrameMs)
 {
     public string ToJson()
     {
@@ -12,7 +12,9 @@ public sealed record RunReport(int Level, int Frames, bool Finished, int? Place,
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
-            json.WriteNumber("level", Level);
+            // Content without races (the demo, the showcase) has no level to name.
+            if (Level is int level) json.WriteNumber("level", level);
+            else json.WriteNull("level");
             json.WriteNumber("frames", Frames);
             json.WriteBoolean("finished", Finished);
             if (Place is int place) json.WriteNumber("place", place);

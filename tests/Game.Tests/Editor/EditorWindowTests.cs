@@ -9,7 +9,7 @@ using Raylib_cs;
 namespace Orlenz.Game.Tests.Editor;
 
 /// <summary>Runs the built program's editor in a real window on the current display.</summary>
-[Collection(TestFixtures.Serial)] // drives the shared display's real mouse and keyboard, so no other window may take its focus
+[Collection(TestFixtures.Display)] // opens windows on the shared display and drives its real mouse and keyboard
 public class EditorWindowTests : IClassFixture<EditorFixtures>
 {
     private readonly EditorFixtures files;
@@ -74,7 +74,7 @@ public class EditorWindowTests : IClassFixture<EditorFixtures>
         Vector3 expectedNear;
         using (CurveEditor probe = CurveEditor.Open(scene))
         {
-            probe.camera.viewport = new Vector2(AppWindow.DefaultWidth, AppWindow.DefaultHeight);
+            probe.camera.viewport = new Vector2(GameWindow.DefaultWidth, GameWindow.DefaultHeight);
             probe.camera.coveredRight = EditorPanel.Width;
             probe.FrameSelection();
             var script = new EditorScript(probe);

@@ -5,7 +5,7 @@ using Orlenz.Tessaline;
 
 namespace Orlenz.Game.Tests.Editor;
 
-/// <summary>A scene made in the editor, saved, and loaded the way the game loads its levels.</summary>
+/// <summary>A scene made in the editor, saved, and opened the way the game opens a scene file (--scene).</summary>
 public class RoundTripTests : IClassFixture<EditorFixtures>
 {
     private readonly EditorFixtures files;
@@ -16,7 +16,7 @@ public class RoundTripTests : IClassFixture<EditorFixtures>
     }
 
     [Fact]
-    public void ASceneMadeInTheEditor_LoadsInTheGameThroughItsBuildList_WithTheSameMeshes()
+    public void ASceneMadeInTheEditor_OpensInTheGame_WithTheSameMeshes()
     {
         using CurveEditor editor = CurveEditor.New();
         var script = new EditorScript(editor);
@@ -33,10 +33,7 @@ public class RoundTripTests : IClassFixture<EditorFixtures>
         editor.Commit("Flat");
         string scenePath = Path.Combine(files.folder, "made" + SceneFile.Extension);
         Assert.True(editor.SaveAs(scenePath), editor.errorMessage);
-        string buildList = Path.Combine(files.folder, BuildList.DefaultFileName);
-        File.WriteAllText(buildList, "{\"scenes\": [\"made.scene.json\"]}");
-
-        GameContent content = LevelContent.Load(buildList);
+        GameContent content = LevelContent.LoadFile(scenePath);
         using Scene loaded = content.Load(0);
 
         Assert.NotNull(loaded.mainCamera);

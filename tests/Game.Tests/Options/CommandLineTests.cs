@@ -65,6 +65,36 @@ public class CommandLineTests
         Assert.Contains("--headless", output);
     }
 
+    [Fact]
+    public void BuildLevels_IntoAFile_SaysSoAndExitsOne()
+    {
+        string folder = Directory.CreateTempSubdirectory("orlenz-cli-").FullName;
+        string file = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(file, "");
+
+        var (code, _, errors) = Run("--build-levels", file);
+
+        Assert.Equal(1, code);
+        Assert.Contains($"Could not build the levels into '{file}'", errors);
+        Assert.DoesNotContain("   at ", errors);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void ALevelFileWithoutARace_IsRefused_AndExitsOne()
+    {
+        string folder = Directory.CreateTempSubdirectory("orlenz-cli-").FullName;
+        File.WriteAllText(Path.Combine(folder, "empty.scene.json"), "{}");
+        File.WriteAllText(Path.Combine(folder, "build.json"), "{ \"scenes\": [\"empty.scene.json\"] }");
+
+        var (code, _, errors) = Run("--headless", "--levels", Path.Combine(folder, "build.json"), "--until-finished");
+
+        Assert.Equal(1, code);
+        Assert.Contains("empty.scene.json", errors);
+        Assert.Contains("the level has no race", errors);
+        Directory.Delete(folder, recursive: true);
+    }
+
     /// <summary>Runs the program's entry point in-process with the console captured.</summary>
     private static (int Code, string Output, string Errors) Run(params string[] args)
     {

@@ -7,7 +7,18 @@ namespace Orlenz.Game.Tests.Window;
 internal static class GameProcess
 {
     /// <summary>Runs the game to its exit; fails the test when it does not quit within two minutes.</summary>
-    public static (int Code, string Output) Run(params string[] args)
+    public static (int Code, string Output) Run(params string[] args) => RunWith(null, null, args);
+
+    /// <summary>
+    /// Runs the game with its user data (progress, default analytics file) in
+    /// <paramref name="dataFolder"/> when given, and runs <paramref name="whileRunning"/> once its
+    /// window is up, for input sent the way a player would send it.
+    /// </summary>
+    public static (int Code, string Output) RunWith(string? dataFolder, Action? whileRunning, params string[] args) =>
+        RunAt(null, dataFolder, whileRunning, args);
+
+    /// <summary>As <see cref="RunWith"/>, with <paramref name="home"/> as the game's home folder (where its sound library reads its settings).</summary>
+    public static (int Code, string Output) RunAt(string? home, string? dataFolder, Action? whileRunning, params string[] args)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Orlenz.Game.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -16,6 +27,8 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (dataFolder is not null) start.Environment["XDG_DATA_HOME"] = dataFolder;
+        if (home is not null) start.Environment["HOME"] = home;
         start.ArgumentList.Add(game);
         foreach (string arg in args) start.ArgumentList.Add(arg);
         var output = new StringBuilder();
@@ -27,6 +40,7 @@ internal static class GameProcess
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        whileRunning?.Invoke();
         if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
         {
             process.Kill(entireProcessTree: true);
@@ -40,5 +54,25 @@ internal static class GameProcess
     {
         if (line is null) return;
         lock (text) text.Append(line).Append('\n');
+    }
+
+    /// <summary>Runs xdotool with the arguments on the test's display (input as the X server sees a real device's).</summary>
+    public static void XDoTool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        using Process process = Process.Start(start)!;
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill();
+            Assert.Fail($"xdotool {string.Join(' ', args)} did not finish");
+        }
+    }
+
+    /// <summary>Waits, up to a generous deadline, until the game's window is on the display.</summary>
+    public static void WaitForWindow()
+    {
+        // The window exists a moment before its first frame; the level loads before that.
+        XDoTool("search", "--sync", "--name", WindowRunner.Title, "sleep", "1.5");
     }
 }

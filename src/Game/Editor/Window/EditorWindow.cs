@@ -27,7 +27,7 @@ public static class EditorWindow
     public static int Run(GameOptions options)
     {
         using CurveEditor editor = StartEditor(options.EditorFile);
-        if (!AppWindow.TryOpen(Title, out string? error))
+        if (!GameWindow.TryOpen(GameWindow.DefaultWidth, GameWindow.DefaultHeight, Title, out string? error))
         {
             Console.Error.WriteLine(error);
             return 1;
