@@ -21,6 +21,7 @@ public sealed class AnimatorTests : IDisposable
     private Animator NewAnimator(params string[] hitBehaviours)
     {
         Animator animator = scene.CreateObject("Runner").AddComponent<Animator>();
+        animator.controller = RunnerAnimation.Controller;
         foreach (string behaviour in hitBehaviours) animator.AddStateBehaviour(RunnerAnimation.Hit, behaviour);
         return animator;
     }
@@ -150,6 +151,18 @@ public sealed class AnimatorTests : IDisposable
             // Near the wrap the two sides may land on 0 and 1 respectively.
             Assert.True(MathF.Abs(actual - expected) < 1e-3f || MathF.Abs(MathF.Abs(actual - expected) - 1) < 1e-3f, $"{actual} vs {expected}");
         }
+    }
+
+    [Fact]
+    public void WithoutAController_AnAnimatorPlaysNothing_AndTakesNoBehaviours()
+    {
+        Animator animator = scene.CreateObject("Bare").AddComponent<Animator>();
+        animator.SetBool(RunnerAnimation.IsPushing, true);
+        animator.Advance(1f);
+
+        Assert.Null(animator.currentState);
+        Assert.Equal(0f, animator.normalizedTime);
+        Assert.Throws<InvalidOperationException>(() => animator.AddStateBehaviour(RunnerAnimation.Hit, ClearsHit));
     }
 
     [Fact]
