@@ -14,9 +14,6 @@ public sealed class RaceBuilder
     public const string EnemyTag = "Enemy";
     public const int PlayerLane = 2;
 
-    /// <summary>Radius of every runner's body; the walkable surface is baked this far inside the track's edges.</summary>
-    public const float RunnerRadius = RaceKit.RunnerRadius;
-
     /// <summary>Start lanes across the track, left to right, in metres from the centre line.</summary>
     public static readonly float[] Lanes = [-2.5f, -1.5f, -0.5f, 0.5f, 1.5f, 2.5f];
 

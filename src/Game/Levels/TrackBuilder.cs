@@ -64,7 +64,7 @@ public sealed class TrackBuilder
             new CurveLook(MeshGenerationMode.Flat, plan.halfWidth, plan.trackColor, thickness: plan.thickness));
         // Bakes the walkable surface from the upward faces of the ribbon when the level starts,
         // a runner's radius inside its edges, so no runner's body overhangs a rail or the kerb.
-        surface.gameObject.AddComponent<NavMeshSurface>().agentRadius = RaceBuilder.RunnerRadius;
+        surface.gameObject.AddComponent<NavMeshSurface>().agentRadius = RaceKit.RunnerRadius;
         return new TrackPath(surface, plan.thickness);
     }
 
