@@ -33,7 +33,7 @@ public static class LevelPlans
             TrackPiece.Straight(30), TrackPiece.Bend(-60, 25), TrackPiece.Straight(25), TrackPiece.Bend(90, 11),
             TrackPiece.Straight(22), TrackPiece.Bend(-90, 11), TrackPiece.Straight(30),
         ],
-        boosts = [new(12f, 18f), new(110f, 116f)],
+        boosts = [new(12f, 18f), new(116f, 122f)],
         trampolines = [22f],
         rivalSpeeds = [4.8f, 5.2f, 5.6f, 6.0f, 6.4f],
         trackColor = new(0.42f, 0.3f, 0.3f),

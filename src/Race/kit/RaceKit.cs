@@ -47,7 +47,7 @@ public sealed record PlayerTuning
     public float angleSpeedDevider { get; init; } = 0.35f;
     public float outDistance { get; init; } = 0.3f;
     public float returnOffset { get; init; } = 1f;
-    public float canBeOutDelay { get; init; } = 0.75f;
+    public float canBeOutDelay { get; init; } = 0.5f;
 }
 
 /// <summary>One rival's tuning.</summary>
