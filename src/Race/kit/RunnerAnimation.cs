@@ -17,8 +17,17 @@ public static class RunnerAnimation
 
     public const float HitClipLength = 0.8f;
 
-    /// <summary>The shared instance that scene files refer to by name (treat as read-only; build your own with <see cref="Create"/> to change it).</summary>
-    public static AnimatorController Controller { get; } = Create();
+    /// <summary>
+    /// The shared instance, registered as a built-in resource from its first use so that scene
+    /// files refer to it by name (treat as read-only; build your own with <see cref="Create"/> to change it).
+    /// </summary>
+    public static AnimatorController Controller { get; } = Registered(Create());
+
+    private static AnimatorController Registered(AnimatorController controller)
+    {
+        Resources.Register(controller);
+        return controller;
+    }
 
     /// <summary>A new runner controller; <paramref name="hitBehaviours"/> are registered behaviour names attached to "hit".</summary>
     public static AnimatorController Create(params string[] hitBehaviours)
