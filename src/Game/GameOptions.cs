@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Orlenz.Race;
 
 namespace Orlenz.Game;
 
@@ -13,7 +14,8 @@ public sealed class GameOptions
           --showcase         show the curve showcase scene instead of the levels
           --scene FILE       open this scene file instead of the levels (a race level plays, any other scene is shown)
           --headless         run without a window, at fixed 1/60 s frames
-          --autoplay         let the bot play
+          --autoplay [STYLE] let a scripted player play: bot (the default, plays well),
+                             hold (holds the whole way) or tap (taps once)
           --frames N         quit after N frames
           --until-finished   quit when the level is over
           --screenshot PATH  save a PNG of the last frame (needs the window)
@@ -41,6 +43,9 @@ public sealed class GameOptions
     public bool Showcase { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    /// <summary>Which scripted player plays with <see cref="Autoplay"/>.</summary>
+    public AutoplayStyle AutoplayStyle { get; private set; } = AutoplayStyle.Bot;
 
     public bool UntilFinished { get; private set; }
 
@@ -101,6 +106,15 @@ public sealed class GameOptions
                     break;
                 case "--autoplay":
                     parsed.Autoplay = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!ScriptedPlayers.TryParse(args[++i], out AutoplayStyle style))
+                        {
+                            error = $"--autoplay plays as bot, hold or tap, not '{args[i]}'";
+                            return false;
+                        }
+                        parsed.AutoplayStyle = style;
+                    }
                     break;
                 case "--until-finished":
                     parsed.UntilFinished = true;

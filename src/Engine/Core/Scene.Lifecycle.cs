@@ -137,6 +137,7 @@ public sealed partial class Scene
     {
         if (!orderDirty) return;
         orderDirty = false;
+        componentsVersion++;
         frameOrder.Clear();
         foreach (GameObject gameObject in AllObjects())
         {

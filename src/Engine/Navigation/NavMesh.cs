@@ -29,9 +29,11 @@ public sealed partial class NavMesh
     /// <summary>
     /// Bakes a surface from a triangle list: <paramref name="indices"/> holds three vertex indices
     /// per triangle. Either winding is accepted. Triangles that collapse when welded, or that have
-    /// no area seen from above, are dropped.
+    /// no area seen from above, are dropped. With an <paramref name="erodeBy"/> above zero the
+    /// surface is shrunk by that much from its boundary (an agent radius), so that an agent's
+    /// centre on it keeps the agent's body on the triangles given.
     /// </summary>
-    public NavMesh(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> indices, float weldTolerance = DefaultWeldTolerance)
+    public NavMesh(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> indices, float weldTolerance = DefaultWeldTolerance, float erodeBy = 0f)
     {
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(indices);
@@ -39,9 +41,12 @@ public sealed partial class NavMesh
             throw new ArgumentOutOfRangeException(nameof(weldTolerance), weldTolerance, "weldTolerance must be finite and not negative");
         if (indices.Count % 3 != 0)
             throw new ArgumentException($"Index count {indices.Count} is not a multiple of 3", nameof(indices));
+        if (!float.IsFinite(erodeBy) || erodeBy < 0)
+            throw new ArgumentOutOfRangeException(nameof(erodeBy), erodeBy, "erodeBy must be finite and not negative");
 
         NavMeshBuilder.Weld(vertices, weldTolerance, out this.vertices, out int[] remap);
         triangles = NavMeshBuilder.UpwardTriangles(this.vertices, remap, indices);
+        if (erodeBy > 0) triangles = NavMeshErosion.Erode(this.vertices, triangles, erodeBy);
         neighbors = NavMeshBuilder.Link(triangles);
         boundaryEdges = NavMeshBuilder.BoundaryEdges(neighbors);
         regions = NavMeshBuilder.Regions(neighbors, out int regionTotal);

@@ -69,9 +69,9 @@ public sealed class LevelRaceProbe : IRaceProbe
     }
 }
 
-/// <summary>Puts the autoplay bot in charge of every level that has a player runner.</summary>
+/// <summary>Puts a scripted player in charge of every level that has a player runner.</summary>
 public sealed class LevelAutoplay : IAutoplay
 {
-    public IPointerSource? CreatePointer(Scene scene) =>
-        scene.FindFirst<agentMovingMain>(includeInactive: true) is null ? null : new AutoplayBot();
+    public IPointerSource? CreatePointer(Scene scene, AutoplayStyle style) =>
+        scene.FindFirst<agentMovingMain>(includeInactive: true) is null ? null : ScriptedPlayers.Create(style);
 }

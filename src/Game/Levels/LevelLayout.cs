@@ -29,13 +29,11 @@ public sealed class LevelLayout
     private const float TurnWindow = 6f;
     private const float SampleStep = 1f;
     private const float ZoneMargin = 2f;
+    private const float ZoneLead = 4f;
     private const float ShortestBend = 4f;
 
-    /// <summary>
-    /// Longest out zone. One trigger box covers a zone, and a straight box only follows a bend for so
-    /// long; zones never overlap, since leaving one of two overlapping zones would clear the drift.
-    /// </summary>
-    public const float LongestOutZone = 14f;
+    /// <summary>Longest out zone: the whole of the bends the levels have, and the run-in before them.</summary>
+    public const float LongestOutZone = 32f;
 
     private LevelLayout(LevelPlan plan, TrackPath track, IReadOnlyList<OutZone> outZones)
     {
@@ -98,9 +96,11 @@ public sealed class LevelLayout
             {
                 // A right-hand bend throws runners outward to the left, and the other way round.
                 TrackSide side = runSign > 0 ? TrackSide.Left : TrackSide.Right;
-                float middle = (runStart + runEnd) / 2f;
-                float half = MathF.Min((runEnd - runStart) / 2f + ZoneMargin, LongestOutZone / 2f);
-                zones.Add(new OutZone(new TrackSpan(middle - half, middle + half), side));
+                // The zone starts a little before the bend, where a runner coming in wide still
+                // runs on the outer part, and covers the bend.
+                float start = runStart - ZoneLead;
+                float end = MathF.Min(runEnd + ZoneMargin, start + LongestOutZone);
+                zones.Add(new OutZone(new TrackSpan(start, end), side));
             }
             runSign = 0;
             runStart = float.NaN;

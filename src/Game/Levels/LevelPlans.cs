@@ -1,9 +1,10 @@
 namespace Orlenz.Game;
 
 /// <summary>
-/// The three race levels, easiest first: each longer and more winding than the last, with sharper
-/// bends and faster rivals. Distances are metres along the track's centre line; bends tighter than
-/// about 14 m of radius carry out zones.
+/// The three race levels, easiest first: each longer and more winding than the last, with more and
+/// sharper bends and faster rivals. Distances are metres along the track's centre line; bends
+/// tighter than about 14 m of radius carry out zones. Trampolines come early, so that no rival is
+/// in the air (and so out of the ranking) when the player arrives.
 /// </summary>
 public static class LevelPlans
 {
@@ -13,13 +14,13 @@ public static class LevelPlans
         fileName = "level1.scene.json",
         track =
         [
-            TrackPiece.Straight(60), TrackPiece.Bend(90, 12), TrackPiece.Straight(40), TrackPiece.Bend(-45, 30),
-            TrackPiece.Straight(30), TrackPiece.Bend(-90, 12), TrackPiece.Straight(30), TrackPiece.Bend(30, 40),
-            TrackPiece.Straight(10),
+            TrackPiece.Straight(50), TrackPiece.Bend(90, 12), TrackPiece.Straight(35), TrackPiece.Bend(-90, 12),
+            TrackPiece.Straight(30), TrackPiece.Bend(60, 25), TrackPiece.Straight(30), TrackPiece.Bend(-90, 12),
+            TrackPiece.Straight(35),
         ],
-        boosts = [new(20f, 28f), new(85f, 93f)],
-        trampolines = [40f],
-        rivalSpeeds = [4.2f, 4.6f, 5.0f, 5.4f, 5.9f],
+        boosts = [new(12f, 18f), new(75f, 81f), new(140f, 146f)],
+        trampolines = [24f],
+        rivalSpeeds = [4.4f, 4.8f, 5.2f, 5.6f, 6.0f],
     };
 
     public static LevelPlan Level2 { get; } = new()
@@ -28,13 +29,13 @@ public static class LevelPlans
         fileName = "level2.scene.json",
         track =
         [
-            TrackPiece.Straight(45), TrackPiece.Bend(90, 11), TrackPiece.Straight(25), TrackPiece.Bend(-120, 11),
-            TrackPiece.Straight(30), TrackPiece.Bend(60, 25), TrackPiece.Straight(25), TrackPiece.Bend(-90, 11),
-            TrackPiece.Straight(40), TrackPiece.Bend(20, 50), TrackPiece.Straight(15),
+            TrackPiece.Straight(45), TrackPiece.Bend(-90, 11), TrackPiece.Straight(25), TrackPiece.Bend(120, 11),
+            TrackPiece.Straight(30), TrackPiece.Bend(-60, 25), TrackPiece.Straight(25), TrackPiece.Bend(90, 11),
+            TrackPiece.Straight(22), TrackPiece.Bend(-90, 11), TrackPiece.Straight(30),
         ],
-        boosts = [new(18f, 25f), new(114f, 121f)],
-        trampolines = [28f, 214f],
-        rivalSpeeds = [4.6f, 5.0f, 5.4f, 5.8f, 6.3f],
+        boosts = [new(12f, 18f), new(116f, 122f)],
+        trampolines = [22f],
+        rivalSpeeds = [4.8f, 5.2f, 5.6f, 6.0f, 6.4f],
         trackColor = new(0.42f, 0.3f, 0.3f),
         groundColor = new(0.75f, 0.65f, 0.4f),
     };
@@ -46,14 +47,13 @@ public static class LevelPlans
         halfWidth = 3.5f,
         track =
         [
-            TrackPiece.Straight(45), TrackPiece.Bend(-90, 10), TrackPiece.Straight(20), TrackPiece.Bend(150, 10),
-            TrackPiece.Straight(25), TrackPiece.Bend(-90, 10), TrackPiece.Straight(30), TrackPiece.Bend(90, 10),
-            TrackPiece.Straight(20), TrackPiece.Bend(-60, 20), TrackPiece.Straight(45), TrackPiece.Bend(30, 30),
-            TrackPiece.Straight(15),
+            TrackPiece.Straight(45), TrackPiece.Bend(90, 10), TrackPiece.Straight(22), TrackPiece.Bend(-150, 10),
+            TrackPiece.Straight(25), TrackPiece.Bend(90, 10), TrackPiece.Straight(25), TrackPiece.Bend(-90, 10),
+            TrackPiece.Straight(22), TrackPiece.Bend(90, 10), TrackPiece.Straight(60),
         ],
-        boosts = [new(14f, 20f), new(238f, 244f)],
-        trampolines = [26f, 251f],
-        rivalSpeeds = [5.0f, 5.4f, 5.8f, 6.2f, 6.6f],
+        boosts = [new(12f, 18f)],
+        trampolines = [22f],
+        rivalSpeeds = [5.0f, 5.4f, 5.8f, 6.2f, 6.5f],
         trackColor = new(0.25f, 0.28f, 0.45f),
         groundColor = new(0.3f, 0.5f, 0.62f),
     };

@@ -16,6 +16,30 @@ public sealed class TrackBuilder
     public const float GroundY = -4f;
     public const float RailHeight = 0.55f;
 
+    /// <summary>Height of the ground catch volume's top above the ground.</summary>
+    public const float GroundCatchTop = 0.15f;
+
+    /// <summary>
+    /// Width of the inner, railed rim that an out zone's drift volume leaves out. Less than a
+    /// runner's diameter, so a runner on the inner line still touches the volume with its body.
+    /// </summary>
+    public const float DriftKerbGap = 0.6f;
+
+    /// <summary>
+    /// How far the "Out" strip reaches in over the kerb; negative leaves a gap. A walking runner's
+    /// body reaches the kerb's edge at most, so the strip takes only runners that leave the track.
+    /// </summary>
+    public const float OutStripOverlap = -0.02f;
+
+    /// <summary>Length of one piece of an "Out" strip; short enough that a straight piece follows the bend.</summary>
+    public const float OutPieceLength = 3f;
+
+    /// <summary>Length of one piece of an out zone's drift, with the gap to the next one.</summary>
+    public const float DriftPieceLength = 7f;
+
+    /// <summary>Gap between two drift pieces: wider than a runner's body.</summary>
+    public const float DriftPieceGap = 1f;
+
     public static readonly Color BoostColor = new(1f, 0.78f, 0.1f);
     public static readonly Color TrampolineColor = new(0.95f, 0.2f, 0.8f);
     public static readonly Color OutZoneColor = new(0.95f, 0.15f, 0.1f);
@@ -44,8 +68,9 @@ public sealed class TrackBuilder
         foreach (Vector2 p in TrackPiece.Walk(plan.track, 3f)) points.Add(new Vector3(p.X, y, p.Y));
         Curve3D surface = CurveObjects.Create(scene, "Running surface", root, points,
             new CurveLook(MeshGenerationMode.Flat, plan.halfWidth, plan.trackColor, thickness: plan.thickness));
-        // Bakes the walkable surface from the upward faces of the ribbon when the level starts.
-        surface.gameObject.AddComponent<NavMeshSurface>();
+        // Bakes the walkable surface from the upward faces of the ribbon when the level starts,
+        // a runner's radius inside its edges, so no runner's body overhangs a rail or the kerb.
+        surface.gameObject.AddComponent<NavMeshSurface>().agentRadius = RaceKit.RunnerRadius;
         return new TrackPath(surface, plan.thickness);
     }
 
@@ -61,7 +86,7 @@ public sealed class TrackBuilder
         {
             n++;
             Strip($"Boost pad {n}", track, boost, 0f, plan.halfWidth - 0.3f, 0.03f, BoostColor);
-            Volume(RaceTags.Faster, $"Boost zone {n}", track, boost, 2f * plan.halfWidth);
+            Volume(RaceTags.Faster, $"Boost zone {n}", track, boost, -plan.halfWidth, plan.halfWidth);
         }
         n = 0;
         foreach (TrackSpan trampoline in layout.trampolines)
@@ -71,22 +96,37 @@ public sealed class TrackBuilder
             TrackFrame lip = track.FrameAt(trampoline.End);
             CurveObjects.Create(scene, $"Trampoline bar {n}", root, [lip.At(-plan.halfWidth + 0.3f, 0.2f), lip.At(plan.halfWidth - 0.3f, 0.2f)],
                 new CurveLook(MeshGenerationMode.Cylinder, 0.12f, TrampolineColor, ringPointCount: 10, vertexSampleDistance: 0.5f));
-            Volume(RaceTags.Tramplin, $"Trampoline {n}", track, trampoline, 2f * plan.halfWidth);
+            Volume(RaceTags.Tramplin, $"Trampoline {n}", track, trampoline, -plan.halfWidth, plan.halfWidth);
         }
         n = 0;
         foreach (OutZone zone in layout.outZones)
         {
             n++;
-            float sign = zone.side == TrackSide.Left ? -1f : 1f;
-            Strip($"Out kerb {n}", track, zone.span, sign * (plan.halfWidth - 0.35f), 0.35f, 0.03f, OutZoneColor);
+            float outward = zone.side == TrackSide.Left ? -1f : 1f;
+            Strip($"Out kerb {n}", track, zone.span, outward * (plan.halfWidth - 0.35f), 0.35f, 0.03f, OutZoneColor);
             string tag = zone.side == TrackSide.Left ? RaceTags.LeftOutZone : RaceTags.RightOutZone;
-            Volume(tag, $"Out zone {n}", track, zone.span, 2f * plan.halfWidth + 1f);
+            // The drift covers the bend but not its inner rim: a runner that holds on at top speed
+            // is pushed outward, away from the rail, and thrown off at the red kerb. It comes in
+            // pieces that follow the bend, a body's width apart: a runner leaves one before it
+            // enters the next, so leaving a piece never clears the drift of the one it is in.
+            int k = 0;
+            foreach (TrackSpan piece in Pieces(zone.span, DriftPieceLength))
+            {
+                var drift = new TrackSpan(piece.Start + DriftPieceGap / 2f, piece.End - DriftPieceGap / 2f);
+                Volume(tag, $"Out zone {n}.{++k}", track, drift, outward * (plan.halfWidth + 1f), -outward * (plan.halfWidth - DriftKerbGap));
+            }
+            // Just beyond the kerb, in short pieces too: whatever leaves the track there at top speed is out.
+            k = 0;
+            foreach (TrackSpan piece in Pieces(zone.span, OutPieceLength))
+            {
+                Volume(RaceTags.Out, $"Out {n}.{++k}", track, piece, outward * (plan.halfWidth - OutStripOverlap), outward * (plan.halfWidth + 0.5f));
+            }
         }
 
         Arch("Start arch", track.FrameAt(layout.start - 1.5f), MeshGenerationMode.Cylinder, StartColor);
         TrackFrame finishFrame = track.FrameAt(layout.finish.Middle);
         Arch("Finish arch", finishFrame, MeshGenerationMode.HollowTube, FinishColor);
-        finishVolume = Volume(RaceTags.Finish, "Finish", track, layout.finish, 2f * plan.halfWidth);
+        finishVolume = Volume(RaceTags.Finish, "Finish", track, layout.finish, -plan.halfWidth, plan.halfWidth);
         BuildGround(track);
     }
 
@@ -149,23 +189,28 @@ public sealed class TrackBuilder
     /// <summary>The finish-line effect, played when the player crosses the finish.</summary>
     public ParticleSystem streamers { get; private set; } = null!;
 
-    /// <summary>A tagged trigger box over the span, aligned with the track at the span's middle.</summary>
-    private GameObject Volume(string tag, string name, TrackPath track, TrackSpan span, float width)
+    /// <summary>
+    /// A tagged trigger box over the span, aligned with the track at the span's middle, reaching
+    /// across from <paramref name="from"/> to <paramref name="to"/> metres right of the centre line
+    /// (either order). Along a bend the track swings toward the bend's inside at both ends of the
+    /// span, so the box's inner side reaches that much further in to meet it there.
+    /// </summary>
+    private GameObject Volume(string tag, string name, TrackPath track, TrackSpan span, float from, float to)
     {
         TrackFrame middle = track.FrameAt(span.Middle);
-        // A straight box along a bend must reach the track at both ends of the span.
-        float bulge = 0f;
+        float left = MathF.Min(from, to), right = MathF.Max(from, to);
         for (float d = span.Start; d <= span.End; d += 1f)
         {
-            Vector3 offset = track.FrameAt(d).position - middle.position;
-            bulge = MathF.Max(bulge, MathF.Abs(Vector3.Dot(offset, middle.right)));
+            float offset = Vector3.Dot(track.FrameAt(d).position - middle.position, middle.right);
+            if (offset < 0f && left < -plan.halfWidth + 0.01f) left = MathF.Min(left, -plan.halfWidth + offset);
+            if (offset > 0f && right > plan.halfWidth - 0.01f) right = MathF.Max(right, plan.halfWidth + offset);
         }
         GameObject volume = scene.CreateObject(name, root);
         volume.tag = tag;
-        volume.transform.SetPositionAndRotation(middle.At(0f, 1.5f), middle.rotation);
+        volume.transform.SetPositionAndRotation(middle.At((left + right) / 2f, 1.5f), middle.rotation);
         BoxCollider box = volume.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.size = new Vector3(width + 2f * bulge, 3f, span.Length);
+        box.size = new Vector3(right - left, 3f, span.Length);
         return volume;
     }
 
@@ -193,13 +238,21 @@ public sealed class TrackBuilder
         ground.AddComponent<MeshFilter>().sharedMesh = mesh;
         ground.AddComponent<MeshRenderer>().sharedMaterial = new Material("Ground", plan.groundColor);
 
-        // Catches a runner thrown off the track before it falls out of sight.
+        // Stops a runner thrown off the track where it lands: the volume's top lies a hand's
+        // breadth above the ground, so the runner is caught within one physics step of touching it.
         GameObject catcher = scene.CreateObject("Ground catch", root);
         catcher.tag = RaceTags.Ground;
-        catcher.transform.position = new Vector3((min.X + max.X) / 2f, GroundY + 0.5f, (min.Z + max.Z) / 2f);
+        catcher.transform.position = new Vector3((min.X + max.X) / 2f, GroundY + GroundCatchTop - 1f, (min.Z + max.Z) / 2f);
         BoxCollider box = catcher.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(max.X - min.X, 2f, max.Z - min.Z);
+    }
+
+    /// <summary>The span cut into pieces of about <paramref name="length"/> metres, end to end.</summary>
+    private static IEnumerable<TrackSpan> Pieces(TrackSpan span, float length)
+    {
+        int count = Math.Max(1, (int)MathF.Round(span.Length / length));
+        for (int k = 0; k < count; k++) yield return new TrackSpan(span.Start + span.Length * k / count, span.Start + span.Length * (k + 1) / count);
     }
 
     private static List<Vector3> Samples(TrackPath track, TrackSpan span, float across, float above, float step)

@@ -23,8 +23,9 @@ public sealed partial class SceneRenderer
     {
         Span<Matrix4x4> parts = stackalloc Matrix4x4[RunnerFigure.PartCount];
         Vector3? player = PlayerPosition();
-        foreach ((Animator animator, Material? material) in list.figures)
+        for (int i = 0; i < list.figures.Count; i++)
         {
+            (Animator animator, Material? material) = list.figures[i];
             Material surface = material ?? figureDefault;
             if (player is Vector3 target && !animator.CompareTag("Player") && Hides(eye, target, animator.transform.position))
             {
@@ -35,7 +36,7 @@ public sealed partial class SceneRenderer
             if ((surface.color.a < 1f) != translucent) continue;
             figureMaterials[0] = surface;
             RunnerFigure.Pose(RunnerPose.For(animator), parts);
-            Matrix4x4 world = animator.transform.localToWorldMatrix;
+            Matrix4x4 world = animator.transform.localToWorldMatrix * Matrix4x4.CreateTranslation(list.figureOffsets[i]);
             for (int k = 0; k < RunnerFigure.PartCount; k++)
             {
                 Mesh shape = RunnerFigure.IsRound((RunnerFigure.Part)k) ? figureHead : figureBox;
@@ -75,11 +76,12 @@ public sealed partial class SceneRenderer
 
     private void DrawFigureShadows()
     {
-        foreach ((Animator animator, Material? _) in list.figures)
+        for (int i = 0; i < list.figures.Count; i++)
         {
+            Animator animator = list.figures[i].Animator;
             Vector3 scale = Vector3.Abs(animator.transform.lossyScale);
             float radius = RunnerFigure.FootprintRadius * MathF.Max(scale.X, scale.Z);
-            DrawMesh(shadowMesh, BlobShadow.Under(animator.transform.position, radius), shadowMaterials, translucent: true);
+            DrawMesh(shadowMesh, BlobShadow.Under(animator.transform.position + list.figureOffsets[i], radius), shadowMaterials, translucent: true);
         }
     }
 }

@@ -147,9 +147,10 @@ public sealed partial class SceneRenderer : IDisposable
         DrawFigures(translucent: false, eye.position);
         DrawTrackMarks(scene);
         Rlgl.DisableDepthMask();
-        foreach ((MeshRenderer renderer, Mesh mesh) in list.meshes)
+        for (int i = 0; i < list.meshes.Count; i++)
         {
-            if (renderer.castBlobShadow) DrawMesh(shadowMesh, BlobShadow.Placement(renderer.transform, mesh), shadowMaterials, translucent: true);
+            (MeshRenderer renderer, Mesh mesh) = list.meshes[i];
+            if (renderer.castBlobShadow) DrawMesh(shadowMesh, BlobShadow.Placement(renderer.transform, mesh) * Matrix4x4.CreateTranslation(list.meshOffsets[i]), shadowMaterials, translucent: true);
         }
         DrawFigureShadows();
         DrawPlayerRing();
@@ -166,9 +167,10 @@ public sealed partial class SceneRenderer : IDisposable
 
     private void DrawSurfaces(bool translucent)
     {
-        foreach ((MeshRenderer renderer, Mesh mesh) in list.meshes)
+        for (int i = 0; i < list.meshes.Count; i++)
         {
-            DrawMesh(mesh, renderer.transform.localToWorldMatrix, renderer.sharedMaterials, translucent);
+            (MeshRenderer renderer, Mesh mesh) = list.meshes[i];
+            DrawMesh(mesh, renderer.transform.localToWorldMatrix * Matrix4x4.CreateTranslation(list.meshOffsets[i]), renderer.sharedMaterials, translucent);
         }
     }
 

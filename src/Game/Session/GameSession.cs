@@ -112,7 +112,7 @@ public sealed class GameSession : IDisposable
         IPointerSource? source = pointer;
         if (options.Autoplay)
         {
-            IPointerSource? bot = content.autoplay?.CreatePointer(scene);
+            IPointerSource? bot = content.autoplay?.CreatePointer(scene, options.AutoplayStyle);
             if (bot is not null) source = bot;
             else if (!warnedNoAutoplay)
             {

@@ -1,4 +1,5 @@
 using Orlenz.Engine;
+using Orlenz.Race;
 
 namespace Orlenz.Game;
 
@@ -23,6 +24,6 @@ public sealed class NoRaceProbe : IRaceProbe
 /// <summary>Supplies the pointer of a bot that plays the player's runner in a scene.</summary>
 public interface IAutoplay
 {
-    /// <summary>The bot's pointer for <paramref name="scene"/>, or null when the scene has nothing to play.</summary>
-    IPointerSource? CreatePointer(Scene scene);
+    /// <summary>The pointer of a scripted player of <paramref name="style"/> for <paramref name="scene"/>, or null when the scene has nothing to play.</summary>
+    IPointerSource? CreatePointer(Scene scene, AutoplayStyle style);
 }

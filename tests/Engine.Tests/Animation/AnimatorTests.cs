@@ -21,6 +21,7 @@ public sealed class AnimatorTests : IDisposable
     private Animator NewAnimator(params string[] hitBehaviours)
     {
         Animator animator = scene.CreateObject("Runner").AddComponent<Animator>();
+        animator.controller = RunnerAnimation.Controller;
         foreach (string behaviour in hitBehaviours) animator.AddStateBehaviour(RunnerAnimation.Hit, behaviour);
         return animator;
     }
@@ -152,6 +153,18 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0.6f, animator.currentState!.clipLength);
         for (int i = 0; i < steps; i++) animator.Advance(0.125f);
         Assert.Equal(expected, animator.normalizedTime, 1e-5f);
+    }
+
+    [Fact]
+    public void WithoutAController_AnAnimatorPlaysNothing_AndTakesNoBehaviours()
+    {
+        Animator animator = scene.CreateObject("Bare").AddComponent<Animator>();
+        animator.SetBool(RunnerAnimation.IsPushing, true);
+        animator.Advance(1f);
+
+        Assert.Null(animator.currentState);
+        Assert.Equal(0f, animator.normalizedTime);
+        Assert.Throws<InvalidOperationException>(() => animator.AddStateBehaviour(RunnerAnimation.Hit, ClearsHit));
     }
 
     [Fact]

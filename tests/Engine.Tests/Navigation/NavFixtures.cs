@@ -70,7 +70,7 @@ public static class NavFixtures
     /// ground-plane pushes of the grid points from <paramref name="shift"/> (none by default).
     /// </summary>
     public static NavMesh Squares(IEnumerable<(int x, int z)> cells, Func<float, float, float>? height = null,
-        Func<float, float, Vector2>? shift = null)
+        Func<float, float, Vector2>? shift = null, float erodeBy = 0f)
     {
         var vertices = new List<Vector3>();
         var indices = new List<int>();
@@ -86,7 +86,7 @@ public static class NavFixtures
             int[] split = (x + z) % 2 == 0 ? [0, 1, 2, 0, 2, 3] : [0, 1, 3, 1, 2, 3];
             foreach (int k in split) indices.Add(first + k);
         }
-        return new NavMesh(vertices, indices);
+        return new NavMesh(vertices, indices, erodeBy: erodeBy);
     }
 
     /// <summary>Whether a ground point lies on the union of unit cells (edges included, with a tolerance).</summary>

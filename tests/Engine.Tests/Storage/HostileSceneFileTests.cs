@@ -58,6 +58,8 @@ public class HostileSceneFileTests
         { "an infinite capsule height", Component("CapsuleCollider", """{ "height": "Infinity" }"""), "$.objects[0].components[0].fields.height", "outside" },
         { "a NaN body mass", Component("Rigidbody", """{ "mass": "NaN" }"""), "$.objects[0].components[0].fields.mass", "Rigidbody on 'Runner'" },
         { "an infinite body velocity", Component("Rigidbody", """{ "velocity": [0, "Infinity", 0] }"""), "$.objects[0].components[0].fields.velocity", "finite" },
+        // A walkable surface bakes on creation, so a stored one must bring its mesh.
+        { "a walkable surface without a mesh", Component("NavMeshSurface", "{}"), "$.objects[0].components[0].fields", "NavMeshSurface on 'Runner': has no mesh to bake" },
         // Enumerations hold only the values their type defines.
         { "an undefined enumeration value", Component(Sink, """{ "lane": 99 }"""), "$.objects[0].components[0].fields.lane", "Lane" },
         { "enumeration value 0 where it is undefined", Component(Sink, """{ "lane": 0 }"""), "$.objects[0].components[0].fields.lane", "Lane" },

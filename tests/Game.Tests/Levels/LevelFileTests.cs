@@ -91,9 +91,11 @@ public class LevelFileTests
             Assert.All([a, b, c], v => Assert.InRange(v.Y, -1e-3f, 1e-3f));
             area += Vector3.Cross(b - a, c - a).Length() / 2f;
         }
-        float length = plan.track.Sum(p => p.length);
-        // A ribbon of constant width: its area is the centre line's length times the width.
-        Assert.InRange(area, 0.97f * length * 2f * plan.halfWidth, 1.03f * length * 2f * plan.halfWidth);
+        // A ribbon of constant width, baked a runner's radius inside its edges and ends: its area is
+        // the shortened centre line's length times the narrowed width.
+        float length = plan.track.Sum(p => p.length) - 2f * RaceKit.RunnerRadius;
+        float width = 2f * (plan.halfWidth - RaceKit.RunnerRadius);
+        Assert.InRange(area, 0.97f * length * width, 1.03f * length * width);
         Assert.Equal(1, mesh.regionCount);
     }
 }

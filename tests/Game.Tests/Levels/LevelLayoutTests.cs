@@ -32,10 +32,12 @@ public class LevelLayoutTests
         if (zones == 0) return;
         OutZone zone = found[0];
         Assert.Equal(side, zone.side);
-        // Centred on the bend, which runs from 60 m on.
-        float bendMiddle = 60f + MathF.Abs(degrees) * MathF.PI / 180f * radius / 2f;
-        Assert.InRange(zone.span.Middle, bendMiddle - 2f, bendMiddle + 2f);
+        // The bend runs from 60 m on: the zone starts a few metres before it, where a runner still
+        // comes in wide, and covers the bend as far as one zone may reach.
+        float bendEnd = 60f + MathF.Abs(degrees) * MathF.PI / 180f * radius;
+        Assert.InRange(zone.span.Start, 54f, 60f);
         Assert.True(zone.span.Length <= LevelLayout.LongestOutZone);
+        Assert.True(zone.span.End >= MathF.Min(bendEnd, zone.span.Start + LevelLayout.LongestOutZone) - 1f, $"the zone ends at {zone.span.End} m");
         // The outer side: the centre of the bend's circle is on the other side of the track.
         TrackFrame frame = track.FrameAt(zone.span.Middle);
         Vector3 ahead = track.FrameAt(zone.span.Middle + 3f).position - frame.position;

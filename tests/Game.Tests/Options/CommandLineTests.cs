@@ -1,3 +1,5 @@
+using Orlenz.Race;
+
 namespace Orlenz.Game.Tests;
 
 [Collection(TestFixtures.Serial)] // redirects the process's console
@@ -17,6 +19,21 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--autoplay" }, AutoplayStyle.Bot)]
+    [InlineData(new[] { "--autoplay", "--headless" }, AutoplayStyle.Bot)]
+    [InlineData(new[] { "--autoplay", "bot" }, AutoplayStyle.Bot)]
+    [InlineData(new[] { "--autoplay", "hold", "--headless" }, AutoplayStyle.Hold)]
+    [InlineData(new[] { "--headless", "--autoplay", "TAP" }, AutoplayStyle.Tap)]
+    public void Autoplay_TakesAnOptionalStyle_TheBotByDefault(string[] args, AutoplayStyle style)
+    {
+        Assert.True(GameOptions.TryParse(args, out GameOptions? options, out string? error), error);
+        Assert.True(options.Autoplay);
+        Assert.Equal(style, options.AutoplayStyle);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay", "walk" }, "'walk'")]
+    [InlineData(new[] { "--autoplay", "1" }, "'1'")]
     [InlineData(new[] { "--bogus" }, "--bogus")]
     [InlineData(new[] { "--headless", "extra" }, "extra")]
     [InlineData(new[] { "--frames" }, "--frames")]

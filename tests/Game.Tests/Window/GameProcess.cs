@@ -7,7 +7,10 @@ namespace Orlenz.Game.Tests.Window;
 internal static class GameProcess
 {
     /// <summary>Runs the game to its exit; fails the test when it does not quit within two minutes.</summary>
-    public static (int Code, string Output) Run(params string[] args) => RunWith(null, null, args);
+    public static (int Code, string Output) Run(params string[] args) => RunAt(null, null, null, args);
+
+    /// <summary>Runs the game to its exit; fails the test when it does not quit within <paramref name="limit"/>.</summary>
+    public static (int Code, string Output) Run(TimeSpan limit, params string[] args) => Start(null, null, null, limit, args);
 
     /// <summary>
     /// Runs the game with its user data (progress, default analytics file) in
@@ -18,7 +21,10 @@ internal static class GameProcess
         RunAt(null, dataFolder, whileRunning, args);
 
     /// <summary>As <see cref="RunWith"/>, with <paramref name="home"/> as the game's home folder (where its sound library reads its settings).</summary>
-    public static (int Code, string Output) RunAt(string? home, string? dataFolder, Action? whileRunning, params string[] args)
+    public static (int Code, string Output) RunAt(string? home, string? dataFolder, Action? whileRunning, params string[] args) =>
+        Start(home, dataFolder, whileRunning, TimeSpan.FromSeconds(120), args);
+
+    private static (int Code, string Output) Start(string? home, string? dataFolder, Action? whileRunning, TimeSpan limit, string[] args)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Orlenz.Game.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -41,10 +47,10 @@ internal static class GameProcess
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         whileRunning?.Invoke();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not quit within two minutes");
+            Assert.Fail($"the game did not quit within {limit.TotalSeconds:0} s");
         }
         process.WaitForExit(); // the game has quit; this only lets the readers reach the end of both pipes
         return (process.ExitCode, output.ToString() + errors);
