@@ -34,8 +34,8 @@ public sealed partial class CurveEditor
     /// Writes the scene as glTF to <paramref name="path"/> (<c>.glb</c>, or <c>.gltf</c> with its
     /// <c>.bin</c>) with every curve's mesh generated first, so the file holds the meshes of the
     /// data as it stands even while the worker is still building them. The path becomes the one
-    /// Ctrl+E uses. A failure shows its reason in <see cref="errorMessage"/>; the scene and its
-    /// history are untouched either way.
+    /// Ctrl+E uses. A failure shows its reason in <see cref="errorMessage"/>. Neither outcome is an
+    /// edit: the curves' data, the undo history and the unsaved state stay as they are.
     /// </summary>
     public bool ExportGltf(string path)
     {

@@ -64,12 +64,15 @@ public sealed partial class EditorPanel
         ImGui.SameLine();
         if (ImGui.Button("Save as") && pathText.Length > 0) editor.SaveAs(pathText);
         ImGui.SameLine();
-        if (ImGui.Button("Export glTF (Ctrl+E)")) exportAsked = editor.ExportPath;
+        if (ImGui.Button("Export glTF")) exportAsked = editor.ExportPath;
         if (ImGui.Button("Undo (Ctrl+Z)")) editor.Undo();
         ImGui.SameLine();
         if (ImGui.Button("Redo (Ctrl+Y)")) editor.Redo();
+        // Wrapped, so a long path and its reason stay readable in the narrow panel.
+        ImGui.PushTextWrapPos(0f);
         if (editor.errorMessage is string error) ImGui.TextColored(ErrorColor, error);
         else if (editor.statusMessage is string status) ImGui.TextDisabled(status);
+        ImGui.PopTextWrapPos();
         if (editor.AnyMeshPending) ImGui.TextDisabled("Building mesh...");
     }
 
