@@ -6,7 +6,8 @@ namespace Orlenz.Game;
 /// <summary>
 /// Writes the scene the command line chooses (a level, the showcase or the demo) as a glTF file,
 /// without a window: the scene is loaded and run for one frame so its objects are created, every
-/// curve object's mesh is generated on the spot, and the scene is exported.
+/// curve object's mesh is generated on the spot, and the scene is exported. The editor exports
+/// its scene through <see cref="Export"/> too.
 /// </summary>
 public static class SceneExport
 {
@@ -23,10 +24,9 @@ public static class SceneExport
         }
         session.Tick(HeadlessRunner.FrameSeconds);
         Scene scene = session.activeScene ?? throw new InvalidOperationException("No scene was loaded");
-        GenerateCurveMeshes(scene);
         try
         {
-            GltfExporter.ExportScene(scene, path);
+            Export(scene, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -35,6 +35,18 @@ public static class SceneExport
         }
         Console.WriteLine($"Wrote {path}");
         return 0;
+    }
+
+    /// <summary>
+    /// Generates every curve object's mesh, then writes <paramref name="scene"/> to <paramref name="path"/>
+    /// (<c>.glb</c> or <c>.gltf</c>); returns the number of objects written with a mesh.
+    /// </summary>
+    /// <exception cref="ArgumentException">The path is neither <c>.glb</c> nor <c>.gltf</c>, or a vertex is not a finite number.</exception>
+    /// <exception cref="IOException">The file cannot be written.</exception>
+    public static int Export(Scene scene, string path)
+    {
+        GenerateCurveMeshes(scene);
+        return GltfExporter.ExportScene(scene, path);
     }
 
     /// <summary>

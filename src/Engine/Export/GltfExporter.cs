@@ -35,25 +35,35 @@ public static class GltfExporter
     /// Writes every active object of <paramref name="scene"/> that shows a mesh (an enabled mesh
     /// renderer and a mesh filter with triangles), each under its ancestors with their local
     /// transforms, so the hierarchy and placement are kept. Objects with nothing to show below them are left out.
+    /// Returns the number of objects written with a mesh.
     /// </summary>
     /// <exception cref="ArgumentException">The path is neither <c>.glb</c> nor <c>.gltf</c>, or a vertex is not a finite number.</exception>
     /// <exception cref="IOException">The file cannot be written.</exception>
-    public static void ExportScene(Scene scene, string path)
+    public static int ExportScene(Scene scene, string path)
     {
         ArgumentNullException.ThrowIfNull(scene);
         GltfFormat format = FormatOf(path);
         var builder = new GltfModelBuilder(scene.name);
-        foreach (GameObject root in scene.RootObjects) AddObject(builder, root, null);
+        int shown = 0;
+        foreach (GameObject root in scene.RootObjects) shown += AddObject(builder, root, null);
         Write(builder.model, path, format);
+        return shown;
     }
 
-    private static void AddObject(GltfModelBuilder builder, GameObject gameObject, Node? parent)
+    /// <summary>Adds the object and its descendants; returns how many of them were written with a mesh.</summary>
+    private static int AddObject(GltfModelBuilder builder, GameObject gameObject, Node? parent)
     {
-        if (!gameObject.activeInHierarchy || !ShowsAMesh(gameObject)) return;
+        if (!gameObject.activeInHierarchy || !ShowsAMesh(gameObject)) return 0;
         Node node = builder.CreateNode(gameObject, parent);
-        if (Shown(gameObject) is (Mesh mesh, MeshRenderer renderer)) node.Mesh = builder.UseMesh(mesh, renderer.sharedMaterials);
+        int shown = 0;
+        if (Shown(gameObject) is (Mesh mesh, MeshRenderer renderer))
+        {
+            node.Mesh = builder.UseMesh(mesh, renderer.sharedMaterials);
+            shown++;
+        }
         Transform t = gameObject.transform;
-        for (int i = 0; i < t.childCount; i++) AddObject(builder, t.GetChild(i).gameObject, node);
+        for (int i = 0; i < t.childCount; i++) shown += AddObject(builder, t.GetChild(i).gameObject, node);
+        return shown;
     }
 
     /// <summary>The mesh and renderer an object draws, if it draws one.</summary>

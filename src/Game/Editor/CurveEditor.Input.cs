@@ -182,7 +182,7 @@ public sealed partial class CurveEditor
             if (input.WasPressed(EditorKey.Y)) Redo();
             if (input.WasPressed(EditorKey.S)) Save();
             if (input.WasPressed(EditorKey.A)) SelectAll();
-            // Ctrl+E is kept free for exporting the scene.
+            if (input.WasPressed(EditorKey.E)) ExportGltf(ExportPath);
             return;
         }
         if (input.WasPressed(EditorKey.Delete)) DeleteSelection();

@@ -149,7 +149,7 @@ public sealed class GltfExporterTests : IDisposable
         off.AddComponent<MeshRenderer>().enabled = false;
 
         string path = Path.Combine(folder, "scene.glb");
-        GltfExporter.ExportScene(scene, path);
+        Assert.Equal(1, GltfExporter.ExportScene(scene, path));
 
         GltfValidator.AssertValid(path);
         ModelRoot model = ModelRoot.Load(path);
@@ -175,7 +175,7 @@ public sealed class GltfExporterTests : IDisposable
         scene.CreateObject("Empty");
         string path = Path.Combine(folder, "bare.gltf");
 
-        GltfExporter.ExportScene(scene, path);
+        Assert.Equal(0, GltfExporter.ExportScene(scene, path));
 
         GltfValidator.AssertValid(path);
         Assert.Empty(ModelRoot.Load(path).LogicalNodes);

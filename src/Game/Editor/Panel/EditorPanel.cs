@@ -21,6 +21,9 @@ public sealed partial class EditorPanel
     private string pathText = "";
     private string? openAsked;
 
+    /// <summary>The path being edited in the export question; absent while the question is closed.</summary>
+    private string? exportAsked;
+
     /// <summary>Builds the panel for this frame along the right edge of a screen of <paramref name="screen"/> pixels.</summary>
     public void Build(CurveEditor editor, Vector2 screen)
     {
@@ -42,6 +45,7 @@ public sealed partial class EditorPanel
         Controls();
         QuitQuestion(editor);
         OpenQuestion(editor);
+        ExportQuestion(editor);
         ImGui.End();
     }
 
@@ -60,15 +64,15 @@ public sealed partial class EditorPanel
         ImGui.SameLine();
         if (ImGui.Button("Save as") && pathText.Length > 0) editor.SaveAs(pathText);
         ImGui.SameLine();
-        // The glTF export of the scene goes here (and on Ctrl+E) once the exporter is in.
-        ImGui.BeginDisabled();
-        ImGui.Button("Export glTF");
-        ImGui.EndDisabled();
+        if (ImGui.Button("Export glTF")) exportAsked = editor.ExportPath;
         if (ImGui.Button("Undo (Ctrl+Z)")) editor.Undo();
         ImGui.SameLine();
         if (ImGui.Button("Redo (Ctrl+Y)")) editor.Redo();
+        // Wrapped, so a long path and its reason stay readable in the narrow panel.
+        ImGui.PushTextWrapPos(0f);
         if (editor.errorMessage is string error) ImGui.TextColored(ErrorColor, error);
         else if (editor.statusMessage is string status) ImGui.TextDisabled(status);
+        ImGui.PopTextWrapPos();
         if (editor.AnyMeshPending) ImGui.TextDisabled("Building mesh...");
     }
 
@@ -135,7 +139,7 @@ public sealed partial class EditorPanel
             Ctrl+click on the curve: add a point there (position mode) or a keyframe of the current mode.
             Plus at the curve's end or E: add a point at the end. Delete: delete the selection. L: open or close the loop.
             Right drag: orbit. Middle drag: pan. Wheel: zoom. F: frame the selection. 1-7: edit mode. Ctrl+A: select all.
-            Ctrl+Z / Ctrl+Y or Ctrl+Shift+Z: undo / redo. Ctrl+S: save. Esc: quit.
+            Ctrl+Z / Ctrl+Y or Ctrl+Shift+Z: undo / redo. Ctrl+S: save. Ctrl+E: export glTF. Esc: quit.
             """);
     }
 
@@ -176,6 +180,31 @@ public sealed partial class EditorPanel
         if (ImGui.Button("Cancel"))
         {
             openAsked = null;
+            ImGui.CloseCurrentPopup();
+        }
+        ImGui.EndPopup();
+    }
+
+    /// <summary>Asks where to export, starting from the path Ctrl+E would use; Export (or Enter) writes the file.</summary>
+    private void ExportQuestion(CurveEditor editor)
+    {
+        if (exportAsked is null) return;
+        ImGui.OpenPopup("Export glTF");
+        bool open = true;
+        if (!ImGui.BeginPopupModal("Export glTF", ref open, ImGuiWindowFlags.AlwaysAutoResize)) return;
+        ImGui.TextUnformatted("Write the scene to (.glb, or .gltf with its .bin):");
+        string path = exportAsked;
+        if (ImGui.IsWindowAppearing()) ImGui.SetKeyboardFocusHere();
+        ImGui.SetNextItemWidth(560f);
+        bool entered = ImGui.InputText("##exportpath", ref path, 1024, ImGuiInputTextFlags.EnterReturnsTrue);
+        exportAsked = path;
+        bool export = ImGui.Button("Export") || entered;
+        ImGui.SameLine();
+        bool cancel = ImGui.Button("Cancel") || !open;
+        if (export) editor.ExportGltf(path);
+        if (export || cancel)
+        {
+            exportAsked = null;
             ImGui.CloseCurrentPopup();
         }
         ImGui.EndPopup();
