@@ -9,9 +9,10 @@ public sealed class GameOptions
 {
     public const string Usage = """
         Usage: dotnet run --project src/Game -- [options]
-          --level N          start at build index N (default 0)
+          --level N          start at build index N, counted from 0, skipping the title
           --demo             show the built-in demo scene instead of the levels
           --showcase         show the curve showcase scene instead of the levels
+          --scene FILE       open this scene file instead of the levels (a race level plays, any other scene is shown)
           --headless         run without a window, at fixed 1/60 s frames
           --autoplay [STYLE] let a scripted player play: bot (the default, plays well),
                              hold (holds the whole way) or tap (taps once)
@@ -21,6 +22,9 @@ public sealed class GameOptions
           --analytics PATH   append the analytics events to this file
           --report PATH      on exit, write a JSON summary of the run to this file
           --build-levels DIR build the race levels from code into DIR (scene files and build.json), then quit
+          --export-gltf PATH write the level (or the showcase or demo scene) as glTF (.glb or .gltf), then quit
+          --editor [FILE]    edit the curves of a scene file (or of a new scene) in the curve editor
+          --levels FILE      play the levels of this build list instead of the shipped ones
           --help             show this text
         """;
 
@@ -51,8 +55,23 @@ public sealed class GameOptions
 
     public string? ReportPath { get; private set; }
 
+    /// <summary>A scene file to open on its own instead of the levels of the build list.</summary>
+    public string? ScenePath { get; private set; }
+
+    /// <summary>A build list to play instead of the shipped levels.</summary>
+    public string? LevelsPath { get; private set; }
+
     /// <summary>Folder to build the levels into instead of playing.</summary>
     public string? BuildLevelsPath { get; private set; }
+
+    /// <summary>glTF file to write the chosen scene into, with its meshes generated, instead of playing.</summary>
+    public string? ExportGltfPath { get; private set; }
+
+    /// <summary>Open the curve editor instead of the game.</summary>
+    public bool Editor { get; private set; }
+
+    /// <summary>The scene file the editor opens; absent for a new scene.</summary>
+    public string? EditorFile { get; private set; }
 
     public static bool TryParse(string[] args, [NotNullWhen(true)] out GameOptions? options, [NotNullWhen(false)] out string? error)
     {
@@ -112,9 +131,34 @@ public sealed class GameOptions
                     if (!TryPath(args, ref i, out string? report, out error)) return false;
                     parsed.ReportPath = report;
                     break;
+                case "--scene":
+                    if (!TryPath(args, ref i, out string? scene, out error)) return false;
+                    parsed.ScenePath = scene;
+                    break;
+                case "--levels":
+                    if (!TryPath(args, ref i, out string? buildList, out error)) return false;
+                    parsed.LevelsPath = buildList;
+                    break;
                 case "--build-levels":
                     if (!TryPath(args, ref i, out string? levels, out error)) return false;
                     parsed.BuildLevelsPath = levels;
+                    break;
+                case "--export-gltf":
+                    if (!TryPath(args, ref i, out string? gltf, out error)) return false;
+                    if (!gltf.EndsWith(".glb", StringComparison.OrdinalIgnoreCase) && !gltf.EndsWith(".gltf", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--export-gltf needs a path ending in .glb or .gltf, not '{args[i]}'";
+                        return false;
+                    }
+                    parsed.ExportGltfPath = gltf;
+                    break;
+                case "--editor":
+                    parsed.Editor = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!TryPath(args, ref i, out string? edited, out error)) return false;
+                        parsed.EditorFile = edited;
+                    }
                     break;
                 default:
                     error = $"Unknown option '{arg}'";
@@ -141,9 +185,24 @@ public sealed class GameOptions
             error = "--showcase and --demo each show one scene; choose one";
             return false;
         }
+        if (parsed.ScenePath is not null && (parsed.Level is not null || parsed.Demo || parsed.Showcase))
+        {
+            error = "--scene opens one scene file; it cannot be combined with --level, --demo or --showcase";
+            return false;
+        }
+        if (parsed.LevelsPath is not null && (parsed.Showcase || parsed.Demo))
+        {
+            error = "--levels plays race levels; the demo and the showcase have none";
+            return false;
+        }
         if (parsed.UntilFinished && (parsed.Showcase || parsed.Demo))
         {
             error = "--until-finished waits for a race to end; the demo and the showcase have none";
+            return false;
+        }
+        if (parsed.Editor && (parsed.Headless || parsed.Demo || parsed.Showcase || parsed.Level is not null || parsed.Autoplay || parsed.UntilFinished))
+        {
+            error = "--editor opens the curve editor in its window; of the other options it takes only --frames, --screenshot and --report";
             return false;
         }
         options = parsed;

@@ -1,4 +1,5 @@
 using Orlenz.Engine;
+using Orlenz.Game.Editor;
 
 namespace Orlenz.Game;
 
@@ -20,11 +21,9 @@ public static class Program
         Log.AddListener(ConsoleLog.Write);
         try
         {
-            if (options.BuildLevelsPath is string folder)
-            {
-                foreach (string written in LevelBuilder.WriteAll(folder, LevelPlans.All)) Console.WriteLine($"Wrote {written}");
-                return 0;
-            }
+            if (options.BuildLevelsPath is string folder) return BuildLevels(folder);
+            if (options.ExportGltfPath is string gltf) return SceneExport.Run(options, gltf);
+            if (options.Editor) return EditorWindow.Run(options);
             return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
         }
         catch (SceneLoadException e)
@@ -35,6 +34,20 @@ public static class Program
         finally
         {
             Log.RemoveListener(ConsoleLog.Write);
+        }
+    }
+
+    private static int BuildLevels(string folder)
+    {
+        try
+        {
+            foreach (string written in LevelBuilder.WriteAll(folder, LevelPlans.All)) Console.WriteLine($"Wrote {written}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not build the levels into '{folder}': {e.Message}");
+            return 1;
         }
     }
 }

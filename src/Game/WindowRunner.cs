@@ -6,72 +6,75 @@ using Raylib_cs;
 namespace Orlenz.Game;
 
 /// <summary>
-/// Runs the game in a native window: real frame times drive the engine's frame loop, the mouse,
-/// space bar or touch is the pointer, left-button presses go to the UI's buttons first, and
-/// Escape or closing the window quits.
+/// Runs the game in a native window: the shell's screens around the levels, real frame times
+/// driving the engine's frame loop, input collected between frames (mouse, touch, space bar and
+/// the keys), sound, and the shell's screens drawn over the scene. Closing the window quits;
+/// Escape pauses, F11 toggles full screen, M mutes.
 /// </summary>
 public static class WindowRunner
 {
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
+    public const int DefaultWidth = GameWindow.DefaultWidth;
+    public const int DefaultHeight = GameWindow.DefaultHeight;
     public const string Title = "Orlenz Run";
     public const int TargetFramesPerSecond = 60;
+
+    /// <summary>Longest single wait between two polls of the input while a frame waits for its turn.</summary>
+    private const double PollSeconds = 0.002;
 
     public static int Run(GameOptions options) => Run(options, GameContent.For(options));
 
     public static int Run(GameOptions options, GameContent content)
     {
-        using var session = new GameSession(options, content, new RaylibPointer());
-        if (!session.TryStart(out string? error))
+        var pointer = new ShellPointer();
+        using var session = new GameSession(options, content, pointer);
+        ShellStart start = GameShell.StartFor(options);
+        ProgressStore progress = ProgressStore.Load(ProgressStore.DefaultPath);
+        // The title stands over the level the player reached.
+        int first = start == ShellStart.Title ? Math.Min(progress.furthestLevel, content.sceneCount - 1) : options.Level ?? 0;
+        if (!session.TryStart(first, out string? error))
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(GameOptions.Usage);
             return 2;
         }
-        if (!Display.Available())
+        if (!GameWindow.TryOpen(DefaultWidth, DefaultHeight, Title, out error))
         {
-            Console.Error.WriteLine(Display.Missing);
+            Console.Error.WriteLine(error);
             return 1;
         }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        string? glRenderer = Raylib.IsWindowReady() ? GraphicsRenderer.Current() : null;
-        if (GraphicsRenderer.IsSoftware(glRenderer))
-        {
-            // Multisampling is fixed when the window is made, so open it again without.
-            Console.WriteLine($"Software renderer ({glRenderer}): multisampling off");
-            Raylib.CloseWindow();
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        }
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("The window could not be opened (see the raylib messages above)");
-            return 1;
-        }
-        Raylib.SetWindowMinSize(320, 180);
+        // Escape pauses the game instead of closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var shell = new GameShell(session, pointer, progress, start, options.Autoplay);
+        shell.Begin();
         int exitCode;
         try
         {
             using var renderer = new SceneRenderer();
+            using var audio = GameAudio.Open();
             // Getting the level onto the GPU is part of loading it, not work of its first frame.
             renderer.Preload(session.activeScene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            exitCode = Loop(options, session, renderer);
+            exitCode = Loop(options, session, shell, renderer, audio);
         }
         finally
         {
             // Close the window even when the loop fails, so the GL context and the display are released.
-            Raylib.CloseWindow();
+            GameWindow.Close();
         }
         int finished = session.Finish();
         return exitCode != 0 ? exitCode : finished;
     }
 
-    private static int Loop(GameOptions options, GameSession session, SceneRenderer renderer)
+    private static int Loop(GameOptions options, GameSession session, GameShell shell, SceneRenderer renderer, GameAudio audio)
     {
-        FocusReporter focus = FocusReporter.ForAnalytics(session.scenes.Analytics);
+        using var input = new WindowInput();
+        var shellRenderer = new ShellRenderer();
+        var sounds = new ShellSounds(audio.Play);
+        AnalyticsSdk sdk = session.scenes.Analytics;
+        var focus = new FocusReporter(focused =>
+        {
+            sdk.SetGameFocus(focused);
+            shell.FocusChanged(focused);
+        });
         // raylib's own frame cap sleeps a fixed remainder each frame, so every overshoot adds up; this keeps a schedule.
         var pacer = new FramePacer(TargetFramesPerSecond, Stopwatch.Frequency);
         long previous = Stopwatch.GetTimestamp();
@@ -81,35 +84,46 @@ public static class WindowRunner
         while (true)
         {
             bool closing = Raylib.WindowShouldClose();
+            var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!closing)
             {
-                focus.Sample(Raylib.IsWindowFocused());
-                if (session.activeScene is Scene scene)
+                FrameInput frame = input.queue.Drain();
+                for (int k = 0; k < frame.Keys.Count; k++)
                 {
-                    var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                    UIClicks.Dispatch(scene, size, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.GetMousePosition());
+                    if (frame.Keys[k] == GameKey.FullScreen) Raylib.ToggleBorderlessWindowed();
+                    else if (frame.Keys[k] == GameKey.Mute) audio.ToggleMute();
                 }
-                session.Tick(frameSeconds);
+                focus.Sample(Raylib.IsWindowFocused());
+                shell.Frame(frame, frameSeconds, size);
+                sounds.Frame(shell);
+                audio.Update();
             }
             bool last = closing || session.done;
             Raylib.BeginDrawing();
-            renderer.Draw(session.activeScene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            renderer.Draw(session.activeScene, (int)size.X, (int)size.Y);
+            shellRenderer.Draw(shell, size);
             if (last && options.ScreenshotPath is string path && !Screenshot.TrySave(path, out string? error))
             {
                 Console.Error.WriteLine(error);
                 exitCode = 1;
             }
-            long wait = pacer.TicksToWait(Stopwatch.GetTimestamp());
-            // Waiting before the buffers are swapped shows the frame on the beat; the input is read right after.
-            if (wait > 0) Raylib.WaitTime((double)wait / Stopwatch.Frequency);
+            // Waiting before the buffers are swapped shows the frame on the beat; the input is polled
+            // all through the wait, so a press and release shorter than a frame is still seen.
+            long due = Stopwatch.GetTimestamp() + pacer.TicksToWait(Stopwatch.GetTimestamp());
+            for (long now = Stopwatch.GetTimestamp(); now < due; now = Stopwatch.GetTimestamp())
+            {
+                Raylib.WaitTime(Math.Min(PollSeconds, (double)(due - now) / Stopwatch.Frequency));
+                input.Poll();
+            }
             Raylib.EndDrawing();
+            input.Sample();
             if (!closing)
             {
                 // The whole frame as the player sees it: update, drawing, presenting and the wait for the 60 fps target.
                 long now = Stopwatch.GetTimestamp();
-                TimeSpan frame = Stopwatch.GetElapsedTime(previous, now);
-                session.stats.Add(frame.TotalMilliseconds);
-                frameSeconds = (float)frame.TotalSeconds;
+                TimeSpan elapsed = Stopwatch.GetElapsedTime(previous, now);
+                session.stats.Add(elapsed.TotalMilliseconds);
+                frameSeconds = (float)elapsed.TotalSeconds;
                 previous = now;
             }
             if (last) break;

@@ -2,7 +2,8 @@ namespace Orlenz.Race;
 
 /// <summary>
 /// What the race contributes to the engine's registries: the component types that scene files
-/// may name, and the animation-state behaviours by the names that animation assets use.
+/// may name, the animation-state behaviours by the names that animation assets use, and the
+/// runners' animation controller as a built-in resource.
 /// </summary>
 public static class RaceRegistration
 {
@@ -24,9 +25,10 @@ public static class RaceRegistration
             [nameof(AnimatorResetBoolAtEnd)] = static () => new AnimatorResetBoolAtEnd(),
         };
 
-    /// <summary>Registers the race's animation-state behaviours with the engine; safe to call more than once.</summary>
+    /// <summary>Registers the race's animation-state behaviours and its runner controller with the engine; safe to call more than once.</summary>
     public static void Register()
     {
+        Resources.Register(RunnerAnimation.Controller);
         foreach ((string name, Func<StateMachineBehaviour> factory) in StateMachineBehaviours)
         {
             StateMachineBehaviourRegistry.Register(name, factory);

@@ -1,14 +1,16 @@
 using Orlenz.Engine;
 
-// Tests share process-wide state (the log listeners, the mesh worker), so each test
-// assembly runs its tests one at a time; the assemblies themselves still run in parallel.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Orlenz.Engine.Tests;
 
 /// <summary>Shared helpers for engine tests.</summary>
 public static class TestFixtures
 {
+    /// <summary>
+    /// Test classes run side by side, each in a context of its own where it needs one (LogCapture, EngineContext.EnterChild).
+    /// A class that touches what the whole process shares joins this collection, saying why in one line: [Collection(TestFixtures.Serial)].
+    /// </summary>
+    public const string Serial = "Serial";
+
     public const float FrameSeconds = 1f / 60f;
 
     public static void Run(Scene scene, int frames)
@@ -16,3 +18,7 @@ public static class TestFixtures
         for (int i = 0; i < frames; i++) scene.Tick(FrameSeconds);
     }
 }
+
+/// <summary>Runs its classes one at a time, and never beside any other test.</summary>
+[CollectionDefinition(TestFixtures.Serial, DisableParallelization = true)]
+public sealed class SerialCollection;

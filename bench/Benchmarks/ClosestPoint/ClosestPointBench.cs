@@ -7,8 +7,8 @@ namespace Orlenz.Benchmarks;
 
 /// <summary>
 /// One closest-point query on a wavy open curve of <see cref="Segments"/> segments: to a point, to
-/// a line, and to a line through a transform blob with a baked frame. Each query visits every
-/// segment (no pruning), so the cost grows linearly with the segment count.
+/// a line, and to a line through a transform blob with a baked frame. Each query bounds every
+/// segment but searches only those its bounds cannot rule out.
 /// </summary>
 [MemoryDiagnoser]
 public class ClosestPointBench

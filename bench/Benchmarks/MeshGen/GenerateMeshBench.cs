@@ -17,7 +17,6 @@ namespace Orlenz.Benchmarks;
 public class GenerateMeshBench
 {
     private MeshGeneratorData data = null!;
-    private Vector3[] pristineTile = [];
 
     [Params(MeshGenerationMode.HollowTube, MeshGenerationMode.Flat, MeshGenerationMode.Extrude, MeshGenerationMode.Cylinder, MeshGenerationMode.Mesh)]
     public MeshGenerationMode Mode { get; set; }
@@ -26,16 +25,11 @@ public class GenerateMeshBench
     public void Setup()
     {
         data = MeshGenBenchFixtures.Snapshot(Mode);
-        pristineTile = data.meshToTile is { } tile ? (Vector3[])tile.verts.Clone() : [];
     }
 
     [Benchmark]
-    public MeshGeneratorOutput GenerateMesh()
-    {
-        // The tiled mode rewrites the snapshot's tile vertices: start every generation from the original.
-        if (data.meshToTile is { } tile) pristineTile.CopyTo(tile.verts, 0);
-        return MeshGenerator.GenerateMesh(data);
-    }
+    // A generation leaves its snapshot as it was, so the same snapshot serves every iteration.
+    public MeshGeneratorOutput GenerateMesh() => MeshGenerator.GenerateMesh(data);
 
     private sealed class PerVertexConfig : ManualConfig
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Orlenz.Engine;
+using Orlenz.Race;
 
 namespace Orlenz.Benchmarks.Services;
 
@@ -34,7 +35,9 @@ public class ServicesFrameBench
         {
             runners[i] = scene.CreateObject("Runner " + i);
             runners[i].transform.position = new Vector3(i, 0, 0);
-            runners[i].AddComponent<Animator>().SetBool(RunnerAnimation.IsPushing, i % 2 == 0);
+            Animator animator = runners[i].AddComponent<Animator>();
+            animator.controller = RunnerAnimation.Controller;
+            animator.SetBool(RunnerAnimation.IsPushing, i % 2 == 0);
         }
 
         VirtualCamera vcam = scene.CreateObject("Follow").AddComponent<VirtualCamera>();

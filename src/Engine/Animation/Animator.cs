@@ -22,7 +22,7 @@ public sealed class Animator : Component
     /// <summary>Playback speed multiplier of the current clip; zero, negative or NaN holds the clip.</summary>
     public float speed = 1f;
 
-    /// <summary>The state machine; absent means the built-in runner controller.</summary>
+    /// <summary>The state machine; without one the animator has no states and plays nothing.</summary>
     public AnimatorController? controller;
 
     /// <summary>Behaviours attached to states of this animator only, in addition to those the controller lists.</summary>
@@ -42,8 +42,8 @@ public sealed class Animator : Component
 
     public bool GetBool(string parameter) => bools.TryGetValue(parameter, out bool value) && value;
 
-    /// <summary>The controller in use once the animator is set up (creation, load, or first frame).</summary>
-    public AnimatorController activeController => controller ?? RunnerAnimation.Controller;
+    /// <summary>The controller in use once the animator is set up (creation, load, or first frame); absent without one.</summary>
+    public AnimatorController? activeController => controller;
 
     /// <summary>The current state, or absent before the controller is set up or when it failed to set up.</summary>
     public AnimatorState? currentState => ready ? stateList[current] : null;
@@ -58,6 +58,8 @@ public sealed class Animator : Component
     /// <summary>Attaches the behaviour registered as <paramref name="behaviourName"/> to a state of this animator.</summary>
     public void AddStateBehaviour(string stateName, string behaviourName)
     {
+        if (activeController is null)
+            throw new InvalidOperationException($"Animator on '{gameObject?.name}' has no controller to attach '{behaviourName}' to; set its controller first");
         if (activeController.FindState(stateName) is null)
             throw new ArgumentException($"Animator on '{gameObject?.name}': controller '{activeController.name}' has no state '{stateName}'", nameof(stateName));
         if (!StateMachineBehaviourRegistry.IsRegistered(behaviourName))
@@ -172,9 +174,10 @@ public sealed class Animator : Component
 
     private void Bind()
     {
-        AnimatorController target = activeController;
+        AnimatorController? target = activeController;
         bound = target;
         ready = false;
+        if (target is null) return;
         target.Validate();
 
         AnimatorState[] states = [.. target.states];

@@ -26,6 +26,14 @@ public abstract class Component : IStorageHooks
 
     public Scene scene => gameObject.scene;
 
+    /// <summary>
+    /// Debug builds only: throws when called off the main thread of this component's scene. A
+    /// component not yet on an object belongs to no thread, so it passes.
+    /// </summary>
+    [System.Diagnostics.Conditional("DEBUG")]
+    public void EnsureMainThread([System.Runtime.CompilerServices.CallerMemberName] string caller = "") =>
+        gameObject?.scene.EnsureMainThread(caller);
+
     public Time Time => gameObject.scene.Time;
 
     public Input Input => gameObject.scene.Input;

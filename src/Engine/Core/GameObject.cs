@@ -61,6 +61,7 @@ public sealed class GameObject
     public Component AddComponent(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);
+        scene.EnsureMainThread();
         if (isDestroyed) throw new InvalidOperationException($"'{name}' is destroyed");
         component.Attach(this);
         components.Add(component);

@@ -10,24 +10,16 @@ public enum LogLevel
 public readonly record struct LogEntry(LogLevel Level, string Message, Exception? Exception);
 
 /// <summary>
-/// The engine's log. Thread-safe: the mesh worker reports exceptions from its own thread.
-/// Listeners are called on the thread that logs.
+/// The engine's log: the front door to the current <see cref="EngineContext"/>'s listeners.
+/// Thread-safe: the mesh worker reports exceptions from its own thread, in the context of the
+/// request. Listeners are called on the thread that logs.
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static Action<LogEntry>[] listeners = [];
+    /// <summary>Called for every entry of the current context; the game adds a console listener, tests add captures.</summary>
+    public static void AddListener(Action<LogEntry> listener) => EngineContext.Current.AddLogListener(listener);
 
-    /// <summary>Called for every entry; the game adds a console listener, tests add captures.</summary>
-    public static void AddListener(Action<LogEntry> listener)
-    {
-        lock (Gate) listeners = [.. listeners, listener];
-    }
-
-    public static void RemoveListener(Action<LogEntry> listener)
-    {
-        lock (Gate) listeners = Array.FindAll(listeners, l => l != listener);
-    }
+    public static void RemoveListener(Action<LogEntry> listener) => EngineContext.Current.RemoveLogListener(listener);
 
     public static void Diagnostic(string message) => Write(new LogEntry(LogLevel.Diagnostic, message, null));
 
@@ -36,24 +28,20 @@ public static class Log
     public static void Exception(Exception exception) =>
         Write(new LogEntry(LogLevel.Exception, exception.GetType().Name + ": " + exception.Message, exception));
 
-    private static void Write(LogEntry entry)
-    {
-        Action<LogEntry>[] current = Volatile.Read(ref listeners);
-        foreach (Action<LogEntry> listener in current) listener(entry);
-    }
+    private static void Write(LogEntry entry) => EngineContext.Current.Write(entry);
 }
 
-/// <summary>Collects log entries while alive; dispose to stop. Used by tests and the report writer.</summary>
+/// <summary>
+/// Collects log entries while alive; dispose to stop. Used by tests and the report writer. It enters
+/// a context of its own, so it collects what this flow logs (and the mesh jobs it requests), not
+/// what code running beside it does.
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly List<LogEntry> entries = [];
-    private readonly Action<LogEntry> listener;
+    private readonly EngineContext.Scope scope = EngineContext.EnterChild();
 
-    public LogCapture()
-    {
-        listener = e => { lock (entries) entries.Add(e); };
-        Log.AddListener(listener);
-    }
+    public LogCapture() => scope.context.AddLogListener(e => { lock (entries) entries.Add(e); });
 
     public IReadOnlyList<LogEntry> Entries
     {
@@ -64,5 +52,5 @@ public sealed class LogCapture : IDisposable
 
     public int Count(string message) => Entries.Count(e => e.Message == message);
 
-    public void Dispose() => Log.RemoveListener(listener);
+    public void Dispose() => scope.Dispose();
 }

@@ -5,6 +5,7 @@ public sealed partial class Scene
     /// <summary>Destroys an object, its children and their components; their destroy moments run now.</summary>
     public void Destroy(GameObject gameObject)
     {
+        EnsureMainThread();
         if (gameObject.isDestroyed) return;
         foreach (Transform child in gameObject.transform.Children.ToArray()) Destroy(child.gameObject);
         Coroutines.StopAllOn(gameObject);
@@ -20,6 +21,7 @@ public sealed partial class Scene
 
     private void DestroyComponent(Component component)
     {
+        EnsureMainThread(nameof(Destroy));
         if (component.destroyed) return;
         bool wasRunning = component.created && component.isActiveAndEnabled;
         if (wasRunning) Guard(component.OnDisabled);
@@ -36,14 +38,38 @@ public sealed partial class Scene
         if (component.gameObject.activeInHierarchy) Create(component);
     }
 
+    /// <summary>
+    /// While a scene file is being activated, a creation moment that throws fails the load (the loader
+    /// throws from here) instead of being logged, so a scene never starts with a half-made component.
+    /// </summary>
+    internal Action<Component, Exception>? creationFailed;
+
     private void Create(Component component)
     {
         if (component.created || component.destroyed) return;
         component.created = true;
-        Guard(component.OnCreate);
+        RunCreationMoment(component, component.OnCreate);
         if (component.destroyed) return;
-        if (component.isActiveAndEnabled) Guard(component.OnEnabled);
+        if (component.isActiveAndEnabled) RunCreationMoment(component, component.OnEnabled);
         pendingFirstFrame.Add(component);
+    }
+
+    private void RunCreationMoment(Component component, Action moment)
+    {
+        if (creationFailed is not Action<Component, Exception> failed)
+        {
+            Guard(moment);
+            return;
+        }
+        try
+        {
+            moment();
+        }
+        catch (Exception e)
+        {
+            failed(component, e);
+            throw;
+        }
     }
 
     internal void OnHierarchyChanged(GameObject gameObject, bool wasActive)
@@ -111,6 +137,7 @@ public sealed partial class Scene
     {
         if (!orderDirty) return;
         orderDirty = false;
+        componentsVersion++;
         frameOrder.Clear();
         foreach (GameObject gameObject in AllObjects())
         {

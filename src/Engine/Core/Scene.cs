@@ -64,6 +64,7 @@ public sealed partial class Scene : IDisposable
 
     public GameObject CreateObject(string objectName, Transform? parent = null)
     {
+        EnsureMainThread();
         ThrowIfDisposed();
         var gameObject = new GameObject(this, objectName);
         roots.Add(gameObject);
@@ -164,9 +165,25 @@ public sealed partial class Scene : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// How far the game time has run past the last physics step, as a fraction of a step (0 up to
+    /// 1): where between the last two physics steps the frame is shown.
+    /// </summary>
+    public float physicsStepFraction => Time.fixedDeltaTime > 0 ? (float)Math.Clamp(physicsAccumulator / Time.fixedDeltaTime, 0.0, 1.0) : 0f;
+
+    /// <summary>Every live component, in hierarchy order; rebuilt (and <see cref="componentsVersion"/> raised) when objects or components change.</summary>
+    internal List<Component> ComponentsInOrder()
+    {
+        RebuildOrderIfDirty();
+        return frameOrder;
+    }
+
+    internal int componentsVersion { get; private set; }
+
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> unscaled seconds.</summary>
     public void Tick(float frameSeconds)
     {
+        EnsureMainThread();
         ThrowIfDisposed();
         if (!float.IsFinite(frameSeconds) || frameSeconds < 0) frameSeconds = 0;
         frameSeconds = Math.Min(frameSeconds, Time.MaximumFrameSeconds);
@@ -208,6 +225,7 @@ public sealed partial class Scene : IDisposable
         Time.inPhysicsStep = true;
         Time.deltaTime = step;
         RebuildOrderIfDirty();
+        RunSystems(SystemStage.BeforePhysicsStep, step);
         for (int i = 0; i < frameOrder.Count; i++)
         {
             Component c = frameOrder[i];
@@ -241,6 +259,7 @@ public sealed partial class Scene : IDisposable
     private enum SystemStage
     {
         BeforeFrame,
+        BeforePhysicsStep,
         PhysicsStep,
         AfterFrame,
     }
@@ -256,6 +275,7 @@ public sealed partial class Scene : IDisposable
                 switch (stage)
                 {
                     case SystemStage.BeforeFrame: current[i].BeforeFrame(); break;
+                    case SystemStage.BeforePhysicsStep: current[i].BeforePhysicsStep(); break;
                     case SystemStage.PhysicsStep: current[i].PhysicsStep(seconds); break;
                     default: current[i].AfterFrame(seconds); break;
                 }

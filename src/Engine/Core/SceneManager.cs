@@ -44,6 +44,7 @@ public sealed class SceneManager : IDisposable
     /// <summary>Requests the scene at <paramref name="buildIndex"/>; past the end wraps to 0 with a diagnostic line.</summary>
     public void LoadScene(int buildIndex)
     {
+        activeScene?.EnsureMainThread();
         if (buildIndex >= sceneCount || buildIndex < 0)
         {
             Log.Diagnostic($"Scene build index {buildIndex} is outside the build list of {sceneCount}; loading scene 0");
@@ -60,7 +61,11 @@ public sealed class SceneManager : IDisposable
         ApplyPendingLoad();
     }
 
-    private void ApplyPendingLoad()
+    /// <summary>
+    /// Applies a requested load now. The frame loop does this at the end of every frame; a menu
+    /// that picks a level between frames calls it so the old level does not run another frame.
+    /// </summary>
+    public void ApplyPendingLoad()
     {
         if (pendingIndex is not int index) return;
         pendingIndex = null;

@@ -18,6 +18,9 @@ public abstract class SceneSystem : IDisposable
     /// <summary>Once per frame before anything else, after the input snapshot.</summary>
     protected internal virtual void BeforeFrame() { }
 
+    /// <summary>At the start of each physics step, before the components' physics moments.</summary>
+    protected internal virtual void BeforePhysicsStep() { }
+
     /// <summary>One physics step of <paramref name="dt"/> seconds, after the components' physics moments.</summary>
     protected internal virtual void PhysicsStep(float dt) { }
 

@@ -1,10 +1,10 @@
 namespace Orlenz.Engine;
 
 /// <summary>
-/// Each frame, after the frame's updates, puts the scene's main camera exactly at the pose of the
-/// live virtual camera: the enabled, active one of highest priority (ties go to the one enabled
-/// last). The cut is direct, with no blending, so the camera never lags its target. When no
-/// virtual camera is enabled the main camera stays where it is.
+/// Each frame, after the frame's updates, puts the scene's main camera at the pose of the live
+/// virtual camera: the enabled, active one of highest priority (ties go to the one enabled last),
+/// eased by that camera's damping toward where its targets are drawn. A change of live camera is
+/// a cut, with no blending. When no virtual camera is enabled the main camera stays where it is.
 /// </summary>
 public sealed class CameraBrain : SceneSystem
 {
@@ -40,11 +40,13 @@ public sealed class CameraBrain : SceneSystem
 
     protected internal override void AfterFrame(float dt)
     {
-        liveCamera = FindLive();
-        if (liveCamera is null) return;
+        VirtualCamera? live = FindLive();
+        if (!ReferenceEquals(live, liveCamera)) live?.Cut();
+        liveCamera = live;
+        if (live is null) return;
         Camera? camera = MainCamera();
         if (camera is null) return;
-        (var position, var rotation) = liveCamera.UpdatePose();
+        (var position, var rotation) = live.UpdatePose(dt, scene.GetSystem<RenderPoses>());
         camera.transform.SetPositionAndRotation(position, rotation);
     }
 

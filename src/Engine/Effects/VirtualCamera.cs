@@ -7,6 +7,9 @@ namespace Orlenz.Engine;
 /// its pose (see <see cref="CameraBrain"/>). With <see cref="follow"/> its position is the target's
 /// position plus <see cref="followOffset"/>; with <see cref="lookAt"/> it turns to face that
 /// target's position plus <see cref="lookAtOffset"/>. Without targets its own transform is the pose.
+/// Targets are taken where they are drawn (<see cref="RenderPoses"/>), and the camera eases toward
+/// its pose with <see cref="positionDamping"/> and <see cref="aimDamping"/>; when it goes live it
+/// cuts straight to the pose.
 /// </summary>
 public sealed class VirtualCamera : Component
 {
@@ -24,25 +27,65 @@ public sealed class VirtualCamera : Component
 
     public Vector3 lookAtOffset;
 
+    /// <summary>
+    /// Seconds in which the camera makes up about two thirds of the way to where its follow
+    /// target puts it (exponential easing, the same at any frame rate); 0 follows exactly.
+    /// </summary>
+    public float positionDamping = 0.15f;
+
+    /// <summary>Seconds in which the camera turns about two thirds of the way toward its look-at target; 0 aims exactly.</summary>
+    public float aimDamping = 0.1f;
+
     internal long enabledSequence;
 
-    /// <summary>Places this camera's own transform at its pose for this frame and returns it.</summary>
-    public (Vector3 Position, Quaternion Rotation) UpdatePose()
+    private bool eased;
+
+    /// <summary>The exact pose for this frame, without easing, placed on this camera's own transform.</summary>
+    public (Vector3 Position, Quaternion Rotation) UpdatePose() => UpdatePose(0f, null);
+
+    /// <summary>
+    /// Places this camera's own transform at its pose after <paramref name="dt"/> seconds of
+    /// easing, with targets where <paramref name="poses"/> draws them, and returns it. The
+    /// first pose after going live (or after <see cref="Cut"/>) is exact.
+    /// </summary>
+    public (Vector3 Position, Quaternion Rotation) UpdatePose(float dt, RenderPoses? poses)
     {
         Transform own = transform;
         if (follow is not null && !follow.gameObject.isDestroyed)
         {
             Vector3 offset = offsetInTargetSpace ? follow.TransformDirection(followOffset) : followOffset;
-            own.position = follow.position + offset;
+            Vector3 wanted = (poses?.PositionOf(follow) ?? follow.position) + offset;
+            own.position = eased ? Vector3.Lerp(own.position, wanted, Blend(dt, positionDamping)) : wanted;
         }
         if (lookAt is not null && !lookAt.gameObject.isDestroyed)
         {
-            own.LookAt(lookAt.position + lookAtOffset, Vector3.UnitY);
+            Vector3 direction = (poses?.PositionOf(lookAt) ?? lookAt.position) + lookAtOffset - own.position;
+            if (VectorMath.Normalize(direction) != Vector3.Zero)
+            {
+                Quaternion wanted = VectorMath.LookRotation(direction, Vector3.UnitY);
+                own.rotation = eased ? Quaternion.Normalize(Quaternion.Slerp(own.rotation, wanted, Blend(dt, aimDamping))) : wanted;
+            }
         }
+        eased = poses is not null;
         return (own.position, own.rotation);
     }
 
-    protected internal override void OnEnabled() => scene.GetSystem<CameraBrain>().Add(this);
+    /// <summary>The next pose is taken exactly, without easing from the last one.</summary>
+    public void Cut() => eased = false;
+
+    /// <summary>The share of the way made up in <paramref name="dt"/> seconds of easing over <paramref name="seconds"/>.</summary>
+    private static float Blend(float dt, float seconds)
+    {
+        if (!(seconds > 0f) || !float.IsFinite(seconds)) return 1f;
+        if (!(dt > 0f)) return 0f;
+        return 1f - MathF.Exp(-dt / seconds);
+    }
+
+    protected internal override void OnEnabled()
+    {
+        eased = false;
+        scene.GetSystem<CameraBrain>().Add(this);
+    }
 
     protected internal override void OnDisabled() => scene.TryGetSystem<CameraBrain>()?.Remove(this);
 }

@@ -8,22 +8,29 @@ public static class NavMeshBaker
     /// <summary>Steepest walkable slope, in degrees, when none is given.</summary>
     public const float DefaultSlopeLimit = 45f;
 
-    /// <summary>Bakes one mesh placed in the world by <paramref name="localToWorld"/> (row-vector convention).</summary>
+    /// <summary>
+    /// Bakes one mesh placed in the world by <paramref name="localToWorld"/> (row-vector convention),
+    /// keeping the triangles whose front face points up enough to walk on. When it drops triangles it
+    /// says so in one diagnostic line of the log: how many, and why (front faces pointing down, that
+    /// is wound the other way round; too steep; no area).
+    /// </summary>
     public static NavMesh Bake(Mesh mesh, Matrix4x4 localToWorld, float slopeLimit = DefaultSlopeLimit,
         float weldTolerance = NavMesh.DefaultWeldTolerance)
     {
         var vertices = new List<Vector3>();
         var indices = new List<int>();
-        AddWalkable(mesh, localToWorld, slopeLimit, vertices, indices);
+        WalkableCount count = AddWalkable(mesh, localToWorld, slopeLimit, vertices, indices);
+        if (count.dropped > 0) Log.Diagnostic(count.Describe(mesh.name, slopeLimit));
         return new NavMesh(vertices, indices, weldTolerance);
     }
 
     /// <summary>
     /// Appends the walkable triangles of a mesh, in world space, to the lists: those whose front
     /// face normal is within <paramref name="slopeLimit"/> degrees of straight up. A mirroring
-    /// transform flips the winding, so the front side is taken from the determinant's sign.
+    /// transform flips the winding, so the front side is taken from the determinant's sign. Returns
+    /// how many triangles were kept and why the others were dropped.
     /// </summary>
-    public static void AddWalkable(Mesh mesh, Matrix4x4 localToWorld, float slopeLimit, List<Vector3> vertices, List<int> indices)
+    public static WalkableCount AddWalkable(Mesh mesh, Matrix4x4 localToWorld, float slopeLimit, List<Vector3> vertices, List<int> indices)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         ArgumentNullException.ThrowIfNull(vertices);
@@ -37,6 +44,7 @@ public static class NavMeshBaker
         IReadOnlyList<Vector3> local = mesh.Vertices;
         for (int i = 0; i < local.Count; i++) vertices.Add(Vector3.Transform(local[i], localToWorld));
 
+        var count = new WalkableCount();
         for (int s = 0; s < mesh.subMeshCount; s++)
         {
             IReadOnlyList<int> triangles = mesh.GetTriangles(s);
@@ -44,16 +52,55 @@ public static class NavMeshBaker
             {
                 int a = first + triangles[t], b = first + triangles[t + 1], c = first + triangles[t + 2];
                 Vector3 normal = VectorMath.Normalize(VectorMath.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]) * facing);
-                if (normal.Y < minUp || normal == Vector3.Zero) continue;
+                if (normal == Vector3.Zero)
+                {
+                    count.withoutArea++;
+                    continue;
+                }
+                if (normal.Y < minUp)
+                {
+                    if (-normal.Y >= minUp) count.facingDown++;
+                    else count.tooSteep++;
+                    continue;
+                }
+                count.kept++;
                 indices.Add(a);
                 indices.Add(b);
                 indices.Add(c);
             }
         }
+        return count;
     }
 
     private static float Determinant3(Matrix4x4 m) =>
         m.M11 * (m.M22 * m.M33 - m.M23 * m.M32)
         - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31)
         + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+}
+
+/// <summary>What a bake did with a mesh's triangles: how many it kept, and how many it dropped for each reason.</summary>
+public struct WalkableCount
+{
+    public int kept;
+
+    /// <summary>Flat enough, but with the front face pointing down: wound the other way round for walking on.</summary>
+    public int facingDown;
+
+    /// <summary>Steeper than the slope limit from either side.</summary>
+    public int tooSteep;
+
+    /// <summary>Degenerate: no area, so no facing.</summary>
+    public int withoutArea;
+
+    public readonly int dropped => facingDown + tooSteep + withoutArea;
+
+    /// <summary>One line saying how many triangles of the mesh were dropped and why.</summary>
+    public readonly string Describe(string meshName, float slopeLimit)
+    {
+        var reasons = new List<string>(3);
+        if (facingDown > 0) reasons.Add($"{facingDown} whose front face points down (wound the other way round; reverse their winding to walk on them)");
+        if (tooSteep > 0) reasons.Add($"{tooSteep} steeper than {slopeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture)} degrees");
+        if (withoutArea > 0) reasons.Add($"{withoutArea} without area");
+        return $"Nav mesh bake of '{meshName}': kept {kept} of {kept + dropped} triangles, dropped {string.Join(", ", reasons)}";
+    }
 }

@@ -8,7 +8,7 @@ namespace Orlenz.Engine;
 /// surface of the scene, in world space, keeping the triangles no steeper than
 /// <see cref="slopeLimit"/>, and handed to the <see cref="NavigationSystem"/>.
 /// </summary>
-public sealed class NavMeshSurface : Component
+public sealed class NavMeshSurface : Component, ILoadValidated
 {
     /// <summary>Steepest walkable slope in degrees (0 up to, not including, 90).</summary>
     public float slopeLimit = NavMeshBaker.DefaultSlopeLimit;
@@ -22,6 +22,10 @@ public sealed class NavMeshSurface : Component
     /// bakes.
     /// </summary>
     public float agentRadius;
+
+    /// <summary>A stored surface bakes as soon as it is created, so its mesh has to be there from the start.</summary>
+    void ILoadValidated.ValidateLoaded(LoadValidator validator) =>
+        validator.Require(GetComponent<MeshFilter>()?.sharedMesh is not null, "", "has no mesh to bake: its object needs a MeshFilter with a mesh");
 
     protected internal override void OnCreate() => Bake();
 

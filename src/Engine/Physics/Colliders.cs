@@ -4,11 +4,18 @@ using Jitter2.Collision.Shapes;
 namespace Orlenz.Engine;
 
 /// <summary>A box collider centred at <see cref="center"/> in the object's frame, with full edge lengths <see cref="size"/>.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : Collider, ILoadValidated
 {
     public Vector3 center;
 
     public Vector3 size = Vector3.One;
+
+    void ILoadValidated.ValidateLoaded(LoadValidator validator)
+    {
+        validator.Finite(center, nameof(center));
+        validator.Finite(size, nameof(size));
+        validator.Require(size.X > 0 && size.Y > 0 && size.Z > 0, nameof(size), $"is {size}; every edge must be longer than 0");
+    }
 
     internal override (Vector3 a, Vector3 b) ShapeParameters => (center, size);
 
@@ -29,11 +36,17 @@ public sealed class BoxCollider : Collider
 }
 
 /// <summary>A sphere collider; a non-uniform scale takes its largest axis.</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : Collider, ILoadValidated
 {
     public Vector3 center;
 
     public float radius = 0.5f;
+
+    void ILoadValidated.ValidateLoaded(LoadValidator validator)
+    {
+        validator.Finite(center, nameof(center));
+        validator.Require(float.IsFinite(radius) && radius > 0, nameof(radius), $"is {radius}, not a positive finite number");
+    }
 
     internal override (Vector3 a, Vector3 b) ShapeParameters => (center, new Vector3(radius, 0, 0));
 
@@ -59,13 +72,20 @@ public sealed class SphereCollider : Collider
 /// caps. A height below two radii gives a sphere. The radius scales with the larger of the x and
 /// z scales, the height with the y scale.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : Collider, ILoadValidated
 {
     public Vector3 center;
 
     public float radius = 0.5f;
 
     public float height = 2f;
+
+    void ILoadValidated.ValidateLoaded(LoadValidator validator)
+    {
+        validator.Finite(center, nameof(center));
+        validator.Require(float.IsFinite(radius) && radius > 0, nameof(radius), $"is {radius}, not a positive finite number");
+        validator.AtLeast(height, 0, nameof(height));
+    }
 
     internal override (Vector3 a, Vector3 b) ShapeParameters => (center, new Vector3(radius, height, 0));
 

@@ -9,7 +9,7 @@ namespace Orlenz.Engine;
 /// descendants move with it. Settings are read at every physics step; velocity changes apply
 /// the current settings first, so a script may turn a body dynamic and push it in one go.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, ILoadValidated
 {
     public float mass = 1f;
 
@@ -21,6 +21,12 @@ public sealed class Rigidbody : Component
     public bool freezeRotation;
 
     private Vector3 storedVelocity;
+
+    void ILoadValidated.ValidateLoaded(LoadValidator validator)
+    {
+        validator.Require(float.IsFinite(mass) && mass > 0, nameof(mass), $"is {mass}, not a positive finite number");
+        validator.Finite(storedVelocity, nameof(velocity));
+    }
 
     /// <summary>The Jitter body while this component is registered and built; null before the first step.</summary>
     internal PhysicsBody? body;

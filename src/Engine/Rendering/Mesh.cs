@@ -129,21 +129,32 @@ public sealed class Mesh : Resource
     {
         normals.Clear();
         for (int i = 0; i < vertices.Count; i++) normals.Add(Vector3.Zero);
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normals);
+        CalculateNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normals));
+        version++;
+    }
+
+    /// <summary>
+    /// Writes into <paramref name="span"/> (one slot per vertex) the normals <see cref="RecalculateNormals"/>
+    /// would set, leaving the mesh as it is: for a reader, such as the renderer, of a mesh without normals.
+    /// </summary>
+    public void CalculateNormals(Span<Vector3> span)
+    {
+        if (span.Length != vertices.Count) throw new ArgumentException($"Expected room for {vertices.Count} normals, got {span.Length}", nameof(span));
+        span.Clear();
+        ReadOnlySpan<Vector3> v = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices);
         for (int s = 0; s < subMeshCountValue; s++)
         {
-            List<int> tris = subMeshes[s];
-            for (int t = 0; t + 2 < tris.Count; t += 3)
+            ReadOnlySpan<int> tris = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(subMeshes[s]);
+            for (int t = 0; t + 2 < tris.Length; t += 3)
             {
                 int a = tris[t], b = tris[t + 1], c = tris[t + 2];
-                Vector3 face = VectorMath.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+                Vector3 face = VectorMath.Cross(v[b] - v[a], v[c] - v[a]);
                 span[a] += face;
                 span[b] += face;
                 span[c] += face;
             }
         }
         for (int i = 0; i < span.Length; i++) span[i] = VectorMath.Normalize(span[i]);
-        version++;
     }
 
     public void RecalculateBounds()

@@ -87,16 +87,7 @@ public sealed class BuildList
 
     private static string[] ReadEntries(byte[] bytes, string folder)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line ? $" at line {line + 1}, byte {e.BytePositionInLine + 1}" : "";
-            throw new StoredDataException("$", $"the build list is not valid JSON{where}", e);
-        }
+        JsonDocument document = JsonInput.Parse(bytes, "the build list");
         using (document)
         {
             JsonElement root = document.RootElement;

@@ -3,24 +3,24 @@ namespace Orlenz.Engine;
 /// <summary>The engine's own component types, registered for scene files under their class names.</summary>
 internal static class EngineTypes
 {
-    internal static void RegisterAll()
+    internal static void RegisterAll(TypeRegistry registry)
     {
-        ComponentRegistry.Register<Camera>(nameof(Camera));
-        ComponentRegistry.Register<MeshFilter>(nameof(MeshFilter));
-        ComponentRegistry.Register<MeshRenderer>(nameof(MeshRenderer));
-        ComponentRegistry.Register<Rigidbody>(nameof(Rigidbody));
-        ComponentRegistry.Register<BoxCollider>(nameof(BoxCollider));
-        ComponentRegistry.Register<SphereCollider>(nameof(SphereCollider));
-        ComponentRegistry.Register<CapsuleCollider>(nameof(CapsuleCollider));
-        ComponentRegistry.Register<MeshCollider>(nameof(MeshCollider));
-        ComponentRegistry.Register<NavMeshAgent>(nameof(NavMeshAgent));
-        ComponentRegistry.Register<NavMeshSurface>(nameof(NavMeshSurface));
-        ComponentRegistry.Register<Animator>(nameof(Animator));
-        ComponentRegistry.Register<ParticleSystem>(nameof(ParticleSystem));
-        ComponentRegistry.Register<VirtualCamera>(nameof(VirtualCamera));
-        ComponentRegistry.Register<UIText>(nameof(UIText));
-        ComponentRegistry.Register<UIImage>(nameof(UIImage));
-        ComponentRegistry.Register<UIButton>(nameof(UIButton));
-        ComponentRegistry.Register<WorldText>(nameof(WorldText));
+        registry.Register<Camera>(nameof(Camera));
+        registry.Register<MeshFilter>(nameof(MeshFilter));
+        registry.Register<MeshRenderer>(nameof(MeshRenderer));
+        registry.Register<Rigidbody>(nameof(Rigidbody));
+        registry.Register<BoxCollider>(nameof(BoxCollider));
+        registry.Register<SphereCollider>(nameof(SphereCollider));
+        registry.Register<CapsuleCollider>(nameof(CapsuleCollider));
+        registry.Register<MeshCollider>(nameof(MeshCollider));
+        registry.Register<NavMeshAgent>(nameof(NavMeshAgent));
+        registry.Register<NavMeshSurface>(nameof(NavMeshSurface));
+        registry.Register<Animator>(nameof(Animator));
+        registry.Register<ParticleSystem>(nameof(ParticleSystem));
+        registry.Register<VirtualCamera>(nameof(VirtualCamera));
+        registry.Register<UIText>(nameof(UIText));
+        registry.Register<UIImage>(nameof(UIImage));
+        registry.Register<UIButton>(nameof(UIButton));
+        registry.Register<WorldText>(nameof(WorldText));
     }
 }

@@ -40,7 +40,20 @@ internal static class JsonRead
     public static string String(JsonElement e, string path)
     {
         if (e.ValueKind != JsonValueKind.String) throw new StoredDataException(path, $"expected a string, found {Describe(e)}");
-        return e.GetString()!;
+        return Text(e, path);
+    }
+
+    /// <summary>The text of a string value; an escape that stands for half a character (\uD800) is refused here.</summary>
+    private static string Text(JsonElement e, string path)
+    {
+        try
+        {
+            return e.GetString()!;
+        }
+        catch (InvalidOperationException x)
+        {
+            throw new StoredDataException(path, $"the string is not valid text: {x.Message}", x);
+        }
     }
 
     public static bool Bool(JsonElement e, string path) => e.ValueKind switch
@@ -60,7 +73,7 @@ internal static class JsonRead
         }
         if (e.ValueKind == JsonValueKind.String)
         {
-            switch (e.GetString())
+            switch (Text(e, path))
             {
                 case "NaN": return float.NaN;
                 case "Infinity": return float.PositiveInfinity;
@@ -79,7 +92,7 @@ internal static class JsonRead
         }
         if (e.ValueKind == JsonValueKind.String)
         {
-            switch (e.GetString())
+            switch (Text(e, path))
             {
                 case "NaN": return double.NaN;
                 case "Infinity": return double.PositiveInfinity;
@@ -126,7 +139,7 @@ internal static class JsonRead
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => $"an array of {e.GetArrayLength()}",
-        JsonValueKind.String => $"the string \"{Shorten(e.GetString()!)}\"",
+        JsonValueKind.String => $"the string {Shorten(e.GetRawText())}",
         JsonValueKind.Number => $"the number {Shorten(e.GetRawText())}",
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",

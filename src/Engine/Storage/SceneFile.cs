@@ -24,31 +24,13 @@ public static class SceneFile
         SceneReader.Read(utf8, fileLabel, beforeActivation);
 
     /// <summary>
-    /// Writes the scene to <paramref name="path"/>: the whole file is produced first, written to a
-    /// temporary file beside it, and renamed over the old one, so a failed save never leaves a
-    /// half-written scene behind.
+    /// Writes the scene to <paramref name="path"/> through <see cref="AtomicFile"/>: the whole file is
+    /// produced first, so a failed or interrupted save leaves the old file complete.
     /// </summary>
     public static void Save(Scene scene, string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        byte[] bytes = ToJson(scene);
-        string fullPath = Path.GetFullPath(path);
-        string directory = Path.GetDirectoryName(fullPath)!;
-        string temporary = Path.Combine(directory, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}.tmp");
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, fullPath, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
+        AtomicFile.Write(path, ToJson(scene));
     }
 
     /// <summary>Loads the scene file at <paramref name="path"/>; see <see cref="FromJson"/> for errors and <paramref name="beforeActivation"/>.</summary>
@@ -58,6 +40,9 @@ public static class SceneFile
         byte[] bytes;
         try
         {
+            long length = new FileInfo(path).Length;
+            if (length > SceneLoadBudget.MaxFileBytes)
+                throw new SceneLoadException(path, "$", $"the file has {length:N0} bytes; a scene file may have at most {SceneLoadBudget.MaxFileBytes:N0}");
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -65,20 +50,5 @@ public static class SceneFile
             throw new SceneLoadException(path, "$", $"the file cannot be read: {e.Message}", e);
         }
         return FromJson(bytes, path, beforeActivation);
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (IOException)
-        {
-            // The save already failed; a stray temporary file is the lesser problem.
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 }

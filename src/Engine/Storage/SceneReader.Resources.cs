@@ -9,6 +9,8 @@ internal sealed partial class SceneReader
     private void CreateResources(JsonElement list)
     {
         JsonRead.ExpectArray(list, "$.resources");
+        if (list.GetArrayLength() > SceneLoadBudget.MaxObjects)
+            throw new StoredDataException("$.resources", $"the file holds {list.GetArrayLength():N0} resources; a scene file may hold at most {SceneLoadBudget.MaxObjects:N0}");
         int i = 0;
         foreach (JsonElement entry in list.EnumerateArray())
         {
@@ -35,17 +37,27 @@ internal sealed partial class SceneReader
         {
             string path = $"$.resources[{i++}]";
             Resource resource = resources[JsonRead.Int(entry.GetProperty("id"), path + ".id")];
-            if (resource is Mesh mesh) FillMesh(mesh, entry, path);
+            if (resource is Mesh mesh)
+            {
+                if (JsonRead.Property(entry, "vertices", path) is JsonElement { ValueKind: JsonValueKind.Array } vertices)
+                {
+                    validator.Begin(path, $"mesh '{mesh.name}'");
+                    validator.Spend("vertices", vertices.GetArrayLength() / 3, SceneLoadBudget.MaxVerticesPerMesh, SceneLoadBudget.MaxTotalVertices, "vertices");
+                }
+                FillMesh(mesh, entry, path);
+            }
             else if (resource is Material material) FillMaterial(material, entry, path);
         }
     }
 
-    private static Texture ReadTexture(JsonElement entry, string name, string path)
+    private Texture ReadTexture(JsonElement entry, string name, string path)
     {
         int width = JsonRead.Int(JsonRead.Property(entry, "width", path, required: true)!.Value, path + ".width");
         int height = JsonRead.Int(JsonRead.Property(entry, "height", path, required: true)!.Value, path + ".height");
-        if (width <= 0 || height <= 0 || (long)width * height > 1 << 26)
-            throw new StoredDataException(path, $"a texture of {width}×{height} pixels is not allowed");
+        if (width <= 0) throw new StoredDataException(path + ".width", $"a texture needs a positive width, not {width}");
+        if (height <= 0) throw new StoredDataException(path + ".height", $"a texture needs a positive height, not {height}");
+        validator.Begin(path, $"texture '{name}' of {width}×{height} pixels");
+        validator.Spend("texture pixels", (double)width * height, SceneLoadBudget.MaxTexturePixels, SceneLoadBudget.MaxTotalTexturePixels, "width");
         var pixels = new Color32[width * height];
         if (JsonRead.Property(entry, "pixels", path) is JsonElement p)
         {

@@ -25,6 +25,9 @@ internal sealed partial class SceneReader
             if (fields is not JsonElement obj || !obj.TryGetProperty(member.Name, out JsonElement value))
             {
                 if (member.Required) throw new StoredDataException(memberPath, $"the required field '{member.Name}' is missing");
+                // A struct read from an object without this field holds 0 there, which its enumeration may not define.
+                if (member.Type.IsEnum && member.Get(owner) is object left && !IsDefinedValue(member.Type, left))
+                    throw new StoredDataException(memberPath, $"the field is missing, and its default {left:D} is not a value of {member.Type.Name}");
                 continue;
             }
             object? read = ReadValue(value, member.Type, memberPath);
@@ -35,7 +38,8 @@ internal sealed partial class SceneReader
             catch (Exception e)
             {
                 Exception cause = e is System.Reflection.TargetInvocationException { InnerException: Exception inner } ? inner : e;
-                throw new StoredDataException(memberPath, $"setting {type.Name}.{member.Name} failed: {cause.Message}", cause);
+                string who = owner is Component component ? $"{type.Name} on '{component.gameObject.name}'" : type.Name;
+                throw new StoredDataException(memberPath, $"{who}: setting {member.Name} failed: {cause.Message}", cause);
             }
         }
     }
@@ -55,7 +59,7 @@ internal sealed partial class SceneReader
             StoredKind.Integer => ReadInteger(e, type, path),
             StoredKind.Single => JsonRead.Single(e, path),
             StoredKind.Double => JsonRead.Double(e, path),
-            StoredKind.Enum => Enum.ToObject(type, ReadInteger(e, Enum.GetUnderlyingType(type), path)),
+            StoredKind.Enum => ReadEnum(e, type, path),
             StoredKind.Vector2 => ReadVector2(e, path),
             StoredKind.Vector3 => ReadVector3(e, path),
             StoredKind.Vector4 => ReadVector4(e, path),
@@ -93,6 +97,40 @@ internal sealed partial class SceneReader
             }
         }
         throw new StoredDataException(path, $"expected a whole number, found {JsonRead.Describe(e)}");
+    }
+
+    /// <summary>
+    /// An enumeration value that the type defines (any combination of defined flags for a flags
+    /// type): code switches over enumerations and is right to treat other values as impossible.
+    /// </summary>
+    private static object ReadEnum(JsonElement e, Type type, string path)
+    {
+        object value = Enum.ToObject(type, ReadInteger(e, Enum.GetUnderlyingType(type), path));
+        if (IsDefinedValue(type, value)) return value;
+        throw new StoredDataException(path, $"{e.GetRawText()} is not a value of {type.Name} ({string.Join(", ", Enum.GetNames(type))})");
+    }
+
+    private static bool IsDefinedValue(Type type, object value) =>
+        Enum.IsDefined(type, value) || (type.IsDefined(typeof(FlagsAttribute), false) && IsCombinationOfFlags(type, value));
+
+    private static bool IsCombinationOfFlags(Type type, object value)
+    {
+        ulong known = 0;
+        foreach (object flag in Enum.GetValues(type)) known |= Bits(flag);
+        return (Bits(value) & ~known) == 0;
+    }
+
+    private static ulong Bits(object enumValue) =>
+        Type.GetTypeCode(Enum.GetUnderlyingType(enumValue.GetType())) == TypeCode.UInt64
+            ? Convert.ToUInt64(enumValue, System.Globalization.CultureInfo.InvariantCulture)
+            : unchecked((ulong)Convert.ToInt64(enumValue, System.Globalization.CultureInfo.InvariantCulture));
+
+    private static Vector3 ReadFiniteVector3(JsonElement e, string path)
+    {
+        Vector3 v = ReadVector3(e, path);
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+            throw new StoredDataException(path, $"expected finite numbers, found {v}");
+        return v;
     }
 
     private static float[] Fixed(JsonElement e, string path, int count, string what)

@@ -12,12 +12,6 @@ namespace Orlenz.Engine;
 /// </summary>
 internal sealed partial class SceneReader
 {
-    private static readonly JsonDocumentOptions ParseOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        MaxDepth = 512,
-    };
-
     private readonly Scene scene;
     private readonly Dictionary<int, GameObject> objects = [];
     private readonly Dictionary<int, Component> components = [];
@@ -25,6 +19,7 @@ internal sealed partial class SceneReader
     private readonly List<LoadedObject> loadedObjects = [];
     private readonly List<LoadedComponent> loadedComponents = [];
     private readonly Action<Scene>? beforeActivation;
+    private readonly LoadValidator validator = new();
     private List<IStorageHooks> currentHooks = [];
 
     private SceneReader(Scene scene, Action<Scene>? beforeActivation)
@@ -41,15 +36,16 @@ internal sealed partial class SceneReader
     /// </summary>
     public static Scene Read(ReadOnlyMemory<byte> utf8, string fileLabel, Action<Scene>? beforeActivation = null)
     {
+        if (utf8.Length > SceneLoadBudget.MaxFileBytes)
+            throw new SceneLoadException(fileLabel, "$", $"the file has {utf8.Length:N0} bytes; a scene file may have at most {SceneLoadBudget.MaxFileBytes:N0}");
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(utf8, ParseOptions);
+            document = JsonInput.Parse(utf8, "the file");
         }
-        catch (JsonException e)
+        catch (StoredDataException e)
         {
-            string where = e.LineNumber is long line ? $" at line {line + 1}, byte {e.BytePositionInLine + 1}" : "";
-            throw new SceneLoadException(fileLabel, "$", $"the file is not valid JSON{where}", e);
+            throw new SceneLoadException(fileLabel, e.JsonPath, e.Message, e.InnerException);
         }
 
         using (document)
@@ -98,6 +94,7 @@ internal sealed partial class SceneReader
         if (resourceList is JsonElement r2) FillResources(r2);
         PlaceObjects();
         ReadComponentFields();
+        ValidateComponents();
         RunAfterLoadHooks();
         beforeActivation?.Invoke(scene);
         Activate();
@@ -106,6 +103,8 @@ internal sealed partial class SceneReader
     private void CreateObjects(JsonElement list)
     {
         JsonRead.ExpectArray(list, "$.objects");
+        if (list.GetArrayLength() > SceneLoadBudget.MaxObjects)
+            throw new StoredDataException("$.objects", $"the file holds {list.GetArrayLength():N0} objects; a scene file may hold at most {SceneLoadBudget.MaxObjects:N0}");
         int i = 0;
         foreach (JsonElement entry in list.EnumerateArray())
         {
@@ -125,6 +124,8 @@ internal sealed partial class SceneReader
             foreach (JsonElement c in componentList.EnumerateArray())
             {
                 string componentPath = $"{path}.components[{j++}]";
+                if (loadedComponents.Count == SceneLoadBudget.MaxComponents)
+                    throw new StoredDataException(componentPath, $"a scene file may hold at most {SceneLoadBudget.MaxComponents:N0} components");
                 CreateComponent(gameObject, c, componentPath);
             }
         }
@@ -162,14 +163,18 @@ internal sealed partial class SceneReader
             }
             if (JsonRead.Property(entry, "active", path) is JsonElement active) loaded.Active = JsonRead.Bool(active, path + ".active");
             if (JsonRead.Property(entry, "tag", path) is JsonElement tag) loaded.GameObject.tag = JsonRead.String(tag, path + ".tag");
-            if (JsonRead.Property(entry, "localPosition", path) is JsonElement p) t.localPosition = ReadVector3(p, path + ".localPosition");
+            // A pose with a non-finite number poisons every world position below it and the physics step.
+            if (JsonRead.Property(entry, "localPosition", path) is JsonElement p) t.localPosition = ReadFiniteVector3(p, path + ".localPosition");
             if (JsonRead.Property(entry, "localRotation", path) is JsonElement r)
             {
                 System.Numerics.Quaternion q = ReadQuaternion(r, path + ".localRotation");
-                if (!(q.LengthSquared() > 1e-12f)) throw new StoredDataException(path + ".localRotation", "a rotation needs a quaternion of non-zero, finite length");
+                // A NaN or infinite component, or components too large to square, make the length non-finite.
+                float lengthSquared = q.LengthSquared();
+                if (!(lengthSquared > 1e-12f && float.IsFinite(lengthSquared)))
+                    throw new StoredDataException(path + ".localRotation", $"a rotation needs a quaternion of finite numbers and non-zero, finite length, not {q}");
                 t.SetLocalRotationAsStored(q);
             }
-            if (JsonRead.Property(entry, "localScale", path) is JsonElement s) t.localScale = ReadVector3(s, path + ".localScale");
+            if (JsonRead.Property(entry, "localScale", path) is JsonElement s) t.localScale = ReadFiniteVector3(s, path + ".localScale");
         }
     }
 
@@ -190,6 +195,28 @@ internal sealed partial class SceneReader
             string path = loaded.Path + ".fields";
             if (loaded.Fields is JsonElement fields) ReadMembers(loaded.Component, loaded.Component.GetType(), fields, path);
             else ReadMembers(loaded.Component, loaded.Component.GetType(), null, path);
+        }
+    }
+
+    private void ValidateComponents()
+    {
+        foreach (LoadedComponent loaded in loadedComponents)
+        {
+            if (loaded.Component is not ILoadValidated validated) continue;
+            validator.Begin(loaded.Path + ".fields", $"{loaded.TypeName} on '{loaded.Component.gameObject.name}'");
+            try
+            {
+                validated.ValidateLoaded(validator);
+            }
+            catch (StoredDataException)
+            {
+                throw;
+            }
+            catch (Exception e)
+            {
+                throw new StoredDataException(loaded.Path,
+                    $"checking the data of {loaded.TypeName} on '{loaded.Component.gameObject.name}' failed: {e.GetType().Name}: {e.Message}", e);
+            }
         }
     }
 
@@ -224,10 +251,28 @@ internal sealed partial class SceneReader
         {
             if (loaded.GameObject.transform.parent is not null) loaded.GameObject.SetActive(loaded.Active);
         }
-        foreach (LoadedObject loaded in loadedObjects)
+        scene.creationFailed = FailCreation;
+        try
         {
-            if (loaded.GameObject.transform.parent is null) loaded.GameObject.SetActive(loaded.Active);
+            foreach (LoadedObject loaded in loadedObjects)
+            {
+                if (loaded.GameObject.transform.parent is null) loaded.GameObject.SetActive(loaded.Active);
+            }
         }
+        finally
+        {
+            scene.creationFailed = null;
+        }
+    }
+
+    /// <summary>A component that cannot be created fails the load; the caller then destroys what was created.</summary>
+    private void FailCreation(Component component, Exception e)
+    {
+        LoadedComponent? loaded = loadedComponents.Find(c => ReferenceEquals(c.Component, component));
+        string path = loaded?.Path ?? "$.objects";
+        string typeName = loaded?.TypeName ?? component.GetType().Name;
+        throw new StoredDataException(path,
+            $"creating {typeName} on '{component.gameObject.name}' failed: {e.GetType().Name}: {e.Message}", e);
     }
 
     private sealed record LoadedObject(GameObject GameObject, JsonElement Entry, string Path)

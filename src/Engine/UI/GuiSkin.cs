@@ -28,8 +28,12 @@ public sealed class GuiSkin
         foreach (GuiStyle style in styles) Add(style);
     }
 
-    /// <summary>The skin in use; a fresh default skin until something else is set.</summary>
-    public static GuiSkin current { get; set; } = CreateDefault();
+    /// <summary>The current context's skin; a fresh default skin until something else is set.</summary>
+    public static GuiSkin current
+    {
+        get => EngineContext.Current.skin;
+        set => EngineContext.Current.skin = value;
+    }
 
     /// <summary>The built-in skin: a "Label" style with its text at the upper left.</summary>
     public static GuiSkin CreateDefault() => new(new GuiStyle("Label"));

@@ -3,19 +3,26 @@ using System.Numerics;
 namespace Orlenz.Engine;
 
 /// <summary>
-/// Lays screen-space UI out from the reference screen onto a window of any size. The whole
-/// reference layout is scaled uniformly by the smaller of the two axis ratios, so nothing is
-/// stretched and everything fits; anchors keep elements on their edge or corner of the window.
+/// Lays screen-space UI out from the reference screen onto a window of any size. The reference
+/// layout is scaled uniformly (nothing is stretched) by the window's shorter side; anchors keep
+/// elements on their edge or corner of the window.
 /// </summary>
 public static class UILayout
 {
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
 
-    /// <summary>Window pixels per reference pixel; 0 for an empty window.</summary>
+    /// <summary>The middle of the reference screen that must always fit across the window.</summary>
+    public const float NarrowestWidth = 1024;
+
+    /// <summary>
+    /// Window pixels per reference pixel; 0 for an empty window. It follows the window's shorter
+    /// side, so a portrait window shows text as large as a landscape one of the same size, but
+    /// never so large that the middle <see cref="NarrowestWidth"/> reference pixels overflow the width.
+    /// </summary>
     public static float ScaleFactor(Vector2 screenSize)
     {
         if (!(screenSize.X > 0) || !(screenSize.Y > 0)) return 0;
-        return MathF.Min(screenSize.X / ReferenceResolution.X, screenSize.Y / ReferenceResolution.Y);
+        return MathF.Min(MathF.Min(screenSize.X, screenSize.Y) / ReferenceResolution.Y, screenSize.X / NarrowestWidth);
     }
 
     /// <summary>The anchor as fractions of the screen: (0, 0) top-left, (1, 1) bottom-right.</summary>

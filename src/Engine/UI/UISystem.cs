@@ -48,6 +48,7 @@ public sealed class UISystem : SceneSystem
     /// </summary>
     public bool Click(Vector2 position)
     {
+        scene.EnsureMainThread();
         UIButton? button = HitTest(position);
         if (button is null) return false;
         scene.Input.InjectPointerDown();

@@ -27,15 +27,7 @@ public static class CurveObjects
         Curve3D curve = gameObject.AddComponent<Curve3D>();
         if (curve.positionCurve is null) curve.Clear();
         BezierCurve line = curve.positionCurve!;
-        line.PointGroups.Clear();
-        line.automaticTangents = true;
-        foreach (Vector3 p in points)
-        {
-            var point = new PointGroup(true, curve, line);
-            point.SetPositionLocal(PointGroupIndex.Position, p);
-            line.PointGroups.Add(point);
-        }
-        line.RegenSegmentIndicies();
+        line.SetPointsThrough(curve, points);
         line.Recalculate();
         // The default extrude keyframe was pinned to the default curve; pin it to this one.
         curve.extrudeSampler = new ExtrudeSampler("Extrude", Curve3DEditMode.Extrude, line);
@@ -64,38 +56,9 @@ public static class CurveObjects
         return curve;
     }
 
-    /// <summary>Generates the display mesh of <paramref name="curve"/> from deep copies of its data and its mesh settings.</summary>
-    public static Mesh GenerateMesh(Curve3D curve, string name)
-    {
-        BezierCurve line = curve.positionCurve ?? throw new InvalidOperationException($"The curve '{name}' has no position curve");
-        var copy = new BezierCurve(line, false);
-        copy.Recalculate();
-        var data = new MeshGeneratorData
-        {
-            curve = copy,
-            sizeSampler = new FloatSampler(curve.sizeSampler!, false, null),
-            rotationSampler = new FloatSampler(curve.rotationSampler!, false, null),
-            tubeArcSampler = new FloatSampler(curve.arcOfTubeSampler!, false, null),
-            thicknessSampler = new FloatSampler(curve.thicknessSampler!, false, null),
-            colorSampler = new ColorSampler(curve.colorSampler!, false, null),
-            extrudeSampler = curve.type == MeshGenerationMode.Extrude ? new ExtrudeSampler(curve.extrudeSampler!, false, null) : null,
-            mainTextureLayer = curve.mainTextureLayer.settings,
-            backTextureLayer = curve.backTextureLayer.settings,
-            edgeTextureLayer = curve.edgeTextureLayer.settings,
-            endTextureLayer = curve.endTextureLayer.settings,
-            RingPointCount = curve.ringPointCount,
-            FlatPointCount = curve.flatPointCount,
-            VertexSampleDistance = curve.GetVertexDensityDistance(),
-            IsClosedLoop = line.isClosedLoop,
-            CurveType = curve.type,
-            meshToTile = curve.meshToTile is { } tile ? new ThreadMesh(tile) : null,
-            meshPrimaryAxis = curve.meshPrimaryAxis,
-            clampAndStretchMeshToCurve = curve.clampAndStretchMeshToCurve,
-            closeTilableMeshGap = curve.closeTilableMeshGap,
-        };
-        MeshGeneratorOutput output = MeshGenerator.GenerateMesh(data);
-        return ToMesh(output, name);
-    }
+    /// <summary>Generates the display mesh of <paramref name="curve"/> now, from the snapshot the mesh worker would get.</summary>
+    public static Mesh GenerateMesh(Curve3D curve, string name) => ToMesh(curve.GenerateMesh(), name);
+
     /// <summary>Writes a generation's lists into a new mesh with 32-bit indices.</summary>
     public static Mesh ToMesh(MeshGeneratorOutput output, string name)
     {

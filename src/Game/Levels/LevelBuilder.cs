@@ -54,7 +54,7 @@ public static class LevelBuilder
             written.Add(path);
         }
         string buildList = Path.Combine(folder, BuildList.DefaultFileName);
-        File.WriteAllBytes(buildList, BuildListJson(plans));
+        AtomicFile.Write(buildList, BuildListJson(plans));
         written.Add(buildList);
         return written;
     }

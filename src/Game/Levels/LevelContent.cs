@@ -19,7 +19,31 @@ public static class LevelContent
         LevelRegistration.Register();
         BuildList list = BuildList.Load(buildListPath);
         if (list.Count == 0) throw new SceneLoadException(buildListPath, "$.scenes", "the build list names no scenes");
-        return new GameContent(list.Count, list.LoadScene, new LevelRaceProbe(), new LevelAutoplay());
+        return new GameContent(list.Count, (index, prepare) => LoadRace(list, index, prepare), new LevelRaceProbe(), new LevelAutoplay());
+    }
+
+    /// <summary>
+    /// Loads the level at <paramref name="index"/>; a scene file that holds no race (an empty
+    /// <c>{}</c>, or a scene without a race manager and a player runner) is refused, since the
+    /// game would wait for an end that never comes.
+    /// </summary>
+    private static Scene LoadRace(BuildList list, int index, Action<Scene> prepare)
+    {
+        Scene scene = list.LoadScene(index, prepare);
+        if (scene.FindFirst<g_manager>(includeInactive: true) is not null && scene.FindFirst<agentMovingMain>(includeInactive: true) is not null) return scene;
+        scene.Dispose();
+        throw new SceneLoadException(list.ScenePath(index), "$", "the level has no race: it needs a race manager (g_manager) and a player runner (agentMovingMain)");
+    }
+
+    /// <summary>
+    /// Content of one scene file as the only scene: a race level in it plays as from the build list
+    /// (restart and next level open the file again); any other scene is shown. The file is read when
+    /// the session starts, so a refused file surfaces as a <see cref="SceneLoadException"/> there.
+    /// </summary>
+    public static GameContent LoadFile(string scenePath)
+    {
+        LevelRegistration.Register();
+        return new GameContent(1, (_, prepare) => SceneFile.Load(scenePath, prepare), new LevelRaceProbe(), new LevelAutoplay());
     }
 }
 

@@ -32,11 +32,8 @@ public sealed class LevelLayout
     private const float ZoneLead = 4f;
     private const float ShortestBend = 4f;
 
-    /// <summary>
-    /// Longest out zone. One trigger box covers a zone, and a straight box only follows a bend for so
-    /// long; zones never overlap, since leaving one of two overlapping zones would clear the drift.
-    /// </summary>
-    public const float LongestOutZone = 18f;
+    /// <summary>Longest out zone: the whole of the bends the levels have, and the run-in before them.</summary>
+    public const float LongestOutZone = 32f;
 
     private LevelLayout(LevelPlan plan, TrackPath track, IReadOnlyList<OutZone> outZones)
     {
@@ -100,7 +97,7 @@ public sealed class LevelLayout
                 // A right-hand bend throws runners outward to the left, and the other way round.
                 TrackSide side = runSign > 0 ? TrackSide.Left : TrackSide.Right;
                 // The zone starts a little before the bend, where a runner coming in wide still
-                // runs on the outer part, and covers the bend's first part, where it swings out.
+                // runs on the outer part, and covers the bend.
                 float start = runStart - ZoneLead;
                 float end = MathF.Min(runEnd + ZoneMargin, start + LongestOutZone);
                 zones.Add(new OutZone(new TrackSpan(start, end), side));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlenz.Engine;
+using Orlenz.Race;
 
 namespace Orlenz.Game;
 
@@ -11,24 +12,6 @@ public readonly record struct TrackSpan(float Start, float End)
     public float Middle => (Start + End) / 2f;
 
     public bool Overlaps(TrackSpan other, float margin = 0f) => Start < other.End + margin && other.Start < End + margin;
-}
-
-/// <summary>The player's tuning: how quickly the finger speeds the runner up and how it flies.</summary>
-public sealed record PlayerTuning
-{
-    public float minSpeed { get; init; } = 2.5f;
-    public float maxSpeed { get; init; } = 7f;
-    public float speedIncrease { get; init; } = 0.1f;
-    public float speedDecrease { get; init; } = 0.15f;
-    public float fastAgentSpeed { get; init; } = 1.5f;
-    public float hitAgentSpeed { get; init; } = 1.5f;
-    public float jumpPower { get; init; } = 5f;
-    public float horizontalSpeedMultiply { get; init; } = 0.8f;
-    public float minJumpPower { get; init; } = 3f;
-    public float moveOutSpeedDevider { get; init; } = 2f;
-    public float angleSpeedDevider { get; init; } = 0.35f;
-    public float outDistance { get; init; } = 0.3f;
-    public float canBeOutDelay { get; init; } = 0.75f;
 }
 
 /// <summary>

@@ -5,18 +5,14 @@ using Orlenz.Race;
 namespace Orlenz.Game;
 
 /// <summary>
-/// Builds a level's race: the manager over the player and five rivals (each with its navigation
-/// agent, body, trigger capsule, animator, figure colour and six place numbers), the camera rig,
-/// the hints, the run and stop images and the buttons bound to the manager's and the player's
-/// methods.
+/// Builds a level's race from the race kit: the manager over the player and five rivals (each
+/// with its figure colour and six place numbers), the camera rig, the hints, the run and stop
+/// images and the buttons bound to the manager's and the player's methods.
 /// </summary>
 public sealed class RaceBuilder
 {
     public const string EnemyTag = "Enemy";
     public const int PlayerLane = 2;
-
-    /// <summary>Radius of every runner's body; the walkable surface is baked this far inside the track's edges.</summary>
-    public const float RunnerRadius = 0.4f;
 
     /// <summary>Start lanes across the track, left to right, in metres from the centre line.</summary>
     public static readonly float[] Lanes = [-2.5f, -1.5f, -0.5f, 0.5f, 1.5f, 2.5f];
@@ -52,9 +48,8 @@ public sealed class RaceBuilder
         cameraObject.transform.LookAt(start.At(0f, 1f) + start.forward * 4f);
 
         // Inactive while it is put together, so that every component starts with its references set.
-        race = scene.CreateObject("Race");
-        race.SetActive(false);
-        g_manager manager = race.AddComponent<g_manager>();
+        g_manager manager = RaceKit.Manager(scene);
+        race = manager.gameObject;
 
         GameObject ui = Child(race, "UI");
         GameObject startingText = Text(ui, "Starting text", "Hold to run", UIAnchor.Bottom, new Vector2(0f, -120f), active: true);
@@ -65,34 +60,26 @@ public sealed class RaceBuilder
         manager.nextLevelButton = Button(ui, "Next level button", "Next level", UIAnchor.Center, Vector2.Zero, manager, nameof(g_manager.goNextLevel), active: false);
         Button(ui, "Restart button", "Restart", UIAnchor.TopRight, new Vector2(-20f, 20f), manager, nameof(g_manager.restartLevel), active: true, small: true);
 
-        GameObject playerObject = Runner("Player", RaceTags.Player, PlayerLane, PlayerColor);
-        agentMovingMain player = playerObject.AddComponent<agentMovingMain>();
-        Configure(player, layout.plan.player);
-        player.target.Add(Goal("Player goal", PlayerLane));
-        player.EnemiesTag = EnemyTag;
-        player.gameManager = manager;
-        player.startingText = startingText;
-        player.pushingText = pushingText;
-        player.imageRun = imageRun;
-        player.imageStop = imageStop;
-        player.FinParticle = Confetti(playerObject);
-        player.SpeedParticle = SpeedLines(playerObject);
-        player.clickToContinueBtn = Button(ui, "Continue button", "Continue", UIAnchor.Center, new Vector2(0f, 90f), player, nameof(agentMovingMain.clickToContinue), active: false);
+        GameObject playerObject = Runner("Player", RaceTags.Player, PlayerLane, PlayerColor, layout.plan.player.minSpeed);
+        GameObject continueButton = Button(ui, "Continue button", "Continue", UIAnchor.Center, new Vector2(0f, 90f), null, nameof(agentMovingMain.clickToContinue), active: false);
+        var hud = new PlayerHud(startingText, pushingText, imageRun, imageStop, continueButton, Confetti(playerObject), SpeedLines(playerObject));
+        agentMovingMain player = RaceKit.Player(playerObject, layout.plan.player, Goal("Player goal", PlayerLane), EnemyTag, manager, hud);
+        continueButton.GetComponent<UIButton>()!.Bind(player, nameof(agentMovingMain.clickToContinue));
 
         int rival = 0;
         for (int lane = 0; lane < Lanes.Length; lane++)
         {
             if (lane == PlayerLane) continue;
-            GameObject rivalObject = Runner($"Rival {rival + 1}", EnemyTag, lane, RivalColors[rival]);
-            agentMoving runner = rivalObject.AddComponent<agentMoving>();
-            runner.target.Add(Goal($"Rival {rival + 1} goal", lane));
-            runner.distance = 1f;
-            runner.maxSpeed = layout.plan.rivalSpeeds[rival];
-            runner.speedCorrection = 3f;
-            runner.fastAgentSpeed = 2f;
-            runner.jumpPower = layout.plan.player.jumpPower;
-            runner.horizontalSpeedMultiply = layout.plan.player.horizontalSpeedMultiply;
-            runner.tramplinMinY = TramplinMinY;
+            // Rivals wait at the line until the first tap gives them their speed.
+            GameObject rivalObject = Runner($"Rival {rival + 1}", EnemyTag, lane, RivalColors[rival], startSpeed: 0f);
+            RivalTuning tuning = new()
+            {
+                maxSpeed = layout.plan.rivalSpeeds[rival],
+                jumpPower = layout.plan.player.jumpPower,
+                horizontalSpeedMultiply = layout.plan.player.horizontalSpeedMultiply,
+                tramplinMinY = layout.plan.player.tramplinMinY,
+            };
+            RaceKit.Rival(rivalObject, tuning, Goal($"Rival {rival + 1} goal", lane));
             rival++;
         }
 
@@ -104,69 +91,30 @@ public sealed class RaceBuilder
         race.SetActive(true);
     }
 
-    /// <summary>Landing height of a jump: a little below the running surface, so a runner lands once it is back on it.</summary>
-    public const float TramplinMinY = -0.2f;
-
-    private void Configure(agentMovingMain player, PlayerTuning tuning)
-    {
-        player.distance = 1f;
-        player.hitAgentSpeed = tuning.hitAgentSpeed;
-        player.speedCorrection = 3f;
-        player.fastAgentSpeed = tuning.fastAgentSpeed;
-        player.speedIncrease = tuning.speedIncrease;
-        player.speedDecrease = tuning.speedDecrease;
-        player.maxSpeed = tuning.maxSpeed;
-        player.minSpeed = tuning.minSpeed;
-        player.jumpPower = tuning.jumpPower;
-        player.horizontalSpeedMultiply = tuning.horizontalSpeedMultiply;
-        player.tramplinMinY = TramplinMinY;
-        player.moveOutSpeedDevider = tuning.moveOutSpeedDevider;
-        player.angleSpeedDevider = tuning.angleSpeedDevider;
-        player.minJumpPower = tuning.minJumpPower;
-        player.outDistance = tuning.outDistance;
-        player.returnOffset = 1f;
-        player.canBeOutDelay = tuning.canBeOutDelay;
-    }
-
-    private GameObject Runner(string name, string tag, int lane, Color color)
+    private GameObject Runner(string name, string tag, int lane, Color color, float startSpeed)
     {
         TrackFrame start = layout.track.FrameAt(layout.start);
-        GameObject runner = Child(race, name);
-        runner.tag = tag;
-        runner.transform.SetPositionAndRotation(start.At(Lanes[lane]), start.rotation);
-        NavMeshAgent agent = runner.AddComponent<NavMeshAgent>();
-        // Rivals wait at the line until the first tap gives them their speed; the player jogs at its floor speed.
-        agent.speed = tag == RaceTags.Player ? layout.plan.player.minSpeed : 0f;
-        agent.acceleration = 40f;
-        agent.angularSpeed = 540f;
-        agent.radius = RunnerRadius;
-        Rigidbody body = runner.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.freezeRotation = true;
-        CapsuleCollider capsule = runner.AddComponent<CapsuleCollider>();
-        capsule.isTrigger = true;
-        capsule.radius = RunnerRadius;
-        capsule.height = 1.8f;
-        capsule.center = new Vector3(0f, 0.9f, 0f);
-        Animator animator = runner.AddComponent<Animator>();
-        // The hit reaction's end hook is the rivals': the player stays hit until Continue.
-        if (tag != RaceTags.Player) animator.AddStateBehaviour(RunnerAnimation.Hit, nameof(AnimatorResetBoolAtEnd));
+        var spec = new RunnerSpec
+        {
+            name = name,
+            tag = tag,
+            position = start.At(Lanes[lane]),
+            rotation = start.rotation,
+            startSpeed = startSpeed,
+            placeCount = Lanes.Length,
+            numbersHeight = 2.7f,
+            dressNumber = static (number, place) =>
+            {
+                WorldText text = number.AddComponent<WorldText>();
+                text.text = number.name;
+                text.size = 0.9f;
+                text.color = place == 1 ? new Color(1f, 0.85f, 0.1f) : Color.white;
+            },
+        };
+        GameObject runner = RaceKit.Runner(scene, race.transform, spec);
         MeshRenderer figure = runner.AddComponent<MeshRenderer>();
         figure.sharedMaterial = new Material($"{name} colour", color);
         figure.castBlobShadow = true;
-
-        GameObject container = Child(runner, "Numbers");
-        container.transform.localPosition = new Vector3(0f, 2.7f, 0f);
-        for (int place = 1; place <= Lanes.Length; place++)
-        {
-            GameObject number = Child(container, place.ToString(System.Globalization.CultureInfo.InvariantCulture), active: false);
-            number.tag = RaceTags.Numbers;
-            WorldText text = number.AddComponent<WorldText>();
-            text.text = number.name;
-            text.size = 0.9f;
-            text.color = place == 1 ? new Color(1f, 0.85f, 0.1f) : Color.white;
-        }
-        runner.AddComponent<getNumbers>().numbersContainer = container.transform;
         return runner;
     }
 
@@ -179,18 +127,8 @@ public sealed class RaceBuilder
 
     private void CameraRig(GameObject playerObject, agentMovingMain player)
     {
-        GameObject anchor = Child(race, "Camera anchor");
-        anchor.transform.SetPositionAndRotation(playerObject.transform.position, playerObject.transform.rotation);
-        anchor.AddComponent<camera_script>().target = playerObject.transform;
-        anchor.AddComponent<CameraHeading>().target = playerObject.transform;
-        GameObject rig = Child(race, "Player camera");
-        VirtualCamera vcam = rig.AddComponent<VirtualCamera>();
-        vcam.follow = anchor.transform;
-        vcam.followOffset = new Vector3(0f, 4.5f, -8f);
-        vcam.offsetInTargetSpace = true;
-        vcam.lookAt = anchor.transform;
-        vcam.lookAtOffset = new Vector3(0f, 1.5f, 0f);
-        player.vcam = vcam;
+        camera_script anchor = RaceKit.CameraRig(scene, race.transform, player, new Vector3(0f, 4.5f, -8f), new Vector3(0f, 1.5f, 0f), offsetInTargetSpace: true);
+        anchor.gameObject.AddComponent<CameraHeading>().target = playerObject.transform;
     }
 
     private ParticleSystem Confetti(GameObject playerObject)
@@ -258,7 +196,7 @@ public sealed class RaceBuilder
         return gameObject;
     }
 
-    private GameObject Button(GameObject parent, string name, string text, UIAnchor anchor, Vector2 offset, Component target, string method, bool active, bool small = false)
+    private GameObject Button(GameObject parent, string name, string text, UIAnchor anchor, Vector2 offset, Component? target, string method, bool active, bool small = false)
     {
         GameObject gameObject = Child(parent, name, active);
         UIButton button = gameObject.AddComponent<UIButton>();
@@ -267,7 +205,7 @@ public sealed class RaceBuilder
         button.offset = offset;
         button.size = small ? new Vector2(200f, 64f) : new Vector2(320f, 90f);
         button.color = small ? new Color(0.9f, 0.9f, 0.95f) : new Color(1f, 0.8f, 0.2f);
-        button.Bind(target, method);
+        if (target is not null) button.Bind(target, method);
         return gameObject;
     }
 }

@@ -34,6 +34,12 @@ public sealed class TrackBuilder
     /// <summary>Length of one piece of an "Out" strip; short enough that a straight piece follows the bend.</summary>
     public const float OutPieceLength = 3f;
 
+    /// <summary>Length of one piece of an out zone's drift, with the gap to the next one.</summary>
+    public const float DriftPieceLength = 7f;
+
+    /// <summary>Gap between two drift pieces: wider than a runner's body.</summary>
+    public const float DriftPieceGap = 1f;
+
     public static readonly Color BoostColor = new(1f, 0.78f, 0.1f);
     public static readonly Color TrampolineColor = new(0.95f, 0.2f, 0.8f);
     public static readonly Color OutZoneColor = new(0.95f, 0.15f, 0.1f);
@@ -64,7 +70,7 @@ public sealed class TrackBuilder
             new CurveLook(MeshGenerationMode.Flat, plan.halfWidth, plan.trackColor, thickness: plan.thickness), Bank);
         // Bakes the walkable surface from the upward faces of the ribbon when the level starts,
         // a runner's radius inside its edges, so no runner's body overhangs a rail or the kerb.
-        surface.gameObject.AddComponent<NavMeshSurface>().agentRadius = RaceBuilder.RunnerRadius;
+        surface.gameObject.AddComponent<NavMeshSurface>().agentRadius = RaceKit.RunnerRadius;
         return new TrackPath(surface, plan.thickness);
     }
 
@@ -116,15 +122,20 @@ public sealed class TrackBuilder
             Strip($"Out kerb {n}", track, zone.span, outward * (plan.halfWidth - 0.35f), 0.35f, 0.03f, OutZoneColor);
             string tag = zone.side == TrackSide.Left ? RaceTags.LeftOutZone : RaceTags.RightOutZone;
             // The drift covers the bend but not its inner rim: a runner that holds on at top speed
-            // is pushed outward, away from the rail, and thrown off at the red kerb.
-            Volume(tag, $"Out zone {n}", track, zone.span, outward * (plan.halfWidth + 1f), -outward * (plan.halfWidth - DriftKerbGap));
-            // Just beyond the kerb, in short pieces that follow the bend: whatever leaves the track
-            // there at top speed is out.
-            int pieces = Math.Max(1, (int)MathF.Round(zone.span.Length / OutPieceLength));
-            for (int k = 0; k < pieces; k++)
+            // is pushed outward, away from the rail, and thrown off at the red kerb. It comes in
+            // pieces that follow the bend, a body's width apart: a runner leaves one before it
+            // enters the next, so leaving a piece never clears the drift of the one it is in.
+            int k = 0;
+            foreach (TrackSpan piece in Pieces(zone.span, DriftPieceLength))
             {
-                var piece = new TrackSpan(zone.span.Start + zone.span.Length * k / pieces, zone.span.Start + zone.span.Length * (k + 1) / pieces);
-                Volume(RaceTags.Out, $"Out {n}.{k + 1}", track, piece, outward * (plan.halfWidth - OutStripOverlap), outward * (plan.halfWidth + 0.5f));
+                var drift = new TrackSpan(piece.Start + DriftPieceGap / 2f, piece.End - DriftPieceGap / 2f);
+                Volume(tag, $"Out zone {n}.{++k}", track, drift, outward * (plan.halfWidth + 1f), -outward * (plan.halfWidth - DriftKerbGap));
+            }
+            // Just beyond the kerb, in short pieces too: whatever leaves the track there at top speed is out.
+            k = 0;
+            foreach (TrackSpan piece in Pieces(zone.span, OutPieceLength))
+            {
+                Volume(RaceTags.Out, $"Out {n}.{++k}", track, piece, outward * (plan.halfWidth - OutStripOverlap), outward * (plan.halfWidth + 0.5f));
             }
         }
 
@@ -252,6 +263,13 @@ public sealed class TrackBuilder
         BoxCollider box = catcher.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(max.X - min.X, 2f, max.Z - min.Z);
+    }
+
+    /// <summary>The span cut into pieces of about <paramref name="length"/> metres, end to end.</summary>
+    private static IEnumerable<TrackSpan> Pieces(TrackSpan span, float length)
+    {
+        int count = Math.Max(1, (int)MathF.Round(span.Length / length));
+        for (int k = 0; k < count; k++) yield return new TrackSpan(span.Start + span.Length * k / count, span.Start + span.Length * (k + 1) / count);
     }
 
     /// <summary>Points along a span, <paramref name="across"/> from the centre line and <paramref name="above"/> the surface, about <paramref name="step"/> metres apart.</summary>

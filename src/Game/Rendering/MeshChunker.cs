@@ -10,8 +10,9 @@ namespace Orlenz.Game;
 /// <see cref="MaxChunkVertices"/> distinct vertices, and only the vertices a chunk uses are
 /// copied into it (a vertex shared across a split is duplicated). Positions and normals are
 /// mirrored into renderer space and the winding reversed (<see cref="Handedness"/>). Missing
-/// normals are computed from the chunk's triangles, missing texture coordinates are zero and
-/// missing colours white. Reuses its buffers: after warm-up a rebuild of the same shape allocates nothing.
+/// normals are the mesh's own smooth normals (<see cref="Mesh.CalculateNormals"/>), so a split
+/// leaves no seam; missing texture coordinates are zero and missing colours white. Reuses its
+/// buffers: after warm-up a rebuild of the same shape allocates nothing.
 /// </summary>
 public sealed class MeshChunker
 {
@@ -24,6 +25,7 @@ public sealed class MeshChunker
     private int[] localIndex = [];
     private int[] stampOf = [];
     private int stamp;
+    private Vector3[] calculatedNormals = [];
 
     public MeshChunker(int maxChunkVertices = MaxChunkVertices)
     {
@@ -49,7 +51,8 @@ public sealed class MeshChunker
             stamp = 0;
         }
 
-        var source = new Source(mesh);
+        ReadOnlySpan<Vector3> normals = mesh.Normals.Count == vertexCount ? AsSpan(mesh.Normals) : CalculateNormals(mesh);
+        var source = new Source(mesh, normals);
         int used = 0;
         for (int s = 0; s < mesh.subMeshCount; s++)
         {
@@ -60,19 +63,22 @@ public sealed class MeshChunker
             for (int t = 0; t + 2 < triangles.Length; t += 3)
             {
                 int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-                if (chunk.vertexCount + NewVertices(a, b, c) > maxChunkVertices)
-                {
-                    if (!source.hasNormals) ComputeNormals(chunk);
-                    chunk = Next(chunks, ref used, s);
-                }
+                if (chunk.vertexCount + NewVertices(a, b, c) > maxChunkVertices) chunk = Next(chunks, ref used, s);
                 (int first, int second, int third) = Handedness.ToRendererWinding(a, b, c);
                 chunk.indices.Add(Local(chunk, first, ref source));
                 chunk.indices.Add(Local(chunk, second, ref source));
                 chunk.indices.Add(Local(chunk, third, ref source));
             }
-            if (!source.hasNormals) ComputeNormals(chunk);
         }
         return used;
+    }
+
+    private ReadOnlySpan<Vector3> CalculateNormals(Mesh mesh)
+    {
+        if (calculatedNormals.Length < mesh.vertexCount) calculatedNormals = new Vector3[mesh.vertexCount];
+        Span<Vector3> normals = calculatedNormals.AsSpan(0, mesh.vertexCount);
+        mesh.CalculateNormals(normals);
+        return normals;
     }
 
     /// <summary>The mesh's vertex data as spans: the mesh's lists are read directly, not through the interface.</summary>
@@ -82,17 +88,15 @@ public sealed class MeshChunker
         public readonly ReadOnlySpan<Vector3> normals;
         public readonly ReadOnlySpan<Vector2> uv;
         public readonly ReadOnlySpan<Color32> colors;
-        public readonly bool hasNormals;
         public readonly bool hasUv;
         public readonly bool hasColors;
 
-        public Source(Mesh mesh)
+        public Source(Mesh mesh, ReadOnlySpan<Vector3> normals)
         {
             vertices = AsSpan(mesh.Vertices);
-            normals = AsSpan(mesh.Normals);
+            this.normals = normals;
             uv = AsSpan(mesh.UV);
             colors = AsSpan(mesh.Colors32);
-            hasNormals = normals.Length == vertices.Length;
             hasUv = uv.Length == vertices.Length;
             hasColors = colors.Length == vertices.Length;
         }
@@ -112,7 +116,7 @@ public sealed class MeshChunker
         int local = chunk.positions.Count;
         localIndex[vertex] = local;
         chunk.positions.Add(Handedness.ToRenderer(source.vertices[vertex]));
-        if (source.hasNormals) chunk.normals.Add(Handedness.ToRenderer(source.normals[vertex]));
+        chunk.normals.Add(Handedness.ToRenderer(source.normals[vertex]));
         chunk.uvs.Add(source.hasUv ? source.uv[vertex] : Vector2.Zero);
         chunk.colors.Add(source.hasColors ? source.colors[vertex] : White);
         return (ushort)local;
@@ -138,25 +142,5 @@ public sealed class MeshChunker
         MeshChunk chunk = chunks[used++];
         chunk.Reset(subMesh);
         return chunk;
-    }
-
-    /// <summary>Smooth normals from the chunk's own (already mirrored and re-wound) triangles.</summary>
-    private static void ComputeNormals(MeshChunk chunk)
-    {
-        List<Vector3> normals = chunk.normals;
-        normals.Clear();
-        for (int i = 0; i < chunk.positions.Count; i++) normals.Add(Vector3.Zero);
-        Span<Vector3> sum = CollectionsMarshal.AsSpan(normals);
-        ReadOnlySpan<Vector3> p = CollectionsMarshal.AsSpan(chunk.positions);
-        ReadOnlySpan<ushort> index = CollectionsMarshal.AsSpan(chunk.indices);
-        for (int t = 0; t + 2 < index.Length; t += 3)
-        {
-            int a = index[t], b = index[t + 1], c = index[t + 2];
-            Vector3 face = VectorMath.Cross(p[b] - p[a], p[c] - p[a]);
-            sum[a] += face;
-            sum[b] += face;
-            sum[c] += face;
-        }
-        for (int i = 0; i < sum.Length; i++) sum[i] = VectorMath.Normalize(sum[i]);
     }
 }

@@ -1,4 +1,5 @@
 using Orlenz.Engine;
+using Orlenz.Race;
 
 namespace Orlenz.Game;
 

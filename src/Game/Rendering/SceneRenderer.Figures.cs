@@ -14,16 +14,29 @@ public sealed partial class SceneRenderer
     private readonly Material figureDefault = new("Figure", Color.white);
     private readonly List<Material?> figureMaterials = [null];
 
-    private void DrawFigures(bool translucent)
+    /// <summary>How much of a rival standing between the camera and the player still shows.</summary>
+    public const float SeeThroughAlpha = 0.35f;
+
+    private readonly Material figureGhost = new("FigureSeeThrough", Color.white);
+
+    private void DrawFigures(bool translucent, Vector3 eye)
     {
         Span<Matrix4x4> parts = stackalloc Matrix4x4[RunnerFigure.PartCount];
-        foreach ((Animator animator, Material? material) in list.figures)
+        Vector3? player = PlayerPosition();
+        for (int i = 0; i < list.figures.Count; i++)
         {
+            (Animator animator, Material? material) = list.figures[i];
             Material surface = material ?? figureDefault;
+            if (player is Vector3 target && !animator.CompareTag("Player") && Hides(eye, target, animator.transform.position))
+            {
+                // A rival in the way is drawn see-through, so it never hides the player.
+                figureGhost.color = surface.color with { a = MathF.Min(surface.color.a, SeeThroughAlpha) };
+                surface = figureGhost;
+            }
             if ((surface.color.a < 1f) != translucent) continue;
             figureMaterials[0] = surface;
             RunnerFigure.Pose(RunnerPose.For(animator), parts);
-            Matrix4x4 world = animator.transform.localToWorldMatrix;
+            Matrix4x4 world = animator.transform.localToWorldMatrix * Matrix4x4.CreateTranslation(list.figureOffsets[i]);
             for (int k = 0; k < RunnerFigure.PartCount; k++)
             {
                 Mesh shape = RunnerFigure.IsRound((RunnerFigure.Part)k) ? figureHead : figureBox;
@@ -32,13 +45,43 @@ public sealed partial class SceneRenderer
         }
     }
 
-    private void DrawFigureShadows()
+    private Vector3? PlayerPosition()
     {
         foreach ((Animator animator, Material? _) in list.figures)
         {
+            if (animator.CompareTag("Player")) return animator.transform.position;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Whether a runner standing at <paramref name="other"/> hides the player from the eye: the
+    /// line of sight to the player's middle passes it between the two (not at the player itself),
+    /// within half a body's width of it and between its feet and the top of its head.
+    /// </summary>
+    public static bool Hides(Vector3 eye, Vector3 player, Vector3 other)
+    {
+        Vector3 sight = player + Vector3.UnitY * RunnerMiddle - eye;
+        var across = new Vector2(sight.X, sight.Z);
+        float reach = across.LengthSquared();
+        if (reach < 1e-6f) return false;
+        float t = Vector2.Dot(new Vector2(other.X - eye.X, other.Z - eye.Z), across) / reach;
+        if (t <= 0f || t >= 1f - 0.3f / MathF.Sqrt(reach)) return false;
+        Vector3 passes = eye + sight * t;
+        float height = passes.Y - other.Y;
+        return new Vector2(passes.X - other.X, passes.Z - other.Z).Length() < 0.8f && height > -0.2f && height < 2.1f;
+    }
+
+    private const float RunnerMiddle = 0.9f;
+
+    private void DrawFigureShadows()
+    {
+        for (int i = 0; i < list.figures.Count; i++)
+        {
+            Animator animator = list.figures[i].Animator;
             Vector3 scale = Vector3.Abs(animator.transform.lossyScale);
             float radius = RunnerFigure.FootprintRadius * MathF.Max(scale.X, scale.Z);
-            DrawMesh(shadowMesh, BlobShadow.Under(animator.transform.position, radius), shadowMaterials, translucent: true);
+            DrawMesh(shadowMesh, BlobShadow.Under(animator.transform.position + list.figureOffsets[i], radius), shadowMaterials, translucent: true);
         }
     }
 }

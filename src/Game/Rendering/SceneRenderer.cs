@@ -62,21 +62,29 @@ public sealed partial class SceneRenderer : IDisposable
         ui.Preload(scene, frame);
     }
 
-    /// <summary>Draws one frame of <paramref name="scene"/> (or only the background when there is none); call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(Scene? scene, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Draws one frame of <paramref name="scene"/> (or only the background when there is none); call
+    /// between BeginDrawing and EndDrawing. It is seen by the scene's main camera, with its screen
+    /// UI; or by <paramref name="viewpoint"/>, a camera from outside the scene such as the editor's,
+    /// which shows the scene's objects but not the UI made for its players.
+    /// </summary>
+    public void Draw(Scene? scene, int screenWidth, int screenHeight, Camera? viewpoint = null)
     {
         frame++;
-        Camera? camera = scene?.mainCamera;
-        ScreenClear.Clear(RaylibColors.ToRaylib(camera?.backgroundColor ?? DefaultBackground));
+        Camera? camera = viewpoint ?? scene?.mainCamera;
+        Color background = camera?.backgroundColor ?? DefaultBackground;
+        ScreenClear.Clear(RaylibColors.ToRaylib(background));
         if (scene is null) return;
+        if (camera is not null) SkyGradient(background, screenWidth, screenHeight);
         list.Gather(scene);
         if (camera is not null)
         {
             // Text textures are rendered before the 3-D pass: rendering into a texture would end it.
             texts.Prepare(list.texts, frame);
             Draw3D(scene, camera);
+            DistanceHaze(camera, background, screenWidth, screenHeight);
         }
-        ui.Draw(scene, new Vector2(screenWidth, screenHeight), frame);
+        if (viewpoint is null) ui.Draw(scene, new Vector2(screenWidth, screenHeight), frame);
         if (frame % 30 == 0)
         {
             meshes.Collect(frame);
@@ -85,26 +93,69 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>A sky that deepens from the background colour at the horizon to a richer blue overhead.</summary>
+    private static void SkyGradient(Color horizon, int width, int height)
+    {
+        Color top = Color.Lerp(horizon, new Color(0.16f, 0.36f, 0.78f, horizon.a), 0.7f);
+        Raylib.DrawRectangleGradientV(0, 0, width, height / 2, RaylibColors.ToRaylib(top), RaylibColors.ToRaylib(horizon));
+        // The 3-D pass starts with the gradient drawn, not waiting in the batch.
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
+    /// Distance fog as the eye sees it: the far ground fades into the sky in a band just below the
+    /// horizon (found by projecting a far point level with the eye), so the track's far end melts
+    /// away instead of ending at a hard line. Drawn over the 3-D picture, under the UI.
+    /// </summary>
+    private void DistanceHaze(Camera camera, Color horizon, int width, int height)
+    {
+        Transform eye = camera.transform;
+        // Only for a view down onto the ground (15° or more), as the race's camera has: a level view
+        // would put the band over things close in front of the eye.
+        if (eye.forward.Y > -0.26f) return;
+        var level = new Vector3(eye.forward.X, 0f, eye.forward.Z);
+        if (level.LengthSquared() < 1e-4f) return;
+        Vector3 far = eye.position + Vector3.Normalize(level) * MathF.Min(400f, camera.farClipPlane * 0.9f);
+        Vector2 at = Raylib.GetWorldToScreenEx(Handedness.ToRenderer(far), View(camera), width, height);
+        if (!float.IsFinite(at.Y) || at.Y < 0f || at.Y > height) return;
+        int y = (int)at.Y, above = height / 30, below = height / 7;
+        Raylib_cs.Color fog = RaylibColors.ToRaylib(horizon with { a = 0.8f }), clear = RaylibColors.ToRaylib(horizon with { a = 0f });
+        Raylib.DrawRectangleGradientV(0, y - above, width, above, clear, fog);
+        Raylib.DrawRectangleGradientV(0, y, width, below, fog, clear);
+    }
+
+    private Camera3D View(Camera camera)
+    {
+        Transform eye = camera.transform;
+        // During a jump the whole view stays lower than the rig that rose with the runner, so the
+        // runner is seen going up; the view's direction is the camera's own.
+        Vector3 from = JumpFramedEye(eye.position);
+        (Vector3 position, Vector3 target, Vector3 up) = Handedness.ToRendererCamera(from, eye.forward, eye.up);
+        return new Camera3D(position, target, up, Math.Clamp(camera.fieldOfView, 1f, 179f), CameraProjection.Perspective);
+    }
+
     private void Draw3D(Scene scene, Camera camera)
     {
         Transform eye = camera.transform;
-        (Vector3 position, Vector3 target, Vector3 up) = Handedness.ToRendererCamera(eye.position, eye.forward, eye.up);
-        var view = new Camera3D(position, target, up, Math.Clamp(camera.fieldOfView, 1f, 179f), CameraProjection.Perspective);
+        Camera3D view = View(camera);
         float near = MathF.Max(1e-4f, camera.nearClipPlane);
         Rlgl.SetClipPlanes(near, MathF.Max(near * 2f, camera.farClipPlane));
         Raylib.BeginMode3D(view);
         shader.SetLight(Handedness.ToRenderer(lighting.Direction), lighting.Color, lighting.Ambient);
 
         DrawSurfaces(translucent: false);
-        DrawFigures(translucent: false);
+        DrawFigures(translucent: false, eye.position);
+        DrawTrackMarks(scene);
         Rlgl.DisableDepthMask();
-        foreach ((MeshRenderer renderer, Mesh mesh) in list.meshes)
+        for (int i = 0; i < list.meshes.Count; i++)
         {
-            if (renderer.castBlobShadow) DrawMesh(shadowMesh, BlobShadow.Placement(renderer.transform, mesh), shadowMaterials, translucent: true);
+            (MeshRenderer renderer, Mesh mesh) = list.meshes[i];
+            if (renderer.castBlobShadow) DrawMesh(shadowMesh, BlobShadow.Placement(renderer.transform, mesh) * Matrix4x4.CreateTranslation(list.meshOffsets[i]), shadowMaterials, translucent: true);
         }
         DrawFigureShadows();
+        DrawPlayerRing();
         DrawSurfaces(translucent: true);
-        DrawFigures(translucent: true);
+        DrawFigures(translucent: true, eye.position);
         particles.Draw(scene, eye);
         texts.Draw(list.texts, eye.position);
         // The quads wait in raylib's batch; draw them now, while depth writes are still off.
@@ -116,9 +167,10 @@ public sealed partial class SceneRenderer : IDisposable
 
     private void DrawSurfaces(bool translucent)
     {
-        foreach ((MeshRenderer renderer, Mesh mesh) in list.meshes)
+        for (int i = 0; i < list.meshes.Count; i++)
         {
-            DrawMesh(mesh, renderer.transform.localToWorldMatrix, renderer.sharedMaterials, translucent);
+            (MeshRenderer renderer, Mesh mesh) = list.meshes[i];
+            DrawMesh(mesh, renderer.transform.localToWorldMatrix * Matrix4x4.CreateTranslation(list.meshOffsets[i]), renderer.sharedMaterials, translucent);
         }
     }
 

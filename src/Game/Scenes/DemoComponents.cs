@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlenz.Engine;
+using Orlenz.Race;
 
 namespace Orlenz.Game;
 

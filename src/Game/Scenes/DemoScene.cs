@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlenz.Engine;
+using Orlenz.Race;
 
 namespace Orlenz.Game;
 
@@ -86,7 +87,7 @@ public static class DemoScene
         GameObject runner = scene.CreateObject("Runner");
         runner.transform.position = feet;
         runner.transform.eulerAngles = new Vector3(0f, 150f, 0f);
-        runner.AddComponent<Animator>();
+        runner.AddComponent<Animator>().controller = RunnerAnimation.Controller;
         runner.AddComponent<DemoRunner>();
         // No mesh: the renderer draws the figure and takes its colour from this material.
         runner.AddComponent<MeshRenderer>().sharedMaterial = new Material("Runner", RunnerColor);

@@ -57,5 +57,7 @@ public sealed class GameContent
     public static GameContent For(GameOptions options) =>
         options.Demo ? Demo()
         : options.Showcase ? Showcase()
+        : options.ScenePath is string file ? LevelContent.LoadFile(file)
+        : options.LevelsPath is string levels ? LevelContent.Load(levels)
         : Default();
 }

@@ -43,9 +43,11 @@ public sealed class GameSession : IDisposable
     public RaceStatus status { get; private set; } = RaceStatus.NoRace;
 
     /// <summary>Checks the start level against the build list; the message says what is wrong.</summary>
-    public bool TryStart(out string? error)
+    public bool TryStart(out string? error) => TryStart(options.Level ?? 0, out error);
+
+    /// <summary>Starts at <paramref name="level"/> (the shell's title shows the level the player reached).</summary>
+    public bool TryStart(int level, out string? error)
     {
-        int level = options.Level ?? 0;
         if (level >= content.sceneCount)
         {
             error = $"--level {level} is outside the build list of {content.sceneCount} scene(s) (0 to {content.sceneCount - 1})";
@@ -64,22 +66,43 @@ public sealed class GameSession : IDisposable
         if (activeScene is Scene scene) status = content.race.Read(scene);
     }
 
+    /// <summary>A frame in which the level stands still (a menu or the pause panel is up): it counts, the scene does not run.</summary>
+    public void Idle() => frames++;
+
+    /// <summary>Loads the level at <paramref name="buildIndex"/> at once, between frames (a menu choosing it).</summary>
+    public void LoadNow(int buildIndex)
+    {
+        scenes.LoadScene(buildIndex);
+        scenes.ApplyPendingLoad();
+    }
+
+    /// <summary>Applies a load that a button asked for between frames.</summary>
+    public void ApplyPendingLoad() => scenes.ApplyPendingLoad();
+
     /// <summary>True once the run has done what the command line asked for.</summary>
     public bool done =>
         (options.Frames is int limit && frames >= limit)
         || (options.UntilFinished && (status.Finished || frames >= UntilFinishedFrameCap));
 
+    /// <summary>Exit code of a run that was to wait for the level's end and stopped before it.</summary>
+    public const int NotFinishedExitCode = 3;
+
     public RunReport Report() =>
-        new(activeScene?.buildIndex ?? options.Level ?? 0, frames, status.Finished, status.Place, status.Won, stats.averageMs, stats.worstMs);
+        new(content.race is NoRaceProbe ? null : activeScene?.buildIndex ?? options.Level ?? 0, frames, status.Finished, status.Place, status.Won, stats.averageMs, stats.worstMs);
 
     /// <summary>Writes the outputs the command line asked for; returns the process exit code.</summary>
     public int Finish()
     {
-        if (options.UntilFinished && !status.Finished) Log.Diagnostic($"Stopped after {frames} frames; the level did not finish");
         if (options.ReportPath is string path && !Report().TryWrite(path, out string? error))
         {
             Console.Error.WriteLine(error);
             return 1;
+        }
+        if (options.UntilFinished && !status.Finished)
+        {
+            // Asked to play the level to its end and it did not end: that is not a success.
+            Console.Error.WriteLine($"Stopped after {frames} frames; the level did not finish");
+            return NotFinishedExitCode;
         }
         return 0;
     }

@@ -1,9 +1,10 @@
 using System.Text.Json;
+using Orlenz.Engine;
 
 namespace Orlenz.Game;
 
 /// <summary>The JSON summary written on exit for <c>--report</c>.</summary>
-public sealed record RunReport(int Level, int Frames, bool Finished, int? Place, bool Won, double AverageFrameMs, double WorstFrameMs)
+public sealed record RunReport(int? Level, int Frames, bool Finished, int? Place, bool Won, double AverageFrameMs, double WorstFrameMs)
 {
     public string ToJson()
     {
@@ -11,7 +12,9 @@ public sealed record RunReport(int Level, int Frames, bool Finished, int? Place,
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
-            json.WriteNumber("level", Level);
+            // Content without races (the demo, the showcase) has no level to name.
+            if (Level is int level) json.WriteNumber("level", level);
+            else json.WriteNull("level");
             json.WriteNumber("frames", Frames);
             json.WriteBoolean("finished", Finished);
             if (Place is int place) json.WriteNumber("place", place);
@@ -24,14 +27,12 @@ public sealed record RunReport(int Level, int Frames, bool Finished, int? Place,
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>Writes the report, creating the folder if needed; a failure is reported as text, not thrown.</summary>
+    /// <summary>Writes the report whole (never a half-written file), creating the folder if needed; a failure is reported as text, not thrown.</summary>
     public bool TryWrite(string path, out string? error)
     {
         try
         {
-            string? folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.WriteAllText(path, ToJson() + Environment.NewLine);
+            AtomicFile.WriteText(path, ToJson() + Environment.NewLine);
             error = null;
             return true;
         }

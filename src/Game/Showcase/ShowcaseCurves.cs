@@ -28,16 +28,8 @@ public static class ShowcaseCurves
         Curve3D curve = gameObject.AddComponent<Curve3D>();
         curve.type = type;
         BezierCurve line = curve.positionCurve!;
-        line.PointGroups.Clear();
-        line.automaticTangents = true;
         line.isClosedLoop = closedLoop;
-        foreach (Vector3 p in points)
-        {
-            var point = new PointGroup(true, curve, line);
-            point.SetPositionLocal(PointGroupIndex.Position, p);
-            line.PointGroups.Add(point);
-        }
-        line.RegenSegmentIndicies();
+        line.SetPointsThrough(curve, points);
         curve.Recalculate();
         // The default cross-section keyframe was pinned to the default curve; start again on this one.
         curve.extrudeSampler = new ExtrudeSampler("Extrude", Curve3DEditMode.Extrude, line);
@@ -75,14 +67,8 @@ public static class ShowcaseCurves
         {
             if (outline.Length < 2) throw new ArgumentException($"A cross-section needs at least two points, not {outline.Length}", nameof(sections));
             int index = sampler.InsertPointAtDistance(fraction * curve.CurveLength, line);
-            var shape = new BezierCurve { owner = curve, dimensionLockMode = DimensionLockMode.z, automaticTangents = true };
-            foreach (Vector2 p in outline)
-            {
-                var point = new PointGroup(true, curve, shape);
-                point.SetPositionLocal(PointGroupIndex.Position, new Vector3(p, 0f));
-                shape.PointGroups.Add(point);
-            }
-            shape.RegenSegmentIndicies();
+            var shape = new BezierCurve { owner = curve, dimensionLockMode = DimensionLockMode.z };
+            shape.SetPointsThrough(curve, outline.Select(p => new Vector3(p, 0f)));
             sampler.points[index].value = shape;
         }
         // Recalculates the new shapes along with the position curve.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orlenz.Engine;
 using Orlenz.Tessaline;
+using Orlenz.Race;
 
 namespace Orlenz.Game;
 
@@ -170,6 +171,7 @@ public static class ShowcaseScene
         rider.transform.position = start.position;
         rider.transform.rotation = VectorMath.LookRotation(start.tangent, start.reference);
         Animator animator = rider.AddComponent<Animator>();
+        animator.controller = RunnerAnimation.Controller;
         animator.SetBool(RunnerAnimation.IsPushing, true);
         animator.speed = 1.3f;
         // No mesh: the renderer draws a runner figure in this material's colour.

@@ -5,7 +5,7 @@ namespace Orlenz.Game;
 /// <summary>
 /// Names the OpenGL renderer of the current context, to tell a software rasteriser from a GPU.
 /// Multisampling costs a software rasteriser about a fifth of its frame, so the window is opened
-/// without it there.
+/// without it where one is expected.
 /// </summary>
 public static partial class GraphicsRenderer
 {
@@ -27,6 +27,28 @@ public static partial class GraphicsRenderer
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// Whether the window will get a software rasteriser, known before any window exists: asked
+    /// for by <c>LIBGL_ALWAYS_SOFTWARE</c>, or a Linux machine without a GPU render node (Mesa
+    /// then falls back to llvmpipe, as under a virtual screen in CI).
+    /// </summary>
+    public static bool ExpectSoftware() => ExpectSoftware(
+        Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE"),
+        OperatingSystem.IsLinux(),
+        Directory.Exists("/dev/dri") ? Directory.GetFiles("/dev/dri") : []);
+
+    public static bool ExpectSoftware(string? alwaysSoftware, bool linux, IReadOnlyList<string> driNodes)
+    {
+        if (alwaysSoftware is { Length: > 0 } and not "0" and not "false") return true;
+        if (!linux) return false;
+        foreach (string node in driNodes)
+        {
+            string name = Path.GetFileName(node);
+            if (name.StartsWith("renderD", StringComparison.Ordinal) || name.StartsWith("card", StringComparison.Ordinal)) return false;
+        }
+        return true;
     }
 
     public static bool IsSoftware(string? renderer) =>

@@ -22,11 +22,11 @@ public sealed class AutoplayBot : IPointerSource
 
     public PointerState Sample(Scene scene)
     {
-        agentMovingMain? runner = finder.Find(scene, () =>
+        if (finder.Find(scene, out agentMovingMain? runner))
         {
             presser.Reset();
             lookout.Find(scene);
-        });
+        }
         bool hold = runner is null || Decide(scene, runner);
         bool down = hold && !wasHeld;
         wasHeld = hold;

@@ -12,29 +12,11 @@ public sealed class HoldingPlayer : IPointerSource
 
     public PointerState Sample(Scene scene)
     {
-        agentMovingMain? runner = finder.Find(scene, presser.Reset);
+        if (finder.Find(scene, out agentMovingMain? runner)) presser.Reset();
         if (runner is not null) presser.Update(scene, runner);
         // The press of Continue is a click of its own; the finger stays down throughout.
         bool down = !wasHeld;
         wasHeld = true;
         return new PointerState(true, down);
-    }
-}
-
-/// <summary>Finds the player's runner of a scene once, and again after a scene change.</summary>
-internal sealed class PlayerFinder
-{
-    private Scene? playerScene;
-    private agentMovingMain? player;
-
-    public agentMovingMain? Find(Scene scene, Action onChange)
-    {
-        if (!ReferenceEquals(scene, playerScene) || player is null || player.isDestroyed)
-        {
-            playerScene = scene;
-            player = scene.FindFirst<agentMovingMain>();
-            onChange();
-        }
-        return player;
     }
 }

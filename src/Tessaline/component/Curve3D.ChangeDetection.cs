@@ -14,7 +14,11 @@ public partial class Curve3D
     /// </summary>
     public bool HaveCurveSettingsChanged()
     {
-        BezierCurve curve = positionCurve!;
+        BezierCurve curve = PositionCurve;
+        // Checked before any mirror is touched, so a refused call changes nothing.
+        FloatSampler size = RequireSampler(sizeSampler), rotation = RequireSampler(rotationSampler),
+            arc = RequireSampler(arcOfTubeSampler), thickness = RequireSampler(thicknessSampler);
+        ColorSampler color = RequireSampler(colorSampler);
         bool changed = false;
         changed |= CheckFieldChanged(ringPointCount, ref old_ringPointCount);
         changed |= CheckFieldChanged(flatPointCount, ref old_flatPointCount);
@@ -44,11 +48,11 @@ public partial class Curve3D
             RecalculatePositionCurveAndTree(curve);
         }
 
-        changed |= CheckSamplerChanged(colorSampler!, ref old_constColor, ref old_colorUseKeyframes);
-        changed |= CheckSamplerChanged(sizeSampler!, ref old_constSize, ref old_sizeUseKeyframes);
-        changed |= CheckSamplerChanged(rotationSampler!, ref old_constRotation, ref old_rotationUseKeyframes);
-        changed |= CheckSamplerChanged(arcOfTubeSampler!, ref old_constArcOfTube, ref old_arcOfTubeUseKeyframes);
-        changed |= CheckSamplerChanged(thicknessSampler!, ref old_constThickness, ref old_thicknessUseKeyframes);
+        changed |= CheckSamplerChanged(color, ref old_constColor, ref old_colorUseKeyframes);
+        changed |= CheckSamplerChanged(size, ref old_constSize, ref old_sizeUseKeyframes);
+        changed |= CheckSamplerChanged(rotation, ref old_constRotation, ref old_rotationUseKeyframes);
+        changed |= CheckSamplerChanged(arc, ref old_constArcOfTube, ref old_arcOfTubeUseKeyframes);
+        changed |= CheckSamplerChanged(thickness, ref old_constThickness, ref old_thicknessUseKeyframes);
 
         // Each of these changes the curve's shape, so each recalculates it; all three are compared.
         bool shapeChanged = CheckFieldChanged(curve.automaticTangentSmoothing, ref old_automaticTangentSmoothing);

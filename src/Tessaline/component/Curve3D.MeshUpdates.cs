@@ -16,8 +16,13 @@ public partial class Curve3D
     /// only remembers that another is wanted; it is sent when the outstanding result arrives, so any
     /// number of requests made meanwhile cost one follow-up rebuild. Main thread only.
     /// </summary>
+    /// <exception cref="InvalidOperationException">
+    /// The component has been destroyed: no one would ever collect the result.
+    /// </exception>
     public void RequestMeshUpdate()
     {
+        EnsureMainThread();
+        if (isDestroyed) throw new InvalidOperationException($"The curve component '{name}' has been destroyed; its mesh can no longer be requested");
         if (isWaitingForMeshResults)
         {
             wantsUpdate = true;
@@ -28,6 +33,9 @@ public partial class Curve3D
         isWaitingForMeshResults = true;
     }
 
+    /// <summary>A rebuild is outstanding or wanted: the display mesh does not show the data as it is yet.</summary>
+    public bool IsMeshUpdatePending => isWaitingForMeshResults || wantsUpdate;
+
     /// <summary>
     /// Sends a wanted follow-up request (and, with <paramref name="checkIfSettingsChanged"/>, one for
     /// changed settings), then takes in this component's finished mesh if there is one. A failed
@@ -35,12 +43,45 @@ public partial class Curve3D
     /// </summary>
     public void UpdateMesh(bool checkIfSettingsChanged)
     {
+        EnsureMainThread();
         if ((checkIfSettingsChanged && HaveCurveSettingsChanged()) || wantsUpdate) RequestMeshUpdate();
 
         if (!MeshGeneratorThreadManager.GetMeshResults(this, out MeshGeneratorOutput? output)) return;
         isWaitingForMeshResults = false;
-        if (output is null) return;
+        if (output is not null) TakeIn(output);
+    }
 
+    /// <summary>
+    /// Generates this component's mesh now, on the calling thread, from the same snapshot a request
+    /// would queue (<see cref="CreateSnapshot"/>), so the output equals what the worker would file for
+    /// a request made now. The display mesh is left as it is. Main thread only.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The component has no curve data yet (call <see cref="Clear"/>).</exception>
+    /// <exception cref="ArgumentException">The generation failed on the component's data (see <see cref="MeshGenerator.GenerateMesh(MeshGeneratorData)"/>).</exception>
+    /// <exception cref="NotImplementedException">The mesh mode or a texture mode is not one the generator knows.</exception>
+    public MeshGeneratorOutput GenerateMesh() => MeshGenerator.GenerateMesh(CreateSnapshot());
+
+    /// <summary>
+    /// Generates the mesh now (<see cref="GenerateMesh"/>) and takes it into the display mesh, the mesh
+    /// filter and the mesh collider exactly as a finished request is taken in, without the worker
+    /// thread: for building levels, tools and programs that use the library without a frame loop.
+    /// Returns the display mesh, absent in the <see cref="MeshGenerationMode.NoMesh"/> mode when the
+    /// component has none. A request already sent still arrives later and is taken in as usual.
+    /// Main thread only.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The component is not on an object, or has no curve data yet.</exception>
+    /// <exception cref="ArgumentException">The generation failed on the component's data; the display mesh is unchanged.</exception>
+    /// <exception cref="NotImplementedException">The mesh mode or a texture mode is not one the generator knows.</exception>
+    public Mesh? UpdateMeshNow()
+    {
+        if (gameObject is null) throw new InvalidOperationException("The curve component is not on an object; add it with AddComponent");
+        TakeIn(GenerateMesh());
+        return displayMesh;
+    }
+
+    /// <summary>A finished output into the display mesh and the collider; in the no-mesh mode the display mesh is emptied or let go.</summary>
+    private void TakeIn(MeshGeneratorOutput output)
+    {
         if (type == MeshGenerationMode.NoMesh)
         {
             ClearDisplayMesh();
@@ -98,7 +139,8 @@ public partial class Curve3D
         for (int s = 0; s < output.submeshCount; s++) mesh.SetTriangles(output.submeshes![s], s);
 
         // Tiles without texture coordinates legitimately give a tiled mesh none; that is no error.
-        bool tilesWithoutUvs = type == MeshGenerationMode.Mesh && output.uvs.Count == 0;
+        // A tile whose coordinates do not match its vertices gives none too, and that is reported.
+        bool tilesWithoutUvs = type == MeshGenerationMode.Mesh && output.uvs.Count == 0 && (meshToTile is null || meshToTile.UV.Count == 0);
         if (output.uvs.Count != vertexCount && !tilesWithoutUvs)
             Log.Error(string.Format(CultureInfo.InvariantCulture, UvCountMismatch, vertexCount, output.uvs.Count));
         mesh.SetUVs(output.uvs);

@@ -12,16 +12,22 @@ public partial class Curve3D
     /// <summary>The point at <paramref name="distance"/> in world space; a new record the caller owns.</summary>
     public PointOnCurve GetPointAtDistanceAlongCurve(float distance)
     {
-        PointOnCurve point = positionCurve!.GetPointAtDistance(distance, true);
+        PointOnCurve point = PositionCurve.GetPointAtDistance(distance, true);
         point.FromLocalToWorld(transform);
         return point;
     }
 
-    public Vector3 GetPositionAtDistanceAlongCurve(float distance) =>
-        transform.TransformPoint(positionCurve!.GetPointAtDistance(distance, false).position);
+    public Vector3 GetPositionAtDistanceAlongCurve(float distance)
+    {
+        Vector3 local = PositionCurve.GetPositionAtDistance(distance);
+        return transform.TransformPoint(local);
+    }
 
-    public Vector3 GetTangentAtDistanceAlongCurve(float distance) =>
-        transform.TransformDirection(positionCurve!.GetPointAtDistance(distance, true).tangent);
+    public Vector3 GetTangentAtDistanceAlongCurve(float distance)
+    {
+        Vector3 local = PositionCurve.GetPointAtDistance(distance, true).tangent;
+        return transform.TransformDirection(local);
+    }
 
     /// <summary>
     /// The world-space up vector at <paramref name="distance"/>; with <paramref name="applyRotation"/>
@@ -36,16 +42,16 @@ public partial class Curve3D
     }
 
     /// <summary>Degrees.</summary>
-    public float GetRotationAtDistanceAlongCurve(float distance) => rotationSampler!.GetValueAtDistance(distance, positionCurve!, false);
+    public float GetRotationAtDistanceAlongCurve(float distance) => RequireSampler(rotationSampler).GetValueAtDistance(distance, PositionCurve, false);
 
-    public float GetSizeAtDistanceAlongCurve(float distance) => sizeSampler!.GetValueAtDistance(distance, positionCurve!, false);
+    public float GetSizeAtDistanceAlongCurve(float distance) => RequireSampler(sizeSampler).GetValueAtDistance(distance, PositionCurve, false);
 
     /// <summary>Degrees.</summary>
-    public float GetArcAtDistanceAlongCurve(float distance) => arcOfTubeSampler!.GetValueAtDistance(distance, positionCurve!, false);
+    public float GetArcAtDistanceAlongCurve(float distance) => RequireSampler(arcOfTubeSampler).GetValueAtDistance(distance, PositionCurve, false);
 
-    public float GetThicknessAtDistanceAlongCurve(float distance) => thicknessSampler!.GetValueAtDistance(distance, positionCurve!, false);
+    public float GetThicknessAtDistanceAlongCurve(float distance) => RequireSampler(thicknessSampler).GetValueAtDistance(distance, PositionCurve, false);
 
-    public Color GetColorAtDistanceAlongCurve(float distance) => colorSampler!.GetValueAtDistance(distance, positionCurve!, false);
+    public Color GetColorAtDistanceAlongCurve(float distance) => RequireSampler(colorSampler).GetValueAtDistance(distance, PositionCurve, false);
 
     /// <summary>
     /// The world-space point of the curve nearest to <paramref name="worldPosition"/>. The search runs
@@ -54,9 +60,10 @@ public partial class Curve3D
     /// </summary>
     public PointOnCurve GetClosestPointOnCurve(Vector3 worldPosition)
     {
-        BezierCurve curve = positionCurve!;
+        BezierCurve curve = PositionCurve;
         Vector3 localPoint = transform.InverseTransformPoint(worldPosition);
         ClosestPointOnCurve.GetClosestPoint(curve, localPoint, out int segmentIndex, out float time);
+        if (segmentIndex < 0) throw new InvalidOperationException("The curve has no segments to be near to");
         float distance = curve.GetDistanceAtSegmentIndexAndTime(segmentIndex, time);
         return GetPointAtDistanceAlongCurve(distance);
     }
@@ -66,8 +73,10 @@ public partial class Curve3D
     /// <summary>Refills <see cref="previousRotations"/> with the rotation keyframe values on the visible curve, in order.</summary>
     public void CopyRotations()
     {
+        BezierCurve curve = PositionCurve;
+        FloatSampler sampler = RequireSampler(rotationSampler);
         previousRotations.Clear();
-        foreach (FloatSamplerPoint key in rotationSampler!.GetPoints(positionCurve!)) previousRotations.Add(key.value);
+        foreach (FloatSamplerPoint key in sampler.GetPoints(curve)) previousRotations.Add(key.value);
     }
 
     /// <summary>
@@ -76,8 +85,9 @@ public partial class Curve3D
     /// </summary>
     public void CacheAverageSize()
     {
-        FloatSampler sampler = sizeSampler!;
-        List<FloatSamplerPoint> keys = sampler.GetPoints(positionCurve!);
+        BezierCurve curve = PositionCurve;
+        FloatSampler sampler = RequireSampler(sizeSampler);
+        List<FloatSamplerPoint> keys = sampler.GetPoints(curve);
         if (keys.Count == 0 || !sampler.UseKeyframes)
         {
             averageSize = sampler.ConstValue;
@@ -87,6 +97,9 @@ public partial class Curve3D
         foreach (FloatSamplerPoint key in keys) sum += key.value;
         averageSize = sum / keys.Count;
     }
+
+    private static T RequireSampler<T>(T? sampler) where T : class =>
+        sampler ?? throw new InvalidOperationException("The curve component has no samplers; call Clear first");
 
     /// <summary>
     /// <paramref name="r"/> turned by <paramref name="degrees"/> about the unit <paramref name="axis"/>

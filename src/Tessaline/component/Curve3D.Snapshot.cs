@@ -7,10 +7,11 @@ public partial class Curve3D
     /// A snapshot for one mesh generation: copies of the position curve and the samplers made without
     /// new identifiers (the extrude sampler only in the extrude mode), the texture settings and mesh
     /// settings by value, and the tile mesh's arrays. It shares nothing mutable with the component,
-    /// so the component may be edited while the snapshot is generated elsewhere. Main thread.
+    /// so the component may be edited while the snapshot is generated elsewhere. The mesh worker
+    /// generates exactly this; <see cref="GenerateMesh"/> generates it on the calling thread. Main thread.
     /// </summary>
     /// <exception cref="InvalidOperationException">The component has no curve data yet (call <see cref="Clear"/>).</exception>
-    internal MeshGeneratorData CreateSnapshot()
+    public MeshGeneratorData CreateSnapshot()
     {
         BezierCurve curve = PositionCurve;
         if (sizeSampler is null || rotationSampler is null || colorSampler is null || arcOfTubeSampler is null || thicknessSampler is null

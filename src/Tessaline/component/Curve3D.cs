@@ -163,10 +163,28 @@ public partial class Curve3D : Component
     [Stored] internal float old_vertexDensity = -1f;
 
     /// <summary>
-    /// Samples per segment of the arc-length tables, at least 2. How accurately the curve performs
-    /// length calculations: increase to improve accuracy, decrease to improve speed.
+    /// Samples per segment of the arc-length tables, from <see cref="MinSamplesPerSegment"/> to
+    /// <see cref="MaxSamplesPerSegment"/>. How accurately the curve performs length calculations:
+    /// increase to improve accuracy, decrease to improve speed. Fewer than 2 samples give a table
+    /// without length, so every distance query would answer the curve's end.
     /// </summary>
-    public int samplesPerSegment = 50;
+    /// <exception cref="ArgumentOutOfRangeException">The value is outside the limits.</exception>
+    public int samplesPerSegment
+    {
+        get => _samplesPerSegment;
+        set
+        {
+            if (value is < MinSamplesPerSegment or > MaxSamplesPerSegment)
+            {
+                throw new ArgumentOutOfRangeException(nameof(samplesPerSegment), value,
+                    $"Samples per segment must be from {MinSamplesPerSegment} to {MaxSamplesPerSegment}, not {value}");
+            }
+            _samplesPerSegment = value;
+        }
+    }
+
+    [NotStored]
+    private int _samplesPerSegment = 50;
 
     /// <summary>The fewest samples per segment an arc-length table can be built from.</summary>
     public const int MinSamplesPerSegment = 2;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Orlenz.Tessaline;
 
@@ -57,29 +58,20 @@ public sealed partial class BezierCurve
     {
         ArgumentNullException.ThrowIfNull(into);
         List<Segment> table = Segments;
-        float curveLength = GetLength();
-        float d;
-        if (isClosedLoop && (distance < 0f || distance > curveLength)) d = Utils.ModFloat(distance, curveLength);
-        else if (distance < 0f) d = 0f;
-        else if (distance > curveLength) d = curveLength;
-        else d = distance;
-
-        for (int s = 0; s < table.Count; s++)
+        float d = distance;
+        int s = FindSegment(table, ref d);
+        if (s >= 0)
         {
             Segment segment = table[s];
-            if (d < segment.length)
-            {
-                float t = segment.GetTimeAtLength(d, out PointOnCurve lower, out Vector3 lowerReference);
-                GetSegmentControlPoints(s, out CubicPoints cubic);
-                into.Set(s, t, d, cubic.PositionAt(t), needsTangent ? cubic.TangentAt(t) : Vector3.Zero);
-                into.distanceFromStartOfCurve = d + CummulativeBefore(table, s);
-                into.CalculateReference(lower, lowerReference, this);
-                return into;
-            }
-            d -= segment.length;
+            float t = segment.GetTimeAtLength(d, out int lowerIndex);
+            PointOnCurve lower = segment.samples[lowerIndex];
+            GetSegmentControlPoints(s, out CubicPoints cubic);
+            into.Set(s, t, d, cubic.PositionAt(t), needsTangent ? cubic.TangentAt(t) : Vector3.Zero);
+            into.distanceFromStartOfCurve = d + CummulativeBefore(table, s);
+            into.CalculateReference(lower, lower.reference, this);
+            return into;
         }
 
-        // The full length, or rounding left the distance at or past the last segment's end.
         int lastIndex = table.Count - 1;
         Segment lastSegment = table[lastIndex];
         into.Set(lastIndex, 1f, lastSegment.length, GetSegmentPositionAtTime(lastIndex, 1f),
@@ -89,14 +81,62 @@ public sealed partial class BezierCurve
         return into;
     }
 
-    /// <summary>The samples of all segments in order, in a new list; the points are the table's own objects.</summary>
+    /// <summary>
+    /// The position of <see cref="GetPointAtDistance(float, bool)"/>, bit for bit, without building a
+    /// point, its tangent or its reference.
+    /// </summary>
+    public Vector3 GetPositionAtDistance(float distance)
+    {
+        List<Segment> table = Segments;
+        float d = distance;
+        int s = FindSegment(table, ref d);
+        if (s < 0) return GetSegmentPositionAtTime(table.Count - 1, 1f);
+        float t = table[s].GetTimeAtLength(d, out int _);
+        return GetSegmentPositionAtTime(s, t);
+    }
+
+    /// <summary>
+    /// Brings <paramref name="d"/> onto the curve (wrapped on a closed curve except at exactly the
+    /// length, clamped on an open one) and walks the segments from the first, subtracting each one's
+    /// length until the rest lies inside one. Returns that segment with the rest in
+    /// <paramref name="d"/>, or −1 for the curve's end (the full length, or rounding left the rest
+    /// at or past the last segment's length). The lengths are subtracted one at a time: a search over
+    /// the cumulative lengths would round the rest differently in its last bit.
+    /// </summary>
+    private int FindSegment(List<Segment> table, ref float d)
+    {
+        float curveLength = GetLength();
+        float distance = d;
+        if (isClosedLoop && (distance < 0f || distance > curveLength)) d = Utils.ModFloat(distance, curveLength);
+        else if (distance < 0f) d = 0f;
+        else if (distance > curveLength) d = curveLength;
+
+        ReadOnlySpan<Segment> segments = CollectionsMarshal.AsSpan(table);
+        for (int s = 0; s < segments.Length; s++)
+        {
+            float length = segments[s].length;
+            if (d < length) return s;
+            d -= length;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// The samples of all segments in order, in a new list; the points are the table's own objects
+    /// until the next recalculation, which leaves them as they are and builds new ones.
+    /// </summary>
     public List<PointOnCurve> GetSamplePoints()
     {
         List<Segment> table = Segments;
         int total = 0;
         foreach (Segment segment in table) total += segment.samples.Count;
         var result = new List<PointOnCurve>(total);
-        foreach (Segment segment in table) result.AddRange(segment.samples);
+        foreach (Segment segment in table)
+        {
+            foreach (PointOnCurve sample in segment.samples) sample.isHandedOut = true;
+            result.AddRange(segment.samples);
+        }
+        samplesHandedOut = true;
         return result;
     }
 

@@ -66,6 +66,19 @@ public sealed partial class BezierCurve
             return Lerp(Lerp(a, b, t), Lerp(b, c, t), t);
         }
 
+        /// <summary>The box around the four points; MathF.Min and Max carry a coordinate that is not a number through.</summary>
+        public void GetBox(out Vector3 min, out Vector3 max)
+        {
+            min = new Vector3(
+                MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)),
+                MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)),
+                MathF.Min(MathF.Min(p0.Z, p1.Z), MathF.Min(p2.Z, p3.Z)));
+            max = new Vector3(
+                MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)),
+                MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)),
+                MathF.Max(MathF.Max(p0.Z, p1.Z), MathF.Max(p2.Z, p3.Z)));
+        }
+
         /// <summary>
         /// The same recursion over the three handle differences: the quadratic that is the cubic's
         /// derivative divided by 3, normalised (zero at 1e-5 or shorter).

@@ -9,9 +9,21 @@ namespace Orlenz.Tessaline;
 // is that plane's normal.
 public sealed partial class BezierCurve
 {
-    /// <summary>The reference where no previous one exists: the curve's fixed axis (up for the carried frame) made perpendicular to <paramref name="tangent"/>.</summary>
-    public Vector3 GetDefaultReferenceVector(Vector3 tangent) =>
-        VectorMath.Normalize(VectorMath.ProjectOnPlane(FixedReferenceAxis, tangent));
+    /// <summary>
+    /// The reference where no previous one exists: the curve's fixed axis (up for the carried frame)
+    /// made perpendicular to <paramref name="tangent"/>. Where the tangent is parallel to that axis
+    /// the projection is zero, and a zero start would leave a carried frame zero along the whole
+    /// curve (a tube on it without width): the next world axis, forward and then right, is taken instead.
+    /// </summary>
+    public Vector3 GetDefaultReferenceVector(Vector3 tangent)
+    {
+        Vector3 axis = FixedReferenceAxis;
+        Vector3 r = VectorMath.Normalize(VectorMath.ProjectOnPlane(axis, tangent));
+        if (r != Vector3.Zero) return r;
+        // A tangent cannot be parallel to two axes, so the next one always leaves something.
+        Vector3 next = axis == Vector3.UnitZ ? Vector3.UnitX : Vector3.UnitZ;
+        return VectorMath.Normalize(VectorMath.ProjectOnPlane(next, tangent));
+    }
 
     /// <summary>True when every reference step starts afresh from <see cref="FixedReferenceAxis"/>.</summary>
     internal bool UsesFixedReferenceAxis =>
@@ -69,9 +81,17 @@ public sealed partial class BezierCurve
 
     private void SpreadClosingTwist(List<Segment> table, PointOnCurve first, PointOnCurve last, int sampleCount)
     {
+        // A point that is not a number would leave the loop's frame meaningless even where the twist
+        // happens to come out as a number.
+        foreach (PointGroup point in PointGroups)
+        {
+            if (!IsFinitePoint(point)) throw NotFiniteLoop();
+        }
         Vector3 carriedEnd = last.reference;
         last.CalculateReference(first, first.reference, this);
         Vector3 wrapped = last.reference;
+        // The sign of the angle is undefined for vectors that are not numbers.
+        if (!VectorMath.IsFinite(carriedEnd) || !VectorMath.IsFinite(wrapped) || !VectorMath.IsFinite(last.tangent)) throw NotFiniteLoop();
         float twist = VectorMath.SignedAngle(carriedEnd, wrapped, last.tangent);
 
         // Sample i turns by twist × i / (m − 1) about its tangent, so that the carried frame ends on
@@ -92,4 +112,42 @@ public sealed partial class BezierCurve
             }
         }
     }
+
+    /// <summary>
+    /// The error for a closed curve whose frame cannot be closed: the sign of the twist is undefined
+    /// when the frame is not a number. Names the first point that is not finite, or else the point
+    /// farthest out, whose handles overflow the tangent.
+    /// </summary>
+    private ArgumentException NotFiniteLoop()
+    {
+        int farthest = 0;
+        float farthestCoordinate = -1f;
+        for (int i = 0; i < PointGroups.Count; i++)
+        {
+            PointGroup point = PointGroups[i];
+            Vector3 position = point.GetPositionLocal(PointGroupIndex.Position);
+            Vector3 left = point.GetPositionLocal(PointGroupIndex.LeftTangent);
+            Vector3 right = point.GetPositionLocal(PointGroupIndex.RightTangent);
+            if (!IsFinitePoint(point))
+            {
+                return new ArgumentException(
+                    $"Point {i} of the closed curve is not finite (position {position}, handles {left} and {right})", "PointGroups");
+            }
+            float largest = MathF.Max(LargestCoordinate(position), MathF.Max(LargestCoordinate(left), LargestCoordinate(right)));
+            if (largest > farthestCoordinate)
+            {
+                farthestCoordinate = largest;
+                farthest = i;
+            }
+        }
+        return new ArgumentException(
+            $"Point {farthest} of the closed curve lies too far out (coordinate {farthestCoordinate}) for its frame to be measured", "PointGroups");
+    }
+
+    private static bool IsFinitePoint(PointGroup point) =>
+        VectorMath.IsFinite(point.GetPositionLocal(PointGroupIndex.Position))
+        && VectorMath.IsFinite(point.GetPositionLocal(PointGroupIndex.LeftTangent))
+        && VectorMath.IsFinite(point.GetPositionLocal(PointGroupIndex.RightTangent));
+
+    private static float LargestCoordinate(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

@@ -7,13 +7,15 @@ public sealed partial class BezierCurve
     /// returns the first sample of the curve, which the next cross-section curve takes as its
     /// <paramref name="referenceHint"/>. With <paramref name="recalculateOnlyIndicies"/> and existing
     /// tables only the listed segments are resampled; lengths and references are always redone.
-    /// Sample objects are reused from one recalculation to the next: a sample handed out by
-    /// <see cref="GetSamplePoints"/> is valid until the next recalculation.
+    /// Sample objects are reused from one recalculation to the next, except those handed out (by
+    /// <see cref="GetSamplePoints"/> or as this method's result): they are left as they are, as
+    /// snapshots, and new objects take their places in the tables.
     /// </summary>
     public PointOnCurve Recalculate(PointOnCurve? referenceHint = null, IReadOnlySet<int>? recalculateOnlyIndicies = null)
     {
         if (NumSegments < 1) throw new InvalidOperationException("A curve needs at least two points, or one when it is a closed loop");
         if (automaticTangents) CalculateAutomaticTangents(recalculateOnlyIndicies);
+        if (samplesHandedOut) ReplaceHandedOutSamples();
 
         int segmentCount = NumSegments;
         if (recalculateOnlyIndicies is not null && segments is not null)
@@ -44,6 +46,30 @@ public sealed partial class BezierCurve
 
         CalculateCummulativeLengths();
         CalculateReferenceVectors(referenceHint);
-        return segments[0].samples[0];
+        PointOnCurve first = segments[0].samples[0];
+        first.isHandedOut = true;
+        samplesHandedOut = true;
+        return first;
+    }
+
+    /// <summary>
+    /// Puts a copy in the place of every handed-out sample, before anything rewrites the tables. A
+    /// partial recalculation rewrites the distances and references of every segment, so every
+    /// segment is looked at.
+    /// </summary>
+    private void ReplaceHandedOutSamples()
+    {
+        if (segments is not null)
+        {
+            foreach (Segment segment in segments)
+            {
+                List<PointOnCurve> samples = segment.samples;
+                for (int i = 0; i < samples.Count; i++)
+                {
+                    if (samples[i].isHandedOut) samples[i] = new PointOnCurve(samples[i]);
+                }
+            }
+        }
+        samplesHandedOut = false;
     }
 }

@@ -44,6 +44,9 @@ public sealed partial class BezierCurve : IActiveElement, IStorageHooks
     [NotStored]
     public List<Segment>? segments;
 
+    /// <summary>Some sample of the tables has been handed to a caller since the last recalculation.</summary>
+    private bool samplesHandedOut;
+
     public BezierCurve()
     {
     }

@@ -6,7 +6,10 @@ namespace Orlenz.Tessaline;
 /// The place on a curve nearest to a point. Works on the exact cubic of each segment, not on the
 /// sample tables: the squared distance is a degree-six polynomial in the segment parameter, and a
 /// fixed number of Newton steps on its derivative from evenly spaced starts, plus both segment
-/// ends, give the candidates. Only reads the curve; it need not be recalculated.
+/// ends, give the candidates. Segments are searched nearest first and skipped when the box around
+/// their control points, kept with the sample tables, lies farther than the best candidate found;
+/// the answer is the one a search of every segment gives. After an edit, recalculate the curve
+/// before searching it (a curve never recalculated is searched without skipping).
 /// </summary>
 public static class ClosestPointOnCurve
 {
@@ -32,43 +35,73 @@ public static class ClosestPointOnCurve
     /// lower segment, then the earlier start, then the segment's start, then its end. A curve
     /// without segments gives segment −1 and parameter 0, which is no segment index.
     /// </summary>
+    /// <exception cref="ArgumentException">
+    /// <paramref name="point"/> is not finite, or no point of the curve lies at a finite distance from
+    /// it (control points that are not numbers, or so large that every squared distance overflows).
+    /// </exception>
     public static void GetClosestPoint(BezierCurve curve, Vector3 point, out int resultSegmentIndex, out float resultTime)
     {
         ArgumentNullException.ThrowIfNull(curve);
-        float bestSqrDistance = float.MaxValue;
-        resultSegmentIndex = -1;
-        resultTime = 0f;
-
+        ClosestPointSupport.RequireFinite(point, nameof(point));
         int segmentCount = curve.NumSegments;
-        Span<double> starts = stackalloc double[pointCount + 1];
-        for (int s = 0; s < segmentCount; s++)
-        {
-            SegmentControlPoints.Get(curve, s, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
-            Coefs coefs = GetSqrDistCoefs(p0, p1, p2, p3, point);
-            for (int i = 0; i <= pointCount; i++) starts[i] = (double)i / pointCount;
-            NewtonsMethod(starts, coefs);
-            for (int i = 0; i <= pointCount; i++)
-            {
-                // A result that is not a number passes the clamp unchanged and then never wins.
-                float t = Math.Clamp((float)starts[i], 0f, 1f);
-                Consider(curve, point, s, t, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
-            }
-            Consider(curve, point, s, 0f, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
-            Consider(curve, point, s, 1f, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
-        }
+        var search = new PrunedSearch(curve, CurrentTables(curve), point);
+        SegmentPruning.Run(ref search, segmentCount, out resultSegmentIndex, out resultTime);
+        if (segmentCount > 0 && resultSegmentIndex < 0) throw ClosestPointSupport.NoFiniteCandidate($"the point {point}");
     }
 
-    private static void Consider(BezierCurve curve, Vector3 point, int segment, float t,
-        ref float bestSqrDistance, ref int bestSegment, ref float bestTime)
+    /// <summary>The sample tables when they are there for every segment; without them there are no bounds.</summary>
+    internal static List<Segment>? CurrentTables(BezierCurve curve) =>
+        curve.segments is List<Segment> tables && tables.Count == curve.NumSegments ? tables : null;
+
+    /// <summary>The point search segment by segment, bounded by the boxes kept with the sample tables.</summary>
+    private readonly struct PrunedSearch(BezierCurve curve, List<Segment>? tables, Vector3 point) : ISegmentSearch
     {
-        float sqrDistance = (curve.GetSegmentPositionAtTime(segment, t) - point).LengthSquared();
-        // Strictly greater: ties keep the earlier candidate, and NaN compares false.
-        if (bestSqrDistance > sqrDistance)
+        public double LowerBound(int segment)
         {
-            bestSqrDistance = sqrDistance;
-            bestSegment = segment;
-            bestTime = t;
+            if (tables is null) return double.NaN;
+            Segment table = tables[segment];
+            return SegmentPruning.PointToBox(table.hullMin, table.hullMax, point);
         }
+
+        public bool Search(int segment, out float sqrDistance, out float time) => SearchSegment(curve, segment, point, out sqrDistance, out time);
+    }
+
+    /// <summary>
+    /// The nearest candidate of one segment: the Newton runs from every start in order, then the
+    /// segment's two ends, the earlier one winning a tie. False when every candidate is NaN or at
+    /// least the largest finite float away.
+    /// </summary>
+    internal static bool SearchSegment(BezierCurve curve, int s, Vector3 point, out float bestSqrDistance, out float bestTime)
+    {
+        bestSqrDistance = float.MaxValue;
+        bestTime = 0f;
+        bool found = false;
+        SegmentControlPoints.Get(curve, s, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
+        Coefs coefs = GetSqrDistCoefs(p0, p1, p2, p3, point);
+        Span<double> starts = stackalloc double[pointCount + 1];
+        for (int i = 0; i <= pointCount; i++) starts[i] = (double)i / pointCount;
+        NewtonsMethod(starts, coefs);
+        // The cubic that GetSegmentPositionAtTime evaluates, read once for all the candidates.
+        curve.GetSegmentControlPoints(s, out BezierCurve.CubicPoints cubic);
+        for (int i = 0; i <= pointCount; i++)
+        {
+            // A result that is not a number passes the clamp unchanged and then never wins.
+            float t = Math.Clamp((float)starts[i], 0f, 1f);
+            found |= Consider(in cubic, point, t, ref bestSqrDistance, ref bestTime);
+        }
+        found |= Consider(in cubic, point, 0f, ref bestSqrDistance, ref bestTime);
+        found |= Consider(in cubic, point, 1f, ref bestSqrDistance, ref bestTime);
+        return found;
+    }
+
+    private static bool Consider(in BezierCurve.CubicPoints cubic, Vector3 point, float t, ref float bestSqrDistance, ref float bestTime)
+    {
+        float sqrDistance = (cubic.PositionAt(t) - point).LengthSquared();
+        // Strictly greater: ties keep the earlier candidate, and NaN compares false.
+        if (!(bestSqrDistance > sqrDistance)) return false;
+        bestSqrDistance = sqrDistance;
+        bestTime = t;
+        return true;
     }
 
     /// <summary>The coefficients of |B(t) − o|² for the cubic with control points p0..p3, in double precision.</summary>

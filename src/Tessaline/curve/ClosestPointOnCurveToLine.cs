@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Orlenz.Engine;
 
@@ -7,7 +8,10 @@ namespace Orlenz.Tessaline;
 /// The place on a curve nearest to an infinite line, such as a picking ray. For each segment the
 /// squared distance D(s, t) between the line point at s and the cubic at t is minimised by a fixed
 /// number of two-dimensional Newton steps from a grid of starts; the candidate with the smallest
-/// squared distance wins. Only reads the curve; it need not be recalculated.
+/// squared distance wins. Segments are searched nearest first and skipped when the sphere around
+/// their control points lies farther from the line than the best candidate found; the answer is
+/// the one a search of every segment gives. After an edit, recalculate the curve before searching
+/// it (a curve never recalculated is searched without skipping).
 /// </summary>
 public static partial class ClosestPointOnCurveToLine
 {
@@ -40,81 +44,168 @@ public static partial class ClosestPointOnCurveToLine
     /// Without <paramref name="blob"/> the line is in the curve's local space; with it, in the space
     /// <paramref name="blob"/> maps the curve into (bake it first when it has an additional stage).
     /// Ties keep the earlier candidate. A curve without segments gives segment −1 and parameter 0.
-    /// A segment that is straight and parallel to the line is tried at its ends.
     /// </summary>
+    /// <exception cref="ArgumentException">
+    /// An end of the line is not finite, or no point of the curve lies at a finite distance from it.
+    /// </exception>
     public static void GetClosestPointToLine(BezierCurve curve, Vector3 lineStart, Vector3 lineEnd,
         out int resultSegmentIndex, out float resultTime, TransformBlob? blob = null)
     {
         ArgumentNullException.ThrowIfNull(curve);
+        ClosestPointSupport.RequireFinite(lineStart, nameof(lineStart));
+        ClosestPointSupport.RequireFinite(lineEnd, nameof(lineEnd));
         resultSegmentIndex = -1;
         resultTime = 0f;
         int segmentCount = curve.NumSegments;
         if (segmentCount < 1) return;
 
-        float bestSqrDistance = float.MaxValue;
-        Vector3 lineDirection = lineEnd - lineStart;
-        Span<Vec2> runs = stackalloc Vec2[(linePoints + 1) * (curvePoints + 1)];
-        for (int segment = 0; segment < segmentCount; segment++)
+        Vector3[]? mapped = blob is null ? null : ArrayPool<Vector3>.Shared.Rent(4 * segmentCount);
+        try
         {
-            SegmentControlPoints.Get(curve, segment, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
-            if (blob is not null)
-            {
-                p0 = blob.TransformPoint(p0);
-                p1 = blob.TransformPoint(p1);
-                p2 = blob.TransformPoint(p2);
-                p3 = blob.TransformPoint(p3);
-            }
-            Coefs coefs = GetCoefs(p0, p1, p2, p3, lineStart, lineEnd);
-            bool anyFinite = false;
-            // Line start outer, curve start inner: that order is also the order of the tie rule.
-            for (int i = 0; i <= linePoints; i++)
-            {
-                for (int j = 0; j <= curvePoints; j++) runs[i * (curvePoints + 1) + j] = new Vec2((double)i / linePoints, (double)j / curvePoints);
-            }
-            NewtonsMethod(runs, coefs);
-            for (int i = 0; i <= linePoints; i++)
-            {
-                for (int j = 0; j <= curvePoints; j++)
-                {
-                    Vec2 found = runs[i * (curvePoints + 1) + j];
-                    // The line is infinite, so only the curve parameter is clamped.
-                    float s = (float)found.x;
-                    float t = Math.Clamp((float)found.y, 0f, 1f);
-                    Vector3 q = curve.GetSegmentPositionAtTime(segment, t);
-                    if (blob is not null) q = blob.TransformPoint(q);
-                    float sqrDistance = (lineStart + s * lineDirection - q).LengthSquared();
-                    anyFinite |= float.IsFinite(sqrDistance);
-                    Consider(sqrDistance, segment, t, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
-                }
-            }
-
-            // A straight segment parallel to the line (or a line of zero length) makes the Hessian
-            // singular everywhere, so every Newton run ends in NaN and the segment would drop out
-            // of the search: a curve of one straight segment would report no segment at all, and
-            // at a joint the later segment would win the tie. Such a segment is tried at its two
-            // ends instead, by their exact distance to the line, which is the same all along it.
-            if (!anyFinite)
-            {
-                for (int end = 0; end <= 1; end++)
-                {
-                    Vector3 q = curve.GetSegmentPositionAtTime(segment, end);
-                    if (blob is not null) q = blob.TransformPoint(q);
-                    float sqrDistance = VectorMath.ProjectOnPlane(q - lineStart, lineDirection).LengthSquared();
-                    Consider(sqrDistance, segment, end, ref bestSqrDistance, ref resultSegmentIndex, ref resultTime);
-                }
-            }
+            var search = new PrunedSearch(curve, ClosestPointOnCurve.CurrentTables(curve), lineStart, lineEnd, blob, mapped);
+            SegmentPruning.Run(ref search, segmentCount, out resultSegmentIndex, out resultTime);
         }
+        finally
+        {
+            if (mapped is not null) ArrayPool<Vector3>.Shared.Return(mapped);
+        }
+        if (resultSegmentIndex < 0) throw ClosestPointSupport.NoFiniteCandidate($"the line through {lineStart} and {lineEnd}");
     }
 
-    private static void Consider(float sqrDistance, int segment, float t, ref float bestSqrDistance, ref int bestSegment, ref float bestTime)
+    private static void MapControlPoints(TransformBlob blob, ref Vector3 p0, ref Vector3 p1, ref Vector3 p2, ref Vector3 p3)
     {
-        // Strictly greater: ties keep the earlier candidate, and NaN compares false.
-        if (bestSqrDistance > sqrDistance)
+        p0 = blob.TransformPoint(p0);
+        p1 = blob.TransformPoint(p1);
+        p2 = blob.TransformPoint(p2);
+        p3 = blob.TransformPoint(p3);
+    }
+
+    /// <summary>
+    /// The line search segment by segment. Without a blob each segment is bounded by the box kept
+    /// with the sample tables (no bound without them). With one, the box of the mapped control
+    /// points bounds the mapped segment (an affine mapping keeps the cubic inside their hull); the
+    /// points are mapped once, for the bound and for the search.
+    /// </summary>
+    private readonly struct PrunedSearch : ISegmentSearch
+    {
+        private readonly BezierCurve curve;
+        private readonly List<Segment>? tables;
+        private readonly Vector3 lineStart, lineEnd, lineDirection;
+        private readonly TransformBlob? blob;
+        private readonly Vector3[]? mapped;
+        private readonly double mappingScale;
+
+        public PrunedSearch(BezierCurve curve, List<Segment>? tables, Vector3 lineStart, Vector3 lineEnd, TransformBlob? blob, Vector3[]? mapped)
         {
-            bestSqrDistance = sqrDistance;
-            bestSegment = segment;
-            bestTime = t;
+            this.curve = curve;
+            this.tables = tables;
+            this.lineStart = lineStart;
+            this.lineEnd = lineEnd;
+            lineDirection = lineEnd - lineStart;
+            this.blob = blob;
+            this.mapped = mapped;
+            mappingScale = blob is null ? 0.0 : MappingScale(blob);
         }
+
+        public double LowerBound(int segment)
+        {
+            if (blob is null || mapped is null)
+            {
+                if (tables is null) return double.NaN;
+                return SegmentPruning.LineToBox(tables[segment].hullMin, tables[segment].hullMax, lineStart, lineDirection, 0.0);
+            }
+            SegmentControlPoints.Get(curve, segment, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
+            new BezierCurve.CubicPoints(p0, p1, p2, p3).GetBox(out Vector3 localMin, out Vector3 localMax);
+            MapControlPoints(blob, ref p0, ref p1, ref p2, ref p3);
+            int at = 4 * segment;
+            mapped[at] = p0;
+            mapped[at + 1] = p1;
+            mapped[at + 2] = p2;
+            mapped[at + 3] = p3;
+            new BezierCurve.CubicPoints(p0, p1, p2, p3).GetBox(out Vector3 min, out Vector3 max);
+            // A point computed in local space is off by rounding there, and the mapping magnifies that.
+            double local = Math.Max(Largest(localMin), Largest(localMax));
+            return SegmentPruning.LineToBox(min, max, lineStart, lineDirection, mappingScale * (1.0 + local));
+        }
+
+        public bool Search(int segment, out float sqrDistance, out float time)
+        {
+            Vector3 p0, p1, p2, p3;
+            if (blob is null || mapped is null)
+            {
+                SegmentControlPoints.Get(curve, segment, out p0, out p1, out p2, out p3);
+            }
+            else
+            {
+                int at = 4 * segment;
+                (p0, p1, p2, p3) = (mapped[at], mapped[at + 1], mapped[at + 2], mapped[at + 3]);
+            }
+            return SearchSegment(curve, segment, p0, p1, p2, p3, lineStart, lineEnd, blob, out sqrDistance, out time);
+        }
+
+        /// <summary>How far the blob's mapping stretches: its translation plus the lengths of its mapped unit axes.</summary>
+        private static double MappingScale(TransformBlob blob)
+        {
+            Vector3 origin = blob.TransformPoint(Vector3.Zero);
+            double stretch = (blob.TransformPoint(Vector3.UnitX) - origin).Length()
+                + (blob.TransformPoint(Vector3.UnitY) - origin).Length()
+                + (blob.TransformPoint(Vector3.UnitZ) - origin).Length();
+            return 1.0 + Largest(origin) + stretch;
+        }
+
+        private static double Largest(Vector3 v) => Math.Max(Math.Abs((double)v.X), Math.Max(Math.Abs((double)v.Y), Math.Abs((double)v.Z)));
+    }
+
+    /// <summary>
+    /// The nearest candidate of one segment, whose control points <paramref name="p0"/> to
+    /// <paramref name="p3"/> are given already mapped through the blob: the Newton runs in the order of the starts, then the
+    /// segment's two ends, the earlier one winning a tie. Every candidate is scored by the true
+    /// distance from its (clamped) curve point to the line, not by the line parameter of its run:
+    /// a run that ends outside 0..1 is clamped, and its own line point then belongs to a different
+    /// curve point. The ends catch a nearest point at the end of the curve that no run reaches, and a
+    /// straight segment parallel to the line, whose singular Hessian sends every run to NaN. False
+    /// when every candidate is NaN or at least the largest finite float away.
+    /// </summary>
+    internal static bool SearchSegment(BezierCurve curve, int segment, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3,
+        Vector3 lineStart, Vector3 lineEnd, TransformBlob? blob, out float bestSqrDistance, out float bestTime)
+    {
+        bestSqrDistance = float.MaxValue;
+        bestTime = 0f;
+        Coefs coefs = GetCoefs(p0, p1, p2, p3, lineStart, lineEnd);
+        Span<Vec2> runs = stackalloc Vec2[(linePoints + 1) * (curvePoints + 1)];
+        // Line start outer, curve start inner: that order is also the order of the tie rule.
+        for (int i = 0; i <= linePoints; i++)
+        {
+            for (int j = 0; j <= curvePoints; j++) runs[i * (curvePoints + 1) + j] = new Vec2((double)i / linePoints, (double)j / curvePoints);
+        }
+        NewtonsMethod(runs, coefs);
+
+        Vector3 lineDirection = lineEnd - lineStart;
+        // The cubic that GetSegmentPositionAtTime evaluates, read once for all the candidates.
+        curve.GetSegmentControlPoints(segment, out BezierCurve.CubicPoints cubic);
+        bool found = false;
+        for (int k = 0; k < runs.Length; k++)
+        {
+            // The line is infinite, so only the curve parameter is clamped.
+            float t = Math.Clamp((float)runs[k].y, 0f, 1f);
+            found |= Consider(in cubic, t, lineStart, lineDirection, blob, ref bestSqrDistance, ref bestTime);
+        }
+        found |= Consider(in cubic, 0f, lineStart, lineDirection, blob, ref bestSqrDistance, ref bestTime);
+        found |= Consider(in cubic, 1f, lineStart, lineDirection, blob, ref bestSqrDistance, ref bestTime);
+        return found;
+    }
+
+    private static bool Consider(in BezierCurve.CubicPoints cubic, float t, Vector3 lineStart, Vector3 lineDirection, TransformBlob? blob,
+        ref float bestSqrDistance, ref float bestTime)
+    {
+        Vector3 q = cubic.PositionAt(t);
+        if (blob is not null) q = blob.TransformPoint(q);
+        float sqrDistance = VectorMath.ProjectOnPlane(q - lineStart, lineDirection).LengthSquared();
+        // Strictly greater: ties keep the earlier candidate, and NaN compares false.
+        if (!(bestSqrDistance > sqrDistance)) return false;
+        bestSqrDistance = sqrDistance;
+        bestTime = t;
+        return true;
     }
 
     /// <summary>The derivative polynomials of D for the cubic p0..p3 and the line through l0 and l1, in double precision.</summary>

@@ -20,6 +20,25 @@ internal static class SegmentControlPoints
     }
 }
 
+/// <summary>The input checks and the failure of both closest-point searches.</summary>
+internal static class ClosestPointSupport
+{
+    public static void RequireFinite(Vector3 v, string name)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+        {
+            throw new ArgumentException($"The closest-point query needs finite coordinates, but {name} is {v}", name);
+        }
+    }
+
+    /// <summary>
+    /// Every candidate was NaN or overflowed: there is no nearest point to report, and segment −1
+    /// would only fail later in a lookup that trusts it.
+    /// </summary>
+    public static ArgumentException NoFiniteCandidate(string what) =>
+        new($"No point of the curve lies at a finite distance from {what}: its control points are not finite or too large", "curve");
+}
+
 /// <summary>A double-precision 3-vector for the coefficient arithmetic of the closest-point searches.</summary>
 internal readonly struct Double3
 {

@@ -27,6 +27,12 @@ public sealed class PointOnCurve : ISegmentTime
 
     public float distanceFromStartOfCurve;
 
+    /// <summary>
+    /// Set on a table sample once it has been handed to a caller: the next recalculation puts a new
+    /// object in its place instead of rewriting it, so what the caller holds stays as it was.
+    /// </summary>
+    internal bool isHandedOut;
+
     /// <summary>A point at the start of segment 0 with zero vectors, for callers that reuse one point across queries.</summary>
     public PointOnCurve()
     {
@@ -86,10 +92,16 @@ public sealed class PointOnCurve : ISegmentTime
             reference = VectorMath.Normalize(previousReference);
             return;
         }
-        Vector3 candidate = curve.UsesFixedReferenceAxis
-            ? curve.FixedReferenceAxis
-            : DoubleReflection(previousPoint.position, VectorMath.Normalize(previousPoint.tangent),
-                position, VectorMath.Normalize(tangent), previousReference);
+        if (curve.UsesFixedReferenceAxis)
+        {
+            reference = VectorMath.Normalize(VectorMath.ProjectOnPlane(curve.FixedReferenceAxis, tangent));
+            // A tangent parallel to the axis leaves nothing of it: carry the previous reference over
+            // that one sample instead of dropping to zero there.
+            if (reference == Vector3.Zero) reference = VectorMath.Normalize(VectorMath.ProjectOnPlane(previousReference, tangent));
+            return;
+        }
+        Vector3 candidate = DoubleReflection(previousPoint.position, VectorMath.Normalize(previousPoint.tangent),
+            position, VectorMath.Normalize(tangent), previousReference);
         reference = VectorMath.Normalize(VectorMath.ProjectOnPlane(candidate, tangent));
     }
 

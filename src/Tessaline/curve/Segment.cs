@@ -18,6 +18,15 @@ public sealed class Segment
     /// <summary>Distance from the curve's start to this segment's end; −1 until the curve's cumulative pass runs.</summary>
     public float cummulativeLength = -1f;
 
+    /// <summary>
+    /// Corners of the box around the four control points as of the last resampling, widened by far
+    /// more than the rounding of a single-precision evaluation of the cubic. The cubic lies in the
+    /// control points' convex hull, so every point computed on the segment lies in the box: the
+    /// closest-point searches skip segments by it. A coordinate that is not a number makes the box
+    /// NaN there, and one that is infinite makes it unbounded; neither lets a segment be skipped.
+    /// </summary>
+    internal Vector3 hullMin, hullMax;
+
     public Segment(BezierCurve owner, int segmentIndex, bool isLastSegment)
     {
         Recalculate(owner, segmentIndex, isLastSegment);
@@ -27,6 +36,8 @@ public sealed class Segment
     {
         length = objToClone.length;
         cummulativeLength = objToClone.cummulativeLength;
+        hullMin = objToClone.hullMin;
+        hullMax = objToClone.hullMax;
         samples = new List<PointOnCurve>(objToClone.samples.Count);
         foreach (PointOnCurve sample in objToClone.samples) samples.Add(new PointOnCurve(sample));
     }
@@ -53,6 +64,10 @@ public sealed class Segment
         }
         if (samples.Count > reused) samples.RemoveRange(reused, samples.Count - reused);
         length = sum;
+        cubic.GetBox(out Vector3 min, out Vector3 max);
+        SegmentPruning.Widen(ref min, ref max);
+        hullMin = min;
+        hullMax = max;
     }
 
     /// <summary>Appends a new sample; its reference and distance from the curve's start are zero.</summary>
@@ -64,18 +79,20 @@ public sealed class Segment
     public float GetDistanceAtTime(float time)
     {
         if (time < 0f || time > 1f) throw new ArgumentException("Length out of bounds");
-        if (time < samples[0].time) throw MissingStartSample();
-        for (int i = 1; i < samples.Count; i++)
+        List<PointOnCurve> table = samples;
+        if (time < table[0].time) throw MissingStartSample();
+        // The first sample whose parameter exceeds the time, by bisection: parameters increase along the table.
+        int low = 1, high = table.Count;
+        while (low < high)
         {
-            PointOnCurve upper = samples[i];
-            if (upper.time > time)
-            {
-                PointOnCurve lower = samples[i - 1];
-                float f = Math.Clamp((time - lower.time) / (upper.time - lower.time), 0f, 1f);
-                return lower.distanceFromStartOfSegment + (upper.distanceFromStartOfSegment - lower.distanceFromStartOfSegment) * f;
-            }
+            int middle = (low + high) >>> 1;
+            if (table[middle].time > time) high = middle;
+            else low = middle + 1;
         }
-        return samples[^1].distanceFromStartOfSegment;
+        if (low == table.Count) return table[^1].distanceFromStartOfSegment;
+        PointOnCurve lower = table[low - 1], upper = table[low];
+        float f = Math.Clamp((time - lower.time) / (upper.time - lower.time), 0f, 1f);
+        return lower.distanceFromStartOfSegment + (upper.distanceFromStartOfSegment - lower.distanceFromStartOfSegment) * f;
     }
 
     /// <summary>
@@ -85,24 +102,41 @@ public sealed class Segment
     /// <exception cref="ArgumentException">"Length out of bounds": <paramref name="length"/> is below 0 or above the segment's length.</exception>
     public float GetTimeAtLength(float length, out PointOnCurve lowerPoint, out Vector3 lowerReference)
     {
-        if (length < 0f || length > this.length) throw new ArgumentException("Length out of bounds");
-        if (length < samples[0].distanceFromStartOfSegment) throw MissingStartSample();
-        for (int i = 1; i < samples.Count; i++)
-        {
-            PointOnCurve upper = samples[i];
-            if (upper.distanceFromStartOfSegment > length)
-            {
-                // Distances strictly increase across the interval found, so the division is safe.
-                PointOnCurve lower = samples[i - 1];
-                lowerPoint = lower;
-                lowerReference = lower.reference;
-                float f = Math.Clamp((length - lower.distanceFromStartOfSegment) / (upper.distanceFromStartOfSegment - lower.distanceFromStartOfSegment), 0f, 1f);
-                return lower.time + f * (upper.time - lower.time);
-            }
-        }
-        lowerPoint = samples[^2];
+        float time = GetTimeAtLength(length, out int lower);
+        lowerPoint = samples[lower];
         lowerReference = lowerPoint.reference;
-        return samples[^1].time;
+        return time;
+    }
+
+    /// <summary>
+    /// <see cref="GetTimeAtLength(float, out PointOnCurve, out Vector3)"/> with the index of the
+    /// sample at or before the parameter. The first sample whose distance exceeds the length is
+    /// found by bisection: distances never decrease along the table, so it is the one a scan from
+    /// the start finds.
+    /// </summary>
+    internal float GetTimeAtLength(float length, out int lowerIndex)
+    {
+        if (length < 0f || length > this.length) throw new ArgumentException("Length out of bounds");
+        List<PointOnCurve> table = samples;
+        if (length < table[0].distanceFromStartOfSegment) throw MissingStartSample();
+        int low = 1, high = table.Count;
+        while (low < high)
+        {
+            int middle = (low + high) >>> 1;
+            if (table[middle].distanceFromStartOfSegment > length) high = middle;
+            else low = middle + 1;
+        }
+        if (low == table.Count)
+        {
+            // None beyond it: the length is the segment's own.
+            lowerIndex = table.Count - 2;
+            return table[^1].time;
+        }
+        // Distances strictly increase across the interval found, so the division is safe.
+        PointOnCurve lower = table[low - 1], upper = table[low];
+        lowerIndex = low - 1;
+        float f = Math.Clamp((length - lower.distanceFromStartOfSegment) / (upper.distanceFromStartOfSegment - lower.distanceFromStartOfSegment), 0f, 1f);
+        return lower.time + f * (upper.time - lower.time);
     }
 
     private static int SampleCount(BezierCurve owner) =>

@@ -41,11 +41,15 @@ public sealed partial class GUITexturesAndStyles
         return builtIn;
     }
 
-    // Runs before any code of this library does, so a curve component always finds the asset by name.
+    // Runs before any code of this library does, so a curve component always finds the asset by name;
+    // into the process's context, whichever context the first caller happens to be in.
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255:The 'ModuleInitializer' attribute should not be used in libraries",
         Justification = "Registering the library's built-in resource is exactly what the loader of the library needs before first use.")]
-    internal static void RegisterOnLoad() => RegisterBuiltIn();
+    internal static void RegisterOnLoad()
+    {
+        using (EngineContext.Default.Enter()) RegisterBuiltIn();
+    }
 
     private static Texture Fill(string name, int width, int height, Color32 colour)
     {

@@ -19,7 +19,7 @@ public interface IPositionProvider
     Vector3 Position { get; }
 }
 
-/// <summary>Moves an element, and with it the <paramref name="selected"/> items that follow it.</summary>
+/// <summary>Moves an element, and with it the selected items that follow it.</summary>
 public interface IPositionSetter
 {
     void SetPosition(Vector3 position, List<SelectableGUID> selected);

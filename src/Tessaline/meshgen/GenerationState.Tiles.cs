@@ -30,10 +30,11 @@ internal sealed partial class GenerationState
                 $"The tile mesh needs a positive, finite length and width (length {meshLength}, half-width {h} about its main axis)", "data");
         }
 
-        Vector3[] verts = tile.verts;
+        // Turned into a copy of its own: the snapshot's tile stays as it is, so the snapshot can be generated again.
+        var verts = new Vector3[tile.verts.Length];
         for (int i = 0; i < verts.Length; i++)
         {
-            Vector3 p = frame.TransformPoint(verts[i]);
+            Vector3 p = frame.TransformPoint(tile.verts[i]);
             verts[i] = new Vector3(MathF.Max(p.X, 0f), p.Y, p.Z);
         }
 

@@ -4,7 +4,7 @@ using Orlenz.Engine;
 namespace Orlenz.Tessaline;
 
 /// <summary>
-/// The working state of one <see cref="MeshGenerator.GenerateMesh"/> call, shared by all its steps.
+/// The working state of one <see cref="MeshGenerator.GenerateMesh(MeshGeneratorData)"/> call, shared by all its steps.
 /// It reads only its snapshot and appends straight into the output's lists. Lives for one call on the
 /// mesh worker thread.
 /// </summary>

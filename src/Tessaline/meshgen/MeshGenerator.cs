@@ -16,12 +16,13 @@ public static class MeshGenerator
     public const int MaxVertexCount = 1 << 22;
 
     /// <summary>
-    /// Builds the mesh of a snapshot. The snapshot is changed (distance caches, tile vertices) and must
-    /// not be generated again.
+    /// Builds the mesh of a snapshot on the calling thread. Only the snapshot's caches are refreshed,
+    /// so the same snapshot may be generated again and gives the same mesh; it must not be generated
+    /// on two threads at once.
     /// </summary>
     /// <exception cref="NotImplementedException">The mesh mode is none of the six, or a texture mode is unsupported.</exception>
     /// <exception cref="ArgumentException">
-    /// The snapshot lacks its curve or a sampler, has fewer than 2 points per ring or across a strip, yields no
+    /// A texture direction is neither x nor y, the snapshot lacks its curve or a sampler, has fewer than 2 points per ring or across a strip, yields no
     /// sample points, would exceed <see cref="MaxVertexCount"/>, or holds values that give a position that is
     /// not a finite number.
     /// </exception>
@@ -34,12 +35,31 @@ public static class MeshGenerator
         MeshGenerationMode mode = data.CurveType;
         if (mode == MeshGenerationMode.NoMesh) return new MeshGeneratorOutput();
 
+        if (!Enum.IsDefined(mode)) throw new NotImplementedException($"MeshGenerationMode '{mode}' is not yet supported");
+        RequireDefinedLayer(data.mainTextureLayer, "main");
+        RequireDefinedLayer(data.backTextureLayer, "back");
+        RequireDefinedLayer(data.edgeTextureLayer, "edge");
+        RequireDefinedLayer(data.endTextureLayer, "end");
+
         var state = new GenerationState(data) { vertexBudget = vertexBudget };
-        if (mode is < MeshGenerationMode.HollowTube or > MeshGenerationMode.Mesh) throw new NotImplementedException();
         if (mode == MeshGenerationMode.Mesh) state.CreateTiledCopies();
         else state.CreateRingMesh(mode);
         state.EnsureFinite();
         return state.output;
+    }
+
+    /// <summary>
+    /// Refuses a layer with a value that names no member, before anything is laid: a direction of
+    /// neither x nor y would silently leave some surfaces without texture coordinates.
+    /// </summary>
+    private static void RequireDefinedLayer(TextureLayerSettings layer, string name)
+    {
+        TextureGenerationMode mode = layer.textureGenMode;
+        if (!Enum.IsDefined(mode)) throw new NotImplementedException($"TextureGenerationMode '{mode}' is not yet supported");
+        if (!Enum.IsDefined(layer.textureDirection))
+        {
+            throw new ArgumentException($"The {name} texture layer's direction {(int)layer.textureDirection} is neither x nor y", "data");
+        }
     }
 
     /// <summary><paramref name="previous"/> with its component along <paramref name="forwardVector"/> removed, normalised.</summary>

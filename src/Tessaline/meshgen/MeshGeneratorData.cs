@@ -4,9 +4,9 @@ namespace Orlenz.Tessaline;
 /// The self-contained snapshot of one curve component that the mesh generator reads. It is made on
 /// the main thread from deep copies (samplers and curve cloned without new identifiers, texture
 /// settings by value, the tile mesh as plain arrays) so that it shares nothing mutable with the
-/// component. Once queued it belongs to the worker thread alone. A generation changes it (distance
-/// caches in the sampler copies, the tile vertices rewritten in place), so a snapshot serves exactly
-/// one generation.
+/// component. Once queued it belongs to the worker thread alone. A generation only refreshes caches
+/// in it (the keyframe distances of the sampler copies, the extrude sampler's open-curve view), so a
+/// snapshot can be generated any number of times, one generation at a time, with the same result.
 /// </summary>
 public sealed class MeshGeneratorData
 {

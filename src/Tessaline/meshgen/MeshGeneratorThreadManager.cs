@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Orlenz.Engine;
 
 namespace Orlenz.Tessaline;
@@ -18,7 +19,7 @@ namespace Orlenz.Tessaline;
 /// </remarks>
 public static class MeshGeneratorThreadManager
 {
-    /// <summary>The one worker; absent until the first request. Created and started on the main thread only.</summary>
+    /// <summary>The one worker; absent until the first request. Created and started under <see cref="locker"/>.</summary>
     private static Thread? meshGenerationThread;
 
     private static readonly object locker = new();
@@ -36,6 +37,9 @@ public static class MeshGeneratorThreadManager
     /// <summary>Components cancelled while snapshots of theirs were in flight: those are skipped, their outputs dropped.</summary>
     private static readonly HashSet<int> abandoned = [];
 
+    /// <summary>The engine context each queued snapshot was requested in; its generation runs, and reports, there.</summary>
+    private static readonly ConditionalWeakTable<MeshGeneratorData, EngineContext> requestedIn = [];
+
     /// <summary>
     /// Snapshots <paramref name="curve"/> and queues the snapshot for the worker, creating and starting
     /// the worker on first use. Main thread only: the snapshot reads the component and its samplers.
@@ -43,24 +47,24 @@ public static class MeshGeneratorThreadManager
     public static void AddMeshGenerationRequest(Curve3D curve)
     {
         ArgumentNullException.ThrowIfNull(curve);
-        // A background thread: the worker sleeps between requests and must not keep the process alive.
-        meshGenerationThread ??= new Thread(ThreadLoop) { IsBackground = true, Name = "Mesh generation" };
-        // New means not started yet, rather than created by this call: when the first snapshot throws
-        // (a component without curve data), the next request must still start the worker.
-        bool isNewThread = meshGenerationThread.ThreadState.HasFlag(ThreadState.Unstarted);
-
+        curve.EnsureMainThread();
         MeshGeneratorData snapshot = curve.CreateSnapshot();
         int id = snapshot.currentlyGeneratingForCurveId;
         lock (cancelGate) inFlight[id] = inFlight.GetValueOrDefault(id) + 1;
+        requestedIn.AddOrUpdate(snapshot, EngineContext.Current);
         generationQueue.Enqueue(snapshot);
 
-        if (isNewThread)
+        // Under the lock, as scenes on two threads (tests side by side) may make their first requests
+        // at once. The worker is started only once a snapshot is queued: when the first snapshot throws
+        // (a component without curve data), the next request must still start it.
+        lock (locker)
         {
-            // It finds the queue non-empty on its first test, so it needs no wake-up.
-            meshGenerationThread.Start();
-            return;
+            // A background thread: the worker sleeps between requests and must not keep the process alive.
+            meshGenerationThread ??= new Thread(ThreadLoop) { IsBackground = true, Name = "Mesh generation" };
+            // It must not inherit this caller's context: each snapshot carries its own.
+            if (meshGenerationThread.ThreadState.HasFlag(ThreadState.Unstarted)) meshGenerationThread.UnsafeStart();
+            else Monitor.PulseAll(locker);
         }
-        lock (locker) Monitor.PulseAll(locker);
     }
 
     /// <summary>
@@ -103,11 +107,13 @@ public static class MeshGeneratorThreadManager
                 MeshGeneratorData? data;
                 lock (locker)
                 {
+#pragma warning disable RS0030 // The worker's idle wait: it never runs the frame loop, and a producer always wakes it.
                     while (generationQueue.IsEmpty) Monitor.Wait(locker);
+#pragma warning restore RS0030
                     generationQueue.TryDequeue(out data);
                 }
                 if (data is null) continue;
-                Generate(data);
+                using (requestedIn.TryGetValue(data, out EngineContext? context) ? context.Enter() : null) Generate(data);
             }
             catch (Exception e)
             {

@@ -5,8 +5,7 @@ namespace Orlenz.Tessaline;
 
 /// <summary>
 /// Plain arrays copied out of a mesh resource on the main thread, so that the mesh worker never
-/// reads the resource itself. The tiled mode rewrites <see cref="verts"/> in place, so like the
-/// snapshot that holds it a copy serves one generation.
+/// reads the resource itself. The tiled mode reads it and never changes it.
 /// </summary>
 public sealed class ThreadMesh
 {

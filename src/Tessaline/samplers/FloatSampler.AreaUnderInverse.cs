@@ -6,9 +6,10 @@ namespace Orlenz.Tessaline;
 public sealed partial class FloatSampler
 {
     /// <summary>
-    /// Sizes at or below this count as this much when inverted. A size of 0 would make the inverse
-    /// infinite, and the tiled mesh would pile up copies without end where it occurs; with the floor
-    /// the result stays finite and every area maps to a distance.
+    /// Sizes of 0 or below, and sizes that are not finite, count as this much when inverted. A size
+    /// of 0 would make the inverse infinite, and the tiled mesh would pile up copies without end
+    /// where it occurs; with the floor the result stays finite and every area maps to a distance.
+    /// Positive sizes below it are taken as they are.
     /// </summary>
     public const float SmallestInvertedValue = 1e-3f;
 
@@ -19,15 +20,16 @@ public sealed partial class FloatSampler
     /// Before the first keyframe w is constant on an open curve and blends across the wrap gap on a
     /// closed one; beyond the last keyframe it is constant on an open curve and runs back to its
     /// start value at the curve's end on a closed one. Areas beyond the total give distances beyond
-    /// <paramref name="curveLength"/>: past the end of a closed curve w stays at its start value.
-    /// Sizes at or below <see cref="SmallestInvertedValue"/> (0 and negative ones included) count
-    /// as that floor, so the result is always finite for finite input.
+    /// <paramref name="curveLength"/>: past the end of a closed curve the line back to the start value
+    /// runs on, and where it would run out of area first, w stays at its start value instead.
+    /// Sizes of 0 or below and sizes that are not finite count as <see cref="SmallestInvertedValue"/>,
+    /// so the result is always finite for finite input.
     /// </summary>
     public float GetDistanceByAreaUnderInverseCurve(float targetAreaUnderCurve, bool isClosedLoop, float curveLength, BezierCurve curve)
     {
         float area = targetAreaUnderCurve;
         List<FloatSamplerPoint> visible = GetPoints(curve);
-        if (visible.Count == 0 || !UseKeyframes) return MathF.Max(ConstValue, SmallestInvertedValue) * area;
+        if (visible.Count == 0 || !UseKeyframes) return Floored(ConstValue) * area;
 
         float x0 = visible[0].GetDistance(curve, false);
         float w0 = GetVal(visible[0]);
@@ -63,10 +65,12 @@ public sealed partial class FloatSampler
 
         if (!isClosedLoop) return xLast + (area - sum) / wLast;
 
-        // Back to the start value at the curve's end. Past the end the line is not extended (a
-        // falling line would run out of area and leave no root): w stays at the start value.
+        // Back to the start value at the curve's end, the line extended beyond it. Where a falling
+        // line runs out of area before reaching the amount there is no root: past the end w then
+        // stays at the start value instead.
+        float literal = xLast + FindDistanceOfArea(area - sum, xLast, wLast, curveLength, wStart);
+        if (!float.IsNaN(literal)) return literal;
         piece = AreaBeneathTwoPoints(xLast, wLast, curveLength, wStart);
-        if (area - sum < piece) return xLast + FindDistanceOfArea(area - sum, xLast, wLast, curveLength, wStart);
         return MathF.Max(curveLength, xLast) + (area - sum - piece) / wStart;
     }
 
@@ -87,5 +91,7 @@ public sealed partial class FloatSampler
     }
 
     /// <summary>The inverse value of a keyframe, with the size floored.</summary>
-    private static float GetVal(FloatSamplerPoint point) => 1f / MathF.Max(point.value, SmallestInvertedValue);
+    private static float GetVal(FloatSamplerPoint point) => 1f / Floored(point.value);
+
+    private static float Floored(float size) => size > 0f && float.IsFinite(size) ? size : SmallestInvertedValue;
 }

@@ -21,6 +21,7 @@ public sealed class AnimatorTests : IDisposable
     private Animator NewAnimator(params string[] hitBehaviours)
     {
         Animator animator = scene.CreateObject("Runner").AddComponent<Animator>();
+        animator.controller = RunnerAnimation.Controller;
         foreach (string behaviour in hitBehaviours) animator.AddStateBehaviour(RunnerAnimation.Hit, behaviour);
         return animator;
     }
@@ -32,13 +33,19 @@ public sealed class AnimatorTests : IDisposable
     {
         Animator animator = NewAnimator();
         animator.SetBool("isPushing", true);
-        animator.Advance(0.1f);
+        animator.Advance(0f); // idle -> run
+        Assert.Equal(0.6f, animator.currentState!.clipLength);
+        animator.Advance(0.15f);
+        Assert.Equal(0.25f, animator.normalizedTime, 1e-6f);
+
         animator.speed = speed;
-        animator.Advance(0.1f);
-        Assert.True(float.IsFinite(animator.normalizedTime));
+        animator.Advance(0.15f);
+        Assert.Equal(0.25f, animator.normalizedTime, 1e-6f); // held where it was
+
         animator.speed = 1f;
-        animator.Advance(0.1f);
-        Assert.True(float.IsFinite(animator.normalizedTime));
+        animator.Advance(0.15f);
+        Assert.Equal(0.5f, animator.normalizedTime, 1e-6f); // and on again from there
+        Assert.Equal(RunnerAnimation.Run, animator.currentStateName);
     }
 
     [Theory]
@@ -132,24 +139,32 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(RunnerAnimation.Idle, animator.currentStateName);
     }
 
-    [Fact]
-    public void NormalizedTime_LoopingClipWrapsByClipLength()
+    [Theory]
+    [InlineData(1, 0.125f / 0.6f)] // 0.125 s into the 0.6 s run clip
+    [InlineData(3, 0.625f)]
+    [InlineData(4, 0.5f / 0.6f)]
+    [InlineData(5, 0.025f / 0.6f)] // 0.625 s: wrapped once
+    [InlineData(10, 0.05f / 0.6f)] // 1.25 s: wrapped twice
+    public void NormalizedTime_LoopingClipWrapsByClipLength(int steps, float expected)
     {
         Animator animator = NewAnimator();
         animator.SetBool(RunnerAnimation.IsPushing, true);
         animator.Advance(0f); // idle -> run
-        float clip = animator.currentState!.clipLength;
-        float elapsed = 0;
-        for (int i = 0; i < 50; i++)
-        {
-            animator.Advance(0.05f);
-            elapsed += 0.05f;
-            float expected = elapsed % clip / clip;
-            float actual = animator.normalizedTime;
-            Assert.InRange(actual, 0f, 1f);
-            // Near the wrap the two sides may land on 0 and 1 respectively.
-            Assert.True(MathF.Abs(actual - expected) < 1e-3f || MathF.Abs(MathF.Abs(actual - expected) - 1) < 1e-3f, $"{actual} vs {expected}");
-        }
+        Assert.Equal(0.6f, animator.currentState!.clipLength);
+        for (int i = 0; i < steps; i++) animator.Advance(0.125f);
+        Assert.Equal(expected, animator.normalizedTime, 1e-5f);
+    }
+
+    [Fact]
+    public void WithoutAController_AnAnimatorPlaysNothing_AndTakesNoBehaviours()
+    {
+        Animator animator = scene.CreateObject("Bare").AddComponent<Animator>();
+        animator.SetBool(RunnerAnimation.IsPushing, true);
+        animator.Advance(1f);
+
+        Assert.Null(animator.currentState);
+        Assert.Equal(0f, animator.normalizedTime);
+        Assert.Throws<InvalidOperationException>(() => animator.AddStateBehaviour(RunnerAnimation.Hit, ClearsHit));
     }
 
     [Fact]

@@ -5,7 +5,10 @@ namespace Orlenz.Engine.Tests;
 /// <summary>Writes every moment it receives to a shared log as "label.Moment".</summary>
 public sealed class MomentRecorder : Component
 {
-    public static readonly List<string> Moments = [];
+    private static readonly AsyncLocal<List<string>> moments = new();
+
+    /// <summary>The log of the running test: tests run side by side, each with its own.</summary>
+    public static List<string> Moments => moments.Value ??= [];
 
     public string label = "";
 

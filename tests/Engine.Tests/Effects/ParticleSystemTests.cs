@@ -71,11 +71,13 @@ public sealed class ParticleSystemTests : IDisposable
         emitter.Emit(1);
         const int steps = 6;
         Run(steps);
-        // v_n = -g·n·dt, y_n = y0 - g·dt²·n(n+1)/2 for velocity-then-position steps.
+        // Worked by hand with g = 9.81 and steps of 1/8 s, velocity first: each step adds
+        // -1.22625 to the velocity, then moves by an eighth of it, so after six steps the velocity is
+        // -7.3575 and the drop is 1.22625 / 8 × (1 + 2 + ... + 6) = 3.21890625.
         Particle p = emitter.particles[0];
-        float g = ParticleSystem.Gravity;
-        Assert.Equal(-g * steps * Frame, p.velocity.Y, 4);
-        Assert.Equal(10 - g * Frame * Frame * steps * (steps + 1) / 2, p.position.Y, 4);
+        Assert.Equal(9.81f, ParticleSystem.Gravity);
+        Assert.Equal(-7.3575f, p.velocity.Y, 4);
+        Assert.Equal(6.78109375f, p.position.Y, 4);
         Assert.Equal(1, p.position.X, 5);
         Assert.Equal(2, p.position.Z, 5);
     }

@@ -86,4 +86,57 @@ public class NavMeshBakeTests
         Assert.Empty(corners);
         Assert.Equal(Vector3.One, mesh.MoveAlongSurface(Vector3.One, Vector3.UnitX));
     }
+
+    /// <summary>A flat strip of <paramref name="quads"/> unit quads in the XZ plane, wound so its front faces up, or down when <paramref name="flipped"/>.</summary>
+    private static Mesh FlatStrip(int quads, bool flipped)
+    {
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        for (int i = 0; i <= quads; i++) vertices.AddRange([new Vector3(i, 0f, 0f), new Vector3(i, 0f, 1f)]);
+        for (int i = 0; i < quads; i++)
+        {
+            int s = 2 * i;
+            // (s, s+1, s+2) runs clockwise seen from above: its front faces up in the left-handed world.
+            triangles.AddRange(flipped ? [s, s + 2, s + 1, s + 1, s + 2, s + 3] : [s, s + 1, s + 2, s + 1, s + 3, s + 2]);
+        }
+        var mesh = new Mesh("Strip");
+        mesh.SetVertices(vertices);
+        mesh.subMeshCount = 1;
+        mesh.SetTriangles(triangles, 0);
+        return mesh;
+    }
+
+    [Fact]
+    public void AStripWoundTheOtherWay_IsDropped_AndTheBakeSaysSoOnce()
+    {
+        using var log = new LogCapture();
+        Assert.Equal(1200, NavMeshBaker.Bake(FlatStrip(600, flipped: false), Matrix4x4.Identity).triangleCount);
+        Assert.Empty(log.Entries);
+
+        Assert.Equal(0, NavMeshBaker.Bake(FlatStrip(600, flipped: true), Matrix4x4.Identity).triangleCount);
+        LogEntry entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Diagnostic, entry.Level);
+        Assert.Equal("Nav mesh bake of 'Strip': kept 0 of 1200 triangles, dropped 1200 whose front face points down "
+            + "(wound the other way round; reverse their winding to walk on them)", entry.Message);
+    }
+
+    [Fact]
+    public void WallsAndSlivers_AreCountedApart_FromDownwardFaces()
+    {
+        var mesh = new Mesh("Mixed");
+        mesh.SetVertices([
+            new(0, 0, 0), new(0, 0, 1), new(1, 0, 0), // walkable
+            new(0, 0, 0), new(1, 0, 0), new(0, 0, 1), // facing down
+            new(0, 0, 0), new(0, 1, 0), new(1, 0, 0), // a wall
+            new(0, 0, 0), new(1, 0, 0), new(2, 0, 0), // no area
+        ]);
+        mesh.subMeshCount = 1;
+        mesh.SetTriangles([0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11], 0);
+
+        WalkableCount count = NavMeshBaker.AddWalkable(mesh, Matrix4x4.Identity, NavMeshBaker.DefaultSlopeLimit, [], []);
+
+        Assert.Equal((1, 1, 1, 1), (count.kept, count.facingDown, count.tooSteep, count.withoutArea));
+        Assert.EndsWith("dropped 1 whose front face points down (wound the other way round; reverse their winding to walk on them), 1 steeper than 45 degrees, 1 without area",
+            count.Describe("Mixed", NavMeshBaker.DefaultSlopeLimit), StringComparison.Ordinal);
+    }
 }

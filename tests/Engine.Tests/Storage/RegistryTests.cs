@@ -7,6 +7,7 @@ public class RegistryTests
     [Fact]
     public void Resources_LoadByNameAndType_AndAnswerNullWhenMissing()
     {
+        using EngineContext.Scope context = EngineContext.EnterChild();
         var settings = new TestSettings("Test.RegistrySettings");
         var mesh = new Mesh("Test.RegistryMesh");
         Resources.Register(settings);

@@ -4,9 +4,14 @@ using CsCheck;
 
 namespace Orlenz.Engine.Tests;
 
-public class SceneFileRoundTripTests
+public class SceneFileRoundTripTests : IDisposable
 {
+    // The rich scene registers built-in resources of its own.
+    private readonly EngineContext.Scope context = EngineContext.EnterChild();
+
     public SceneFileRoundTripTests() => StorageFixtures.EnsureRegistered();
+
+    public void Dispose() => context.Dispose();
 
     private static (Scene Scene, KitchenSink Sink, Material Material, Mesh Mesh, Texture Texture, Mesh BuiltIn) BuildRichScene()
     {
@@ -87,6 +92,7 @@ public class SceneFileRoundTripTests
     public void SaveLoadSave_GivesTheSameBytes_AndRestoresEveryValue()
     {
         var (scene, _, _, _, _, builtIn) = BuildRichScene();
+        using Scene owned = scene;
         byte[] first = SceneFile.ToJson(scene);
         using Scene loaded = SceneFile.FromJson(first, "rich.scene.json");
         byte[] second = SceneFile.ToJson(loaded);
@@ -140,6 +146,7 @@ public class SceneFileRoundTripTests
     public void SceneOwnedResources_KeepTheirData()
     {
         var (scene, _, material, mesh, texture, _) = BuildRichScene();
+        using Scene owned = scene;
         using Scene loaded = SceneFile.FromJson(SceneFile.ToJson(scene), "rich.scene.json");
         KitchenSink sink = loaded.FindAll<KitchenSink>(includeInactive: true)[0];
 
@@ -163,7 +170,7 @@ public class SceneFileRoundTripTests
     [Fact]
     public void StoredMembers_FollowThePublicAndMarkedRule()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         scene.CreateObject("A").AddComponent<KitchenSink>();
         using JsonDocument doc = JsonDocument.Parse(SceneFile.ToJson(scene));
         JsonElement fields = doc.RootElement.GetProperty("objects")[0].GetProperty("components")[0].GetProperty("fields");
@@ -184,7 +191,7 @@ public class SceneFileRoundTripTests
     [Fact]
     public void AfterLoadHooks_RunNestedFirstThenComponent_InFileOrder_AfterReferencesResolve_AndBeforeCreation()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         GameObject a = scene.CreateObject("A");
         GameObject b = scene.CreateObject("B");
         HookRecorder first = a.AddComponent<HookRecorder>();
@@ -212,7 +219,7 @@ public class SceneFileRoundTripTests
     [Fact]
     public void InactiveObjects_StayInactive_AndTheirComponentsAreNotCreated()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         GameObject parent = scene.CreateObject("Parent");
         GameObject child = scene.CreateObject("Child", parent.transform);
         child.AddComponent<HookRecorder>().label = "child";
@@ -233,7 +240,7 @@ public class SceneFileRoundTripTests
     [Fact]
     public void References_ToDestroyedObjects_AreStoredAsNull()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         KitchenSink sink = scene.CreateObject("A").AddComponent<KitchenSink>();
         GameObject gone = scene.CreateObject("Gone");
         sink.target = gone;
@@ -251,7 +258,7 @@ public class SceneFileRoundTripTests
     {
         Gen.Single.Where(float.IsFinite).Array[1, 20].Sample(values =>
         {
-            var scene = new Scene();
+            using var scene = new Scene();
             scene.CreateObject("A").AddComponent<KitchenSink>().splits = [.. values];
             using Scene loaded = SceneFile.FromJson(SceneFile.ToJson(scene), "floats.scene.json");
             float[] back = [.. loaded.FindAll<KitchenSink>()[0].splits];
@@ -281,6 +288,7 @@ public class SceneFileRoundTripTests
         string file = folder.File("level.scene.json");
         File.WriteAllText(file, new string('x', 100_000));
         var (scene, _, _, _, _, _) = BuildRichScene();
+        using Scene owned = scene;
 
         SceneFile.Save(scene, file);
         using Scene loaded = SceneFile.Load(file);
@@ -296,7 +304,7 @@ public class SceneFileRoundTripTests
         using var folder = new StorageFixtures.TempFolder();
         string file = folder.File("level.scene.json");
         File.WriteAllText(file, "old");
-        var scene = new Scene();
+        using var scene = new Scene();
         scene.CreateObject("A").AddComponent<Unregistered>();
 
         var error = Assert.Throws<InvalidOperationException>(() => SceneFile.Save(scene, file));
@@ -313,7 +321,7 @@ public class SceneFileRoundTripTests
     [InlineData("unstorableResource")]
     public void Store_RefusesWhatItCannotWrite_NamingThePath(string problem)
     {
-        var scene = new Scene("Bad");
+        using var scene = new Scene("Bad");
         GameObject a = scene.CreateObject("A");
         string expectedPath = "$.objects[0].components[0].fields.";
         switch (problem)
@@ -353,7 +361,7 @@ public class SceneFileRoundTripTests
     [Fact]
     public void EngineComponents_AreRegistered_AndSaveWithTheirSettings()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         GameObject a = scene.CreateObject("A");
         a.AddComponent<BoxCollider>().size = new Vector3(1, 2, 3);
         a.AddComponent<Rigidbody>().isKinematic = true;

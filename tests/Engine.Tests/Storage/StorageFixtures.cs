@@ -161,10 +161,15 @@ public sealed class TestSettings : Resource
 
 public static class StorageFixtures
 {
-    public static readonly List<string> Hooks = [];
+    private static readonly AsyncLocal<List<string>> hooks = new();
+
+    /// <summary>The hooks the running test's objects saw: tests run side by side, each with its own.</summary>
+    public static List<string> Hooks => hooks.Value ??= [];
 
     static StorageFixtures()
     {
+        // Into the process's context, whichever context the first test to get here runs in.
+        using EngineContext.Scope process = EngineContext.Default.Enter();
         ComponentRegistry.Register<KitchenSink>("Test.KitchenSink");
         ComponentRegistry.Register<HookRecorder>("Test.HookRecorder");
         ComponentRegistry.Register<Circle>("Test.Circle");

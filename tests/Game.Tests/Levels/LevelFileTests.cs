@@ -103,8 +103,8 @@ public class LevelFileTests
         }
         // A ribbon of constant width, baked a runner's radius inside its edges and ends: its area is
         // the shortened centre line's length times the narrowed width.
-        float length = track.length - 2f * RaceBuilder.RunnerRadius;
-        float width = 2f * (plan.halfWidth - RaceBuilder.RunnerRadius);
+        float length = track.length - 2f * RaceKit.RunnerRadius;
+        float width = 2f * (plan.halfWidth - RaceKit.RunnerRadius);
         Assert.InRange(area, 0.97f * length * width, 1.03f * length * width);
         Assert.Equal(1, mesh.regionCount);
     }

@@ -43,6 +43,9 @@ public sealed class LevelRace : IDisposable
     /// <summary>Game seconds from the start to the player's arrival; NaN when it never arrived.</summary>
     public double seconds { get; private set; } = double.NaN;
 
+    /// <summary>How far the nearest rival still had to go when the player arrived, in metres; NaN before.</summary>
+    public float leadAtArrival { get; private set; } = float.NaN;
+
     /// <summary>The player's place at the end, 1 = first.</summary>
     public int place => player.Place + 1;
 
@@ -92,7 +95,11 @@ public sealed class LevelRace : IDisposable
             scene.Tick(clock());
             Watch();
             WatchThrowOffs();
-            if (manager.gameOver && double.IsNaN(seconds)) seconds = scene.Time.preciseTime;
+            if (manager.gameOver && double.IsNaN(seconds))
+            {
+                seconds = scene.Time.preciseTime;
+                leadAtArrival = rivals.Min(r => g_manager.RemainingDistance(r.agent!.corners));
+            }
         }
         return done();
     }

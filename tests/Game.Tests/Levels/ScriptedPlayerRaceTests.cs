@@ -95,6 +95,36 @@ public class ScriptedPlayerRaceTests
         Assert.All(results, r => Assert.Equal(0, r.Overhangs));
     }
 
+    [Fact]
+    public void TheLevelsGetHarder_TheBotsLeadShrinks_AndHoldingIsPunishedMore()
+    {
+        var leads = new float[3];
+        var throwOffs = new int[3];
+        for (int level = 0; level < 3; level++)
+        {
+            using (LevelRace bot = LevelRace.Run(level, new AutoplayBot())) leads[level] = bot.leadAtArrival;
+            using (LevelRace holder = LevelRace.Run(level, new HoldingPlayer())) throwOffs[level] = holder.throwOffs.Count;
+        }
+
+        Assert.True(leads[0] > leads[1] && leads[1] > leads[2], $"the nearest rival's distance to go at the bot's arrival: {string.Join(", ", leads.Select(l => $"{l:0.0} m"))}");
+        Assert.True(throwOffs[0] <= throwOffs[1] && throwOffs[1] <= throwOffs[2] && throwOffs[0] < throwOffs[2], $"throw-offs of the holding player: {string.Join(", ", throwOffs)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryoneWaitsAtTheLine_UntilTheFirstTap(int level)
+    {
+        var pointer = new ScriptedPointer().Hold(121, 240);
+        using LevelRace race = LevelRace.Start(level, pointer);
+        System.Numerics.Vector3[] start = [.. race.rivals.Select(r => r.transform.position)];
+
+        race.RunUntil(() => race.scene.Time.frameCount >= 120, 10);
+        Assert.Equal(start, race.rivals.Select(r => r.transform.position));
+
+        race.RunUntil(() => race.scene.Time.frameCount >= 180, 10);
+        Assert.All(race.rivals, r => Assert.True(System.Numerics.Vector3.Distance(r.transform.position, start[race.rivals.IndexOf(r)]) > 2f));
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void OnlyTheRivals_CarryTheHitReactionsEndHook(int level)

@@ -1,5 +1,8 @@
+using Orlenz.Race;
+
 namespace Orlenz.Game.Tests;
 
+[Collection(TestFixtures.Serial)] // redirects the process's console
 public class CommandLineTests
 {
     [Theory]
@@ -16,6 +19,21 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--autoplay" }, AutoplayStyle.Bot)]
+    [InlineData(new[] { "--autoplay", "--headless" }, AutoplayStyle.Bot)]
+    [InlineData(new[] { "--autoplay", "bot" }, AutoplayStyle.Bot)]
+    [InlineData(new[] { "--autoplay", "hold", "--headless" }, AutoplayStyle.Hold)]
+    [InlineData(new[] { "--headless", "--autoplay", "TAP" }, AutoplayStyle.Tap)]
+    public void Autoplay_TakesAnOptionalStyle_TheBotByDefault(string[] args, AutoplayStyle style)
+    {
+        Assert.True(GameOptions.TryParse(args, out GameOptions? options, out string? error), error);
+        Assert.True(options.Autoplay);
+        Assert.Equal(style, options.AutoplayStyle);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay", "walk" }, "'walk'")]
+    [InlineData(new[] { "--autoplay", "1" }, "'1'")]
     [InlineData(new[] { "--bogus" }, "--bogus")]
     [InlineData(new[] { "--headless", "extra" }, "extra")]
     [InlineData(new[] { "--frames" }, "--frames")]
@@ -25,6 +43,8 @@ public class CommandLineTests
     [InlineData(new[] { "--showcase", "--until-finished" }, "--until-finished")]
     [InlineData(new[] { "--demo", "--until-finished" }, "--until-finished")]
     [InlineData(new[] { "--frames", "1.5" }, "'1.5'")]
+    [InlineData(new[] { "--export-gltf", "level.obj" }, ".glb or .gltf")]
+    [InlineData(new[] { "--export-gltf" }, "--export-gltf needs a file path")]
     public void BadOptions_AreRefused_NamingTheProblem(string[] args, string named)
     {
         Assert.False(GameOptions.TryParse(args, out GameOptions? options, out string? error));
@@ -60,6 +80,36 @@ public class CommandLineTests
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
         Assert.Contains("--headless", output);
+    }
+
+    [Fact]
+    public void BuildLevels_IntoAFile_SaysSoAndExitsOne()
+    {
+        string folder = Directory.CreateTempSubdirectory("orlenz-cli-").FullName;
+        string file = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(file, "");
+
+        var (code, _, errors) = Run("--build-levels", file);
+
+        Assert.Equal(1, code);
+        Assert.Contains($"Could not build the levels into '{file}'", errors);
+        Assert.DoesNotContain("   at ", errors);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void ALevelFileWithoutARace_IsRefused_AndExitsOne()
+    {
+        string folder = Directory.CreateTempSubdirectory("orlenz-cli-").FullName;
+        File.WriteAllText(Path.Combine(folder, "empty.scene.json"), "{}");
+        File.WriteAllText(Path.Combine(folder, "build.json"), "{ \"scenes\": [\"empty.scene.json\"] }");
+
+        var (code, _, errors) = Run("--headless", "--levels", Path.Combine(folder, "build.json"), "--until-finished");
+
+        Assert.Equal(1, code);
+        Assert.Contains("empty.scene.json", errors);
+        Assert.Contains("the level has no race", errors);
+        Directory.Delete(folder, recursive: true);
     }
 
     /// <summary>Runs the program's entry point in-process with the console captured.</summary>

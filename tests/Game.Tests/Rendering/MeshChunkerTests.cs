@@ -124,19 +124,28 @@ public class MeshChunkerTests
         Assert.All(chunks[0].colors, c => Assert.Equal(new Color32(9, 8, 7, 255), c));
     }
 
-    [Fact]
-    public void MissingNormals_MatchTheEngineNormalsMirrored()
+    [Theory]
+    [InlineData(MeshChunker.MaxChunkVertices)]
+    [InlineData(20)] // split into many chunks: a vertex on a split has the same normal in each
+    public void MissingNormals_MatchTheEngineNormalsMirrored(int maxChunkVertices)
     {
         Mesh mesh = Bumps();
         var chunks = new List<MeshChunk>();
-        new MeshChunker().Build(mesh, chunks);
-        List<Vector3> computed = chunks[0].normals.ToList();
+        int used = new MeshChunker(maxChunkVertices).Build(mesh, chunks);
 
         mesh.RecalculateNormals();
-        new MeshChunker().Build(mesh, chunks);
-
-        for (int i = 0; i < computed.Count; i++)
-            Assert.True(Vector3.Distance(chunks[0].normals[i], computed[i]) < 1e-5f, $"vertex {i}: {chunks[0].normals[i]} vs {computed[i]}");
+        // The grid's vertices sit at distinct positions, so a chunk's vertex is known by where it is.
+        Dictionary<Vector3, Vector3> expected = mesh.Vertices.Zip(mesh.Normals)
+            .ToDictionary(pair => Handedness.ToRenderer(pair.First), pair => Handedness.ToRenderer(pair.Second));
+        Assert.True(maxChunkVertices > mesh.vertexCount || used > 1);
+        foreach (MeshChunk chunk in chunks.Take(used))
+        {
+            for (int i = 0; i < chunk.vertexCount; i++)
+            {
+                Vector3 want = expected[chunk.positions[i]];
+                Assert.True(Vector3.Distance(want, chunk.normals[i]) < 1e-6f, $"vertex at {chunk.positions[i]}: {chunk.normals[i]} vs {want}");
+            }
+        }
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Orlenz.Engine;
+using Orlenz.Race;
 
 namespace Orlenz.Game.Tests.Rendering;
 
@@ -40,6 +41,7 @@ public class RunnerPoseTests
         static Animator Running(Scene scene, float speed)
         {
             Animator animator = scene.CreateObject("runner").AddComponent<Animator>();
+            animator.controller = RunnerAnimation.Controller;
             animator.SetBool(RunnerAnimation.IsPushing, true);
             animator.Advance(0f);
             Assert.Equal(RunnerAnimation.Run, animator.currentStateName);

@@ -4,6 +4,7 @@ using Raylib_cs;
 namespace Orlenz.Game.Tests.Showcase;
 
 /// <summary>Runs the built game's showcase in a window on the current display and checks the picture it saved.</summary>
+[Collection(TestFixtures.Display)] // opens windows on the shared display
 public class ShowcaseWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("orlenz-showcase-").FullName;

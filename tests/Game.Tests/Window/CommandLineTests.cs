@@ -1,5 +1,6 @@
 namespace Orlenz.Game.Tests.Window;
 
+[Collection(TestFixtures.Serial)] // redirects the process's console
 public class CommandLineTests
 {
     [Fact]

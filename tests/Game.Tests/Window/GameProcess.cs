@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Orlenz.Game.Tests.Window;
 
@@ -6,7 +7,24 @@ namespace Orlenz.Game.Tests.Window;
 internal static class GameProcess
 {
     /// <summary>Runs the game to its exit; fails the test when it does not quit within two minutes.</summary>
-    public static (int Code, string Output) Run(params string[] args)
+    public static (int Code, string Output) Run(params string[] args) => RunAt(null, null, null, args);
+
+    /// <summary>Runs the game to its exit; fails the test when it does not quit within <paramref name="limit"/>.</summary>
+    public static (int Code, string Output) Run(TimeSpan limit, params string[] args) => Start(null, null, null, limit, args);
+
+    /// <summary>
+    /// Runs the game with its user data (progress, default analytics file) in
+    /// <paramref name="dataFolder"/> when given, and runs <paramref name="whileRunning"/> once its
+    /// window is up, for input sent the way a player would send it.
+    /// </summary>
+    public static (int Code, string Output) RunWith(string? dataFolder, Action? whileRunning, params string[] args) =>
+        RunAt(null, dataFolder, whileRunning, args);
+
+    /// <summary>As <see cref="RunWith"/>, with <paramref name="home"/> as the game's home folder (where its sound library reads its settings).</summary>
+    public static (int Code, string Output) RunAt(string? home, string? dataFolder, Action? whileRunning, params string[] args) =>
+        Start(home, dataFolder, whileRunning, TimeSpan.FromSeconds(120), args);
+
+    private static (int Code, string Output) Start(string? home, string? dataFolder, Action? whileRunning, TimeSpan limit, string[] args)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Orlenz.Game.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -15,17 +33,52 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (dataFolder is not null) start.Environment["XDG_DATA_HOME"] = dataFolder;
+        if (home is not null) start.Environment["HOME"] = home;
         start.ArgumentList.Add(game);
         foreach (string arg in args) start.ArgumentList.Add(arg);
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        using var process = new Process { StartInfo = start };
+        // Both pipes are drained as the game writes, so a full one can never stall it.
+        process.OutputDataReceived += (_, line) => Append(output, line.Data);
+        process.ErrorDataReceived += (_, line) => Append(errors, line.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        whileRunning?.Invoke();
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not quit within two minutes");
+            Assert.Fail($"the game did not quit within {limit.TotalSeconds:0} s");
         }
-        process.WaitForExit();
-        return (process.ExitCode, output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult());
+        process.WaitForExit(); // the game has quit; this only lets the readers reach the end of both pipes
+        return (process.ExitCode, output.ToString() + errors);
+    }
+
+    private static void Append(StringBuilder text, string? line)
+    {
+        if (line is null) return;
+        lock (text) text.Append(line).Append('\n');
+    }
+
+    /// <summary>Runs xdotool with the arguments on the test's display (input as the X server sees a real device's).</summary>
+    public static void XDoTool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        using Process process = Process.Start(start)!;
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill();
+            Assert.Fail($"xdotool {string.Join(' ', args)} did not finish");
+        }
+    }
+
+    /// <summary>Waits, up to a generous deadline, until the game's window is on the display.</summary>
+    public static void WaitForWindow()
+    {
+        // The window exists a moment before its first frame; the level loads before that.
+        XDoTool("search", "--sync", "--name", WindowRunner.Title, "sleep", "1.5");
     }
 }

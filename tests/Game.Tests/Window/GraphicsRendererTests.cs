@@ -11,4 +11,14 @@ public class GraphicsRendererTests
     [InlineData(null, false)]
     public void IsSoftware_TellsRasterisersFromGpus(string? renderer, bool software) =>
         Assert.Equal(software, GraphicsRenderer.IsSoftware(renderer));
+
+    [Theory]
+    [InlineData(null, true, new string[0], true)] // a Linux machine without a GPU: Mesa renders in software
+    [InlineData(null, true, new[] { "/dev/dri/card0", "/dev/dri/renderD128" }, false)]
+    [InlineData(null, true, new[] { "/dev/dri/by-path" }, true)]
+    [InlineData("1", true, new[] { "/dev/dri/renderD128" }, true)] // software asked for
+    [InlineData("0", true, new[] { "/dev/dri/renderD128" }, false)]
+    [InlineData(null, false, new string[0], false)] // elsewhere a GPU is assumed
+    public void ExpectSoftware_IsKnownBeforeAnyWindowExists(string? alwaysSoftware, bool linux, string[] nodes, bool software) =>
+        Assert.Equal(software, GraphicsRenderer.ExpectSoftware(alwaysSoftware, linux, nodes));
 }

@@ -88,12 +88,14 @@ public class SessionTests : IDisposable
     }
 
     [Fact]
-    public void FrameLimit_WinsOverARaceThatHasNotFinished()
+    public void FrameLimit_WinsOverARaceThatHasNotFinished_AndTheRunFails()
     {
         string report = Path.Combine(folder, "report.json");
 
-        HeadlessRunner.Run(Parse("--headless", "--frames", "5", "--until-finished", "--report", report), Race(finishFrame: 100, place: 1));
+        int code = HeadlessRunner.Run(Parse("--headless", "--frames", "5", "--until-finished", "--report", report), Race(finishFrame: 100, place: 1));
 
+        // Asked to wait for the finish and stopped before it: not a success, though the report is written.
+        Assert.Equal(GameSession.NotFinishedExitCode, code);
         using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(5, json.RootElement.GetProperty("frames").GetInt32());
         Assert.False(json.RootElement.GetProperty("finished").GetBoolean());
@@ -111,6 +113,7 @@ public class SessionTests : IDisposable
         Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Diagnostic);
         using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(JsonValueKind.Null, json.RootElement.GetProperty("place").ValueKind);
+        Assert.Equal(JsonValueKind.Null, json.RootElement.GetProperty("level").ValueKind);
         Assert.False(json.RootElement.GetProperty("won").GetBoolean());
     }
 

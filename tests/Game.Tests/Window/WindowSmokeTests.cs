@@ -4,6 +4,7 @@ using Raylib_cs;
 namespace Orlenz.Game.Tests.Window;
 
 /// <summary>Runs the built game in a window on the current display and checks the picture it saved.</summary>
+[Collection(TestFixtures.Display)] // opens windows on the shared display
 public class WindowSmokeTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("orlenz-window-").FullName;

@@ -5,7 +5,7 @@ public class EffectsTests
     [Fact]
     public void CameraAnchor_FollowsItsTargetAtThePhysicsRate()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         GameObject target = scene.CreateObject("Player");
         GameObject anchor = scene.CreateObject("Camera anchor");
         anchor.SetActive(false);
@@ -28,7 +28,7 @@ public class EffectsTests
     [Fact]
     public void FinishStreamers_StopBeforeTheFirstFrame_AndPlayOnlyForThePlayer()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         GameObject arch = scene.CreateObject("Finish arch");
         arch.SetActive(false);
         ParticleSystem streamers = arch.AddComponent<ParticleSystem>();
@@ -75,7 +75,7 @@ public class EffectsTests
     [InlineData(false)]
     public void HitReactionEnd_ClearsIsHit_AndSets3Point7OnlyWithAnAgent(bool withAgent)
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         GameObject runner = scene.CreateObject("Runner");
         NavMeshAgent? agent = withAgent ? runner.AddComponent<NavMeshAgent>() : null;
         if (agent is not null) agent.speed = 12f;

@@ -7,10 +7,10 @@ namespace Orlenz.Race.Tests;
 /// A whole race built in code, for whole-race tests and the benchmark: a straight strip of
 /// walkable surface 8 wide along +z, with (in running order) a boost zone, a trampoline, a left
 /// and a right out zone, the finish, and each runner's goal beyond it; a "Ground" volume under
-/// everything catches a runner thrown off the track. The player and three rivals run in their
-/// own lanes and carry number containers; a camera anchor follows the player and the player's
-/// virtual camera follows the anchor. Uses the engine and the race only (no test framework), so
-/// the benchmark compiles it too.
+/// everything catches a runner thrown off the track. The player and three rivals, assembled by the
+/// race kit as the levels' are, run in their own lanes and carry number containers; a camera
+/// anchor follows the player and the player's virtual camera follows the anchor. Uses the engine
+/// and the race only (no test framework), so the benchmark compiles it too.
 /// </summary>
 public sealed class TestRaceScene
 {
@@ -66,11 +66,25 @@ public sealed class TestRaceScene
         for (int i = 0; i < frames; i++) scene.Tick(1f / 60f);
     }
 
+    /// <summary>The player's tuning in the test race: slower than the levels' player, with a gentler drift.</summary>
+    public static PlayerTuning PlayerTuning { get; } = new()
+    {
+        hitAgentSpeed = 2f,
+        fastAgentSpeed = 3f,
+        speedDecrease = 0.2f,
+        maxSpeed = 6f,
+        minSpeed = 2f,
+        moveOutSpeedDevider = 3f,
+        angleSpeedDevider = 2f,
+        outDistance = 0.1f,
+        canBeOutDelay = 3f,
+    };
+
     private void BuildScene()
     {
         BuildTrack();
-        GameObject race = scene.CreateObject("Race");
-        race.SetActive(false);
+        manager = RaceKit.Manager(scene);
+        GameObject race = manager.gameObject;
 
         GameObject cameraObject = scene.CreateObject("Main Camera");
         cameraObject.tag = Camera.MainCameraTag;
@@ -84,68 +98,37 @@ public sealed class TestRaceScene
         GameObject imageStop = Child(ui, "Image stop");
         imageStop.AddComponent<UIImage>();
 
-        manager = race.AddComponent<g_manager>();
         nextLevelButton = Button(ui, "Next level button", manager, nameof(g_manager.goNextLevel), active: false).gameObject;
         manager.nextLevelButton = nextLevelButton;
         Button(ui, "Restart button", manager, nameof(g_manager.restartLevel), active: true);
 
-        GameObject playerObject = Runner(race, "Player", RaceTags.Player, Lanes[0]);
-        player = playerObject.AddComponent<agentMovingMain>();
-        player.target.Add(Goal(Lanes[0]));
-        player.distance = 1f;
-        player.hitAgentSpeed = 2f;
-        player.speedCorrection = 3f;
-        player.fastAgentSpeed = 3f;
-        player.speedIncrease = 0.1f;
-        player.speedDecrease = 0.2f;
-        player.maxSpeed = 6f;
-        player.minSpeed = 2f;
-        player.EnemiesTag = EnemyTag;
-        player.startingText = startingText;
-        player.pushingText = pushingText;
-        player.imageRun = imageRun;
-        player.imageStop = imageStop;
-        player.FinParticle = Child(playerObject, "Confetti").AddComponent<ParticleSystem>();
-        player.SpeedParticle = Child(playerObject, "Speed lines", active: false);
-        player.gameManager = manager;
-        player.jumpPower = 5f;
-        player.horizontalSpeedMultiply = 0.8f;
-        player.tramplinMinY = -0.2f;
-        player.moveOutSpeedDevider = 3f;
-        player.minJumpPower = 3f;
-        player.returnOffset = 1f;
-        player.canBeOutDelay = 3f;
-        continueButton = Button(ui, "Continue button", player, nameof(agentMovingMain.clickToContinue), active: false);
-        player.clickToContinueBtn = continueButton.gameObject;
+        GameObject playerObject = RaceKit.Runner(scene, race.transform, Spec("Player", RaceTags.Player, Lanes[0]));
+        continueButton = Button(ui, "Continue button", null, nameof(agentMovingMain.clickToContinue), active: false);
+        var hud = new PlayerHud(startingText, pushingText, imageRun, imageStop, continueButton.gameObject,
+            Child(playerObject, "Confetti").AddComponent<ParticleSystem>(), Child(playerObject, "Speed lines", active: false));
+        player = RaceKit.Player(playerObject, PlayerTuning, Goal(Lanes[0]), EnemyTag, manager, hud);
+        continueButton.target = player;
 
         for (int i = 0; i < RivalSpeeds.Length; i++)
         {
-            GameObject rivalObject = Runner(race, $"Rival {i + 1}", EnemyTag, Lanes[i + 1]);
-            agentMoving rival = rivalObject.AddComponent<agentMoving>();
-            rival.target.Add(Goal(Lanes[i + 1]));
-            rival.distance = 1f;
-            rival.maxSpeed = RivalSpeeds[i];
-            rival.speedCorrection = 3f;
-            rival.fastAgentSpeed = 2f;
-            rival.jumpPower = 5f;
-            rival.horizontalSpeedMultiply = 0.8f;
-            rival.tramplinMinY = -0.2f;
-            rivals.Add(rival);
+            GameObject rivalObject = RaceKit.Runner(scene, race.transform, Spec($"Rival {i + 1}", EnemyTag, Lanes[i + 1]));
+            rivals.Add(RaceKit.Rival(rivalObject, new RivalTuning { maxSpeed = RivalSpeeds[i] }, Goal(Lanes[i + 1])));
         }
 
-        GameObject anchor = Child(race, "Camera anchor");
-        cameraAnchor = anchor.AddComponent<camera_script>();
-        cameraAnchor.target = playerObject.transform;
-        GameObject rig = Child(race, "Player camera");
-        VirtualCamera vcam = rig.AddComponent<VirtualCamera>();
-        vcam.follow = anchor.transform;
-        vcam.followOffset = new Vector3(0, 4, -7);
-        vcam.lookAt = anchor.transform;
-        vcam.lookAtOffset = new Vector3(0, 1, 4);
-        player.vcam = vcam;
-
+        cameraAnchor = RaceKit.CameraRig(scene, race.transform, player, new Vector3(0, 4, -7), new Vector3(0, 1, 4), offsetInTargetSpace: false);
         race.SetActive(true);
     }
+
+    /// <summary>A runner in <paramref name="lane"/> at the start line, facing down the strip, jogging at 2 until the first tap.</summary>
+    private static RunnerSpec Spec(string name, string tag, float lane) => new()
+    {
+        name = name,
+        tag = tag,
+        position = new Vector3(lane, 0, 0),
+        startSpeed = 2f,
+        angularSpeed = 720f,
+        placeCount = Lanes.Length,
+    };
 
     private void BuildTrack()
     {
@@ -201,38 +184,6 @@ public sealed class TestRaceScene
         return volume;
     }
 
-    private GameObject Runner(GameObject race, string name, string tag, float lane)
-    {
-        GameObject runner = Child(race, name);
-        runner.tag = tag;
-        runner.transform.position = new Vector3(lane, 0, 0);
-        NavMeshAgent agent = runner.AddComponent<NavMeshAgent>();
-        agent.speed = 2f;
-        agent.acceleration = 40f;
-        agent.angularSpeed = 720f;
-        agent.radius = 0.4f;
-        Rigidbody body = runner.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.freezeRotation = true;
-        CapsuleCollider capsule = runner.AddComponent<CapsuleCollider>();
-        capsule.isTrigger = true;
-        capsule.radius = 0.4f;
-        capsule.height = 1.8f;
-        capsule.center = new Vector3(0, 0.9f, 0);
-        Animator animator = runner.AddComponent<Animator>();
-        animator.controller = RaceRegistration.RunnerController();
-
-        GameObject container = Child(runner, "Numbers");
-        container.transform.localPosition = new Vector3(0, 2.4f, 0);
-        for (int k = 0; k < Lanes.Length; k++)
-        {
-            GameObject number = Child(container, $"{name} place {k + 1}");
-            number.tag = RaceTags.Numbers;
-        }
-        runner.AddComponent<getNumbers>().numbersContainer = container.transform;
-        return runner;
-    }
-
     private Transform Goal(float lane)
     {
         GameObject goal = scene.CreateObject($"Goal {lane}");
@@ -254,7 +205,7 @@ public sealed class TestRaceScene
         return gameObject;
     }
 
-    private UIButton Button(GameObject parent, string name, Component target, string method, bool active)
+    private UIButton Button(GameObject parent, string name, Component? target, string method, bool active)
     {
         GameObject gameObject = Child(parent, name, active);
         UIButton button = gameObject.AddComponent<UIButton>();

@@ -56,7 +56,8 @@ public sealed class AnimatedRainbowTests : IDisposable
         List<ColorSamplerPoint> keys = curve.colorSampler!.GetPoints(curve.positionCurve!);
         AssertNear(new Color(0.5f, 1f, 0f), keys[0].value); // hue 0.25
         AssertNear(new Color(0.5f, 0f, 1f), keys[6].value); // hue 0.25 + 2 * 6 / 24 = 0.75
-        Assert.True(curve.isWaitingForMeshResults);
+        // A mesh was asked for: still outstanding, or the worker was quick enough to answer within the frame.
+        Assert.True(curve.isWaitingForMeshResults || curve.displayMesh is not null);
     }
 
     [Theory]

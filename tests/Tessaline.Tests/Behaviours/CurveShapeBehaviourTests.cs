@@ -29,7 +29,8 @@ public sealed class CurveShapeBehaviourTests : IDisposable
         }
         // Recalculated: the length covers the waved points, not the square.
         Assert.InRange(curve.CurveLength, 3f, 6f);
-        Assert.True(curve.isWaitingForMeshResults);
+        // A mesh was asked for: still outstanding, or the worker was quick enough to answer within the frame.
+        Assert.True(curve.isWaitingForMeshResults || curve.displayMesh is not null);
     }
 
     [Fact]
@@ -46,7 +47,8 @@ public sealed class CurveShapeBehaviourTests : IDisposable
         List<FloatSamplerPoint> keys = sizes.GetPoints(curve.positionCurve!);
         FloatSamplerPoint moved = keys.Single(k => k.value == 1f);
         Assert.Equal((MathF.Sin(0.25f) + 1f) * 5f, moved.GetDistance(curve.positionCurve!), 3);
-        Assert.True(curve.isWaitingForMeshResults);
+        // A mesh was asked for: still outstanding, or the worker was quick enough to answer within the frame.
+        Assert.True(curve.isWaitingForMeshResults || curve.displayMesh is not null);
 
         // Past the third keyframe the list is sorted again.
         for (int i = 0; i < 5; i++) scene.Tick(0.25f);

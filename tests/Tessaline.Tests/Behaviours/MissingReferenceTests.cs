@@ -93,7 +93,10 @@ public sealed class MissingReferenceTests : IDisposable
         rainbow.colorPointCount = 3;
         Frames(1);
         Assert.Equal([0f, 5f, 10f], curve.colorSampler!.GetPoints(curve.positionCurve!).Select(k => MathF.Round(k.GetDistance(curve.positionCurve!), 3)));
-        Assert.True(curve.isWaitingForMeshResults);
+        // The rainbow asked for a rebuild: however fast the worker answers, the mesh that arrives is
+        // the one the recoloured curve gives.
+        Live.LiveFixtures.UpdateUntilAnswered(curve);
+        Live.LiveFixtures.AssertMeshEquals(Live.LiveFixtures.Generate(curve), curve.displayMesh!);
 
         rainbow.curve = null;
         Frames(2);

@@ -46,12 +46,12 @@ public static class ClosestPointFixtures
     }
 
     /// <summary>The smallest distance from <paramref name="point"/> to the mapped curve, by dense sampling.</summary>
-    public static float OracleDistanceToPoint(BezierCurve curve, Vector3 point, Func<Vector3, Vector3>? map = null) =>
-        Oracle(curve, q => Vector3.Distance(point, q), map);
+    public static float OracleDistanceToPoint(BezierCurve curve, Vector3 point, Func<Vector3, Vector3>? map = null, int samples = OracleSamples) =>
+        Oracle(curve, q => Vector3.Distance(point, q), map, samples);
 
     /// <summary>The smallest distance from the infinite line through l0 and l1 to the mapped curve, by dense sampling.</summary>
-    public static float OracleDistanceToLine(BezierCurve curve, Vector3 l0, Vector3 l1, Func<Vector3, Vector3>? map = null) =>
-        Oracle(curve, q => DistanceToLine(q, l0, l1), map);
+    public static float OracleDistanceToLine(BezierCurve curve, Vector3 l0, Vector3 l1, Func<Vector3, Vector3>? map = null, int samples = OracleSamples) =>
+        Oracle(curve, q => DistanceToLine(q, l0, l1), map, samples);
 
     public static float DistanceToLine(Vector3 q, Vector3 l0, Vector3 l1)
     {
@@ -60,14 +60,14 @@ public static class ClosestPointFixtures
         return (w - Vector3.Dot(w, direction) * direction).Length();
     }
 
-    private static float Oracle(BezierCurve curve, Func<Vector3, float> distance, Func<Vector3, Vector3>? map)
+    private static float Oracle(BezierCurve curve, Func<Vector3, float> distance, Func<Vector3, Vector3>? map, int samples)
     {
         float best = float.MaxValue;
         for (int s = 0; s < curve.NumSegments; s++)
         {
-            for (int i = 0; i <= OracleSamples; i++)
+            for (int i = 0; i <= samples; i++)
             {
-                Vector3 q = curve.GetSegmentPositionAtTime(s, (float)i / OracleSamples);
+                Vector3 q = curve.GetSegmentPositionAtTime(s, (float)i / samples);
                 best = MathF.Min(best, distance(map is null ? q : map(q)));
             }
         }

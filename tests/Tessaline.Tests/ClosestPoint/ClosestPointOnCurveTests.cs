@@ -8,6 +8,9 @@ public class ClosestPointOnCurveTests
 {
     public static TheoryData<string> CurveNames => new(Names);
 
+    /// <summary>The named curves that have ends; the closed loops' seam has its own test below.</summary>
+    public static TheoryData<string> OpenCurveNames => new("default", "helix", "s-bend");
+
     [Fact]
     public void DefaultCurve_Origin_IsItsStart()
     {
@@ -29,11 +32,11 @@ public class ClosestPointOnCurveTests
     }
 
     [Theory]
-    [MemberData(nameof(CurveNames))]
+    [MemberData(nameof(OpenCurveNames))]
     public void PointBeyondTheEndAlongItsTangent_GivesTheEnd(string name)
     {
         BezierCurve curve = Named(name);
-        if (curve.isClosedLoop) return; // a closed curve has no end
+        Assert.False(curve.isClosedLoop);
         int last = curve.NumSegments - 1;
         Vector3 beyond = curve.GetSegmentPositionAtTime(last, 1f) + 0.5f * curve.GetSegmentTangentAtTime(last, 1f);
 
@@ -41,6 +44,22 @@ public class ClosestPointOnCurveTests
 
         Assert.Equal(last, segment);
         Assert.Equal(1f, time);
+    }
+
+    [Theory]
+    [InlineData("circle")]
+    [InlineData("twisted loop")]
+    public void APointOnTheClosingSegment_IsFoundThere(string name)
+    {
+        // The segment from the last point back to the first exists only on a closed loop.
+        BezierCurve curve = Named(name);
+        Assert.True(curve.isClosedLoop);
+        int closing = curve.NumSegments - 1;
+
+        ClosestPointOnCurve.GetClosestPoint(curve, curve.GetSegmentPositionAtTime(closing, 0.95f), out int segment, out float time);
+
+        Assert.Equal(closing, segment);
+        Assert.InRange(time, 0.95f - 1e-3f, 0.95f + 1e-3f);
     }
 
     [Theory]
@@ -99,6 +118,39 @@ public class ClosestPointOnCurveTests
         ClosestPointOnCurve.GetClosestPoint(curve, Vector3.One, out int segment, out float time);
         Assert.Equal(-1, segment);
         Assert.Equal(0f, time);
+    }
+
+    public static TheoryData<float, float> NonFiniteQueries => new()
+    {
+        { float.NaN, 0f },
+        { 0f, float.PositiveInfinity },
+        { float.NegativeInfinity, float.NaN },
+    };
+
+    public static TheoryData<string> HostileCurves => new(["coincident points at -3.4e38", "not a number"]);
+
+    /// <summary>Curves on which every candidate distance overflows or is not a number.</summary>
+    public static BezierCurve HostileCurve(string name)
+    {
+        Vector3 p = name == "not a number" ? new Vector3(float.NaN, 0, 0) : new Vector3(0, -3.4e38f, 0);
+        BezierCurve curve = CurveFixtures.Build(false, (p, p, p), (p, p, p));
+        return curve;
+    }
+
+    [Theory]
+    [MemberData(nameof(NonFiniteQueries))]
+    public void NonFiniteQueryPoint_IsRefused(float x, float y)
+    {
+        var error = Assert.Throws<ArgumentException>(() => ClosestPointOnCurve.GetClosestPoint(DefaultCurve(), new Vector3(x, y, 0), out _, out _));
+        Assert.Contains("finite", error.Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileCurves))]
+    public void CurveWithoutAnyFiniteCandidate_IsRefusedNotAnsweredWithNoSegment(string name)
+    {
+        var error = Assert.Throws<ArgumentException>(() => ClosestPointOnCurve.GetClosestPoint(HostileCurve(name), Vector3.One, out _, out _));
+        Assert.Contains("finite distance", error.Message);
     }
 
     [Fact]

@@ -46,9 +46,26 @@ public class ClosestPointToLineTests
     }
 
     [Fact]
+    public void LinePassingBeyondTheCurvesStart_GivesTheStart()
+    {
+        // The start is nearest, 2.90 from the line, but no Newton run ends there; without the ends as
+        // candidates, and with runs measured to their own line points, one at parameter 0.455 won at 3.26.
+        BezierCurve curve = CurveFixtures.Build(false,
+            (new Vector3(8.423571f, 1.34238f, -6.0386944f), new Vector3(5.897582f, 0.32687998f, -4.5297217f), new Vector3(6.9109907f, 5.01112f, -5.55f)),
+            (new Vector3(4.9533486f, -6.2175426f, -5.21513f), new Vector3(1.9956942f, -7.512679f, -8.404655f), new Vector3(5.3467946f, -7.100264f, -4.0211425f)));
+        var l0 = new Vector3(0.6067586f, -3.201144f, -14.662198f);
+        var l1 = new Vector3(-0.37644798f, -3.4322042f, -15.487764f);
+
+        ClosestPointOnCurveToLine.GetClosestPointToLine(curve, l0, l1, out int segment, out float time);
+
+        Assert.Equal((0, 0f), (segment, time));
+        Assert.Equal(OracleDistanceToLine(curve, l0, l1), DistanceToLine(curve.GetSegmentPositionAtTime(0, 0f), l0, l1), 1e-5f);
+    }
+
+    [Fact]
     public void BlobMovingTheCurve_LineThroughTheMovedStart_GivesTheStart()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         Transform moved = scene.CreateObject("Curve").transform;
         moved.position = new Vector3(10, 0, 0);
 
@@ -64,7 +81,7 @@ public class ClosestPointToLineTests
     [InlineData(true)]
     public void LinesInTheBlobsSpace_AreAsNearAsDenseSamplingOfTheMappedCurve(bool withFrame)
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         Transform transform = scene.CreateObject("Curve").transform;
         transform.position = new Vector3(-3, 2, 5);
         transform.rotation = VectorMath.Euler(new Vector3(20, 70, -15));
@@ -135,6 +152,25 @@ public class ClosestPointToLineTests
         ClosestPointOnCurveToLine.GetClosestPointToLine(curve, Vector3.One, Vector3.UnitY, out int segment, out float time);
         Assert.Equal(-1, segment);
         Assert.Equal(0f, time);
+    }
+
+    [Theory]
+    [MemberData(nameof(ClosestPointOnCurveTests.NonFiniteQueries), MemberType = typeof(ClosestPointOnCurveTests))]
+    public void NonFiniteLine_IsRefused(float x, float y)
+    {
+        var error = Assert.Throws<ArgumentException>(() =>
+            ClosestPointOnCurveToLine.GetClosestPointToLine(DefaultCurve(), new Vector3(x, 0, 0), new Vector3(0, y, 1), out _, out _));
+        Assert.Contains("finite", error.Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(ClosestPointOnCurveTests.HostileCurves), MemberType = typeof(ClosestPointOnCurveTests))]
+    public void CurveWithoutAnyFiniteCandidate_IsRefusedNotAnsweredWithNoSegment(string name)
+    {
+        BezierCurve curve = ClosestPointOnCurveTests.HostileCurve(name);
+        var error = Assert.Throws<ArgumentException>(() =>
+            ClosestPointOnCurveToLine.GetClosestPointToLine(curve, Vector3.Zero, Vector3.UnitZ, out _, out _));
+        Assert.Contains("finite distance", error.Message);
     }
 
     private static (Vector3, Vector3) RandomLineNear(BezierCurve curve, Random random, int n)

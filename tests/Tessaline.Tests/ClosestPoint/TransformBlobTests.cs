@@ -5,16 +5,20 @@ using static Orlenz.Tessaline.Tests.ClosestPoint.ClosestPointFixtures;
 
 namespace Orlenz.Tessaline.Tests.ClosestPoint;
 
-public class TransformBlobTests
+public sealed class TransformBlobTests : IDisposable
 {
+    private readonly Scene scene = new("Transform blob");
+
+    public void Dispose() => scene.Dispose();
+
     // A frame at (1, 2, 3) looking along +x with +y up: z goes to +x, y stays +y, and x goes to
     // up × z = (0, 0, −1).
     private static PointOnCurve FrameAlongX() =>
         new(0f, 0f, new Vector3(1, 2, 3), 0, Vector3.UnitX) { reference = Vector3.UnitY };
 
-    private static Transform NewTransform(Vector3 position, Quaternion rotation, Vector3 scale)
+    private Transform NewTransform(Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        Transform transform = new Scene().CreateObject("Curve").transform;
+        Transform transform = scene.CreateObject("Curve").transform;
         transform.position = position;
         transform.rotation = rotation;
         transform.localScale = scale;

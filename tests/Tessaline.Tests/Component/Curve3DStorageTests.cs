@@ -26,12 +26,14 @@ public class Curve3DStorageTests
             "old_constSize", "old_constRotation", "old_constColor", "old_constArcOfTube", "old_constThickness",
             "old_sizeUseKeyframes", "old_rotationUseKeyframes", "old_colorUseKeyframes", "old_arcOfTubeUseKeyframes", "old_thicknessUseKeyframes",
             "clampAndStretchMeshToCurve", "old_clampAndStretchMeshToCurve", "lockToPositionZero", "old_lockToPositionZero",
-            "normalGenerationMode", "old_normalGenerationMode", "vertexDensity", "old_vertexDensity", "samplesPerSegment", "old_samplesPerSegment",
+            "normalGenerationMode", "old_normalGenerationMode", "vertexDensity", "old_vertexDensity", "old_samplesPerSegment",
             "flatPointCount", "old_flatPointCount", "ringPointCount", "old_ringPointCount", "type", "old_type",
             "closeTilableMeshGap", "old_closeTilableMeshGap", "meshToTile", "old_meshToTile",
             "old_isClosedLoop", "old_automaticTangents", "old_automaticTangentSmoothing", "meshPrimaryAxis", "old_meshPrimaryAxis",
             "mainTextureLayer", "old_mainTextureLayer", "backTextureLayer", "old_backTextureLayer",
             "endTextureLayer", "old_endTextureLayer", "edgeTextureLayer", "old_edgeTextureLayer",
+            // A checked property: stored members list properties after the fields.
+            "samplesPerSegment",
         ];
 
         Assert.Equal(saved, StoredFields.Of(typeof(Curve3D), declaredOnly: true).Select(m => m.Name));
@@ -82,6 +84,21 @@ public class Curve3DStorageTests
         Assert.Same(Resources.Load<GUITexturesAndStyles>(GUITexturesAndStyles.ResourceName), copy.settings);
         Assert.Same(copy, copy.positionCurve!.owner);
         Assert.All(copy.extrudeSampler!.points, k => Assert.Same(copy, k.value.owner));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10_000_000)]
+    public void StoredSamplesPerSegmentOutsideTheLimits_FailsTheLoadClearly(int stored)
+    {
+        // A 140-byte change that once took seconds and gigabytes to load.
+        using var scene = new Scene("Curves");
+        AddCurve(scene);
+        string json = Encoding.UTF8.GetString(SceneFile.ToJson(scene)).Replace("\"samplesPerSegment\": 50", $"\"samplesPerSegment\": {stored}");
+
+        var error = Assert.Throws<SceneLoadException>(() => SceneFile.FromJson(Encoding.UTF8.GetBytes(json), "curves"));
+
+        Assert.Contains("samplesPerSegment", error.Message);
     }
 
     [Fact]

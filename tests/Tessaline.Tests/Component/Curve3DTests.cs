@@ -25,6 +25,34 @@ public class Curve3DTests
         Assert.Equal(0.25f, c.GetVertexDensityDistance());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    [InlineData(-3)]
+    [InlineData(Curve3D.MaxSamplesPerSegment + 1)]
+    [InlineData(10_000_000)]
+    [InlineData(int.MaxValue)]
+    public void SamplesPerSegmentOutsideTheLimits_IsRefusedAndTheOldValueKept(int value)
+    {
+        var c = new Curve3D { samplesPerSegment = 30 };
+
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => c.samplesPerSegment = value);
+
+        Assert.Contains($"from {Curve3D.MinSamplesPerSegment} to {Curve3D.MaxSamplesPerSegment}", error.Message);
+        Assert.Equal(30, c.samplesPerSegment);
+    }
+
+    [Theory]
+    [InlineData(Curve3D.MinSamplesPerSegment)]
+    [InlineData(Curve3D.MaxSamplesPerSegment)]
+    public void SamplesPerSegmentAtTheLimits_BuildsTablesOfThatSize(int value)
+    {
+        BezierCurve curve = CurveFixtures.Straight(Vector3.UnitX, 2, segmentLength: 3f, samplesPerSegment: value);
+
+        Assert.All(curve.segments!, s => Assert.Equal(value, s.samples.Count));
+        CurveFixtures.AssertClose(6f, curve.GetLength(), 1e-4f);
+    }
+
     [Fact]
     public void Clear_BuildsTheDefaultCurveData_AndKeepsTheRest()
     {

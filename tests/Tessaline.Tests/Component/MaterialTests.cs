@@ -106,6 +106,7 @@ public class MaterialTests
     [Fact]
     public void Settings_LoadsTheBuiltInStylingAssetOnce_AndKeepsIt()
     {
+        using EngineContext.Scope context = EngineContext.EnterChild();
         GUITexturesAndStyles builtIn = GUITexturesAndStyles.RegisterBuiltIn();
         var c = new Curve3D();
         try
@@ -124,6 +125,8 @@ public class MaterialTests
     [Fact]
     public void Settings_IsAbsentWhenNoStylingAssetIsRegistered_AndIsLoadedOnceOneIs()
     {
+        // A context of its own without a parent, so that unregistering leaves no asset to find.
+        using EngineContext.Scope context = new EngineContext().Enter();
         GUITexturesAndStyles builtIn = GUITexturesAndStyles.RegisterBuiltIn();
         var c = new Curve3D();
         try

@@ -113,4 +113,30 @@ public class SnapshotTests
         Assert.Equal(expected.submeshCount, actual.submeshCount);
         Assert.Equal(expected.submeshes, actual.submeshes);
     }
+
+    [Theory]
+    [InlineData(MeshGenerationMode.HollowTube)]
+    [InlineData(MeshGenerationMode.Flat)]
+    [InlineData(MeshGenerationMode.Extrude)]
+    [InlineData(MeshGenerationMode.Cylinder)]
+    [InlineData(MeshGenerationMode.Mesh)]
+    public void ASnapshot_GeneratedTwice_GivesTheSameMeshBothTimes(MeshGenerationMode type)
+    {
+        using var scene = new Scene("Curves");
+        Curve3D c = RichCurve(scene);
+        c.type = type;
+        c.meshPrimaryAxis = MeshPrimaryAxis.x;
+        MeshGeneratorData data = c.CreateSnapshot();
+
+        MeshGeneratorOutput first = MeshGenerator.GenerateMesh(data);
+        MeshGeneratorOutput second = MeshGenerator.GenerateMesh(data);
+
+        Assert.True(first.vertices.Count > 0);
+        Assert.Equal(first.vertices, second.vertices);
+        Assert.Equal(first.uvs, second.uvs);
+        Assert.Equal(first.colors, second.colors);
+        Assert.Equal(first.normals, second.normals);
+        Assert.Equal(first.submeshes, second.submeshes);
+        if (type == MeshGenerationMode.Mesh) Assert.Equal(c.meshToTile!.Vertices, data.meshToTile!.verts);
+    }
 }

@@ -160,6 +160,31 @@ public class ArcLengthTests
         Assert.NotSame(samples, curve.GetSamplePoints());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HeldSamples_AreSnapshotsThatTheNextRecalculationLeavesAlone(bool partial)
+    {
+        BezierCurve curve = Straight(Vector3.UnitX, 3);
+        PointOnCurve first = curve.Recalculate();
+        List<PointOnCurve> held = curve.GetSamplePoints();
+        PointOnCurve[] copies = [.. held.Select(s => new PointOnCurve(s))];
+
+        // Lift the middle of segment 0: its samples move, and every later distance grows.
+        curve.PointGroups[0].rightTangent += new Vector3(0f, 2f, 0f);
+        curve.Recalculate(null, partial ? new HashSet<int> { 0 } : null);
+
+        Assert.Same(held[0], first);
+        for (int i = 0; i < held.Count; i++)
+        {
+            PointOnCurve h = held[i], c = copies[i];
+            Assert.Equal((c.segmentIndex, c.time, c.position, c.tangent, c.reference, c.distanceFromStartOfSegment, c.distanceFromStartOfCurve),
+                (h.segmentIndex, h.time, h.position, h.tangent, h.reference, h.distanceFromStartOfSegment, h.distanceFromStartOfCurve));
+        }
+        Assert.NotEqual(held[25].position, curve.segments![0].samples[25].position);
+        Assert.NotEqual(held[75].distanceFromStartOfCurve, curve.segments[1].samples[25].distanceFromStartOfCurve);
+    }
+
     [Fact]
     public void Recalculate_AfterAnEdit_ResizesTheTables()
     {

@@ -50,6 +50,26 @@ public class CurveConstructionTests
         Assert.Null(curve.segments);
     }
 
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 3)] // a closed loop also runs from the last point back to the first
+    public void SetPointsThrough_ReplacesThePoints_AndTheCurvePassesThroughEachInOrder(bool closed, int segments)
+    {
+        BezierCurve curve = DefaultCurve();
+        curve.isClosedLoop = closed;
+        Vector3[] points = [new(0, 0, 0), new(4, 1, 0), new(6, 0, 3)];
+
+        curve.SetPointsThrough(curve.owner!, points);
+        curve.Recalculate();
+
+        Assert.True(curve.automaticTangents);
+        Assert.Equal(3, curve.PointGroups.Count);
+        Assert.Equal(segments, curve.NumSegments);
+        // Point i starts segment i; the last segment ends at the last point, or back at the first on a loop.
+        for (int i = 0; i < segments; i++) AssertClose(points[i], curve.GetSegmentPositionAtTime(i, 0f));
+        AssertClose(closed ? points[0] : points[^1], curve.GetSegmentPositionAtTime(segments - 1, 1f));
+    }
+
     [Fact]
     public void AppendPoint_PlacesTheNewHandlesHalfwayBackAndMirrored()
     {

@@ -18,18 +18,73 @@ public class ReferenceFrameTests
 
     [Theory]
     [InlineData(1f, 0f, 0f, CurveNormalGenerationMode.MinimumDistance, 0f, 1f, 0f)]
-    [InlineData(0f, 1f, 0f, CurveNormalGenerationMode.MinimumDistance, 0f, 0f, 0f)]
+    // Along the axis itself: the start takes the next axis, forward (or right when the axis is forward), and the rest carry it.
+    [InlineData(0f, 1f, 0f, CurveNormalGenerationMode.MinimumDistance, 0f, 0f, 1f)]
+    [InlineData(0f, 0f, 1f, CurveNormalGenerationMode.BiasTowardsForward, 1f, 0f, 0f)]
     [InlineData(0f, 1f, 0f, CurveNormalGenerationMode.BiasTowardsRight, 1f, 0f, 0f)]
     [InlineData(1f, 0f, 0f, CurveNormalGenerationMode.BiasTowardsUp, 0f, 1f, 0f)]
     [InlineData(0f, 1f, 0f, CurveNormalGenerationMode.BiasTowardsForward, 0f, 0f, 1f)]
     [InlineData(0f, 0f, 1f, CurveNormalGenerationMode.BiasTowardsRight, 1f, 0f, 0f)]
-    [InlineData(1f, 0f, 0f, CurveNormalGenerationMode.BiasTowardsRight, 0f, 0f, 0f)]
+    [InlineData(1f, 0f, 0f, CurveNormalGenerationMode.BiasTowardsRight, 0f, 0f, 1f)]
     public void StraightCurve_GetsTheAxisOfItsModeEverywhere(float dx, float dy, float dz, CurveNormalGenerationMode mode, float rx, float ry, float rz)
     {
         BezierCurve curve = Straight(new Vector3(dx, dy, dz), mode);
 
         Assert.All(Samples(curve), s => AssertClose(new Vector3(rx, ry, rz), s.reference));
         AssertClose(new Vector3(rx, ry, rz), curve.GetPointAtDistance(1.7f).reference);
+    }
+
+    [Theory]
+    [InlineData(MeshGenerationMode.HollowTube)]
+    [InlineData(MeshGenerationMode.Cylinder)]
+    public void TubeOnAVerticalStart_HasItsFullWidth(MeshGenerationMode mode)
+    {
+        // Up from the origin, then bending over towards x: the carried frame starts on the vertical.
+        BezierCurve curve = Build(false,
+            (Vector3.Zero, new Vector3(0, -1, 0), new Vector3(0, 1, 0)),
+            (new Vector3(2, 3, 0), new Vector3(1, 3, 0), new Vector3(3, 3, 0)));
+        curve.Recalculate();
+        MeshGeneratorData data = MeshGeneratorDataBuilder.ForCurve(curve, mode);
+        data.tubeArcSampler!.ConstValue = 360f;
+
+        MeshGeneratorOutput output = MeshGenerator.GenerateMesh(data);
+
+        // Every vertex of the first ring lies the tube's size (0.2) from the start.
+        Assert.All(output.vertices.Take(data.RingPointCount), v => AssertClose(0.2f, v.Length(), 1e-4f));
+        Assert.All(Samples(curve), s => AssertClose(1f, s.reference.Length(), 1e-4f));
+    }
+
+    [Theory]
+    [InlineData(2, float.NaN, "Point 2 of the closed curve is not finite")]
+    [InlineData(2, float.PositiveInfinity, "Point 2 of the closed curve is not finite")]
+    // Finite, but the handle at the seam overflows the last tangent: the twist's sign was undefined.
+    [InlineData(0, 3.4e38f, "Point 0 of the closed curve lies too far out")]
+    public void ClosedCurveWithAPointThatIsNotFinite_IsRefusedNamingThePoint(int index, float bad, string message)
+    {
+        BezierCurve loop = TwistedLoop();
+        loop.PointGroups[index].leftTangent = new Vector3(bad, bad, bad);
+
+        var error = Assert.Throws<ArgumentException>(() => loop.Recalculate());
+
+        Assert.StartsWith(message, error.Message);
+    }
+
+    [Fact]
+    public void FixedAxis_ASampleWhoseTangentIsTheAxis_CarriesThePreviousReference()
+    {
+        // Segment 0 ends going straight up (its last handle lies exactly below its end).
+        BezierCurve curve = Build(false,
+            (Vector3.Zero, new Vector3(-1, 0, 0), new Vector3(1, 0, 0)),
+            (new Vector3(1, 1, 0), new Vector3(1, 0.5f, 0), new Vector3(1, 1.5f, 1)),
+            (new Vector3(0, 2, 2), new Vector3(0.5f, 2, 2), new Vector3(-0.5f, 2, 2)));
+        curve.normalGenerationMode = CurveNormalGenerationMode.BiasTowardsUp;
+        curve.Recalculate();
+        List<PointOnCurve> samples = curve.GetSamplePoints();
+        int vertical = curve.segments![0].samples.Count - 1;
+        Assert.Equal(Vector3.UnitY, curve.segments[0].samples[vertical].tangent);
+
+        AssertClose(Vector3.Normalize(VectorMath.ProjectOnPlane(samples[vertical - 1].reference, Vector3.UnitY)), samples[vertical].reference);
+        Assert.All(samples, s => AssertClose(1f, s.reference.Length(), 1e-4f));
     }
 
     [Theory]

@@ -64,6 +64,7 @@ public class EditingDataTests
     [Fact]
     public void RegisterBuiltIn_KeepsAnAssetRegisteredByTheHost()
     {
+        using EngineContext.Scope context = EngineContext.EnterChild();
         var custom = new GUITexturesAndStyles { buttonSizeScalar = 2.5f };
         Resources.Register(custom);
         try

@@ -57,12 +57,12 @@ public sealed class RecordingElement : Clickable, IDraw
 /// <summary>A plain node with the default (empty) children.</summary>
 public sealed class LeafComposite(Composite? parent) : Composite(parent);
 
-/// <summary>Swaps the current GUI skin for the duration of a test.</summary>
+/// <summary>Swaps the current GUI skin for the duration of a test, in a context of the test's own.</summary>
 public sealed class SkinScope : IDisposable
 {
-    private readonly Engine.GuiSkin previous = Engine.GuiSkin.current;
+    private readonly Engine.EngineContext.Scope context = Engine.EngineContext.EnterChild();
 
     public SkinScope(Engine.GuiSkin skin) => Engine.GuiSkin.current = skin;
 
-    public void Dispose() => Engine.GuiSkin.current = previous;
+    public void Dispose() => context.Dispose();
 }

@@ -112,4 +112,35 @@ public class InteractionTreeTests
         Assert.False(hit.hasBeenDragged);
         Assert.False(hit.isLowPriority);
     }
+
+    [Fact]
+    public void UICurve_WithAnElementFactory_RebuildsItsChildrenOnEveryInitialise_AndTheWalksReachThem()
+    {
+        var curve = new Curve3D();
+        var curveRoot = new UICurve(null, curve);
+        var factory = new CountingFactory();
+        curveRoot.elementFactory = factory;
+
+        curveRoot.Initialize();
+        curveRoot.Initialize();
+        var drawList = new List<IDraw>();
+        curveRoot.Draw(drawList, null);
+
+        Assert.Equal(2, factory.calls);
+        Assert.Equal(["element 2a", "element 2b"], drawList.Cast<RecordingElement>().Select(e => e.Name));
+        Assert.All(curveRoot.GetChildren(), child => Assert.Same(curveRoot, child.GetParent()));
+        Assert.Same(curve, curveRoot.Curve);
+    }
+
+    private sealed class CountingFactory : IUICurveElementFactory
+    {
+        public int calls;
+
+        public void CreateElements(UICurve root, Curve3D curve, List<Composite> children)
+        {
+            calls++;
+            children.Add(new RecordingElement(root, $"element {calls}a"));
+            children.Add(new RecordingElement(root, $"element {calls}b"));
+        }
+    }
 }

@@ -16,10 +16,12 @@ public class TintTests
         // A selected handle shows its selection colour whatever its own.
         { DrawMode.normal, SelectionState.primarySelected, Own, new Color(1f, 0.9f, 0.32f, 1f) },
         { DrawMode.unknown, SelectionState.secondarySelected, Own, new Color(1f, 0.78f, 0.32f, 1f) },
-        { DrawMode.clicked, SelectionState.primarySelected, Own, new Color(1f * 0.2f, 0.9f * 0.2f, 0.32f * 0.2f, 1f) },
-        { DrawMode.clicked, SelectionState.primarySelected, new Color(0, 1, 0, 0), new Color(1f * 0.2f, 0.9f * 0.2f, 0.32f * 0.2f, 1f) },
-        { DrawMode.hovered, SelectionState.secondarySelected, Own, new Color(1f, 0.78f + 0.22f * 0.8f, 0.32f + 0.68f * 0.8f, 1f) },
-        { DrawMode.hovered, SelectionState.primarySelected, Own, new Color(1f, 0.9f + 0.1f * 0.8f, 0.32f + 0.68f * 0.8f, 1f) },
+        // Clicked: the selection colour at a fifth of its brightness, alpha kept.
+        { DrawMode.clicked, SelectionState.primarySelected, Own, new Color(0.2f, 0.18f, 0.064f, 1f) },
+        { DrawMode.clicked, SelectionState.primarySelected, new Color(0, 1, 0, 0), new Color(0.2f, 0.18f, 0.064f, 1f) },
+        // Hovered: four fifths of the way from the selection colour to white.
+        { DrawMode.hovered, SelectionState.secondarySelected, Own, new Color(1f, 0.956f, 0.864f, 1f) },
+        { DrawMode.hovered, SelectionState.primarySelected, Own, new Color(1f, 0.98f, 0.864f, 1f) },
     };
 
     [Theory]
@@ -38,24 +40,23 @@ public class TintTests
     }
 
     [Theory]
-    [InlineData(0.5f, 0.5f)]
-    [InlineData(-1f, 0f)] // amounts are clamped to 0..1
-    [InlineData(2f, 1f)]
-    public void DesaturateColor_BlendsEveryChannelTowardsOpaqueWhite(float amount, float clampedAmount)
+    [InlineData(0.5f, 0.6f, 0.8f, 1f, 0.5f)] // half way to white
+    [InlineData(-1f, 0.2f, 0.6f, 1f, 0f)] // amounts are clamped to 0..1
+    [InlineData(2f, 1f, 1f, 1f, 1f)]
+    public void DesaturateColor_BlendsEveryChannelTowardsOpaqueWhite(float amount, float r, float g, float b, float a)
     {
         var c = new Color(0.2f, 0.6f, 1f, 0f);
-        Color result = DrawModeExtensionMethods.DesaturateColor(c, amount);
-        AssertColor(new Color(0.2f + 0.8f * clampedAmount, 0.6f + 0.4f * clampedAmount, 1f, clampedAmount), result);
+        AssertColor(new Color(r, g, b, a), DrawModeExtensionMethods.DesaturateColor(c, amount));
     }
 
     [Theory]
-    [InlineData(0.2f)]
-    [InlineData(2f)] // not clamped: brightens
-    [InlineData(-1f)]
-    public void DarkenColor_ScalesColourButNotAlpha(float amount)
+    [InlineData(0.2f, 0.05f, 0.1f, 0.025f)]
+    [InlineData(2f, 0.5f, 1f, 0.25f)] // not clamped: brightens
+    [InlineData(-1f, -0.25f, -0.5f, -0.125f)]
+    public void DarkenColor_ScalesColourButNotAlpha(float amount, float r, float g, float b)
     {
         var c = new Color(0.25f, 0.5f, 0.125f, 0.75f);
-        AssertColor(new Color(0.25f * amount, 0.5f * amount, 0.125f * amount, 0.75f), DrawModeExtensionMethods.DarkenColor(c, amount));
+        AssertColor(new Color(r, g, b, 0.75f), DrawModeExtensionMethods.DarkenColor(c, amount));
     }
 
     private static void AssertColor(Color expected, Color actual)

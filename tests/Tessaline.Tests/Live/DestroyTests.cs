@@ -11,6 +11,23 @@ public sealed class DestroyTests : IDisposable
     public void Dispose() => scene.Dispose();
 
     [Fact]
+    public void RequestOnADestroyedComponent_IsRefused_AndNothingIsFiledForIt()
+    {
+        Curve3D curve = LiveFixtures.CurveObject(scene);
+        Curve3D later = LiveFixtures.CurveObject(scene, "Later");
+        scene.Destroy(curve.gameObject);
+
+        var error = Assert.Throws<InvalidOperationException>(curve.RequestMeshUpdate);
+
+        Assert.Contains("destroyed", error.Message);
+        // A request behind it is answered, so anything filed for the destroyed one would be there by now.
+        MeshGeneratorThreadManager.AddMeshGenerationRequest(later);
+        LiveFixtures.TakeResult(later);
+        Assert.False(curve.isWaitingForMeshResults);
+        Assert.False(MeshGeneratorThreadManager.GetMeshResults(curve, out _));
+    }
+
+    [Fact]
     public void DestroyedAfterItsResultWasFiled_LeavesNothingInTheTable()
     {
         Curve3D curve = LiveFixtures.CurveObject(scene);

@@ -80,6 +80,7 @@ public sealed class MeshGeneratorThreadManagerTests : IDisposable
         {
             if (e.Level == LogLevel.Exception) throw new InvalidOperationException("The listener failed");
         };
+        using EngineContext.Scope context = EngineContext.EnterChild();
         Log.AddListener(throwing);
         try
         {

@@ -236,6 +236,24 @@ public sealed class MeshUpdateTests : IDisposable
     }
 
     [Fact]
+    public void TileWhoseUvsDoNotMatchItsVertices_IsReported()
+    {
+        Curve3D curve = LiveFixtures.CurveObject(scene);
+        curve.type = MeshGenerationMode.Mesh;
+        Mesh tile = MeshGen.MeshGenFixtures.StripTile(columns: 6);
+        tile.SetUVs([Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Vector2.One, Vector2.Zero]);
+        curve.meshToTile = tile;
+
+        using var log = new LogCapture();
+        curve.RequestMeshUpdate();
+        LiveFixtures.UpdateUntilAnswered(curve);
+
+        int vertexCount = curve.displayMesh!.vertexCount;
+        Assert.True(vertexCount > 0);
+        Assert.Equal([$"Expected {vertexCount} uvs, but got 0"], log.Errors.Select(e => e.Message));
+    }
+
+    [Fact]
     public void AutomaticNormals_AreComputedFromTheTriangles()
     {
         Curve3D curve = LiveFixtures.CurveObject(scene);

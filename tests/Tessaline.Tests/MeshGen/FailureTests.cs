@@ -15,7 +15,8 @@ public class FailureTests
         MeshGeneratorData data = Straight(MeshGenerationMode.HollowTube);
         data.CurveType = (MeshGenerationMode)mode;
 
-        Assert.Throws<NotImplementedException>(() => MeshGenerator.GenerateMesh(data));
+        var error = Assert.Throws<NotImplementedException>(() => MeshGenerator.GenerateMesh(data));
+        Assert.Equal($"MeshGenerationMode '{mode}' is not yet supported", error.Message);
     }
 
     [Theory]

@@ -42,7 +42,18 @@ public class GeneratedMeshPropertyTests
         Cases.Sample(c =>
         {
             MeshGeneratorData data = Snapshot(c);
-            MeshGeneratorOutput output = MeshGenerator.GenerateMesh(data);
+            MeshGeneratorOutput output;
+            try
+            {
+                // A budget far above any mesh these cases lay, but low enough to reach quickly.
+                output = MeshGenerator.GenerateMesh(data, 1 << 18);
+            }
+            catch (ArgumentException e) when (data.CurveType == MeshGenerationMode.Mesh && e.Message.Contains("the tile is too small"))
+            {
+                // A size just above 0 (1e-4, say) lays one tile copy per ten-thousandth of the tile's
+                // length: refusing that at the vertex budget is the expected answer, not a fault.
+                return;
+            }
             MeshGenFixtures.AssertWellFormed(output, uvsMayBeEmpty: data.CurveType == MeshGenerationMode.Mesh);
         }, iter: 200, threads: 1, seed: "1g8uZYCKOI71");
     }

@@ -164,15 +164,16 @@ public class TileTests
     }
 
     [Fact]
-    public void TileVerticesOfTheSnapshot_AreRewrittenInPlace()
+    public void TileVerticesOfTheSnapshot_AreLeftAsTheyWere_SoItCanBeGeneratedAgain()
     {
         MeshGeneratorData data = TiledAlongX(5f, StripTile());
         data.clampAndStretchMeshToCurve = true;
 
         MeshGenerator.GenerateMesh(data);
 
-        Assert.Equal(new Vector3(0f, -0.5f, 0f), data.meshToTile!.verts[0]);
-        Assert.Equal(new Vector3(2f, 0.5f, 0f), data.meshToTile.verts[11]);
+        // The tile runs from x = −1 to 1 about its centre; turned onto the curve it would run from 0 to 2.
+        Assert.Equal(new Vector3(-1f, -0.5f, 0f), data.meshToTile!.verts[0]);
+        Assert.Equal(new Vector3(1f, 0.5f, 0f), data.meshToTile.verts[11]);
     }
 
     /// <summary>A straight curve along +x of the given length, constant size 0.5, tiling <paramref name="tile"/> without stretching.</summary>

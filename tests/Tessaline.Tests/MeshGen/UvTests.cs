@@ -91,6 +91,28 @@ public class UvTests
         Assert.Equal($"TextureGenerationMode '{mode}' is not yet supported", error.Message);
     }
 
+    [Theory]
+    [InlineData(MeshGenerationMode.Flat, TextureGenerationMode.Tile, "main")]
+    [InlineData(MeshGenerationMode.HollowTube, TextureGenerationMode.Stretch, "back")]
+    [InlineData(MeshGenerationMode.Extrude, TextureGenerationMode.Flat, "end")]
+    [InlineData(MeshGenerationMode.Mesh, TextureGenerationMode.Tile, "edge")]
+    public void UndefinedTextureDirection_FailsTheGeneration(MeshGenerationMode meshMode, TextureGenerationMode mode, string layer)
+    {
+        // Direction 2 used to give a tiled flat strip 128 texture coordinates for its 192 vertices.
+        MeshGeneratorData data = Straight(meshMode);
+        TextureLayerSettings broken = Layer(mode, (TextureDirection)2);
+        switch (layer)
+        {
+            case "main": data.mainTextureLayer = broken; break;
+            case "back": data.backTextureLayer = broken; break;
+            case "edge": data.edgeTextureLayer = broken; break;
+            default: data.endTextureLayer = broken; break;
+        }
+
+        var error = Assert.Throws<ArgumentException>(() => MeshGenerator.GenerateMesh(data));
+        Assert.StartsWith($"The {layer} texture layer's direction 2 is neither x nor y", error.Message);
+    }
+
     [Fact]
     public void EmptyBandList_AppendsNothingAndRaisesNothing()
     {

@@ -36,6 +36,61 @@ public sealed class CurveQueryTests : IDisposable
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
+    public static TheoryData<string> CallsNeedingCurveData => new(CurveDataCalls.Keys);
+
+    private static readonly Dictionary<string, Action<Curve3D>> CurveDataCalls = new()
+    {
+        ["point at a distance"] = c => c.GetPointAtDistanceAlongCurve(1f),
+        ["position at a distance"] = c => c.GetPositionAtDistanceAlongCurve(1f),
+        ["tangent at a distance"] = c => c.GetTangentAtDistanceAlongCurve(1f),
+        ["reference at a distance"] = c => c.GetReferenceAtDistanceAlongCurve(1f, true),
+        ["rotation"] = c => c.GetRotationAtDistanceAlongCurve(1f),
+        ["size"] = c => c.GetSizeAtDistanceAlongCurve(1f),
+        ["arc"] = c => c.GetArcAtDistanceAlongCurve(1f),
+        ["thickness"] = c => c.GetThicknessAtDistanceAlongCurve(1f),
+        ["colour"] = c => c.GetColorAtDistanceAlongCurve(1f),
+        ["closest point"] = c => c.GetClosestPointOnCurve(Vector3.One),
+        ["closest position"] = c => c.GetClosestPositionOnCurve(Vector3.One),
+        ["copy rotations"] = c => c.CopyRotations(),
+        ["average size"] = c => c.CacheAverageSize(),
+        ["settings changed"] = c => c.HaveCurveSettingsChanged(),
+    };
+
+    [Theory]
+    [MemberData(nameof(CallsNeedingCurveData))]
+    public void ComponentWithoutCurveData_GivesAClearError(string call)
+    {
+        // A component added to an object builds its curve data at once; a bare one has none until Clear.
+        var curve = new Curve3D();
+
+        var error = Assert.Throws<InvalidOperationException>(() => CurveDataCalls[call](curve));
+
+        Assert.Contains("call Clear first", error.Message);
+    }
+
+    [Fact]
+    public void ClosestPointOnACurveLeftWithoutSegments_IsAClearError()
+    {
+        Curve3D curve = TransformedLine();
+        curve.positionCurve!.PointGroups.RemoveAt(1);
+
+        var error = Assert.Throws<InvalidOperationException>(() => curve.GetClosestPointOnCurve(Vector3.Zero));
+
+        Assert.Contains("no segments", error.Message);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void ClosestPointToAPositionThatIsNotFinite_IsRefusedClearly(float bad)
+    {
+        Curve3D curve = TransformedLine();
+
+        var error = Assert.Throws<ArgumentException>(() => curve.GetClosestPointOnCurve(new Vector3(0f, bad, 0f)));
+
+        Assert.Contains("finite", error.Message);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(2.5f)]

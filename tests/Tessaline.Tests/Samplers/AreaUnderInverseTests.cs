@@ -38,12 +38,49 @@ public class AreaUnderInverseTests
         CurveFixtures.AssertClose(expected, DistanceFor(sampler, owner, area), 1e-3f);
     }
 
+    [Fact]
+    public void ClosedCurve_PastItsEnd_TheLineBackToTheStartValueRunsOn()
+    {
+        // Inverse values 2 at 5 and 1 at 15, 1.5 at the start and at the end (20): 8.75 + 15 up to
+        // the last keyframe, 11.25 left on the line 1 + 0.1·s, so 0.05·s² + s = 11.25 and
+        // s = (√3.25 − 1) / 0.1 = 8.0278 past 15.
+        Curve3D owner = ClosedSquare(20f);
+        FloatSampler sampler = KeyframedFloats();
+        sampler.Key(owner, 5f, 0.5f);
+        sampler.Key(owner, 15f, 1f);
+
+        CurveFixtures.AssertClose(15f + (MathF.Sqrt(3.25f) - 1f) / 0.1f, DistanceFor(sampler, owner, 35f), 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(5e-4f, 10f)]
+    [InlineData(1e-6f, 3f)]
+    public void SmallPositiveConstant_IsTakenAsItIs(float size, float area)
+    {
+        Curve3D owner = OpenLine();
+        var sampler = new FloatSampler("Size", size, Curve3DEditMode.Size, 0f, float.PositiveInfinity);
+
+        CurveFixtures.AssertClose(size * area, DistanceFor(sampler, owner, area), size * area * 1e-5f);
+    }
+
+    [Fact]
+    public void SmallPositiveKeyframe_IsTakenAsItIs()
+    {
+        // One keyframe of 5e-4 on an open curve: the inverse is 2000 everywhere.
+        Curve3D owner = OpenLine(20f);
+        FloatSampler sampler = KeyframedFloats();
+        sampler.Key(owner, 10f, 5e-4f);
+
+        CurveFixtures.AssertClose(0.005f, DistanceFor(sampler, owner, 10f), 1e-7f);
+    }
+
     /// <summary>
     /// The inverse size written out independently: linear between keyframes, constant outside them
-    /// on an open curve, blended across the wrap on a closed one, and at its start value past the
-    /// end of a closed curve.
+    /// on an open curve, blended across the wrap on a closed one. Past the end of a closed curve the
+    /// line back to the start value runs on when <paramref name="lineRunsOn"/>, else the inverse
+    /// stays at the start value.
     /// </summary>
-    private static float Inverse(float x, float[] xs, float[] sizes, bool closed, float length)
+    private static float Inverse(float x, float[] xs, float[] sizes, bool closed, float length, bool lineRunsOn = false)
     {
         float Blend(float x1, float w1, float x2, float w2) => w1 + (w2 - w1) * (x - x1) / (x2 - x1);
         int n = xs.Length;
@@ -55,7 +92,7 @@ public class AreaUnderInverseTests
             if (x <= xs[i]) return Blend(xs[i - 1], 1f / sizes[i - 1], xs[i], 1f / sizes[i]);
         }
         if (!closed) return wl;
-        return x <= length ? Blend(xs[n - 1], wl, length, wStart) : wStart;
+        return x <= length || lineRunsOn ? Blend(xs[n - 1], wl, length, wStart) : wStart;
     }
 
     [Theory]
@@ -73,14 +110,27 @@ public class AreaUnderInverseTests
         FloatSampler sampler = KeyframedFloats();
         for (int i = 0; i < xs.Length; i++) sampler.Key(owner, xs[i], sizes[i]);
 
+        const int steps = 20000;
+        double Integral(float to, bool lineRunsOn)
+        {
+            // Midpoint rule on a fine grid: the oracle's own integral up to the distance.
+            double sum = 0;
+            for (int k = 0; k < steps; k++) sum += Inverse((k + 0.5f) * to / steps, xs, sizes, closed, length, lineRunsOn) * (to / steps);
+            return sum;
+        }
+
+        // A falling line past the last keyframe holds at most w² / (2·|slope|) before it reaches 0.
+        float wLast = 1f / sizes[^1];
+        float wStart = closed ? wLast + (1f / sizes[0] - wLast) * (length - xs[^1]) / (length - xs[^1] + xs[0]) : wLast;
+        float slope = (wStart - wLast) / (length - xs[^1]);
+        double reachable = slope >= 0f ? double.PositiveInfinity : wLast * wLast / (-2.0 * slope);
+        double beforeLast = Integral(xs[^1], false);
+
         for (float area = 0.5f; area < 60f; area += 3.7f)
         {
             float s = DistanceFor(sampler, owner, area);
 
-            // Midpoint rule on a fine grid: the oracle's own integral up to s.
-            const int steps = 20000;
-            double integral = 0;
-            for (int k = 0; k < steps; k++) integral += Inverse((k + 0.5f) * s / steps, xs, sizes, closed, length) * (s / steps);
+            double integral = Integral(s, closed && area - beforeLast <= reachable);
             Assert.True(Math.Abs(integral - area) < 2e-3 * Math.Max(1, area), $"area {area}: distance {s} holds {integral}");
         }
     }

@@ -1,35 +1,27 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Tests.Animation;
 
 /// <summary>
-/// The built-in controller that poses a runner: "idle", "run" while pushing or moving, and
-/// "hit" while "isHit" is set. The hit clip plays once and is always left when it ends, whatever
-/// "isHit" says, so its exit hooks run once per hit; if "isHit" is still set afterwards, the next
-/// frame starts another hit.
+/// A runner-shaped state machine for the animator's own tests: idle, a looping run while pushing
+/// or moving, and a hit played once while "isHit" is set. The engine has no controller of its
+/// own; the game's runners bring theirs.
 /// </summary>
-public static class RunnerAnimation
+internal static class RunnerAnimation
 {
-    public const string ControllerName = "Runner";
     public const string Idle = "idle";
     public const string Run = "run";
     public const string Hit = "hit";
     public const string IsPushing = "isPushing";
     public const string IsHit = "isHit";
-
     public const float HitClipLength = 0.8f;
 
-    private static AnimatorController? shared;
+    public static AnimatorController Controller { get; } = Create();
 
-    /// <summary>The shared built-in instance (treat as read-only; build your own with <see cref="Create"/> to change it).</summary>
-    public static AnimatorController Controller => shared ??= Create();
-
-    /// <summary>A new runner controller; <paramref name="hitBehaviours"/> are registered behaviour names attached to "hit".</summary>
     public static AnimatorController Create(params string[] hitBehaviours)
     {
-        var controller = new AnimatorController(ControllerName) { defaultState = Idle };
-        controller.states.Add(new AnimatorState { name = Idle, clipLength = 1.2f, loop = true });
-        controller.states.Add(new AnimatorState { name = Run, clipLength = 0.6f, loop = true });
+        var controller = new AnimatorController("Test runner") { defaultState = Idle };
+        controller.states.Add(new AnimatorState { name = Idle, clipLength = 1.2f });
+        controller.states.Add(new AnimatorState { name = Run, clipLength = 0.6f });
         controller.states.Add(new AnimatorState { name = Hit, clipLength = HitClipLength, loop = false, behaviours = [.. hitBehaviours] });
-
         controller.transitions.Add(Transition(AnimatorTransition.AnyState, Hit, false, (IsHit, true)));
         controller.transitions.Add(Transition(Idle, Run, false, (IsPushing, true)));
         controller.transitions.Add(Transition(Idle, Run, false, (Animator.IsMoving, true)));

@@ -1,0 +1,135 @@
+using SharpGLTF.Schema2;
+using GltfMesh = SharpGLTF.Schema2.Mesh;
+using Scene = Orlenz.Engine.Scene;
+
+namespace Orlenz.Engine;
+
+/// <summary>
+/// Writes engine meshes and scenes as glTF 2.0: a binary <c>.glb</c>, or a <c>.gltf</c> with its
+/// <c>.bin</c> beside it, chosen by the path's extension. Positions, normals, texture coordinates
+/// and 8-bit vertex colours are written; each sub-mesh with triangles becomes one primitive with
+/// its material (base colour, and the main texture embedded as PNG); meshes above 65,535 vertices
+/// get 32-bit indices. The left-handed world is converted to glTF's right-handed frame with the
+/// front faces kept in front. Main thread only: it reads mesh resources and transforms.
+/// </summary>
+public static class GltfExporter
+{
+    /// <summary>
+    /// Writes one mesh, at the origin, drawn with <paramref name="materials"/> in sub-mesh order
+    /// (absent or short lists leave sub-meshes without a material).
+    /// </summary>
+    /// <exception cref="ArgumentException">The path is neither <c>.glb</c> nor <c>.gltf</c>, the mesh has no triangles, or a vertex is not a finite number.</exception>
+    /// <exception cref="IOException">The file cannot be written.</exception>
+    public static void ExportMesh(Mesh mesh, IReadOnlyList<Material?>? materials, string path)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        GltfFormat format = FormatOf(path);
+        var builder = new GltfModelBuilder(mesh.name);
+        GltfMesh written = builder.UseMesh(mesh, materials ?? [])
+            ?? throw new ArgumentException($"Mesh '{mesh.name}' has no triangles to export", nameof(mesh));
+        builder.scene.CreateNode(mesh.name).Mesh = written;
+        Write(builder.model, path, format);
+    }
+
+    /// <summary>
+    /// Writes every active object of <paramref name="scene"/> that shows a mesh (an enabled mesh
+    /// renderer and a mesh filter with triangles), each under its ancestors with their local
+    /// transforms, so the hierarchy and placement are kept. Objects with nothing to show below them are left out.
+    /// Returns the number of objects written with a mesh.
+    /// </summary>
+    /// <exception cref="ArgumentException">The path is neither <c>.glb</c> nor <c>.gltf</c>, or a vertex is not a finite number.</exception>
+    /// <exception cref="IOException">The file cannot be written.</exception>
+    public static int ExportScene(Scene scene, string path)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        GltfFormat format = FormatOf(path);
+        var builder = new GltfModelBuilder(scene.name);
+        int shown = 0;
+        foreach (GameObject root in scene.RootObjects) shown += AddObject(builder, root, null);
+        Write(builder.model, path, format);
+        return shown;
+    }
+
+    /// <summary>Adds the object and its descendants; returns how many of them were written with a mesh.</summary>
+    private static int AddObject(GltfModelBuilder builder, GameObject gameObject, Node? parent)
+    {
+        if (!gameObject.activeInHierarchy || !ShowsAMesh(gameObject)) return 0;
+        Node node = builder.CreateNode(gameObject, parent);
+        int shown = 0;
+        if (Shown(gameObject) is (Mesh mesh, MeshRenderer renderer))
+        {
+            node.Mesh = builder.UseMesh(mesh, renderer.sharedMaterials);
+            shown++;
+        }
+        Transform t = gameObject.transform;
+        for (int i = 0; i < t.childCount; i++) shown += AddObject(builder, t.GetChild(i).gameObject, node);
+        return shown;
+    }
+
+    /// <summary>The mesh and renderer an object draws, if it draws one.</summary>
+    private static (Mesh, MeshRenderer)? Shown(GameObject gameObject)
+    {
+        if (gameObject.GetComponent<MeshRenderer>() is not { enabled: true } renderer) return null;
+        if (gameObject.GetComponent<MeshFilter>()?.sharedMesh is not { isDestroyed: false } mesh) return null;
+        return GltfModelBuilder.HasTriangles(mesh) ? (mesh, renderer) : null;
+    }
+
+    private static bool ShowsAMesh(GameObject gameObject)
+    {
+        if (Shown(gameObject) is not null) return true;
+        Transform t = gameObject.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            GameObject child = t.GetChild(i).gameObject;
+            if (child.activeInHierarchy && ShowsAMesh(child)) return true;
+        }
+        return false;
+    }
+
+    private enum GltfFormat
+    {
+        Binary,
+        Json,
+    }
+
+    private static GltfFormat FormatOf(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        string extension = Path.GetExtension(path);
+        if (extension.Equals(".glb", StringComparison.OrdinalIgnoreCase)) return GltfFormat.Binary;
+        if (extension.Equals(".gltf", StringComparison.OrdinalIgnoreCase)) return GltfFormat.Json;
+        throw new ArgumentException($"A glTF file ends in .glb or .gltf, not '{path}'", nameof(path));
+    }
+
+    /// <summary>
+    /// Writes the files into a new folder beside the target, then moves them into place, so a
+    /// failed write leaves no half-written file under the target's name. A <c>.gltf</c> names its
+    /// <c>.bin</c> after itself, so both keep their names when moved.
+    /// </summary>
+    private static void Write(ModelRoot model, string path, GltfFormat format)
+    {
+        string full = Path.GetFullPath(path);
+        string folder = Path.GetDirectoryName(full) ?? ".";
+        Directory.CreateDirectory(folder);
+        string staging = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
+        Directory.CreateDirectory(staging);
+        try
+        {
+            string staged = Path.Combine(staging, Path.GetFileName(full));
+            // Textures are embedded: in the binary buffer of a .glb, as data in the JSON of a .gltf,
+            // so a .gltf needs nothing but its .bin.
+            var settings = new WriteSettings
+            {
+                ImageWriting = format == GltfFormat.Binary ? ResourceWriteMode.BufferView : ResourceWriteMode.EmbeddedAsBase64,
+                MergeBuffers = true,
+            };
+            if (format == GltfFormat.Binary) model.SaveGLB(staged, settings);
+            else model.SaveGLTF(staged, settings);
+            foreach (string file in Directory.GetFiles(staging)) File.Move(file, Path.Combine(folder, Path.GetFileName(file)), overwrite: true);
+        }
+        finally
+        {
+            Directory.Delete(staging, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Orlenz.Engine;
+
+/// <summary>
+/// Writes whole files so that a reader, a crash or a kill at any moment sees either the old
+/// complete file or the new complete one, never a mix or a cut. The new content goes to a
+/// temporary file beside the target (<c>.NAME.RANDOM.tmp</c>), is flushed to the disk, renamed
+/// over the target, and the folder is synced so the rename itself survives a power loss.
+/// Temporary files that an earlier, interrupted write of the same target left behind are removed
+/// on the next write. Every file the program writes whole goes through here. Thread-safe for
+/// different targets; two writers of one target at the same time are not supported (the later
+/// one removes the other's temporary file as stale).
+/// </summary>
+public static class AtomicFile
+{
+    private const string TemporarySuffix = ".tmp";
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="contents"/>, creating the folder when it is missing.</summary>
+    /// <exception cref="IOException">The file could not be written; the old file, if any, is unchanged.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or the file may not be written.</exception>
+    public static void Write(string path, ReadOnlySpan<byte> contents)
+    {
+        string temporary = Begin(path, out string fullPath);
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
+            Commit(temporary, fullPath);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> as UTF-8 without a byte-order mark.</summary>
+    public static void WriteText(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
+
+    /// <summary>
+    /// The temporary files that an interrupted write of <paramref name="path"/> may have left behind
+    /// (none while no write of it is running).
+    /// </summary>
+    public static IReadOnlyList<string> StrayTemporaryFiles(string path)
+    {
+        string fullPath = Path.GetFullPath(path);
+        string folder = Path.GetDirectoryName(fullPath)!;
+        if (!Directory.Exists(folder)) return [];
+        return Directory.GetFiles(folder, TemporaryPattern(fullPath));
+    }
+
+    private static string Begin(string path, out string fullPath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        fullPath = Path.GetFullPath(path);
+        string folder = Path.GetDirectoryName(fullPath)!;
+        Directory.CreateDirectory(folder);
+        foreach (string stale in StrayTemporaryFiles(fullPath)) TryDelete(stale);
+        return Path.Combine(folder, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}{TemporarySuffix}");
+    }
+
+    private static string TemporaryPattern(string fullPath) => $".{Path.GetFileName(fullPath)}.*{TemporarySuffix}";
+
+    private static void Commit(string temporary, string fullPath)
+    {
+        File.Move(temporary, fullPath, overwrite: true);
+        SyncFolder(Path.GetDirectoryName(fullPath)!);
+    }
+
+    /// <summary>
+    /// Makes the rename durable: on POSIX systems a rename lives in the folder's entry table, which
+    /// reaches the disk only when the folder itself is synced. Best effort: some file systems refuse
+    /// to sync a folder, and the file's own content is already on the disk by then.
+    /// </summary>
+    private static void SyncFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return; // a rename there is written through by the file system
+        int descriptor = Posix.open(folder, Posix.OpenReadOnly | Posix.OpenDirectory);
+        if (descriptor < 0) return;
+        Posix.fsync(descriptor);
+        Posix.close(descriptor);
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The write already failed or the file is someone else's; a stray temporary file is the lesser problem.
+        }
+    }
+
+    private static class Posix
+    {
+        public const int OpenReadOnly = 0;
+
+        // O_DIRECTORY is 0x10000 on Linux (x86-64 and arm64) and 0x100000 on macOS.
+        public static readonly int OpenDirectory = OperatingSystem.IsMacOS() ? 0x100000 : 0x10000;
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int descriptor);
+
+        [DllImport("libc")]
+        public static extern int close(int descriptor);
+    }
+}

@@ -1,0 +1,86 @@
+using Raylib_cs;
+
+namespace Orlenz.Game;
+
+/// <summary>
+/// The game's sound through raylib's audio device: the synthesised effects and the looping music
+/// bed. Without an audio device (a virtual screen, a server) it stays silent and says so once;
+/// playing then does nothing. Needs the window's thread; dispose before the window closes.
+/// </summary>
+public sealed class GameAudio : IDisposable
+{
+    private readonly Sound[] sounds = [];
+    private readonly byte[]? musicData;
+    private Music music;
+    private bool hasMusic;
+
+    private GameAudio(bool ready)
+    {
+        this.ready = ready;
+        if (!ready) return;
+        GameSound[] all = Enum.GetValues<GameSound>();
+        sounds = new Sound[all.Length];
+        foreach (GameSound sound in all) sounds[(int)sound] = Load(SoundSynth.ToWav(SoundSynth.Make(sound)));
+        // The stream reads from this buffer while it plays, so it is kept alive with the music.
+        musicData = SoundSynth.ToWav(SoundSynth.MusicBed());
+        music = Raylib.LoadMusicStreamFromMemory(".wav", musicData);
+        hasMusic = Raylib.IsMusicValid(music);
+        if (hasMusic)
+        {
+            music.Looping = true;
+            Raylib.SetMusicVolume(music, 0.5f);
+            Raylib.PlayMusicStream(music);
+        }
+    }
+
+    /// <summary>Whether sound plays at all (there is an audio device).</summary>
+    public bool ready { get; }
+
+    public bool muted { get; private set; }
+
+    public static GameAudio Open()
+    {
+        Raylib.InitAudioDevice();
+        bool ready = Raylib.IsAudioDeviceReady();
+        Console.WriteLine(ready ? "Sound on" : "No audio device: the game runs without sound");
+        return new GameAudio(ready);
+    }
+
+    public void Play(GameSound sound, float pitch = 1f)
+    {
+        if (!ready || muted) return;
+        Sound s = sounds[(int)sound];
+        if (!Raylib.IsSoundValid(s)) return;
+        Raylib.SetSoundPitch(s, pitch);
+        Raylib.PlaySound(s);
+    }
+
+    /// <summary>Keeps the music stream fed; call once per frame.</summary>
+    public void Update()
+    {
+        if (hasMusic) Raylib.UpdateMusicStream(music);
+    }
+
+    public void ToggleMute()
+    {
+        muted = !muted;
+        if (ready) Raylib.SetMasterVolume(muted ? 0f : 1f);
+    }
+
+    private static Sound Load(byte[] wav)
+    {
+        Wave wave = Raylib.LoadWaveFromMemory(".wav", wav);
+        Sound sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        return sound;
+    }
+
+    public void Dispose()
+    {
+        if (!ready) return;
+        foreach (Sound s in sounds) Raylib.UnloadSound(s);
+        if (hasMusic) Raylib.UnloadMusicStream(music);
+        hasMusic = false;
+        Raylib.CloseAudioDevice();
+    }
+}

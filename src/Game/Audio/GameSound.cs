@@ -1,0 +1,15 @@
+namespace Orlenz.Game;
+
+/// <summary>The game's sound effects.</summary>
+public enum GameSound
+{
+    Step,
+    Boost,
+    Launch,
+    Landing,
+    ThrownOff,
+    Continue,
+    Win,
+    Lose,
+    Click,
+}

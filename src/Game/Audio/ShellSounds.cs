@@ -1,0 +1,84 @@
+using System.Numerics;
+using Orlenz.Engine;
+
+namespace Orlenz.Game;
+
+/// <summary>
+/// Turns what happens on screen into sounds: steps by the player's stride, a boost, a trampoline
+/// launch and landing, being thrown off and continuing, the win or the loss, and button clicks.
+/// It watches the race's state from frame to frame rather than hooking into the race.
+/// </summary>
+public sealed class ShellSounds
+{
+    /// <summary>Metres of running between two footsteps.</summary>
+    public const float Stride = 1.7f;
+
+    private readonly Action<GameSound, float> play;
+    private RaceView? watched;
+    private Vector3 lastPosition;
+    private float sinceStep;
+    private float lastSpeed;
+    private bool wasJumping;
+    private bool wasThrown;
+    private ShellScreen lastScreen;
+    private int lastClicks;
+    private int steps;
+
+    /// <param name="play">Plays a sound at a pitch (1 = as made).</param>
+    public ShellSounds(Action<GameSound, float> play)
+    {
+        this.play = play;
+    }
+
+    /// <summary>Called once a frame, after the shell's frame.</summary>
+    public void Frame(GameShell shell)
+    {
+        if (shell.clicks != lastClicks) play(GameSound.Click, 1f);
+        lastClicks = shell.clicks;
+        if (shell.screen != lastScreen && shell.screen == ShellScreen.Ended && shell.result is LevelResult result)
+            play(result.won ? GameSound.Win : GameSound.Lose, 1f);
+        lastScreen = shell.screen;
+
+        RaceView? race = shell.race;
+        if (race is null) return;
+        var player = race.player;
+        if (!ReferenceEquals(race, watched))
+        {
+            watched = race;
+            lastPosition = player.transform.position;
+            wasJumping = false;
+            wasThrown = false;
+            lastSpeed = player.agent?.speed ?? 0f;
+            return;
+        }
+        if (shell.screen is not (ShellScreen.Race or ShellScreen.Ended)) return;
+
+        Vector3 position = player.transform.position;
+        bool grounded = player.agent is { enabled: true };
+        if (grounded)
+        {
+            Vector3 step = position - lastPosition;
+            sinceStep += new Vector2(step.X, step.Z).Length();
+            if (sinceStep >= Stride)
+            {
+                sinceStep = 0f;
+                // Alternate feet sound a little different.
+                play(GameSound.Step, (steps++ & 1) == 0 ? 1f : 0.9f);
+            }
+        }
+        lastPosition = position;
+
+        float speed = player.agent?.speed ?? 0f;
+        if (speed - lastSpeed >= player.fastAgentSpeed * 0.5f && player.fastAgentSpeed > 0f) play(GameSound.Boost, 1f);
+        lastSpeed = speed;
+
+        if (player.isJumping && !wasJumping) play(GameSound.Launch, 1f);
+        if (!player.isJumping && wasJumping) play(GameSound.Landing, 1f);
+        wasJumping = player.isJumping;
+
+        bool thrown = race.continueShown;
+        if (thrown && !wasThrown) play(GameSound.ThrownOff, 1f);
+        if (!thrown && wasThrown) play(GameSound.Continue, 1f);
+        wasThrown = thrown;
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Orlenz.Tessaline;
+
+namespace Orlenz.Game.Editor;
+
+/// <summary>Pressing the plus button at the end of a curve adds a point there, as one undoable step.</summary>
+public sealed class AppendPointCommand : IClickCommand
+{
+    private readonly CurveEditor editor;
+
+    public AppendPointCommand(CurveEditor editor)
+    {
+        this.editor = editor;
+    }
+
+    public void ClickDown(Vector2 mousePos, Curve3D curve, List<SelectableGUID> selected) => editor.AppendPoint(curve);
+
+    public void ClickDrag(Vector2 mousePos, Curve3D curve, ClickHitData clicked, List<SelectableGUID> selected)
+    {
+    }
+
+    public void ClickUp(Vector2 mousePos, Curve3D curve, List<SelectableGUID> selected)
+    {
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Orlenz.Tessaline;
+
+namespace Orlenz.Game.Editor;
+
+/// <summary>
+/// Pressing a control point or a handle selects it; dragging moves it on the plane through where it
+/// was grabbed, facing the camera. A control point carries the other selected points along; a handle
+/// moves alone and a locked point mirrors its other handle. The curve's axis lock applies to every move.
+/// </summary>
+public sealed class MovePointCommand : IClickCommand
+{
+    private readonly CurveEditor editor;
+    private readonly EditorHandle handle;
+    private readonly PointGroupIndex which;
+    private Vector3 grabbedAt;
+
+    public MovePointCommand(CurveEditor editor, EditorHandle handle, PointGroupIndex which)
+    {
+        if (handle is not IPosition) throw new ArgumentException("a moved handle must offer a position", nameof(handle));
+        this.editor = editor;
+        this.handle = handle;
+        this.which = which;
+    }
+
+    public void ClickDown(Vector2 mousePos, Curve3D curve, List<SelectableGUID> selected)
+    {
+        editor.SelectOnPress(curve, handle.GUID);
+        grabbedAt = handle.WorldPosition;
+    }
+
+    public void ClickDrag(Vector2 mousePos, Curve3D curve, ClickHitData clicked, List<SelectableGUID> selected)
+    {
+        if (!editor.camera.OnFacingPlane(mousePos + clicked.offset, grabbedAt, out Vector3 target)) return;
+        ((IPosition)handle).SetPosition(target, selected);
+        clicked.hasBeenDragged = true;
+        editor.CurveShapeChanged(curve);
+    }
+
+    public void ClickUp(Vector2 mousePos, Curve3D curve, List<SelectableGUID> selected)
+    {
+    }
+
+    public override string ToString() => which == PointGroupIndex.Position ? "Move point" : "Move handle";
+}

@@ -1,0 +1,246 @@
+using System.Numerics;
+using Orlenz.Engine;
+using Orlenz.Tessaline;
+
+namespace Orlenz.Game.Editor;
+
+// One frame of input: the camera, the shortcuts, and the pointer handed to the element under it.
+public sealed partial class CurveEditor
+{
+    /// <summary>Pointer travel, in pixels, before a press becomes a drag; smaller moves are a plain click.</summary>
+    public const float DragThreshold = 3f;
+
+    private readonly List<ClickHitData> hits = [];
+    private Vector2 lastMouse;
+    private bool lastLeft, lastRight, lastMiddle;
+    private Vector2 pressedAt;
+    private bool dragging;
+    private IClickCommand? pressedCommand;
+    private Curve3D? pressedCurve;
+    private ClickHitData? hovered;
+
+    /// <summary>The element under the pointer, as the last frame's click walk found it.</summary>
+    public ClickHitData? Hovered => hovered;
+
+    /// <summary>Corners of the selection box being dragged, or absent.</summary>
+    public (Vector2 From, Vector2 To)? SelectionBox { get; private set; }
+
+    /// <summary>The window was asked to close with unsaved changes; the panel asks what to do.</summary>
+    public bool quitPending { get; private set; }
+
+    /// <summary>The editor is done and the window may close.</summary>
+    public bool quitConfirmed { get; private set; }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="input"/>, then takes in the meshes the worker has finished.
+    /// The scene itself is not played: behaviours that animate curves and the race scripts stay
+    /// still, so the curves keep exactly the data that is edited and saved.
+    /// </summary>
+    public void Frame(EditorInput input)
+    {
+        Vector2 delta = input.mouse - lastMouse;
+        if (input.right && lastRight) camera.Orbit(delta);
+        if (input.middle && lastMiddle) camera.Pan(delta);
+        if (input.wheel != 0f && !input.pointerOverPanel) camera.Zoom(input.wheel);
+        // While a press is held its element must stay as it is: no undo, delete or file change under it.
+        if (!input.keyboardToPanel && pressedCommand is null && SelectionBox is null) Shortcuts(input);
+
+        bool pressed = input.left && !lastLeft;
+        bool released = !input.left && lastLeft;
+        if (pressed && !input.pointerOverPanel) Press(input);
+        else if (input.left && lastLeft) Drag(input.mouse);
+        else if (released) Release(input.mouse);
+        if (input.pointerOverPanel) hovered = null;
+        else if (!input.left) hovered = FindHit(input.mouse);
+
+        foreach (Curve3D curve in curves) curve.UpdateMesh(false);
+        SettleHistory();
+        lastMouse = input.mouse;
+        lastLeft = input.left;
+        lastRight = input.right;
+        lastMiddle = input.middle;
+    }
+
+    /// <summary>
+    /// The element that takes a press at <paramref name="mouse"/>: the click walk of every curve's
+    /// tree collects the hits, and the nearest to the pointer wins (then the nearest to the camera),
+    /// low-priority hits such as the curve lines only when no handle is under the pointer.
+    /// </summary>
+    public ClickHitData? FindHit(Vector2 mouse)
+    {
+        hits.Clear();
+        foreach (Curve3D curve in curves) curve.UICurve?.Click(mouse, hits);
+        ClickHitData? best = null;
+        foreach (ClickHitData hit in hits)
+        {
+            if (best is null || Before(hit, best)) best = hit;
+        }
+        return best;
+    }
+
+    private static bool Before(ClickHitData a, ClickHitData b)
+    {
+        if (a.isLowPriority != b.isLowPriority) return !a.isLowPriority;
+        if (a.distanceFromClick != b.distanceFromClick) return a.distanceFromClick < b.distanceFromClick;
+        return a.distanceFromCamera < b.distanceFromCamera;
+    }
+
+    private void Press(EditorInput input)
+    {
+        modifiers = input.shift ? ClickShiftControlState.shift : input.control ? ClickShiftControlState.control : ClickShiftControlState.none;
+        pressedAt = input.mouse;
+        dragging = false;
+        ClickHitData? hit = FindHit(input.mouse);
+        if (hit is null)
+        {
+            if (modifiers != ClickShiftControlState.shift) selection.Clear();
+            SelectionBox = (input.mouse, input.mouse);
+            return;
+        }
+        Curve3D curve = CurveOf(hit.owner);
+        curve.elementClickedDown = hit;
+        pressedCurve = curve;
+        pressedCommand = hit.owner.GetClickCommand();
+        pressedCommand.ClickDown(input.mouse, curve, selection);
+    }
+
+    private void Drag(Vector2 mouse)
+    {
+        if (SelectionBox is (Vector2 from, _))
+        {
+            SelectionBox = (from, mouse);
+            return;
+        }
+        if (pressedCommand is null || pressedCurve?.elementClickedDown is not ClickHitData clicked) return;
+        if (!dragging && Vector2.Distance(mouse, pressedAt) < DragThreshold) return;
+        dragging = true;
+        pressedCommand.ClickDrag(mouse, pressedCurve, clicked, selection);
+    }
+
+    private void Release(Vector2 mouse)
+    {
+        if (SelectionBox is ((Vector2 from, Vector2 to)))
+        {
+            SelectionBox = null;
+            SelectInBox(from, to);
+            return;
+        }
+        if (pressedCommand is null || pressedCurve is null) return;
+        Curve3D curve = pressedCurve;
+        ClickHitData? clicked = curve.elementClickedDown;
+        pressedCommand.ClickUp(mouse, curve, selection);
+        curve.elementClickedDown = null;
+        pressedCommand = null;
+        pressedCurve = null;
+        if (clicked is { hasBeenDragged: true }) Commit(clicked.owner is KeyframeElement ? "Move keyframe" : "Move point");
+    }
+
+    /// <summary>Selects every point or keyframe of the selected curve drawn inside the box (added to the selection with Shift).</summary>
+    private void SelectInBox(Vector2 a, Vector2 b)
+    {
+        if (SelectedCurve?.UICurve is not UICurve root) return;
+        Vector2 min = Vector2.Min(a, b), max = Vector2.Max(a, b);
+        if ((max - min).Length() < DragThreshold) return;
+        drawList.Clear();
+        root.Draw(drawList, null);
+        foreach (IDraw entry in drawList)
+        {
+            if (entry is not (ControlPointElement or KeyframeElement { interactive: true }) || entry is not EditorHandle handle) continue;
+            Vector2 p = handle.ScreenPosition;
+            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && !selection.Contains(handle.GUID)) selection.Add(handle.GUID);
+        }
+        drawList.Clear();
+    }
+
+    /// <summary>Selection on a press: Shift toggles the pressed item; otherwise it becomes the only selected one unless it already is selected (so a drag moves the whole selection).</summary>
+    public void SelectOnPress(Curve3D curve, SelectableGUID id)
+    {
+        SelectCurve(curve);
+        if (modifiers == ClickShiftControlState.shift)
+        {
+            if (!selection.Remove(id)) selection.Insert(0, id);
+            return;
+        }
+        if (selection.Contains(id)) return;
+        selection.Clear();
+        selection.Add(id);
+    }
+
+    private Curve3D CurveOf(Composite element)
+    {
+        Composite node = element;
+        while (node.GetParent() is Composite parent) node = parent;
+        return ((UICurve)node).Curve;
+    }
+
+    private void Shortcuts(EditorInput input)
+    {
+        if (input.control)
+        {
+            if (input.WasPressed(EditorKey.Z) && input.shift) Redo();
+            else if (input.WasPressed(EditorKey.Z)) Undo();
+            if (input.WasPressed(EditorKey.Y)) Redo();
+            if (input.WasPressed(EditorKey.S)) Save();
+            if (input.WasPressed(EditorKey.A)) SelectAll();
+            if (input.WasPressed(EditorKey.E)) ExportGltf(ExportPath);
+            return;
+        }
+        if (input.WasPressed(EditorKey.Delete)) DeleteSelection();
+        if (input.WasPressed(EditorKey.F)) FrameSelection();
+        if (input.WasPressed(EditorKey.L) && SelectedCurve is Curve3D looped) SetClosedLoop(looped, !looped.positionCurve!.isClosedLoop);
+        if (input.WasPressed(EditorKey.E) && SelectedCurve is Curve3D extended) AppendPoint(extended);
+        if (input.WasPressed(EditorKey.Escape)) RequestQuit();
+        for (int i = 0; i < 7; i++)
+        {
+            if (input.WasPressed(EditorKey.Mode1 + i)) SetEditMode(EditModeOrder[i]);
+        }
+    }
+
+    /// <summary>The edit modes in the order of the number keys 1 to 7.</summary>
+    public static readonly Curve3DEditMode[] EditModeOrder =
+    [
+        Curve3DEditMode.PositionCurve, Curve3DEditMode.Size, Curve3DEditMode.Rotation, Curve3DEditMode.Color,
+        Curve3DEditMode.Arc, Curve3DEditMode.Thickness, Curve3DEditMode.Extrude,
+    ];
+
+    /// <summary>Asks to quit: at once without unsaved changes, else the panel asks first.</summary>
+    public void RequestQuit()
+    {
+        if (HasUnsavedChanges) quitPending = true;
+        else quitConfirmed = true;
+    }
+
+    /// <summary>The answer to the unsaved-changes question: save (and quit if that worked), discard, or stay.</summary>
+    public void AnswerQuit(bool save, bool discard)
+    {
+        quitPending = false;
+        if (save) quitConfirmed = Save();
+        else if (discard) quitConfirmed = true;
+    }
+
+    /// <summary>Looks at the selected points or keyframes, or at the whole selected curve when none is selected, or at everything.</summary>
+    public void FrameSelection()
+    {
+        var points = new List<Vector3>();
+        if (SelectedCurve?.UICurve is UICurve root)
+        {
+            // The tree itself, not the draw walk: a point behind the camera is drawn nowhere but must still be framed.
+            foreach (Composite element in root.GetChildren())
+            {
+                if (element is (ControlPointElement or KeyframeElement { interactive: true }) and EditorHandle handle && (selection.Count == 0 || selection.Contains(handle.GUID))) points.Add(handle.WorldPosition);
+            }
+        }
+        if (points.Count == 0) FrameAll();
+        else camera.Frame(points);
+    }
+
+    private void FrameAll()
+    {
+        var points = new List<Vector3>();
+        foreach (Curve3D curve in curves)
+        {
+            foreach (PointGroup point in curve.positionCurve!.PointGroups) points.Add(curve.transform.TransformPoint(point.GetPositionLocal(PointGroupIndex.Position)));
+        }
+        camera.Frame(points);
+    }
+}

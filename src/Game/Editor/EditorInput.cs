@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Orlenz.Game.Editor;
+
+/// <summary>The keys the editor reacts to; the window maps its keyboard onto them, tests name them directly.</summary>
+public enum EditorKey
+{
+    A,
+    E,
+    F,
+    L,
+    S,
+    Y,
+    Z,
+    Delete,
+    Escape,
+    Mode1,
+    Mode2,
+    Mode3,
+    Mode4,
+    Mode5,
+    Mode6,
+    Mode7,
+}
+
+/// <summary>
+/// The input of one editor frame: where the pointer is, which buttons are held, the wheel, the
+/// modifiers and the keys pressed this frame. The window fills one each frame; headless tests
+/// script them. One instance is reused from frame to frame.
+/// </summary>
+public sealed class EditorInput
+{
+    public Vector2 mouse;
+
+    public bool left;
+
+    public bool right;
+
+    public bool middle;
+
+    public float wheel;
+
+    public bool shift;
+
+    public bool control;
+
+    /// <summary>The panel has the pointer: the scene neither hovers nor takes clicks.</summary>
+    public bool pointerOverPanel;
+
+    /// <summary>The panel takes the typing (a text or number field is being edited): shortcuts wait.</summary>
+    public bool keyboardToPanel;
+
+    public readonly List<EditorKey> pressed = [];
+
+    public bool WasPressed(EditorKey key) => pressed.Contains(key);
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Orlenz.Tessaline;
+
+namespace Orlenz.Game.Editor;
+
+/// <summary>
+/// Drives an editor without a window, frame by frame, as a person at the mouse and keyboard would:
+/// pointer moves, presses, drags and releases, keys with modifiers. Every step runs one editor
+/// frame. Used by the headless tests; the editor cannot tell it from the window.
+/// </summary>
+public sealed class EditorScript
+{
+    private readonly EditorInput input = new();
+
+    public EditorScript(CurveEditor editor)
+    {
+        this.editor = editor;
+    }
+
+    public CurveEditor editor { get; }
+
+    /// <summary>Runs <paramref name="frames"/> frames with the input as it stands; keys count as pressed in the first only.</summary>
+    public EditorScript Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            editor.Frame(input);
+            input.pressed.Clear();
+            input.wheel = 0f;
+        }
+        return this;
+    }
+
+    public EditorScript MoveTo(Vector2 position, int frames = 1)
+    {
+        Vector2 from = input.mouse;
+        for (int i = 1; i <= frames; i++)
+        {
+            input.mouse = Vector2.Lerp(from, position, (float)i / frames);
+            Step();
+        }
+        return this;
+    }
+
+    public EditorScript Click(Vector2 position, bool shift = false, bool control = false)
+    {
+        MoveTo(position);
+        Hold(shift, control);
+        input.left = true;
+        Step();
+        input.left = false;
+        Step();
+        Hold(false, false);
+        return this;
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames and releases there.</summary>
+    public EditorScript Drag(Vector2 from, Vector2 to, int frames = 8, bool shift = false)
+    {
+        MoveTo(from);
+        Hold(shift, false);
+        input.left = true;
+        Step();
+        MoveTo(to, frames);
+        input.left = false;
+        Step();
+        Hold(false, false);
+        return this;
+    }
+
+    public EditorScript Key(EditorKey key, bool control = false, bool shift = false)
+    {
+        Hold(shift, control);
+        input.pressed.Add(key);
+        Step();
+        Hold(false, false);
+        return this;
+    }
+
+    public EditorScript Wheel(float notches)
+    {
+        input.wheel = notches;
+        return Step();
+    }
+
+    /// <summary>Where <paramref name="local"/> (in <paramref name="curve"/>'s space) is on the screen.</summary>
+    public Vector2 ScreenOf(Curve3D curve, Vector3 local)
+    {
+        if (!editor.camera.Project(curve.transform.TransformPoint(local), out Vector2 screen, out _))
+            throw new InvalidOperationException($"{local} is behind the camera");
+        return screen;
+    }
+
+    /// <summary>The screen position of the curve's place at <paramref name="distance"/> along it.</summary>
+    public Vector2 ScreenAtDistance(Curve3D curve, float distance) => ScreenOf(curve, curve.positionCurve!.GetPointAtDistance(distance).position);
+
+    private void Hold(bool shift, bool control)
+    {
+        input.shift = shift;
+        input.control = control;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Orlenz.Engine;
+using Orlenz.Tessaline;
+
+namespace Orlenz.Game.Editor;
+
+/// <summary>The plus button just past the end of an open curve: pressing it adds a point there.</summary>
+public sealed class AppendButtonElement : EditorHandle
+{
+    private static readonly Color ButtonColor = new(0.9f, 0.9f, 0.9f, 1f);
+
+    private readonly AppendPointCommand command;
+
+    public AppendButtonElement(UICurve root, CurveEditor editor, Curve3D curve) : base(root, editor, curve)
+    {
+        command = new AppendPointCommand(editor);
+    }
+
+    // The button has no keyframe or point of its own to select.
+    public override SelectableGUID GUID => SelectableGUID.Null;
+
+    /// <summary>A short way past the last point, along the curve's direction there, scaled with the view so it stays a button's length away.</summary>
+    public override Vector3 LocalPosition
+    {
+        get
+        {
+            BezierCurve line = curve.positionCurve!;
+            PointGroup last = line.PointGroups[^1];
+            Vector3 end = last.GetPositionLocal(PointGroupIndex.Position);
+            Vector3 inward = end - last.GetPositionLocal(PointGroupIndex.LeftTangent);
+            if (inward.LengthSquared() < 1e-10f) inward = end - line.PointGroups[^2].GetPositionLocal(PointGroupIndex.Position);
+            if (inward.LengthSquared() < 1e-10f) inward = Vector3.UnitX;
+            return end + Vector3.Normalize(inward) * (editor.camera.distance * 0.06f);
+        }
+    }
+
+    public override DrawSortLayers SortLayer => DrawSortLayers.Points;
+
+    protected override PointTextureType Shape => PointTextureType.plus;
+
+    protected override Color OwnColor => ButtonColor;
+
+    public override IClickCommand GetClickCommand() => command;
+}

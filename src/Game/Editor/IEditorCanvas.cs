@@ -1,0 +1,37 @@
+using System.Numerics;
+using Orlenz.Engine;
+using Orlenz.Tessaline;
+
+namespace Orlenz.Game.Editor;
+
+/// <summary>
+/// Where the handle elements draw themselves: screen-space icons and lines over the 3-D picture.
+/// The window draws them with the icon textures of <see cref="CurveUIStatic"/>; a headless run
+/// records them.
+/// </summary>
+public interface IEditorCanvas
+{
+    void Icon(Vector2 centre, PointTextureType shape, float size, Color colour);
+
+    void Line(Vector2 from, Vector2 to, float width, Color colour);
+}
+
+/// <summary>A canvas that keeps what was drawn, for headless runs and their checks.</summary>
+public sealed class RecordingCanvas : IEditorCanvas
+{
+    public readonly record struct IconMark(Vector2 Centre, PointTextureType Shape, float Size, Color Colour);
+
+    public readonly List<IconMark> icons = [];
+
+    public int lineCount;
+
+    public void Clear()
+    {
+        icons.Clear();
+        lineCount = 0;
+    }
+
+    public void Icon(Vector2 centre, PointTextureType shape, float size, Color colour) => icons.Add(new IconMark(centre, shape, size, colour));
+
+    public void Line(Vector2 from, Vector2 to, float width, Color colour) => lineCount++;
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Orlenz.Game.Editor;
+
+/// <summary>
+/// The editor's view: a camera circling a target point at a distance, turned by yaw and pitch.
+/// World space is left-handed with y up (+x right, +z forward); projection is a perspective with a
+/// vertical field of view, the same the renderer draws with, so what is picked is what is seen.
+/// </summary>
+public sealed class OrbitCamera
+{
+    public const float NearPlane = 0.05f;
+
+    private const float MinDistance = 0.2f;
+    private const float MaxDistance = 5000f;
+    private const float DegreesPerPixel = 0.3f;
+
+    public Vector3 target;
+
+    /// <summary>Turn about the vertical axis, degrees; 0 looks along +z.</summary>
+    public float yaw = -30f;
+
+    /// <summary>Tilt, degrees; positive looks down.</summary>
+    public float pitch = 30f;
+
+    public float distance = 16f;
+
+    public float fieldOfView = 50f;
+
+    /// <summary>Size of the picture in pixels.</summary>
+    public Vector2 viewport = new(1280, 720);
+
+    /// <summary>Pixels along the right edge covered by a panel; framing keeps things out from under it.</summary>
+    public float coveredRight;
+
+    public Vector3 Forward
+    {
+        get
+        {
+            float y = yaw * MathF.PI / 180f, p = pitch * MathF.PI / 180f;
+            return new Vector3(MathF.Sin(y) * MathF.Cos(p), -MathF.Sin(p), MathF.Cos(y) * MathF.Cos(p));
+        }
+    }
+
+    // Left-handed: right = up × forward, up = forward × right.
+    public Vector3 Right => Vector3.Normalize(Vector3.Cross(Vector3.UnitY, Forward));
+
+    public Vector3 Up => Vector3.Cross(Forward, Right);
+
+    public Vector3 Position => target - Forward * distance;
+
+    private float FocalPixels => viewport.Y / 2f / MathF.Tan(fieldOfView * MathF.PI / 360f);
+
+    /// <summary>Screen position (pixels, y down) and depth of a world point; false when it is not in front of the camera.</summary>
+    public bool Project(Vector3 world, out Vector2 screen, out float depth)
+    {
+        Vector3 d = world - Position;
+        depth = Vector3.Dot(d, Forward);
+        if (depth <= NearPlane)
+        {
+            screen = default;
+            return false;
+        }
+        float f = FocalPixels / depth;
+        screen = new Vector2(viewport.X / 2f + Vector3.Dot(d, Right) * f, viewport.Y / 2f - Vector3.Dot(d, Up) * f);
+        return float.IsFinite(screen.X) && float.IsFinite(screen.Y);
+    }
+
+    /// <summary>The unit direction from the camera through a screen position.</summary>
+    public Vector3 RayDirection(Vector2 screen)
+    {
+        float f = FocalPixels;
+        Vector3 direction = Forward + Right * ((screen.X - viewport.X / 2f) / f) - Up * ((screen.Y - viewport.Y / 2f) / f);
+        return Vector3.Normalize(direction);
+    }
+
+    /// <summary>
+    /// Where the ray through <paramref name="screen"/> meets the plane through <paramref name="origin"/>
+    /// facing the camera; false for a ray parallel to it or a point behind the camera.
+    /// </summary>
+    public bool OnFacingPlane(Vector2 screen, Vector3 origin, out Vector3 hit)
+    {
+        Vector3 direction = RayDirection(screen);
+        Vector3 normal = Forward;
+        float along = Vector3.Dot(direction, normal);
+        hit = default;
+        if (MathF.Abs(along) < 1e-6f) return false;
+        float t = Vector3.Dot(origin - Position, normal) / along;
+        if (!(t > 0f) || !float.IsFinite(t)) return false;
+        hit = Position + direction * t;
+        return true;
+    }
+
+    public void Orbit(Vector2 pixels)
+    {
+        yaw += pixels.X * DegreesPerPixel;
+        pitch = Math.Clamp(pitch + pixels.Y * DegreesPerPixel, -89f, 89f);
+    }
+
+    /// <summary>Moves the target with the pointer, so the point under it stays under it at the target's depth.</summary>
+    public void Pan(Vector2 pixels)
+    {
+        float unitsPerPixel = distance / FocalPixels;
+        target += (-Right * pixels.X + Up * pixels.Y) * unitsPerPixel;
+    }
+
+    public void Zoom(float wheel)
+    {
+        if (!float.IsFinite(wheel)) return;
+        distance = Math.Clamp(distance * MathF.Pow(0.85f, wheel), MinDistance, MaxDistance);
+    }
+
+    /// <summary>Looks at the middle of <paramref name="points"/> from far enough to see them all; nothing to frame leaves the view as it is.</summary>
+    public void Frame(IReadOnlyList<Vector3> points)
+    {
+        if (points.Count == 0) return;
+        Vector3 min = points[0], max = points[0];
+        foreach (Vector3 p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z)) return;
+        target = (min + max) / 2f;
+        float radius = MathF.Max((max - min).Length() / 2f, 1f);
+        float visibleWidth = MathF.Max(viewport.X - coveredRight, 1f);
+        float halfVertical = fieldOfView * MathF.PI / 360f;
+        float halfHorizontal = MathF.Atan(MathF.Tan(halfVertical) * visibleWidth / viewport.Y);
+        distance = Math.Clamp(radius / MathF.Sin(MathF.Min(halfVertical, halfHorizontal)) * 1.1f, MinDistance, MaxDistance);
+        // Centre the framed points in the part of the picture the panel leaves free.
+        target += Right * (coveredRight / 2f * distance / FocalPixels);
+    }
+}

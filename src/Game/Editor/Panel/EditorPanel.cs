@@ -1,0 +1,212 @@
+using System.Numerics;
+using ImGuiNET;
+using Orlenz.Engine;
+using Orlenz.Tessaline;
+
+namespace Orlenz.Game.Editor;
+
+/// <summary>
+/// The side panel of the editor, built each frame with Dear ImGui: file actions, the edit mode,
+/// the curve list, the selected curve's settings and the selected point's or keyframe's values.
+/// Every change goes through the editor, and one finished change (a slider released, a box
+/// ticked) is one undo step. Knows nothing of the window: the window feeds ImGui and draws it.
+/// </summary>
+public sealed partial class EditorPanel
+{
+    public const float Width = 380f;
+
+    private const ImGuiWindowFlags PanelFlags = ImGuiWindowFlags.NoMove | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoCollapse;
+    private static readonly Vector4 ErrorColor = new(1f, 0.45f, 0.4f, 1f);
+
+    private string pathText = "";
+    private string? openAsked;
+
+    /// <summary>The path being edited in the export question; absent while the question is closed.</summary>
+    private string? exportAsked;
+
+    /// <summary>Builds the panel for this frame along the right edge of a screen of <paramref name="screen"/> pixels.</summary>
+    public void Build(CurveEditor editor, Vector2 screen)
+    {
+        if (pathText.Length == 0 && editor.filePath is string current) pathText = current;
+        ImGui.SetNextWindowPos(new Vector2(screen.X - Width, 0f));
+        ImGui.SetNextWindowSize(new Vector2(Width, screen.Y));
+        ImGui.Begin("Curve editor", PanelFlags);
+        FileSection(editor);
+        ImGui.Separator();
+        ModeSection(editor);
+        CurveList(editor);
+        if (editor.SelectedCurve is Curve3D curve)
+        {
+            CurveSettings(editor, curve);
+            TextureLayers(editor, curve);
+            if (editor.editMode == Curve3DEditMode.PositionCurve) PointValues(editor, curve);
+            else KeyframeValues(editor, curve);
+        }
+        Controls();
+        QuitQuestion(editor);
+        OpenQuestion(editor);
+        ExportQuestion(editor);
+        ImGui.End();
+    }
+
+    private void FileSection(CurveEditor editor)
+    {
+        ImGui.TextUnformatted(editor.filePath is string path ? Path.GetFileName(path) + (editor.HasUnsavedChanges ? " *" : "") : "New scene (not saved)");
+        ImGui.SetNextItemWidth(-1f);
+        ImGui.InputText("##path", ref pathText, 1024);
+        if (ImGui.Button("Open"))
+        {
+            if (editor.HasUnsavedChanges) openAsked = pathText;
+            else editor.OpenFile(pathText);
+        }
+        ImGui.SameLine();
+        if (ImGui.Button("Save (Ctrl+S)")) editor.Save();
+        ImGui.SameLine();
+        if (ImGui.Button("Save as") && pathText.Length > 0) editor.SaveAs(pathText);
+        ImGui.SameLine();
+        if (ImGui.Button("Export glTF")) exportAsked = editor.ExportPath;
+        if (ImGui.Button("Undo (Ctrl+Z)")) editor.Undo();
+        ImGui.SameLine();
+        if (ImGui.Button("Redo (Ctrl+Y)")) editor.Redo();
+        // Wrapped, so a long path and its reason stay readable in the narrow panel.
+        ImGui.PushTextWrapPos(0f);
+        if (editor.errorMessage is string error) ImGui.TextColored(ErrorColor, error);
+        else if (editor.statusMessage is string status) ImGui.TextDisabled(status);
+        ImGui.PopTextWrapPos();
+        if (editor.AnyMeshPending) ImGui.TextDisabled("Building mesh...");
+    }
+
+    private static void ModeSection(CurveEditor editor)
+    {
+        ImGui.TextUnformatted("Edit mode");
+        EditModeCategories names = editor.SelectedCurve?.editModeCategories ?? Names;
+        for (int i = 0; i < CurveEditor.EditModeOrder.Length; i++)
+        {
+            Curve3DEditMode mode = CurveEditor.EditModeOrder[i];
+            if (i % 4 != 0) ImGui.SameLine();
+            if (ImGui.RadioButton($"{i + 1} {names.editmodeNameMap[mode]}", editor.editMode == mode)) editor.SetEditMode(mode);
+        }
+    }
+
+    private static readonly EditModeCategories Names = new();
+
+    private static void CurveList(CurveEditor editor)
+    {
+        if (!ImGui.CollapsingHeader("Curves", ImGuiTreeNodeFlags.DefaultOpen)) return;
+        for (int i = 0; i < editor.Curves.Count; i++)
+        {
+            Curve3D curve = editor.Curves[i];
+            if (ImGui.Selectable($"{curve.gameObject.name}##curve{i}", ReferenceEquals(curve, editor.SelectedCurve))) editor.SelectCurve(curve);
+        }
+        if (ImGui.Button("Add curve")) editor.AddCurve();
+        ImGui.SameLine();
+        if (editor.SelectedCurve is Curve3D selected && ImGui.Button("Delete curve")) editor.DeleteCurve(selected);
+    }
+
+    /// <summary>Ends a change made by the item just built: the curve is brought up to date, and a finished change becomes an undo step.</summary>
+    private static void Changed(CurveEditor editor, Curve3D curve, bool changed, string label)
+    {
+        if (changed) editor.SettingsChanged(curve);
+        Finished(editor, changed, label);
+    }
+
+    private static void Finished(CurveEditor editor, bool changed, string label)
+    {
+        if (ImGui.IsItemDeactivatedAfterEdit() || (changed && !ImGui.IsItemActive())) editor.Commit(label);
+    }
+
+    private static bool EnumCombo<T>(string label, ref T value) where T : struct, Enum
+    {
+        bool changed = false;
+        if (!ImGui.BeginCombo(label, value.ToString())) return false;
+        foreach (T option in Enum.GetValues<T>())
+        {
+            if (ImGui.Selectable(option.ToString(), EqualityComparer<T>.Default.Equals(option, value)))
+            {
+                changed = !EqualityComparer<T>.Default.Equals(option, value);
+                value = option;
+            }
+        }
+        ImGui.EndCombo();
+        return changed;
+    }
+
+    private static void Controls()
+    {
+        if (!ImGui.CollapsingHeader("Controls")) return;
+        ImGui.TextWrapped("""
+            Left click: select (Shift adds or removes). Left drag: move the point, handle or keyframe; from empty space, a selection box.
+            Ctrl+click on the curve: add a point there (position mode) or a keyframe of the current mode.
+            Plus at the curve's end or E: add a point at the end. Delete: delete the selection. L: open or close the loop.
+            Right drag: orbit. Middle drag: pan. Wheel: zoom. F: frame the selection. 1-7: edit mode. Ctrl+A: select all.
+            Ctrl+Z / Ctrl+Y or Ctrl+Shift+Z: undo / redo. Ctrl+S: save. Ctrl+E: export glTF. Esc: quit.
+            """);
+    }
+
+    private static void QuitQuestion(CurveEditor editor)
+    {
+        if (editor.quitPending) ImGui.OpenPopup("Unsaved changes");
+        bool open = true;
+        if (!ImGui.BeginPopupModal("Unsaved changes", ref open, ImGuiWindowFlags.AlwaysAutoResize)) return;
+        ImGui.TextUnformatted("The scene has unsaved changes.");
+        if (ImGui.Button("Save and quit")) Answer(editor, save: true, discard: false);
+        ImGui.SameLine();
+        if (ImGui.Button("Quit without saving")) Answer(editor, save: false, discard: true);
+        ImGui.SameLine();
+        if (ImGui.Button("Cancel") || !open) Answer(editor, save: false, discard: false);
+        ImGui.EndPopup();
+    }
+
+    private static void Answer(CurveEditor editor, bool save, bool discard)
+    {
+        editor.AnswerQuit(save, discard);
+        ImGui.CloseCurrentPopup();
+    }
+
+    private void OpenQuestion(CurveEditor editor)
+    {
+        if (openAsked is null) return;
+        ImGui.OpenPopup("Open another file");
+        bool open = true;
+        if (!ImGui.BeginPopupModal("Open another file", ref open, ImGuiWindowFlags.AlwaysAutoResize)) return;
+        ImGui.TextUnformatted("Open it and lose the unsaved changes?");
+        if (ImGui.Button("Open"))
+        {
+            editor.OpenFile(openAsked);
+            openAsked = null;
+            ImGui.CloseCurrentPopup();
+        }
+        ImGui.SameLine();
+        if (ImGui.Button("Cancel"))
+        {
+            openAsked = null;
+            ImGui.CloseCurrentPopup();
+        }
+        ImGui.EndPopup();
+    }
+
+    /// <summary>Asks where to export, starting from the path Ctrl+E would use; Export (or Enter) writes the file.</summary>
+    private void ExportQuestion(CurveEditor editor)
+    {
+        if (exportAsked is null) return;
+        ImGui.OpenPopup("Export glTF");
+        bool open = true;
+        if (!ImGui.BeginPopupModal("Export glTF", ref open, ImGuiWindowFlags.AlwaysAutoResize)) return;
+        ImGui.TextUnformatted("Write the scene to (.glb, or .gltf with its .bin):");
+        string path = exportAsked;
+        if (ImGui.IsWindowAppearing()) ImGui.SetKeyboardFocusHere();
+        ImGui.SetNextItemWidth(560f);
+        bool entered = ImGui.InputText("##exportpath", ref path, 1024, ImGuiInputTextFlags.EnterReturnsTrue);
+        exportAsked = path;
+        bool export = ImGui.Button("Export") || entered;
+        ImGui.SameLine();
+        bool cancel = ImGui.Button("Cancel") || !open;
+        if (export) editor.ExportGltf(path);
+        if (export || cancel)
+        {
+            exportAsked = null;
+            ImGui.CloseCurrentPopup();
+        }
+        ImGui.EndPopup();
+    }
+}

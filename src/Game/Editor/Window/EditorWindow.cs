@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Numerics;
+using ImGuiNET;
+using Orlenz.Engine;
+using Raylib_cs;
+
+namespace Orlenz.Game.Editor;
+
+/// <summary>
+/// The editor's window: feeds raylib's input to the panel and to the editor, draws the scene from
+/// the editor's camera with a ground grid and the world axes, the handles over it and the panel
+/// on the right. Closing the window or Escape asks first when there are unsaved changes.
+/// </summary>
+public static class EditorWindow
+{
+    public const string Title = "Orlenz Run - curve editor";
+
+    private static readonly (EditorKey Key, KeyboardKey Raylib)[] Keys =
+    [
+        (EditorKey.A, KeyboardKey.A), (EditorKey.E, KeyboardKey.E), (EditorKey.F, KeyboardKey.F), (EditorKey.L, KeyboardKey.L),
+        (EditorKey.S, KeyboardKey.S), (EditorKey.Y, KeyboardKey.Y), (EditorKey.Z, KeyboardKey.Z), (EditorKey.Delete, KeyboardKey.Delete),
+        (EditorKey.Delete, KeyboardKey.Backspace), (EditorKey.Escape, KeyboardKey.Escape), (EditorKey.Mode1, KeyboardKey.One),
+        (EditorKey.Mode2, KeyboardKey.Two), (EditorKey.Mode3, KeyboardKey.Three), (EditorKey.Mode4, KeyboardKey.Four),
+        (EditorKey.Mode5, KeyboardKey.Five), (EditorKey.Mode6, KeyboardKey.Six), (EditorKey.Mode7, KeyboardKey.Seven),
+    ];
+
+    public static int Run(GameOptions options)
+    {
+        using CurveEditor editor = StartEditor(options.EditorFile);
+        if (!GameWindow.TryOpen(GameWindow.DefaultWidth, GameWindow.DefaultHeight, Title, out string? error))
+        {
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+        IntPtr context = ImGui.CreateContext();
+        try
+        {
+            return Loop(options, editor);
+        }
+        finally
+        {
+            ImGui.DestroyContext(context);
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The file's scene; a new one when the file does not exist yet (saved there) or will not open (with its error shown).</summary>
+    private static CurveEditor StartEditor(string? file)
+    {
+        if (file is null || !File.Exists(file)) return CurveEditor.New(file);
+        try
+        {
+            return CurveEditor.Open(file);
+        }
+        catch (SceneLoadException e)
+        {
+            CurveEditor fresh = CurveEditor.New();
+            fresh.ShowError(e.Message);
+            return fresh;
+        }
+    }
+
+    private static unsafe int Loop(GameOptions options, CurveEditor editor)
+    {
+        ImGuiIOPtr io = ImGui.GetIO();
+        // The panel's layout is fixed; nothing to remember between runs.
+        io.NativePtr->IniFilename = null;
+        ImGui.StyleColorsDark();
+        // Escape is the editor's: it asks about unsaved changes rather than closing at once.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        using var renderer = new SceneRenderer();
+        using var imgui = new ImGuiRenderer();
+        using var textures = new GpuTextureCache();
+        var canvas = new RaylibCanvas(textures);
+        editor.canvas = canvas;
+        var panel = new EditorPanel();
+        var input = new EditorInput();
+        using var view = new EditorView();
+        editor.camera.viewport = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        editor.camera.coveredRight = EditorPanel.Width;
+        editor.FrameSelection();
+        var pacer = new FramePacer(WindowRunner.TargetFramesPerSecond, Stopwatch.Frequency);
+        long previous = Stopwatch.GetTimestamp();
+        float frameSeconds = 0f;
+        int exitCode = 0;
+        var stats = new FrameStats();
+        long frame;
+        for (frame = 1; ; frame++)
+        {
+            if (Raylib.WindowShouldClose()) editor.RequestQuit();
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            float wheel = Raylib.GetMouseWheelMove();
+            ImGuiInput.Feed(frameSeconds, wheel);
+            ImGui.NewFrame();
+            panel.Build(editor, new Vector2(width, height));
+            Read(input, wheel, io);
+            editor.camera.viewport = new Vector2(width, height);
+            editor.Frame(input);
+            ImGui.Render();
+
+            bool last = editor.quitConfirmed || (options.Frames is int frames && frame >= frames);
+            view.Follow(editor.camera);
+            Raylib.BeginDrawing();
+            renderer.Draw(editor.scene, width, height, view.camera);
+            view.DrawGridAndAxes(editor.camera);
+            canvas.BeginFrame(frame);
+            editor.DrawHandles();
+            imgui.Render(ImGui.GetDrawData());
+            if (last && options.ScreenshotPath is string path && !Screenshot.TrySave(path, out string? error))
+            {
+                Console.Error.WriteLine(error);
+                exitCode = 1;
+            }
+            long wait = pacer.TicksToWait(Stopwatch.GetTimestamp());
+            if (wait > 0) Raylib.WaitTime((double)wait / Stopwatch.Frequency);
+            Raylib.EndDrawing();
+            if (frame % 30 == 0) textures.Collect(frame);
+            long now = Stopwatch.GetTimestamp();
+            TimeSpan took = Stopwatch.GetElapsedTime(previous, now);
+            // The first frame also puts the scene on the GPU and the last may write the screenshot; the editing frames are the ones to watch.
+            if (frame > 1 && !last) stats.Add(took.TotalMilliseconds);
+            frameSeconds = (float)took.TotalSeconds;
+            previous = now;
+            if (last) break;
+        }
+        // The editor's report has no level or race: level -1, never won, no place.
+        var report = new RunReport(-1, (int)frame, editor.quitConfirmed, null, false, stats.averageMs, stats.worstMs);
+        if (options.ReportPath is string reportPath && !report.TryWrite(reportPath, out string? reportError))
+        {
+            Console.Error.WriteLine(reportError);
+            exitCode = 1;
+        }
+        return exitCode;
+    }
+
+    private static void Read(EditorInput input, float wheel, ImGuiIOPtr io)
+    {
+        input.mouse = Raylib.GetMousePosition();
+        input.left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.right = Raylib.IsMouseButtonDown(MouseButton.Right);
+        input.middle = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        input.wheel = wheel;
+        input.shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        input.control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        input.pointerOverPanel = io.WantCaptureMouse;
+        input.keyboardToPanel = io.WantTextInput;
+        input.pressed.Clear();
+        foreach ((EditorKey key, KeyboardKey raylibKey) in Keys)
+        {
+            if (Raylib.IsKeyPressed(raylibKey)) input.pressed.Add(key);
+        }
+    }
+}

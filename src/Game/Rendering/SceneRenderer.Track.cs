@@ -1,0 +1,76 @@
+using System.Numerics;
+using Orlenz.Engine;
+using Color = Orlenz.Engine.Color;
+using Material = Orlenz.Engine.Material;
+using Mesh = Orlenz.Engine.Mesh;
+
+namespace Orlenz.Game;
+
+/// <summary>
+/// The marks that make a race read: finish and start lines, trampolines with a frame and a sprung
+/// pad that squashes when used, and the ring round the player's feet.
+/// </summary>
+public sealed partial class SceneRenderer
+{
+    private readonly Mesh ringMesh = PlayerRing.CreateMesh();
+    private readonly List<Material?> ringMaterials = [new Material("PlayerRing", new Color(1f, 0.95f, 0.55f, 0.9f)) { unlit = true }];
+    private readonly List<Material?> lineMaterials = [new Material("TrackLines", Color.white)];
+    private readonly List<Material?> frameMaterials = [new Material("TrampolineFrame", new Color(0.22f, 0.22f, 0.28f))];
+    private readonly List<Material?> padMaterials = [new Material("TrampolinePad", new Color(0.12f, 0.16f, 0.4f))];
+    private readonly List<Material?> springMaterials = [new Material("TrampolineSpring", new Color(0.95f, 0.85f, 0.2f))];
+    private Scene? marksScene;
+    private TrackMarks? marks;
+
+    private void DrawTrackMarks(Scene scene)
+    {
+        if (!ReferenceEquals(scene, marksScene))
+        {
+            marksScene = scene;
+            marks = TrackMarks.Find(scene);
+        }
+        if (marks is null) return;
+        if (marks.lines is Mesh lines) DrawMesh(lines, Matrix4x4.Identity, lineMaterials, translucent: false);
+        double now = scene.Time.preciseTime;
+        marks.Watch(list.figures, now);
+        foreach (TrackMarks.Trampoline trampoline in marks.trampolines) DrawTrampoline(trampoline, TrackMarks.Squash(trampoline, now));
+    }
+
+    /// <summary>A frame of bars round the volume's floor, springs at its sides and a dark pad on them, pressed down by <paramref name="squash"/>.</summary>
+    private void DrawTrampoline(TrackMarks.Trampoline trampoline, float squash)
+    {
+        BoxCollider box = trampoline.box;
+        Matrix4x4 world = trampoline.volume.localToWorldMatrix;
+        Vector3 floor = box.center - new Vector3(0f, box.size.Y / 2f, 0f);
+        float w = box.size.X, l = box.size.Z;
+        void Part(Vector3 size, Vector3 at, List<Material?> materials) =>
+            DrawMesh(figureBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(floor + at) * world, materials, translucent: false);
+
+        // The bars stand a little proud of the volume and tall, so they cover whatever pad the level drew there.
+        const float bar = 0.24f, height = 0.38f;
+        Part(new Vector3(bar, height, l + 0.1f), new Vector3(-w / 2f + 0.1f, height / 2f, 0f), frameMaterials);
+        Part(new Vector3(bar, height, l + 0.1f), new Vector3(w / 2f - 0.1f, height / 2f, 0f), frameMaterials);
+        Part(new Vector3(w, height, bar), new Vector3(0f, height / 2f, -l / 2f + 0.08f), frameMaterials);
+        Part(new Vector3(w, height, bar), new Vector3(0f, height / 2f, l / 2f - 0.08f), frameMaterials);
+        float springHeight = 0.3f - 0.16f * squash;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            for (int k = -1; k <= 1; k++)
+            {
+                Part(new Vector3(0.12f, springHeight, 0.12f), new Vector3(side * (w / 2f - 0.45f), springHeight / 2f, k * l / 3f), springMaterials);
+            }
+        }
+        Part(new Vector3(w - 0.5f, 0.07f, l - 0.4f), new Vector3(0f, springHeight + 0.035f, 0f), padMaterials);
+    }
+
+    /// <summary>The ring on the ground round every runner tagged as the player.</summary>
+    private void DrawPlayerRing()
+    {
+        foreach ((Animator animator, Material? _) in list.figures)
+        {
+            if (!animator.CompareTag("Player")) continue;
+            Vector3 scale = Vector3.Abs(animator.transform.lossyScale);
+            float radius = RunnerFigure.FootprintRadius * 1.8f * MathF.Max(scale.X, scale.Z);
+            DrawMesh(ringMesh, BlobShadow.Under(animator.transform.position, radius), ringMaterials, translucent: true);
+        }
+    }
+}

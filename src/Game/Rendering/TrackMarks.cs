@@ -1,0 +1,173 @@
+using System.Numerics;
+using Orlenz.Engine;
+
+namespace Orlenz.Game;
+
+/// <summary>
+/// What makes a race track read at a glance, worked out from the level's tagged volumes and
+/// objects alone (so any level file gets it): a chequered finish line on the floor of the
+/// "Finish" volume, a white start line in front of the player's starting place, red and white
+/// kerb stripes at the edge of the out zones' bends, and the
+/// trampolines as a frame with a sprung pad over each "Tramplin" volume. Found once per scene;
+/// the trampolines remember when a runner last took off from them, for the pad's squash.
+/// </summary>
+public sealed class TrackMarks
+{
+    public const float SquashSeconds = 0.3f;
+
+    /// <summary>A trampoline's footprint: its volume's transform and box, and when it was last used.</summary>
+    public sealed class Trampoline(Transform volume, BoxCollider box)
+    {
+        public Transform volume { get; } = volume;
+        public BoxCollider box { get; } = box;
+        public double usedAt = double.NegativeInfinity;
+    }
+
+    private TrackMarks(Mesh? lines, List<Trampoline> trampolines)
+    {
+        this.lines = lines;
+        this.trampolines = trampolines;
+    }
+
+    /// <summary>The finish and start lines as one world-space mesh, or null when the scene has neither.</summary>
+    public Mesh? lines { get; }
+
+    public List<Trampoline> trampolines { get; }
+
+    public static TrackMarks Find(Scene scene)
+    {
+        var vertices = new List<Vector3>();
+        var colors = new List<Color32>();
+        var trampolines = new List<Trampoline>();
+        float trackWidth = 0f;
+        foreach (BoxCollider box in scene.FindAll<BoxCollider>())
+        {
+            if (!box.isTrigger) continue;
+            Transform t = box.transform;
+            if (box.CompareTag("Finish"))
+            {
+                Chequer(vertices, colors, t, box);
+                trackWidth = MathF.Max(trackWidth, box.size.X);
+            }
+            else if (box.CompareTag("Tramplin"))
+            {
+                trampolines.Add(new Trampoline(t, box));
+            }
+            else if (box.CompareTag("LeftOutZone") || box.CompareTag("RightOutZone"))
+            {
+                if (scene.TryGetSystem<NavigationSystem>()?.navMesh is NavMesh walkable) Kerb(vertices, colors, t, box, walkable, box.CompareTag("LeftOutZone") ? -1f : 1f);
+            }
+        }
+        if (scene.FindWithTag("Player") is GameObject player && trackWidth > 0f)
+        {
+            // Just ahead of the runners' feet, across the track.
+            Transform p = player.transform;
+            Vector3 centre = p.position + p.forward * 0.9f + Vector3.UnitY * 0.03f;
+            Quad(vertices, colors, centre, p.right * (trackWidth / 2f), p.forward * 0.25f, new Color32(245, 245, 245, 255));
+        }
+        Mesh? mesh = null;
+        if (vertices.Count > 0)
+        {
+            mesh = new Mesh("Track lines");
+            mesh.SetVertices(vertices);
+            mesh.SetColors(colors);
+            mesh.SetNormals(Enumerable.Repeat(Vector3.UnitY, vertices.Count).ToList());
+            mesh.subMeshCount = 1;
+            var triangles = new List<int>(vertices.Count / 4 * 6);
+            for (int q = 0; q < vertices.Count; q += 4) triangles.AddRange([q, q + 1, q + 2, q, q + 2, q + 3]);
+            mesh.SetTriangles(triangles, 0);
+            mesh.RecalculateBounds();
+        }
+        return new TrackMarks(mesh, trampolines);
+    }
+
+    /// <summary>Two rows of black and white squares about a metre wide on the floor of the volume.</summary>
+    private static void Chequer(List<Vector3> vertices, List<Color32> colors, Transform t, BoxCollider box)
+    {
+        int columns = Math.Max(2, (int)MathF.Round(box.size.X));
+        const int rows = 2;
+        Vector3 floor = t.TransformPoint(box.center - new Vector3(0f, box.size.Y / 2f - 0.03f, 0f));
+        Vector3 across = t.right * (box.size.X / columns / 2f);
+        Vector3 along = t.forward * (MathF.Min(box.size.Z, 2f) / rows / 2f);
+        for (int row = 0; row < rows; row++)
+        {
+            for (int column = 0; column < columns; column++)
+            {
+                Vector3 centre = floor + across * (2 * column - columns + 1) + along * (2 * row - rows + 1);
+                bool dark = (row + column) % 2 == 0;
+                Quad(vertices, colors, centre, across, along, dark ? new Color32(25, 25, 30, 255) : new Color32(245, 245, 245, 255));
+            }
+        }
+    }
+
+    private static readonly Color32 KerbRed = new(225, 35, 25, 255);
+    private static readonly Color32 KerbWhite = new(245, 245, 245, 255);
+
+    /// <summary>
+    /// Red and white stripes along the edge of the walkable surface on the outer side of an out
+    /// zone: the edges of the surface inside the zone's footprint on the side it throws runners to
+    /// (<paramref name="side"/> -1 left, +1 right of the zone's frame), striped by metre along it.
+    /// </summary>
+    private static void Kerb(List<Vector3> vertices, List<Color32> colors, Transform zone, BoxCollider box, NavMesh walkable, float side)
+    {
+        const float width = 0.45f, stripe = 1f, piece = 0.5f;
+        Vector3 half = box.size / 2f;
+        // A straight box spans a bend only roughly: a metre more each way catches the edge at its ends.
+        bool Inside(Vector3 local) => MathF.Abs(local.X) <= half.X + 1f && MathF.Abs(local.Z) <= half.Z + 1f && local.X * side > 0f;
+        for (int e = 0; e < walkable.boundaryEdgeCount; e++)
+        {
+            (Vector3 a, Vector3 b) = walkable.GetBoundaryEdge(e);
+            Vector3 la = zone.InverseTransformPoint(a) - box.center, lb = zone.InverseTransformPoint(b) - box.center;
+            if (!Inside(la) || !Inside(lb)) continue;
+            Vector3 along = b - a;
+            float length = along.Length();
+            if (length < 1e-3f) continue;
+            // Inward across the surface: perpendicular to the edge, toward the zone's middle.
+            var inward = Vector3.Normalize(new Vector3(-along.Z, 0f, along.X));
+            if (Vector3.Dot(inward, zone.TransformPoint(box.center) - a) < 0f) inward = -inward;
+            int pieces = Math.Max(1, (int)MathF.Ceiling(length / piece));
+            for (int k = 0; k < pieces; k++)
+            {
+                Vector3 p0 = a + along * ((float)k / pieces), p1 = a + along * ((float)(k + 1) / pieces);
+                float localZ = (zone.InverseTransformPoint((p0 + p1) / 2f) - box.center).Z;
+                Color32 color = ((int)MathF.Floor(localZ / stripe) & 1) == 0 ? KerbRed : KerbWhite;
+                Vector3 lift = Vector3.UnitY * 0.05f;
+                Vector3 centre = (p0 + p1) / 2f + inward * (width / 2f) + lift;
+                Vector3 halfAlong = (p1 - p0) / 2f;
+                Vector3 halfAcross = inward * (width / 2f);
+                // Wound as right × forward is, so the quad faces up whichever way the edge runs.
+                if (Vector3.Cross(halfAcross, halfAlong).Y > 0f) halfAlong = -halfAlong;
+                Quad(vertices, colors, centre, halfAcross, halfAlong, color);
+            }
+        }
+    }
+
+    /// <summary>A flat rectangle facing up, from its centre and half extents; clockwise seen from above, as the engine's up faces are.</summary>
+    private static void Quad(List<Vector3> vertices, List<Color32> colors, Vector3 centre, Vector3 halfAcross, Vector3 halfAlong, Color32 color)
+    {
+        vertices.AddRange([centre - halfAcross - halfAlong, centre - halfAcross + halfAlong, centre + halfAcross + halfAlong, centre + halfAcross - halfAlong]);
+        colors.AddRange([color, color, color, color]);
+    }
+
+    /// <summary>Notes a take-off: a runner in the air (body no longer kinematic) low over a trampoline's footprint.</summary>
+    public void Watch(List<(Animator Animator, Material? Material)> figures, double now)
+    {
+        foreach (Trampoline trampoline in trampolines)
+        {
+            foreach ((Animator animator, Material? _) in figures)
+            {
+                if (animator.GetComponent<Rigidbody>() is not { isKinematic: false }) continue;
+                Vector3 local = trampoline.volume.InverseTransformPoint(animator.transform.position) - trampoline.box.center;
+                Vector3 half = trampoline.box.size / 2f;
+                if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Z + 1f && local.Y <= 0f) trampoline.usedAt = now;
+            }
+        }
+    }
+
+    /// <summary>How far the pad is pressed down, 1 right at a take-off falling to 0 over <see cref="SquashSeconds"/>.</summary>
+    public static float Squash(Trampoline trampoline, double now)
+    {
+        double since = now - trampoline.usedAt;
+        return since < 0 || since > SquashSeconds ? 0f : 1f - (float)(since / SquashSeconds);
+    }
+}

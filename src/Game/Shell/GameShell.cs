@@ -1,0 +1,346 @@
+using System.Numerics;
+using Orlenz.Engine;
+
+namespace Orlenz.Game;
+
+/// <summary>
+/// The game around the race: title, level select, level intro, the race with its pause, and the
+/// end screen, as a small state machine over a <see cref="GameSession"/>. It decides each frame
+/// whether the level runs (the race and its end) or stands still (menus, intro, pause), routes
+/// presses to its own buttons, the race's buttons or the race itself, presses the default
+/// button for Space and Enter, and keeps the progress. It draws nothing: the window draws its
+/// screens from what it exposes, and tests drive it headless. Main thread only.
+/// </summary>
+public sealed class GameShell
+{
+    /// <summary>Seconds of holding after which the race's hint starts to fade, and how long it takes to go.</summary>
+    public const float HintHoldSeconds = 3f, HintFadeSeconds = 1f;
+
+    private static readonly Vector2 WideButton = RaceLayout.ButtonSize;
+
+    private readonly GameSession session;
+    private readonly ShellPointer pointer;
+    private readonly bool autoplay;
+    private readonly List<ShellButton> buttons = [];
+    private float heldSeconds;
+    private bool hadFocus;
+
+    public GameShell(GameSession session, ShellPointer pointer, ProgressStore progress, ShellStart start, bool autoplay)
+    {
+        this.session = session;
+        this.pointer = pointer;
+        this.progress = progress;
+        this.autoplay = autoplay;
+        this.start = start;
+    }
+
+    public ProgressStore progress { get; }
+
+    public ShellStart start { get; }
+
+    public ShellScreen screen { get; private set; } = ShellScreen.Title;
+
+    public RaceView? race { get; private set; }
+
+    /// <summary>The outcome of the level just finished; set on the end screen.</summary>
+    public LevelResult? result { get; private set; }
+
+    /// <summary>Seconds (unscaled) since the current screen came up, for its fades and confetti.</summary>
+    public float screenSeconds { get; private set; }
+
+    /// <summary>Scaled game time since the race started, stopped at the finish.</summary>
+    public double raceSeconds { get; private set; }
+
+    public int levelCount => session.scenes.sceneCount;
+
+    /// <summary>Build index of the level on screen.</summary>
+    public int level => session.activeScene?.buildIndex ?? 0;
+
+    /// <summary>Buttons pressed so far (the shell's and the race's), for the click sound.</summary>
+    public int clicks { get; private set; }
+
+    /// <summary>The shell's own buttons on the current screen.</summary>
+    public IReadOnlyList<ShellButton> Buttons => buttons;
+
+    /// <summary>Transparency of the race's hints: fades after a few seconds of holding, gone on the end and pause screens.</summary>
+    public float hintAlpha =>
+        screen is ShellScreen.Race or ShellScreen.Intro ? 1f - Math.Clamp((heldSeconds - HintHoldSeconds) / HintFadeSeconds, 0f, 1f) : 0f;
+
+    /// <summary>Takes over the session once its first scene is loaded.</summary>
+    public void Begin()
+    {
+        Adopt(session.activeScene);
+        if (race is null) Show(ShellScreen.Scene);
+        else if (start == ShellStart.Title) Show(ShellScreen.Title);
+        else Show(start == ShellStart.Race || autoplay ? ShellScreen.Race : ShellScreen.Intro);
+    }
+
+    /// <summary>One frame: the player's input, then the level runs or stands still for <paramref name="frameSeconds"/>.</summary>
+    public void Frame(FrameInput input, float frameSeconds, Vector2 screenSize)
+    {
+        screenSeconds += frameSeconds;
+        bool fingerDown = false;
+        // Indexed loops: a foreach over the read-only lists would allocate an enumerator every frame.
+        IReadOnlyList<GameKey> keys = input.Keys;
+        for (int k = 0; k < keys.Count; k++)
+        {
+            GameKey key = keys[k];
+            switch (key)
+            {
+                case GameKey.Escape:
+                    Escape();
+                    break;
+                case GameKey.Enter:
+                case GameKey.Space:
+                    if (screen == ShellScreen.Intro)
+                    {
+                        Show(ShellScreen.Race);
+                        fingerDown = true;
+                    }
+                    // In the race the space bar is the finger, unless a button waits to be pressed.
+                    else if (key == GameKey.Space && screen == ShellScreen.Race && !(race?.continueShown ?? false)) fingerDown = true;
+                    else PressDefault(screenSize);
+                    break;
+            }
+        }
+        IReadOnlyList<Vector2> presses = input.Presses;
+        for (int p = 0; p < presses.Count; p++)
+        {
+            Vector2 press = presses[p];
+            if (HitButton(press, screenSize) is ShellButton button)
+            {
+                clicks++;
+                Do(button.action, button.level);
+                continue;
+            }
+            switch (screen)
+            {
+                case ShellScreen.Title:
+                    Do(ShellAction.Play);
+                    break;
+                case ShellScreen.Intro:
+                    Show(ShellScreen.Race);
+                    fingerDown = true;
+                    break;
+                case ShellScreen.Race:
+                case ShellScreen.Ended:
+                case ShellScreen.Scene:
+                    // The race's own buttons first; a press elsewhere is the finger going down.
+                    if (session.activeScene is not Scene scene) break;
+                    if (UIClicks.Dispatch(scene, screenSize, pressed: true, press)) clicks++;
+                    else fingerDown = true;
+                    break;
+            }
+        }
+
+        if (screen is ShellScreen.Race or ShellScreen.Ended or ShellScreen.Scene) RunLevel(input.held, fingerDown, frameSeconds, screenSize);
+        else session.Idle();
+        race?.FadeHints(hintAlpha);
+    }
+
+    /// <summary>
+    /// The window lost or regained focus: losing it pauses the race. A window that never had
+    /// focus (under a virtual screen there may be no window manager to give it) never pauses.
+    /// </summary>
+    public void FocusChanged(bool focused)
+    {
+        if (focused) hadFocus = true;
+        else if (hadFocus && screen == ShellScreen.Race) Do(ShellAction.Pause);
+    }
+
+    /// <summary>Where a run with these options begins: the bot and runs that wait for the finish go straight to the race.</summary>
+    public static ShellStart StartFor(GameOptions options) =>
+        options.Autoplay || options.UntilFinished ? ShellStart.Race
+        : options.Level is not null ? ShellStart.Level
+        : ShellStart.Title;
+
+    /// <summary>Does what a shell button does; <paramref name="chosen"/> is the level for <see cref="ShellAction.ChooseLevel"/>.</summary>
+    public void Do(ShellAction action, int chosen = -1)
+    {
+        switch (action)
+        {
+            case ShellAction.Play:
+                Show(ShellScreen.LevelSelect);
+                break;
+            case ShellAction.Back:
+                Show(ShellScreen.Title);
+                break;
+            case ShellAction.ChooseLevel:
+                if ((uint)chosen >= (uint)levelCount) return;
+                session.LoadNow(chosen);
+                Adopt(session.activeScene);
+                Show(race is null ? ShellScreen.Scene : autoplay ? ShellScreen.Race : ShellScreen.Intro);
+                break;
+            case ShellAction.Pause:
+                if (screen == ShellScreen.Race) Show(ShellScreen.Paused);
+                break;
+            case ShellAction.Resume:
+                if (screen == ShellScreen.Paused) Show(ShellScreen.Race);
+                break;
+            case ShellAction.Restart:
+                // The race's own restart: it logs the restart and loads the level again.
+                race?.manager.restartLevel();
+                session.ApplyPendingLoad();
+                AfterSceneChange();
+                break;
+            case ShellAction.Menu:
+                Show(ShellScreen.LevelSelect);
+                break;
+        }
+    }
+
+    private void Escape()
+    {
+        switch (screen)
+        {
+            case ShellScreen.Race: Do(ShellAction.Pause); break;
+            case ShellScreen.Paused: Do(ShellAction.Resume); break;
+            case ShellScreen.LevelSelect: Do(ShellAction.Back); break;
+            case ShellScreen.Intro:
+            case ShellScreen.Ended: Do(ShellAction.Menu); break;
+        }
+    }
+
+    /// <summary>The button that Space and Enter press on the current screen, if any.</summary>
+    public ShellButton? DefaultButton()
+    {
+        foreach (ShellButton button in buttons)
+        {
+            if (button.action is ShellAction.Resume || (button.action == ShellAction.ChooseLevel && button.level == Math.Min(progress.furthestLevel, levelCount - 1)))
+                return button;
+        }
+        return null;
+    }
+
+    /// <summary>The race button that Space and Enter press: Continue while thrown off; Next level after a win, Retry after a loss.</summary>
+    public UIButton? DefaultRaceButton()
+    {
+        if (race is null) return null;
+        if (screen == ShellScreen.Race && race.continueShown) return race.continueButton;
+        if (screen != ShellScreen.Ended) return null;
+        return result is { won: true } ? race.nextButton : race.restartButton;
+    }
+
+    private void PressDefault(Vector2 screenSize)
+    {
+        if (screen == ShellScreen.Title)
+        {
+            Do(ShellAction.Play);
+            return;
+        }
+        if (DefaultButton() is ShellButton button)
+        {
+            clicks++;
+            Do(button.action, button.level);
+            return;
+        }
+        // A race button is pressed as a click at its centre would press it.
+        if (DefaultRaceButton() is UIButton raceButton && session.activeScene is Scene scene && raceButton.isActiveAndEnabled)
+        {
+            if (UIClicks.Dispatch(scene, screenSize, pressed: true, UILayout.Rectangle(raceButton, screenSize).center)) clicks++;
+        }
+    }
+
+    private ShellButton? HitButton(Vector2 press, Vector2 screenSize)
+    {
+        for (int i = buttons.Count - 1; i >= 0; i--)
+        {
+            if (buttons[i].Rect(screenSize).Contains(press)) return buttons[i];
+        }
+        return null;
+    }
+
+    private void RunLevel(bool held, bool fingerDown, float frameSeconds, Vector2 screenSize)
+    {
+        if (session.activeScene is Scene current && current.TryGetSystem<UISystem>() is UISystem ui) ui.screenSize = screenSize;
+        pointer.Set(held || fingerDown, fingerDown);
+        Scene? before = session.activeScene;
+        session.Tick(frameSeconds);
+        if (!ReferenceEquals(before, session.activeScene))
+        {
+            AfterSceneChange();
+            return;
+        }
+        if (race is null) return;
+        race.Measure();
+        if (screen == ShellScreen.Race)
+        {
+            Scene scene = session.activeScene!;
+            raceSeconds += scene.Time.deltaTime;
+            // The finger as the race saw it: the player's, or the bot's.
+            if (scene.Input.pointerHeld) heldSeconds += frameSeconds;
+            if (race.over) Finish();
+        }
+    }
+
+    /// <summary>The race loaded another level (its next-level or restart button): show that one's intro.</summary>
+    private void AfterSceneChange()
+    {
+        Adopt(session.activeScene);
+        Show(race is null ? ShellScreen.Scene : autoplay ? ShellScreen.Race : ShellScreen.Intro);
+    }
+
+    private void Finish()
+    {
+        RaceView view = race!;
+        RecordResult record = progress.Record(level, view.place, raceSeconds);
+        result = new LevelResult(level, view.place == 1, view.place, view.runnerCount, raceSeconds, record);
+        Show(ShellScreen.Ended);
+    }
+
+    private void Adopt(Scene? scene)
+    {
+        race = scene is null ? null : RaceView.Of(scene);
+        result = null;
+        raceSeconds = 0;
+        heldSeconds = 0;
+        if (race is null) return;
+        progress.Reached(level);
+        RaceLayout.Arrange(race);
+    }
+
+    private void Show(ShellScreen next)
+    {
+        screen = next;
+        screenSeconds = 0f;
+        buttons.Clear();
+        switch (next)
+        {
+            case ShellScreen.LevelSelect:
+                LevelButtons();
+                break;
+            case ShellScreen.Race:
+                buttons.Add(new ShellButton(ShellAction.Pause, "II", UIAnchor.TopRight, new Vector2(-20f, 20f), new Vector2(84f, 64f)));
+                break;
+            case ShellScreen.Paused:
+                buttons.Add(new ShellButton(ShellAction.Resume, "Resume", UIAnchor.Center, new Vector2(0f, -10f), WideButton));
+                buttons.Add(new ShellButton(ShellAction.Restart, "Restart", UIAnchor.Center, new Vector2(0f, 96f), WideButton));
+                buttons.Add(new ShellButton(ShellAction.Menu, "Menu", UIAnchor.Center, new Vector2(0f, 202f), WideButton));
+                break;
+            case ShellScreen.Ended:
+                buttons.Add(new ShellButton(ShellAction.Menu, "Menu", UIAnchor.Bottom, new Vector2(-RaceLayout.Spacing, RaceLayout.RowY), WideButton));
+                break;
+        }
+        if (race is not null) RaceLayout.ShowEndButtons(race, next == ShellScreen.Ended);
+    }
+
+    /// <summary>One card per level of the build list, in rows of three, shrinking to fit however many there are.</summary>
+    private void LevelButtons()
+    {
+        int count = levelCount;
+        int columns = Math.Min(3, count);
+        int rows = (count + columns - 1) / columns;
+        const float top = 170f, bottom = 690f, gap = 24f;
+        float height = MathF.Min(150f, (bottom - top) / rows - gap);
+        // The row must fit inside the middle of the reference screen that every window shows.
+        float width = MathF.Min(300f, (UILayout.NarrowestWidth - 60f - gap * (columns - 1)) / columns);
+        for (int i = 0; i < count; i++)
+        {
+            int row = i / columns, column = i % columns;
+            int inRow = Math.Min(columns, count - row * columns);
+            float x = (column - (inRow - 1) / 2f) * (width + gap);
+            float y = top + row * (height + gap);
+            buttons.Add(new ShellButton(ShellAction.ChooseLevel, $"Level {i + 1}", UIAnchor.Top, new Vector2(x, y), new Vector2(width, height), i));
+        }
+    }
+}

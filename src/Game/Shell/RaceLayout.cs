@@ -1,0 +1,39 @@
+using System.Numerics;
+using Orlenz.Engine;
+
+namespace Orlenz.Game;
+
+/// <summary>
+/// Puts the race's own buttons where the shell wants them: in one row along the bottom edge,
+/// clear of the runner in the middle of the picture. Next level (the race's button, shown by the
+/// race at every level end) sits right, Retry (the race's restart) in the middle beside the
+/// shell's Menu on the left; Continue takes the middle place while the player is thrown off.
+/// </summary>
+public static class RaceLayout
+{
+    public static readonly Vector2 ButtonSize = new(300f, 86f);
+    public const float RowY = -50f;
+    public const float Spacing = 340f;
+
+    public static void Arrange(RaceView race)
+    {
+        Place(race.nextButton, new Vector2(Spacing, RowY), null);
+        Place(race.restartButton, new Vector2(0f, RowY), "Retry");
+        Place(race.continueButton, new Vector2(0f, RowY), null);
+    }
+
+    /// <summary>Retry shows only on the end screen; during the race the pause panel offers Restart.</summary>
+    public static void ShowEndButtons(RaceView race, bool ended)
+    {
+        race.restartButton?.gameObject.SetActive(ended);
+    }
+
+    private static void Place(UIButton? button, Vector2 offset, string? text)
+    {
+        if (button is null) return;
+        button.anchor = UIAnchor.Bottom;
+        button.offset = offset;
+        button.size = ButtonSize;
+        if (text is not null) button.text = text;
+    }
+}

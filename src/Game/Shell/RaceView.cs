@@ -1,0 +1,121 @@
+using Orlenz.Engine;
+using Orlenz.Race;
+
+namespace Orlenz.Game;
+
+/// <summary>
+/// The parts of a loaded race level the shell presents: the manager, the player, its hints and
+/// continue button, the race's own next-level and restart buttons, and every runner's way to the
+/// finish for the progress bar. Looked up once per level; reads only, except for laying out
+/// and showing the race's buttons and fading its hints.
+/// </summary>
+public sealed class RaceView
+{
+    private readonly float[] startRemaining;
+    private readonly float[] progress;
+    private readonly UIText[] hints;
+    private readonly float[] hintAlpha;
+
+    private RaceView(Scene scene, g_manager manager, agentMovingMain player)
+    {
+        this.scene = scene;
+        this.manager = manager;
+        this.player = player;
+        nextButton = manager.nextLevelButton?.GetComponent<UIButton>();
+        foreach (UIButton button in scene.FindAll<UIButton>(includeInactive: true))
+        {
+            if (ReferenceEquals(button.target, manager) && button.methodName == nameof(g_manager.restartLevel)) restartButton = button;
+        }
+        continueButton = player.clickToContinueBtn?.GetComponent<UIButton>();
+        hints = [.. new[] { player.startingText, player.pushingText }.Where(h => h is not null).Select(h => h!.GetComponent<UIText>()).OfType<UIText>()];
+        hintAlpha = [.. hints.Select(h => h.color.a)];
+        startRemaining = new float[manager.Agents.Count];
+        progress = new float[manager.Agents.Count];
+        // Not measured yet: a runner's way counts from the first frame it has a path.
+        Array.Fill(startRemaining, float.NaN);
+    }
+
+    /// <summary>The race of <paramref name="scene"/>, or null when it has none (the demo, the showcase).</summary>
+    public static RaceView? Of(Scene scene)
+    {
+        g_manager? manager = scene.FindFirst<g_manager>(includeInactive: true);
+        agentMovingMain? player = scene.FindFirst<agentMovingMain>(includeInactive: true);
+        return manager is null || player is null ? null : new RaceView(scene, manager, player);
+    }
+
+    public Scene scene { get; }
+
+    public g_manager manager { get; }
+
+    public agentMovingMain player { get; }
+
+    /// <summary>The race's next-level button (calls <c>goNextLevel</c>).</summary>
+    public UIButton? nextButton { get; }
+
+    /// <summary>The race's restart button (calls <c>restartLevel</c>), shown as Retry at the end.</summary>
+    public UIButton? restartButton { get; }
+
+    /// <summary>The player's continue button, shown while it is thrown off the track.</summary>
+    public UIButton? continueButton { get; }
+
+    public bool over => manager.gameOver;
+
+    /// <summary>The player's place, 1 = first.</summary>
+    public int place => player.Place + 1;
+
+    public int runnerCount => manager.Agents.Count;
+
+    public bool continueShown => continueButton is { isActiveAndEnabled: true };
+
+    /// <summary>Index of the player's runner among <see cref="Progress"/>.</summary>
+    public int playerIndex
+    {
+        get
+        {
+            IReadOnlyList<NavMeshAgent> agents = manager.Agents;
+            for (int i = 0; i < agents.Count; i++)
+            {
+                if (ReferenceEquals(agents[i].gameObject, player.gameObject)) return i;
+            }
+            return -1;
+        }
+    }
+
+    /// <summary>How far each runner has come, 0 at the line to 1 at its goal, in the manager's runner order.</summary>
+    public IReadOnlyList<float> Progress => progress;
+
+    /// <summary>Updates <see cref="Progress"/> from the runners' remaining paths; a runner's way counts from the first frame it has one.</summary>
+    public void Measure()
+    {
+        IReadOnlyList<NavMeshAgent> agents = manager.Agents;
+        for (int i = 0; i < agents.Count && i < progress.Length; i++)
+        {
+            NavMeshAgent agent = agents[i];
+            if (agent.isDestroyed) continue;
+            float remaining = g_manager.RemainingDistance(agent.corners);
+            if (float.IsNaN(startRemaining[i]))
+            {
+                if (remaining <= 0f) continue;
+                startRemaining[i] = remaining;
+            }
+            // A runner in the air keeps its last path; a finished one is at its goal.
+            float fraction = agent.enabled && startRemaining[i] > 0f ? 1f - remaining / startRemaining[i] : progress[i];
+            progress[i] = Math.Clamp(MathF.Max(progress[i], fraction), 0f, 1f);
+        }
+    }
+
+    /// <summary>The colour a runner's figure is drawn in, for its dot on the progress bar.</summary>
+    public Color RunnerColor(int index)
+    {
+        IReadOnlyList<NavMeshAgent> agents = manager.Agents;
+        if ((uint)index >= (uint)agents.Count) return Color.white;
+        Material? material = agents[index].GetComponent<MeshRenderer>()?.sharedMaterial;
+        return material is { isDestroyed: false } ? material.color with { a = 1f } : Color.white;
+    }
+
+    /// <summary>Sets the hints' transparency: 1 shows them as the level made them, 0 hides them.</summary>
+    public void FadeHints(float alpha)
+    {
+        for (int i = 0; i < hints.Length; i++) hints[i].color = hints[i].color with { a = hintAlpha[i] * Math.Clamp(alpha, 0f, 1f) };
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Orlenz.Engine;
+
+namespace Orlenz.Game;
+
+/// <summary>The screens of the game shell.</summary>
+public enum ShellScreen
+{
+    /// <summary>"Tap to play" over the level the player reached.</summary>
+    Title,
+    LevelSelect,
+    /// <summary>"Level 3": everyone waits at the line until the first tap.</summary>
+    Intro,
+    Race,
+    Paused,
+    /// <summary>The level is over: won or lost, the time, the best, and the way on.</summary>
+    Ended,
+    /// <summary>A scene without a race (the demo, the showcase), shown as it is.</summary>
+    Scene,
+}
+
+/// <summary>What a shell button does.</summary>
+public enum ShellAction
+{
+    Play,
+    ChooseLevel,
+    Back,
+    Pause,
+    Resume,
+    Restart,
+    Menu,
+}
+
+/// <summary>A button the shell draws itself, laid out on the reference screen like the scene's UI.</summary>
+public sealed record ShellButton(ShellAction action, string text, UIAnchor anchor, Vector2 offset, Vector2 size, int level = -1)
+{
+    public ScreenRect Rect(Vector2 screenSize) => UILayout.Rectangle(anchor, offset, size, screenSize);
+}
+
+/// <summary>How a finished level went, for the end screen.</summary>
+public sealed record LevelResult(int level, bool won, int place, int runners, double seconds, RecordResult record);
+
+/// <summary>Where the shell begins.</summary>
+public enum ShellStart
+{
+    Title,
+    /// <summary>The intro of the level given on the command line.</summary>
+    Level,
+    /// <summary>Straight into the race (the bot plays, or a run that waits for the finish).</summary>
+    Race,
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Orlenz.Engine;
+
+namespace Orlenz.Game.Tests.Shell;
+
+public class ShellFlowTests
+{
+    [Fact]
+    public void TitleToLevelSelectToIntro_TheLevelWaitsForTheFirstTap()
+    {
+        using var game = new ShellFixture();
+        Assert.Equal(ShellScreen.Title, game.shell.screen);
+
+        game.Press(new Vector2(640, 360));
+        Assert.Equal(ShellScreen.LevelSelect, game.shell.screen);
+        // One card per level of the build list, each on the screen.
+        Assert.Equal(game.shell.levelCount, game.shell.Buttons.Count(b => b.action == ShellAction.ChooseLevel));
+        Assert.All(game.shell.Buttons, b => Assert.True(b.Rect(ShellFixture.Screen) is { x: >= 0, y: >= 0 } r && r.max.X <= 1280 && r.max.Y <= 720, b.text));
+
+        game.Press(game.Centre(game.Button(ShellAction.ChooseLevel, 1)));
+        Assert.Equal(ShellScreen.Intro, game.shell.screen);
+        Assert.Equal(1, game.shell.level);
+        Scene level = game.scene;
+        Vector3 start = game.shell.race!.player.transform.position;
+
+        game.Frames(30);
+        Assert.Equal(0, level.Time.frameCount);
+        Assert.Equal(start, game.shell.race.player.transform.position);
+
+        // The tap that ends the intro is the race's first tap.
+        game.Press(new Vector2(640, 500));
+        Assert.Equal(ShellScreen.Race, game.shell.screen);
+        Assert.Equal(1, level.Time.frameCount);
+        Assert.False(game.shell.race.player.startingText!.activeSelf);
+        Assert.Equal(1, ProgressStore.Load(game.ProgressPath).furthestLevel);
+    }
+
+    [Theory]
+    [InlineData(1, true, "Next_level_button_clicked", 1)]
+    [InlineData(4, false, "Restart_button_clicked", 0)]
+    public void EndScreen_SaysWonOrLost_AndEnterTakesItsDefault(int place, bool won, string pressedEvent, int nextLevel)
+    {
+        using var game = new ShellFixture(ShellStart.Level, "--level", "0");
+        game.Key(GameKey.Space);
+        game.Frames(60, held: true);
+
+        game.EndRace(place);
+
+        Assert.Equal(ShellScreen.Ended, game.shell.screen);
+        LevelResult result = game.shell.result!;
+        Assert.Equal((won, place, 6), (result.won, result.place, result.runners));
+        Assert.InRange(result.seconds, 60 / 60.0, 63 / 60.0);
+        Assert.Same(won ? game.shell.race!.nextButton : game.shell.race!.restartButton, game.shell.DefaultRaceButton());
+        // Next level, Retry and Menu sit in one row along the bottom, clear of the runner in the middle.
+        RaceView race = game.shell.race;
+        ScreenRect[] row = [UILayout.Rectangle(race.nextButton!, ShellFixture.Screen), UILayout.Rectangle(race.restartButton!, ShellFixture.Screen), game.Button(ShellAction.Menu).Rect(ShellFixture.Screen)];
+        Assert.True(race.nextButton!.isActiveAndEnabled && race.restartButton!.isActiveAndEnabled);
+        Assert.All(row, r => Assert.True(r.y > 720 * 0.75f, $"{r}"));
+        Assert.Equal(3, row.Select(r => r.x).Distinct().Count());
+        Scene ended = game.scene;
+
+        game.Key(GameKey.Enter);
+
+        Assert.NotSame(ended, game.scene);
+        Assert.Equal(nextLevel, game.scene.buildIndex);
+        Assert.Equal(ShellScreen.Intro, game.shell.screen);
+        Assert.Contains(pressedEvent, game.AnalyticsIds());
+        Assert.Contains(won ? "Win" : "GameOver", game.AnalyticsIds());
+        LevelRecord record = ProgressStore.Load(game.ProgressPath)[0];
+        Assert.Equal(place, record.bestPlace);
+    }
+
+    [Fact]
+    public void AClickPressedAndReleasedWithinOneFrame_PressesTheRaceButton()
+    {
+        using var game = new ShellFixture(ShellStart.Race, "--level", "0");
+        game.Frames(10, held: true);
+        game.EndRace(2);
+        var queue = new InputQueue();
+        Vector2 next = game.Centre(game.shell.race!.nextButton!);
+
+        // Down and up again between two frames: the frame still sees the press.
+        queue.Sample(mouseButton: true, touching: false, next, spaceBar: false);
+        queue.Sample(mouseButton: false, touching: false, next, spaceBar: false);
+        game.Frame(queue.Drain());
+
+        Assert.Equal(1, game.scene.buildIndex);
+        Assert.Contains("Next_level_button_clicked", game.AnalyticsIds());
+    }
+
+    [Fact]
+    public void SpaceBar_PressesContinue_WhenThePlayerIsThrownOff()
+    {
+        using var game = new ShellFixture(ShellStart.Race, "--level", "0");
+        game.Frames(10, held: true);
+        RaceView race = game.shell.race!;
+        race.player.moveAgentOut();
+        game.Frame(FrameInput.Of());
+        Assert.True(race.continueShown);
+
+        game.Key(GameKey.Space);
+
+        Assert.False(race.continueShown);
+        Assert.True(race.player.GetComponent<NavMeshAgent>()!.enabled);
+    }
+
+    [Fact]
+    public void PauseAndResume_KeepTheRaceState_AndFocusLossPauses()
+    {
+        using var game = new ShellFixture(ShellStart.Race, "--level", "0");
+        game.Frames(90, held: true);
+        RaceView race = game.shell.race!;
+        Vector3 position = race.player.transform.position;
+        float speed = race.player.GetComponent<NavMeshAgent>()!.speed;
+        int frame = game.scene.Time.frameCount;
+
+        game.Key(GameKey.Escape);
+        Assert.Equal(ShellScreen.Paused, game.shell.screen);
+        Assert.Equal(0f, game.shell.hintAlpha);
+        game.Frames(60, held: true);
+        Assert.Equal((position, speed, frame), (race.player.transform.position, race.player.GetComponent<NavMeshAgent>()!.speed, game.scene.Time.frameCount));
+
+        game.Press(game.Centre(game.Button(ShellAction.Resume)));
+        Assert.Equal(ShellScreen.Race, game.shell.screen);
+        Assert.Equal(frame + 1, game.scene.Time.frameCount);
+
+        // Losing focus pauses only a window that had it.
+        game.shell.FocusChanged(true);
+        game.shell.FocusChanged(false);
+        Assert.Equal(ShellScreen.Paused, game.shell.screen);
+        game.Key(GameKey.Enter);
+        Assert.Equal(ShellScreen.Race, game.shell.screen);
+    }
+
+    [Fact]
+    public void PauseMenu_RestartsTheLevel_OrGoesToTheLevelSelect()
+    {
+        using var game = new ShellFixture(ShellStart.Race, "--level", "1");
+        game.Frames(30, held: true);
+        Scene first = game.scene;
+        game.Key(GameKey.Escape);
+
+        game.Press(game.Centre(game.Button(ShellAction.Restart)));
+
+        Assert.NotSame(first, game.scene);
+        Assert.Equal(1, game.scene.buildIndex);
+        Assert.Contains("Restart_button_clicked", game.AnalyticsIds());
+
+        Assert.Equal(ShellScreen.Intro, game.shell.screen);
+
+        game.Key(GameKey.Escape);
+        Assert.Equal(ShellScreen.LevelSelect, game.shell.screen);
+    }
+
+    [Fact]
+    public void TheHint_FadesAfterAFewSecondsOfHolding()
+    {
+        using var game = new ShellFixture(ShellStart.Race, "--level", "0");
+        game.Frames(60, held: true);
+        Assert.Equal(1f, game.shell.hintAlpha);
+
+        game.Frames((int)((GameShell.HintHoldSeconds + GameShell.HintFadeSeconds) * 60) + 5, held: true);
+
+        Assert.Equal(0f, game.shell.hintAlpha);
+        UIText hint = game.shell.race!.player.pushingText!.GetComponent<UIText>()!;
+        Assert.Equal(0f, hint.color.a);
+    }
+}
+
+public class LevelSelectLayoutTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("orlenz-levels-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData(1, 1280, 720)]
+    [InlineData(3, 1280, 720)]
+    [InlineData(6, 1280, 720)]
+    [InlineData(7, 1280, 720)]
+    [InlineData(12, 1280, 720)]
+    [InlineData(6, 720, 1280)]
+    [InlineData(12, 1024, 768)]
+    public void EveryLevelOfTheBuildList_GetsACard_OnScreen_WithoutOverlap(int levels, float width, float height)
+    {
+        File.Copy(Path.Combine(Levels.LevelFixtures.LevelsFolder, "level1.scene.json"), Path.Combine(folder, "level.scene.json"));
+        string list = Path.Combine(folder, "build.json");
+        File.WriteAllText(list, "{ \"scenes\": [" + string.Join(", ", Enumerable.Repeat("\"level.scene.json\"", levels)) + "] }");
+        GameOptions options = Levels.LevelFixtures.Parse("--levels", list, "--analytics", Path.Combine(folder, "events.jsonl"));
+        var pointer = new ShellPointer();
+        using var session = new GameSession(options, GameContent.For(options), pointer);
+        Assert.True(session.TryStart(out string? error), error);
+        var shell = new GameShell(session, pointer, ProgressStore.Load(Path.Combine(folder, "progress.json")), ShellStart.Title, autoplay: false);
+        shell.Begin();
+        var screen = new Vector2(width, height);
+
+        shell.Frame(FrameInput.Of(keys: [GameKey.Enter]), TestFixtures.FrameSeconds, screen);
+
+        ScreenRect[] cards = [.. shell.Buttons.Where(b => b.action == ShellAction.ChooseLevel).Select(b => b.Rect(screen))];
+        Assert.Equal(levels, cards.Length);
+        Assert.All(cards, c => Assert.True(c.x >= 0 && c.y >= 0 && c.max.X <= width && c.max.Y <= height, $"{c} is off the {width}×{height} screen"));
+        for (int i = 0; i < cards.Length; i++)
+        {
+            for (int j = i + 1; j < cards.Length; j++)
+            {
+                bool apart = cards[i].max.X <= cards[j].x || cards[j].max.X <= cards[i].x || cards[i].max.Y <= cards[j].y || cards[j].max.Y <= cards[i].y;
+                Assert.True(apart, $"cards {i} and {j} overlap");
+            }
+        }
+    }
+}
+
+public class IntroTests
+{
+    [Fact]
+    public void HoldingOnAfterTheClickThatChoseTheLevel_DoesNotSkipItsIntro()
+    {
+        using var game = new ShellFixture();
+        game.Key(GameKey.Enter);
+        Vector2 card = game.Centre(game.Button(ShellAction.ChooseLevel, 0));
+
+        game.Frame(FrameInput.Of(held: true, presses: [card]));
+        for (int i = 0; i < 10; i++) game.Frame(FrameInput.Of(held: true));
+
+        Assert.Equal(ShellScreen.Intro, game.shell.screen);
+        game.Press(new Vector2(640, 500));
+        Assert.Equal(ShellScreen.Race, game.shell.screen);
+    }
+}

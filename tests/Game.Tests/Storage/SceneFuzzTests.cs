@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Reflection;
+using System.Text;
+using Orlenz.Engine;
+using Orlenz.Game.Tests.Levels;
+using Orlenz.Tessaline;
+using Xunit.Abstractions;
+
+namespace Orlenz.Game.Tests.Storage;
+
+/// <summary>
+/// Seeded mutants of a small scene and of a shipped level: each one is either refused with a clean
+/// <see cref="SceneLoadException"/> naming the file and a position, or loads into a scene whose every
+/// component then runs 30 frames without an error in the log. Nothing else may happen: no other
+/// exception, no load that does not finish, no allocation past what the load budget allows.
+/// </summary>
+public sealed class SceneFuzzTests(ITestOutputHelper output)
+{
+    private const float FrameSeconds = 1f / 60f;
+
+    /// <summary>
+    /// What one mutant may allocate, loading and running together: the budget's textures (64 MB of
+    /// pixels) several times over, far above what the shipped level takes (about 25 MB) and far below
+    /// what the refused files of the old loader took (1.9 to 2.3 GB). Counted on the loading thread
+    /// only, so tests running beside this one do not add to it.
+    /// </summary>
+    private const long AllocationLimit = 256L << 20;
+
+    private static readonly FieldInfo Waiting = typeof(Curve3D).GetField("isWaitingForMeshResults", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly FieldInfo Wanted = typeof(Curve3D).GetField("wantsUpdate", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    [Fact]
+    public async Task MutantsOfASmallScene_AreRefusedCleanly_OrRunWithoutErrors() =>
+        await Fuzz("small.scene.json", SmallScene(), mutantsPerKind: 25, seed: 2001);
+
+    [Fact]
+    public void TheUnspoiledSmallScene_GeneratesItsTubeAndRunsCleanly()
+    {
+        // Guards the fuzz against passing for nothing: the mutated data really reaches the mesh generator.
+        LevelRegistration.Register();
+        using var log = new LogCapture();
+        using (Scene scene = SceneFile.FromJson(SmallScene(), "small.scene.json"))
+        {
+            for (int frame = 0; frame < 30; frame++) scene.Tick(FrameSeconds);
+            Assert.True(Settle(scene));
+            Assert.True(scene.FindFirst<Curve3D>()!.displayMesh?.vertexCount > 0);
+        }
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public async Task MutantsOfAShippedLevel_AreRefusedCleanly_OrRunWithoutErrors() =>
+        await Fuzz("level1.scene.json", File.ReadAllBytes(Path.Combine(LevelFixtures.LevelsFolder, "level1.scene.json")), mutantsPerKind: 25, seed: 2002);
+
+    private async Task Fuzz(string label, byte[] original, int mutantsPerKind, int seed)
+    {
+        LevelRegistration.Register();
+        var mutator = new SceneMutator(original);
+        var random = new Random(seed);
+        var table = new StringBuilder($"{label}: kind | mutants | clean errors | loads | loads with a race contract report\n");
+        var failures = new List<string>();
+        var totals = new int[4];
+        mostAllocated = 0;
+        foreach (MutationKind kind in Enum.GetValues<MutationKind>())
+        {
+            var counts = new int[4];
+            for (int i = 0; i < mutantsPerKind; i++)
+            {
+                (byte[] bytes, string change) = mutator.Mutate(kind, random);
+                Task<Outcome> run = Task.Run(() => LoadAndRun(bytes, label));
+                // A generous deadline on the outcome, not a timing assertion: a hang shows up as a timeout.
+                if (await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))) != run) Assert.Fail($"{kind} ({change}): the load or its frames did not finish within a minute");
+                Outcome outcome = await run;
+                counts[0]++;
+                if (outcome.Kind == OutcomeKind.Failed) failures.Add($"{kind} ({change}): {outcome.Detail}");
+                else counts[(int)outcome.Kind]++;
+            }
+            table.Append($"{kind} | {counts[0]} | {counts[1]} | {counts[2]} | {counts[3]}\n");
+            for (int k = 0; k < 4; k++) totals[k] += counts[k];
+        }
+        table.Append($"all | {totals[0]} | {totals[1]} | {totals[2]} | {totals[3]}\nmost allocated by one mutant: {mostAllocated >> 20} MB");
+        output.WriteLine(table.ToString());
+        Assert.True(failures.Count == 0, $"{failures.Count} mutants misbehaved:\n{string.Join("\n", failures.Take(15))}");
+    }
+
+    private enum OutcomeKind
+    {
+        Failed = 0,
+        Refused = 1,
+        Ran = 2,
+        RanWithContractReport = 3,
+    }
+
+    private readonly record struct Outcome(OutcomeKind Kind, string Detail = "");
+
+    /// <summary>
+    /// The race scripts check the level's contract (place numbers, targets, references) as they start
+    /// and report a level that breaks it with one clear error line, as a level-building error; those
+    /// lines are counted apart. Exceptions and every other error fail the mutant.
+    /// </summary>
+    private static readonly string[] RaceScripts = ["g_manager", "agentMovingMain", "agentMoving", "getNumbers", "camera_script", "fin_serp_fx", "CameraHeading"];
+
+    private static bool IsRaceContractReport(LogEntry entry) =>
+        entry.Level == LogLevel.Error && Array.Exists(RaceScripts, s => entry.Message.StartsWith(s + " on '", StringComparison.Ordinal) || entry.Message.StartsWith(s + ":", StringComparison.Ordinal));
+
+    private static Outcome LoadAndRun(byte[] bytes, string label)
+    {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        using var log = new LogCapture();
+        Scene scene;
+        try
+        {
+            scene = SceneFile.FromJson(bytes, label);
+        }
+        catch (SceneLoadException e)
+        {
+            if (e.FilePath != label || !e.JsonPath.StartsWith('$')) return Fail($"an error without the file and position: {e.Message}");
+            if (e.JsonPath == "$" && !e.Problem.Contains("line ", StringComparison.Ordinal)) return Fail($"a file-level error without a line: {e.Message}");
+            if (log.Errors.Count > 0) return Fail($"refused, but logged {log.Errors[0].Message}");
+            return WithinBudget(allocatedBefore) ?? new Outcome(OutcomeKind.Refused);
+        }
+        catch (Exception e)
+        {
+            return Fail($"{e.GetType().Name} escaped the load: {e}");
+        }
+        using (scene)
+        {
+            for (int frame = 0; frame < 30; frame++) scene.Tick(FrameSeconds);
+            if (!Settle(scene)) return Fail("a mesh generation never finished");
+        }
+        LogEntry[] errors = [.. log.Errors];
+        if (Array.Find(errors, e => !IsRaceContractReport(e)) is { Message: not null } error) return Fail($"logged after loading: {error.Message}");
+        return WithinBudget(allocatedBefore) ?? new Outcome(errors.Length > 0 ? OutcomeKind.RanWithContractReport : OutcomeKind.Ran);
+    }
+
+    private static Outcome Fail(string detail) => new(OutcomeKind.Failed, detail);
+
+    private static long mostAllocated;
+
+    private static Outcome? WithinBudget(long allocatedBefore)
+    {
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        mostAllocated = Math.Max(mostAllocated, allocated);
+        return allocated <= AllocationLimit ? null : Fail($"allocated {allocated >> 20} MB");
+    }
+
+    /// <summary>
+    /// Stops the behaviours and lets the curves take in the meshes they asked for, so that a
+    /// generation that fails is logged while this mutant is watched. Waits on the results with a
+    /// generous deadline, ticking frames to collect them.
+    /// </summary>
+    private static bool Settle(Scene scene)
+    {
+        List<Curve3D> curves = [.. scene.FindAll<Curve3D>(includeInactive: true)];
+        foreach (GameObject gameObject in scene.AllObjects())
+        {
+            foreach (Component c in gameObject.Components)
+            {
+                if (c is not Curve3D) c.enabled = false;
+            }
+        }
+        var deadline = Stopwatch.StartNew();
+        while (curves.Exists(c => c.isActiveAndEnabled && ((bool)Waiting.GetValue(c)! || (bool)Wanted.GetValue(c)!)))
+        {
+            if (deadline.Elapsed > TimeSpan.FromSeconds(30)) return false;
+            scene.Tick(FrameSeconds);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A small scene of the kinds of thing a level holds: a tube whose size keyframe slides every
+    /// frame (so meshes are generated from the mutated data), a body falling onto a box, a camera
+    /// and a text.
+    /// </summary>
+    private static byte[] SmallScene()
+    {
+        LevelRegistration.Register();
+        using var scene = new Scene("Small");
+        GameObject eye = scene.CreateObject("Camera");
+        eye.tag = Camera.MainCameraTag;
+        eye.AddComponent<Camera>();
+        eye.transform.position = new Vector3(0, 2, -6);
+
+        GameObject tube = scene.CreateObject("Tube");
+        Curve3D curve = tube.AddComponent<Curve3D>();
+        curve.sizeSampler!.UseKeyframes = true;
+        curve.sizeSampler.InsertPointAtDistance(0f, curve.positionCurve!);
+        curve.sizeSampler.InsertPointAtDistance(curve.CurveLength * 0.5f, curve.positionCurve!);
+        curve.ringPointCount = 6;
+        tube.AddComponent<SizeSlider>().curve = curve;
+
+        GameObject ground = scene.CreateObject("Ground");
+        ground.transform.position = new Vector3(0, -1, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(10, 1, 10);
+
+        GameObject ball = scene.CreateObject("Ball");
+        ball.transform.position = new Vector3(0, 2, 0);
+        ball.AddComponent<SphereCollider>().radius = 0.25f;
+        ball.AddComponent<Rigidbody>();
+
+        scene.CreateObject("Label").AddComponent<UIText>().text = "small";
+        return SceneFile.ToJson(scene);
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Orlenz.Engine;
+using Orlenz.Tessaline.Tests.Curve;
+using static Orlenz.Tessaline.Tests.ClosestPoint.RandomCurveOracleTests;
+
+namespace Orlenz.Tessaline.Tests.ClosestPoint;
+
+/// <summary>
+/// The searches skip segments by bounds; the answer must be bit for bit the one a search of every
+/// segment in order gives. The reference here is that search written out in full: every segment,
+/// its Newton runs, then its two ends, the strictly smaller squared distance winning.
+/// </summary>
+public class PrunedSearchIdentityTests
+{
+    private const int Curves = 250;
+    private const int QueriesPerCurve = 44;
+
+    [Fact]
+    public void ClosestPointToAPoint_IsBitForBitTheFullSearch()
+    {
+        var random = new Random(8191);
+        int queries = 0;
+        foreach (BezierCurve curve in TestCurves(random))
+        {
+            for (int n = 0; n < QueriesPerCurve; n++, queries++)
+            {
+                Vector3 point = Query(random, curve, n);
+
+                ClosestPointOnCurve.GetClosestPoint(curve, point, out int segment, out float time);
+
+                (int segment, float time, float distance) expected = ReferencePointSearch(curve, point);
+                Assert.Equal(expected, (segment, time, SqrDistance(curve, segment, time, point)));
+            }
+        }
+        Assert.True(queries >= 10_000);
+    }
+
+    [Fact]
+    public void ClosestPointToALine_IsBitForBitTheFullSearch()
+    {
+        var random = new Random(524287);
+        var scene = new Scene("Blob");
+        Transform moved = scene.CreateObject("Curve").transform;
+        moved.position = new Vector3(40f, -7f, 3f);
+        moved.rotation = VectorMath.Euler(new Vector3(20f, 75f, -10f));
+        moved.localScale = new Vector3(3f, 0.5f, 1.5f);
+        var blob = new TransformBlob(moved);
+        int queries = 0;
+        foreach (BezierCurve curve in TestCurves(random))
+        {
+            for (int n = 0; n < QueriesPerCurve; n++, queries++)
+            {
+                TransformBlob? through = n % 4 == 3 ? blob : null;
+                Func<Vector3, Vector3> map = through is null ? p => p : through.TransformPoint;
+                Vector3 l0 = map(Query(random, curve, n));
+                Vector3 l1 = n % 11 == 5 ? l0 : l0 + RandomVector(random, n % 7 == 0 ? 1e-3f : 2f);
+
+                ClosestPointOnCurveToLine.GetClosestPointToLine(curve, l0, l1, out int segment, out float time, through);
+
+                (int segment, float time, float distance) expected = ReferenceLineSearch(curve, l0, l1, through);
+                Assert.Equal(expected, (segment, time, SqrDistanceToLine(curve, segment, time, l0, l1, through)));
+            }
+        }
+        Assert.True(queries >= 10_000);
+    }
+
+    /// <summary>
+    /// Random curves, open and closed, short and long, and some with exactly equal candidates on
+    /// different segments: a loop that runs out and back over itself, straight runs with joints.
+    /// </summary>
+    private static IEnumerable<BezierCurve> TestCurves(Random random)
+    {
+        yield return CurveFixtures.BackAndForth();
+        yield return CurveFixtures.Straight(Vector3.UnitX, 8);
+        yield return CurveFixtures.Straight(Vector3.UnitY, 3);
+        yield return CurveFixtures.CircleXZ(3f);
+        yield return CurveFixtures.Helix(quarterTurns: 40);
+        for (int c = 0; c < Curves - 5; c++)
+        {
+            BezierCurve curve = c % 5 == 0 ? LongRandomCurve(random, closed: c % 2 == 1) : RandomCurve(random, closed: c % 2 == 1);
+            yield return curve;
+        }
+    }
+
+    private static BezierCurve LongRandomCurve(Random random, bool closed)
+    {
+        int count = random.Next(10, 30);
+        var points = new (Vector3, Vector3, Vector3)[count];
+        Vector3 p = Vector3.Zero;
+        for (int i = 0; i < count; i++)
+        {
+            p += RandomVector(random, 3f);
+            points[i] = (p, p + RandomVector(random, 1.5f), p + RandomVector(random, 1.5f));
+        }
+        BezierCurve curve = CurveFixtures.Build(closed, points);
+        curve.Recalculate();
+        return curve;
+    }
+
+    /// <summary>On the curve (a joint or any parameter), just off it, or anywhere around it.</summary>
+    private static Vector3 Query(Random random, BezierCurve curve, int n)
+    {
+        int segment = random.Next(curve.NumSegments);
+        return (n % 4) switch
+        {
+            0 => curve.GetSegmentPositionAtTime(segment, n % 8 == 0 ? 0f : random.NextSingle()),
+            1 => curve.GetSegmentPositionAtTime(segment, random.NextSingle()) + RandomVector(random, 0.05f),
+            2 => curve.GetSegmentPositionAtTime(segment, random.NextSingle()) + RandomVector(random, 3f),
+            _ => RandomVector(random, 40f),
+        };
+    }
+
+    private static (int, float, float) ReferencePointSearch(BezierCurve curve, Vector3 point)
+    {
+        float best = float.MaxValue;
+        int bestSegment = -1;
+        float bestTime = 0f;
+        Span<double> starts = stackalloc double[ClosestPointOnCurve.pointCount + 1];
+        for (int s = 0; s < curve.NumSegments; s++)
+        {
+            var cubic = ControlPoints(curve, s);
+            ClosestPointOnCurve.Coefs coefs = ClosestPointOnCurve.GetSqrDistCoefs(cubic[0], cubic[1], cubic[2], cubic[3], point);
+            for (int i = 0; i < starts.Length; i++) starts[i] = (double)i / ClosestPointOnCurve.pointCount;
+            ClosestPointOnCurve.NewtonsMethod(starts, coefs);
+            var candidates = new List<float>();
+            foreach (double t in starts) candidates.Add(Math.Clamp((float)t, 0f, 1f));
+            candidates.AddRange([0f, 1f]);
+            foreach (float t in candidates)
+            {
+                float d = SqrDistance(curve, s, t, point);
+                if (best > d) (best, bestSegment, bestTime) = (d, s, t);
+            }
+        }
+        return (bestSegment, bestTime, best);
+    }
+
+    private static (int, float, float) ReferenceLineSearch(BezierCurve curve, Vector3 l0, Vector3 l1, TransformBlob? blob)
+    {
+        float best = float.MaxValue;
+        int bestSegment = -1;
+        float bestTime = 0f;
+        int lines = ClosestPointOnCurveToLine.linePoints, curves = ClosestPointOnCurveToLine.curvePoints;
+        var runs = new ClosestPointOnCurveToLine.Vec2[(lines + 1) * (curves + 1)];
+        for (int s = 0; s < curve.NumSegments; s++)
+        {
+            Vector3[] cubic = ControlPoints(curve, s);
+            if (blob is not null) cubic = [.. cubic.Select(blob.TransformPoint)];
+            ClosestPointOnCurveToLine.Coefs coefs = ClosestPointOnCurveToLine.GetCoefs(cubic[0], cubic[1], cubic[2], cubic[3], l0, l1);
+            for (int i = 0; i <= lines; i++)
+            {
+                for (int j = 0; j <= curves; j++) runs[i * (curves + 1) + j] = new ClosestPointOnCurveToLine.Vec2((double)i / lines, (double)j / curves);
+            }
+            ClosestPointOnCurveToLine.NewtonsMethod(runs, coefs);
+            var candidates = new List<float>();
+            foreach (ClosestPointOnCurveToLine.Vec2 run in runs) candidates.Add(Math.Clamp((float)run.y, 0f, 1f));
+            candidates.AddRange([0f, 1f]);
+            foreach (float t in candidates)
+            {
+                float d = SqrDistanceToLine(curve, s, t, l0, l1, blob);
+                if (best > d) (best, bestSegment, bestTime) = (d, s, t);
+            }
+        }
+        return (bestSegment, bestTime, best);
+    }
+
+    private static Vector3[] ControlPoints(BezierCurve curve, int s)
+    {
+        PointGroup start = curve.PointGroups[s], end = curve.PointGroups[(s + 1) % curve.PointGroups.Count];
+        return [start.GetPositionLocal(PointGroupIndex.Position), start.GetPositionLocal(PointGroupIndex.RightTangent),
+            end.GetPositionLocal(PointGroupIndex.LeftTangent), end.GetPositionLocal(PointGroupIndex.Position)];
+    }
+
+    private static float SqrDistance(BezierCurve curve, int s, float t, Vector3 point) =>
+        (curve.GetSegmentPositionAtTime(s, t) - point).LengthSquared();
+
+    private static float SqrDistanceToLine(BezierCurve curve, int s, float t, Vector3 l0, Vector3 l1, TransformBlob? blob)
+    {
+        Vector3 q = curve.GetSegmentPositionAtTime(s, t);
+        if (blob is not null) q = blob.TransformPoint(q);
+        return VectorMath.ProjectOnPlane(q - l0, l1 - l0).LengthSquared();
+    }
+}
