@@ -6,7 +6,10 @@ namespace Orlenz.Game;
 /// piece of curve scenery the others lack: a fence of tiled panels, a hill, a bridge over a river,
 /// a tunnel, a banked turn, a dip. Distances are metres along the track's centre line; bends tighter
 /// than about 14 m of radius carry out zones. Trampolines come early, so that no rival is in the air
-/// (and so out of the ranking) when the player arrives, and lie where the track is level.
+/// (and so out of the ranking) when the player arrives, and lie where the track is level. From the
+/// third level on the tight bends are long and close together, some straight after a boost, and no
+/// long fast stretch follows them: a player who holds on the whole way is thrown off too often to
+/// win back the lost ground.
 /// </summary>
 public static class LevelPlans
 {
@@ -73,12 +76,12 @@ public static class LevelPlans
         halfWidth = 3.5f,
         track =
         [
-            TrackPiece.Straight(45), TrackPiece.Bend(90, 10), TrackPiece.Straight(40), TrackPiece.Bend(-120, 10),
-            TrackPiece.Straight(40), TrackPiece.Bend(90, 9), TrackPiece.Straight(22), TrackPiece.Bend(-90, 9),
-            TrackPiece.Straight(22), TrackPiece.Bend(120, 10), TrackPiece.Straight(26), TrackPiece.Bend(-60, 11),
+            TrackPiece.Straight(45), TrackPiece.Bend(90, 10), TrackPiece.Straight(40), TrackPiece.Bend(-150, 8),
+            TrackPiece.Straight(40), TrackPiece.Bend(150, 8), TrackPiece.Straight(22), TrackPiece.Bend(-150, 8),
+            TrackPiece.Straight(22), TrackPiece.Bend(150, 8), TrackPiece.Straight(26), TrackPiece.Bend(-90, 9),
             TrackPiece.Straight(45),
         ],
-        boosts = [new(12f, 18f), new(181f, 187f), new(296f, 302f)],
+        boosts = [new(12f, 18f), new(188f, 194f), new(280f, 286f)],
         trampolines = [22f, 128f],
         rivalSpeeds = [5.0f, 5.4f, 5.8f, 6.2f, 6.5f],
         trackColor = new(0.22f, 0.22f, 0.25f),
@@ -94,13 +97,15 @@ public static class LevelPlans
         halfWidth = 3.5f,
         track =
         [
-            TrackPiece.Straight(45), TrackPiece.Bend(-90, 9), TrackPiece.Straight(22), TrackPiece.Bend(120, 9),
-            TrackPiece.Straight(25), TrackPiece.Bend(-180, 22, bankDegrees: 14f), TrackPiece.Straight(28), TrackPiece.Bend(90, 9),
-            TrackPiece.Straight(22), TrackPiece.Bend(-90, 9), TrackPiece.Straight(22), TrackPiece.Bend(120, 9),
-            TrackPiece.Straight(22), TrackPiece.Bend(-90, 9), TrackPiece.Straight(40),
+            TrackPiece.Straight(45), TrackPiece.Bend(-180, 22, bankDegrees: 14f), TrackPiece.Straight(32), TrackPiece.Bend(150, 8),
+            TrackPiece.Straight(14), TrackPiece.Bend(-150, 8), TrackPiece.Straight(14), TrackPiece.Bend(150, 8),
+            TrackPiece.Straight(14), TrackPiece.Bend(-150, 8), TrackPiece.Straight(14), TrackPiece.Bend(150, 8),
+            TrackPiece.Straight(14), TrackPiece.Bend(-150, 8), TrackPiece.Straight(14), TrackPiece.Bend(150, 8),
+            TrackPiece.Straight(14), TrackPiece.Bend(-150, 8), TrackPiece.Straight(14), TrackPiece.Bend(150, 8),
+            TrackPiece.Straight(26),
         ],
-        boosts = [new(12f, 18f), new(110f, 116f), new(317f, 323f)],
-        trampolines = [22f, 196f],
+        boosts = [new(12f, 18f), new(100f, 106f)],
+        trampolines = [22f, 123f],
         rivalSpeeds = [5.1f, 5.5f, 5.9f, 6.2f, 6.6f],
         trackColor = new(0.2f, 0.24f, 0.36f),
         groundColor = new(0.9f, 0.93f, 0.97f),
@@ -115,13 +120,13 @@ public static class LevelPlans
         track =
         [
             TrackPiece.Straight(45), TrackPiece.Bend(90, 9), TrackPiece.Straight(22), TrackPiece.Bend(-150, 9),
-            TrackPiece.Straight(24, rise: -2.5f), TrackPiece.Straight(24, rise: 2.5f), TrackPiece.Bend(90, 8), TrackPiece.Straight(22),
-            TrackPiece.Bend(-120, 8), TrackPiece.Straight(28), TrackPiece.Bend(90, 10), TrackPiece.Straight(22),
+            TrackPiece.Straight(24, rise: -2.5f), TrackPiece.Straight(24, rise: 2.5f), TrackPiece.Bend(150, 8), TrackPiece.Straight(22),
+            TrackPiece.Bend(-150, 8), TrackPiece.Straight(28), TrackPiece.Bend(90, 10), TrackPiece.Straight(22),
             TrackPiece.Bend(-90, 9), TrackPiece.Straight(22), TrackPiece.Bend(150, 9), TrackPiece.Straight(22),
             TrackPiece.Bend(-90, 9), TrackPiece.Straight(40),
         ],
-        boosts = [new(12f, 18f), new(170f, 176f), new(335f, 341f)],
-        trampolines = [22f, 208f],
+        boosts = [new(12f, 18f), new(179f, 185f), new(348f, 354f)],
+        trampolines = [22f, 221f],
         rivalSpeeds = [5.2f, 5.6f, 6.0f, 6.3f, 6.6f],
         trackColor = new(0.86f, 0.8f, 0.7f),
         groundColor = new(0.2f, 0.14f, 0.14f),

@@ -51,6 +51,18 @@ public class ScriptedPlayerRaceTests
         AssertNoRunnerOverhangs(race);
     }
 
+    public static TheoryData<int> LaterLevels => [2, 3, 4, 5];
+
+    [Theory]
+    [MemberData(nameof(LaterLevels))]
+    public void APlayerWhoHoldsTheWholeWay_LosesFromTheThirdLevelOn(int level)
+    {
+        using LevelRace race = LevelRace.Run(level, new HoldingPlayer());
+
+        Assert.False(double.IsNaN(race.seconds), "the holding player never arrived");
+        Assert.True(race.place > 1, $"holding on the whole way won, in {race.seconds:0.0} s after {race.throwOffs.Count} throw-offs");
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void APlayerWhoTapsOnce_FinishesLast(int level)
