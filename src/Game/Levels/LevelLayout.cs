@@ -110,8 +110,8 @@ public sealed class LevelLayout
     private void Check()
     {
         if (track.length < 80f) throw new InvalidOperationException($"Level '{plan.name}': the track is {track.length:0.#} m long; a race needs at least 80 m");
-        if (plan.rivalSpeeds.Length != LevelBuilder.RivalCount)
-            throw new InvalidOperationException($"Level '{plan.name}' gives {plan.rivalSpeeds.Length} rival speeds; it needs {LevelBuilder.RivalCount}");
+        if (plan.rivalSpeeds.Count != LevelBuilder.RivalCount)
+            throw new InvalidOperationException($"Level '{plan.name}' gives {plan.rivalSpeeds.Count} rival speeds; it needs {LevelBuilder.RivalCount}");
         if (outZones.Count == 0) throw new InvalidOperationException($"Level '{plan.name}' has no bend sharp enough for an out zone");
         var pieces = new List<(string What, TrackSpan Span)>();
         foreach (TrackSpan boost in plan.boosts) pieces.Add(("boost zone", boost));

@@ -27,22 +27,22 @@ public sealed record LevelPlan
     public required string fileName { get; init; }
 
     /// <summary>The track's centre line, piece by piece from the start line.</summary>
-    public required TrackPiece[] track { get; init; }
+    public required IReadOnlyList<TrackPiece> track { get; init; }
 
     public float halfWidth { get; init; } = 4f;
 
     public float thickness { get; init; } = 0.4f;
 
-    public required TrackSpan[] boosts { get; init; }
+    public required IReadOnlyList<TrackSpan> boosts { get; init; }
 
     /// <summary>Start distances of the trampolines; each volume is <see cref="LevelLayout.TrampolineLength"/> long.</summary>
-    public required float[] trampolines { get; init; }
+    public required IReadOnlyList<float> trampolines { get; init; }
 
     /// <summary>A bend turning faster than this (degrees per metre, averaged over a few metres) gets an out zone on its outer side.</summary>
     public float sharpTurnDegreesPerMetre { get; init; } = 4f;
 
     /// <summary>Top speeds of the five rivals, in start-lane order.</summary>
-    public required float[] rivalSpeeds { get; init; }
+    public required IReadOnlyList<float> rivalSpeeds { get; init; }
 
     public PlayerTuning player { get; init; } = new();
 
@@ -56,11 +56,11 @@ public sealed record LevelPlan
     public Color sceneryColor { get; init; } = new(0.85f, 0.8f, 0.7f);
 
     /// <summary>Stretches roofed by a tunnel, a hollow tube arching over the track.</summary>
-    public TrackSpan[] tunnels { get; init; } = [];
+    public IReadOnlyList<TrackSpan> tunnels { get; init; } = [];
 
     /// <summary>Stretches carried by a bridge over a river: an extruded deck with parapets, on piers.</summary>
-    public TrackSpan[] bridges { get; init; } = [];
+    public IReadOnlyList<TrackSpan> bridges { get; init; } = [];
 
     /// <summary>Stretches lined on both sides by a fence of tiled panels.</summary>
-    public TrackSpan[] fences { get; init; } = [];
+    public IReadOnlyList<TrackSpan> fences { get; init; } = [];
 }

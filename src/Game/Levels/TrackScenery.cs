@@ -39,7 +39,7 @@ public sealed class TrackScenery
         n = 0;
         foreach (TrackSpan span in plan.bridges) Bridge(span, ++n);
         n = 0;
-        Mesh? panel = plan.fences.Length > 0 ? FencePanel() : null;
+        Mesh? panel = plan.fences.Count > 0 ? FencePanel() : null;
         foreach (TrackSpan span in plan.fences)
         {
             n++;
