@@ -62,7 +62,7 @@ internal sealed partial class GenerationState
                     if (settings.textureDirection is not (TextureDirection.x or TextureDirection.y)) break;
                     for (int k = 0; k < m; k++)
                     {
-                        float b = s * Fraction(k, m);
+                        float b = m > 1 ? s * k / (m - 1) : 0f;
                         uvs.Add(alongX ? new Vector2(a, b) : new Vector2(b, a));
                     }
                     break;
