@@ -8,9 +8,10 @@ namespace Orlenz.Benchmarks;
 /// <summary>
 /// Mesh generation on a helix of 100 cubic points (radius 10, 5 turns, about 314 long; rings 0.25
 /// apart, 1,259 of them; 9 points per tube ring, 3 across a strip, full arcs) against its floor: a
-/// bare loop that samples the same points along the curve and writes the same ring positions into
-/// an array, and nothing else (no colours, texture coordinates, triangles, normals, edges or plates).
-/// The ratio column is generation time over bare-loop time.
+/// bare loop that samples the same points along the curve (walking the arc-length tables forward,
+/// the cheapest exact lookup) and writes the same ring positions into an array, and nothing else
+/// (no sampler lookups, colours, texture coordinates, triangles, normals, edges or plates). The
+/// ratio column is generation time over bare-loop time.
 /// </summary>
 [MemoryDiagnoser]
 public class HelixMeshBench
@@ -51,9 +52,10 @@ public class HelixMeshBench
         float rotation = data.rotationSampler!.ConstValue;
         int ring = data.RingPointCount, flat = data.FlatPointCount;
         int written = 0;
+        var walk = new SpacedCurveWalk(curve);
         for (int i = 0; i <= n; i++)
         {
-            curve.GetPointAtDistance(length * i / n, point, true);
+            walk.PointAt(length * i / n, point);
             switch (Mode)
             {
                 case MeshGenerationMode.Flat:

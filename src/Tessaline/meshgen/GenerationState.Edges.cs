@@ -6,6 +6,9 @@ namespace Orlenz.Tessaline;
 // Edge strips joining the main and back layers along the first and the last point of every ring.
 internal sealed partial class GenerationState
 {
+    // The colour of every edge record, read again by the second strip.
+    private readonly List<Color32> edgeColors = [];
+
     /// <summary>The first and last ring point of every sample in both layers, in sample order.</summary>
     public List<EdgePointInfo> GetEdgePointInfo(int vertsPerRing)
     {
@@ -36,17 +39,22 @@ internal sealed partial class GenerationState
     {
         bandDistances.Clear();
         bandWidths.Clear();
+        edgeColors.Clear();
         for (int i = 0; i < edgePointInfos.Count; i++)
         {
             EdgePointInfo info = edgePointInfos[i];
             int a = vertices.Count;
             vertices.Add(info.side1Point1);
             vertices.Add(info.side1Point2);
-            Color32 color = GetColorAtDistance(info.distanceAlongCurve);
+            // The records of a generation lie at the sample points, whose values were looked up already.
+            float distance = info.distanceAlongCurve;
+            bool looked = i < sampleValues.Length && sampled[i].distanceFromStartOfCurve == distance;
+            Color32 color = looked ? sampleValues[i].color : GetColorAtDistance(distance);
             colors.Add(color);
             colors.Add(color);
-            bandDistances.Add(info.distanceAlongCurve);
-            bandWidths.Add(GetThicknessAtDistance(info.distanceAlongCurve));
+            edgeColors.Add(color);
+            bandDistances.Add(distance);
+            bandWidths.Add(looked ? sampleValues[i].thickness : GetThicknessAtDistance(distance));
             if (i > 0)
             {
                 if (flip) DrawQuad(a - 2, a - 1, a, a + 1, submeshIndex);
@@ -61,7 +69,7 @@ internal sealed partial class GenerationState
             int c = vertices.Count;
             vertices.Add(info.side2Point1);
             vertices.Add(info.side2Point2);
-            Color32 color = GetColorAtDistance(info.distanceAlongCurve);
+            Color32 color = edgeColors[i];
             colors.Add(color);
             colors.Add(color);
             if (i > 0)
