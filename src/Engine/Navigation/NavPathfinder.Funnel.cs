@@ -133,10 +133,8 @@ internal sealed partial class NavPathfinder
     {
         if (i == 0) return startBend;
         if (i == last) return endBend;
-        NavPortal portal = polygons.portals[pulling!.PortalInto(first + i)];
-        return left
-            ? new NavBend(mesh.Vertex(portal.leftVertex), portal.leftTriangle, portal.leftVertex)
-            : new NavBend(mesh.Vertex(portal.rightVertex), portal.rightTriangle, portal.rightVertex);
+        int portal = pulling!.PortalInto(first + i);
+        return left ? leftBends[portal] : rightBends[portal];
     }
 
     /// <summary>

@@ -19,8 +19,12 @@ internal sealed partial class NavPathfinder
     private readonly int[] seen;
     private readonly int[] closed;
     private readonly bool[] onRim;
-    private readonly PriorityQueue<int, float> open = new();
+    private readonly NavOpenList open = new();
     private readonly NavCorridor scratchCorridor = new();
+    private readonly int[] stepStart;
+    private readonly float[] stepCost;
+    private readonly NavBend[] leftBends;
+    private readonly NavBend[] rightBends;
     private int generation;
 
     public NavPathfinder(NavMesh mesh, NavPolygons polygons)
@@ -34,6 +38,8 @@ internal sealed partial class NavPathfinder
         entry = new Vector3[count];
         seen = new int[count];
         closed = new int[count];
+        PortalSteps(polygons, out stepStart, out stepCost);
+        PortalBends(mesh, polygons, out leftBends, out rightBends);
         onRim = new bool[mesh.vertexCount];
         for (int h = 0; h < mesh.triangleCount * 3; h++)
         {
@@ -102,22 +108,31 @@ internal sealed partial class NavPathfinder
         Reach(startPolygon, -1, -1, start, 0f);
         open.Enqueue(startPolygon, Vector3.Distance(start, end));
         bool found = false;
-        while (open.TryDequeue(out int p, out _))
+        NavPortal[] portals = polygons.portals;
+        int[] portalStart = polygons.portalStart;
+        int current = generation;
+        while (open.TryDequeue(out int p))
         {
-            if (closed[p] == generation) continue;
-            closed[p] = generation;
+            if (closed[p] == current) continue;
+            closed[p] = current;
             if (p == endPolygon)
             {
                 found = true;
                 break;
             }
-            for (int k = polygons.portalStart[p]; k < polygons.portalStart[p + 1]; k++)
+            float costHere = cost[p];
+            Vector3 entryHere = entry[p];
+            int first = portalStart[p];
+            int enteredBy = parentPortal[p];
+            int steps = enteredBy >= 0 ? stepStart[enteredBy] - first : -1;
+            for (int k = first; k < portalStart[p + 1]; k++)
             {
-                NavPortal portal = polygons.portals[k];
+                ref readonly NavPortal portal = ref portals[k];
                 int n = portal.to;
-                if (closed[n] == generation) continue;
-                float reached = cost[p] + Vector3.Distance(entry[p], portal.midpoint);
-                if (seen[n] == generation && reached >= cost[n]) continue;
+                if (closed[n] == current) continue;
+                float step = enteredBy >= 0 ? stepCost[steps + k] : Vector3.Distance(entryHere, portal.midpoint);
+                float reached = costHere + step;
+                if (seen[n] == current && reached >= cost[n]) continue;
                 Reach(n, p, k, portal.midpoint, reached);
                 open.Enqueue(n, reached + Vector3.Distance(portal.midpoint, end));
             }
@@ -127,6 +142,47 @@ internal sealed partial class NavPathfinder
         for (int p = endPolygon; p >= 0; p = parent[p]) corridor.Add(p, parentPortal[p]);
         corridor.Reverse();
         return true;
+    }
+
+    /// <summary>
+    /// The walk across each polygon from the portal it is entered by to each of its portals:
+    /// stepCost[stepStart[k] + j] is the distance from the midpoint of portal k to the midpoint of
+    /// portal j of the polygon that k leads into. The search reads these instead of taking a root
+    /// for every portal it relaxes; they are the same distances, bit for bit.
+    /// </summary>
+    private static void PortalSteps(NavPolygons polygons, out int[] starts, out float[] costs)
+    {
+        NavPortal[] portals = polygons.portals;
+        int[] portalStart = polygons.portalStart;
+        starts = new int[portals.Length + 1];
+        for (int k = 0; k < portals.Length; k++)
+        {
+            int into = portals[k].to;
+            starts[k + 1] = starts[k] + portalStart[into + 1] - portalStart[into];
+        }
+        costs = new float[starts[^1]];
+        for (int k = 0; k < portals.Length; k++)
+        {
+            int into = portals[k].to;
+            for (int j = portalStart[into]; j < portalStart[into + 1]; j++)
+            {
+                costs[starts[k] + j - portalStart[into]] = Vector3.Distance(portals[k].midpoint, portals[j].midpoint);
+            }
+        }
+    }
+
+    /// <summary>Both ends of every portal as the funnel's bends, so a pull reads them instead of building them.</summary>
+    private static void PortalBends(NavMesh mesh, NavPolygons polygons, out NavBend[] left, out NavBend[] right)
+    {
+        NavPortal[] portals = polygons.portals;
+        left = new NavBend[portals.Length];
+        right = new NavBend[portals.Length];
+        for (int k = 0; k < portals.Length; k++)
+        {
+            NavPortal portal = portals[k];
+            left[k] = new NavBend(mesh.Vertex(portal.leftVertex), portal.leftTriangle, portal.leftVertex);
+            right[k] = new NavBend(mesh.Vertex(portal.rightVertex), portal.rightTriangle, portal.rightVertex);
+        }
     }
 
     private void Reach(int polygon, int from, int portal, Vector3 point, float reached)
