@@ -8,6 +8,7 @@ internal sealed partial class NavPathfinder
     private readonly List<NavRestart> newRestarts = [];
     private readonly List<Vector3> newCorners = [];
     private readonly List<int> newCornerBends = [];
+    private (Vector3 left, Vector3 right)[] portalEnds = [];
 
     // The pull in progress: portal i runs from 0 (the start) to last (the end); in between,
     // portal i is the one into corridor step first + i.
@@ -79,9 +80,17 @@ internal sealed partial class NavPathfinder
         Vector3 apex = startBend.point, left = apex, right = apex;
         int leftIndex = 0, rightIndex = 0;
         newBends.Add(startBend);
+        // The scan goes back to the apex after every corner: read each portal's ends once.
+        if (portalEnds.Length < last + 1) portalEnds = new (Vector3, Vector3)[Math.Max(last + 1, 2 * portalEnds.Length)];
+        int read = 0;
         for (int i = 1; i <= last; i++)
         {
-            Vector3 newLeft = Side(i, left: true).point, newRight = Side(i, left: false).point;
+            if (i > read)
+            {
+                portalEnds[i] = (Side(i, left: true).point, Side(i, left: false).point);
+                read = i;
+            }
+            (Vector3 newLeft, Vector3 newRight) = portalEnds[i];
             int restartAt = -1;
             bool onLeft = false;
 

@@ -12,12 +12,7 @@ internal sealed partial class NavPathfinder
 {
     private readonly NavMesh mesh;
     private readonly NavPolygons polygons;
-    private readonly float[] cost;
-    private readonly int[] parent;
-    private readonly int[] parentPortal;
-    private readonly Vector3[] entry;
-    private readonly int[] seen;
-    private readonly int[] closed;
+    private readonly SearchNode[] nodes;
     private readonly bool[] onRim;
     private readonly NavOpenList open = new();
     private readonly NavCorridor scratchCorridor = new();
@@ -32,12 +27,7 @@ internal sealed partial class NavPathfinder
         this.mesh = mesh;
         this.polygons = polygons;
         int count = polygons.count;
-        cost = new float[count];
-        parent = new int[count];
-        parentPortal = new int[count];
-        entry = new Vector3[count];
-        seen = new int[count];
-        closed = new int[count];
+        nodes = new SearchNode[count];
         PortalSteps(polygons, out stepStart, out stepCost);
         PortalBends(mesh, polygons, out leftBends, out rightBends);
         onRim = new bool[mesh.vertexCount];
@@ -98,48 +88,52 @@ internal sealed partial class NavPathfinder
     /// </summary>
     private bool FindCorridor(int startPolygon, Vector3 start, int endPolygon, Vector3 end, NavCorridor corridor)
     {
+        SearchNode[] node = nodes;
         if (++generation == int.MaxValue)
         {
-            Array.Clear(seen);
-            Array.Clear(closed);
+            Array.Clear(node);
             generation = 1;
         }
+        int current = generation;
         open.Clear();
-        Reach(startPolygon, -1, -1, start, 0f);
+        node[startPolygon] = new SearchNode { seen = current, parent = -1, parentPortal = -1, cost = 0f };
         open.Enqueue(startPolygon, Vector3.Distance(start, end));
         bool found = false;
         NavPortal[] portals = polygons.portals;
         int[] portalStart = polygons.portalStart;
-        int current = generation;
         while (open.TryDequeue(out int p))
         {
-            if (closed[p] == current) continue;
-            closed[p] = current;
+            ref SearchNode here = ref node[p];
+            if (here.closed == current) continue;
+            here.closed = current;
             if (p == endPolygon)
             {
                 found = true;
                 break;
             }
-            float costHere = cost[p];
-            Vector3 entryHere = entry[p];
+            float costHere = here.cost;
             int first = portalStart[p];
-            int enteredBy = parentPortal[p];
+            int enteredBy = here.parentPortal;
+            // Polygons are stood for by the midpoint of the portal they are entered by, the start by the start point.
             int steps = enteredBy >= 0 ? stepStart[enteredBy] - first : -1;
             for (int k = first; k < portalStart[p + 1]; k++)
             {
                 ref readonly NavPortal portal = ref portals[k];
-                int n = portal.to;
-                if (closed[n] == current) continue;
-                float step = enteredBy >= 0 ? stepCost[steps + k] : Vector3.Distance(entryHere, portal.midpoint);
+                ref SearchNode next = ref node[portal.to];
+                if (next.closed == current) continue;
+                float step = enteredBy >= 0 ? stepCost[steps + k] : Vector3.Distance(start, portal.midpoint);
                 float reached = costHere + step;
-                if (seen[n] == current && reached >= cost[n]) continue;
-                Reach(n, p, k, portal.midpoint, reached);
-                open.Enqueue(n, reached + Vector3.Distance(portal.midpoint, end));
+                if (next.seen == current && reached >= next.cost) continue;
+                next.seen = current;
+                next.parent = p;
+                next.parentPortal = k;
+                next.cost = reached;
+                open.Enqueue(portal.to, reached + Vector3.Distance(portal.midpoint, end));
             }
         }
         if (!found) return false;
 
-        for (int p = endPolygon; p >= 0; p = parent[p]) corridor.Add(p, parentPortal[p]);
+        for (int p = endPolygon; p >= 0; p = node[p].parent) corridor.Add(p, node[p].parentPortal);
         corridor.Reverse();
         return true;
     }
@@ -185,12 +179,13 @@ internal sealed partial class NavPathfinder
         }
     }
 
-    private void Reach(int polygon, int from, int portal, Vector3 point, float reached)
+    /// <summary>What the search knows of one polygon; the generation fields say which query wrote it.</summary>
+    private struct SearchNode
     {
-        seen[polygon] = generation;
-        parent[polygon] = from;
-        parentPortal[polygon] = portal;
-        entry[polygon] = point;
-        cost[polygon] = reached;
+        public float cost;
+        public int parent;
+        public int parentPortal;
+        public int seen;
+        public int closed;
     }
 }
