@@ -80,6 +80,7 @@ public static class WindowRunner
         int exitCode = 0;
         while (true)
         {
+            double workStart = ThreadCpuClock.NowMs();
             bool closing = Raylib.WindowShouldClose();
             if (!closing)
             {
@@ -94,6 +95,7 @@ public static class WindowRunner
             bool last = closing || session.done;
             Raylib.BeginDrawing();
             renderer.Draw(session.activeScene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            double work = ThreadCpuClock.NowMs() - workStart;
             if (last && options.ScreenshotPath is string path && !Screenshot.TrySave(path, out string? error))
             {
                 Console.Error.WriteLine(error);
@@ -105,10 +107,11 @@ public static class WindowRunner
             Raylib.EndDrawing();
             if (!closing)
             {
-                // The whole frame as the player sees it: update, drawing, presenting and the wait for the 60 fps target.
+                // The whole frame as the player sees it: update, drawing, presenting and the wait for the 60 fps target;
+                // of it, our own work is the processor time of this thread from the frame's start to the end of the render submission.
                 long now = Stopwatch.GetTimestamp();
                 TimeSpan frame = Stopwatch.GetElapsedTime(previous, now);
-                session.stats.Add(frame.TotalMilliseconds);
+                session.stats.Add(frame.TotalMilliseconds, work);
                 frameSeconds = (float)frame.TotalSeconds;
                 previous = now;
             }

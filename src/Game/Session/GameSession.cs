@@ -70,7 +70,8 @@ public sealed class GameSession : IDisposable
         || (options.UntilFinished && (status.Finished || frames >= UntilFinishedFrameCap));
 
     public RunReport Report() =>
-        new(activeScene?.buildIndex ?? options.Level ?? 0, frames, status.Finished, status.Place, status.Won, stats.averageMs, stats.worstMs);
+        new(activeScene?.buildIndex ?? options.Level ?? 0, frames, status.Finished, status.Place, status.Won, stats.averageMs, stats.worstMs,
+            stats.worstAfterFirstSecondMs, stats.averageWorkMs, stats.worstWorkMs);
 
     /// <summary>Writes the outputs the command line asked for; returns the process exit code.</summary>
     public int Finish()
