@@ -179,8 +179,7 @@ internal sealed partial class NavPathfinder
             {
                 Vector3 next = bends[i + 1].point;
                 Vector2 toBend = NavGeometry.Flat(bend.point - kept.point), toNext = NavGeometry.Flat(next - kept.point);
-                bool inLine = MathF.Abs(NavGeometry.Cross2(toBend, toNext)) <= 1e-6f * toBend.Length() * toNext.Length()
-                    && Vector2.Dot(toBend, toNext) > 0f;
+                bool inLine = InLine(toBend, toNext);
                 if (inLine || mesh.IsStraightWalkable(kept.triangle, kept.point, next, out _)) continue;
             }
             newCorners.Add(bend.point);
@@ -208,6 +207,20 @@ internal sealed partial class NavPathfinder
         corridor.cornerBends.Clear();
         corridor.cornerBends.AddRange(newCornerBends);
         return roundTheRim;
+    }
+
+    /// <summary>
+    /// Whether the bend lies on the way to the next one, seen from the last corner: the two
+    /// directions point the same way and are parallel to within 1e-6 of their lengths' product.
+    /// </summary>
+    private static bool InLine(Vector2 toBend, Vector2 toNext)
+    {
+        if (!(Vector2.Dot(toBend, toNext) > 0f)) return false;
+        float cross = NavGeometry.Cross2(toBend, toNext);
+        // Most bends are far from the line: the squares show that without two roots (the margin
+        // of 2 dwarfs their rounding), and only the near cases are decided exactly.
+        if (cross * cross > 2e-12f * toBend.LengthSquared() * toNext.LengthSquared()) return false;
+        return MathF.Abs(cross) <= 1e-6f * toBend.Length() * toNext.Length();
     }
 
     private static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;
