@@ -33,6 +33,9 @@ internal sealed partial class GenerationState
         bool planar = mode == TextureGenerationMode.Flat && up.HasValue && right.HasValue && center.HasValue;
         // A tiled layer whose direction is neither x nor y gets no coordinates at all.
         bool none = mode == TextureGenerationMode.Tile && settings.textureDirection is not (TextureDirection.x or TextureDirection.y);
+        // The tiled across coordinate of each point of a band, (s × k) / (m − 1), is the same for every band.
+        Span<float> across = mode == TextureGenerationMode.Tile && m <= 256 ? stackalloc float[m] : new float[mode == TextureGenerationMode.Tile ? m : 0];
+        for (int k = 0; k < across.Length; k++) across[k] = m > 1 ? s * k / (m - 1) : 0f;
         int first = uvs.Count;
         Span<Vector2> written = Append(uvs, none ? 0 : n * m);
         ReadOnlySpan<Vector3> v = CollectionsMarshal.AsSpan(vertices);
@@ -68,7 +71,7 @@ internal sealed partial class GenerationState
                     if (none) break;
                     for (int k = 0; k < m; k++)
                     {
-                        float b = m > 1 ? s * k / (m - 1) : 0f;
+                        float b = across[k];
                         written[w++] = alongX ? new Vector2(a, b) : new Vector2(b, a);
                     }
                     break;
