@@ -27,7 +27,9 @@ public static class HeadlessRunner
         {
             session.Tick(FrameSeconds);
             long now = Stopwatch.GetTimestamp();
-            session.stats.Add(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds);
+            // Without a window the whole frame is our own work.
+            double frame = Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds;
+            session.stats.Add(frame, frame);
             previous = now;
         }
         Console.WriteLine($"Ran {session.frames} frames headless");

@@ -83,6 +83,7 @@ public static class WindowRunner
         int exitCode = 0;
         while (true)
         {
+            double workStart = ThreadCpuClock.NowMs();
             bool closing = Raylib.WindowShouldClose();
             var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!closing)
@@ -102,6 +103,7 @@ public static class WindowRunner
             Raylib.BeginDrawing();
             renderer.Draw(session.activeScene, (int)size.X, (int)size.Y);
             shellRenderer.Draw(shell, size);
+            double work = ThreadCpuClock.NowMs() - workStart;
             if (last && options.ScreenshotPath is string path && !Screenshot.TrySave(path, out string? error))
             {
                 Console.Error.WriteLine(error);
@@ -119,10 +121,11 @@ public static class WindowRunner
             input.Sample();
             if (!closing)
             {
-                // The whole frame as the player sees it: update, drawing, presenting and the wait for the 60 fps target.
+                // The whole frame as the player sees it: update, drawing, presenting and the wait for the 60 fps target;
+                // of it, our own work is the processor time of this thread from the frame's start to the end of the render submission.
                 long now = Stopwatch.GetTimestamp();
                 TimeSpan elapsed = Stopwatch.GetElapsedTime(previous, now);
-                session.stats.Add(elapsed.TotalMilliseconds);
+                session.stats.Add(elapsed.TotalMilliseconds, work);
                 frameSeconds = (float)elapsed.TotalSeconds;
                 previous = now;
             }

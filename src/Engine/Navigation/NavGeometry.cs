@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Orlenz.Engine;
 
+/// <summary>A half-edge seen from above: its start, the vector to its end, and the vector's length.</summary>
+internal readonly record struct NavGroundEdge(Vector2 start, Vector2 vector, float length);
+
 /// <summary>
 /// Small geometric helpers of the navigation code. The walkable surface is handled as a height
 /// field over the ground plane: 2-D work uses (x, z) as a math plane with x to the right and z up,

@@ -97,11 +97,10 @@ public sealed partial class NavMesh
     {
         int exitEdge = -1;
         t = float.PositiveInfinity;
+        ReadOnlySpan<NavGroundEdge> sides = groundEdges.AsSpan(triangle * 3, 3);
         for (int e = 0; e < 3; e++)
         {
-            Vector2 a = NavGeometry.Flat(Corner(triangle, e));
-            Vector2 edge = NavGeometry.Flat(Corner(triangle, (e + 1) % 3)) - a;
-            float length = edge.Length();
+            (Vector2 a, Vector2 edge, float length) = sides[e];
             // Signed distances to the edge line, positive outside (left of the clockwise edge).
             float outsideTarget = NavGeometry.Cross2(edge, target - a) / length;
             if (outsideTarget <= EdgeTolerance) continue;

@@ -95,10 +95,28 @@ public sealed partial class NavMesh
                     }
                 }
             }
-            float reach = ring * grid.cellSize;
+            float reach = MathF.Max(ring * grid.cellSize, BlockGap(position, x0, x1, z0, z1));
             if (best >= 0 && bestDistance <= reach * reach) break;
         }
         return best;
+    }
+
+    /// <summary>
+    /// How far a ground point inside the block of cells x0..x1, z0..z1 lies from the block's sides
+    /// (sides on the grid's rim do not count: no triangle lies beyond them), less a margin for the
+    /// rounding of the cell bounds. A triangle listed in none of the block's cells lies at least this
+    /// far away, so a nearest point found within it is final.
+    /// </summary>
+    private float BlockGap(Vector3 position, int x0, int x1, int z0, int z1)
+    {
+        float size = grid.cellSize;
+        float gap = float.PositiveInfinity;
+        if (x0 > 0) gap = MathF.Min(gap, position.X - (grid.originX + x0 * size));
+        if (x1 < grid.countX - 1) gap = MathF.Min(gap, grid.originX + (x1 + 1) * size - position.X);
+        if (z0 > 0) gap = MathF.Min(gap, position.Z - (grid.originZ + z0 * size));
+        if (z1 < grid.countZ - 1) gap = MathF.Min(gap, grid.originZ + (z1 + 1) * size - position.Z);
+        float margin = 1e-3f * size + 1e-5f * (MathF.Abs(position.X) + MathF.Abs(position.Z) + MathF.Abs(grid.originX) + MathF.Abs(grid.originZ));
+        return float.IsFinite(gap) ? gap - margin : 0f;
     }
 
     /// <summary>

@@ -21,6 +21,7 @@ public sealed partial class NavMesh
     private readonly int[] regions;
     private readonly int[] boundaryEdges;
     private readonly Vector3[] heightPlanes;
+    private readonly NavGroundEdge[] groundEdges;
     private readonly NavMeshGrid grid;
     private NavPolygons? polygons;
     private NavPathfinder? pathfinder;
@@ -52,6 +53,7 @@ public sealed partial class NavMesh
         regions = NavMeshBuilder.Regions(neighbors, out int regionTotal);
         regionCount = regionTotal;
         heightPlanes = NavMeshBuilder.HeightPlanes(this.vertices, triangles);
+        groundEdges = NavMeshBuilder.GroundEdges(this.vertices, triangles);
         bounds = NavMeshBuilder.SurfaceBounds(this.vertices, triangles);
         grid = new NavMeshGrid(this.vertices, triangles);
     }

@@ -172,6 +172,23 @@ internal static class NavMeshBuilder
         return planes;
     }
 
+    /// <summary>
+    /// Every half-edge in the ground plane: where it starts, its vector to where it ends and that
+    /// vector's length, worked out once so the edge walks need not look up corners and take roots.
+    /// </summary>
+    public static NavGroundEdge[] GroundEdges(Vector3[] vertices, int[] triangles)
+    {
+        var edges = new NavGroundEdge[triangles.Length];
+        for (int h = 0; h < edges.Length; h++)
+        {
+            int next = h - h % 3 + (h % 3 + 1) % 3;
+            Vector2 start = NavGeometry.Flat(vertices[triangles[h]]);
+            Vector2 vector = NavGeometry.Flat(vertices[triangles[next]]) - start;
+            edges[h] = new NavGroundEdge(start, vector, vector.Length());
+        }
+        return edges;
+    }
+
     public static Bounds SurfaceBounds(Vector3[] vertices, int[] triangles)
     {
         if (triangles.Length == 0) return default;

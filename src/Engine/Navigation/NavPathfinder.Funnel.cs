@@ -8,6 +8,7 @@ internal sealed partial class NavPathfinder
     private readonly List<NavRestart> newRestarts = [];
     private readonly List<Vector3> newCorners = [];
     private readonly List<int> newCornerBends = [];
+    private (Vector3 left, Vector3 right)[] portalEnds = [];
 
     // The pull in progress: portal i runs from 0 (the start) to last (the end); in between,
     // portal i is the one into corridor step first + i.
@@ -79,9 +80,17 @@ internal sealed partial class NavPathfinder
         Vector3 apex = startBend.point, left = apex, right = apex;
         int leftIndex = 0, rightIndex = 0;
         newBends.Add(startBend);
+        // The scan goes back to the apex after every corner: read each portal's ends once.
+        if (portalEnds.Length < last + 1) portalEnds = new (Vector3, Vector3)[Math.Max(last + 1, 2 * portalEnds.Length)];
+        int read = 0;
         for (int i = 1; i <= last; i++)
         {
-            Vector3 newLeft = Side(i, left: true).point, newRight = Side(i, left: false).point;
+            if (i > read)
+            {
+                portalEnds[i] = (Side(i, left: true).point, Side(i, left: false).point);
+                read = i;
+            }
+            (Vector3 newLeft, Vector3 newRight) = portalEnds[i];
             int restartAt = -1;
             bool onLeft = false;
 
@@ -133,10 +142,8 @@ internal sealed partial class NavPathfinder
     {
         if (i == 0) return startBend;
         if (i == last) return endBend;
-        NavPortal portal = polygons.portals[pulling!.PortalInto(first + i)];
-        return left
-            ? new NavBend(mesh.Vertex(portal.leftVertex), portal.leftTriangle, portal.leftVertex)
-            : new NavBend(mesh.Vertex(portal.rightVertex), portal.rightTriangle, portal.rightVertex);
+        int portal = pulling!.PortalInto(first + i);
+        return left ? leftBends[portal] : rightBends[portal];
     }
 
     /// <summary>
@@ -172,8 +179,7 @@ internal sealed partial class NavPathfinder
             {
                 Vector3 next = bends[i + 1].point;
                 Vector2 toBend = NavGeometry.Flat(bend.point - kept.point), toNext = NavGeometry.Flat(next - kept.point);
-                bool inLine = MathF.Abs(NavGeometry.Cross2(toBend, toNext)) <= 1e-6f * toBend.Length() * toNext.Length()
-                    && Vector2.Dot(toBend, toNext) > 0f;
+                bool inLine = InLine(toBend, toNext);
                 if (inLine || mesh.IsStraightWalkable(kept.triangle, kept.point, next, out _)) continue;
             }
             newCorners.Add(bend.point);
@@ -201,6 +207,20 @@ internal sealed partial class NavPathfinder
         corridor.cornerBends.Clear();
         corridor.cornerBends.AddRange(newCornerBends);
         return roundTheRim;
+    }
+
+    /// <summary>
+    /// Whether the bend lies on the way to the next one, seen from the last corner: the two
+    /// directions point the same way and are parallel to within 1e-6 of their lengths' product.
+    /// </summary>
+    private static bool InLine(Vector2 toBend, Vector2 toNext)
+    {
+        if (!(Vector2.Dot(toBend, toNext) > 0f)) return false;
+        float cross = NavGeometry.Cross2(toBend, toNext);
+        // Most bends are far from the line: the squares show that without two roots (the margin
+        // of 2 dwarfs their rounding), and only the near cases are decided exactly.
+        if (cross * cross > 2e-12f * toBend.LengthSquared() * toNext.LengthSquared()) return false;
+        return MathF.Abs(cross) <= 1e-6f * toBend.Length() * toNext.Length();
     }
 
     private static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;

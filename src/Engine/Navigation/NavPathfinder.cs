@@ -12,15 +12,14 @@ internal sealed partial class NavPathfinder
 {
     private readonly NavMesh mesh;
     private readonly NavPolygons polygons;
-    private readonly float[] cost;
-    private readonly int[] parent;
-    private readonly int[] parentPortal;
-    private readonly Vector3[] entry;
-    private readonly int[] seen;
-    private readonly int[] closed;
+    private readonly SearchNode[] nodes;
     private readonly bool[] onRim;
-    private readonly PriorityQueue<int, float> open = new();
+    private readonly NavOpenList open = new();
     private readonly NavCorridor scratchCorridor = new();
+    private readonly int[] stepStart;
+    private readonly float[] stepCost;
+    private readonly NavBend[] leftBends;
+    private readonly NavBend[] rightBends;
     private int generation;
 
     public NavPathfinder(NavMesh mesh, NavPolygons polygons)
@@ -28,12 +27,9 @@ internal sealed partial class NavPathfinder
         this.mesh = mesh;
         this.polygons = polygons;
         int count = polygons.count;
-        cost = new float[count];
-        parent = new int[count];
-        parentPortal = new int[count];
-        entry = new Vector3[count];
-        seen = new int[count];
-        closed = new int[count];
+        nodes = new SearchNode[count];
+        PortalSteps(polygons, out stepStart, out stepCost);
+        PortalBends(mesh, polygons, out leftBends, out rightBends);
         onRim = new bool[mesh.vertexCount];
         for (int h = 0; h < mesh.triangleCount * 3; h++)
         {
@@ -92,49 +88,104 @@ internal sealed partial class NavPathfinder
     /// </summary>
     private bool FindCorridor(int startPolygon, Vector3 start, int endPolygon, Vector3 end, NavCorridor corridor)
     {
+        SearchNode[] node = nodes;
         if (++generation == int.MaxValue)
         {
-            Array.Clear(seen);
-            Array.Clear(closed);
+            Array.Clear(node);
             generation = 1;
         }
+        int current = generation;
         open.Clear();
-        Reach(startPolygon, -1, -1, start, 0f);
+        node[startPolygon] = new SearchNode { seen = current, parent = -1, parentPortal = -1, cost = 0f };
         open.Enqueue(startPolygon, Vector3.Distance(start, end));
         bool found = false;
-        while (open.TryDequeue(out int p, out _))
+        NavPortal[] portals = polygons.portals;
+        int[] portalStart = polygons.portalStart;
+        while (open.TryDequeue(out int p))
         {
-            if (closed[p] == generation) continue;
-            closed[p] = generation;
+            ref SearchNode here = ref node[p];
+            if (here.closed == current) continue;
+            here.closed = current;
             if (p == endPolygon)
             {
                 found = true;
                 break;
             }
-            for (int k = polygons.portalStart[p]; k < polygons.portalStart[p + 1]; k++)
+            float costHere = here.cost;
+            int first = portalStart[p];
+            int enteredBy = here.parentPortal;
+            // Polygons are stood for by the midpoint of the portal they are entered by, the start by the start point.
+            int steps = enteredBy >= 0 ? stepStart[enteredBy] - first : -1;
+            for (int k = first; k < portalStart[p + 1]; k++)
             {
-                NavPortal portal = polygons.portals[k];
-                int n = portal.to;
-                if (closed[n] == generation) continue;
-                float reached = cost[p] + Vector3.Distance(entry[p], portal.midpoint);
-                if (seen[n] == generation && reached >= cost[n]) continue;
-                Reach(n, p, k, portal.midpoint, reached);
-                open.Enqueue(n, reached + Vector3.Distance(portal.midpoint, end));
+                ref readonly NavPortal portal = ref portals[k];
+                ref SearchNode next = ref node[portal.to];
+                if (next.closed == current) continue;
+                float step = enteredBy >= 0 ? stepCost[steps + k] : Vector3.Distance(start, portal.midpoint);
+                float reached = costHere + step;
+                if (next.seen == current && reached >= next.cost) continue;
+                next.seen = current;
+                next.parent = p;
+                next.parentPortal = k;
+                next.cost = reached;
+                open.Enqueue(portal.to, reached + Vector3.Distance(portal.midpoint, end));
             }
         }
         if (!found) return false;
 
-        for (int p = endPolygon; p >= 0; p = parent[p]) corridor.Add(p, parentPortal[p]);
+        for (int p = endPolygon; p >= 0; p = node[p].parent) corridor.Add(p, node[p].parentPortal);
         corridor.Reverse();
         return true;
     }
 
-    private void Reach(int polygon, int from, int portal, Vector3 point, float reached)
+    /// <summary>
+    /// The walk across each polygon from the portal it is entered by to each of its portals:
+    /// stepCost[stepStart[k] + j] is the distance from the midpoint of portal k to the midpoint of
+    /// portal j of the polygon that k leads into. The search reads these instead of taking a root
+    /// for every portal it relaxes; they are the same distances, bit for bit.
+    /// </summary>
+    private static void PortalSteps(NavPolygons polygons, out int[] starts, out float[] costs)
     {
-        seen[polygon] = generation;
-        parent[polygon] = from;
-        parentPortal[polygon] = portal;
-        entry[polygon] = point;
-        cost[polygon] = reached;
+        NavPortal[] portals = polygons.portals;
+        int[] portalStart = polygons.portalStart;
+        starts = new int[portals.Length + 1];
+        for (int k = 0; k < portals.Length; k++)
+        {
+            int into = portals[k].to;
+            starts[k + 1] = starts[k] + portalStart[into + 1] - portalStart[into];
+        }
+        costs = new float[starts[^1]];
+        for (int k = 0; k < portals.Length; k++)
+        {
+            int into = portals[k].to;
+            for (int j = portalStart[into]; j < portalStart[into + 1]; j++)
+            {
+                costs[starts[k] + j - portalStart[into]] = Vector3.Distance(portals[k].midpoint, portals[j].midpoint);
+            }
+        }
+    }
+
+    /// <summary>Both ends of every portal as the funnel's bends, so a pull reads them instead of building them.</summary>
+    private static void PortalBends(NavMesh mesh, NavPolygons polygons, out NavBend[] left, out NavBend[] right)
+    {
+        NavPortal[] portals = polygons.portals;
+        left = new NavBend[portals.Length];
+        right = new NavBend[portals.Length];
+        for (int k = 0; k < portals.Length; k++)
+        {
+            NavPortal portal = portals[k];
+            left[k] = new NavBend(mesh.Vertex(portal.leftVertex), portal.leftTriangle, portal.leftVertex);
+            right[k] = new NavBend(mesh.Vertex(portal.rightVertex), portal.rightTriangle, portal.rightVertex);
+        }
+    }
+
+    /// <summary>What the search knows of one polygon; the generation fields say which query wrote it.</summary>
+    private struct SearchNode
+    {
+        public float cost;
+        public int parent;
+        public int parentPortal;
+        public int seen;
+        public int closed;
     }
 }

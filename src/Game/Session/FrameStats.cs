@@ -1,9 +1,18 @@
 namespace Orlenz.Game;
 
-/// <summary>Running average and worst of the frame durations, in milliseconds.</summary>
+/// <summary>
+/// Frame accounting of a run, in milliseconds: each frame as the player saw it (work, waiting for
+/// the frame's turn and presenting), and the part of it that was our own work (update, physics and
+/// render submission). Running averages and worsts; the worst frame after the first second leaves
+/// out the warm-up while the level's code is compiled and its meshes uploaded.
+/// </summary>
 public sealed class FrameStats
 {
+    /// <summary>Play time after which a frame counts towards <see cref="worstAfterFirstSecondMs"/>.</summary>
+    public const double WarmUpMs = 1000;
+
     private double totalMs;
+    private double totalWorkMs;
 
     public int count { get; private set; }
 
@@ -11,10 +20,21 @@ public sealed class FrameStats
 
     public double averageMs => count == 0 ? 0 : totalMs / count;
 
-    public void Add(double milliseconds)
+    public double worstWorkMs { get; private set; }
+
+    public double averageWorkMs => count == 0 ? 0 : totalWorkMs / count;
+
+    /// <summary>The longest frame that began after the first <see cref="WarmUpMs"/> of the run.</summary>
+    public double worstAfterFirstSecondMs { get; private set; }
+
+    /// <summary>Adds a frame of <paramref name="milliseconds"/>, of which <paramref name="workMilliseconds"/> were our own work.</summary>
+    public void Add(double milliseconds, double workMilliseconds)
     {
+        if (totalMs >= WarmUpMs && milliseconds > worstAfterFirstSecondMs) worstAfterFirstSecondMs = milliseconds;
         count++;
         totalMs += milliseconds;
+        totalWorkMs += workMilliseconds;
         if (milliseconds > worstMs) worstMs = milliseconds;
+        if (workMilliseconds > worstWorkMs) worstWorkMs = workMilliseconds;
     }
 }

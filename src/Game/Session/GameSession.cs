@@ -88,7 +88,8 @@ public sealed class GameSession : IDisposable
     public const int NotFinishedExitCode = 3;
 
     public RunReport Report() =>
-        new(content.race is NoRaceProbe ? null : activeScene?.buildIndex ?? options.Level ?? 0, frames, status.Finished, status.Place, status.Won, stats.averageMs, stats.worstMs);
+        new(content.race is NoRaceProbe ? null : activeScene?.buildIndex ?? options.Level ?? 0, frames, status.Finished, status.Place, status.Won, stats.averageMs, stats.worstMs,
+            stats.worstAfterFirstSecondMs, stats.averageWorkMs, stats.worstWorkMs);
 
     /// <summary>Writes the outputs the command line asked for; returns the process exit code.</summary>
     public int Finish()

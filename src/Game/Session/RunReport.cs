@@ -4,7 +4,8 @@ using Orlenz.Engine;
 namespace Orlenz.Game;
 
 /// <summary>The JSON summary written on exit for <c>--report</c>.</summary>
-public sealed record RunReport(int? Level, int Frames, bool Finished, int? Place, bool Won, double AverageFrameMs, double WorstFrameMs)
+public sealed record RunReport(int? Level, int Frames, bool Finished, int? Place, bool Won, double AverageFrameMs, double WorstFrameMs,
+    double WorstFrameMsAfterFirstSecond, double AverageWorkMs, double WorstWorkMs)
 {
     public string ToJson()
     {
@@ -22,6 +23,9 @@ public sealed record RunReport(int? Level, int Frames, bool Finished, int? Place
             json.WriteBoolean("won", Won);
             json.WriteNumber("averageFrameMs", Math.Round(AverageFrameMs, 3));
             json.WriteNumber("worstFrameMs", Math.Round(WorstFrameMs, 3));
+            json.WriteNumber("worstFrameMsAfterFirstSecond", Math.Round(WorstFrameMsAfterFirstSecond, 3));
+            json.WriteNumber("averageWorkMs", Math.Round(AverageWorkMs, 3));
+            json.WriteNumber("worstWorkMs", Math.Round(WorstWorkMs, 3));
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

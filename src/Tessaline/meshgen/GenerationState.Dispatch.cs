@@ -28,6 +28,7 @@ internal sealed partial class GenerationState
         }
 
         SampleCurve();
+        LookUpSampleValues();
         numRings = sampled.Count - 1;
         int d = sampled.Count;
         bool open = !IsClosedLoop;
@@ -107,7 +108,7 @@ internal sealed partial class GenerationState
             throw new ArgumentException(
                 $"A ring spacing of {spacing} on a curve {curveLength} long would lay more than {vertexBudget} vertices", "data");
         }
-        sampled = curve.GetPointsWithSpacing(spacing);
+        sampled = SpacedCurveWalk.PointsWithSpacing(curve, spacing);
         if (sampled.Count == 0)
         {
             throw new ArgumentException($"The curve (length {curveLength}) yields no sample points at a spacing of {spacing}", "data");
@@ -126,21 +127,35 @@ internal sealed partial class GenerationState
     /// <summary>Throws when a vertex, normal or texture coordinate is not a finite number.</summary>
     public void EnsureFinite()
     {
-        ReadOnlySpan<Vector3> v = CollectionsMarshal.AsSpan(vertices);
-        for (int i = 0; i < v.Length; i++)
+        int v = FirstNotFinite(MemoryMarshal.Cast<Vector3, float>(CollectionsMarshal.AsSpan(vertices)));
+        if (v >= 0) throw NotFinite("vertex", v / 3);
+        int n = FirstNotFinite(MemoryMarshal.Cast<Vector3, float>(CollectionsMarshal.AsSpan(normals)));
+        if (n >= 0) throw NotFinite("normal", n / 3);
+        int uv = FirstNotFinite(MemoryMarshal.Cast<Vector2, float>(CollectionsMarshal.AsSpan(uvs)));
+        if (uv >= 0) throw NotFinite("texture coordinate", uv / 2);
+    }
+
+    /// <summary>The index of the first value that is not a finite number, or −1.</summary>
+    private static int FirstNotFinite(ReadOnlySpan<float> values)
+    {
+        // x − x is 0 for every finite x and not a number for ±∞ and NaN, so a whole vector of
+        // values is checked at once; the scalar search runs only to name a value that failed.
+        int width = Vector<float>.Count;
+        Vector<float> sum = Vector<float>.Zero;
+        int i = 0;
+        for (; i + width <= values.Length; i += width)
         {
-            if (!VectorMath.IsFinite(v[i])) throw NotFinite("vertex", i);
+            var chunk = new Vector<float>(values.Slice(i, width));
+            sum += chunk - chunk;
         }
-        ReadOnlySpan<Vector3> n = CollectionsMarshal.AsSpan(normals);
-        for (int i = 0; i < n.Length; i++)
+        bool finite = Vector.EqualsAll(sum, Vector<float>.Zero);
+        for (; i < values.Length; i++) finite &= float.IsFinite(values[i]);
+        if (finite) return -1;
+        for (int k = 0; k < values.Length; k++)
         {
-            if (!VectorMath.IsFinite(n[i])) throw NotFinite("normal", i);
+            if (!float.IsFinite(values[k])) return k;
         }
-        ReadOnlySpan<Vector2> uv = CollectionsMarshal.AsSpan(uvs);
-        for (int i = 0; i < uv.Length; i++)
-        {
-            if (!float.IsFinite(uv[i].X) || !float.IsFinite(uv[i].Y)) throw NotFinite("texture coordinate", i);
-        }
+        return -1;
     }
 
     private static ArgumentException NotFinite(string what, int index) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Orlenz.Engine;
 
 namespace Orlenz.Tessaline;
@@ -34,42 +35,69 @@ internal sealed partial class GenerationState
     /// </summary>
     public void CreateEdgeVertsTrisAndUvs(List<EdgePointInfo> edgePointInfos, int submeshIndex, TextureLayerSettings textureLayer, bool flip)
     {
+        int count = edgePointInfos.Count;
+        ReadOnlySpan<EdgePointInfo> infos = CollectionsMarshal.AsSpan(edgePointInfos);
+        int quads = Math.Max(count - 1, 0);
         bandDistances.Clear();
         bandWidths.Clear();
-        for (int i = 0; i < edgePointInfos.Count; i++)
+
+        int a0 = vertices.Count;
+        Span<Vector3> side = Append(vertices, 2 * count);
+        Span<Color32> sideColors = Append(colors, 2 * count);
+        Span<int> tris = Append(submeshes[submeshIndex], 6 * quads);
+        for (int i = 0; i < count; i++)
         {
-            EdgePointInfo info = edgePointInfos[i];
-            int a = vertices.Count;
-            vertices.Add(info.side1Point1);
-            vertices.Add(info.side1Point2);
-            Color32 color = GetColorAtDistance(info.distanceAlongCurve);
-            colors.Add(color);
-            colors.Add(color);
-            bandDistances.Add(info.distanceAlongCurve);
-            bandWidths.Add(GetThicknessAtDistance(info.distanceAlongCurve));
+            ref readonly EdgePointInfo info = ref infos[i];
+            side[2 * i] = info.side1Point1;
+            side[2 * i + 1] = info.side1Point2;
+            // The records of a generation lie at the sample points, whose values were looked up already.
+            float distance = info.distanceAlongCurve;
+            bool looked = i < sampleValues.Length && sampled[i].distanceFromStartOfCurve == distance;
+            Color32 color = looked ? sampleValues[i].color : GetColorAtDistance(distance);
+            sideColors[2 * i] = color;
+            sideColors[2 * i + 1] = color;
+            bandDistances.Add(distance);
+            bandWidths.Add(looked ? sampleValues[i].thickness : GetThicknessAtDistance(distance));
             if (i > 0)
             {
-                if (flip) DrawQuad(a - 2, a - 1, a, a + 1, submeshIndex);
-                else DrawQuad(a, a + 1, a - 2, a - 1, submeshIndex);
+                int a = a0 + 2 * i;
+                if (flip) Quad(tris.Slice(6 * (i - 1), 6), a - 2, a - 1, a, a + 1);
+                else Quad(tris.Slice(6 * (i - 1), 6), a, a + 1, a - 2, a - 1);
             }
         }
         CreateUVS(textureLayer, bandDistances, bandWidths, 2);
 
-        for (int i = 0; i < edgePointInfos.Count; i++)
+        // Side 2 takes the colours of side 1, record by record.
+        int c0 = vertices.Count;
+        side = Append(vertices, 2 * count);
+        sideColors = Append(colors, 2 * count);
+        ReadOnlySpan<Color32> firstColors = CollectionsMarshal.AsSpan(colors).Slice(a0, 2 * count);
+        tris = Append(submeshes[submeshIndex], 6 * quads);
+        for (int i = 0; i < count; i++)
         {
-            EdgePointInfo info = edgePointInfos[i];
-            int c = vertices.Count;
-            vertices.Add(info.side2Point1);
-            vertices.Add(info.side2Point2);
-            Color32 color = GetColorAtDistance(info.distanceAlongCurve);
-            colors.Add(color);
-            colors.Add(color);
+            ref readonly EdgePointInfo info = ref infos[i];
+            side[2 * i] = info.side2Point1;
+            side[2 * i + 1] = info.side2Point2;
+            sideColors[2 * i] = firstColors[2 * i];
+            sideColors[2 * i + 1] = firstColors[2 * i];
             if (i > 0)
             {
-                if (flip) DrawQuad(c, c + 1, c - 2, c - 1, submeshIndex);
-                else DrawQuad(c - 2, c - 1, c, c + 1, submeshIndex);
+                int c = c0 + 2 * i;
+                if (flip) Quad(tris.Slice(6 * (i - 1), 6), c, c + 1, c - 2, c - 1);
+                else Quad(tris.Slice(6 * (i - 1), 6), c - 2, c - 1, c, c + 1);
             }
         }
         CreateUVS(textureLayer, bandDistances, bandWidths, 2);
+    }
+
+    // DrawQuad's two triangles (a, e, c) and (a, b, e), written in place.
+    private static void Quad(Span<int> at, int a, int b, int c, int e)
+    {
+        at[0] = a;
+        at[1] = e;
+        at[2] = c;
+        at[3] = a;
+        at[4] = b;
+        at[5] = e;
     }
 }

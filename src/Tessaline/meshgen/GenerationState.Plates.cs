@@ -39,9 +39,7 @@ internal sealed partial class GenerationState
             bandWidths.Add(width);
         }
 
-        float inverseSize = PlanarScale(GetSizeAtDistance(sample.distanceFromStartOfCurve));
-        Vector3 up = sample.reference * inverseSize;
-        Vector3 right = VectorMath.Cross(sample.reference, sample.tangent) * inverseSize;
+        PlanarAxes(sample, GetSizeAtDistance(sample.distanceFromStartOfCurve), out Vector3 up, out Vector3 right);
         CreateUVS(settings, bandDistances, bandWidths, 2, up, right, sample.position);
 
         bool forward = isStartPlate != flip;
@@ -74,9 +72,7 @@ internal sealed partial class GenerationState
         float d = start ? 0f : curveLength;
         Color32 color = GetColorAtDistance(d);
         PointOnCurve p = curve.GetPointAtDistance(d, queryPoint, true);
-        float inverseSize = PlanarScale(GetSizeAtDistance(d));
-        Vector3 right = VectorMath.Cross(p.reference, p.tangent) * inverseSize;
-        Vector3 up = p.reference * inverseSize;
+        PlanarAxes(p, GetSizeAtDistance(d), out Vector3 up, out Vector3 right);
         Vector3 sum = Vector3.Zero;
         for (int i = baseOffset; i < baseOffset + ActualRingPointCount; i++)
         {
@@ -104,14 +100,17 @@ internal sealed partial class GenerationState
     }
 
     /// <summary>
-    /// 1 / (2 × size): the planar vectors of plates and caps map a plate of radius size onto 0…1. At a
-    /// size of 0 the vectors would be infinite and every coordinate undefined; they are taken as zero
-    /// instead, so every point of such a plate maps to the texture's centre.
+    /// The planar axes of a plate or cap at a sample: the reference and reference × tangent, each
+    /// divided by twice the size, so a plate of radius size maps onto 0…1. At a size of 0 (or one so
+    /// small that the division overflows) the axes would be infinite and every coordinate undefined;
+    /// they are taken as zero instead, so every point of such a plate maps to the texture's centre.
     /// </summary>
-    private static float PlanarScale(float size)
+    private static void PlanarAxes(PointOnCurve sample, float size, out Vector3 up, out Vector3 right)
     {
-        float inverse = 1f / (2f * size);
-        return float.IsFinite(inverse) ? inverse : 0f;
+        float twice = 2f * size;
+        up = sample.reference / twice;
+        right = VectorMath.Cross(sample.reference, sample.tangent) / twice;
+        if (!VectorMath.IsFinite(up) || !VectorMath.IsFinite(right)) up = right = Vector3.Zero;
     }
 
     // O0 … On−1, I0 … In−1 becomes O0, I0, O1, I1, …

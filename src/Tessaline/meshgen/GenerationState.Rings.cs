@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Orlenz.Engine;
 
 namespace Orlenz.Tessaline;
@@ -14,10 +15,21 @@ internal sealed partial class GenerationState
     {
         bandDistances.Clear();
         bandWidths.Clear();
-        for (int i = 0; i < points.Count; i++)
+        int count = points.Count;
+        bool looked = ReferenceEquals(points, sampled) && sampleValues.Length == count;
+        int n = Math.Max(pointsPerRing, 0);
+        Span<Vector3> layer = Append(vertices, count * n);
+        Span<Color32> layerColors = Append(colors, count * n);
+        for (int i = 0; i < count; i++)
         {
             PointOnCurve point = points[i];
-            float ringLength = CreateRing(pointCreator, pointsPerRing, offset, point, out _);
+            SampleValues values = looked ? sampleValues[i] : LookUp(point.distanceFromStartOfCurve);
+            float ringLength = 0f;
+            if (n > 0)
+            {
+                ringLength = WriteRing(pointCreator, point, n, values, values.thickness * offset, layer.Slice(i * n, n));
+                layerColors.Slice(i * n, n).Fill(values.color);
+            }
             bandDistances.Add(point.distanceFromStartOfCurve);
             bandWidths.Add(ringLength);
         }
@@ -30,23 +42,12 @@ internal sealed partial class GenerationState
     /// </summary>
     public float CreateRing(PointCreator pointCreator, int pointsPerRing, float offset, PointOnCurve currentPoint, out float size)
     {
-        float distance = currentPoint.distanceFromStartOfCurve;
-        GetColorSizeRotationThickness(distance, offset, out float outOffset, out size, out float rotation, out Color color);
-        float arc = GetTubeArcAtDistance(distance);
+        SampleValues values = LookUp(currentPoint.distanceFromStartOfCurve);
+        size = values.size;
         if (pointsPerRing < 1) return 0f;
-
-        Color32 color32 = color.ToColor32();
-        float ringLength = 0f;
-        Vector3 previous = default;
-        for (int k = 0; k < pointsPerRing; k++)
-        {
-            Vector3 p = pointCreator(currentPoint, k, pointsPerRing, size, rotation, outOffset, arc);
-            vertices.Add(p);
-            if (k > 0) ringLength += Vector3.Distance(p, previous);
-            previous = p;
-            colors.Add(color32);
-        }
-        return ringLength;
+        Span<Vector3> ring = Append(vertices, pointsPerRing);
+        Append(colors, pointsPerRing).Fill(values.color);
+        return WriteRing(pointCreator, currentPoint, pointsPerRing, values, values.thickness * offset, ring);
     }
 
     /// <summary>The sampled values at a distance; the size is clamped at 0, the offset scaled by the thickness.</summary>
@@ -64,17 +65,78 @@ internal sealed partial class GenerationState
     /// </summary>
     public void TrianglifyLayer(bool isExterior, int numPointsPerRing, int startIndex, int submeshIndex)
     {
-        if (numRings < 1) return;
+        if (numRings < 1 || numPointsPerRing < 2) return;
+        Span<int> tris = Append(submeshes[submeshIndex], 6 * numRings * (numPointsPerRing - 1));
+        int w = 0;
         for (int i = 0; i < numRings; i++)
         {
             int cur = startIndex + i * numPointsPerRing;
             int nxt = startIndex + (i + 1) * numPointsPerRing;
             for (int j = 1; j < numPointsPerRing; j++)
             {
-                if (isExterior) DrawQuad(cur + j - 1, cur + j, nxt + j - 1, nxt + j, submeshIndex);
-                else DrawQuad(cur + j, cur + j - 1, nxt + j, nxt + j - 1, submeshIndex);
+                // The quad (a, b, c, e) as the triangles (a, e, c) and (a, b, e).
+                int a, b, c, e;
+                if (isExterior) (a, b, c, e) = (cur + j - 1, cur + j, nxt + j - 1, nxt + j);
+                else (a, b, c, e) = (cur + j, cur + j - 1, nxt + j, nxt + j - 1);
+                Span<int> quad = tris.Slice(w, 6);
+                quad[0] = a;
+                quad[1] = e;
+                quad[2] = c;
+                quad[3] = a;
+                quad[4] = b;
+                quad[5] = e;
+                w += 6;
             }
         }
+    }
+
+    /// <summary>
+    /// Writes one ring's points and returns its open length. The three creators of this file get loops
+    /// of their own that work out what a ring shares once (the chord ends, the strip's side) and call
+    /// no delegate per point; every point is the same arithmetic as the creator's, so the same bits.
+    /// </summary>
+    private float WriteRing(PointCreator creator, PointOnCurve point, int n, in SampleValues values, float offset, Span<Vector3> ring)
+    {
+        float size = values.size, rotation = values.rotation, arc = values.arc;
+        if (ReferenceEquals(creator, TubePointCreator))
+        {
+            float length = size + offset;
+            float start = (360f - arc) * 0.5f;
+            for (int k = 0; k < ring.Length; k++)
+            {
+                ring[k] = point.GetRingPoint((float)k * arc / (n - 1) + start + rotation, length);
+            }
+        }
+        else if (ReferenceEquals(creator, RectanglePointCreator))
+        {
+            Vector3 r = VectorMath.Rotate(VectorMath.AngleAxis(rotation, point.tangent), point.reference);
+            Vector3 side = VectorMath.Normalize(VectorMath.Cross(r, point.tangent));
+            Vector3 c = point.position + r * offset;
+            Vector3 first = c + side * size;
+            Vector3 across = c - side * size - first;
+            for (int k = 0; k < ring.Length; k++) ring[k] = first + Math.Clamp((float)k / (n - 1), 0f, 1f) * across;
+        }
+        else if (ReferenceEquals(creator, TubeFlatPlateCreator))
+        {
+            Vector3 a = TubePoint(point, 0, n, size, rotation, offset, arc);
+            Vector3 chord = TubePoint(point, n - 1, n, size, rotation, offset, arc) - a;
+            for (int k = 0; k < ring.Length; k++) ring[k] = a + Math.Clamp((float)k / (n - 1), 0f, 1f) * chord;
+        }
+        else
+        {
+            for (int k = 0; k < ring.Length; k++) ring[k] = creator(point, k, n, size, rotation, offset, arc);
+        }
+        float ringLength = 0f;
+        for (int k = 1; k < ring.Length; k++) ringLength += Vector3.Distance(ring[k], ring[k - 1]);
+        return ringLength;
+    }
+
+    /// <summary>Grows a list by <paramref name="count"/> items and hands them out to be written.</summary>
+    private static Span<T> Append<T>(List<T> list, int count)
+    {
+        int start = list.Count;
+        CollectionsMarshal.SetCount(list, start + count);
+        return CollectionsMarshal.AsSpan(list).Slice(start, count);
     }
 
     /// <summary>A ring point of a tube: the arc is centred, running from (360 − arc)/2 to (360 + arc)/2 degrees plus the twist.</summary>

@@ -27,10 +27,19 @@ internal sealed partial class GenerationState
         ReadOnlySpan<float> dists = CollectionsMarshal.AsSpan(distsFromStart);
         ReadOnlySpan<float> widths = CollectionsMarshal.AsSpan(thicknesses);
         float last = dists[n - 1];
-        int m = pointsPerBand;
+        int m = Math.Max(pointsPerBand, 0);
         float s = settings.scale;
         bool alongX = settings.textureDirection == TextureDirection.x;
         bool planar = mode == TextureGenerationMode.Flat && up.HasValue && right.HasValue && center.HasValue;
+        // A tiled layer whose direction is neither x nor y gets no coordinates at all.
+        bool none = mode == TextureGenerationMode.Tile && settings.textureDirection is not (TextureDirection.x or TextureDirection.y);
+        // The tiled across coordinate of each point of a band, (s × k) / (m − 1), is the same for every band.
+        Span<float> across = mode == TextureGenerationMode.Tile && m <= 256 ? stackalloc float[m] : new float[mode == TextureGenerationMode.Tile ? m : 0];
+        for (int k = 0; k < across.Length; k++) across[k] = m > 1 ? s * k / (m - 1) : 0f;
+        int first = uvs.Count;
+        Span<Vector2> written = Append(uvs, none ? 0 : n * m);
+        ReadOnlySpan<Vector3> v = CollectionsMarshal.AsSpan(vertices);
+        int w = 0;
         float tiled = 0f;
         for (int i = 0; i < n; i++)
         {
@@ -44,7 +53,7 @@ internal sealed partial class GenerationState
                     for (int k = 0; k < m; k++)
                     {
                         float b = Fraction(k, m);
-                        uvs.Add(alongX ? new Vector2(a, b) : new Vector2(b, a));
+                        written[w++] = alongX ? new Vector2(a, b) : new Vector2(b, a);
                     }
                     break;
                 }
@@ -59,11 +68,11 @@ internal sealed partial class GenerationState
                         if (float.IsFinite(next * s)) tiled = next;
                     }
                     float a = tiled * s;
-                    if (settings.textureDirection is not (TextureDirection.x or TextureDirection.y)) break;
+                    if (none) break;
                     for (int k = 0; k < m; k++)
                     {
-                        float b = s * Fraction(k, m);
-                        uvs.Add(alongX ? new Vector2(a, b) : new Vector2(b, a));
+                        float b = across[k];
+                        written[w++] = alongX ? new Vector2(a, b) : new Vector2(b, a);
                     }
                     break;
                 }
@@ -73,17 +82,18 @@ internal sealed partial class GenerationState
                         Vector3 c = center!.Value, r = right!.Value, u = up!.Value;
                         for (int k = 0; k < m; k++)
                         {
-                            uvs.Add(GetFlatUV(vertices[uvs.Count] - c, settings, r, u));
+                            written[w] = GetFlatUV(v[first + w] - c, settings, r, u);
+                            w++;
                         }
                     }
                     else
                     {
                         float a = d * s;
-                        float w = widths[i] * s;
+                        float width = widths[i] * s;
                         for (int k = 0; k < m; k++)
                         {
-                            float b = w * (Math.Clamp((float)k / m, 0f, 1f) - 0.5f);
-                            uvs.Add(alongX ? new Vector2(a, b) : new Vector2(b, a));
+                            float b = width * (Math.Clamp((float)k / m, 0f, 1f) - 0.5f);
+                            written[w++] = alongX ? new Vector2(a, b) : new Vector2(b, a);
                         }
                     }
                     break;

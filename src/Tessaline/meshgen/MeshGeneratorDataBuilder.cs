@@ -62,4 +62,33 @@ internal static class MeshGeneratorDataBuilder
         curve.Recalculate();
         return curve;
     }
+
+    /// <summary>
+    /// An open helix of <paramref name="points"/> point groups about the y axis: radius
+    /// <paramref name="radius"/>, <paramref name="turns"/> turns rising <paramref name="risePerTurn"/>
+    /// per turn, handles a third of the way to the neighbours along the helix's own direction.
+    /// Recalculated, with an owner component of its own.
+    /// </summary>
+    public static BezierCurve Helix(int points = 100, float radius = 10f, float turns = 5f, float risePerTurn = 2f)
+    {
+        var owner = new Curve3D();
+        var curve = new BezierCurve { owner = owner };
+        owner.positionCurve = curve;
+        float step = turns * 2f * MathF.PI / (points - 1);
+        float risePerRadian = risePerTurn / (2f * MathF.PI);
+        for (int i = 0; i < points; i++)
+        {
+            float a = i * step;
+            var p = new Vector3(radius * MathF.Cos(a), risePerRadian * a, radius * MathF.Sin(a));
+            var along = new Vector3(-radius * MathF.Sin(a), risePerRadian, radius * MathF.Cos(a)) * (step / 3f);
+            var point = new PointGroup(false, owner, curve);
+            point.SetPositionLocal(PointGroupIndex.Position, p);
+            point.SetPositionLocal(PointGroupIndex.LeftTangent, p - along);
+            point.SetPositionLocal(PointGroupIndex.RightTangent, p + along);
+            curve.PointGroups.Add(point);
+        }
+        curve.RegenSegmentIndicies();
+        curve.Recalculate();
+        return curve;
+    }
 }

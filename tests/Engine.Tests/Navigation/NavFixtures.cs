@@ -89,6 +89,35 @@ public static class NavFixtures
         return new NavMesh(vertices, indices, erodeBy: erodeBy);
     }
 
+    /// <summary>
+    /// A winding, hilly strip 8 wide of <paramref name="across"/> squares side by side along
+    /// <paramref name="along"/> steps of a curving centre line, two triangles per square.
+    /// <paramref name="pointAt"/> gives the point at a step along and a fraction across (0 left, 1 right).
+    /// </summary>
+    public static NavMesh WavyStrip(int along, int across, out Func<float, float, Vector3> pointAt)
+    {
+        Func<float, float, Vector3> at = (s, side) =>
+        {
+            float u = s / along * 6f * MathF.PI;
+            var centre = new Vector3(40f * MathF.Sin(u), 4f * MathF.Sin(2.3f * u), s * 2f);
+            var tangent = Vector3.Normalize(new Vector3(40f * MathF.Cos(u) * 6f * MathF.PI / along, 0f, 2f));
+            return centre + new Vector3(tangent.Z, 0f, -tangent.X) * ((side - 0.5f) * 8f);
+        };
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        for (int i = 0; i <= along; i++)
+        for (int j = 0; j <= across; j++)
+            vertices.Add(at(i, j / (float)across));
+        for (int i = 0; i < along; i++)
+        for (int j = 0; j < across; j++)
+        {
+            int a = i * (across + 1) + j, b = a + 1, c = a + across + 1, d = c + 1;
+            indices.AddRange([a, b, d, a, d, c]);
+        }
+        pointAt = at;
+        return new NavMesh(vertices, indices);
+    }
+
     /// <summary>Whether a ground point lies on the union of unit cells (edges included, with a tolerance).</summary>
     public static bool OnCells(IEnumerable<(int x, int z)> cells, Vector3 p, float tolerance = 1e-4f)
     {

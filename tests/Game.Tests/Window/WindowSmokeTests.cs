@@ -22,7 +22,14 @@ public class WindowSmokeTests : IDisposable
         Assert.True(code == 0, $"exit code {code}: {output}");
         Assert.True(File.Exists(screenshot), output);
         using (JsonDocument json = JsonDocument.Parse(File.ReadAllText(report)))
-            Assert.Equal(45, json.RootElement.GetProperty("frames").GetInt32());
+        {
+            JsonElement root = json.RootElement;
+            Assert.Equal(45, root.GetProperty("frames").GetInt32());
+            // Our own work is a part of every frame, never more than the frame.
+            double work = root.GetProperty("averageWorkMs").GetDouble();
+            Assert.True(work > 0 && work <= root.GetProperty("averageFrameMs").GetDouble(), $"average work {work} ms");
+            Assert.True(root.GetProperty("worstWorkMs").GetDouble() <= root.GetProperty("worstFrameMs").GetDouble());
+        }
 
         Image image = Raylib.LoadImage(screenshot);
         try

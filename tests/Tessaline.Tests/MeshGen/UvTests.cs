@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlenz.Engine;
 using static Orlenz.Tessaline.Tests.MeshGen.MeshGenFixtures;
 
 namespace Orlenz.Tessaline.Tests.MeshGen;
@@ -157,5 +158,64 @@ public class UvTests
         MeshGeneratorOutput output = MeshGenerator.GenerateMesh(data);
 
         AssertWellFormed(output);
+    }
+
+    [Theory]
+    [InlineData(4, 0.7f)]
+    [InlineData(7, 1.3f)]
+    [InlineData(10, 2.9f)]
+    public void Tile_AcrossCoordinate_IsScaleTimesIndexOverLastIndex(int pointsPerBand, float scale)
+    {
+        GenerationState state = State(Straight(MeshGenerationMode.Flat));
+
+        state.CreateUVS(Layer(TextureGenerationMode.Tile, TextureDirection.x, scale), [0f, 1f], [1f, 1f], pointsPerBand);
+
+        for (int i = 0; i < state.uvs.Count; i++)
+        {
+            int k = i % pointsPerBand;
+            Assert.Equal(scale * k / (pointsPerBand - 1), state.uvs[i].Y);
+        }
+    }
+
+    [Theory]
+    [InlineData(MeshGenerationMode.HollowTube)]
+    [InlineData(MeshGenerationMode.Cylinder)]
+    public void PlanarPlateCoordinates_DivideTheAxesByTwiceTheSize(MeshGenerationMode mode)
+    {
+        // A large scale keeps the last bit of the axes in the coordinate instead of losing it to the + 0.5.
+        const int ring = 16;
+        const float scale = 997f;
+        BezierCurve curve = MeshGeneratorDataBuilder.WindingCurve(3);
+        PointOnCurve start = curve.GetPointAtDistance(0f);
+        for (int step = 0; step < 40; step++)
+        {
+            float size = 0.1f + 0.073f * step;
+            MeshGeneratorData data = MeshGeneratorDataBuilder.ForCurve(curve, mode, ring, 3, 1f);
+            SetArc(data, 360f);
+            data.sizeSampler!.ConstValue = size;
+            data.endTextureLayer = Layer(TextureGenerationMode.Flat, TextureDirection.x, scale);
+
+            MeshGeneratorOutput output = MeshGenerator.GenerateMesh(data);
+
+            // Open full-arc layouts: the tube layers, then the start plate (2R) or the start cap (R + 1).
+            int total = output.vertices.Count;
+            int plateStart = mode == MeshGenerationMode.HollowTube ? total - 4 * ring : total - 2 * (ring + 1);
+            int plateCount = mode == MeshGenerationMode.HollowTube ? 2 * ring : ring + 1;
+            for (int i = plateStart; i < plateStart + plateCount; i++)
+            {
+                Assert.Equal(PlanarUv(output.vertices[i] - start.position, start, size, scale), output.uvs[i]);
+            }
+        }
+    }
+
+    // The plate's planar coordinate with both axes divided, component by component, by twice the size.
+    private static Vector2 PlanarUv(Vector3 relative, PointOnCurve at, float size, float scale)
+    {
+        float twice = 2f * size;
+        Vector3 r = at.reference;
+        Vector3 x = VectorMath.Cross(at.reference, at.tangent);
+        var up = new Vector3(r.X / twice, r.Y / twice, r.Z / twice);
+        var right = new Vector3(x.X / twice, x.Y / twice, x.Z / twice);
+        return new Vector2(Vector3.Dot(relative, right) * scale + 0.5f, Vector3.Dot(relative, up) * scale + 0.5f);
     }
 }

@@ -88,6 +88,7 @@ public static class EditorWindow
         long frame;
         for (frame = 1; ; frame++)
         {
+            double workStart = ThreadCpuClock.NowMs();
             if (Raylib.WindowShouldClose()) editor.RequestQuit();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             float wheel = Raylib.GetMouseWheelMove();
@@ -107,6 +108,7 @@ public static class EditorWindow
             canvas.BeginFrame(frame);
             editor.DrawHandles();
             imgui.Render(ImGui.GetDrawData());
+            double work = ThreadCpuClock.NowMs() - workStart;
             if (last && options.ScreenshotPath is string path && !Screenshot.TrySave(path, out string? error))
             {
                 Console.Error.WriteLine(error);
@@ -119,13 +121,14 @@ public static class EditorWindow
             long now = Stopwatch.GetTimestamp();
             TimeSpan took = Stopwatch.GetElapsedTime(previous, now);
             // The first frame also puts the scene on the GPU and the last may write the screenshot; the editing frames are the ones to watch.
-            if (frame > 1 && !last) stats.Add(took.TotalMilliseconds);
+            if (frame > 1 && !last) stats.Add(took.TotalMilliseconds, work);
             frameSeconds = (float)took.TotalSeconds;
             previous = now;
             if (last) break;
         }
-        // The editor's report has no level or race: level -1, never won, no place.
-        var report = new RunReport(-1, (int)frame, editor.quitConfirmed, null, false, stats.averageMs, stats.worstMs);
+        // The editor's report has no level or race: no level, never won, no place.
+        var report = new RunReport(null, (int)frame, editor.quitConfirmed, null, false, stats.averageMs, stats.worstMs,
+            stats.worstAfterFirstSecondMs, stats.averageWorkMs, stats.worstWorkMs);
         if (options.ReportPath is string reportPath && !report.TryWrite(reportPath, out string? reportError))
         {
             Console.Error.WriteLine(reportError);

@@ -1,0 +1,40 @@
+using Orlenz.Engine;
+
+namespace Orlenz.Tessaline;
+
+// The sampler values of every sample point, looked up once and read by every layer and edge strip.
+internal sealed partial class GenerationState
+{
+    /// <summary>One entry per <see cref="sampled"/> point once <see cref="LookUpSampleValues"/> ran; empty before.</summary>
+    private SampleValues[] sampleValues = [];
+
+    /// <summary>The values the rings of a sample read: thickness, size clamped at 0, twist, arc and the 8-bit colour.</summary>
+    private struct SampleValues
+    {
+        public float thickness;
+        public float size;
+        public float rotation;
+        public float arc;
+        public Color32 color;
+    }
+
+    /// <summary>Looks up the values of every sample point, so the layers and edges at one distance share one lookup.</summary>
+    private void LookUpSampleValues()
+    {
+        sampleValues = new SampleValues[sampled.Count];
+        for (int i = 0; i < sampleValues.Length; i++) sampleValues[i] = LookUp(sampled[i].distanceFromStartOfCurve);
+    }
+
+    private SampleValues LookUp(float distance)
+    {
+        GetColorSizeRotationThickness(distance, 1f, out float thickness, out float size, out float rotation, out Color color);
+        return new SampleValues
+        {
+            thickness = thickness,
+            size = size,
+            rotation = rotation,
+            arc = GetTubeArcAtDistance(distance),
+            color = color.ToColor32(),
+        };
+    }
+}

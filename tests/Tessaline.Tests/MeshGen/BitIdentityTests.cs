@@ -1,0 +1,112 @@
+using System.Numerics;
+using Orlenz.Engine;
+using Orlenz.Tessaline.Tests.Curve;
+using static Orlenz.Tessaline.Tests.MeshGen.MeshGenFixtures;
+
+namespace Orlenz.Tessaline.Tests.MeshGen;
+
+/// <summary>
+/// Every vertex, normal, texture coordinate, colour and index of one mesh per mode, open and closed,
+/// hashed bit for bit. The hashes were recorded from the straightforward generator; a faster one must
+/// reproduce them exactly.
+/// </summary>
+public class BitIdentityTests
+{
+    public static TheoryData<MeshGenerationMode, float, bool, string> Meshes => new()
+    {
+        { MeshGenerationMode.HollowTube, 360f, false, "0b7f3e059053da92 1494" },
+        { MeshGenerationMode.HollowTube, 270f, false, "060b2182c265e2f2 1818" },
+        { MeshGenerationMode.Flat, 360f, false, "4209a218376621a7 1008" },
+        { MeshGenerationMode.Extrude, 360f, false, "4256286da7fd2000 1818" },
+        { MeshGenerationMode.Cylinder, 360f, false, "6ca2538fc2cb6d6d 749" },
+        { MeshGenerationMode.Cylinder, 200f, false, "fa5aeb2cc74ad4c5 1073" },
+        { MeshGenerationMode.Mesh, 360f, false, "8d3739d4b29383ea 324" },
+        { MeshGenerationMode.HollowTube, 360f, true, "d7368ac5463f1373 1422" },
+        { MeshGenerationMode.HollowTube, 270f, true, "403d2cd9a6bb0025 1738" },
+        { MeshGenerationMode.Flat, 360f, true, "45746b0097c8126f 948" },
+        { MeshGenerationMode.Extrude, 360f, true, "d1fe5b04d8ba1e65 1738" },
+        { MeshGenerationMode.Cylinder, 360f, true, "145ff0f1486b6121 711" },
+        { MeshGenerationMode.Cylinder, 200f, true, "e7c61a08a846190b 1027" },
+        { MeshGenerationMode.Mesh, 360f, true, "24848b08ad165259 316" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Meshes))]
+    public void GeneratedMesh_HashesAsRecorded(MeshGenerationMode mode, float arc, bool closed, string expected)
+    {
+        MeshGeneratorOutput output = MeshGenerator.GenerateMesh(Snapshot(mode, arc, closed));
+
+        Assert.Equal(expected, Hash(output));
+    }
+
+    // A non-planar curve with keyframes in every sampler and a different texture layout on each layer.
+    private static MeshGeneratorData Snapshot(MeshGenerationMode mode, float arc, bool closed)
+    {
+        BezierCurve curve = closed ? CurveFixtures.TwistedLoop() : CurveFixtures.Helix(6, 2.5f, 2f);
+        MeshGeneratorData data = MeshGeneratorDataBuilder.ForCurve(curve, mode, ringPointCount: 9, flatPointCount: 4, vertexSampleDistance: 0.3f);
+        float length = curve.GetLength();
+        data.tubeArcSampler!.ConstValue = arc;
+        if (mode != MeshGenerationMode.Mesh)
+        {
+            Keys(data.sizeSampler!, curve, (0.1f, 0.35f), (0.5f, 0.8f), (0.9f, 0.45f));
+        }
+        Keys(data.rotationSampler!, curve, (0.2f, -30f), (0.7f, 75f));
+        Keys(data.thicknessSampler!, curve, (0.3f, 0.07f), (0.8f, 0.15f));
+        ColorSampler color = data.colorSampler!;
+        color.UseKeyframes = true;
+        foreach ((float fraction, Color value) in new[] { (0.15f, new Color(0.9f, 0.2f, 0.3f, 1f)), (0.6f, new Color(0.1f, 0.7f, 0.45f, 0.8f)) })
+        {
+            color.points[color.InsertPointAtDistance(fraction * length, curve)].Value = value;
+        }
+        if (mode == MeshGenerationMode.Extrude) data.extrudeSampler!.InsertPointAtDistance(0.5f * length, curve);
+        data.mainTextureLayer = Layer(TextureGenerationMode.Tile, TextureDirection.x, 1.3f);
+        data.backTextureLayer = Layer(TextureGenerationMode.Stretch, TextureDirection.y);
+        data.edgeTextureLayer = Layer(TextureGenerationMode.Flat, TextureDirection.x, 0.7f);
+        data.endTextureLayer = Layer(TextureGenerationMode.Flat, TextureDirection.y, 1.1f);
+        if (mode == MeshGenerationMode.Mesh)
+        {
+            data.meshToTile = new ThreadMesh(StripTile());
+            data.clampAndStretchMeshToCurve = false;
+            data.closeTilableMeshGap = 0.2f;
+        }
+        return data;
+    }
+
+    private static void Keys(FloatSampler sampler, BezierCurve curve, params (float Fraction, float Value)[] keys)
+    {
+        sampler.UseKeyframes = true;
+        float length = curve.GetLength();
+        foreach ((float fraction, float value) in keys) sampler.points[sampler.InsertPointAtDistance(fraction * length, curve)].Value = value;
+    }
+
+    // 64-bit FNV-1a over the bit patterns of every list, in order, with the counts between them.
+    private static string Hash(MeshGeneratorOutput output)
+    {
+        ulong h = 14695981039346656037UL;
+        void Add(int bits)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                h ^= (byte)(bits >> (8 * i));
+                h *= 1099511628211UL;
+            }
+        }
+        void AddFloat(float f) => Add(BitConverter.SingleToInt32Bits(f));
+        Add(output.vertices.Count);
+        foreach (Vector3 v in output.vertices) { AddFloat(v.X); AddFloat(v.Y); AddFloat(v.Z); }
+        Add(output.normals.Count);
+        foreach (Vector3 n in output.normals) { AddFloat(n.X); AddFloat(n.Y); AddFloat(n.Z); }
+        Add(output.uvs.Count);
+        foreach (Vector2 uv in output.uvs) { AddFloat(uv.X); AddFloat(uv.Y); }
+        Add(output.colors.Count);
+        foreach (Color32 c in output.colors) Add(c.r | c.g << 8 | c.b << 16 | c.a << 24);
+        Add(output.submeshCount);
+        Add(output.autoRecalculateNormals ? 1 : 0);
+        for (int s = 0; s < output.submeshCount; s++)
+        {
+            Add(output.submeshes![s].Count);
+            foreach (int index in output.submeshes[s]) Add(index);
+        }
+        return $"{h:x16} {output.vertices.Count}";
+    }
+}
