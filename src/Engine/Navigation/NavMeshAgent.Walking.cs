@@ -47,7 +47,17 @@ public sealed partial class NavMeshAgent
             }
             else
             {
+                Vector3 at = placedAt;
                 triangle = mesh.MoveAlongSurface(triangle, placedAt, toNext * (budget / length), out placedAt);
+                if (!last && Vector3.DistanceSquared(at, placedAt) < 1e-12f)
+                {
+                    // Wedged on the rim short of a corner that the slide cannot reach (the rounding of
+                    // an eroded rim can leave one a hair outside): head for the next one instead, or
+                    // the agent would stand there for good.
+                    path.RemoveAt(1);
+                    cornersChanged = true;
+                    continue;
+                }
                 budget = 0f;
             }
         }

@@ -15,6 +15,7 @@ public sealed class BoxCollider : Collider, ILoadValidated
         validator.Finite(center, nameof(center));
         validator.Finite(size, nameof(size));
         validator.Require(size.X > 0 && size.Y > 0 && size.Z > 0, nameof(size), $"is {size}; every edge must be longer than 0");
+        validator.Require(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= SceneLoadBudget.MaxExtent, nameof(size), $"is {size}; no edge may be longer than {SceneLoadBudget.MaxExtent:0} m");
     }
 
     internal override (Vector3 a, Vector3 b) ShapeParameters => (center, size);
@@ -46,6 +47,7 @@ public sealed class SphereCollider : Collider, ILoadValidated
     {
         validator.Finite(center, nameof(center));
         validator.Require(float.IsFinite(radius) && radius > 0, nameof(radius), $"is {radius}, not a positive finite number");
+        validator.Require(!(radius > SceneLoadBudget.MaxExtent), nameof(radius), $"is {radius}; it may be at most {SceneLoadBudget.MaxExtent:0} m");
     }
 
     internal override (Vector3 a, Vector3 b) ShapeParameters => (center, new Vector3(radius, 0, 0));
@@ -84,7 +86,8 @@ public sealed class CapsuleCollider : Collider, ILoadValidated
     {
         validator.Finite(center, nameof(center));
         validator.Require(float.IsFinite(radius) && radius > 0, nameof(radius), $"is {radius}, not a positive finite number");
-        validator.AtLeast(height, 0, nameof(height));
+        validator.Require(!(radius > SceneLoadBudget.MaxExtent), nameof(radius), $"is {radius}; it may be at most {SceneLoadBudget.MaxExtent:0} m");
+        validator.InRange(height, 0, SceneLoadBudget.MaxExtent, nameof(height));
     }
 
     internal override (Vector3 a, Vector3 b) ShapeParameters => (center, new Vector3(radius, height, 0));

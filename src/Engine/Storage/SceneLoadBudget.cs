@@ -44,4 +44,10 @@ public static class SceneLoadBudget
     /// within the curve library's own bounds.
     /// </summary>
     public const long MaxTotalCurveSamples = 1_000_000;
+
+    /// <summary>
+    /// Largest stored scale on each axis and largest collider size, in metres: the physics cannot
+    /// place a shape much larger than this in its broad phase, so a file may not ask for one.
+    /// </summary>
+    public const float MaxExtent = 1e6f;
 }

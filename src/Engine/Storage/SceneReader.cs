@@ -174,7 +174,13 @@ internal sealed partial class SceneReader
                     throw new StoredDataException(path + ".localRotation", $"a rotation needs a quaternion of finite numbers and non-zero, finite length, not {q}");
                 t.SetLocalRotationAsStored(q);
             }
-            if (JsonRead.Property(entry, "localScale", path) is JsonElement s) t.localScale = ReadFiniteVector3(s, path + ".localScale");
+            if (JsonRead.Property(entry, "localScale", path) is JsonElement s)
+            {
+                System.Numerics.Vector3 scale = ReadFiniteVector3(s, path + ".localScale");
+                if (MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) > SceneLoadBudget.MaxExtent)
+                    throw new StoredDataException(path + ".localScale", $"a scale may be at most {SceneLoadBudget.MaxExtent:0} on each axis, not {scale}");
+                t.localScale = scale;
+            }
         }
     }
 

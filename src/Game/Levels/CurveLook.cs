@@ -5,7 +5,8 @@ namespace Orlenz.Game;
 
 /// <summary>
 /// How a curve object is meshed: the generation mode, the size (half-width of a ribbon, radius of a
-/// tube), wall thickness, tube arc, colour and the density of the rings.
+/// tube), wall thickness, tube arc, the twist about the curve (degrees; where a tube's arc is
+/// centred), colour and the density of the rings.
 /// </summary>
 public readonly record struct CurveLook(
     MeshGenerationMode mode,
@@ -15,4 +16,5 @@ public readonly record struct CurveLook(
     float arc = 360f,
     int ringPointCount = 10,
     int flatPointCount = 3,
-    float vertexSampleDistance = 1f);
+    float vertexSampleDistance = 1f,
+    float rotation = 0f);

@@ -16,7 +16,8 @@ public static class CurveObjects
     /// <paramref name="points"/>, with its mesh generated and one white material on every layer, so
     /// the vertex colours show as they are.
     /// </summary>
-    public static Curve3D Create(Scene scene, string name, Transform? parent, IReadOnlyList<Vector3> points, CurveLook look)
+    /// <param name="shape">Sets what the look cannot (keyframes, cross-sections, a tile mesh) before the mesh is generated.</param>
+    public static Curve3D Create(Scene scene, string name, Transform? parent, IReadOnlyList<Vector3> points, CurveLook look, Action<Curve3D>? shape = null)
     {
         ArgumentNullException.ThrowIfNull(points);
         if (points.Count < 2) throw new ArgumentException($"The curve '{name}' needs at least two points, not {points.Count}", nameof(points));
@@ -34,6 +35,7 @@ public static class CurveObjects
         curve.sizeSampler!.ConstValue = look.size;
         curve.thicknessSampler!.ConstValue = look.thickness;
         curve.arcOfTubeSampler!.ConstValue = look.arc;
+        curve.rotationSampler!.ConstValue = look.rotation;
         curve.colorSampler!.ConstValue = look.color;
         curve.type = look.mode;
         curve.ringPointCount = look.ringPointCount;
@@ -44,6 +46,7 @@ public static class CurveObjects
         curve.backTextureLayer = layer;
         curve.edgeTextureLayer = layer;
         curve.endTextureLayer = layer;
+        shape?.Invoke(curve);
         curve.Recalculate();
 
         Mesh mesh = GenerateMesh(curve, name);

@@ -110,8 +110,8 @@ public sealed class LevelLayout
     private void Check()
     {
         if (track.length < 80f) throw new InvalidOperationException($"Level '{plan.name}': the track is {track.length:0.#} m long; a race needs at least 80 m");
-        if (plan.rivalSpeeds.Length != LevelBuilder.RivalCount)
-            throw new InvalidOperationException($"Level '{plan.name}' gives {plan.rivalSpeeds.Length} rival speeds; it needs {LevelBuilder.RivalCount}");
+        if (plan.rivalSpeeds.Count != LevelBuilder.RivalCount)
+            throw new InvalidOperationException($"Level '{plan.name}' gives {plan.rivalSpeeds.Count} rival speeds; it needs {LevelBuilder.RivalCount}");
         if (outZones.Count == 0) throw new InvalidOperationException($"Level '{plan.name}' has no bend sharp enough for an out zone");
         var pieces = new List<(string What, TrackSpan Span)>();
         foreach (TrackSpan boost in plan.boosts) pieces.Add(("boost zone", boost));
@@ -120,6 +120,23 @@ public sealed class LevelLayout
             pieces.Add(("trampoline", new TrackSpan(trampoline.Start, trampoline.End + LandingLength)));
             float turn = MathF.Abs(track.TurnRate(trampoline.End + LandingLength / 2f, LandingLength));
             if (turn > 1f) throw new InvalidOperationException($"Level '{plan.name}': the landing after the trampoline at {trampoline.Start} m is not straight ({turn:0.##}°/m)");
+            // A jump ends at one height for the whole level, a little below the start line's.
+            for (float d = trampoline.Start; d <= trampoline.End + LandingLength; d += 1f)
+            {
+                TrackFrame frame = track.FrameAt(d);
+                if (MathF.Abs(frame.position.Y) > 0.05f || frame.up.Y < 0.999f)
+                    throw new InvalidOperationException($"Level '{plan.name}': the trampoline at {trampoline.Start} m and its landing are not level with the start");
+            }
+            foreach (TrackSpan tunnel in plan.tunnels)
+            {
+                if (tunnel.Overlaps(new TrackSpan(trampoline.Start, trampoline.End + LandingLength), 4f))
+                    throw new InvalidOperationException($"Level '{plan.name}': the trampoline at {trampoline.Start} m would jump into the tunnel's roof");
+            }
+        }
+        foreach (TrackSpan scenery in plan.tunnels.Concat(plan.bridges).Concat(plan.fences))
+        {
+            if (scenery.Start < 0f || scenery.End > track.length || scenery.Length < 2f)
+                throw new InvalidOperationException($"Level '{plan.name}': the scenery at {scenery.Start:0.#}-{scenery.End:0.#} m does not lie on the track");
         }
         foreach (OutZone zone in outZones) pieces.Add(("out zone", zone.span));
         foreach ((string what, TrackSpan span) in pieces)

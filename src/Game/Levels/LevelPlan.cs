@@ -27,22 +27,22 @@ public sealed record LevelPlan
     public required string fileName { get; init; }
 
     /// <summary>The track's centre line, piece by piece from the start line.</summary>
-    public required TrackPiece[] track { get; init; }
+    public required IReadOnlyList<TrackPiece> track { get; init; }
 
     public float halfWidth { get; init; } = 4f;
 
     public float thickness { get; init; } = 0.4f;
 
-    public required TrackSpan[] boosts { get; init; }
+    public required IReadOnlyList<TrackSpan> boosts { get; init; }
 
     /// <summary>Start distances of the trampolines; each volume is <see cref="LevelLayout.TrampolineLength"/> long.</summary>
-    public required float[] trampolines { get; init; }
+    public required IReadOnlyList<float> trampolines { get; init; }
 
     /// <summary>A bend turning faster than this (degrees per metre, averaged over a few metres) gets an out zone on its outer side.</summary>
     public float sharpTurnDegreesPerMetre { get; init; } = 4f;
 
     /// <summary>Top speeds of the five rivals, in start-lane order.</summary>
-    public required float[] rivalSpeeds { get; init; }
+    public required IReadOnlyList<float> rivalSpeeds { get; init; }
 
     public PlayerTuning player { get; init; } = new();
 
@@ -51,4 +51,16 @@ public sealed record LevelPlan
     public Color railColor { get; init; } = new(0.95f, 0.95f, 0.98f);
 
     public Color groundColor { get; init; } = new(0.36f, 0.62f, 0.3f);
+
+    /// <summary>Colour of the level's scenery: its fences, tunnels and bridges.</summary>
+    public Color sceneryColor { get; init; } = new(0.85f, 0.8f, 0.7f);
+
+    /// <summary>Stretches roofed by a tunnel, a hollow tube arching over the track.</summary>
+    public IReadOnlyList<TrackSpan> tunnels { get; init; } = [];
+
+    /// <summary>Stretches carried by a bridge over a river: an extruded deck with parapets, on piers.</summary>
+    public IReadOnlyList<TrackSpan> bridges { get; init; } = [];
+
+    /// <summary>Stretches lined on both sides by a fence of tiled panels.</summary>
+    public IReadOnlyList<TrackSpan> fences { get; init; } = [];
 }

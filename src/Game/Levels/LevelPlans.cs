@@ -1,10 +1,15 @@
 namespace Orlenz.Game;
 
 /// <summary>
-/// The three race levels, easiest first: each longer and more winding than the last, with more and
-/// sharper bends and faster rivals. Distances are metres along the track's centre line; bends
-/// tighter than about 14 m of radius carry out zones. Trampolines come early, so that no rival is
-/// in the air (and so out of the ranking) when the player arrives.
+/// The six race levels, easiest first: each longer than the last, with more or sharper out-zone
+/// bends, and rivals as fast or faster; the later ones carry two trampolines. Each has a look of its own and a
+/// piece of curve scenery the others lack: a fence of tiled panels, a hill, a bridge over a river,
+/// a tunnel, a banked turn, a dip. Distances are metres along the track's centre line; bends tighter
+/// than about 14 m of radius carry out zones. Trampolines come early, so that no rival is in the air
+/// (and so out of the ranking) when the player arrives, and lie where the track is level. From the
+/// third level on the tight bends are long and close together, some straight after a boost, and no
+/// long fast stretch follows them: a player who holds on the whole way is thrown off too often to
+/// win back the lost ground.
 /// </summary>
 public static class LevelPlans
 {
@@ -21,6 +26,10 @@ public static class LevelPlans
         boosts = [new(12f, 18f), new(75f, 81f), new(140f, 146f)],
         trampolines = [24f],
         rivalSpeeds = [4.4f, 4.8f, 5.2f, 5.6f, 6.0f],
+        trackColor = new(0.24f, 0.24f, 0.28f),
+        groundColor = new(0.42f, 0.7f, 0.32f),
+        sceneryColor = new(0.96f, 0.95f, 0.9f),
+        fences = [new(1f, 48f), new(72f, 100f), new(228f, 262f)],
     };
 
     public static LevelPlan Level2 { get; } = new()
@@ -30,14 +39,14 @@ public static class LevelPlans
         track =
         [
             TrackPiece.Straight(45), TrackPiece.Bend(-90, 11), TrackPiece.Straight(25), TrackPiece.Bend(120, 11),
-            TrackPiece.Straight(30), TrackPiece.Bend(-60, 25), TrackPiece.Straight(25), TrackPiece.Bend(90, 11),
-            TrackPiece.Straight(22), TrackPiece.Bend(-90, 11), TrackPiece.Straight(30),
+            TrackPiece.Straight(20, rise: 3f), TrackPiece.Straight(20, rise: -3f), TrackPiece.Bend(-60, 25), TrackPiece.Straight(25),
+            TrackPiece.Bend(90, 11), TrackPiece.Straight(22), TrackPiece.Bend(-90, 11), TrackPiece.Straight(30),
         ],
-        boosts = [new(12f, 18f), new(116f, 122f)],
+        boosts = [new(12f, 18f), new(116f, 122f), new(178f, 184f)],
         trampolines = [22f],
         rivalSpeeds = [4.8f, 5.2f, 5.6f, 6.0f, 6.4f],
-        trackColor = new(0.42f, 0.3f, 0.3f),
-        groundColor = new(0.75f, 0.65f, 0.4f),
+        trackColor = new(0.6f, 0.26f, 0.18f),
+        groundColor = new(0.92f, 0.8f, 0.52f),
     };
 
     public static LevelPlan Level3 { get; } = new()
@@ -51,13 +60,79 @@ public static class LevelPlans
             TrackPiece.Straight(25), TrackPiece.Bend(90, 10), TrackPiece.Straight(25), TrackPiece.Bend(-90, 10),
             TrackPiece.Straight(22), TrackPiece.Bend(90, 10), TrackPiece.Straight(60),
         ],
-        boosts = [new(12f, 18f)],
+        boosts = [new(12f, 18f), new(240f, 246f)],
         trampolines = [22f],
         rivalSpeeds = [5.0f, 5.4f, 5.8f, 6.2f, 6.5f],
-        trackColor = new(0.25f, 0.28f, 0.45f),
-        groundColor = new(0.3f, 0.5f, 0.62f),
+        trackColor = new(0.88f, 0.76f, 0.54f),
+        groundColor = new(0.14f, 0.3f, 0.36f),
+        sceneryColor = new(0.62f, 0.6f, 0.58f),
+        bridges = [new(244f, 270f)],
+    };
+
+    public static LevelPlan Level4 { get; } = new()
+    {
+        name = "Level 4",
+        fileName = "level4.scene.json",
+        halfWidth = 3.5f,
+        track =
+        [
+            TrackPiece.Straight(45), TrackPiece.Bend(90, 10), TrackPiece.Straight(40), TrackPiece.Bend(-150, 8),
+            TrackPiece.Straight(40), TrackPiece.Bend(150, 8), TrackPiece.Straight(22), TrackPiece.Bend(-150, 8),
+            TrackPiece.Straight(22), TrackPiece.Bend(150, 8), TrackPiece.Straight(26), TrackPiece.Bend(-90, 9),
+            TrackPiece.Straight(45),
+        ],
+        boosts = [new(12f, 18f), new(188f, 194f), new(280f, 286f)],
+        trampolines = [22f, 128f],
+        rivalSpeeds = [5.0f, 5.4f, 5.8f, 6.2f, 6.5f],
+        trackColor = new(0.22f, 0.22f, 0.25f),
+        groundColor = new(0.72f, 0.4f, 0.24f),
+        sceneryColor = new(0.86f, 0.64f, 0.42f),
+        tunnels = [new(67f, 101f)],
+    };
+
+    public static LevelPlan Level5 { get; } = new()
+    {
+        name = "Level 5",
+        fileName = "level5.scene.json",
+        halfWidth = 3.5f,
+        track =
+        [
+            TrackPiece.Straight(45), TrackPiece.Bend(-180, 22, bankDegrees: 14f), TrackPiece.Straight(32), TrackPiece.Bend(150, 8),
+            TrackPiece.Straight(14), TrackPiece.Bend(-150, 8), TrackPiece.Straight(14), TrackPiece.Bend(150, 8),
+            TrackPiece.Straight(14), TrackPiece.Bend(-150, 8), TrackPiece.Straight(14), TrackPiece.Bend(150, 8),
+            TrackPiece.Straight(14), TrackPiece.Bend(-150, 8), TrackPiece.Straight(14), TrackPiece.Bend(150, 8),
+            TrackPiece.Straight(14), TrackPiece.Bend(-150, 8), TrackPiece.Straight(14), TrackPiece.Bend(150, 8),
+            TrackPiece.Straight(26),
+        ],
+        boosts = [new(12f, 18f), new(100f, 106f)],
+        trampolines = [22f, 123f],
+        rivalSpeeds = [5.1f, 5.5f, 5.9f, 6.2f, 6.6f],
+        trackColor = new(0.2f, 0.24f, 0.36f),
+        groundColor = new(0.9f, 0.93f, 0.97f),
+        railColor = new(0.2f, 0.45f, 0.3f),
+    };
+
+    public static LevelPlan Level6 { get; } = new()
+    {
+        name = "Level 6",
+        fileName = "level6.scene.json",
+        halfWidth = 3.2f,
+        track =
+        [
+            TrackPiece.Straight(45), TrackPiece.Bend(90, 9), TrackPiece.Straight(22), TrackPiece.Bend(-150, 9),
+            TrackPiece.Straight(24, rise: -2.5f), TrackPiece.Straight(24, rise: 2.5f), TrackPiece.Bend(150, 8), TrackPiece.Straight(22),
+            TrackPiece.Bend(-150, 8), TrackPiece.Straight(28), TrackPiece.Bend(90, 10), TrackPiece.Straight(22),
+            TrackPiece.Bend(-90, 9), TrackPiece.Straight(22), TrackPiece.Bend(150, 9), TrackPiece.Straight(22),
+            TrackPiece.Bend(-90, 9), TrackPiece.Straight(40),
+        ],
+        boosts = [new(12f, 18f), new(179f, 185f), new(348f, 354f)],
+        trampolines = [22f, 221f],
+        rivalSpeeds = [5.2f, 5.6f, 6.0f, 6.3f, 6.6f],
+        trackColor = new(0.86f, 0.8f, 0.7f),
+        groundColor = new(0.2f, 0.14f, 0.14f),
+        railColor = new(0.55f, 0.55f, 0.6f),
     };
 
     /// <summary>The levels in build order.</summary>
-    public static IReadOnlyList<LevelPlan> All { get; } = [Level1, Level2, Level3];
+    public static IReadOnlyList<LevelPlan> All { get; } = [Level1, Level2, Level3, Level4, Level5, Level6];
 }

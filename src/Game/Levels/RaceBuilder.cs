@@ -15,11 +15,11 @@ public sealed class RaceBuilder
     public const int PlayerLane = 2;
 
     /// <summary>Start lanes across the track, left to right, in metres from the centre line.</summary>
-    public static readonly float[] Lanes = [-2.5f, -1.5f, -0.5f, 0.5f, 1.5f, 2.5f];
+    public static IReadOnlyList<float> Lanes { get; } = [-2.5f, -1.5f, -0.5f, 0.5f, 1.5f, 2.5f];
 
     public static readonly Color PlayerColor = new(0.1f, 0.55f, 1f);
 
-    public static readonly Color[] RivalColors =
+    public static IReadOnlyList<Color> RivalColors { get; } =
     [
         new(0.92f, 0.2f, 0.18f),
         new(1f, 0.55f, 0.1f),
@@ -67,7 +67,7 @@ public sealed class RaceBuilder
         continueButton.GetComponent<UIButton>()!.Bind(player, nameof(agentMovingMain.clickToContinue));
 
         int rival = 0;
-        for (int lane = 0; lane < Lanes.Length; lane++)
+        for (int lane = 0; lane < Lanes.Count; lane++)
         {
             if (lane == PlayerLane) continue;
             // Rivals wait at the line until the first tap gives them their speed.
@@ -101,7 +101,7 @@ public sealed class RaceBuilder
             position = start.At(Lanes[lane]),
             rotation = start.rotation,
             startSpeed = startSpeed,
-            placeCount = Lanes.Length,
+            placeCount = Lanes.Count,
             numbersHeight = 2.7f,
             dressNumber = static (number, place) =>
             {

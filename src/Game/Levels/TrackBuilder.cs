@@ -65,13 +65,29 @@ public sealed class TrackBuilder
         root = scene.CreateObject("Track").transform;
         float y = -plan.thickness / 2f;
         var points = new List<Vector3>();
-        foreach (Vector2 p in TrackPiece.Walk(plan.track, 3f)) points.Add(new Vector3(p.X, y, p.Y));
+        foreach (Vector3 p in TrackPiece.Walk(plan.track, 3f)) points.Add(p + new Vector3(0f, y, 0f));
         Curve3D surface = CurveObjects.Create(scene, "Running surface", root, points,
-            new CurveLook(MeshGenerationMode.Flat, plan.halfWidth, plan.trackColor, thickness: plan.thickness));
+            new CurveLook(MeshGenerationMode.Flat, plan.halfWidth, plan.trackColor, thickness: plan.thickness), Bank);
         // Bakes the walkable surface from the upward faces of the ribbon when the level starts,
         // a runner's radius inside its edges, so no runner's body overhangs a rail or the kerb.
         surface.gameObject.AddComponent<NavMeshSurface>().agentRadius = RaceKit.RunnerRadius;
         return new TrackPath(surface, plan.thickness);
+    }
+
+    /// <summary>
+    /// Tilts the banked pieces by keyframes of the ribbon's rotation. A positive rotation turns the
+    /// surface's up toward its left, which lifts the right edge; a right-hand bend lifts its outer,
+    /// left edge with a negative one.
+    /// </summary>
+    private void Bank(Curve3D surface)
+    {
+        List<(float distance, float degrees)> keys = TrackPiece.BankKeys(plan.track, p => -MathF.Sign(p.turnDegrees) * p.bankDegrees);
+        if (keys.Count == 0) return;
+        // By fractions of the pieces' length: a climb makes the curve a little longer than its pieces.
+        float length = plan.track.Sum(p => p.length);
+        var fractions = new (float, float)[keys.Count];
+        for (int i = 0; i < keys.Count; i++) fractions[i] = (Math.Clamp(keys[i].distance / length, 0f, 1f), keys[i].degrees);
+        ShowcaseCurves.SetKeyframes(surface, surface.rotationSampler!, fractions);
     }
 
     /// <summary>Everything along the track once its layout is known.</summary>
@@ -127,6 +143,7 @@ public sealed class TrackBuilder
         TrackFrame finishFrame = track.FrameAt(layout.finish.Middle);
         Arch("Finish arch", finishFrame, MeshGenerationMode.HollowTube, FinishColor);
         finishVolume = Volume(RaceTags.Finish, "Finish", track, layout.finish, -plan.halfWidth, plan.halfWidth);
+        new TrackScenery(scene, root, plan, track).Build();
         BuildGround(track);
     }
 
@@ -255,7 +272,8 @@ public sealed class TrackBuilder
         for (int k = 0; k < count; k++) yield return new TrackSpan(span.Start + span.Length * k / count, span.Start + span.Length * (k + 1) / count);
     }
 
-    private static List<Vector3> Samples(TrackPath track, TrackSpan span, float across, float above, float step)
+    /// <summary>Points along a span, <paramref name="across"/> from the centre line and <paramref name="above"/> the surface, about <paramref name="step"/> metres apart.</summary>
+    internal static List<Vector3> Samples(TrackPath track, TrackSpan span, float across, float above, float step)
     {
         int pieces = Math.Max(1, (int)MathF.Ceiling(span.Length / step));
         var points = new List<Vector3>(pieces + 1);

@@ -16,7 +16,8 @@ public readonly record struct TrackFrame(Vector3 position, Vector3 forward, Vect
 /// <summary>
 /// World-space queries along a track curve, by distance from its start: the top surface's point and
 /// axes, and how sharply the track turns. The running surface lies half the ribbon's thickness
-/// above the centre line, along the curve's reference (up) vector.
+/// above the centre line, along the curve's reference (up) vector turned about the direction of
+/// travel by the curve's rotation (the bank), as the ribbon's mesh is.
 /// </summary>
 public sealed class TrackPath
 {
@@ -37,7 +38,8 @@ public sealed class TrackPath
         PointOnCurve point = curve.positionCurve!.GetPointAtDistance(distance);
         point.FromLocalToWorld(curve.transform);
         Vector3 forward = VectorMath.Normalize(point.tangent);
-        Vector3 up = VectorMath.Normalize(point.reference);
+        float bank = curve.rotationSampler!.GetValueAtDistance(distance, curve.positionCurve, false);
+        Vector3 up = VectorMath.Normalize(VectorMath.Rotate(VectorMath.AngleAxis(bank, point.tangent), point.reference));
         Vector3 right = VectorMath.Normalize(VectorMath.Cross(up, forward));
         return new TrackFrame(point.position + up * halfThickness, forward, up, right);
     }

@@ -3,30 +3,40 @@ using System.Numerics;
 namespace Orlenz.Game;
 
 /// <summary>
-/// One piece of a track's centre line on the ground: <see cref="length"/> metres, turning evenly by
-/// <see cref="turnDegrees"/> over that length (positive turns right, seen from above; 0 is straight).
+/// One piece of a track's centre line: <see cref="length"/> metres, turning evenly by
+/// <see cref="turnDegrees"/> over that length (positive turns right, seen from above; 0 is straight),
+/// climbing by <see cref="rise"/> metres (negative: falling) on an eased slope that is level at both
+/// ends, and banked by up to <see cref="bankDegrees"/> in its middle, toward the inside of the turn.
 /// </summary>
-public readonly record struct TrackPiece(float length, float turnDegrees = 0f)
+public readonly record struct TrackPiece(float length, float turnDegrees = 0f, float rise = 0f, float bankDegrees = 0f)
 {
-    public static TrackPiece Straight(float length) => new(length);
+    /// <summary>A straight piece; with <paramref name="rise"/> it climbs (or falls) that many metres, level at both ends.</summary>
+    public static TrackPiece Straight(float length, float rise = 0f) => new(length, 0f, rise);
 
-    /// <summary>A bend of <paramref name="degrees"/> (positive: right) on a circle of <paramref name="radius"/> metres.</summary>
-    public static TrackPiece Bend(float degrees, float radius) => new(MathF.Abs(degrees) * MathF.PI / 180f * radius, degrees);
+    /// <summary>
+    /// A bend of <paramref name="degrees"/> (positive: right) on a circle of <paramref name="radius"/>
+    /// metres, its surface tilted by up to <paramref name="bankDegrees"/> so the outer edge stands higher.
+    /// </summary>
+    public static TrackPiece Bend(float degrees, float radius, float bankDegrees = 0f) =>
+        new(MathF.Abs(degrees) * MathF.PI / 180f * radius, degrees, 0f, bankDegrees);
 
     /// <summary>
     /// Points along the pieces laid end to end from the origin heading +z, about
-    /// <paramref name="spacing"/> metres apart, the ends included. The curve through them follows
-    /// the pieces closely.
+    /// <paramref name="spacing"/> metres apart, the ends included; y is the height the pieces have
+    /// climbed. The curve through them follows the pieces closely.
     /// </summary>
-    public static List<Vector2> Walk(IReadOnlyList<TrackPiece> pieces, float spacing)
+    public static List<Vector3> Walk(IReadOnlyList<TrackPiece> pieces, float spacing)
     {
         if (!(spacing > 0f)) throw new ArgumentOutOfRangeException(nameof(spacing), spacing, "the spacing must be positive");
-        var points = new List<Vector2> { Vector2.Zero };
+        var points = new List<Vector3> { Vector3.Zero };
         Vector2 at = Vector2.Zero;
         float heading = 0f; // radians clockwise from +z
+        float height = 0f;
         foreach (TrackPiece piece in pieces)
         {
             if (!(piece.length > 0f)) throw new ArgumentException($"A track piece is {piece.length} m long; pieces must be longer than 0", nameof(pieces));
+            if (!float.IsFinite(piece.turnDegrees) || !float.IsFinite(piece.rise) || !float.IsFinite(piece.bankDegrees))
+                throw new ArgumentException("A track piece's turn, rise and bank must be finite numbers", nameof(pieces));
             int steps = Math.Max(1, (int)MathF.Ceiling(piece.length / spacing));
             float step = piece.length / steps;
             float turn = piece.turnDegrees * MathF.PI / 180f / steps;
@@ -36,9 +46,37 @@ public readonly record struct TrackPiece(float length, float turnDegrees = 0f)
                 float middle = heading + turn / 2f;
                 at += new Vector2(MathF.Sin(middle), MathF.Cos(middle)) * step;
                 heading += turn;
-                points.Add(at);
+                // A half cosine wave: the slope is 0 where the piece meets its neighbours.
+                float eased = (1f - MathF.Cos(MathF.PI * (i + 1) / steps)) / 2f;
+                points.Add(new Vector3(at.X, height + piece.rise * eased, at.Y));
             }
+            height += piece.rise;
         }
         return points;
+    }
+
+    /// <summary>
+    /// Bank keyframes along the pieces, as (distance from the start, degrees) pairs: each banked piece
+    /// tilts from level at its ends to its full bank over its middle part. Positive degrees are the
+    /// curve's twist about its direction of travel; <paramref name="toTwist"/> turns a piece's bank
+    /// (outer edge up) into that twist for the piece's turn direction.
+    /// </summary>
+    public static List<(float distance, float degrees)> BankKeys(IReadOnlyList<TrackPiece> pieces, Func<TrackPiece, float> toTwist)
+    {
+        var keys = new List<(float, float)>();
+        float start = 0f;
+        foreach (TrackPiece piece in pieces)
+        {
+            if (piece.bankDegrees != 0f)
+            {
+                float twist = toTwist(piece);
+                keys.Add((start, 0f));
+                keys.Add((start + piece.length * 0.3f, twist));
+                keys.Add((start + piece.length * 0.7f, twist));
+                keys.Add((start + piece.length, 0f));
+            }
+            start += piece.length;
+        }
+        return keys;
     }
 }

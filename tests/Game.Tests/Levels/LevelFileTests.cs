@@ -1,13 +1,14 @@
 using System.Numerics;
 using Orlenz.Engine;
 using Orlenz.Race;
+using Orlenz.Tessaline;
 
 namespace Orlenz.Game.Tests.Levels;
 
 /// <summary>The committed level files: they are what the builder makes, and they load into a complete race.</summary>
 public class LevelFileTests
 {
-    public static TheoryData<int> Levels => [0, 1, 2];
+    public static TheoryData<int> Levels => [0, 1, 2, 3, 4, 5];
 
     [Fact]
     public void EveryRaceComponentType_IsRegisteredForSceneFiles()
@@ -82,20 +83,89 @@ public class LevelFileTests
         using Scene scene = LevelFixtures.Load(level);
         NavMesh mesh = scene.GetSystem<NavigationSystem>().navMesh!;
 
-        // Only the running surface is baked: every vertex lies on its top face (y = 0), none on the
-        // rails, pads, arches or the underside.
+        // Only the running surface is baked: every vertex lies on its top face, found by searching the
+        // centre line densely for the nearest point, none on the rails, pads, arches, scenery or the underside.
+        Curve3D surface = scene.FindAll<Curve3D>().Single(c => c.gameObject.name == "Running surface");
+        var track = new TrackPath(surface, plan.thickness);
+        var frames = new List<TrackFrame>();
+        for (float d = 0f; d <= track.length; d += 0.25f) frames.Add(track.FrameAt(d));
         float area = 0f;
         for (int t = 0; t < mesh.triangleCount; t++)
         {
             Vector3 a = mesh.Vertices[mesh.GetTriangleVertex(t, 0)], b = mesh.Vertices[mesh.GetTriangleVertex(t, 1)], c = mesh.Vertices[mesh.GetTriangleVertex(t, 2)];
-            Assert.All([a, b, c], v => Assert.InRange(v.Y, -1e-3f, 1e-3f));
+            foreach (Vector3 v in (Vector3[])[a, b, c])
+            {
+                TrackFrame nearest = frames.MinBy(f => Vector3.DistanceSquared(f.position, v));
+                Assert.InRange(Vector3.Dot(v - nearest.position, nearest.up), -0.02f, 0.02f);
+                Assert.InRange(MathF.Abs(Vector3.Dot(v - nearest.position, nearest.right)), 0f, plan.halfWidth);
+            }
             area += Vector3.Cross(b - a, c - a).Length() / 2f;
         }
         // A ribbon of constant width, baked a runner's radius inside its edges and ends: its area is
         // the shortened centre line's length times the narrowed width.
-        float length = plan.track.Sum(p => p.length) - 2f * RaceKit.RunnerRadius;
+        float length = track.length - 2f * RaceKit.RunnerRadius;
         float width = 2f * (plan.halfWidth - RaceKit.RunnerRadius);
         Assert.InRange(area, 0.97f * length * width, 1.03f * length * width);
         Assert.Equal(1, mesh.regionCount);
+    }
+
+    [Fact]
+    public void EveryLevel_HasCurveSceneryThatNoOtherLevelHas()
+    {
+        var features = new List<HashSet<string>>();
+        for (int level = 0; level < LevelPlans.All.Count; level++)
+        {
+            using Scene scene = LevelFixtures.Load(level);
+            features.Add(Features(scene));
+        }
+        for (int level = 0; level < features.Count; level++)
+        {
+            var others = features.Where((_, i) => i != level).SelectMany(f => f).ToHashSet();
+            Assert.True(features[level].Except(others).Any(), $"level {level + 1} has only {string.Join(", ", features[level])}, which others have too");
+        }
+    }
+
+    /// <summary>What a level's curve objects show, read from the stored meshes and keyframes.</summary>
+    private static HashSet<string> Features(Scene scene)
+    {
+        var found = new HashSet<string>();
+        Curve3D surface = scene.FindAll<Curve3D>().Single(c => c.gameObject.name == "Running surface");
+        foreach (Curve3D curve in scene.FindAll<Curve3D>())
+        {
+            Mesh? mesh = curve.displayMesh;
+            if (mesh is null || mesh.vertexCount == 0) continue;
+            Bounds bounds = mesh.bounds;
+            if (curve.type == MeshGenerationMode.Mesh && curve.meshToTile is not null) found.Add("fence of tiles");
+            // A hollow tube that roofs the track: its top stands well above the running surface.
+            if (curve.type == MeshGenerationMode.HollowTube && bounds.max.Y > 5f && bounds.size.Z + bounds.size.X > 20f) found.Add("tunnel");
+            if (curve.type == MeshGenerationMode.Extrude) found.Add("extruded bridge");
+        }
+        Bounds track = surface.displayMesh!.bounds;
+        if (track.max.Y > 2f) found.Add("hill");
+        if (track.min.Y < -2f) found.Add("dip");
+        if (surface.rotationSampler!.UseKeyframes && surface.rotationSampler.points.Any(k => MathF.Abs(k.value) >= 5f)) found.Add("banked turn");
+        return found;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheTrack_StandsOutFromTheGround(int level)
+    {
+        using Scene scene = LevelFixtures.Load(level);
+        Color Colour(string name) => scene.FindAll<MeshRenderer>().Single(r => r.gameObject.name == name) switch
+        {
+            // The ribbon's colour is in its vertices (its material is white); the ground's in its material.
+            { } renderer when renderer.gameObject.GetComponent<Curve3D>() is { } curve => curve.colorSampler!.ConstValue,
+            { } renderer => renderer.sharedMaterial!.color,
+        };
+        // The contrast ratio of the two relative luminances, as accessibility guidelines measure it.
+        double ratio = (Luminance(Colour("Running surface")) + 0.05) / (Luminance(Colour("Ground")) + 0.05);
+        Assert.True(Math.Max(ratio, 1 / ratio) >= 2.5, $"track and ground contrast only {Math.Max(ratio, 1 / ratio):0.00}:1");
+    }
+
+    private static double Luminance(Color c)
+    {
+        static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(c.r) + 0.7152 * Linear(c.g) + 0.0722 * Linear(c.b);
     }
 }

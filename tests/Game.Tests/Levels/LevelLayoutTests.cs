@@ -11,6 +11,7 @@ public class LevelLayoutTests
         track = track,
         boosts = boosts ?? [new(20f, 26f)],
         trampolines = trampolines ?? [32f],
+        fences = [],
     };
 
     private static TrackPath Surface(Scene scene, LevelPlan plan) => new TrackBuilder(scene, plan).BuildSurface();
@@ -77,5 +78,39 @@ public class LevelLayoutTests
 
         var error = Assert.Throws<InvalidOperationException>(() => LevelLayout.Create(plan, track));
         Assert.Contains(problem, error.Message);
+    }
+
+    [Fact]
+    public void AHillClimbsAndFalls_AndABankedBendLiftsItsOuterEdge()
+    {
+        using var scene = new Scene("Shapes");
+        LevelPlan plan = Plan([TrackPiece.Straight(60), TrackPiece.Straight(20, rise: 3f), TrackPiece.Straight(20, rise: -3f),
+            TrackPiece.Bend(90, 40, bankDegrees: 12f), TrackPiece.Straight(60)]);
+        TrackPath track = Surface(scene, plan);
+
+        // Level before the hill, 3 m up on its crest (top of the ribbon at 0 on the flat), level again after.
+        Assert.InRange(track.FrameAt(50f).position.Y, -0.02f, 0.02f);
+        Assert.InRange(track.FrameAt(80f).position.Y, 2.9f, 3.1f);
+        Assert.InRange(track.FrameAt(100f).position.Y, -0.05f, 0.05f);
+
+        // A right-hand bend: the outer edge is the left one; in the bend's middle the surface leans
+        // 12° toward the inside, so the left edge stands about w·sin 12° above the right one.
+        float middle = 100f + 90f * MathF.PI / 180f * 40f / 2f;
+        TrackFrame frame = track.FrameAt(middle);
+        float rise = frame.At(-plan.halfWidth).Y - frame.At(plan.halfWidth).Y;
+        Assert.InRange(rise, 0.9f * 2f * plan.halfWidth * MathF.Sin(12f * MathF.PI / 180f), 1.1f * 2f * plan.halfWidth * MathF.Sin(12f * MathF.PI / 180f));
+        Assert.InRange(track.FrameAt(track.length - 10f).up.Y, 0.999f, 1f);
+    }
+
+    [Fact]
+    public void ATrampolineOnAHill_IsRefused()
+    {
+        using var scene = new Scene("Hill");
+        LevelPlan plan = Plan([TrackPiece.Straight(30), TrackPiece.Straight(40, rise: 3f), TrackPiece.Bend(90, 10), TrackPiece.Straight(60)],
+            boosts: [new(12f, 18f)], trampolines: [40f]);
+        TrackPath track = Surface(scene, plan);
+
+        var error = Assert.Throws<InvalidOperationException>(() => LevelLayout.Create(plan, track));
+        Assert.Contains("not level", error.Message);
     }
 }

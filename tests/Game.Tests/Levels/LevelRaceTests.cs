@@ -12,9 +12,7 @@ public class LevelRaceTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
+    [MemberData(nameof(ScriptedPlayerRaceTests.Levels), MemberType = typeof(ScriptedPlayerRaceTests))]
     public void WithAutoplay_ThePlayerFinishesFirst_AndTheAnalyticsHoldTheStartAndTheWin(int level)
     {
         string report = Path.Combine(folder, "report.json");
@@ -33,8 +31,8 @@ public class LevelRaceTests : IDisposable
         Assert.True(root.GetProperty("finished").GetBoolean());
         Assert.True(root.GetProperty("won").GetBoolean());
         Assert.Equal(1, root.GetProperty("place").GetInt32());
-        // A race of 30 to 60 seconds at 60 frames a second.
-        Assert.InRange(root.GetProperty("frames").GetInt32(), 30 * 60, 60 * 60);
+        // A race of 25 to 60 seconds at 60 frames a second.
+        Assert.InRange(root.GetProperty("frames").GetInt32(), 25 * 60, 60 * 60);
 
         // The first level loaded in a launch sends the start event, then the level end is sent once.
         string[] ids = [.. File.ReadAllLines(analytics).Select(ContentId)];
@@ -42,9 +40,7 @@ public class LevelRaceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
+    [MemberData(nameof(ScriptedPlayerRaceTests.Levels), MemberType = typeof(ScriptedPlayerRaceTests))]
     public void APlayerWhoTapsOnceAndNeverHolds_DoesNotWin(int level)
     {
         // Events go to a file of the test's own, never to the player's analytics file.

@@ -10,7 +10,7 @@ namespace Orlenz.Game.Tests.Levels;
 /// </summary>
 public class ScriptedPlayerRaceTests
 {
-    public static TheoryData<int> Levels => [0, 1, 2];
+    public static TheoryData<int> Levels => [0, 1, 2, 3, 4, 5];
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -49,6 +49,18 @@ public class ScriptedPlayerRaceTests
             Assert.True(System.Numerics.Vector3.Distance(back, off.At) <= reach, $"Continue put the runner at {back}, not back at {off.At}");
         }
         AssertNoRunnerOverhangs(race);
+    }
+
+    public static TheoryData<int> LaterLevels => [2, 3, 4, 5];
+
+    [Theory]
+    [MemberData(nameof(LaterLevels))]
+    public void APlayerWhoHoldsTheWholeWay_LosesFromTheThirdLevelOn(int level)
+    {
+        using LevelRace race = LevelRace.Run(level, new HoldingPlayer());
+
+        Assert.False(double.IsNaN(race.seconds), "the holding player never arrived");
+        Assert.True(race.place > 1, $"holding on the whole way won, in {race.seconds:0.0} s after {race.throwOffs.Count} throw-offs");
     }
 
     [Theory]

@@ -68,6 +68,7 @@ public class ShellScreenshotTests : IDisposable
         {
             name = "Sprint",
             fileName = "sprint.scene.json",
+            fences = [],
             track = [TrackPiece.Straight(30), TrackPiece.Bend(90, 10), TrackPiece.Straight(40)],
             boosts = [],
             trampolines = [],

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Orlenz.Engine;
+using Orlenz.Tessaline;
+
+namespace Orlenz.Game;
+
+/// <summary>
+/// The scenery a level's plan asks for along its track, each piece a curve object of its own mesh
+/// mode: tunnels (hollow tubes arching over the track), bridges (an extruded deck with parapets over
+/// a river, on cylinder piers) and fences (tiled panels along both edges). None of it is walkable
+/// or collides: it only shows.
+/// </summary>
+public sealed class TrackScenery
+{
+    public const float TunnelRadius = 6.2f;
+
+    /// <summary>Degrees of the tunnel's cross-section: a little more than half a circle, so its walls reach below the running surface.</summary>
+    public const float TunnelArc = 200f;
+
+    private const float FenceHeight = 1.2f;
+
+    private readonly Scene scene;
+    private readonly Transform root;
+    private readonly LevelPlan plan;
+    private readonly TrackPath track;
+
+    public TrackScenery(Scene scene, Transform root, LevelPlan plan, TrackPath track)
+    {
+        this.scene = scene;
+        this.root = root;
+        this.plan = plan;
+        this.track = track;
+    }
+
+    public void Build()
+    {
+        int n = 0;
+        foreach (TrackSpan span in plan.tunnels) Tunnel(span, ++n);
+        n = 0;
+        foreach (TrackSpan span in plan.bridges) Bridge(span, ++n);
+        n = 0;
+        Mesh? panel = plan.fences.Count > 0 ? FencePanel() : null;
+        foreach (TrackSpan span in plan.fences)
+        {
+            n++;
+            Fence(span, panel!, -1f, $"Left fence {n}");
+            Fence(span, panel!, 1f, $"Right fence {n}");
+        }
+    }
+
+    private void Tunnel(TrackSpan span, int n)
+    {
+        // The arc is centred half a turn from the ring's start; the half-turn twist puts its middle overhead.
+        CurveObjects.Create(scene, $"Tunnel {n}", root, TrackBuilder.Samples(track, span, 0f, 0f, 3f),
+            new CurveLook(MeshGenerationMode.HollowTube, TunnelRadius, plan.sceneryColor, thickness: 0.5f, arc: TunnelArc,
+                ringPointCount: 24, vertexSampleDistance: 1.5f, rotation: 180f));
+    }
+
+    private void Bridge(TrackSpan span, int n)
+    {
+        // A deck curving down under the running surface and up into parapets outside the rails,
+        // extruded along the span; it keeps the scale it is drawn at.
+        float w = plan.halfWidth + 1.2f;
+        Vector2[] profile = [new(-w, 0.9f), new(-w, -0.7f), new(-w * 0.6f, -1.7f), new(0f, -2.1f), new(w * 0.6f, -1.7f), new(w, -0.7f), new(w, 0.9f)];
+        CurveObjects.Create(scene, $"Bridge {n}", root, TrackBuilder.Samples(track, span, 0f, 0f, 3f),
+            new CurveLook(MeshGenerationMode.Extrude, 1f, plan.sceneryColor, thickness: 0.3f, vertexSampleDistance: 1f),
+            curve => ShowcaseCurves.SetCrossSections(curve, (0f, profile)));
+
+        // Piers from the ground up under the deck's low side, near both ends.
+        foreach (float at in new[] { span.Start + 3f, span.End - 3f })
+        {
+            TrackFrame frame = track.FrameAt(at);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                Vector3 top = frame.At(side * w * 0.6f, -1.5f);
+                CurveObjects.Create(scene, $"Bridge {n} pier", root, [top with { Y = TrackBuilder.GroundY }, top],
+                    new CurveLook(MeshGenerationMode.Cylinder, 0.5f, plan.sceneryColor, ringPointCount: 12, vertexSampleDistance: 0.5f));
+            }
+        }
+
+        // The river the bridge crosses, lying on the ground across the track.
+        TrackFrame middle = track.FrameAt(span.Middle);
+        Vector3 centre = middle.position with { Y = TrackBuilder.GroundY + 0.03f };
+        Vector3 across = Vector3.Normalize(middle.right with { Y = 0f });
+        float reach = span.Length / 2f + 60f;
+        CurveObjects.Create(scene, $"River {n}", root, [centre - across * reach, centre, centre + across * reach],
+            new CurveLook(MeshGenerationMode.Flat, span.Length / 2f - 4f, RiverColor, thickness: 0.02f, vertexSampleDistance: 4f));
+    }
+
+    public static readonly Color RiverColor = new(0.2f, 0.5f, 0.85f);
+
+    private void Fence(TrackSpan span, Mesh panel, float side, string name)
+    {
+        // The tile's height is its larger half-width, so a size of half the height lays it at its own scale.
+        CurveObjects.Create(scene, name, root, TrackBuilder.Samples(track, span, side * (plan.halfWidth + 0.3f), FenceHeight / 2f, 2f),
+            new CurveLook(MeshGenerationMode.Mesh, FenceHeight / 2f, plan.sceneryColor),
+            curve =>
+            {
+                curve.meshToTile = panel;
+                curve.meshPrimaryAxis = MeshPrimaryAxis.x;
+                curve.clampAndStretchMeshToCurve = false;
+                curve.closeTilableMeshGap = 0f;
+            });
+    }
+
+    /// <summary>
+    /// One fence panel, 2 m along x: a post at its start and two rails, centred on y = 0 and
+    /// <see cref="FenceHeight"/> tall, every face with vertices of its own so the normals stay flat.
+    /// </summary>
+    public static Mesh FencePanel()
+    {
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        float h = FenceHeight / 2f;
+        Box(vertices, triangles, new Vector3(0f, -h, -0.07f), new Vector3(0.14f, h, 0.07f));
+        Box(vertices, triangles, new Vector3(0f, h - 0.35f, -0.04f), new Vector3(2f, h - 0.2f, 0.04f));
+        Box(vertices, triangles, new Vector3(0f, -0.15f, -0.04f), new Vector3(2f, 0f, 0.04f));
+        var mesh = new Mesh("Fence panel");
+        mesh.SetVertices(vertices);
+        var uvs = new List<Vector2>(vertices.Count);
+        foreach (Vector3 v in vertices) uvs.Add(new Vector2(v.X / 2f, v.Y / FenceHeight + 0.5f));
+        mesh.SetUVs(uvs);
+        mesh.subMeshCount = 1;
+        mesh.SetTriangles(triangles, 0);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    private static void Box(List<Vector3> vertices, List<int> triangles, Vector3 min, Vector3 max)
+    {
+        Vector3 C(int x, int y, int z) => new(x == 0 ? min.X : max.X, y == 0 ? min.Y : max.Y, z == 0 ? min.Z : max.Z);
+        // Each face a quad a-b-c-d, clockwise seen from outside (the left-handed world's front faces).
+        Quad(C(0, 0, 0), C(0, 1, 0), C(1, 1, 0), C(1, 0, 0));
+        Quad(C(1, 0, 1), C(1, 1, 1), C(0, 1, 1), C(0, 0, 1));
+        Quad(C(0, 0, 1), C(0, 1, 1), C(0, 1, 0), C(0, 0, 0));
+        Quad(C(1, 0, 0), C(1, 1, 0), C(1, 1, 1), C(1, 0, 1));
+        Quad(C(0, 1, 0), C(0, 1, 1), C(1, 1, 1), C(1, 1, 0));
+        Quad(C(0, 0, 1), C(0, 0, 0), C(1, 0, 0), C(1, 0, 1));
+
+        void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+        {
+            int start = vertices.Count;
+            vertices.AddRange([a, b, c, d]);
+            triangles.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
+        }
+    }
+}
