@@ -18,9 +18,9 @@ internal static class NavGeometry
     /// <summary>2-D cross product; positive when <paramref name="b"/> lies counter-clockwise (left) of <paramref name="a"/>.</summary>
     public static float Cross2(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    /// <summary>Twice the signed area of (a, b, c) in the ground plane, negative when c lies left of a→b.</summary>
-    public static float TriArea2(Vector3 a, Vector3 b, Vector3 c) =>
-        (c.X - a.X) * (b.Z - a.Z) - (b.X - a.X) * (c.Z - a.Z);
+    /// <summary>Twice the signed area of (a, b, c) in the ground plane, negative when c lies left of a→b; taken on plain (x, z) floats so a hot loop keeps them in registers.</summary>
+    public static float TriArea2(float ax, float az, float bx, float bz, float cx, float cz) =>
+        (cx - ax) * (bz - az) - (bx - ax) * (cz - az);
 
     public static Vector3 ClosestPointOnSegment(Vector3 p, Vector3 a, Vector3 b)
     {

@@ -102,7 +102,12 @@ public sealed partial class NavMesh
         {
             (Vector2 a, Vector2 edge, float length) = sides[e];
             // Signed distances to the edge line, positive outside (left of the clockwise edge).
-            float outsideTarget = NavGeometry.Cross2(edge, target - a) / length;
+            float crossTarget = NavGeometry.Cross2(edge, target - a);
+            // A target on the inner side of the line is within the tolerance whatever the
+            // length, so about half the edges need no division; an infinite length, where the
+            // quotient could be NaN, still takes it.
+            if (crossTarget <= 0f && length < float.PositiveInfinity) continue;
+            float outsideTarget = crossTarget / length;
             if (outsideTarget <= EdgeTolerance) continue;
             float outsideStart = NavGeometry.Cross2(edge, p - a) / length;
             float crossing = outsideStart >= 0f ? 0f : -outsideStart / (outsideTarget - outsideStart);

@@ -8,7 +8,13 @@ internal sealed partial class NavPathfinder
     private readonly List<NavRestart> newRestarts = [];
     private readonly List<Vector3> newCorners = [];
     private readonly List<int> newCornerBends = [];
-    private (Vector3 left, Vector3 right)[] portalEnds = [];
+    // The ends of the pull's portals, read once per pull because the scan goes back to the apex
+    // after every corner: end 2i is the left end of portal i, 2i + 1 its right end. The funnel's
+    // area tests read the ground-plane copies as plain floats, which stay in registers where
+    // three-float vectors went through the stack on every portal.
+    private Vector3[] endPoints = [];
+    private float[] endX = [];
+    private float[] endZ = [];
 
     // The pull in progress: portal i runs from 0 (the start) to last (the end); in between,
     // portal i is the one into corridor step first + i.
@@ -77,28 +83,42 @@ internal sealed partial class NavPathfinder
     {
         newBends.Clear();
         newRestarts.Clear();
-        Vector3 apex = startBend.point, left = apex, right = apex;
-        int leftIndex = 0, rightIndex = 0;
         newBends.Add(startBend);
-        // The scan goes back to the apex after every corner: read each portal's ends once.
-        if (portalEnds.Length < last + 1) portalEnds = new (Vector3, Vector3)[Math.Max(last + 1, 2 * portalEnds.Length)];
+        int ends = 2 * (last + 1);
+        if (endPoints.Length < ends)
+        {
+            int size = Math.Max(ends, 2 * endPoints.Length);
+            endPoints = new Vector3[size];
+            endX = new float[size];
+            endZ = new float[size];
+        }
+        Vector3[] point = endPoints;
+        float[] x = endX, z = endZ;
+        ReadEnds(0);
+        // The apex and the funnel's two sides as end numbers, with the ground coordinates of each.
+        int apex = 0, left = 0, right = 0;
+        float apexX = x[0], apexZ = z[0], leftX = apexX, leftZ = apexZ, rightX = apexX, rightZ = apexZ;
+        int leftIndex = 0, rightIndex = 0;
         int read = 0;
         for (int i = 1; i <= last; i++)
         {
             if (i > read)
             {
-                portalEnds[i] = (Side(i, left: true).point, Side(i, left: false).point);
+                ReadEnds(i);
                 read = i;
             }
-            (Vector3 newLeft, Vector3 newRight) = portalEnds[i];
+            int newLeft = 2 * i, newRight = newLeft + 1;
+            float newLeftX = x[newLeft], newLeftZ = z[newLeft], newRightX = x[newRight], newRightZ = z[newRight];
             int restartAt = -1;
             bool onLeft = false;
 
-            if (NavGeometry.TriArea2(apex, right, newRight) <= 0f)
+            if (NavGeometry.TriArea2(apexX, apexZ, rightX, rightZ, newRightX, newRightZ) <= 0f)
             {
-                if (Same(apex, right) || NavGeometry.TriArea2(apex, left, newRight) > 0f)
+                if (Same(point[apex], point[right]) || NavGeometry.TriArea2(apexX, apexZ, leftX, leftZ, newRightX, newRightZ) > 0f)
                 {
                     right = newRight;
+                    rightX = newRightX;
+                    rightZ = newRightZ;
                     rightIndex = i;
                 }
                 else
@@ -108,11 +128,13 @@ internal sealed partial class NavPathfinder
                 }
             }
 
-            if (restartAt < 0 && NavGeometry.TriArea2(apex, left, newLeft) >= 0f)
+            if (restartAt < 0 && NavGeometry.TriArea2(apexX, apexZ, leftX, leftZ, newLeftX, newLeftZ) >= 0f)
             {
-                if (Same(apex, left) || NavGeometry.TriArea2(apex, right, newLeft) < 0f)
+                if (Same(point[apex], point[left]) || NavGeometry.TriArea2(apexX, apexZ, rightX, rightZ, newLeftX, newLeftZ) < 0f)
                 {
                     left = newLeft;
+                    leftX = newLeftX;
+                    leftZ = newLeftZ;
                     leftIndex = i;
                 }
                 else
@@ -124,17 +146,31 @@ internal sealed partial class NavPathfinder
             if (restartAt < 0) continue;
             NavBend corner = Side(restartAt, onLeft);
             AddBend(corner);
-            apex = left = right = corner.point;
+            apex = left = right = onLeft ? 2 * restartAt : 2 * restartAt + 1;
+            apexX = leftX = rightX = x[apex];
+            apexZ = leftZ = rightZ = z[apex];
             leftIndex = rightIndex = restartAt;
             i = restartAt;
-            var restart = new NavRestart(first + restartAt, apex, newBends.Count);
+            var restart = new NavRestart(first + restartAt, corner.point, newBends.Count);
             newRestarts.Add(restart);
 
-            int old = corridor.FindRestart(restart.step, apex);
+            int old = corridor.FindRestart(restart.step, corner.point);
             if (old >= 0 && newBends[^1] == corner && corridor.bends[corridor.restarts[old].bendCount - 1] == corner) return old;
         }
         AddBend(endBend);
         return -1;
+    }
+
+    /// <summary>Reads both ends of portal <paramref name="i"/> into the pull's end tables.</summary>
+    private void ReadEnds(int i)
+    {
+        Vector3 left = Side(i, left: true).point, right = Side(i, left: false).point;
+        endPoints[2 * i] = left;
+        endPoints[2 * i + 1] = right;
+        endX[2 * i] = left.X;
+        endZ[2 * i] = left.Z;
+        endX[2 * i + 1] = right.X;
+        endZ[2 * i + 1] = right.Z;
     }
 
     /// <summary>One end of portal <paramref name="i"/> of the pull in progress; the start and the end are portals of zero width.</summary>
