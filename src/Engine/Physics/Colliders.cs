@@ -17,9 +17,9 @@ public sealed class BoxCollider : Collider, ILoadValidated
         validator.Require(size.X > 0 && size.Y > 0 && size.Z > 0, nameof(size), $"is {size}; every edge must be longer than 0");
     }
 
-    internal override (Vector3 a, Vector3 b) ShapeParameters => (center, size);
+    internal override (Vector3 a, Vector3 b) shapeParameters => (center, size);
 
-    internal override Vector3 LocalCenter => center;
+    internal override Vector3 localCenter => center;
 
     internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
     {
@@ -48,9 +48,9 @@ public sealed class SphereCollider : Collider, ILoadValidated
         validator.Require(float.IsFinite(radius) && radius > 0, nameof(radius), $"is {radius}, not a positive finite number");
     }
 
-    internal override (Vector3 a, Vector3 b) ShapeParameters => (center, new Vector3(radius, 0, 0));
+    internal override (Vector3 a, Vector3 b) shapeParameters => (center, new Vector3(radius, 0, 0));
 
-    internal override Vector3 LocalCenter => center;
+    internal override Vector3 localCenter => center;
 
     internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
     {
@@ -87,9 +87,9 @@ public sealed class CapsuleCollider : Collider, ILoadValidated
         validator.AtLeast(height, 0, nameof(height));
     }
 
-    internal override (Vector3 a, Vector3 b) ShapeParameters => (center, new Vector3(radius, height, 0));
+    internal override (Vector3 a, Vector3 b) shapeParameters => (center, new Vector3(radius, height, 0));
 
-    internal override Vector3 LocalCenter => center;
+    internal override Vector3 localCenter => center;
 
     internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
     {
@@ -132,11 +132,11 @@ public sealed class MeshCollider : Collider
     [NotStored]
     public int rebuildCount { get; private set; }
 
-    internal override (Vector3 a, Vector3 b) ShapeParameters => default;
+    internal override (Vector3 a, Vector3 b) shapeParameters => default;
 
-    internal override int ShapeVersion => rebuildCount;
+    internal override int shapeVersion => rebuildCount;
 
-    internal override bool AlwaysStatic => true;
+    internal override bool alwaysStatic => true;
 
     internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
     {

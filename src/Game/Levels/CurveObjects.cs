@@ -39,7 +39,7 @@ public static class CurveObjects
         curve.ringPointCount = look.ringPointCount;
         curve.flatPointCount = look.flatPointCount;
         curve.vertexDensity = 10f / look.vertexSampleDistance;
-        var layer = new TextureLayer(new Material(name, Color.white));
+        var layer = new TextureLayer(new Material(name, Color.White));
         curve.mainTextureLayer = layer;
         curve.backTextureLayer = layer;
         curve.edgeTextureLayer = layer;

@@ -108,7 +108,7 @@ public sealed class RaceBuilder
                 WorldText text = number.AddComponent<WorldText>();
                 text.text = number.name;
                 text.size = 0.9f;
-                text.color = place == 1 ? new Color(1f, 0.85f, 0.1f) : Color.white;
+                text.color = place == 1 ? new Color(1f, 0.85f, 0.1f) : Color.White;
             },
         };
         GameObject runner = RaceKit.Runner(scene, race.transform, spec);

@@ -31,7 +31,7 @@ internal sealed class ParticleRenderer : IDisposable
     {
         drawn = 0;
         if (scene.TryGetSystem<ParticleSimulation>() is not ParticleSimulation simulation) return;
-        IReadOnlyList<ParticleSystem> emitters = simulation.Emitters;
+        IReadOnlyList<ParticleSystem> emitters = simulation.emitters;
         Vector3 right = eye.right, up = eye.up;
         Rlgl.SetTexture(dot.Id);
         for (int e = 0; e < emitters.Count; e++)

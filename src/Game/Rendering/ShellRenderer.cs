@@ -44,14 +44,14 @@ internal sealed class ShellRenderer
     {
         Dim(0.45f);
         Text("Orlenz Run", 0.30f, 110f, Gold);
-        Text("Tap to play", 0.55f, 54f, Color.white with { a = Pulse(shell.screenSeconds) });
+        Text("Tap to play", 0.55f, 54f, Color.White with { a = Pulse(shell.screenSeconds) });
         Text($"Level {shell.progress.furthestLevel + 1} reached", 0.68f, 34f, Soft);
     }
 
     private void DrawLevelSelect(GameShell shell)
     {
         Dim(0.55f);
-        TextAt("Choose a level", new Vector2(size.X / 2f, 80f * scale), 56f, Color.white);
+        TextAt("Choose a level", new Vector2(size.X / 2f, 80f * scale), 56f, Color.White);
         ShellButton? chosen = shell.DefaultButton();
         foreach (ShellButton button in shell.Buttons)
         {
@@ -71,7 +71,7 @@ internal sealed class ShellRenderer
 
     private void DrawIntro(GameShell shell)
     {
-        Text($"Level {shell.level + 1}", 0.32f, 110f, Color.white);
+        Text($"Level {shell.level + 1}", 0.32f, 110f, Color.White);
         Text("Tap to start", 0.46f, 44f, Gold with { a = Pulse(shell.screenSeconds) });
     }
 
@@ -80,7 +80,7 @@ internal sealed class ShellRenderer
         if (shell.race is not RaceView race) return;
         // The place in the corner, as "2nd / 6".
         Vector2 corner = new Vector2(24f, 18f) * scale;
-        Raylib.DrawTextEx(font, PlaceText(race.place, race.runnerCount), corner, 52f * scale, 5f * scale, ToRaylib(race.place == 1 ? Gold : Color.white));
+        Raylib.DrawTextEx(font, PlaceText(race.place, race.runnerCount), corner, 52f * scale, 5f * scale, ToRaylib(race.place == 1 ? Gold : Color.White));
         DrawProgress(race);
     }
 
@@ -98,11 +98,11 @@ internal sealed class ShellRenderer
             Raylib.DrawCircleV(new Vector2(bar.x + bar.width * progress[i], y), 8f * scale, ToRaylib(race.RunnerColor(i)));
         }
         // The finish flag at the right end.
-        Raylib.DrawRectangleV(new Vector2(bar.max.X + 6f * scale, bar.y - 8f * scale), new Vector2(4f, 30f) * scale, ToRaylib(Color.white));
+        Raylib.DrawRectangleV(new Vector2(bar.max.X + 6f * scale, bar.y - 8f * scale), new Vector2(4f, 30f) * scale, ToRaylib(Color.White));
         if (player >= 0)
         {
             var at = new Vector2(bar.x + bar.width * progress[player], y);
-            Raylib.DrawCircleV(at, 13f * scale, ToRaylib(Color.white));
+            Raylib.DrawCircleV(at, 13f * scale, ToRaylib(Color.White));
             Raylib.DrawCircleV(at, 9.5f * scale, ToRaylib(race.RunnerColor(player)));
         }
     }
@@ -112,7 +112,7 @@ internal sealed class ShellRenderer
         Dim(0.55f);
         ScreenRect panel = UILayout.Rectangle(UIAnchor.Center, new Vector2(0f, 40f), new Vector2(420f, 470f), size);
         Raylib.DrawRectangleRounded(new Rectangle(panel.x, panel.y, panel.width, panel.height), 0.12f, 8, ToRaylib(Panel));
-        TextAt("Paused", new Vector2(panel.center.X, panel.y + 60f * scale), 60f, Color.white);
+        TextAt("Paused", new Vector2(panel.center.X, panel.y + 60f * scale), 60f, Color.White);
     }
 
     private void DrawEnded(GameShell shell)
@@ -121,8 +121,8 @@ internal sealed class ShellRenderer
         ScreenRect card = UILayout.Rectangle(UIAnchor.Top, new Vector2(0f, 90f), new Vector2(640f, 250f), size);
         Raylib.DrawRectangleRounded(new Rectangle(card.x, card.y, card.width, card.height), 0.15f, 8, ToRaylib(Panel));
         string heading = result.won ? "You won!" : $"You finished {Ordinals.Of(result.place)}";
-        TextAt(heading, new Vector2(card.center.X, card.y + 70f * scale), 76f, result.won ? Gold : Color.white);
-        TextAt($"Time {Ordinals.Seconds(result.seconds)}", new Vector2(card.center.X, card.y + 150f * scale), 40f, Color.white);
+        TextAt(heading, new Vector2(card.center.X, card.y + 70f * scale), 76f, result.won ? Gold : Color.White);
+        TextAt($"Time {Ordinals.Seconds(result.seconds)}", new Vector2(card.center.X, card.y + 150f * scale), 40f, Color.White);
         LevelRecord best = result.record.record;
         string bestLine = result.record.newBest ? "New best!" : "Best " + (best.bestSeconds is double t ? Ordinals.Seconds(t) : "-");
         if (best.bestPlace is int place && !result.record.newBestPlace) bestLine += $" · best place {Ordinals.Of(place)}";
@@ -132,7 +132,7 @@ internal sealed class ShellRenderer
         {
             ScreenRect r = UILayout.Rectangle(button, size);
             float pad = 6f * scale;
-            Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad), 0.3f, 8, 4f * scale, ToRaylib(Color.white));
+            Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad), 0.3f, 8, 4f * scale, ToRaylib(Color.White));
         }
         if (result.won) confetti.Draw(shell.screenSeconds, size, scale);
     }

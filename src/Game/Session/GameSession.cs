@@ -26,7 +26,7 @@ public sealed class GameSession : IDisposable
         // One SDK for the whole run; every event is appended to the file as it is logged.
         scenes = new SceneManager(content.sceneCount, (int index, Action<Scene> prepare) => content.Load(index, prepare))
         {
-            Analytics = new AnalyticsSdk(new JsonLinesAnalyticsSink(options.AnalyticsPath)),
+            analytics = new AnalyticsSdk(new JsonLinesAnalyticsSink(options.AnalyticsPath)),
         };
         scenes.SceneLoaded += Attach;
     }

@@ -108,9 +108,9 @@ public sealed class RaceView
     public Color RunnerColor(int index)
     {
         IReadOnlyList<NavMeshAgent> agents = manager.Agents;
-        if ((uint)index >= (uint)agents.Count) return Color.white;
+        if ((uint)index >= (uint)agents.Count) return Color.White;
         Material? material = agents[index].GetComponent<MeshRenderer>()?.sharedMaterial;
-        return material is { isDestroyed: false } ? material.color with { a = 1f } : Color.white;
+        return material is { isDestroyed: false } ? material.color with { a = 1f } : Color.White;
     }
 
     /// <summary>Sets the hints' transparency: 1 shows them as the level made them, 0 hides them.</summary>

@@ -34,7 +34,7 @@ public class LevelFileTests
     {
         using var log = new LogCapture();
         using Scene scene = LevelFixtures.Load(level);
-        Assert.Empty(log.Errors);
+        Assert.Empty(log.errors);
 
         g_manager manager = Assert.Single(scene.FindAll<g_manager>());
         agentMovingMain player = Assert.Single(scene.FindAll<agentMovingMain>());
@@ -48,8 +48,8 @@ public class LevelFileTests
         {
             // Six numbers, first place to last, each a world text under one container.
             Transform container = numbers.numbersContainer!;
-            Assert.Equal(["1", "2", "3", "4", "5", "6"], container.Children.Select(c => c.gameObject.GetComponent<WorldText>()!.text));
-            Assert.All(container.Children, c => Assert.Equal(RaceTags.Numbers, c.gameObject.tag));
+            Assert.Equal(["1", "2", "3", "4", "5", "6"], container.children.Select(c => c.gameObject.GetComponent<WorldText>()!.text));
+            Assert.All(container.children, c => Assert.Equal(RaceTags.Numbers, c.gameObject.tag));
         }
 
         Assert.Same(player.gameObject.transform, Assert.Single(scene.FindAll<camera_script>()).target);
@@ -87,7 +87,7 @@ public class LevelFileTests
         float area = 0f;
         for (int t = 0; t < mesh.triangleCount; t++)
         {
-            Vector3 a = mesh.Vertices[mesh.GetTriangleVertex(t, 0)], b = mesh.Vertices[mesh.GetTriangleVertex(t, 1)], c = mesh.Vertices[mesh.GetTriangleVertex(t, 2)];
+            Vector3 a = mesh.vertices[mesh.GetTriangleVertex(t, 0)], b = mesh.vertices[mesh.GetTriangleVertex(t, 1)], c = mesh.vertices[mesh.GetTriangleVertex(t, 2)];
             Assert.All([a, b, c], v => Assert.InRange(v.Y, -1e-3f, 1e-3f));
             area += Vector3.Cross(b - a, c - a).Length() / 2f;
         }

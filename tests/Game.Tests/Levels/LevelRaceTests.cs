@@ -26,7 +26,7 @@ public class LevelRaceTests : IDisposable
             LevelFixtures.Content());
 
         Assert.Equal(0, code);
-        Assert.Empty(log.Errors);
+        Assert.Empty(log.errors);
         using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
         JsonElement root = json.RootElement;
         Assert.Equal(level, root.GetProperty("level").GetInt32());

@@ -72,7 +72,7 @@ public sealed class SceneOptionTests : IDisposable
         foreach (LevelPlan plan in LevelPlans.All)
         {
             using Scene loaded = SceneFile.FromJson(LevelBuilder.ToJson(plan), plan.fileName);
-            Assert.NotEmpty(loaded.RootObjects);
+            Assert.NotEmpty(loaded.rootObjects);
         }
     }
 

@@ -28,7 +28,7 @@ public class MeshChunkerTests
             for (int t = 0; t < tris.Count; t += 3)
             {
                 (int a, int b, int c) = Handedness.ToRendererWinding(tris[t], tris[t + 1], tris[t + 2]);
-                result.Add((s, Handedness.ToRenderer(mesh.Vertices[a]), Handedness.ToRenderer(mesh.Vertices[b]), Handedness.ToRenderer(mesh.Vertices[c])));
+                result.Add((s, Handedness.ToRenderer(mesh.vertices[a]), Handedness.ToRenderer(mesh.vertices[b]), Handedness.ToRenderer(mesh.vertices[c])));
             }
         }
         return result;
@@ -112,8 +112,8 @@ public class MeshChunkerTests
             for (int k = 0; k < 3; k++)
             {
                 int local = chunk.indices[t + k];
-                Assert.Equal(Handedness.ToRenderer(box.Normals[corners[k]]), chunk.normals[local]);
-                Assert.Equal(box.UV[corners[k]], chunk.uvs[local]);
+                Assert.Equal(Handedness.ToRenderer(box.normals[corners[k]]), chunk.normals[local]);
+                Assert.Equal(box.uv[corners[k]], chunk.uvs[local]);
             }
         }
         Assert.All(chunk.colors, c => Assert.Equal(new Color32(255, 255, 255, 255), c));
@@ -135,7 +135,7 @@ public class MeshChunkerTests
 
         mesh.RecalculateNormals();
         // The grid's vertices sit at distinct positions, so a chunk's vertex is known by where it is.
-        Dictionary<Vector3, Vector3> expected = mesh.Vertices.Zip(mesh.Normals)
+        Dictionary<Vector3, Vector3> expected = mesh.vertices.Zip(mesh.normals)
             .ToDictionary(pair => Handedness.ToRenderer(pair.First), pair => Handedness.ToRenderer(pair.Second));
         Assert.True(maxChunkVertices > mesh.vertexCount || used > 1);
         foreach (MeshChunk chunk in chunks.Take(used))
@@ -170,7 +170,7 @@ public class MeshChunkerTests
     private static Mesh Bumps()
     {
         Mesh mesh = DemoMeshes.Grid("bumps", 6, 6f, 1, new Color32(1, 1, 1, 255), new Color32(1, 1, 1, 255));
-        mesh.SetVertices(mesh.Vertices.Select(v => v with { Y = MathF.Sin(v.X * 1.7f) * MathF.Cos(v.Z * 0.9f) }).ToList());
+        mesh.SetVertices(mesh.vertices.Select(v => v with { Y = MathF.Sin(v.X * 1.7f) * MathF.Cos(v.Z * 0.9f) }).ToList());
         return mesh;
     }
 }

@@ -17,8 +17,8 @@ public class TrackMarksTests
 
         Assert.Equal(volumes.Count(b => b.isTrigger && b.CompareTag("Tramplin")), marks.trampolines.Count);
         Mesh lines = marks.lines!;
-        IReadOnlyList<Vector3> v = lines.Vertices;
-        IReadOnlyList<Color32> c = lines.Colors32;
+        IReadOnlyList<Vector3> v = lines.vertices;
+        IReadOnlyList<Color32> c = lines.colors32;
         // Finish squares sit on the floor of the finish volume, dark and light alike.
         Vector3 floor = finish.transform.TransformPoint(finish.center - new Vector3(0f, finish.size.Y / 2f, 0f));
         int squares = Enumerable.Range(0, v.Count / 4).Count(q => Vector3.Distance(Centre(v, q), floor) < finish.size.X / 2f + 0.5f);

@@ -55,7 +55,7 @@ public sealed class ShellFixture : IDisposable
     }
 
     public IEnumerable<string?> AnalyticsIds() =>
-        session.scenes.Analytics.Events.Select(e => e.Parameters.First(p => p.Key == "fb_content_id").Value as string);
+        session.scenes.analytics.Events.Select(e => e.Parameters.First(p => p.Key == "fb_content_id").Value as string);
 
     public void Dispose()
     {

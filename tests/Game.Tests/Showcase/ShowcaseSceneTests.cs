@@ -34,7 +34,7 @@ public class ShowcaseSceneTests
         }
 
         Assert.Equal(Frames, session.frames);
-        Assert.Empty(log.Entries);
+        Assert.Empty(log.entries);
         for (int i = 0; i < curves.Length; i++)
         {
             string name = curves[i].name;
@@ -120,7 +120,7 @@ public class ShowcaseSceneTests
         }
 
         Assert.True(rightmost - leftmost > 1f, $"the camera moved only {rightmost - leftmost} sideways following the rider");
-        Assert.Empty(log.Entries);
+        Assert.Empty(log.entries);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public class ShowcaseSceneTests
         const float height = 0.35f;
         Mesh chevron = ShowcaseMeshes.Chevron("Chevron", height);
         Assert.Equal(2 * 0.4 * height, SignedVolume(chevron), 5);
-        Assert.Equal(chevron.vertexCount, chevron.UV.Count);
+        Assert.Equal(chevron.vertexCount, chevron.uv.Count);
 
         using GameSession session = StartHeadless(120);
         while (!session.done) session.Tick(TestFixtures.FrameSeconds);

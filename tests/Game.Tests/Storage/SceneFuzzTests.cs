@@ -46,7 +46,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
             Assert.True(Settle(scene));
             Assert.True(scene.FindFirst<Curve3D>()!.displayMesh?.vertexCount > 0);
         }
-        Assert.Empty(log.Errors);
+        Assert.Empty(log.errors);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         {
             if (e.FilePath != label || !e.JsonPath.StartsWith('$')) return Fail($"an error without the file and position: {e.Message}");
             if (e.JsonPath == "$" && !e.Problem.Contains("line ", StringComparison.Ordinal)) return Fail($"a file-level error without a line: {e.Message}");
-            if (log.Errors.Count > 0) return Fail($"refused, but logged {log.Errors[0].Message}");
+            if (log.errors.Count > 0) return Fail($"refused, but logged {log.errors[0].Message}");
             return WithinBudget(allocatedBefore) ?? new Outcome(OutcomeKind.Refused);
         }
         catch (Exception e)
@@ -129,7 +129,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
             for (int frame = 0; frame < 30; frame++) scene.Tick(FrameSeconds);
             if (!Settle(scene)) return Fail("a mesh generation never finished");
         }
-        LogEntry[] errors = [.. log.Errors];
+        LogEntry[] errors = [.. log.errors];
         if (Array.Find(errors, e => !IsRaceContractReport(e)) is { Message: not null } error) return Fail($"logged after loading: {error.Message}");
         return WithinBudget(allocatedBefore) ?? new Outcome(errors.Length > 0 ? OutcomeKind.RanWithContractReport : OutcomeKind.Ran);
     }
@@ -155,7 +155,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         List<Curve3D> curves = [.. scene.FindAll<Curve3D>(includeInactive: true)];
         foreach (GameObject gameObject in scene.AllObjects())
         {
-            foreach (Component c in gameObject.Components)
+            foreach (Component c in gameObject.components)
             {
                 if (c is not Curve3D) c.enabled = false;
             }
