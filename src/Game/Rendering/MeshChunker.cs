@@ -63,7 +63,7 @@ public sealed class MeshChunker
             for (int t = 0; t + 2 < triangles.Length; t += 3)
             {
                 int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-                if (chunk.vertexCount + NewVertices(a, b, c) > maxChunkVertices) chunk = Next(chunks, ref used, s);
+                if (chunk.VertexCount + NewVertices(a, b, c) > maxChunkVertices) chunk = Next(chunks, ref used, s);
                 (int first, int second, int third) = Handedness.ToRendererWinding(a, b, c);
                 chunk.indices.Add(Local(chunk, first, ref source));
                 chunk.indices.Add(Local(chunk, second, ref source));

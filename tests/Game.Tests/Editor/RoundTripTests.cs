@@ -32,7 +32,7 @@ public class RoundTripTests : IClassFixture<EditorFixtures>
         editor.SettingsChanged(second);
         editor.Commit("Flat");
         string scenePath = Path.Combine(files.folder, "made" + SceneFile.Extension);
-        Assert.True(editor.SaveAs(scenePath), editor.errorMessage);
+        Assert.True(editor.SaveAs(scenePath), editor.ErrorMessage);
         GameContent content = LevelContent.LoadFile(scenePath);
         using Scene loaded = content.Load(0);
 

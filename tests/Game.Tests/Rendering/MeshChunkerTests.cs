@@ -39,11 +39,11 @@ public class MeshChunkerTests
         for (int k = 0; k < used; k++)
         {
             MeshChunk chunk = chunks[k];
-            Assert.InRange(chunk.vertexCount, 3, maxVertices);
-            Assert.Equal(chunk.vertexCount, chunk.normals.Count);
-            Assert.Equal(chunk.vertexCount, chunk.uvs.Count);
-            Assert.Equal(chunk.vertexCount, chunk.colors.Count);
-            Assert.All(chunk.indices, i => Assert.True(i < chunk.vertexCount));
+            Assert.InRange(chunk.VertexCount, 3, maxVertices);
+            Assert.Equal(chunk.VertexCount, chunk.normals.Count);
+            Assert.Equal(chunk.VertexCount, chunk.uvs.Count);
+            Assert.Equal(chunk.VertexCount, chunk.colors.Count);
+            Assert.All(chunk.indices, i => Assert.True(i < chunk.VertexCount));
         }
     }
 
@@ -93,7 +93,7 @@ public class MeshChunkerTests
 
         Assert.Equal([0, 2], chunks.Take(used).Select(c => c.subMesh));
         // Only the vertices a sub-mesh uses are copied: three faces of four corners each.
-        Assert.Equal([12, 12], chunks.Take(used).Select(c => c.vertexCount));
+        Assert.Equal([12, 12], chunks.Take(used).Select(c => c.VertexCount));
         Assert.Equal(ExpectedTriangles(mesh), ChunkTriangles(chunks, used));
     }
 
@@ -140,7 +140,7 @@ public class MeshChunkerTests
         Assert.True(maxChunkVertices > mesh.vertexCount || used > 1);
         foreach (MeshChunk chunk in chunks.Take(used))
         {
-            for (int i = 0; i < chunk.vertexCount; i++)
+            for (int i = 0; i < chunk.VertexCount; i++)
             {
                 Vector3 want = expected[chunk.positions[i]];
                 Assert.True(Vector3.Distance(want, chunk.normals[i]) < 1e-6f, $"vertex at {chunk.positions[i]}: {chunk.normals[i]} vs {want}");

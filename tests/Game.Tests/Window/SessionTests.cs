@@ -83,7 +83,7 @@ public class SessionTests : IDisposable
     {
         using var session = new GameSession(Parse("--headless"), Race(finishFrame: 1, place: 1), pointer: null);
 
-        var sink = Assert.IsType<JsonLinesAnalyticsSink>(session.scenes.analytics.Sink);
+        var sink = Assert.IsType<JsonLinesAnalyticsSink>(session.Scenes.analytics.Sink);
         Assert.Equal(JsonLinesAnalyticsSink.DefaultPath, sink.FilePath);
     }
 

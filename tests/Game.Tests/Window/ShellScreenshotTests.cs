@@ -166,8 +166,8 @@ public class ShellScreenshotTests : IDisposable
         });
         // The win is kept in the user-data folder, made for it on the first save.
         LevelRecord kept = ProgressStore.Load(Path.Combine(Data, "OrlenzRun", ProgressStore.FileName))[0];
-        Assert.Equal(1, kept.bestPlace);
-        Assert.InRange(kept.bestSeconds ?? 0, 5.0, 60.0);
+        Assert.Equal(1, kept.BestPlace);
+        Assert.InRange(kept.BestSeconds ?? 0, 5.0, 60.0);
     }
 
     [WindowFact]
