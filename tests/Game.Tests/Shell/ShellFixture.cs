@@ -25,7 +25,7 @@ public sealed class ShellFixture : IDisposable
 
     public string ProgressPath => Path.Combine(folder, "progress.json");
 
-    public Scene scene => session.ActiveScene!;
+    public Scene Scene => session.ActiveScene!;
 
     public void Frame(FrameInput input) => shell.Frame(input, TestFixtures.FrameSeconds, Screen);
 

@@ -20,7 +20,7 @@ public class ShellFlowTests
         game.Press(game.Centre(game.Button(ShellAction.ChooseLevel, 1)));
         Assert.Equal(ShellScreen.Intro, game.shell.Screen);
         Assert.Equal(1, game.shell.Level);
-        Scene level = game.scene;
+        Scene level = game.Scene;
         Vector3 start = game.shell.Race!.Player.transform.position;
 
         game.Frames(30);
@@ -57,12 +57,12 @@ public class ShellFlowTests
         Assert.True(race.NextButton!.isActiveAndEnabled && race.RestartButton!.isActiveAndEnabled);
         Assert.All(row, r => Assert.True(r.y > 720 * 0.75f, $"{r}"));
         Assert.Equal(3, row.Select(r => r.x).Distinct().Count());
-        Scene ended = game.scene;
+        Scene ended = game.Scene;
 
         game.Key(GameKey.Enter);
 
-        Assert.NotSame(ended, game.scene);
-        Assert.Equal(nextLevel, game.scene.buildIndex);
+        Assert.NotSame(ended, game.Scene);
+        Assert.Equal(nextLevel, game.Scene.buildIndex);
         Assert.Equal(ShellScreen.Intro, game.shell.Screen);
         Assert.Contains(pressedEvent, game.AnalyticsIds());
         Assert.Contains(won ? "Win" : "GameOver", game.AnalyticsIds());
@@ -84,7 +84,7 @@ public class ShellFlowTests
         queue.Sample(mouseButton: false, touching: false, next, spaceBar: false);
         game.Frame(queue.Drain());
 
-        Assert.Equal(1, game.scene.buildIndex);
+        Assert.Equal(1, game.Scene.buildIndex);
         Assert.Contains("Next_level_button_clicked", game.AnalyticsIds());
     }
 
@@ -112,17 +112,17 @@ public class ShellFlowTests
         RaceView race = game.shell.Race!;
         Vector3 position = race.Player.transform.position;
         float speed = race.Player.GetComponent<NavMeshAgent>()!.speed;
-        int frame = game.scene.Time.frameCount;
+        int frame = game.Scene.Time.frameCount;
 
         game.Key(GameKey.Escape);
         Assert.Equal(ShellScreen.Paused, game.shell.Screen);
         Assert.Equal(0f, game.shell.HintAlpha);
         game.Frames(60, held: true);
-        Assert.Equal((position, speed, frame), (race.Player.transform.position, race.Player.GetComponent<NavMeshAgent>()!.speed, game.scene.Time.frameCount));
+        Assert.Equal((position, speed, frame), (race.Player.transform.position, race.Player.GetComponent<NavMeshAgent>()!.speed, game.Scene.Time.frameCount));
 
         game.Press(game.Centre(game.Button(ShellAction.Resume)));
         Assert.Equal(ShellScreen.Race, game.shell.Screen);
-        Assert.Equal(frame + 1, game.scene.Time.frameCount);
+        Assert.Equal(frame + 1, game.Scene.Time.frameCount);
 
         // Losing focus pauses only a window that had it.
         game.shell.FocusChanged(true);
@@ -137,13 +137,13 @@ public class ShellFlowTests
     {
         using var game = new ShellFixture(ShellStart.Race, "--level", "1");
         game.Frames(30, held: true);
-        Scene first = game.scene;
+        Scene first = game.Scene;
         game.Key(GameKey.Escape);
 
         game.Press(game.Centre(game.Button(ShellAction.Restart)));
 
-        Assert.NotSame(first, game.scene);
-        Assert.Equal(1, game.scene.buildIndex);
+        Assert.NotSame(first, game.Scene);
+        Assert.Equal(1, game.Scene.buildIndex);
         Assert.Contains("Restart_button_clicked", game.AnalyticsIds());
 
         Assert.Equal(ShellScreen.Intro, game.shell.Screen);

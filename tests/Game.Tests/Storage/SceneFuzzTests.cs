@@ -61,7 +61,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         var table = new StringBuilder($"{label}: kind | mutants | clean errors | loads | loads with a race contract report\n");
         var failures = new List<string>();
         var totals = new int[4];
-        mostAllocated = 0;
+        MostAllocated = 0;
         foreach (MutationKind kind in Enum.GetValues<MutationKind>())
         {
             var counts = new int[4];
@@ -79,7 +79,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
             table.Append($"{kind} | {counts[0]} | {counts[1]} | {counts[2]} | {counts[3]}\n");
             for (int k = 0; k < 4; k++) totals[k] += counts[k];
         }
-        table.Append($"all | {totals[0]} | {totals[1]} | {totals[2]} | {totals[3]}\nmost allocated by one mutant: {mostAllocated >> 20} MB");
+        table.Append($"all | {totals[0]} | {totals[1]} | {totals[2]} | {totals[3]}\nmost allocated by one mutant: {MostAllocated >> 20} MB");
         output.WriteLine(table.ToString());
         Assert.True(failures.Count == 0, $"{failures.Count} mutants misbehaved:\n{string.Join("\n", failures.Take(15))}");
     }
@@ -136,12 +136,12 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
 
     private static Outcome Fail(string detail) => new(OutcomeKind.Failed, detail);
 
-    private static long mostAllocated;
+    private static long MostAllocated;
 
     private static Outcome? WithinBudget(long allocatedBefore)
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        mostAllocated = Math.Max(mostAllocated, allocated);
+        MostAllocated = Math.Max(MostAllocated, allocated);
         return allocated <= AllocationLimit ? null : Fail($"allocated {allocated >> 20} MB");
     }
 
