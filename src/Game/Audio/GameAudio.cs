@@ -16,7 +16,7 @@ public sealed class GameAudio : IDisposable
 
     private GameAudio(bool ready)
     {
-        this.Ready = ready;
+        Ready = ready;
         if (!ready) return;
         GameSound[] all = Enum.GetValues<GameSound>();
         sounds = new Sound[all.Length];

@@ -26,7 +26,7 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
     private CurveEditor(Scene scene, string? path, byte[] opened)
     {
         EditorStyle.Apply();
-        this.Scene = scene;
+        Scene = scene;
         FilePath = path;
         history = new EditHistory(opened);
         // A scene that was never saved has no saved version; it counts as changed once edited.

@@ -14,7 +14,7 @@ public sealed class EditorScript
 
     public EditorScript(CurveEditor editor)
     {
-        this.Editor = editor;
+        Editor = editor;
     }
 
     public CurveEditor Editor { get; }

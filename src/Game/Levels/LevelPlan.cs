@@ -21,34 +21,34 @@ public readonly record struct TrackSpan(float Start, float End)
 /// </summary>
 public sealed record LevelPlan
 {
-    public required string name { get; init; }
+    public required string Name { get; init; }
 
     /// <summary>File name of the stored level inside the levels folder.</summary>
-    public required string fileName { get; init; }
+    public required string FileName { get; init; }
 
     /// <summary>The track's centre line, piece by piece from the start line.</summary>
-    public required TrackPiece[] track { get; init; }
+    public required TrackPiece[] Track { get; init; }
 
-    public float halfWidth { get; init; } = 4f;
+    public float HalfWidth { get; init; } = 4f;
 
-    public float thickness { get; init; } = 0.4f;
+    public float Thickness { get; init; } = 0.4f;
 
-    public required TrackSpan[] boosts { get; init; }
+    public required TrackSpan[] Boosts { get; init; }
 
     /// <summary>Start distances of the trampolines; each volume is <see cref="LevelLayout.TrampolineLength"/> long.</summary>
-    public required float[] trampolines { get; init; }
+    public required float[] Trampolines { get; init; }
 
     /// <summary>A bend turning faster than this (degrees per metre, averaged over a few metres) gets an out zone on its outer side.</summary>
-    public float sharpTurnDegreesPerMetre { get; init; } = 4f;
+    public float SharpTurnDegreesPerMetre { get; init; } = 4f;
 
     /// <summary>Top speeds of the five rivals, in start-lane order.</summary>
-    public required float[] rivalSpeeds { get; init; }
+    public required float[] RivalSpeeds { get; init; }
 
-    public PlayerTuning player { get; init; } = new();
+    public PlayerTuning Player { get; init; } = new();
 
-    public Color trackColor { get; init; } = new(0.32f, 0.34f, 0.4f);
+    public Color TrackColor { get; init; } = new(0.32f, 0.34f, 0.4f);
 
-    public Color railColor { get; init; } = new(0.95f, 0.95f, 0.98f);
+    public Color RailColor { get; init; } = new(0.95f, 0.95f, 0.98f);
 
-    public Color groundColor { get; init; } = new(0.36f, 0.62f, 0.3f);
+    public Color GroundColor { get; init; } = new(0.36f, 0.62f, 0.3f);
 }

@@ -10,52 +10,52 @@ public static class LevelPlans
 {
     public static LevelPlan Level1 { get; } = new()
     {
-        name = "Level 1",
-        fileName = "level1.scene.json",
-        track =
+        Name = "Level 1",
+        FileName = "level1.scene.json",
+        Track =
         [
             TrackPiece.Straight(50), TrackPiece.Bend(90, 12), TrackPiece.Straight(35), TrackPiece.Bend(-90, 12),
             TrackPiece.Straight(30), TrackPiece.Bend(60, 25), TrackPiece.Straight(30), TrackPiece.Bend(-90, 12),
             TrackPiece.Straight(35),
         ],
-        boosts = [new(12f, 18f), new(75f, 81f), new(140f, 146f)],
-        trampolines = [24f],
-        rivalSpeeds = [4.4f, 4.8f, 5.2f, 5.6f, 6.0f],
+        Boosts = [new(12f, 18f), new(75f, 81f), new(140f, 146f)],
+        Trampolines = [24f],
+        RivalSpeeds = [4.4f, 4.8f, 5.2f, 5.6f, 6.0f],
     };
 
     public static LevelPlan Level2 { get; } = new()
     {
-        name = "Level 2",
-        fileName = "level2.scene.json",
-        track =
+        Name = "Level 2",
+        FileName = "level2.scene.json",
+        Track =
         [
             TrackPiece.Straight(45), TrackPiece.Bend(-90, 11), TrackPiece.Straight(25), TrackPiece.Bend(120, 11),
             TrackPiece.Straight(30), TrackPiece.Bend(-60, 25), TrackPiece.Straight(25), TrackPiece.Bend(90, 11),
             TrackPiece.Straight(22), TrackPiece.Bend(-90, 11), TrackPiece.Straight(30),
         ],
-        boosts = [new(12f, 18f), new(116f, 122f)],
-        trampolines = [22f],
-        rivalSpeeds = [4.8f, 5.2f, 5.6f, 6.0f, 6.4f],
-        trackColor = new(0.42f, 0.3f, 0.3f),
-        groundColor = new(0.75f, 0.65f, 0.4f),
+        Boosts = [new(12f, 18f), new(116f, 122f)],
+        Trampolines = [22f],
+        RivalSpeeds = [4.8f, 5.2f, 5.6f, 6.0f, 6.4f],
+        TrackColor = new(0.42f, 0.3f, 0.3f),
+        GroundColor = new(0.75f, 0.65f, 0.4f),
     };
 
     public static LevelPlan Level3 { get; } = new()
     {
-        name = "Level 3",
-        fileName = "level3.scene.json",
-        halfWidth = 3.5f,
-        track =
+        Name = "Level 3",
+        FileName = "level3.scene.json",
+        HalfWidth = 3.5f,
+        Track =
         [
             TrackPiece.Straight(45), TrackPiece.Bend(90, 10), TrackPiece.Straight(22), TrackPiece.Bend(-150, 10),
             TrackPiece.Straight(25), TrackPiece.Bend(90, 10), TrackPiece.Straight(25), TrackPiece.Bend(-90, 10),
             TrackPiece.Straight(22), TrackPiece.Bend(90, 10), TrackPiece.Straight(60),
         ],
-        boosts = [new(12f, 18f)],
-        trampolines = [22f],
-        rivalSpeeds = [5.0f, 5.4f, 5.8f, 6.2f, 6.5f],
-        trackColor = new(0.25f, 0.28f, 0.45f),
-        groundColor = new(0.3f, 0.5f, 0.62f),
+        Boosts = [new(12f, 18f)],
+        Trampolines = [22f],
+        RivalSpeeds = [5.0f, 5.4f, 5.8f, 6.2f, 6.5f],
+        TrackColor = new(0.25f, 0.28f, 0.45f),
+        GroundColor = new(0.3f, 0.5f, 0.62f),
     };
 
     /// <summary>The levels in build order.</summary>

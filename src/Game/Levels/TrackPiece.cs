@@ -6,7 +6,7 @@ namespace Orlenz.Game;
 /// One piece of a track's centre line on the ground: <see cref="length"/> metres, turning evenly by
 /// <see cref="turnDegrees"/> over that length (positive turns right, seen from above; 0 is straight).
 /// </summary>
-public readonly record struct TrackPiece(float length, float turnDegrees = 0f)
+public readonly record struct TrackPiece(float Length, float TurnDegrees = 0f)
 {
     public static TrackPiece Straight(float length) => new(length);
 
@@ -26,10 +26,10 @@ public readonly record struct TrackPiece(float length, float turnDegrees = 0f)
         float heading = 0f; // radians clockwise from +z
         foreach (TrackPiece piece in pieces)
         {
-            if (!(piece.length > 0f)) throw new ArgumentException($"A track piece is {piece.length} m long; pieces must be longer than 0", nameof(pieces));
-            int steps = Math.Max(1, (int)MathF.Ceiling(piece.length / spacing));
-            float step = piece.length / steps;
-            float turn = piece.turnDegrees * MathF.PI / 180f / steps;
+            if (!(piece.Length > 0f)) throw new ArgumentException($"A track piece is {piece.Length} m long; pieces must be longer than 0", nameof(pieces));
+            int steps = Math.Max(1, (int)MathF.Ceiling(piece.Length / spacing));
+            float step = piece.Length / steps;
+            float turn = piece.TurnDegrees * MathF.PI / 180f / steps;
             for (int i = 0; i < steps; i++)
             {
                 // Heading at the middle of the step: the chord of an arc step.

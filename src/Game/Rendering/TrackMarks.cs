@@ -25,8 +25,8 @@ public sealed class TrackMarks
 
     private TrackMarks(Mesh? lines, List<Trampoline> trampolines)
     {
-        this.Lines = lines;
-        this.Trampolines = trampolines;
+        Lines = lines;
+        Trampolines = trampolines;
     }
 
     /// <summary>The finish and start lines as one world-space mesh, or null when the scene has neither.</summary>

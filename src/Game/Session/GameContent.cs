@@ -17,8 +17,8 @@ public sealed class GameContent
         if (buildList.Count == 0) throw new ArgumentException("the build list is empty", nameof(buildList));
         loader = (index, _) => buildList[index]();
         SceneCount = buildList.Count;
-        this.Race = race;
-        this.Autoplay = autoplay;
+        Race = race;
+        Autoplay = autoplay;
     }
 
     /// <summary>
@@ -30,9 +30,9 @@ public sealed class GameContent
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sceneCount);
         ArgumentNullException.ThrowIfNull(load);
         loader = load;
-        this.SceneCount = sceneCount;
-        this.Race = race;
-        this.Autoplay = autoplay;
+        SceneCount = sceneCount;
+        Race = race;
+        Autoplay = autoplay;
     }
 
     public int SceneCount { get; }

@@ -29,9 +29,9 @@ public sealed class GameShell
     {
         this.session = session;
         this.pointer = pointer;
-        this.Progress = progress;
+        Progress = progress;
         this.autoplay = autoplay;
-        this.Start = start;
+        Start = start;
     }
 
     public ProgressStore Progress { get; }

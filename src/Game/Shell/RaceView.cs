@@ -18,9 +18,9 @@ public sealed class RaceView
 
     private RaceView(Scene scene, g_manager manager, agentMovingMain player)
     {
-        this.Scene = scene;
-        this.Manager = manager;
-        this.Player = player;
+        Scene = scene;
+        Manager = manager;
+        Player = player;
         NextButton = manager.nextLevelButton?.GetComponent<UIButton>();
         foreach (UIButton button in scene.FindAll<UIButton>(includeInactive: true))
         {

@@ -22,9 +22,9 @@ public class LevelFileTests
         Assert.Equal(LevelBuilder.BuildListJson(LevelPlans.All), File.ReadAllBytes(LevelFixtures.BuildListPath));
         foreach (LevelPlan plan in LevelPlans.All)
         {
-            byte[] stored = File.ReadAllBytes(Path.Combine(LevelFixtures.LevelsFolder, plan.fileName));
+            byte[] stored = File.ReadAllBytes(Path.Combine(LevelFixtures.LevelsFolder, plan.FileName));
             // Regenerate with: dotnet run --project src/Game -- --build-levels levels
-            Assert.True(stored.AsSpan().SequenceEqual(LevelBuilder.ToJson(plan)), $"{plan.fileName} is out of date with the level builder");
+            Assert.True(stored.AsSpan().SequenceEqual(LevelBuilder.ToJson(plan)), $"{plan.FileName} is out of date with the level builder");
         }
     }
 
@@ -42,7 +42,7 @@ public class LevelFileTests
         Assert.Equal(LevelBuilder.RivalCount, rivals.Count);
         Assert.All(rivals, r => Assert.Equal(player.EnemiesTag, r.gameObject.tag));
         Assert.Equal(RaceTags.Player, player.gameObject.tag);
-        Assert.Equal(rivals.Select(r => r.maxSpeed), LevelPlans.All[level].rivalSpeeds);
+        Assert.Equal(rivals.Select(r => r.maxSpeed), LevelPlans.All[level].RivalSpeeds);
 
         foreach (getNumbers numbers in scene.FindAll<getNumbers>())
         {
@@ -93,8 +93,8 @@ public class LevelFileTests
         }
         // A ribbon of constant width, baked a runner's radius inside its edges and ends: its area is
         // the shortened centre line's length times the narrowed width.
-        float length = plan.track.Sum(p => p.length) - 2f * RaceKit.RunnerRadius;
-        float width = 2f * (plan.halfWidth - RaceKit.RunnerRadius);
+        float length = plan.Track.Sum(p => p.Length) - 2f * RaceKit.RunnerRadius;
+        float width = 2f * (plan.HalfWidth - RaceKit.RunnerRadius);
         Assert.InRange(area, 0.97f * length * width, 1.03f * length * width);
         Assert.Equal(1, mesh.regionCount);
     }

@@ -71,7 +71,7 @@ public sealed class SceneOptionTests : IDisposable
         LevelRegistration.Register();
         foreach (LevelPlan plan in LevelPlans.All)
         {
-            using Scene loaded = SceneFile.FromJson(LevelBuilder.ToJson(plan), plan.fileName);
+            using Scene loaded = SceneFile.FromJson(LevelBuilder.ToJson(plan), plan.FileName);
             Assert.NotEmpty(loaded.rootObjects);
         }
     }

@@ -66,12 +66,12 @@ public class ShellScreenshotTests : IDisposable
     {
         LevelPlan plan = LevelPlans.Level1 with
         {
-            name = "Sprint",
-            fileName = "sprint.scene.json",
-            track = [TrackPiece.Straight(30), TrackPiece.Bend(90, 10), TrackPiece.Straight(40)],
-            boosts = [],
-            trampolines = [],
-            rivalSpeeds = rivalSpeeds,
+            Name = "Sprint",
+            FileName = "sprint.scene.json",
+            Track = [TrackPiece.Straight(30), TrackPiece.Bend(90, 10), TrackPiece.Straight(40)],
+            Boosts = [],
+            Trampolines = [],
+            RivalSpeeds = rivalSpeeds,
         };
         string levels = Path.Combine(folder, "levels");
         LevelBuilder.WriteAll(levels, [plan]);
