@@ -34,7 +34,7 @@ public static class Log
 }
 
 /// <summary>
-/// Collects log captured while alive; dispose to stop. Used by tests and the report writer. It enters
+/// Collects log entries while alive; dispose to stop. Used by tests and the report writer. It enters
 /// a context of its own, so it collects what this flow logs (and the mesh jobs it requests), not
 /// what code running beside it does.
 /// </summary>

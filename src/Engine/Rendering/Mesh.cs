@@ -124,7 +124,7 @@ public sealed class Mesh : Resource
         return all;
     }
 
-    /// <summary>Smooth normals from the triangles: each vertex gets the normalised sum of its faces' area-weighted normalList.</summary>
+    /// <summary>Smooth normals from the triangles: each vertex gets the normalised sum of its faces' area-weighted normals.</summary>
     public void RecalculateNormals()
     {
         normalList.Clear();
@@ -135,7 +135,7 @@ public sealed class Mesh : Resource
 
     /// <summary>
     /// Writes into <paramref name="span"/> (one slot per vertex) the normals <see cref="RecalculateNormals"/>
-    /// would set, leaving the mesh as it is: for a reader, such as the renderer, of a mesh without normalList.
+    /// would set, leaving the mesh as it is: for a reader, such as the renderer, of a mesh without normals.
     /// </summary>
     public void CalculateNormals(Span<Vector3> span)
     {
