@@ -62,6 +62,6 @@ static Mesh Wedge()
 static void Write(Curve3D curve, string path)
 {
     Mesh mesh = curve.UpdateMeshNow()!;
-    GltfExporter.ExportMesh(mesh, [new Material(curve.name, Color.white)], path);
+    GltfExporter.ExportMesh(mesh, [new Material(curve.name, Color.White)], path);
     Console.WriteLine($"Wrote {path}: {mesh.vertexCount} vertices in {mesh.subMeshCount} sub-meshes");
 }

@@ -23,16 +23,16 @@ public static class HeadlessRunner
         }
         int limit = options.Frames ?? (options.UntilFinished ? int.MaxValue : DefaultFrames);
         long previous = Stopwatch.GetTimestamp();
-        while (session.frames < limit && !session.done)
+        while (session.Frames < limit && !session.Done)
         {
             session.Tick(FrameSeconds);
             long now = Stopwatch.GetTimestamp();
             // Without a window the whole frame is our own work.
             double frame = Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds;
-            session.stats.Add(frame, frame);
+            session.Stats.Add(frame, frame);
             previous = now;
         }
-        Console.WriteLine($"Ran {session.frames} frames headless");
+        Console.WriteLine($"Ran {session.Frames} frames headless");
         return session.Finish();
     }
 }

@@ -23,7 +23,7 @@ public static class SceneExport
             return 2;
         }
         session.Tick(HeadlessRunner.FrameSeconds);
-        Scene scene = session.activeScene ?? throw new InvalidOperationException("No scene was loaded");
+        Scene scene = session.ActiveScene ?? throw new InvalidOperationException("No scene was loaded");
         try
         {
             Export(scene, path);

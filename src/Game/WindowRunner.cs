@@ -30,7 +30,7 @@ public static class WindowRunner
         ShellStart start = GameShell.StartFor(options);
         ProgressStore progress = ProgressStore.Load(ProgressStore.DefaultPath);
         // The title stands over the level the player reached.
-        int first = start == ShellStart.Title ? Math.Min(progress.furthestLevel, content.sceneCount - 1) : options.Level ?? 0;
+        int first = start == ShellStart.Title ? Math.Min(progress.FurthestLevel, content.SceneCount - 1) : options.Level ?? 0;
         if (!session.TryStart(first, out string? error))
         {
             Console.Error.WriteLine(error);
@@ -52,7 +52,7 @@ public static class WindowRunner
             using var renderer = new SceneRenderer();
             using var audio = GameAudio.Open();
             // Getting the level onto the GPU is part of loading it, not work of its first frame.
-            renderer.Preload(session.activeScene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            renderer.Preload(session.ActiveScene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             exitCode = Loop(options, session, shell, renderer, audio);
         }
         finally
@@ -69,7 +69,7 @@ public static class WindowRunner
         using var input = new WindowInput();
         var shellRenderer = new ShellRenderer();
         var sounds = new ShellSounds(audio.Play);
-        AnalyticsSdk sdk = session.scenes.Analytics;
+        AnalyticsSdk sdk = session.Scenes.analytics;
         var focus = new FocusReporter(focused =>
         {
             sdk.SetGameFocus(focused);
@@ -88,7 +88,7 @@ public static class WindowRunner
             var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!closing)
             {
-                FrameInput frame = input.queue.Drain();
+                FrameInput frame = input.Queue.Drain();
                 for (int k = 0; k < frame.Keys.Count; k++)
                 {
                     if (frame.Keys[k] == GameKey.FullScreen) Raylib.ToggleBorderlessWindowed();
@@ -99,9 +99,9 @@ public static class WindowRunner
                 sounds.Frame(shell);
                 audio.Update();
             }
-            bool last = closing || session.done;
+            bool last = closing || session.Done;
             Raylib.BeginDrawing();
-            renderer.Draw(session.activeScene, (int)size.X, (int)size.Y);
+            renderer.Draw(session.ActiveScene, (int)size.X, (int)size.Y);
             shellRenderer.Draw(shell, size);
             double work = ThreadCpuClock.NowMs() - workStart;
             if (last && options.ScreenshotPath is string path && !Screenshot.TrySave(path, out string? error))
@@ -125,7 +125,7 @@ public static class WindowRunner
                 // of it, our own work is the processor time of this thread from the frame's start to the end of the render submission.
                 long now = Stopwatch.GetTimestamp();
                 TimeSpan elapsed = Stopwatch.GetElapsedTime(previous, now);
-                session.stats.Add(elapsed.TotalMilliseconds, work);
+                session.Stats.Add(elapsed.TotalMilliseconds, work);
                 frameSeconds = (float)elapsed.TotalSeconds;
                 previous = now;
             }

@@ -6,6 +6,7 @@ using Xunit;
 namespace Orlenz.Tests.Shared;
 
 /// <summary>One file's verdict from the Khronos glTF validator.</summary>
+#pragma warning disable IDE1006 // named as the validator's JSON fields they are read from
 internal sealed record GltfReport(string file, int errors, int warnings, GltfMessage[] messages)
 {
     public override string ToString() =>
@@ -14,6 +15,7 @@ internal sealed record GltfReport(string file, int errors, int warnings, GltfMes
 }
 
 internal sealed record GltfMessage(int severity, string code, string? pointer, string message);
+#pragma warning restore IDE1006
 
 /// <summary>
 /// Runs the Khronos glTF validator (tools/gltf-validator, run with node) over exported files. When

@@ -31,7 +31,7 @@ public class EditorDragBench
         {
             var points = new Vector3[101];
             for (int i = 0; i < points.Length; i++) points[i] = new Vector3(i * 0.5f, MathF.Sin(i * 0.3f), MathF.Cos(i * 0.2f) * 3f);
-            Curve3D curve = CurveObjects.Create(scene, "Long", null, points, new CurveLook(MeshGenerationMode.HollowTube, 0.3f, Color.white));
+            Curve3D curve = CurveObjects.Create(scene, "Long", null, points, new CurveLook(MeshGenerationMode.HollowTube, 0.3f, Color.White));
             curve.positionCurve!.automaticTangents = false;
             curve.HaveCurveSettingsChanged();
             SceneFile.Save(scene, path);

@@ -62,6 +62,6 @@ public class SceneFileBench
     public int Load()
     {
         using Scene loaded = SceneFile.FromJson(json, "bench.scene.json");
-        return loaded.RootObjects.Count;
+        return loaded.rootObjects.Count;
     }
 }

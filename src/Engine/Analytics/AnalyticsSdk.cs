@@ -24,13 +24,13 @@ public sealed class AnalyticsSdk
     /// <param name="sink">Receives every logged event as well; absent keeps them in memory only.</param>
     public AnalyticsSdk(IAnalyticsSink? sink)
     {
-        this.sink = sink;
+        Sink = sink;
     }
 
-    public IAnalyticsSink? sink { get; }
+    public IAnalyticsSink? Sink { get; }
 
     /// <summary>Makes initialisation complete without initialising, as when the service cannot be reached.</summary>
-    public bool failInitialization { get; set; }
+    public bool FailInitialization { get; set; }
 
     public bool IsInitialized { get; private set; }
 
@@ -38,7 +38,7 @@ public sealed class AnalyticsSdk
     public IReadOnlyList<AnalyticsEvent> Events => events;
 
     /// <summary>How many times the app reported activation.</summary>
-    public int activations { get; private set; }
+    public int Activations { get; private set; }
 
     /// <summary>
     /// Starts initialisation. <paramref name="onInitComplete"/> is called at the next pump,
@@ -51,17 +51,17 @@ public sealed class AnalyticsSdk
         if (onHideGame is not null) hideGame = onHideGame;
     }
 
-    public void ActivateApp() => activations++;
+    public void ActivateApp() => Activations++;
 
     public void LogAppEvent(string name, float? valueToSum, IDictionary<string, object> parameters)
     {
         ArgumentNullException.ThrowIfNull(name);
         var analyticsEvent = new AnalyticsEvent(name, valueToSum, parameters is null ? [] : [.. parameters]);
         events.Add(analyticsEvent);
-        if (sink is null) return;
+        if (Sink is null) return;
         try
         {
-            sink.Write(analyticsEvent);
+            Sink.Write(analyticsEvent);
         }
         catch (Exception e)
         {
@@ -74,7 +74,7 @@ public sealed class AnalyticsSdk
     public void Pump()
     {
         if (pendingCompletions.Count == 0) return;
-        if (!failInitialization) IsInitialized = true;
+        if (!FailInitialization) IsInitialized = true;
         // Callbacks may call Init again; those wait for the next pump.
         completing.AddRange(pendingCompletions);
         pendingCompletions.Clear();

@@ -36,7 +36,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     /// <summary>With the way the file is opened given, so tests can put a failing disk under it.</summary>
     internal JsonLinesAnalyticsSink(string? path, TimeProvider? clock, Func<string, Stream> open)
     {
-        this.path = path ?? DefaultPath;
+        FilePath = path ?? DefaultPath;
         this.clock = clock ?? TimeProvider.System;
         this.open = open;
     }
@@ -47,16 +47,16 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         // would land in whatever folder the game was started from.
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "OrlenzRun", FileName);
 
-    public string path { get; }
+    public string FilePath { get; }
 
     /// <summary>True once a write failed; later events are only kept in memory.</summary>
-    public bool failed { get; private set; }
+    public bool Failed { get; private set; }
 
     public IReadOnlyList<AnalyticsEvent> Unwritten => unwritten;
 
     public void Write(AnalyticsEvent analyticsEvent)
     {
-        if (failed)
+        if (Failed)
         {
             unwritten.Add(analyticsEvent);
             return;
@@ -64,9 +64,9 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         Format(analyticsEvent, clock.GetUtcNow());
         try
         {
-            string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            string? directory = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            using Stream file = open(path);
+            using Stream file = open(FilePath);
             if (!tailChecked)
             {
                 DropTornLastLine(file);
@@ -87,9 +87,9 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
         {
-            failed = true;
+            Failed = true;
             unwritten.Add(analyticsEvent);
-            Log.Error($"Analytics events cannot be written to '{path}' ({e.Message}); they are kept in memory");
+            Log.Error($"Analytics events cannot be written to '{FilePath}' ({e.Message}); they are kept in memory");
         }
     }
 

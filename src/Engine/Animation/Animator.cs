@@ -218,5 +218,7 @@ public sealed class Animator : Component
         StateMachineBehaviourRegistry.Create(behaviourName)
         ?? throw new InvalidOperationException($"Animator on '{gameObject?.name}': state '{stateName}' names behaviour '{behaviourName}', which is not registered");
 
+#pragma warning disable IDE1006 // a data record: its members are PascalCase, as every record's are
     private readonly record struct CompiledTransition(int From, int To, bool OnClipEnd, AnimatorCondition[] Conditions);
+#pragma warning restore IDE1006
 }

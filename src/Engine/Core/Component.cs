@@ -14,10 +14,10 @@ public abstract class Component : IStorageHooks
 
     protected Component()
     {
-        InstanceId = InstanceIds.Next();
+        instanceId = InstanceIds.Next();
     }
 
-    public int InstanceId { get; }
+    public int instanceId { get; }
 
     /// <summary>Set by <see cref="GameObject.AddComponent{T}"/>; never null once the component is attached.</summary>
     public GameObject gameObject { get; private set; } = null!;
@@ -34,9 +34,11 @@ public abstract class Component : IStorageHooks
     public void EnsureMainThread([System.Runtime.CompilerServices.CallerMemberName] string caller = "") =>
         gameObject?.scene.EnsureMainThread(caller);
 
+#pragma warning disable IDE1006 // Time and Input are named after the engine clock and input the race scripts are written against
     public Time Time => gameObject.scene.Time;
 
     public Input Input => gameObject.scene.Input;
+#pragma warning restore IDE1006
 
     public string name => gameObject.name;
 
@@ -106,11 +108,11 @@ public abstract class Component : IStorageHooks
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
 
     /// <summary>Starts a routine that the frame loop resumes after every-frame moments; it runs to its first yield now.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => scene.Coroutines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => scene.coroutines.Start(this, routine);
 
-    public void StopCoroutine(Coroutine coroutine) => scene.Coroutines.Stop(coroutine);
+    public void StopCoroutine(Coroutine coroutine) => scene.coroutines.Stop(coroutine);
 
-    public void StopAllCoroutines() => scene.Coroutines.StopAll(this);
+    public void StopAllCoroutines() => scene.coroutines.StopAll(this);
 
     public override string ToString() => $"{GetType().Name} on '{gameObject?.name}'";
 }

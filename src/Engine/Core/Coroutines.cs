@@ -46,7 +46,7 @@ public sealed class Coroutines
         this.scene = scene;
     }
 
-    public int Count => running.Count;
+    public int count => running.Count;
 
     internal Coroutine Start(Component owner, IEnumerator routine)
     {

@@ -4,7 +4,7 @@ namespace Orlenz.Engine;
 /// Owns what the engine would otherwise keep process-wide: the component-type, state-behaviour and
 /// resource registries, the GUI skin and the log listeners. The static front doors
 /// (<see cref="ComponentRegistry"/>, <see cref="StateMachineBehaviourRegistry"/>, <see cref="Resources"/>,
-/// <see cref="GuiSkin.current"/>, <see cref="Log"/>) act on <see cref="Current"/>.
+/// <see cref="GuiSkin.Current"/>, <see cref="Log"/>) act on <see cref="Current"/>.
 /// </summary>
 /// <remarks>
 /// A context sees everything its parent registered; what it registers, the skin set in it and the
@@ -14,7 +14,7 @@ namespace Orlenz.Engine;
 /// </remarks>
 public sealed class EngineContext
 {
-    private static readonly AsyncLocal<EngineContext?> entered = new();
+    private static readonly AsyncLocal<EngineContext?> Entered = new();
 
     private readonly object gate = new();
     private Action<LogEntry>[] listeners = [];
@@ -33,7 +33,7 @@ public sealed class EngineContext
     public static EngineContext Default { get; } = new();
 
     /// <summary>The innermost context entered on this flow of execution, or <see cref="Default"/>.</summary>
-    public static EngineContext Current => entered.Value ?? Default;
+    public static EngineContext Current => Entered.Value ?? Default;
 
     public EngineContext? parent { get; }
 
@@ -53,8 +53,8 @@ public sealed class EngineContext
     /// <summary>Makes this the current context on this flow until the returned scope is disposed.</summary>
     public Scope Enter()
     {
-        EngineContext? previous = entered.Value;
-        entered.Value = this;
+        EngineContext? previous = Entered.Value;
+        Entered.Value = this;
         return new Scope(this, previous);
     }
 
@@ -99,7 +99,7 @@ public sealed class EngineContext
         {
             if (disposed) return;
             disposed = true;
-            entered.Value = previous;
+            Entered.Value = previous;
         }
     }
 }

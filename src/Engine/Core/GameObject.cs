@@ -5,14 +5,14 @@ public sealed class GameObject
 {
     public const string Untagged = "Untagged";
 
-    private readonly List<Component> components = [];
+    private readonly List<Component> componentList = [];
     private bool activeSelfValue = true;
 
     internal GameObject(Scene scene, string name)
     {
         this.scene = scene;
         this.name = name;
-        InstanceId = InstanceIds.Next();
+        instanceId = InstanceIds.Next();
         transform = new Transform(this);
     }
 
@@ -31,7 +31,7 @@ public sealed class GameObject
 
     private string tagValue = Untagged;
 
-    public int InstanceId { get; }
+    public int instanceId { get; }
 
     public Scene scene { get; }
 
@@ -39,7 +39,7 @@ public sealed class GameObject
 
     public bool isDestroyed { get; internal set; }
 
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Component> components => componentList;
 
     public bool activeSelf => activeSelfValue;
 
@@ -64,14 +64,14 @@ public sealed class GameObject
         scene.EnsureMainThread();
         if (isDestroyed) throw new InvalidOperationException($"'{name}' is destroyed");
         component.Attach(this);
-        components.Add(component);
+        componentList.Add(component);
         scene.OnComponentAdded(component);
         return component;
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (Component c in components)
+        foreach (Component c in componentList)
         {
             if (!c.destroyed && c is T match) return match;
         }
@@ -81,7 +81,7 @@ public sealed class GameObject
     public T[] GetComponents<T>() where T : class
     {
         var found = new List<T>();
-        foreach (Component c in components)
+        foreach (Component c in componentList)
         {
             if (!c.destroyed && c is T match) found.Add(match);
         }
@@ -123,7 +123,7 @@ public sealed class GameObject
     private static void Collect<T>(GameObject gameObject, bool includeInactive, List<T> found) where T : class
     {
         if (!includeInactive && !gameObject.activeInHierarchy) return;
-        foreach (Component c in gameObject.components)
+        foreach (Component c in gameObject.componentList)
         {
             if (!c.destroyed && c is T match) found.Add(match);
         }
@@ -131,7 +131,7 @@ public sealed class GameObject
         for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i).gameObject, includeInactive, found);
     }
 
-    internal void RemoveDestroyedComponents() => components.RemoveAll(c => c.destroyed);
+    internal void RemoveDestroyedComponents() => componentList.RemoveAll(c => c.destroyed);
 
     public override string ToString() => $"GameObject '{name}'";
 }

@@ -1,7 +1,9 @@
 namespace Orlenz.Engine;
 
 /// <summary>The primary pointer's state as a source reports it for one frame.</summary>
+#pragma warning disable IDE1006 // a data record: its members are PascalCase, as every record's are
 public readonly record struct PointerState(bool Held, bool WentDown)
+#pragma warning restore IDE1006
 {
     public static readonly PointerState Up = new(false, false);
 }

@@ -7,7 +7,7 @@ namespace Orlenz.Engine;
 /// </summary>
 public static class InstanceIds
 {
-    private static int last;
+    private static int Last;
 
-    public static int Next() => Interlocked.Increment(ref last);
+    public static int Next() => Interlocked.Increment(ref Last);
 }

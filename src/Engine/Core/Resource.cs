@@ -6,13 +6,13 @@ public abstract class Resource
     protected Resource(string name)
     {
         this.name = name;
-        InstanceId = InstanceIds.Next();
+        instanceId = InstanceIds.Next();
     }
 
     [NotStored]
     public string name;
 
-    public int InstanceId { get; }
+    public int instanceId { get; }
 
     public override string ToString() => $"{GetType().Name} '{name}'";
 }

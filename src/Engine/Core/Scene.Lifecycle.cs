@@ -7,9 +7,9 @@ public sealed partial class Scene
     {
         EnsureMainThread();
         if (gameObject.isDestroyed) return;
-        foreach (Transform child in gameObject.transform.Children.ToArray()) Destroy(child.gameObject);
-        Coroutines.StopAllOn(gameObject);
-        foreach (Component c in gameObject.Components) DestroyComponent(c);
+        foreach (Transform child in gameObject.transform.children.ToArray()) Destroy(child.gameObject);
+        coroutines.StopAllOn(gameObject);
+        foreach (Component c in gameObject.components) DestroyComponent(c);
         gameObject.isDestroyed = true;
         gameObject.transform.parent?.DetachChildForDestroy(gameObject.transform);
         roots.Remove(gameObject);
@@ -25,7 +25,7 @@ public sealed partial class Scene
         if (component.destroyed) return;
         bool wasRunning = component.created && component.isActiveAndEnabled;
         if (wasRunning) Guard(component.OnDisabled);
-        Coroutines.StopAll(component);
+        coroutines.StopAll(component);
         if (component.created) Guard(component.OnDestroy);
         component.destroyed = true;
         orderDirty = true;
@@ -96,7 +96,7 @@ public sealed partial class Scene
             if (isActive && !affected.activeInHierarchy) continue;
             // A descendant that was inactive by its own flag was not active before, so it is not disabled again.
             if (!isActive && !ActiveBelow(affected, gameObject)) continue;
-            foreach (Component c in affected.Components.ToArray())
+            foreach (Component c in affected.components.ToArray())
             {
                 if (c.destroyed) continue;
                 if (isActive)
@@ -110,7 +110,7 @@ public sealed partial class Scene
                     Guard(c.OnDisabled);
                 }
             }
-            if (!isActive) Coroutines.StopAllOn(affected);
+            if (!isActive) coroutines.StopAllOn(affected);
         }
     }
 
@@ -127,7 +127,7 @@ public sealed partial class Scene
     private static IEnumerable<GameObject> Subtree(GameObject top)
     {
         yield return top;
-        foreach (Transform child in top.transform.Children.ToArray())
+        foreach (Transform child in top.transform.children.ToArray())
         {
             foreach (GameObject g in Subtree(child.gameObject)) yield return g;
         }
@@ -141,7 +141,7 @@ public sealed partial class Scene
         frameOrder.Clear();
         foreach (GameObject gameObject in AllObjects())
         {
-            foreach (Component c in gameObject.Components)
+            foreach (Component c in gameObject.components)
             {
                 if (!c.destroyed) frameOrder.Add(c);
             }

@@ -40,7 +40,7 @@ public sealed partial class Scene : IDisposable
     public Scene(string name = "Scene")
     {
         this.name = name;
-        Coroutines = new Coroutines(this);
+        coroutines = new Coroutines(this);
     }
 
     public string name { get; set; }
@@ -51,16 +51,18 @@ public sealed partial class Scene : IDisposable
     /// <summary>The scene manager that loaded this scene, if any; components use it to load other scenes.</summary>
     public SceneManager? sceneManager { get; internal set; }
 
+#pragma warning disable IDE1006 // Time and Input are named after the engine clock and input the race scripts are written against
     public Time Time { get; } = new();
 
     public Input Input { get; } = new();
+#pragma warning restore IDE1006
 
-    public Coroutines Coroutines { get; }
+    public Coroutines coroutines { get; }
 
     /// <summary>The analytics SDK; the scene manager gives every scene it loads the same instance.</summary>
-    public AnalyticsSdk Analytics { get; set; } = new();
+    public AnalyticsSdk analytics { get; set; } = new();
 
-    public IReadOnlyList<GameObject> RootObjects => roots;
+    public IReadOnlyList<GameObject> rootObjects => roots;
 
     public GameObject CreateObject(string objectName, Transform? parent = null)
     {
@@ -84,7 +86,7 @@ public sealed partial class Scene : IDisposable
     {
         var system = new T { scene = this };
         systemsByType[typeof(T)] = system;
-        int index = systems.FindIndex(s => s.Order > system.Order);
+        int index = systems.FindIndex(s => s.order > system.order);
         if (index < 0) systems.Add(system); else systems.Insert(index, system);
         stepping = [.. systems];
         system.OnAttached();
@@ -195,7 +197,7 @@ public sealed partial class Scene : IDisposable
         Time.preciseTime += scaled;
 
         Input.Snapshot(this);
-        Analytics.Pump();
+        analytics.Pump();
         RunSystems(SystemStage.BeforeFrame, 0f);
         RunFirstFrames();
 
@@ -215,7 +217,7 @@ public sealed partial class Scene : IDisposable
             Component c = frameOrder[i];
             if (c.firstFrameDone && c.isActiveAndEnabled) RunFrame(c);
         }
-        Coroutines.ResumeAll();
+        coroutines.ResumeAll();
         RunSystems(SystemStage.AfterFrame, scaled);
         if (anyDestroyed) PurgeDestroyed();
     }

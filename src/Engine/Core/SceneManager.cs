@@ -36,7 +36,7 @@ public sealed class SceneManager : IDisposable
     public Scene? activeScene { get; private set; }
 
     /// <summary>Shared by every scene this manager loads, so the SDK stays initialised across levels.</summary>
-    public AnalyticsSdk Analytics { get; set; } = new();
+    public AnalyticsSdk analytics { get; set; } = new();
 
     /// <summary>Called after a scene is loaded and before its first frame (the game attaches input and sinks here).</summary>
     public event Action<Scene>? SceneLoaded;
@@ -74,7 +74,7 @@ public sealed class SceneManager : IDisposable
         {
             scene.buildIndex = index;
             scene.sceneManager = this;
-            scene.Analytics = Analytics;
+            scene.analytics = analytics;
             // The time scale is global to the game: a pause (the analytics SDK covering the game)
             // holds across a scene change.
             if (previous is not null) scene.Time.timeScale = previous.Time.timeScale;

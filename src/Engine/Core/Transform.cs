@@ -9,7 +9,7 @@ namespace Orlenz.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = [];
+    private readonly List<Transform> childList = [];
     private Vector3 localPositionValue;
     private Quaternion localRotationValue = Quaternion.Identity;
     private Vector3 localScaleValue = Vector3.One;
@@ -23,11 +23,11 @@ public sealed class Transform
 
     public Transform? parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => children;
+    public IReadOnlyList<Transform> children => childList;
 
-    public int childCount => children.Count;
+    public int childCount => childList.Count;
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => childList[index];
 
     public Vector3 localPosition
     {
@@ -169,9 +169,9 @@ public sealed class Transform
         Vector3 worldScale = lossyScale;
         bool wasActive = gameObject.activeInHierarchy;
 
-        parent?.children.Remove(this);
+        parent?.childList.Remove(this);
         parent = newParent;
-        newParent?.children.Add(this);
+        newParent?.childList.Add(this);
 
         if (keepWorld)
         {
@@ -189,12 +189,12 @@ public sealed class Transform
     /// <summary>Finds a direct child by name.</summary>
     public Transform? Find(string childName)
     {
-        foreach (Transform child in children)
+        foreach (Transform child in childList)
         {
             if (child.gameObject.name == childName) return child;
         }
         return null;
     }
 
-    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+    internal void DetachChildForDestroy(Transform child) => childList.Remove(child);
 }

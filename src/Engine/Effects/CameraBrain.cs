@@ -12,7 +12,7 @@ public sealed class CameraBrain : SceneSystem
     private long sequence;
     private Camera? taggedCamera;
 
-    public override int Order => 200;
+    public override int order => 200;
 
     /// <summary>The virtual camera the main camera followed in the last frame, if any.</summary>
     public VirtualCamera? liveCamera { get; private set; }

@@ -3,22 +3,22 @@ namespace Orlenz.Engine;
 /// <summary>Steps every enabled, active particle emitter of the scene once per frame, after the frame's updates, with scaled time.</summary>
 public sealed class ParticleSimulation : SceneSystem
 {
-    private readonly List<ParticleSystem> emitters = [];
+    private readonly List<ParticleSystem> emitterList = [];
 
-    public override int Order => 100;
+    public override int order => 100;
 
     /// <summary>The emitters the renderer may draw, in the order they were enabled.</summary>
-    public IReadOnlyList<ParticleSystem> Emitters => emitters;
+    public IReadOnlyList<ParticleSystem> emitters => emitterList;
 
     internal void Add(ParticleSystem emitter)
     {
-        if (!emitters.Contains(emitter)) emitters.Add(emitter);
+        if (!emitterList.Contains(emitter)) emitterList.Add(emitter);
     }
 
-    internal void Remove(ParticleSystem emitter) => emitters.Remove(emitter);
+    internal void Remove(ParticleSystem emitter) => emitterList.Remove(emitter);
 
     protected internal override void AfterFrame(float dt)
     {
-        for (int i = 0; i < emitters.Count; i++) emitters[i].Simulate(dt);
+        for (int i = 0; i < emitterList.Count; i++) emitterList[i].Simulate(dt);
     }
 }

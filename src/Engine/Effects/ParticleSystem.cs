@@ -42,7 +42,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Multiple of <see cref="Gravity"/> pulling particles down (world -y).</summary>
     public float gravityModifier;
 
-    public Color startColor = Color.white;
+    public Color startColor = Color.White;
 
     public Color endColor = new(1, 1, 1, 0);
 

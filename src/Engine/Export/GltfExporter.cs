@@ -27,8 +27,8 @@ public static class GltfExporter
         var builder = new GltfModelBuilder(mesh.name);
         GltfMesh written = builder.UseMesh(mesh, materials ?? [])
             ?? throw new ArgumentException($"Mesh '{mesh.name}' has no triangles to export", nameof(mesh));
-        builder.scene.CreateNode(mesh.name).Mesh = written;
-        Write(builder.model, path, format);
+        builder.Scene.CreateNode(mesh.name).Mesh = written;
+        Write(builder.Model, path, format);
     }
 
     /// <summary>
@@ -45,8 +45,8 @@ public static class GltfExporter
         GltfFormat format = FormatOf(path);
         var builder = new GltfModelBuilder(scene.name);
         int shown = 0;
-        foreach (GameObject root in scene.RootObjects) shown += AddObject(builder, root, null);
-        Write(builder.model, path, format);
+        foreach (GameObject root in scene.rootObjects) shown += AddObject(builder, root, null);
+        Write(builder.Model, path, format);
         return shown;
     }
 

@@ -23,14 +23,14 @@ internal sealed class GltfModelBuilder
     private readonly Dictionary<Texture, Image> images = new(ReferenceEqualityComparer.Instance);
     private TextureSampler? sampler;
 
-    public ModelRoot model { get; } = ModelRoot.CreateModel();
+    public ModelRoot Model { get; } = ModelRoot.CreateModel();
 
-    public GltfScene scene { get; }
+    public GltfScene Scene { get; }
 
     public GltfModelBuilder(string sceneName)
     {
-        scene = model.UseScene(sceneName);
-        model.DefaultScene = scene;
+        Scene = Model.UseScene(sceneName);
+        Model.DefaultScene = Scene;
     }
 
     /// <summary>
@@ -49,17 +49,17 @@ internal sealed class GltfModelBuilder
         bool textured = false;
         for (int s = 0; s < mesh.subMeshCount; s++) textured |= MaterialOf(meshMaterials, s)?.mainTexture is { isDestroyed: false };
 
-        GltfMesh target = model.CreateMesh(mesh.name);
+        GltfMesh target = Model.CreateMesh(mesh.name);
         Accessor positions = VertexAccessor(Positions(mesh), DimensionType.VEC3, EncodingType.FLOAT, false, vertexCount);
-        Accessor? normals = mesh.Normals.Count == vertexCount
-            ? VertexAccessor(Normals(mesh.Normals), DimensionType.VEC3, EncodingType.FLOAT, false, vertexCount)
+        Accessor? normals = mesh.normals.Count == vertexCount
+            ? VertexAccessor(Normals(mesh.normals), DimensionType.VEC3, EncodingType.FLOAT, false, vertexCount)
             : null;
         // A textured primitive needs coordinates; like the renderer, a mesh without them samples (0, 0).
-        Accessor? uvs = mesh.UV.Count == vertexCount || textured
-            ? VertexAccessor(TextureCoordinates(mesh.UV, vertexCount), DimensionType.VEC2, EncodingType.FLOAT, false, vertexCount)
+        Accessor? uvs = mesh.uv.Count == vertexCount || textured
+            ? VertexAccessor(TextureCoordinates(mesh.uv, vertexCount), DimensionType.VEC2, EncodingType.FLOAT, false, vertexCount)
             : null;
-        Accessor? colors = mesh.Colors32.Count == vertexCount
-            ? VertexAccessor(Colors(mesh.Colors32), DimensionType.VEC4, EncodingType.UNSIGNED_BYTE, true, vertexCount)
+        Accessor? colors = mesh.colors32.Count == vertexCount
+            ? VertexAccessor(Colors(mesh.colors32), DimensionType.VEC4, EncodingType.UNSIGNED_BYTE, true, vertexCount)
             : null;
 
         for (int s = 0; s < mesh.subMeshCount; s++)
@@ -82,7 +82,7 @@ internal sealed class GltfModelBuilder
     /// <summary>A node for an object under <paramref name="parent"/> (the scene when absent), with its local transform converted.</summary>
     public Node CreateNode(GameObject gameObject, Node? parent)
     {
-        Node node = parent is null ? scene.CreateNode(gameObject.name) : parent.CreateNode(gameObject.name);
+        Node node = parent is null ? Scene.CreateNode(gameObject.name) : parent.CreateNode(gameObject.name);
         Transform t = gameObject.transform;
         node.LocalTransform = new SharpGLTF.Transforms.AffineTransform(
             GltfFrame.Scale(t.localScale), GltfFrame.Rotation(t.localRotation), GltfFrame.Point(t.localPosition));
@@ -104,14 +104,14 @@ internal sealed class GltfModelBuilder
 
     private static string MeshKey(Mesh mesh, IReadOnlyList<Material?> meshMaterials)
     {
-        var key = new System.Text.StringBuilder().Append(mesh.InstanceId);
-        for (int s = 0; s < mesh.subMeshCount; s++) key.Append(':').Append(MaterialOf(meshMaterials, s)?.InstanceId ?? 0);
+        var key = new System.Text.StringBuilder().Append(mesh.instanceId);
+        for (int s = 0; s < mesh.subMeshCount; s++) key.Append(':').Append(MaterialOf(meshMaterials, s)?.instanceId ?? 0);
         return key.ToString();
     }
 
     private static byte[] Positions(Mesh mesh)
     {
-        IReadOnlyList<Vector3> source = mesh.Vertices;
+        IReadOnlyList<Vector3> source = mesh.vertices;
         var converted = new Vector3[source.Count];
         for (int i = 0; i < converted.Length; i++)
         {
@@ -167,8 +167,8 @@ internal sealed class GltfModelBuilder
 
     private Accessor VertexAccessor(byte[] bytes, DimensionType dimensions, EncodingType encoding, bool normalized, int count)
     {
-        BufferView view = model.UseBufferView(bytes, 0, bytes.Length, 0, BufferMode.ARRAY_BUFFER);
-        Accessor accessor = model.CreateAccessor();
+        BufferView view = Model.UseBufferView(bytes, 0, bytes.Length, 0, BufferMode.ARRAY_BUFFER);
+        Accessor accessor = Model.CreateAccessor();
         accessor.SetVertexData(view, 0, count, new AttributeFormat(dimensions, encoding, normalized));
         return accessor;
     }
@@ -195,8 +195,8 @@ internal sealed class GltfModelBuilder
                 target[2] = (ushort)c;
             }
         }
-        BufferView view = model.UseBufferView(bytes, 0, bytes.Length, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
-        Accessor accessor = model.CreateAccessor();
+        BufferView view = Model.UseBufferView(bytes, 0, bytes.Length, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
+        Accessor accessor = Model.CreateAccessor();
         accessor.SetIndexData(view, 0, triangles.Count, wide ? IndexEncodingType.UNSIGNED_INT : IndexEncodingType.UNSIGNED_SHORT);
         return accessor;
     }
@@ -209,7 +209,7 @@ internal sealed class GltfModelBuilder
     private GltfMaterial UseMaterial(Material material)
     {
         if (materials.TryGetValue(material, out GltfMaterial? known)) return known;
-        GltfMaterial target = model.CreateMaterial(material.name);
+        GltfMaterial target = Model.CreateMaterial(material.name);
         if (material.unlit) target.InitializeUnlit();
         else
         {
@@ -223,8 +223,8 @@ internal sealed class GltfModelBuilder
         baseColor.Color = new Vector4(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), Math.Clamp(c.a, 0f, 1f));
         if (material.mainTexture is { isDestroyed: false } texture)
         {
-            sampler ??= model.UseTextureSampler(TextureWrapMode.REPEAT, TextureWrapMode.REPEAT, TextureMipMapFilter.LINEAR_MIPMAP_LINEAR, TextureInterpolationFilter.LINEAR);
-            baseColor.SetTexture(0, model.UseTexture(UseImage(texture), sampler));
+            sampler ??= Model.UseTextureSampler(TextureWrapMode.REPEAT, TextureWrapMode.REPEAT, TextureMipMapFilter.LINEAR_MIPMAP_LINEAR, TextureInterpolationFilter.LINEAR);
+            baseColor.SetTexture(0, Model.UseTexture(UseImage(texture), sampler));
             Vector2 scale = material.mainTextureScale;
             if (scale != Vector2.One && float.IsFinite(scale.X) && float.IsFinite(scale.Y))
             {
@@ -239,7 +239,7 @@ internal sealed class GltfModelBuilder
     private Image UseImage(Texture texture)
     {
         if (images.TryGetValue(texture, out Image? known)) return known;
-        Image image = model.UseImage(new MemoryImage(PngEncoder.Encode(texture)));
+        Image image = Model.UseImage(new MemoryImage(PngEncoder.Encode(texture)));
         image.Name = texture.name;
         images.Add(texture, image);
         return image;

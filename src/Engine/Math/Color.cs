@@ -18,14 +18,14 @@ public struct Color : IEquatable<Color>
         this.a = a;
     }
 
-    public static Color white => new(1, 1, 1, 1);
-    public static Color black => new(0, 0, 0, 1);
-    public static Color clear => new(0, 0, 0, 0);
-    public static Color red => new(1, 0, 0, 1);
-    public static Color green => new(0, 1, 0, 1);
-    public static Color blue => new(0, 0, 1, 1);
-    public static Color yellow => new(1, 0.92156863f, 0.015686275f, 1);
-    public static Color gray => new(0.5f, 0.5f, 0.5f, 1);
+    public static Color White => new(1, 1, 1, 1);
+    public static Color Black => new(0, 0, 0, 1);
+    public static Color Clear => new(0, 0, 0, 0);
+    public static Color Red => new(1, 0, 0, 1);
+    public static Color Green => new(0, 1, 0, 1);
+    public static Color Blue => new(0, 0, 1, 1);
+    public static Color Yellow => new(1, 0.92156863f, 0.015686275f, 1);
+    public static Color Gray => new(0.5f, 0.5f, 0.5f, 1);
 
     public static Color Lerp(Color x, Color y, float t)
     {

@@ -45,7 +45,7 @@ internal sealed class NavCorridor
     /// </summary>
     internal readonly List<int> searchedInnerBends = [];
 
-    public int Count => polygons.Count;
+    public int count => polygons.Count;
 
     /// <summary>The polygon at step <paramref name="index"/> of the corridor.</summary>
     public int Polygon(int index) => polygons[index];

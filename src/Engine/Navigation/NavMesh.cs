@@ -15,7 +15,7 @@ public sealed partial class NavMesh
     /// <summary>Vertices closer than this (world units) become one when no tolerance is given.</summary>
     public const float DefaultWeldTolerance = 1e-3f;
 
-    private readonly Vector3[] vertices;
+    private readonly Vector3[] weldedVertices;
     private readonly int[] triangles;
     private readonly int[] neighbors;
     private readonly int[] regions;
@@ -45,20 +45,20 @@ public sealed partial class NavMesh
         if (!float.IsFinite(erodeBy) || erodeBy < 0)
             throw new ArgumentOutOfRangeException(nameof(erodeBy), erodeBy, "erodeBy must be finite and not negative");
 
-        NavMeshBuilder.Weld(vertices, weldTolerance, out this.vertices, out int[] remap);
-        triangles = NavMeshBuilder.UpwardTriangles(this.vertices, remap, indices);
-        if (erodeBy > 0) triangles = NavMeshErosion.Erode(this.vertices, triangles, erodeBy);
+        NavMeshBuilder.Weld(vertices, weldTolerance, out this.weldedVertices, out int[] remap);
+        triangles = NavMeshBuilder.UpwardTriangles(this.weldedVertices, remap, indices);
+        if (erodeBy > 0) triangles = NavMeshErosion.Erode(this.weldedVertices, triangles, erodeBy);
         neighbors = NavMeshBuilder.Link(triangles);
         boundaryEdges = NavMeshBuilder.BoundaryEdges(neighbors);
         regions = NavMeshBuilder.Regions(neighbors, out int regionTotal);
         regionCount = regionTotal;
-        heightPlanes = NavMeshBuilder.HeightPlanes(this.vertices, triangles);
-        groundEdges = NavMeshBuilder.GroundEdges(this.vertices, triangles);
-        bounds = NavMeshBuilder.SurfaceBounds(this.vertices, triangles);
-        grid = new NavMeshGrid(this.vertices, triangles);
+        heightPlanes = NavMeshBuilder.HeightPlanes(this.weldedVertices, triangles);
+        groundEdges = NavMeshBuilder.GroundEdges(this.weldedVertices, triangles);
+        bounds = NavMeshBuilder.SurfaceBounds(this.weldedVertices, triangles);
+        grid = new NavMeshGrid(this.weldedVertices, triangles);
     }
 
-    public int vertexCount => vertices.Length;
+    public int vertexCount => weldedVertices.Length;
 
     public int triangleCount => triangles.Length / 3;
 
@@ -71,7 +71,7 @@ public sealed partial class NavMesh
     public Bounds bounds { get; }
 
     /// <summary>The welded vertices.</summary>
-    public IReadOnlyList<Vector3> Vertices => vertices;
+    public IReadOnlyList<Vector3> vertices => weldedVertices;
 
     /// <summary>Welded vertex index of corner <paramref name="corner"/> (0..2) of a triangle; corners run upward-wound.</summary>
     public int GetTriangleVertex(int triangle, int corner) => triangles[triangle * 3 + corner];
@@ -93,18 +93,19 @@ public sealed partial class NavMesh
 
     internal int EdgeEndVertex(int halfEdge) => triangles[halfEdge - halfEdge % 3 + (halfEdge % 3 + 1) % 3];
 
-    internal Vector3 Vertex(int index) => vertices[index];
+    internal Vector3 Vertex(int index) => weldedVertices[index];
 
-    internal Vector3 Corner(int triangle, int corner) => vertices[triangles[triangle * 3 + corner]];
+    internal Vector3 Corner(int triangle, int corner) => weldedVertices[triangles[triangle * 3 + corner]];
 
-    internal Vector3 EdgeStart(int halfEdge) => vertices[EdgeStartVertex(halfEdge)];
+    internal Vector3 EdgeStart(int halfEdge) => weldedVertices[EdgeStartVertex(halfEdge)];
 
-    internal Vector3 EdgeEnd(int halfEdge) => vertices[EdgeEndVertex(halfEdge)];
+    internal Vector3 EdgeEnd(int halfEdge) => weldedVertices[EdgeEndVertex(halfEdge)];
 
     internal int Neighbor(int halfEdge) => neighbors[halfEdge];
 
     internal int TriangleRegion(int triangle) => regions[triangle];
 
+#pragma warning disable IDE1006 // to be renamed once the navigation rework on its own branch has landed
     internal NavMeshGrid Grid => grid;
 
     /// <summary>The convex polygons path search runs over; grouped on the first path query.</summary>
@@ -113,6 +114,7 @@ public sealed partial class NavMesh
     internal NavPathfinder Pathfinder => pathfinder ??= new NavPathfinder(this, Polygons);
 
     internal NavMeshScratch Scratch => scratch ??= new NavMeshScratch(triangleCount);
+#pragma warning restore IDE1006
 
     /// <summary>Height of a triangle's plane above the ground point (x, z).</summary>
     internal float HeightOn(int triangle, float x, float z)

@@ -183,7 +183,9 @@ public sealed partial class NavMeshAgent : Component
         return at >= 0 && mesh.FindClosestEdge(at, position, out hit);
     }
 
+#pragma warning disable IDE1006 // to be renamed once the navigation rework on its own branch has landed
     private NavigationSystem System => system ??= scene.GetSystem<NavigationSystem>();
+#pragma warning restore IDE1006
 
     protected internal override void OnCreate() => System.Add(this);
 

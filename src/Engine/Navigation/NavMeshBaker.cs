@@ -41,7 +41,7 @@ public static class NavMeshBaker
         float minUp = MathF.Cos(slopeLimit * VectorMath.Deg2Rad);
         float facing = Determinant3(localToWorld) < 0 ? -1f : 1f;
         int first = vertices.Count;
-        IReadOnlyList<Vector3> local = mesh.Vertices;
+        IReadOnlyList<Vector3> local = mesh.vertices;
         for (int i = 0; i < local.Count; i++) vertices.Add(Vector3.Transform(local[i], localToWorld));
 
         var count = new WalkableCount();

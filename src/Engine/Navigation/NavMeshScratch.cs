@@ -14,7 +14,9 @@ internal sealed class NavMeshScratch
         marks = new int[triangleCount];
     }
 
+#pragma warning disable IDE1006 // to be renamed once the navigation rework on its own branch has landed
     public PriorityQueue<int, float> Queue { get; } = new();
+#pragma warning restore IDE1006
 
     /// <summary>Starts a new query: every triangle counts as unvisited.</summary>
     public void Begin()

@@ -37,7 +37,7 @@ internal sealed partial class NavPathfinder
     {
         pulling = corridor;
         first = from;
-        last = corridor.Count - from;
+        last = corridor.count - from;
         startBend = start;
         endBend = end;
 

@@ -74,7 +74,7 @@ internal sealed partial class NavPathfinder
     public bool FollowCorridor(NavCorridor corridor, int startTriangle, Vector3 start, int endTriangle, Vector3 end, List<Vector3> corners)
     {
         corners.Clear();
-        if (corridor.Count == 0 || corridor.Polygon(corridor.Count - 1) != polygons.polygonOf[endTriangle]) return false;
+        if (corridor.count == 0 || corridor.Polygon(corridor.count - 1) != polygons.polygonOf[endTriangle]) return false;
         int first = corridor.IndexOf(polygons.polygonOf[startTriangle]);
         if (first < 0) return false;
         if (Funnel(corridor, first, new NavBend(start, startTriangle), new NavBend(end, endTriangle), corners)) return true;

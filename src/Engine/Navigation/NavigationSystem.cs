@@ -10,29 +10,29 @@ namespace Orlenz.Engine;
 /// </summary>
 public sealed class NavigationSystem : SceneSystem
 {
-    private readonly List<NavMeshAgent> agents = [];
+    private readonly List<NavMeshAgent> agentList = [];
     private readonly List<NavMeshAgent> walking = [];
 
-    public override int Order => -100;
+    public override int order => -100;
 
     /// <summary>The walkable surface; null until one is baked or set. Agents move onto a new surface at their next step.</summary>
     public NavMesh? navMesh { get; set; }
 
     /// <summary>Every agent created in the scene and not yet destroyed, enabled or not, in creation order.</summary>
-    public IReadOnlyList<NavMeshAgent> Agents => agents;
+    public IReadOnlyList<NavMeshAgent> agents => agentList;
 
     internal void Add(NavMeshAgent agent)
     {
-        if (!agents.Contains(agent)) agents.Add(agent);
+        if (!agentList.Contains(agent)) agentList.Add(agent);
     }
 
-    internal void Remove(NavMeshAgent agent) => agents.Remove(agent);
+    internal void Remove(NavMeshAgent agent) => agentList.Remove(agent);
 
     protected internal override void AfterFrame(float dt)
     {
         if (!(dt > 0f)) return;
         walking.Clear();
-        foreach (NavMeshAgent agent in agents)
+        foreach (NavMeshAgent agent in agentList)
         {
             if (!agent.isActiveAndEnabled) continue;
             try

@@ -43,19 +43,19 @@ public abstract class Collider : Component
     internal bool registered;
 
     /// <summary>The collider's own shape parameters; a change makes the world rebuild the shape.</summary>
-    internal abstract (Vector3 a, Vector3 b) ShapeParameters { get; }
+    internal abstract (Vector3 a, Vector3 b) shapeParameters { get; }
 
     /// <summary>Centre of the shape in the collider object's frame, before scale.</summary>
-    internal virtual Vector3 LocalCenter => Vector3.Zero;
+    internal virtual Vector3 localCenter => Vector3.Zero;
 
-    /// <summary>Counts changes of data the shape is built from that <see cref="ShapeParameters"/> does not show.</summary>
-    internal virtual int ShapeVersion => 0;
+    /// <summary>Counts changes of data the shape is built from that <see cref="shapeParameters"/> does not show.</summary>
+    internal virtual int shapeVersion => 0;
 
     /// <summary>Mesh colliders always stay static, whatever body is above them.</summary>
-    internal virtual bool AlwaysStatic => false;
+    internal virtual bool alwaysStatic => false;
 
     /// <summary>
-    /// Appends the shapes centred on <see cref="LocalCenter"/>, in the collider object's axes,
+    /// Appends the shapes centred on <see cref="localCenter"/>, in the collider object's axes,
     /// before its offset from the body is applied. <paramref name="scale"/> is the collider's world scale. Returns false, with a
     /// reason, when the parameters cannot make a shape.
     /// </summary>

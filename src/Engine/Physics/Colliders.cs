@@ -18,9 +18,9 @@ public sealed class BoxCollider : Collider, ILoadValidated
         validator.Require(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= SceneLoadBudget.MaxExtent, nameof(size), $"is {size}; no edge may be longer than {SceneLoadBudget.MaxExtent:0} m");
     }
 
-    internal override (Vector3 a, Vector3 b) ShapeParameters => (center, size);
+    internal override (Vector3 a, Vector3 b) shapeParameters => (center, size);
 
-    internal override Vector3 LocalCenter => center;
+    internal override Vector3 localCenter => center;
 
     internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
     {
@@ -50,9 +50,9 @@ public sealed class SphereCollider : Collider, ILoadValidated
         validator.Require(!(radius > SceneLoadBudget.MaxExtent), nameof(radius), $"is {radius}; it may be at most {SceneLoadBudget.MaxExtent:0} m");
     }
 
-    internal override (Vector3 a, Vector3 b) ShapeParameters => (center, new Vector3(radius, 0, 0));
+    internal override (Vector3 a, Vector3 b) shapeParameters => (center, new Vector3(radius, 0, 0));
 
-    internal override Vector3 LocalCenter => center;
+    internal override Vector3 localCenter => center;
 
     internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
     {
@@ -90,9 +90,9 @@ public sealed class CapsuleCollider : Collider, ILoadValidated
         validator.InRange(height, 0, SceneLoadBudget.MaxExtent, nameof(height));
     }
 
-    internal override (Vector3 a, Vector3 b) ShapeParameters => (center, new Vector3(radius, height, 0));
+    internal override (Vector3 a, Vector3 b) shapeParameters => (center, new Vector3(radius, height, 0));
 
-    internal override Vector3 LocalCenter => center;
+    internal override Vector3 localCenter => center;
 
     internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
     {
@@ -135,11 +135,11 @@ public sealed class MeshCollider : Collider
     [NotStored]
     public int rebuildCount { get; private set; }
 
-    internal override (Vector3 a, Vector3 b) ShapeParameters => default;
+    internal override (Vector3 a, Vector3 b) shapeParameters => default;
 
-    internal override int ShapeVersion => rebuildCount;
+    internal override int shapeVersion => rebuildCount;
 
-    internal override bool AlwaysStatic => true;
+    internal override bool alwaysStatic => true;
 
     internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
     {

@@ -36,7 +36,7 @@ internal sealed class MeshScratch
             back = new int[size];
         }
 
-        IReadOnlyList<Vector3> source = mesh.Vertices;
+        IReadOnlyList<Vector3> source = mesh.vertices;
         for (int i = 0; i < vertexCount; i++)
         {
             Vector3 v = source[i] * scale;

@@ -100,7 +100,7 @@ internal sealed class PhysicsBody
             if (!kinematic) jitter.SetActivationState(true);
         }
 
-        float mass = rb.EffectiveMass;
+        float mass = rb.effectiveMass;
         if (mass != rb.mass && !reportedBadMass)
         {
             reportedBadMass = true;

@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
             body.jitter.Damping = (0f, body.jitter.Damping.angular);
             rigidbody.body = body;
             body.ApplySettings();
-            if (!rigidbody.isKinematic) body.jitter.Velocity = rigidbody.StoredVelocity;
+            if (!rigidbody.isKinematic) body.jitter.Velocity = rigidbody.storedVelocity;
         }
     }
 
@@ -30,11 +30,11 @@ public sealed partial class PhysicsWorld
     {
         foreach (Collider collider in colliders)
         {
-            PhysicsBody? owner = collider.AlwaysStatic ? null : FindOwner(collider);
+            PhysicsBody? owner = collider.alwaysStatic ? null : FindOwner(collider);
             Transform host = owner?.host ?? collider.transform;
             RelativeFrame(collider.transform, host, out Vector3 offset, out Quaternion rotation, out Vector3 scale);
-            (Vector3 a, Vector3 b) = collider.ShapeParameters;
-            var key = new ShapeKey(owner, a, b, scale, offset, rotation, collider.ShapeVersion, collider.isTrigger, true);
+            (Vector3 a, Vector3 b) = collider.shapeParameters;
+            var key = new ShapeKey(owner, a, b, scale, offset, rotation, collider.shapeVersion, collider.isTrigger, true);
             if (key != collider.builtKey) Rebuild(collider, key);
             if (collider.ownsBody && collider.attachedBody is { } own) FollowTransform(own);
         }
@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
     {
         for (Transform? t = collider.transform; t is not null; t = t.parent)
         {
-            IReadOnlyList<Component> components = t.gameObject.Components;
+            IReadOnlyList<Component> components = t.gameObject.components;
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is Rigidbody { body: { removed: false } body }) return body;
@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
         }
         if (newShapes.Count == 0) return;
 
-        Vector3 translation = key.Offset + VectorMath.Rotate(key.Rotation, key.Scale * collider.LocalCenter);
+        Vector3 translation = key.Offset + VectorMath.Rotate(key.Rotation, key.Scale * collider.localCenter);
         bool placed = translation != Vector3.Zero || key.Rotation != Quaternion.Identity;
         if (placed)
         {

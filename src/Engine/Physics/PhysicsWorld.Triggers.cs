@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Component> receivers = [];
 
     /// <summary>Pairs of colliders overlapping after the last step where at least one is a trigger; for tests.</summary>
-    internal IReadOnlyCollection<(Collider, Collider)> TriggerPairs => touching;
+    internal IReadOnlyCollection<(Collider, Collider)> triggerPairs => touching;
 
     /// <summary>
     /// Collects this step's trigger overlaps, compares them with the last step's, and calls the
@@ -76,7 +76,7 @@ public sealed partial class PhysicsWorld
             Collider? otherCollider = ColliderOf(other);
             if (otherCollider is null || otherCollider == collider) continue;
             if (!collider.builtTrigger && !otherCollider.builtTrigger) continue;
-            (Collider, Collider) pair = collider.InstanceId < otherCollider.InstanceId ? (collider, otherCollider) : (otherCollider, collider);
+            (Collider, Collider) pair = collider.instanceId < otherCollider.instanceId ? (collider, otherCollider) : (otherCollider, collider);
             if (nowTouching.Contains(pair) || !Overlap(shape, other)) continue;
             nowTouching.Add(pair);
             nowTouchingOrder.Add(pair);
@@ -107,7 +107,7 @@ public sealed partial class PhysicsWorld
     {
         // A moment may add or remove components, so walk a copy.
         receivers.Clear();
-        receivers.AddRange(target.Components);
+        receivers.AddRange(target.components);
         foreach (Component component in receivers)
         {
             if (!component.isActiveAndEnabled) continue;

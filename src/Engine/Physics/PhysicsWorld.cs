@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         rigidbodies.Remove(rigidbody);
         if (rigidbody.body is not { } body) return;
-        if (!body.appliedKinematic) rigidbody.StoredVelocity = body.jitter.Velocity;
+        if (!body.appliedKinematic) rigidbody.storedVelocity = body.jitter.Velocity;
         foreach (Collider collider in body.colliders)
         {
             foreach (RigidBodyShape shape in collider.shapes) shapeOwners.Remove(shape);

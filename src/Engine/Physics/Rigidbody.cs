@@ -20,12 +20,12 @@ public sealed class Rigidbody : Component, ILoadValidated
     /// <summary>Locks a dynamic body's rotation so it stays upright however it is hit.</summary>
     public bool freezeRotation;
 
-    private Vector3 storedVelocity;
+    private Vector3 storedVelocityValue;
 
     void ILoadValidated.ValidateLoaded(LoadValidator validator)
     {
         validator.Require(float.IsFinite(mass) && mass > 0, nameof(mass), $"is {mass}, not a positive finite number");
-        validator.Finite(storedVelocity, nameof(velocity));
+        validator.Finite(storedVelocityValue, nameof(velocity));
     }
 
     /// <summary>The Jitter body while this component is registered and built; null before the first step.</summary>
@@ -45,13 +45,13 @@ public sealed class Rigidbody : Component, ILoadValidated
                 b.ApplySettings();
                 return b.jitter.Velocity;
             }
-            return storedVelocity;
+            return storedVelocityValue;
         }
         set
         {
             if (!VectorMath.IsFinite(value)) throw new ArgumentException($"velocity {value} is not finite", nameof(value));
             if (isKinematic) return;
-            storedVelocity = value;
+            storedVelocityValue = value;
             if (body is { } b)
             {
                 b.ApplySettings();
@@ -62,12 +62,12 @@ public sealed class Rigidbody : Component, ILoadValidated
     }
 
     /// <summary>The mass the simulation uses: <see cref="mass"/>, or 1 when that is not positive and finite.</summary>
-    internal float EffectiveMass => float.IsFinite(mass) && mass > 0 ? mass : 1f;
+    internal float effectiveMass => float.IsFinite(mass) && mass > 0 ? mass : 1f;
 
-    internal Vector3 StoredVelocity
+    internal Vector3 storedVelocity
     {
-        get => storedVelocity;
-        set => storedVelocity = value;
+        get => storedVelocityValue;
+        set => storedVelocityValue = value;
     }
 
     /// <summary>Changes velocity at once by impulse / mass; the impulse is given in world space. Kinematic bodies ignore it.</summary>
@@ -82,7 +82,7 @@ public sealed class Rigidbody : Component, ILoadValidated
         }
         else
         {
-            storedVelocity += worldImpulse / EffectiveMass;
+            storedVelocityValue += worldImpulse / effectiveMass;
         }
     }
 

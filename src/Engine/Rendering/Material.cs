@@ -38,7 +38,7 @@ public sealed class Material : Resource
         this.color = color;
     }
 
-    public Color color = Color.white;
+    public Color color = Color.White;
 
     public Texture? mainTexture;
 

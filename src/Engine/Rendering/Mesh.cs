@@ -16,10 +16,10 @@ public enum IndexFormat
 /// </summary>
 public sealed class Mesh : Resource
 {
-    private readonly List<Vector3> vertices = [];
-    private readonly List<Vector3> normals = [];
-    private readonly List<Vector2> uv = [];
-    private readonly List<Color32> colors = [];
+    private readonly List<Vector3> vertexList = [];
+    private readonly List<Vector3> normalList = [];
+    private readonly List<Vector2> uvList = [];
+    private readonly List<Color32> colorList = [];
     private readonly List<List<int>> subMeshes = [];
     private int subMeshCountValue;
 
@@ -36,15 +36,15 @@ public sealed class Mesh : Resource
 
     public bool isDestroyed { get; private set; }
 
-    public int vertexCount => vertices.Count;
+    public int vertexCount => vertexList.Count;
 
-    public IReadOnlyList<Vector3> Vertices => vertices;
+    public IReadOnlyList<Vector3> vertices => vertexList;
 
-    public IReadOnlyList<Vector3> Normals => normals;
+    public IReadOnlyList<Vector3> normals => normalList;
 
-    public IReadOnlyList<Vector2> UV => uv;
+    public IReadOnlyList<Vector2> uv => uvList;
 
-    public IReadOnlyList<Color32> Colors32 => colors;
+    public IReadOnlyList<Color32> colors32 => colorList;
 
     public int subMeshCount
     {
@@ -62,10 +62,10 @@ public sealed class Mesh : Resource
     /// <summary>Removes all vertex data and sub-meshes; the resource itself stays usable.</summary>
     public void Clear()
     {
-        vertices.Clear();
-        normals.Clear();
-        uv.Clear();
-        colors.Clear();
+        vertexList.Clear();
+        normalList.Clear();
+        uvList.Clear();
+        colorList.Clear();
         foreach (List<int> s in subMeshes) s.Clear();
         subMeshCountValue = 0;
         bounds = default;
@@ -74,15 +74,15 @@ public sealed class Mesh : Resource
 
     public void SetVertices(IReadOnlyList<Vector3> values)
     {
-        Copy(values, vertices);
+        Copy(values, vertexList);
         RecalculateBounds();
     }
 
-    public void SetNormals(IReadOnlyList<Vector3> values) => Copy(values, normals);
+    public void SetNormals(IReadOnlyList<Vector3> values) => Copy(values, normalList);
 
-    public void SetUVs(IReadOnlyList<Vector2> values) => Copy(values, uv);
+    public void SetUVs(IReadOnlyList<Vector2> values) => Copy(values, uvList);
 
-    public void SetColors(IReadOnlyList<Color32> values) => Copy(values, colors);
+    public void SetColors(IReadOnlyList<Color32> values) => Copy(values, colorList);
 
     /// <summary>Sets the triangle list of one sub-mesh; every index must name an existing vertex.</summary>
     public void SetTriangles(IReadOnlyList<int> triangles, int subMesh)
@@ -91,7 +91,7 @@ public sealed class Mesh : Resource
             throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, $"Mesh '{name}' has {subMeshCountValue} sub-meshes");
         if (triangles.Count % 3 != 0)
             throw new ArgumentException($"Triangle list length {triangles.Count} is not a multiple of 3", nameof(triangles));
-        int limit = vertices.Count;
+        int limit = vertexList.Count;
         for (int i = 0; i < triangles.Count; i++)
         {
             if ((uint)triangles[i] >= (uint)limit)
@@ -127,9 +127,9 @@ public sealed class Mesh : Resource
     /// <summary>Smooth normals from the triangles: each vertex gets the normalised sum of its faces' area-weighted normals.</summary>
     public void RecalculateNormals()
     {
-        normals.Clear();
-        for (int i = 0; i < vertices.Count; i++) normals.Add(Vector3.Zero);
-        CalculateNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normals));
+        normalList.Clear();
+        for (int i = 0; i < vertexList.Count; i++) normalList.Add(Vector3.Zero);
+        CalculateNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normalList));
         version++;
     }
 
@@ -139,9 +139,9 @@ public sealed class Mesh : Resource
     /// </summary>
     public void CalculateNormals(Span<Vector3> span)
     {
-        if (span.Length != vertices.Count) throw new ArgumentException($"Expected room for {vertices.Count} normals, got {span.Length}", nameof(span));
+        if (span.Length != vertexList.Count) throw new ArgumentException($"Expected room for {vertices.Count} normals, got {span.Length}", nameof(span));
         span.Clear();
-        ReadOnlySpan<Vector3> v = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices);
+        ReadOnlySpan<Vector3> v = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertexList);
         for (int s = 0; s < subMeshCountValue; s++)
         {
             ReadOnlySpan<int> tris = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(subMeshes[s]);
@@ -159,14 +159,14 @@ public sealed class Mesh : Resource
 
     public void RecalculateBounds()
     {
-        if (vertices.Count == 0)
+        if (vertexList.Count == 0)
         {
             bounds = default;
         }
         else
         {
-            Vector3 lo = vertices[0], hi = vertices[0];
-            foreach (Vector3 v in vertices)
+            Vector3 lo = vertexList[0], hi = vertexList[0];
+            foreach (Vector3 v in vertexList)
             {
                 lo = Vector3.Min(lo, v);
                 hi = Vector3.Max(hi, v);

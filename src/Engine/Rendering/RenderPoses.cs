@@ -23,7 +23,7 @@ public sealed class RenderPoses : SceneSystem
     private int version = -1;
 
     /// <summary>After every other system's physics work, so the bodies have been moved.</summary>
-    public override int Order => int.MaxValue;
+    public override int order => int.MaxValue;
 
     /// <summary>
     /// The offset from where <paramref name="transform"/> stands to where it is drawn, its own

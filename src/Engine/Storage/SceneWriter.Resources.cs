@@ -56,22 +56,22 @@ internal sealed partial class SceneWriter
 
         json.WritePropertyName("vertices");
         raw.Begin();
-        foreach (var v in mesh.Vertices) { raw.AddSingle(v.X); raw.AddSingle(v.Y); raw.AddSingle(v.Z); }
+        foreach (var v in mesh.vertices) { raw.AddSingle(v.X); raw.AddSingle(v.Y); raw.AddSingle(v.Z); }
         raw.EndInto(json);
 
         json.WritePropertyName("normals");
         raw.Begin();
-        foreach (var n in mesh.Normals) { raw.AddSingle(n.X); raw.AddSingle(n.Y); raw.AddSingle(n.Z); }
+        foreach (var n in mesh.normals) { raw.AddSingle(n.X); raw.AddSingle(n.Y); raw.AddSingle(n.Z); }
         raw.EndInto(json);
 
         json.WritePropertyName("uv");
         raw.Begin();
-        foreach (var t in mesh.UV) { raw.AddSingle(t.X); raw.AddSingle(t.Y); }
+        foreach (var t in mesh.uv) { raw.AddSingle(t.X); raw.AddSingle(t.Y); }
         raw.EndInto(json);
 
         json.WritePropertyName("colors32");
         raw.Begin();
-        foreach (Color32 c in mesh.Colors32) { raw.AddInteger(c.r); raw.AddInteger(c.g); raw.AddInteger(c.b); raw.AddInteger(c.a); }
+        foreach (Color32 c in mesh.colors32) { raw.AddInteger(c.r); raw.AddInteger(c.g); raw.AddInteger(c.b); raw.AddInteger(c.a); }
         raw.EndInto(json);
 
         json.WritePropertyName("subMeshes");

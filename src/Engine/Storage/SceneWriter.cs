@@ -52,7 +52,7 @@ internal sealed partial class SceneWriter
         foreach (GameObject gameObject in objects)
         {
             objectIds[gameObject] = objectIds.Count;
-            foreach (Component c in gameObject.Components)
+            foreach (Component c in gameObject.components)
             {
                 if (!c.destroyed) componentIds[c] = componentIds.Count;
             }
@@ -80,7 +80,7 @@ internal sealed partial class SceneWriter
     {
         foreach (GameObject gameObject in scene.AllObjects())
         {
-            foreach (Component c in gameObject.Components)
+            foreach (Component c in gameObject.components)
             {
                 if (c.destroyed) continue;
                 try
@@ -115,7 +115,7 @@ internal sealed partial class SceneWriter
         json.WritePropertyName("components");
         json.WriteStartArray();
         int index = 0;
-        foreach (Component c in gameObject.Components)
+        foreach (Component c in gameObject.components)
         {
             if (c.destroyed) continue;
             WriteComponent(c, $"{path}.components[{index}]");

@@ -62,16 +62,16 @@ internal static class StoredLayout
 
         var members = new List<StoredMember>();
         var names = new HashSet<string>(StringComparer.Ordinal);
-        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (Type level in chain)
         {
-            foreach (FieldInfo f in level.GetFields(Declared).OrderBy(f => f.MetadataToken))
+            foreach (FieldInfo f in level.GetFields(declared).OrderBy(f => f.MetadataToken))
             {
                 if (f.IsDefined(typeof(CompilerGeneratedAttribute), false)) continue;
                 if (!IsStored(f, f.IsPublic, f.FieldType)) continue;
                 Add(new StoredMember(f), level);
             }
-            foreach (PropertyInfo p in level.GetProperties(Declared).OrderBy(p => p.MetadataToken))
+            foreach (PropertyInfo p in level.GetProperties(declared).OrderBy(p => p.MetadataToken))
             {
                 if (p.GetIndexParameters().Length > 0 || p.GetMethod is null || p.SetMethod is null) continue;
                 if (!IsStored(p, p.GetMethod.IsPublic && p.SetMethod.IsPublic, p.PropertyType)) continue;

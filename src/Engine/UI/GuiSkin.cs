@@ -29,7 +29,7 @@ public sealed class GuiSkin
     }
 
     /// <summary>The current context's skin; a fresh default skin until something else is set.</summary>
-    public static GuiSkin current
+    public static GuiSkin Current
     {
         get => EngineContext.Current.skin;
         set => EngineContext.Current.skin = value;

@@ -22,7 +22,7 @@ public abstract class UIElement : Component
 
     public Vector2 size = new(200, 60);
 
-    public Color color = Color.white;
+    public Color color = Color.White;
 
     protected internal override void OnEnabled() => scene.GetSystem<UISystem>().Add(this);
 

@@ -13,13 +13,13 @@ public sealed class UISystem : SceneSystem
     private readonly List<UIElement> drawOrder = [];
     private bool orderDirty;
 
-    public override int Order => 300;
+    public override int order => 300;
 
     /// <summary>Window size in pixels; the reference resolution until the backend says otherwise.</summary>
     public Vector2 screenSize { get; set; } = UILayout.ReferenceResolution;
 
     /// <summary>Shown elements, back to front. Rebuilt only when an element is shown or hidden.</summary>
-    public IReadOnlyList<UIElement> Elements
+    public IReadOnlyList<UIElement> elements
     {
         get
         {
@@ -33,10 +33,10 @@ public sealed class UISystem : SceneSystem
     /// <summary>The top-most shown button under <paramref name="position"/> (window pixels), if any.</summary>
     public UIButton? HitTest(Vector2 position)
     {
-        IReadOnlyList<UIElement> elements = Elements;
-        for (int i = elements.Count - 1; i >= 0; i--)
+        IReadOnlyList<UIElement> shown = elements;
+        for (int i = shown.Count - 1; i >= 0; i--)
         {
-            if (elements[i] is UIButton button && button.isActiveAndEnabled && GetRect(button).Contains(position)) return button;
+            if (shown[i] is UIButton button && button.isActiveAndEnabled && GetRect(button).Contains(position)) return button;
         }
         return null;
     }

@@ -11,7 +11,7 @@ public sealed class WorldText : Component
 {
     public string text = "";
 
-    public Color color = Color.white;
+    public Color color = Color.White;
 
     /// <summary>Height of the line in the object's local units (so the object's scale applies).</summary>
     public float size = 1f;

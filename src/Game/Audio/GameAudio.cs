@@ -16,7 +16,7 @@ public sealed class GameAudio : IDisposable
 
     private GameAudio(bool ready)
     {
-        this.ready = ready;
+        Ready = ready;
         if (!ready) return;
         GameSound[] all = Enum.GetValues<GameSound>();
         sounds = new Sound[all.Length];
@@ -34,9 +34,9 @@ public sealed class GameAudio : IDisposable
     }
 
     /// <summary>Whether sound plays at all (there is an audio device).</summary>
-    public bool ready { get; }
+    public bool Ready { get; }
 
-    public bool muted { get; private set; }
+    public bool Muted { get; private set; }
 
     public static GameAudio Open()
     {
@@ -48,7 +48,7 @@ public sealed class GameAudio : IDisposable
 
     public void Play(GameSound sound, float pitch = 1f)
     {
-        if (!ready || muted) return;
+        if (!Ready || Muted) return;
         Sound s = sounds[(int)sound];
         if (!Raylib.IsSoundValid(s)) return;
         Raylib.SetSoundPitch(s, pitch);
@@ -63,8 +63,8 @@ public sealed class GameAudio : IDisposable
 
     public void ToggleMute()
     {
-        muted = !muted;
-        if (ready) Raylib.SetMasterVolume(muted ? 0f : 1f);
+        Muted = !Muted;
+        if (Ready) Raylib.SetMasterVolume(Muted ? 0f : 1f);
     }
 
     private static Sound Load(byte[] wav)
@@ -77,7 +77,7 @@ public sealed class GameAudio : IDisposable
 
     public void Dispose()
     {
-        if (!ready) return;
+        if (!Ready) return;
         foreach (Sound s in sounds) Raylib.UnloadSound(s);
         if (hasMusic) Raylib.UnloadMusicStream(music);
         hasMusic = false;

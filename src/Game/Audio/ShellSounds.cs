@@ -33,15 +33,15 @@ public sealed class ShellSounds
     /// <summary>Called once a frame, after the shell's frame.</summary>
     public void Frame(GameShell shell)
     {
-        if (shell.clicks != lastClicks) play(GameSound.Click, 1f);
-        lastClicks = shell.clicks;
-        if (shell.screen != lastScreen && shell.screen == ShellScreen.Ended && shell.result is LevelResult result)
-            play(result.won ? GameSound.Win : GameSound.Lose, 1f);
-        lastScreen = shell.screen;
+        if (shell.Clicks != lastClicks) play(GameSound.Click, 1f);
+        lastClicks = shell.Clicks;
+        if (shell.Screen != lastScreen && shell.Screen == ShellScreen.Ended && shell.Result is LevelResult result)
+            play(result.Won ? GameSound.Win : GameSound.Lose, 1f);
+        lastScreen = shell.Screen;
 
-        RaceView? race = shell.race;
+        RaceView? race = shell.Race;
         if (race is null) return;
-        var player = race.player;
+        var player = race.Player;
         if (!ReferenceEquals(race, watched))
         {
             watched = race;
@@ -51,7 +51,7 @@ public sealed class ShellSounds
             lastSpeed = player.agent?.speed ?? 0f;
             return;
         }
-        if (shell.screen is not (ShellScreen.Race or ShellScreen.Ended)) return;
+        if (shell.Screen is not (ShellScreen.Race or ShellScreen.Ended)) return;
 
         Vector3 position = player.transform.position;
         bool grounded = player.agent is { enabled: true };
@@ -76,7 +76,7 @@ public sealed class ShellSounds
         if (!player.isJumping && wasJumping) play(GameSound.Landing, 1f);
         wasJumping = player.isJumping;
 
-        bool thrown = race.continueShown;
+        bool thrown = race.ContinueShown;
         if (thrown && !wasThrown) play(GameSound.ThrownOff, 1f);
         if (!thrown && wasThrown) play(GameSound.Continue, 1f);
         wasThrown = thrown;

@@ -50,8 +50,8 @@ public sealed partial class CurveEditor
     {
         if (element is not EditorHandle handle || !ReferenceEquals(handle.Curve, SelectedCurve)) return SelectionState.unselected;
         SelectableGUID id = handle.GUID;
-        if (id == SelectableGUID.Null || selection.Count == 0) return SelectionState.unselected;
-        if (selection[0] == id) return SelectionState.primarySelected;
-        return selection.Contains(id) ? SelectionState.secondarySelected : SelectionState.unselected;
+        if (id == SelectableGUID.Null || Selection.Count == 0) return SelectionState.unselected;
+        if (Selection[0] == id) return SelectionState.primarySelected;
+        return Selection.Contains(id) ? SelectionState.secondarySelected : SelectionState.unselected;
     }
 }

@@ -15,9 +15,9 @@ public sealed partial class CurveEditor
     /// <summary>Records the scene as it is now as one undoable step named <paramref name="label"/>.</summary>
     public void Commit(string label)
     {
-        history.Record(label, SceneFile.ToJson(scene), settled: !AnyMeshPending);
+        history.Record(label, SceneFile.ToJson(Scene), settled: !AnyMeshPending);
         editInProgress = false;
-        statusMessage = label;
+        StatusMessage = label;
     }
 
     public bool Undo()
@@ -36,7 +36,7 @@ public sealed partial class CurveEditor
 
     private void Restore(byte[] state, string what)
     {
-        Scene restored = SceneFile.FromJson(state, filePath ?? "unsaved scene");
+        Scene restored = SceneFile.FromJson(state, FilePath ?? "unsaved scene");
         Adopt(restored, keepSelection: true);
         editInProgress = false;
         // A step recorded before its mesh arrived holds the older mesh: build it again.
@@ -44,7 +44,7 @@ public sealed partial class CurveEditor
         {
             foreach (Curve3D curve in curves) curve.RequestMeshUpdate();
         }
-        statusMessage = what;
+        StatusMessage = what;
     }
 
     /// <summary>A curve's mesh is outstanding or wanted.</summary>
@@ -66,7 +66,7 @@ public sealed partial class CurveEditor
     /// </summary>
     private void SettleHistory()
     {
-        if (!history.CurrentSettled && !editInProgress && !AnyMeshPending) history.Settle(SceneFile.ToJson(scene));
+        if (!history.CurrentSettled && !editInProgress && !AnyMeshPending) history.Settle(SceneFile.ToJson(Scene));
     }
 
     /// <summary>After points or handles moved: the curve's tables are rebuilt and a new mesh is asked for.</summary>
@@ -81,7 +81,7 @@ public sealed partial class CurveEditor
     public void KeyframesChanged(Curve3D curve)
     {
         editInProgress = true;
-        if (editMode == Curve3DEditMode.Extrude) curve.Recalculate();
+        if (EditMode == Curve3DEditMode.Extrude) curve.Recalculate();
         curve.RequestMeshUpdate();
     }
 
@@ -104,23 +104,23 @@ public sealed partial class CurveEditor
     {
         if (ReferenceEquals(curve, SelectedCurve)) return;
         SelectedCurve = curve;
-        selection.Clear();
+        Selection.Clear();
         RebuildElements();
     }
 
     public void SetEditMode(Curve3DEditMode mode)
     {
-        if (mode == editMode) return;
-        editMode = mode;
-        selection.Clear();
+        if (mode == EditMode) return;
+        EditMode = mode;
+        Selection.Clear();
         RebuildElements();
     }
 
     public void SelectAll()
     {
         if (SelectedCurve is not Curve3D curve) return;
-        selection.Clear();
-        selection.AddRange(ActiveElementOf(curve, editMode).SelectAll(curve));
+        Selection.Clear();
+        Selection.AddRange(ActiveElementOf(curve, EditMode).SelectAll(curve));
     }
 
     /// <summary>Splits the curve at <paramref name="distance"/> along it, keeping its shape and its keyframes' places; selects the new point.</summary>
@@ -165,8 +165,8 @@ public sealed partial class CurveEditor
     private void AfterStructureChange(Curve3D curve, SelectableGUID added, string label)
     {
         curve.RequestMeshUpdate();
-        selection.Clear();
-        if (added != SelectableGUID.Null) selection.Add(added);
+        Selection.Clear();
+        if (added != SelectableGUID.Null) Selection.Add(added);
         RebuildElements();
         Commit(label);
     }
@@ -174,12 +174,12 @@ public sealed partial class CurveEditor
     /// <summary>Deletes the selected points (keyframes stay where they were along the curve) or keyframes.</summary>
     public bool DeleteSelection()
     {
-        if (SelectedCurve is not Curve3D curve || selection.Count == 0) return false;
-        if (!CurveEditOperations.DeleteSelected(curve, ActiveElementOf(curve, editMode), selection)) return false;
-        selection.Clear();
+        if (SelectedCurve is not Curve3D curve || Selection.Count == 0) return false;
+        if (!CurveEditOperations.DeleteSelected(curve, ActiveElementOf(curve, EditMode), Selection)) return false;
+        Selection.Clear();
         curve.RequestMeshUpdate();
         RebuildElements();
-        Commit(editMode == Curve3DEditMode.PositionCurve ? "Delete points" : "Delete keyframes");
+        Commit(EditMode == Curve3DEditMode.PositionCurve ? "Delete points" : "Delete keyframes");
         return true;
     }
 
@@ -235,10 +235,10 @@ public sealed partial class CurveEditor
         {
             foreach (PointGroup point in existing.positionCurve!.PointGroups) right = MathF.Max(right, existing.transform.TransformPoint(point.position).X);
         }
-        Curve3D curve = NewScene.AddCurve(scene, $"Curve {curves.Count + 1}", new Vector3(right + 6f, 0f, 0f));
+        Curve3D curve = NewScene.AddCurve(Scene, $"Curve {curves.Count + 1}", new Vector3(right + 6f, 0f, 0f));
         curves.Add(curve);
         SelectedCurve = curve;
-        selection.Clear();
+        Selection.Clear();
         RebuildElements();
         Commit("Add curve");
         return curve;
@@ -248,11 +248,11 @@ public sealed partial class CurveEditor
     {
         int index = curves.IndexOf(curve);
         if (index < 0) return;
-        scene.Destroy(curve.gameObject);
+        Scene.Destroy(curve.gameObject);
         curves.RemoveAt(index);
         projections.Remove(curve);
         SelectedCurve = curves.Count == 0 ? null : curves[Math.Min(index, curves.Count - 1)];
-        selection.Clear();
+        Selection.Clear();
         RebuildElements();
         Commit("Delete curve");
     }

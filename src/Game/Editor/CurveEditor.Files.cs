@@ -19,7 +19,7 @@ public sealed partial class CurveEditor
     /// Where the next export goes (Ctrl+E): the path last exported to, else the scene file's own
     /// name with <c>.glb</c> beside it, else <see cref="UnsavedExportName"/> in the working folder.
     /// </summary>
-    public string ExportPath => lastExportPath ?? DefaultExportPath(filePath);
+    public string ExportPath => lastExportPath ?? DefaultExportPath(FilePath);
 
     private static string DefaultExportPath(string? scenePath)
     {
@@ -43,14 +43,14 @@ public sealed partial class CurveEditor
         {
             string full = Path.GetFullPath(path);
             lastExportPath = full;
-            int shown = SceneExport.Export(scene, full);
-            errorMessage = null;
-            statusMessage = $"Exported {shown} meshes to {full}";
+            int shown = SceneExport.Export(Scene, full);
+            ErrorMessage = null;
+            StatusMessage = $"Exported {shown} meshes to {full}";
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
         {
-            errorMessage = $"Could not export {path}: {e.Message}";
+            ErrorMessage = $"Could not export {path}: {e.Message}";
             return false;
         }
     }
@@ -58,12 +58,12 @@ public sealed partial class CurveEditor
     /// <summary>Saves to the current file; false (with <see cref="errorMessage"/>) when there is none yet or the write failed.</summary>
     public bool Save()
     {
-        if (filePath is null)
+        if (FilePath is null)
         {
-            errorMessage = "The scene has no file yet: give a path and press Save as";
+            ErrorMessage = "The scene has no file yet: give a path and press Save as";
             return false;
         }
-        return SaveAs(filePath);
+        return SaveAs(FilePath);
     }
 
     /// <summary>
@@ -76,16 +76,16 @@ public sealed partial class CurveEditor
         {
             string full = Path.GetFullPath(path);
             if (!WaitForMeshes(MeshWait)) throw new IOException("the meshes were still being built after 30 seconds");
-            SceneFile.Save(scene, full);
-            filePath = full;
+            SceneFile.Save(Scene, full);
+            FilePath = full;
             savedVersion = history.CurrentVersion;
-            errorMessage = null;
-            statusMessage = $"Saved {full}";
+            ErrorMessage = null;
+            StatusMessage = $"Saved {full}";
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
         {
-            errorMessage = $"Could not save {path}: {e.Message}";
+            ErrorMessage = $"Could not save {path}: {e.Message}";
             return false;
         }
     }
@@ -104,23 +104,23 @@ public sealed partial class CurveEditor
         }
         catch (SceneLoadException e)
         {
-            errorMessage = e.Message;
+            ErrorMessage = e.Message;
             return false;
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException)
         {
-            errorMessage = $"Could not open {path}: {e.Message}";
+            ErrorMessage = $"Could not open {path}: {e.Message}";
             return false;
         }
         Adopt(opened, keepSelection: false);
-        filePath = Path.GetFullPath(path);
+        FilePath = Path.GetFullPath(path);
         // Another scene exports beside its own file, not over the last scene's export.
         lastExportPath = null;
-        history = new EditHistory(SceneFile.ToJson(scene));
+        history = new EditHistory(SceneFile.ToJson(Scene));
         editInProgress = false;
         savedVersion = history.CurrentVersion;
-        errorMessage = null;
-        statusMessage = $"Opened {filePath}";
+        ErrorMessage = null;
+        StatusMessage = $"Opened {FilePath}";
         FrameAll();
         return true;
     }

@@ -26,10 +26,10 @@ public sealed partial class CurveEditor
     public (Vector2 From, Vector2 To)? SelectionBox { get; private set; }
 
     /// <summary>The window was asked to close with unsaved changes; the panel asks what to do.</summary>
-    public bool quitPending { get; private set; }
+    public bool QuitPending { get; private set; }
 
     /// <summary>The editor is done and the window may close.</summary>
-    public bool quitConfirmed { get; private set; }
+    public bool QuitConfirmed { get; private set; }
 
     /// <summary>
     /// Runs one frame of <paramref name="input"/>, then takes in the meshes the worker has finished.
@@ -87,13 +87,13 @@ public sealed partial class CurveEditor
 
     private void Press(EditorInput input)
     {
-        modifiers = input.shift ? ClickShiftControlState.shift : input.control ? ClickShiftControlState.control : ClickShiftControlState.none;
+        Modifiers = input.shift ? ClickShiftControlState.shift : input.control ? ClickShiftControlState.control : ClickShiftControlState.none;
         pressedAt = input.mouse;
         dragging = false;
         ClickHitData? hit = FindHit(input.mouse);
         if (hit is null)
         {
-            if (modifiers != ClickShiftControlState.shift) selection.Clear();
+            if (Modifiers != ClickShiftControlState.shift) Selection.Clear();
             SelectionBox = (input.mouse, input.mouse);
             return;
         }
@@ -101,7 +101,7 @@ public sealed partial class CurveEditor
         curve.elementClickedDown = hit;
         pressedCurve = curve;
         pressedCommand = hit.owner.GetClickCommand();
-        pressedCommand.ClickDown(input.mouse, curve, selection);
+        pressedCommand.ClickDown(input.mouse, curve, Selection);
     }
 
     private void Drag(Vector2 mouse)
@@ -114,7 +114,7 @@ public sealed partial class CurveEditor
         if (pressedCommand is null || pressedCurve?.elementClickedDown is not ClickHitData clicked) return;
         if (!dragging && Vector2.Distance(mouse, pressedAt) < DragThreshold) return;
         dragging = true;
-        pressedCommand.ClickDrag(mouse, pressedCurve, clicked, selection);
+        pressedCommand.ClickDrag(mouse, pressedCurve, clicked, Selection);
     }
 
     private void Release(Vector2 mouse)
@@ -128,7 +128,7 @@ public sealed partial class CurveEditor
         if (pressedCommand is null || pressedCurve is null) return;
         Curve3D curve = pressedCurve;
         ClickHitData? clicked = curve.elementClickedDown;
-        pressedCommand.ClickUp(mouse, curve, selection);
+        pressedCommand.ClickUp(mouse, curve, Selection);
         curve.elementClickedDown = null;
         pressedCommand = null;
         pressedCurve = null;
@@ -147,7 +147,7 @@ public sealed partial class CurveEditor
         {
             if (entry is not (ControlPointElement or KeyframeElement { interactive: true }) || entry is not EditorHandle handle) continue;
             Vector2 p = handle.ScreenPosition;
-            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && !selection.Contains(handle.GUID)) selection.Add(handle.GUID);
+            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && !Selection.Contains(handle.GUID)) Selection.Add(handle.GUID);
         }
         drawList.Clear();
     }
@@ -156,14 +156,14 @@ public sealed partial class CurveEditor
     public void SelectOnPress(Curve3D curve, SelectableGUID id)
     {
         SelectCurve(curve);
-        if (modifiers == ClickShiftControlState.shift)
+        if (Modifiers == ClickShiftControlState.shift)
         {
-            if (!selection.Remove(id)) selection.Insert(0, id);
+            if (!Selection.Remove(id)) Selection.Insert(0, id);
             return;
         }
-        if (selection.Contains(id)) return;
-        selection.Clear();
-        selection.Add(id);
+        if (Selection.Contains(id)) return;
+        Selection.Clear();
+        Selection.Add(id);
     }
 
     private Curve3D CurveOf(Composite element)
@@ -206,16 +206,16 @@ public sealed partial class CurveEditor
     /// <summary>Asks to quit: at once without unsaved changes, else the panel asks first.</summary>
     public void RequestQuit()
     {
-        if (HasUnsavedChanges) quitPending = true;
-        else quitConfirmed = true;
+        if (HasUnsavedChanges) QuitPending = true;
+        else QuitConfirmed = true;
     }
 
     /// <summary>The answer to the unsaved-changes question: save (and quit if that worked), discard, or stay.</summary>
     public void AnswerQuit(bool save, bool discard)
     {
-        quitPending = false;
-        if (save) quitConfirmed = Save();
-        else if (discard) quitConfirmed = true;
+        QuitPending = false;
+        if (save) QuitConfirmed = Save();
+        else if (discard) QuitConfirmed = true;
     }
 
     /// <summary>Looks at the selected points or keyframes, or at the whole selected curve when none is selected, or at everything.</summary>
@@ -227,7 +227,7 @@ public sealed partial class CurveEditor
             // The tree itself, not the draw walk: a point behind the camera is drawn nowhere but must still be framed.
             foreach (Composite element in root.GetChildren())
             {
-                if (element is (ControlPointElement or KeyframeElement { interactive: true }) and EditorHandle handle && (selection.Count == 0 || selection.Contains(handle.GUID))) points.Add(handle.WorldPosition);
+                if (element is (ControlPointElement or KeyframeElement { interactive: true }) and EditorHandle handle && (Selection.Count == 0 || Selection.Contains(handle.GUID))) points.Add(handle.WorldPosition);
             }
         }
         if (points.Count == 0) FrameAll();

@@ -26,8 +26,8 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
     private CurveEditor(Scene scene, string? path, byte[] opened)
     {
         EditorStyle.Apply();
-        this.scene = scene;
-        filePath = path;
+        Scene = scene;
+        FilePath = path;
         history = new EditHistory(opened);
         // A scene that was never saved has no saved version; it counts as changed once edited.
         savedVersion = path is null ? -1 : history.CurrentVersion;
@@ -40,29 +40,29 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
     /// <summary>Where the handles draw; the window replaces the recording default with its own.</summary>
     public IEditorCanvas canvas = new RecordingCanvas();
 
-    public Scene scene { get; private set; }
+    public Scene Scene { get; private set; }
 
     /// <summary>The file the scene was opened from or last saved to; absent for a new scene.</summary>
-    public string? filePath { get; private set; }
+    public string? FilePath { get; private set; }
 
-    public Curve3DEditMode editMode { get; private set; } = Curve3DEditMode.PositionCurve;
+    public Curve3DEditMode EditMode { get; private set; } = Curve3DEditMode.PositionCurve;
 
     /// <summary>The modifier held at the last press.</summary>
-    public ClickShiftControlState modifiers { get; private set; }
+    public ClickShiftControlState Modifiers { get; private set; }
 
     public Curve3D? SelectedCurve { get; private set; }
 
     /// <summary>Selected points (position mode) or keyframes of the selected curve, the most recently added first.</summary>
-    public List<SelectableGUID> selection { get; } = [];
+    public List<SelectableGUID> Selection { get; } = [];
 
     /// <summary>The curve objects of the scene, in scene order.</summary>
     public IReadOnlyList<Curve3D> Curves => curves;
 
     /// <summary>The last error, such as a file that would not open; shown until the next file action.</summary>
-    public string? errorMessage { get; private set; }
+    public string? ErrorMessage { get; private set; }
 
     /// <summary>The last thing done, for the status line.</summary>
-    public string? statusMessage { get; private set; }
+    public string? StatusMessage { get; private set; }
 
     /// <summary>Changes made since the file was opened or saved (a new scene counts as changed once it has an edit).</summary>
     public bool HasUnsavedChanges => savedVersion < 0 ? history.CurrentVersion != 0 : history.CurrentVersion != savedVersion;
@@ -77,7 +77,7 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
         LevelRegistration.Register();
         Scene scene = NewScene.Create();
         var editor = new CurveEditor(scene, null, SceneFile.ToJson(scene));
-        if (path is not null) editor.filePath = Path.GetFullPath(path);
+        if (path is not null) editor.FilePath = Path.GetFullPath(path);
         return editor;
     }
 
@@ -113,7 +113,7 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
     {
         children.Add(new CurveLineElement(root, this, curve));
         if (!ReferenceEquals(curve, SelectedCurve) || curve.positionCurve is not BezierCurve line) return;
-        if (editMode == Curve3DEditMode.PositionCurve)
+        if (EditMode == Curve3DEditMode.PositionCurve)
         {
             // The keyframes of every sampler show as small markers, so their places are seen while shaping.
             foreach (ISampler other in curve.DistanceSamplers)
@@ -124,7 +124,7 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
             if (!line.isClosedLoop) children.Add(new AppendButtonElement(root, this, curve));
             return;
         }
-        var sampler = (ISampler)ActiveElementOf(curve, editMode);
+        var sampler = (ISampler)ActiveElementOf(curve, EditMode);
         foreach (ISamplerPoint keyframe in sampler.GetPoints(line)) children.Add(new KeyframeElement(root, this, curve, sampler, keyframe));
     }
 
@@ -143,22 +143,22 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
     private void Adopt(Scene next, bool keepSelection)
     {
         int selectedIndex = SelectedCurve is null ? 0 : curves.IndexOf(SelectedCurve);
-        if (!ReferenceEquals(next, scene)) scene.Dispose();
-        scene = next;
+        if (!ReferenceEquals(next, Scene)) Scene.Dispose();
+        Scene = next;
         curves.Clear();
         projections.Clear();
         curves.AddRange(next.FindAll<Curve3D>(includeInactive: true));
         // A curve needs two points to have a shape to edit; stored data with fewer is left as it is.
         int unusable = curves.RemoveAll(c => c.positionCurve is not { PointGroups.Count: >= 2 });
-        if (unusable > 0) statusMessage = $"{unusable} curve object(s) without two points are not editable";
+        if (unusable > 0) StatusMessage = $"{unusable} curve object(s) without two points are not editable";
         SelectedCurve = curves.Count == 0 ? null : curves[Math.Clamp(selectedIndex, 0, curves.Count - 1)];
-        if (!keepSelection) selection.Clear();
-        else if (SelectedCurve is Curve3D kept) selection.RemoveAll(id => !kept.guidFactory.Objects.ContainsKey(id));
+        if (!keepSelection) Selection.Clear();
+        else if (SelectedCurve is Curve3D kept) Selection.RemoveAll(id => !kept.guidFactory.Objects.ContainsKey(id));
         RebuildElements();
     }
 
     /// <summary>Shows <paramref name="message"/> as the current error, as a file that would not open does.</summary>
-    public void ShowError(string message) => errorMessage = message;
+    public void ShowError(string message) => ErrorMessage = message;
 
-    public void Dispose() => scene.Dispose();
+    public void Dispose() => Scene.Dispose();
 }

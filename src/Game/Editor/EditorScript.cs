@@ -14,17 +14,17 @@ public sealed class EditorScript
 
     public EditorScript(CurveEditor editor)
     {
-        this.editor = editor;
+        Editor = editor;
     }
 
-    public CurveEditor editor { get; }
+    public CurveEditor Editor { get; }
 
     /// <summary>Runs <paramref name="frames"/> frames with the input as it stands; keys count as pressed in the first only.</summary>
     public EditorScript Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
-            editor.Frame(input);
+            Editor.Frame(input);
             input.pressed.Clear();
             input.wheel = 0f;
         }
@@ -86,7 +86,7 @@ public sealed class EditorScript
     /// <summary>Where <paramref name="local"/> (in <paramref name="curve"/>'s space) is on the screen.</summary>
     public Vector2 ScreenOf(Curve3D curve, Vector3 local)
     {
-        if (!editor.camera.Project(curve.transform.TransformPoint(local), out Vector2 screen, out _))
+        if (!Editor.camera.Project(curve.transform.TransformPoint(local), out Vector2 screen, out _))
             throw new InvalidOperationException($"{local} is behind the camera");
         return screen;
     }

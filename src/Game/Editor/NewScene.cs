@@ -7,7 +7,7 @@ namespace Orlenz.Game.Editor;
 /// <summary>What a new editor scene starts with: a camera the game will look through, and one tube curve.</summary>
 public static class NewScene
 {
-    private static readonly CurveLook DefaultLook = new(MeshGenerationMode.HollowTube, 0.5f, new Color(0.2f, 0.55f, 0.95f, 1f), thickness: 0.1f, arc: 360f, ringPointCount: 12);
+    private static readonly CurveLook DefaultLook = new(MeshGenerationMode.HollowTube, 0.5f, new Color(0.2f, 0.55f, 0.95f, 1f), Thickness: 0.1f, Arc: 360f, RingPointCount: 12);
 
     public static Scene Create()
     {

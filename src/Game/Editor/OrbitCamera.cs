@@ -49,7 +49,7 @@ public sealed class OrbitCamera
 
     public Vector3 Position => target - Forward * distance;
 
-    private float FocalPixels => viewport.Y / 2f / MathF.Tan(fieldOfView * MathF.PI / 360f);
+    private float focalPixels => viewport.Y / 2f / MathF.Tan(fieldOfView * MathF.PI / 360f);
 
     /// <summary>Screen position (pixels, y down) and depth of a world point; false when it is not in front of the camera.</summary>
     public bool Project(Vector3 world, out Vector2 screen, out float depth)
@@ -61,7 +61,7 @@ public sealed class OrbitCamera
             screen = default;
             return false;
         }
-        float f = FocalPixels / depth;
+        float f = focalPixels / depth;
         screen = new Vector2(viewport.X / 2f + Vector3.Dot(d, Right) * f, viewport.Y / 2f - Vector3.Dot(d, Up) * f);
         return float.IsFinite(screen.X) && float.IsFinite(screen.Y);
     }
@@ -69,7 +69,7 @@ public sealed class OrbitCamera
     /// <summary>The unit direction from the camera through a screen position.</summary>
     public Vector3 RayDirection(Vector2 screen)
     {
-        float f = FocalPixels;
+        float f = focalPixels;
         Vector3 direction = Forward + Right * ((screen.X - viewport.X / 2f) / f) - Up * ((screen.Y - viewport.Y / 2f) / f);
         return Vector3.Normalize(direction);
     }
@@ -100,7 +100,7 @@ public sealed class OrbitCamera
     /// <summary>Moves the target with the pointer, so the point under it stays under it at the target's depth.</summary>
     public void Pan(Vector2 pixels)
     {
-        float unitsPerPixel = distance / FocalPixels;
+        float unitsPerPixel = distance / focalPixels;
         target += (-Right * pixels.X + Up * pixels.Y) * unitsPerPixel;
     }
 
@@ -128,6 +128,6 @@ public sealed class OrbitCamera
         float halfHorizontal = MathF.Atan(MathF.Tan(halfVertical) * visibleWidth / viewport.Y);
         distance = Math.Clamp(radius / MathF.Sin(MathF.Min(halfVertical, halfHorizontal)) * 1.1f, MinDistance, MaxDistance);
         // Centre the framed points in the part of the picture the panel leaves free.
-        target += Right * (coveredRight / 2f * distance / FocalPixels);
+        target += Right * (coveredRight / 2f * distance / focalPixels);
     }
 }

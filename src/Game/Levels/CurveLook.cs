@@ -9,12 +9,12 @@ namespace Orlenz.Game;
 /// centred), colour and the density of the rings.
 /// </summary>
 public readonly record struct CurveLook(
-    MeshGenerationMode mode,
-    float size,
-    Color color,
-    float thickness = 0.05f,
-    float arc = 360f,
-    int ringPointCount = 10,
-    int flatPointCount = 3,
-    float vertexSampleDistance = 1f,
-    float rotation = 0f);
+    MeshGenerationMode Mode,
+    float Size,
+    Color Color,
+    float Thickness = 0.05f,
+    float Arc = 360f,
+    int RingPointCount = 10,
+    int FlatPointCount = 3,
+    float VertexSampleDistance = 1f,
+    float Rotation = 0f);

@@ -32,16 +32,16 @@ public static class CurveObjects
         // The default extrude keyframe was pinned to the default curve; pin it to this one.
         curve.extrudeSampler = new ExtrudeSampler("Extrude", Curve3DEditMode.Extrude, line);
 
-        curve.sizeSampler!.ConstValue = look.size;
-        curve.thicknessSampler!.ConstValue = look.thickness;
-        curve.arcOfTubeSampler!.ConstValue = look.arc;
-        curve.rotationSampler!.ConstValue = look.rotation;
-        curve.colorSampler!.ConstValue = look.color;
-        curve.type = look.mode;
-        curve.ringPointCount = look.ringPointCount;
-        curve.flatPointCount = look.flatPointCount;
-        curve.vertexDensity = 10f / look.vertexSampleDistance;
-        var layer = new TextureLayer(new Material(name, Color.white));
+        curve.sizeSampler!.ConstValue = look.Size;
+        curve.thicknessSampler!.ConstValue = look.Thickness;
+        curve.arcOfTubeSampler!.ConstValue = look.Arc;
+        curve.rotationSampler!.ConstValue = look.Rotation;
+        curve.colorSampler!.ConstValue = look.Color;
+        curve.type = look.Mode;
+        curve.ringPointCount = look.RingPointCount;
+        curve.flatPointCount = look.FlatPointCount;
+        curve.vertexDensity = 10f / look.VertexSampleDistance;
+        var layer = new TextureLayer(new Material(name, Color.White));
         curve.mainTextureLayer = layer;
         curve.backTextureLayer = layer;
         curve.edgeTextureLayer = layer;

@@ -16,7 +16,7 @@ public static class LevelBuilder
     {
         ArgumentNullException.ThrowIfNull(plan);
         LevelRegistration.Register();
-        var scene = new Scene(plan.name);
+        var scene = new Scene(plan.Name);
         try
         {
             var track = new TrackBuilder(scene, plan);
@@ -48,7 +48,7 @@ public static class LevelBuilder
         var written = new List<string>();
         foreach (LevelPlan plan in plans)
         {
-            string path = Path.Combine(folder, plan.fileName);
+            string path = Path.Combine(folder, plan.FileName);
             using Scene scene = Build(plan);
             SceneFile.Save(scene, path);
             written.Add(path);
@@ -66,7 +66,7 @@ public static class LevelBuilder
         {
             json.WriteStartObject();
             json.WriteStartArray("scenes");
-            foreach (LevelPlan plan in plans) json.WriteStringValue(plan.fileName);
+            foreach (LevelPlan plan in plans) json.WriteStringValue(plan.FileName);
             json.WriteEndArray();
             json.WriteEndObject();
         }

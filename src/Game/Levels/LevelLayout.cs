@@ -8,7 +8,7 @@ public enum TrackSide
 }
 
 /// <summary>An out zone: the stretch of a sharp bend and the outer side that it drifts runners toward.</summary>
-public readonly record struct OutZone(TrackSpan span, TrackSide side);
+public readonly record struct OutZone(TrackSpan Span, TrackSide Side);
 
 /// <summary>
 /// Where everything of a level goes along its track, by distance: the start line, the finish
@@ -37,28 +37,28 @@ public sealed class LevelLayout
 
     private LevelLayout(LevelPlan plan, TrackPath track, IReadOnlyList<OutZone> outZones)
     {
-        this.plan = plan;
-        this.track = track;
-        this.outZones = outZones;
+        Plan = plan;
+        Track = track;
+        OutZones = outZones;
     }
 
-    public LevelPlan plan { get; }
+    public LevelPlan Plan { get; }
 
-    public TrackPath track { get; }
+    public TrackPath Track { get; }
 
-    public float start => StartDistance;
+    public float Start => StartDistance;
 
-    public TrackSpan finish => new(track.length - FinishFromEnd, track.length - FinishFromEnd + FinishLength);
+    public TrackSpan Finish => new(Track.Length - FinishFromEnd, Track.Length - FinishFromEnd + FinishLength);
 
-    public float goal => track.length - GoalFromEnd;
+    public float Goal => Track.Length - GoalFromEnd;
 
-    public IReadOnlyList<OutZone> outZones { get; }
+    public IReadOnlyList<OutZone> OutZones { get; }
 
-    public IEnumerable<TrackSpan> trampolines => plan.trampolines.Select(s => new TrackSpan(s, s + TrampolineLength));
+    public IEnumerable<TrackSpan> Trampolines => Plan.Trampolines.Select(s => new TrackSpan(s, s + TrampolineLength));
 
     public static LevelLayout Create(LevelPlan plan, TrackPath track)
     {
-        var layout = new LevelLayout(plan, track, FindOutZones(track, plan.sharpTurnDegreesPerMetre));
+        var layout = new LevelLayout(plan, track, FindOutZones(track, plan.SharpTurnDegreesPerMetre));
         layout.Check();
         return layout;
     }
@@ -67,7 +67,7 @@ public sealed class LevelLayout
     public static List<OutZone> FindOutZones(TrackPath track, float degreesPerMetre)
     {
         var zones = new List<OutZone>();
-        float from = StartDistance + 10f, to = track.length - FinishFromEnd - 6f;
+        float from = StartDistance + 10f, to = track.Length - FinishFromEnd - 6f;
         float runStart = float.NaN, runEnd = 0f;
         int runSign = 0;
         for (float d = from; d <= to; d += SampleStep)
@@ -109,40 +109,40 @@ public sealed class LevelLayout
 
     private void Check()
     {
-        if (track.length < 80f) throw new InvalidOperationException($"Level '{plan.name}': the track is {track.length:0.#} m long; a race needs at least 80 m");
-        if (plan.rivalSpeeds.Count != LevelBuilder.RivalCount)
-            throw new InvalidOperationException($"Level '{plan.name}' gives {plan.rivalSpeeds.Count} rival speeds; it needs {LevelBuilder.RivalCount}");
-        if (outZones.Count == 0) throw new InvalidOperationException($"Level '{plan.name}' has no bend sharp enough for an out zone");
+        if (Track.Length < 80f) throw new InvalidOperationException($"Level '{Plan.Name}': the track is {Track.Length:0.#} m long; a race needs at least 80 m");
+        if (Plan.RivalSpeeds.Count != LevelBuilder.RivalCount)
+            throw new InvalidOperationException($"Level '{Plan.Name}' gives {Plan.RivalSpeeds.Count} rival speeds; it needs {LevelBuilder.RivalCount}");
+        if (OutZones.Count == 0) throw new InvalidOperationException($"Level '{Plan.Name}' has no bend sharp enough for an out zone");
         var pieces = new List<(string What, TrackSpan Span)>();
-        foreach (TrackSpan boost in plan.boosts) pieces.Add(("boost zone", boost));
-        foreach (TrackSpan trampoline in trampolines)
+        foreach (TrackSpan boost in Plan.Boosts) pieces.Add(("boost zone", boost));
+        foreach (TrackSpan trampoline in Trampolines)
         {
             pieces.Add(("trampoline", new TrackSpan(trampoline.Start, trampoline.End + LandingLength)));
-            float turn = MathF.Abs(track.TurnRate(trampoline.End + LandingLength / 2f, LandingLength));
-            if (turn > 1f) throw new InvalidOperationException($"Level '{plan.name}': the landing after the trampoline at {trampoline.Start} m is not straight ({turn:0.##}°/m)");
+            float turn = MathF.Abs(Track.TurnRate(trampoline.End + LandingLength / 2f, LandingLength));
+            if (turn > 1f) throw new InvalidOperationException($"Level '{Plan.Name}': the landing after the trampoline at {trampoline.Start} m is not straight ({turn:0.##}°/m)");
             // A jump ends at one height for the whole level, a little below the start line's.
             for (float d = trampoline.Start; d <= trampoline.End + LandingLength; d += 1f)
             {
-                TrackFrame frame = track.FrameAt(d);
-                if (MathF.Abs(frame.position.Y) > 0.05f || frame.up.Y < 0.999f)
-                    throw new InvalidOperationException($"Level '{plan.name}': the trampoline at {trampoline.Start} m and its landing are not level with the start");
+                TrackFrame frame = Track.FrameAt(d);
+                if (MathF.Abs(frame.Position.Y) > 0.05f || frame.Up.Y < 0.999f)
+                    throw new InvalidOperationException($"Level '{Plan.Name}': the trampoline at {trampoline.Start} m and its landing are not level with the start");
             }
-            foreach (TrackSpan tunnel in plan.tunnels)
+            foreach (TrackSpan tunnel in Plan.Tunnels)
             {
                 if (tunnel.Overlaps(new TrackSpan(trampoline.Start, trampoline.End + LandingLength), 4f))
-                    throw new InvalidOperationException($"Level '{plan.name}': the trampoline at {trampoline.Start} m would jump into the tunnel's roof");
+                    throw new InvalidOperationException($"Level '{Plan.Name}': the trampoline at {trampoline.Start} m would jump into the tunnel's roof");
             }
         }
-        foreach (TrackSpan scenery in plan.tunnels.Concat(plan.bridges).Concat(plan.fences))
+        foreach (TrackSpan scenery in Plan.Tunnels.Concat(Plan.Bridges).Concat(Plan.Fences))
         {
-            if (scenery.Start < 0f || scenery.End > track.length || scenery.Length < 2f)
-                throw new InvalidOperationException($"Level '{plan.name}': the scenery at {scenery.Start:0.#}-{scenery.End:0.#} m does not lie on the track");
+            if (scenery.Start < 0f || scenery.End > Track.Length || scenery.Length < 2f)
+                throw new InvalidOperationException($"Level '{Plan.Name}': the scenery at {scenery.Start:0.#}-{scenery.End:0.#} m does not lie on the track");
         }
-        foreach (OutZone zone in outZones) pieces.Add(("out zone", zone.span));
+        foreach (OutZone zone in OutZones) pieces.Add(("out zone", zone.Span));
         foreach ((string what, TrackSpan span) in pieces)
         {
-            if (span.Start < start + 6f || span.End > finish.Start - 4f)
-                throw new InvalidOperationException($"Level '{plan.name}': the {what} at {span.Start:0.#}-{span.End:0.#} m is outside the racing stretch");
+            if (span.Start < Start + 6f || span.End > Finish.Start - 4f)
+                throw new InvalidOperationException($"Level '{Plan.Name}': the {what} at {span.Start:0.#}-{span.End:0.#} m is outside the racing stretch");
         }
         for (int i = 0; i < pieces.Count; i++)
         {
@@ -150,7 +150,7 @@ public sealed class LevelLayout
             {
                 if (pieces[i].Span.Overlaps(pieces[j].Span, 2f))
                     throw new InvalidOperationException(
-                        $"Level '{plan.name}': the {pieces[i].What} at {pieces[i].Span.Start:0.#} m overlaps the {pieces[j].What} at {pieces[j].Span.Start:0.#} m");
+                        $"Level '{Plan.Name}': the {pieces[i].What} at {pieces[i].Span.Start:0.#} m overlaps the {pieces[j].What} at {pieces[j].Span.Start:0.#} m");
             }
         }
     }

@@ -21,46 +21,46 @@ public readonly record struct TrackSpan(float Start, float End)
 /// </summary>
 public sealed record LevelPlan
 {
-    public required string name { get; init; }
+    public required string Name { get; init; }
 
     /// <summary>File name of the stored level inside the levels folder.</summary>
-    public required string fileName { get; init; }
+    public required string FileName { get; init; }
 
     /// <summary>The track's centre line, piece by piece from the start line.</summary>
-    public required IReadOnlyList<TrackPiece> track { get; init; }
+    public required IReadOnlyList<TrackPiece> Track { get; init; }
 
-    public float halfWidth { get; init; } = 4f;
+    public float HalfWidth { get; init; } = 4f;
 
-    public float thickness { get; init; } = 0.4f;
+    public float Thickness { get; init; } = 0.4f;
 
-    public required IReadOnlyList<TrackSpan> boosts { get; init; }
+    public required IReadOnlyList<TrackSpan> Boosts { get; init; }
 
     /// <summary>Start distances of the trampolines; each volume is <see cref="LevelLayout.TrampolineLength"/> long.</summary>
-    public required IReadOnlyList<float> trampolines { get; init; }
+    public required IReadOnlyList<float> Trampolines { get; init; }
 
     /// <summary>A bend turning faster than this (degrees per metre, averaged over a few metres) gets an out zone on its outer side.</summary>
-    public float sharpTurnDegreesPerMetre { get; init; } = 4f;
+    public float SharpTurnDegreesPerMetre { get; init; } = 4f;
 
     /// <summary>Top speeds of the five rivals, in start-lane order.</summary>
-    public required IReadOnlyList<float> rivalSpeeds { get; init; }
+    public required IReadOnlyList<float> RivalSpeeds { get; init; }
 
-    public PlayerTuning player { get; init; } = new();
+    public PlayerTuning Player { get; init; } = new();
 
-    public Color trackColor { get; init; } = new(0.32f, 0.34f, 0.4f);
+    public Color TrackColor { get; init; } = new(0.32f, 0.34f, 0.4f);
 
-    public Color railColor { get; init; } = new(0.95f, 0.95f, 0.98f);
+    public Color RailColor { get; init; } = new(0.95f, 0.95f, 0.98f);
 
-    public Color groundColor { get; init; } = new(0.36f, 0.62f, 0.3f);
+    public Color GroundColor { get; init; } = new(0.36f, 0.62f, 0.3f);
 
     /// <summary>Colour of the level's scenery: its fences, tunnels and bridges.</summary>
-    public Color sceneryColor { get; init; } = new(0.85f, 0.8f, 0.7f);
+    public Color SceneryColor { get; init; } = new(0.85f, 0.8f, 0.7f);
 
     /// <summary>Stretches roofed by a tunnel, a hollow tube arching over the track.</summary>
-    public IReadOnlyList<TrackSpan> tunnels { get; init; } = [];
+    public IReadOnlyList<TrackSpan> Tunnels { get; init; } = [];
 
     /// <summary>Stretches carried by a bridge over a river: an extruded deck with parapets, on piers.</summary>
-    public IReadOnlyList<TrackSpan> bridges { get; init; } = [];
+    public IReadOnlyList<TrackSpan> Bridges { get; init; } = [];
 
     /// <summary>Stretches lined on both sides by a fence of tiled panels.</summary>
-    public IReadOnlyList<TrackSpan> fences { get; init; } = [];
+    public IReadOnlyList<TrackSpan> Fences { get; init; } = [];
 }

@@ -15,87 +15,87 @@ public static class LevelPlans
 {
     public static LevelPlan Level1 { get; } = new()
     {
-        name = "Level 1",
-        fileName = "level1.scene.json",
-        track =
+        Name = "Level 1",
+        FileName = "level1.scene.json",
+        Track =
         [
             TrackPiece.Straight(50), TrackPiece.Bend(90, 12), TrackPiece.Straight(35), TrackPiece.Bend(-90, 12),
             TrackPiece.Straight(30), TrackPiece.Bend(60, 25), TrackPiece.Straight(30), TrackPiece.Bend(-90, 12),
             TrackPiece.Straight(35),
         ],
-        boosts = [new(12f, 18f), new(75f, 81f), new(140f, 146f)],
-        trampolines = [24f],
-        rivalSpeeds = [4.4f, 4.8f, 5.2f, 5.6f, 6.0f],
-        trackColor = new(0.24f, 0.24f, 0.28f),
-        groundColor = new(0.42f, 0.7f, 0.32f),
-        sceneryColor = new(0.96f, 0.95f, 0.9f),
-        fences = [new(1f, 48f), new(72f, 100f), new(228f, 262f)],
+        Boosts = [new(12f, 18f), new(75f, 81f), new(140f, 146f)],
+        Trampolines = [24f],
+        RivalSpeeds = [4.4f, 4.8f, 5.2f, 5.6f, 6.0f],
+        TrackColor = new(0.24f, 0.24f, 0.28f),
+        GroundColor = new(0.42f, 0.7f, 0.32f),
+        SceneryColor = new(0.96f, 0.95f, 0.9f),
+        Fences = [new(1f, 48f), new(72f, 100f), new(228f, 262f)],
     };
 
     public static LevelPlan Level2 { get; } = new()
     {
-        name = "Level 2",
-        fileName = "level2.scene.json",
-        track =
+        Name = "Level 2",
+        FileName = "level2.scene.json",
+        Track =
         [
             TrackPiece.Straight(45), TrackPiece.Bend(-90, 11), TrackPiece.Straight(25), TrackPiece.Bend(120, 11),
             TrackPiece.Straight(20, rise: 3f), TrackPiece.Straight(20, rise: -3f), TrackPiece.Bend(-60, 25), TrackPiece.Straight(25),
             TrackPiece.Bend(90, 11), TrackPiece.Straight(22), TrackPiece.Bend(-90, 11), TrackPiece.Straight(30),
         ],
-        boosts = [new(12f, 18f), new(116f, 122f), new(178f, 184f)],
-        trampolines = [22f],
-        rivalSpeeds = [4.8f, 5.2f, 5.6f, 6.0f, 6.4f],
-        trackColor = new(0.6f, 0.26f, 0.18f),
-        groundColor = new(0.92f, 0.8f, 0.52f),
+        Boosts = [new(12f, 18f), new(116f, 122f), new(178f, 184f)],
+        Trampolines = [22f],
+        RivalSpeeds = [4.8f, 5.2f, 5.6f, 6.0f, 6.4f],
+        TrackColor = new(0.6f, 0.26f, 0.18f),
+        GroundColor = new(0.92f, 0.8f, 0.52f),
     };
 
     public static LevelPlan Level3 { get; } = new()
     {
-        name = "Level 3",
-        fileName = "level3.scene.json",
-        halfWidth = 3.5f,
-        track =
+        Name = "Level 3",
+        FileName = "level3.scene.json",
+        HalfWidth = 3.5f,
+        Track =
         [
             TrackPiece.Straight(45), TrackPiece.Bend(90, 10), TrackPiece.Straight(22), TrackPiece.Bend(-150, 10),
             TrackPiece.Straight(25), TrackPiece.Bend(90, 10), TrackPiece.Straight(25), TrackPiece.Bend(-90, 10),
             TrackPiece.Straight(22), TrackPiece.Bend(90, 10), TrackPiece.Straight(60),
         ],
-        boosts = [new(12f, 18f), new(240f, 246f)],
-        trampolines = [22f],
-        rivalSpeeds = [5.0f, 5.4f, 5.8f, 6.2f, 6.5f],
-        trackColor = new(0.88f, 0.76f, 0.54f),
-        groundColor = new(0.14f, 0.3f, 0.36f),
-        sceneryColor = new(0.62f, 0.6f, 0.58f),
-        bridges = [new(244f, 270f)],
+        Boosts = [new(12f, 18f), new(240f, 246f)],
+        Trampolines = [22f],
+        RivalSpeeds = [5.0f, 5.4f, 5.8f, 6.2f, 6.5f],
+        TrackColor = new(0.88f, 0.76f, 0.54f),
+        GroundColor = new(0.14f, 0.3f, 0.36f),
+        SceneryColor = new(0.62f, 0.6f, 0.58f),
+        Bridges = [new(244f, 270f)],
     };
 
     public static LevelPlan Level4 { get; } = new()
     {
-        name = "Level 4",
-        fileName = "level4.scene.json",
-        halfWidth = 3.5f,
-        track =
+        Name = "Level 4",
+        FileName = "level4.scene.json",
+        HalfWidth = 3.5f,
+        Track =
         [
             TrackPiece.Straight(45), TrackPiece.Bend(90, 10), TrackPiece.Straight(40), TrackPiece.Bend(-150, 8),
             TrackPiece.Straight(40), TrackPiece.Bend(150, 8), TrackPiece.Straight(22), TrackPiece.Bend(-150, 8),
             TrackPiece.Straight(22), TrackPiece.Bend(150, 8), TrackPiece.Straight(26), TrackPiece.Bend(-90, 9),
             TrackPiece.Straight(45),
         ],
-        boosts = [new(12f, 18f), new(188f, 194f), new(280f, 286f)],
-        trampolines = [22f, 128f],
-        rivalSpeeds = [5.0f, 5.4f, 5.8f, 6.2f, 6.5f],
-        trackColor = new(0.22f, 0.22f, 0.25f),
-        groundColor = new(0.72f, 0.4f, 0.24f),
-        sceneryColor = new(0.86f, 0.64f, 0.42f),
-        tunnels = [new(67f, 101f)],
+        Boosts = [new(12f, 18f), new(188f, 194f), new(280f, 286f)],
+        Trampolines = [22f, 128f],
+        RivalSpeeds = [5.0f, 5.4f, 5.8f, 6.2f, 6.5f],
+        TrackColor = new(0.22f, 0.22f, 0.25f),
+        GroundColor = new(0.72f, 0.4f, 0.24f),
+        SceneryColor = new(0.86f, 0.64f, 0.42f),
+        Tunnels = [new(67f, 101f)],
     };
 
     public static LevelPlan Level5 { get; } = new()
     {
-        name = "Level 5",
-        fileName = "level5.scene.json",
-        halfWidth = 3.5f,
-        track =
+        Name = "Level 5",
+        FileName = "level5.scene.json",
+        HalfWidth = 3.5f,
+        Track =
         [
             TrackPiece.Straight(45), TrackPiece.Bend(-180, 22, bankDegrees: 14f), TrackPiece.Straight(32), TrackPiece.Bend(150, 8),
             TrackPiece.Straight(14), TrackPiece.Bend(-150, 8), TrackPiece.Straight(14), TrackPiece.Bend(150, 8),
@@ -104,20 +104,20 @@ public static class LevelPlans
             TrackPiece.Straight(14), TrackPiece.Bend(-150, 8), TrackPiece.Straight(14), TrackPiece.Bend(150, 8),
             TrackPiece.Straight(26),
         ],
-        boosts = [new(12f, 18f), new(100f, 106f)],
-        trampolines = [22f, 123f],
-        rivalSpeeds = [5.1f, 5.5f, 5.9f, 6.2f, 6.6f],
-        trackColor = new(0.2f, 0.24f, 0.36f),
-        groundColor = new(0.9f, 0.93f, 0.97f),
-        railColor = new(0.2f, 0.45f, 0.3f),
+        Boosts = [new(12f, 18f), new(100f, 106f)],
+        Trampolines = [22f, 123f],
+        RivalSpeeds = [5.1f, 5.5f, 5.9f, 6.2f, 6.6f],
+        TrackColor = new(0.2f, 0.24f, 0.36f),
+        GroundColor = new(0.9f, 0.93f, 0.97f),
+        RailColor = new(0.2f, 0.45f, 0.3f),
     };
 
     public static LevelPlan Level6 { get; } = new()
     {
-        name = "Level 6",
-        fileName = "level6.scene.json",
-        halfWidth = 3.2f,
-        track =
+        Name = "Level 6",
+        FileName = "level6.scene.json",
+        HalfWidth = 3.2f,
+        Track =
         [
             TrackPiece.Straight(45), TrackPiece.Bend(90, 9), TrackPiece.Straight(22), TrackPiece.Bend(-150, 9),
             TrackPiece.Straight(24, rise: -2.5f), TrackPiece.Straight(24, rise: 2.5f), TrackPiece.Bend(150, 8), TrackPiece.Straight(22),
@@ -125,12 +125,12 @@ public static class LevelPlans
             TrackPiece.Bend(-90, 9), TrackPiece.Straight(22), TrackPiece.Bend(150, 9), TrackPiece.Straight(22),
             TrackPiece.Bend(-90, 9), TrackPiece.Straight(40),
         ],
-        boosts = [new(12f, 18f), new(179f, 185f), new(348f, 354f)],
-        trampolines = [22f, 221f],
-        rivalSpeeds = [5.2f, 5.6f, 6.0f, 6.3f, 6.6f],
-        trackColor = new(0.86f, 0.8f, 0.7f),
-        groundColor = new(0.2f, 0.14f, 0.14f),
-        railColor = new(0.55f, 0.55f, 0.6f),
+        Boosts = [new(12f, 18f), new(179f, 185f), new(348f, 354f)],
+        Trampolines = [22f, 221f],
+        RivalSpeeds = [5.2f, 5.6f, 6.0f, 6.3f, 6.6f],
+        TrackColor = new(0.86f, 0.8f, 0.7f),
+        GroundColor = new(0.2f, 0.14f, 0.14f),
+        RailColor = new(0.55f, 0.55f, 0.6f),
     };
 
     /// <summary>The levels in build order.</summary>

@@ -43,9 +43,9 @@ public sealed class RaceBuilder
         GameObject cameraObject = scene.CreateObject("Main Camera");
         cameraObject.tag = Camera.MainCameraTag;
         cameraObject.AddComponent<Camera>().fieldOfView = 60f;
-        TrackFrame start = layout.track.FrameAt(layout.start);
-        cameraObject.transform.position = start.At(0f, 4.5f) - start.forward * 8f;
-        cameraObject.transform.LookAt(start.At(0f, 1f) + start.forward * 4f);
+        TrackFrame start = layout.Track.FrameAt(layout.Start);
+        cameraObject.transform.position = start.At(0f, 4.5f) - start.Forward * 8f;
+        cameraObject.transform.LookAt(start.At(0f, 1f) + start.Forward * 4f);
 
         // Inactive while it is put together, so that every component starts with its references set.
         g_manager manager = RaceKit.Manager(scene);
@@ -60,10 +60,10 @@ public sealed class RaceBuilder
         manager.nextLevelButton = Button(ui, "Next level button", "Next level", UIAnchor.Center, Vector2.Zero, manager, nameof(g_manager.goNextLevel), active: false);
         Button(ui, "Restart button", "Restart", UIAnchor.TopRight, new Vector2(-20f, 20f), manager, nameof(g_manager.restartLevel), active: true, small: true);
 
-        GameObject playerObject = Runner("Player", RaceTags.Player, PlayerLane, PlayerColor, layout.plan.player.minSpeed);
+        GameObject playerObject = Runner("Player", RaceTags.Player, PlayerLane, PlayerColor, layout.Plan.Player.minSpeed);
         GameObject continueButton = Button(ui, "Continue button", "Continue", UIAnchor.Center, new Vector2(0f, 90f), null, nameof(agentMovingMain.clickToContinue), active: false);
         var hud = new PlayerHud(startingText, pushingText, imageRun, imageStop, continueButton, Confetti(playerObject), SpeedLines(playerObject));
-        agentMovingMain player = RaceKit.Player(playerObject, layout.plan.player, Goal("Player goal", PlayerLane), EnemyTag, manager, hud);
+        agentMovingMain player = RaceKit.Player(playerObject, layout.Plan.Player, Goal("Player goal", PlayerLane), EnemyTag, manager, hud);
         continueButton.GetComponent<UIButton>()!.Bind(player, nameof(agentMovingMain.clickToContinue));
 
         int rival = 0;
@@ -74,32 +74,32 @@ public sealed class RaceBuilder
             GameObject rivalObject = Runner($"Rival {rival + 1}", EnemyTag, lane, RivalColors[rival], startSpeed: 0f);
             RivalTuning tuning = new()
             {
-                maxSpeed = layout.plan.rivalSpeeds[rival],
-                jumpPower = layout.plan.player.jumpPower,
-                horizontalSpeedMultiply = layout.plan.player.horizontalSpeedMultiply,
-                tramplinMinY = layout.plan.player.tramplinMinY,
+                maxSpeed = layout.Plan.RivalSpeeds[rival],
+                jumpPower = layout.Plan.Player.jumpPower,
+                horizontalSpeedMultiply = layout.Plan.Player.horizontalSpeedMultiply,
+                tramplinMinY = layout.Plan.Player.tramplinMinY,
             };
             RaceKit.Rival(rivalObject, tuning, Goal($"Rival {rival + 1} goal", lane));
             rival++;
         }
 
         CameraRig(playerObject, player);
-        GameObject finish = track.finishVolume;
+        GameObject finish = track.FinishVolume;
         finish.SetActive(false);
-        finish.AddComponent<fin_serp_fx>().FinParticle = track.streamers;
+        finish.AddComponent<fin_serp_fx>().FinParticle = track.Streamers;
         finish.SetActive(true);
         race.SetActive(true);
     }
 
     private GameObject Runner(string name, string tag, int lane, Color color, float startSpeed)
     {
-        TrackFrame start = layout.track.FrameAt(layout.start);
+        TrackFrame start = layout.Track.FrameAt(layout.Start);
         var spec = new RunnerSpec
         {
             name = name,
             tag = tag,
             position = start.At(Lanes[lane]),
-            rotation = start.rotation,
+            rotation = start.Rotation,
             startSpeed = startSpeed,
             placeCount = Lanes.Count,
             numbersHeight = 2.7f,
@@ -108,7 +108,7 @@ public sealed class RaceBuilder
                 WorldText text = number.AddComponent<WorldText>();
                 text.text = number.name;
                 text.size = 0.9f;
-                text.color = place == 1 ? new Color(1f, 0.85f, 0.1f) : Color.white;
+                text.color = place == 1 ? new Color(1f, 0.85f, 0.1f) : Color.White;
             },
         };
         GameObject runner = RaceKit.Runner(scene, race.transform, spec);
@@ -121,7 +121,7 @@ public sealed class RaceBuilder
     private Transform Goal(string name, int lane)
     {
         GameObject goal = scene.CreateObject(name);
-        goal.transform.position = layout.track.FrameAt(layout.goal).At(Lanes[lane]);
+        goal.transform.position = layout.Track.FrameAt(layout.Goal).At(Lanes[lane]);
         return goal.transform;
     }
 

@@ -57,21 +57,21 @@ public sealed class TrackBuilder
     }
 
     /// <summary>The finish volume's object, which carries the streamer effect.</summary>
-    public GameObject finishVolume { get; private set; } = null!;
+    public GameObject FinishVolume { get; private set; } = null!;
 
     /// <summary>Builds the running surface and returns the queries along it.</summary>
     public TrackPath BuildSurface()
     {
         root = scene.CreateObject("Track").transform;
-        float y = -plan.thickness / 2f;
+        float y = -plan.Thickness / 2f;
         var points = new List<Vector3>();
-        foreach (Vector3 p in TrackPiece.Walk(plan.track, 3f)) points.Add(p + new Vector3(0f, y, 0f));
+        foreach (Vector3 p in TrackPiece.Walk(plan.Track, 3f)) points.Add(p + new Vector3(0f, y, 0f));
         Curve3D surface = CurveObjects.Create(scene, "Running surface", root, points,
-            new CurveLook(MeshGenerationMode.Flat, plan.halfWidth, plan.trackColor, thickness: plan.thickness), Bank);
+            new CurveLook(MeshGenerationMode.Flat, plan.HalfWidth, plan.TrackColor, Thickness: plan.Thickness), Bank);
         // Bakes the walkable surface from the upward faces of the ribbon when the level starts,
         // a runner's radius inside its edges, so no runner's body overhangs a rail or the kerb.
         surface.gameObject.AddComponent<NavMeshSurface>().agentRadius = RaceKit.RunnerRadius;
-        return new TrackPath(surface, plan.thickness);
+        return new TrackPath(surface, plan.Thickness);
     }
 
     /// <summary>
@@ -81,10 +81,10 @@ public sealed class TrackBuilder
     /// </summary>
     private void Bank(Curve3D surface)
     {
-        List<(float distance, float degrees)> keys = TrackPiece.BankKeys(plan.track, p => -MathF.Sign(p.turnDegrees) * p.bankDegrees);
+        List<(float distance, float degrees)> keys = TrackPiece.BankKeys(plan.Track, p => -MathF.Sign(p.TurnDegrees) * p.BankDegrees);
         if (keys.Count == 0) return;
         // By fractions of the pieces' length: a climb makes the curve a little longer than its pieces.
-        float length = plan.track.Sum(p => p.length);
+        float length = plan.Track.Sum(p => p.Length);
         var fractions = new (float, float)[keys.Count];
         for (int i = 0; i < keys.Count; i++) fractions[i] = (Math.Clamp(keys[i].distance / length, 0f, 1f), keys[i].degrees);
         ShowcaseCurves.SetKeyframes(surface, surface.rotationSampler!, fractions);
@@ -93,65 +93,65 @@ public sealed class TrackBuilder
     /// <summary>Everything along the track once its layout is known.</summary>
     public void Dress(LevelLayout layout)
     {
-        TrackPath track = layout.track;
+        TrackPath track = layout.Track;
         BuildRails(layout, TrackSide.Left);
         BuildRails(layout, TrackSide.Right);
 
         int n = 0;
-        foreach (TrackSpan boost in plan.boosts)
+        foreach (TrackSpan boost in plan.Boosts)
         {
             n++;
-            Strip($"Boost pad {n}", track, boost, 0f, plan.halfWidth - 0.3f, 0.03f, BoostColor);
-            Volume(RaceTags.Faster, $"Boost zone {n}", track, boost, -plan.halfWidth, plan.halfWidth);
+            Strip($"Boost pad {n}", track, boost, 0f, plan.HalfWidth - 0.3f, 0.03f, BoostColor);
+            Volume(RaceTags.Faster, $"Boost zone {n}", track, boost, -plan.HalfWidth, plan.HalfWidth);
         }
         n = 0;
-        foreach (TrackSpan trampoline in layout.trampolines)
+        foreach (TrackSpan trampoline in layout.Trampolines)
         {
             n++;
-            Strip($"Trampoline pad {n}", track, trampoline, 0f, plan.halfWidth - 0.3f, 0.12f, TrampolineColor);
+            Strip($"Trampoline pad {n}", track, trampoline, 0f, plan.HalfWidth - 0.3f, 0.12f, TrampolineColor);
             TrackFrame lip = track.FrameAt(trampoline.End);
-            CurveObjects.Create(scene, $"Trampoline bar {n}", root, [lip.At(-plan.halfWidth + 0.3f, 0.2f), lip.At(plan.halfWidth - 0.3f, 0.2f)],
-                new CurveLook(MeshGenerationMode.Cylinder, 0.12f, TrampolineColor, ringPointCount: 10, vertexSampleDistance: 0.5f));
-            Volume(RaceTags.Tramplin, $"Trampoline {n}", track, trampoline, -plan.halfWidth, plan.halfWidth);
+            CurveObjects.Create(scene, $"Trampoline bar {n}", root, [lip.At(-plan.HalfWidth + 0.3f, 0.2f), lip.At(plan.HalfWidth - 0.3f, 0.2f)],
+                new CurveLook(MeshGenerationMode.Cylinder, 0.12f, TrampolineColor, RingPointCount: 10, VertexSampleDistance: 0.5f));
+            Volume(RaceTags.Tramplin, $"Trampoline {n}", track, trampoline, -plan.HalfWidth, plan.HalfWidth);
         }
         n = 0;
-        foreach (OutZone zone in layout.outZones)
+        foreach (OutZone zone in layout.OutZones)
         {
             n++;
-            float outward = zone.side == TrackSide.Left ? -1f : 1f;
-            Strip($"Out kerb {n}", track, zone.span, outward * (plan.halfWidth - 0.35f), 0.35f, 0.03f, OutZoneColor);
-            string tag = zone.side == TrackSide.Left ? RaceTags.LeftOutZone : RaceTags.RightOutZone;
+            float outward = zone.Side == TrackSide.Left ? -1f : 1f;
+            Strip($"Out kerb {n}", track, zone.Span, outward * (plan.HalfWidth - 0.35f), 0.35f, 0.03f, OutZoneColor);
+            string tag = zone.Side == TrackSide.Left ? RaceTags.LeftOutZone : RaceTags.RightOutZone;
             // The drift covers the bend but not its inner rim: a runner that holds on at top speed
             // is pushed outward, away from the rail, and thrown off at the red kerb. It comes in
             // pieces that follow the bend, a body's width apart: a runner leaves one before it
             // enters the next, so leaving a piece never clears the drift of the one it is in.
             int k = 0;
-            foreach (TrackSpan piece in Pieces(zone.span, DriftPieceLength))
+            foreach (TrackSpan piece in Pieces(zone.Span, DriftPieceLength))
             {
                 var drift = new TrackSpan(piece.Start + DriftPieceGap / 2f, piece.End - DriftPieceGap / 2f);
-                Volume(tag, $"Out zone {n}.{++k}", track, drift, outward * (plan.halfWidth + 1f), -outward * (plan.halfWidth - DriftKerbGap));
+                Volume(tag, $"Out zone {n}.{++k}", track, drift, outward * (plan.HalfWidth + 1f), -outward * (plan.HalfWidth - DriftKerbGap));
             }
             // Just beyond the kerb, in short pieces too: whatever leaves the track there at top speed is out.
             k = 0;
-            foreach (TrackSpan piece in Pieces(zone.span, OutPieceLength))
+            foreach (TrackSpan piece in Pieces(zone.Span, OutPieceLength))
             {
-                Volume(RaceTags.Out, $"Out {n}.{++k}", track, piece, outward * (plan.halfWidth - OutStripOverlap), outward * (plan.halfWidth + 0.5f));
+                Volume(RaceTags.Out, $"Out {n}.{++k}", track, piece, outward * (plan.HalfWidth - OutStripOverlap), outward * (plan.HalfWidth + 0.5f));
             }
         }
 
-        Arch("Start arch", track.FrameAt(layout.start - 1.5f), MeshGenerationMode.Cylinder, StartColor);
-        TrackFrame finishFrame = track.FrameAt(layout.finish.Middle);
+        Arch("Start arch", track.FrameAt(layout.Start - 1.5f), MeshGenerationMode.Cylinder, StartColor);
+        TrackFrame finishFrame = track.FrameAt(layout.Finish.Middle);
         Arch("Finish arch", finishFrame, MeshGenerationMode.HollowTube, FinishColor);
-        finishVolume = Volume(RaceTags.Finish, "Finish", track, layout.finish, -plan.halfWidth, plan.halfWidth);
+        FinishVolume = Volume(RaceTags.Finish, "Finish", track, layout.Finish, -plan.HalfWidth, plan.HalfWidth);
         new TrackScenery(scene, root, plan, track).Build();
         BuildGround(track);
     }
 
     private void BuildRails(LevelLayout layout, TrackSide side)
     {
-        TrackPath track = layout.track;
-        float across = (side == TrackSide.Left ? -1f : 1f) * (plan.halfWidth + 0.15f);
-        var gaps = layout.outZones.Where(z => z.side == side).Select(z => z.span).OrderBy(s => s.Start).ToList();
+        TrackPath track = layout.Track;
+        float across = (side == TrackSide.Left ? -1f : 1f) * (plan.HalfWidth + 0.15f);
+        var gaps = layout.OutZones.Where(z => z.Side == side).Select(z => z.Span).OrderBy(s => s.Start).ToList();
         float from = 0.5f;
         int n = 0;
         foreach (TrackSpan gap in gaps)
@@ -159,52 +159,52 @@ public sealed class TrackBuilder
             Rail(track, new TrackSpan(from, gap.Start), across, side, ++n);
             from = gap.End;
         }
-        Rail(track, new TrackSpan(from, track.length - 0.5f), across, side, ++n);
+        Rail(track, new TrackSpan(from, track.Length - 0.5f), across, side, ++n);
     }
 
     private void Rail(TrackPath track, TrackSpan span, float across, TrackSide side, int n)
     {
         if (span.Length < 2f) return;
         CurveObjects.Create(scene, $"{side} rail {n}", root, Samples(track, span, across, RailHeight, 4f),
-            new CurveLook(MeshGenerationMode.Cylinder, 0.12f, plan.railColor, ringPointCount: 8));
+            new CurveLook(MeshGenerationMode.Cylinder, 0.12f, plan.RailColor, RingPointCount: 8));
     }
 
     /// <summary>A thin flat ribbon lying on the running surface along a span, <paramref name="across"/> from the centre.</summary>
     private void Strip(string name, TrackPath track, TrackSpan span, float across, float halfWidth, float thickness, Color color)
     {
         CurveObjects.Create(scene, name, root, Samples(track, span, across, thickness / 2f + 0.01f, 2f),
-            new CurveLook(MeshGenerationMode.Flat, halfWidth, color, thickness: thickness, vertexSampleDistance: 0.5f));
+            new CurveLook(MeshGenerationMode.Flat, halfWidth, color, Thickness: thickness, VertexSampleDistance: 0.5f));
     }
 
     /// <summary>An arch over the track: a tube from the left foot over the top to the right foot.</summary>
     private void Arch(string name, TrackFrame frame, MeshGenerationMode mode, Color color)
     {
-        float w = plan.halfWidth + 0.6f;
+        float w = plan.HalfWidth + 0.6f;
         Vector3[] points = [frame.At(-w, 0f), frame.At(-w, 3.6f), frame.At(0f, 5.2f), frame.At(w, 3.6f), frame.At(w, 0f)];
-        CurveObjects.Create(scene, name, root, points, new CurveLook(mode, 0.3f, color, thickness: 0.08f, ringPointCount: 12, vertexSampleDistance: 0.4f));
-        if (name == "Finish arch") Streamers(frame.At(0f, 5.2f));
+        CurveObjects.Create(scene, name, root, points, new CurveLook(mode, 0.3f, color, Thickness: 0.08f, RingPointCount: 12, VertexSampleDistance: 0.4f));
+        if (name == "Finish arch") AddStreamers(frame.At(0f, 5.2f));
     }
 
-    private void Streamers(Vector3 top)
+    private void AddStreamers(Vector3 top)
     {
         GameObject emitter = scene.CreateObject("Finish streamers", root);
         emitter.transform.position = top;
-        streamers = emitter.AddComponent<ParticleSystem>();
-        streamers.emissionRate = 90f;
-        streamers.lifetime = 2.2f;
-        streamers.startSpeed = 5f;
-        streamers.spreadAngle = 70f;
-        streamers.gravityModifier = 0.35f;
-        streamers.startColor = new Color(1f, 0.85f, 0.2f);
-        streamers.endColor = new Color(0.2f, 0.7f, 1f, 0f);
-        streamers.startSize = 0.22f;
-        streamers.endSize = 0.12f;
-        streamers.duration = 4f;
-        streamers.looping = false;
+        Streamers = emitter.AddComponent<ParticleSystem>();
+        Streamers.emissionRate = 90f;
+        Streamers.lifetime = 2.2f;
+        Streamers.startSpeed = 5f;
+        Streamers.spreadAngle = 70f;
+        Streamers.gravityModifier = 0.35f;
+        Streamers.startColor = new Color(1f, 0.85f, 0.2f);
+        Streamers.endColor = new Color(0.2f, 0.7f, 1f, 0f);
+        Streamers.startSize = 0.22f;
+        Streamers.endSize = 0.12f;
+        Streamers.duration = 4f;
+        Streamers.looping = false;
     }
 
     /// <summary>The finish-line effect, played when the player crosses the finish.</summary>
-    public ParticleSystem streamers { get; private set; } = null!;
+    public ParticleSystem Streamers { get; private set; } = null!;
 
     /// <summary>
     /// A tagged trigger box over the span, aligned with the track at the span's middle, reaching
@@ -218,13 +218,13 @@ public sealed class TrackBuilder
         float left = MathF.Min(from, to), right = MathF.Max(from, to);
         for (float d = span.Start; d <= span.End; d += 1f)
         {
-            float offset = Vector3.Dot(track.FrameAt(d).position - middle.position, middle.right);
-            if (offset < 0f && left < -plan.halfWidth + 0.01f) left = MathF.Min(left, -plan.halfWidth + offset);
-            if (offset > 0f && right > plan.halfWidth - 0.01f) right = MathF.Max(right, plan.halfWidth + offset);
+            float offset = Vector3.Dot(track.FrameAt(d).Position - middle.Position, middle.Right);
+            if (offset < 0f && left < -plan.HalfWidth + 0.01f) left = MathF.Min(left, -plan.HalfWidth + offset);
+            if (offset > 0f && right > plan.HalfWidth - 0.01f) right = MathF.Max(right, plan.HalfWidth + offset);
         }
         GameObject volume = scene.CreateObject(name, root);
         volume.tag = tag;
-        volume.transform.SetPositionAndRotation(middle.At((left + right) / 2f, 1.5f), middle.rotation);
+        volume.transform.SetPositionAndRotation(middle.At((left + right) / 2f, 1.5f), middle.Rotation);
         BoxCollider box = volume.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(right - left, 3f, span.Length);
@@ -234,9 +234,9 @@ public sealed class TrackBuilder
     private void BuildGround(TrackPath track)
     {
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        for (float d = 0f; d <= track.length; d += 2f)
+        for (float d = 0f; d <= track.Length; d += 2f)
         {
-            Vector3 p = track.FrameAt(d).position;
+            Vector3 p = track.FrameAt(d).Position;
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
@@ -253,7 +253,7 @@ public sealed class TrackBuilder
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         ground.AddComponent<MeshFilter>().sharedMesh = mesh;
-        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material("Ground", plan.groundColor);
+        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material("Ground", plan.GroundColor);
 
         // Stops a runner thrown off the track where it lands: the volume's top lies a hand's
         // breadth above the ground, so the runner is caught within one physics step of touching it.

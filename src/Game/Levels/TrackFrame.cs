@@ -5,12 +5,12 @@ using Orlenz.Tessaline;
 namespace Orlenz.Game;
 
 /// <summary>A place on the running surface: the point on the top face above the centre line, and the track's axes there.</summary>
-public readonly record struct TrackFrame(Vector3 position, Vector3 forward, Vector3 up, Vector3 right)
+public readonly record struct TrackFrame(Vector3 Position, Vector3 Forward, Vector3 Up, Vector3 Right)
 {
     /// <summary>The point <paramref name="across"/> metres to the right of the centre (negative: left), <paramref name="above"/> over the surface.</summary>
-    public Vector3 At(float across, float above = 0f) => position + right * across + up * above;
+    public Vector3 At(float across, float above = 0f) => Position + Right * across + Up * above;
 
-    public Quaternion rotation => VectorMath.LookRotation(forward, up);
+    public Quaternion Rotation => VectorMath.LookRotation(Forward, Up);
 }
 
 /// <summary>
@@ -28,10 +28,10 @@ public sealed class TrackPath
     {
         this.curve = curve;
         halfThickness = thickness / 2f;
-        length = curve.positionCurve!.GetLength();
+        Length = curve.positionCurve!.GetLength();
     }
 
-    public float length { get; }
+    public float Length { get; }
 
     public TrackFrame FrameAt(float distance)
     {
@@ -51,9 +51,9 @@ public sealed class TrackPath
     public float TurnRate(float distance, float window)
     {
         float a = MathF.Max(0f, distance - window / 2f);
-        float b = MathF.Min(length, distance + window / 2f);
+        float b = MathF.Min(Length, distance + window / 2f);
         if (b - a <= 0f) return 0f;
-        Vector3 fa = FrameAt(a).forward, fb = FrameAt(b).forward;
+        Vector3 fa = FrameAt(a).Forward, fb = FrameAt(b).Forward;
         return VectorMath.SignedAngle(Flat(fa), Flat(fb), Vector3.UnitY) / (b - a);
     }
 

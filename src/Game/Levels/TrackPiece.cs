@@ -8,7 +8,7 @@ namespace Orlenz.Game;
 /// climbing by <see cref="rise"/> metres (negative: falling) on an eased slope that is level at both
 /// ends, and banked by up to <see cref="bankDegrees"/> in its middle, toward the inside of the turn.
 /// </summary>
-public readonly record struct TrackPiece(float length, float turnDegrees = 0f, float rise = 0f, float bankDegrees = 0f)
+public readonly record struct TrackPiece(float Length, float TurnDegrees = 0f, float Rise = 0f, float BankDegrees = 0f)
 {
     /// <summary>A straight piece; with <paramref name="rise"/> it climbs (or falls) that many metres, level at both ends.</summary>
     public static TrackPiece Straight(float length, float rise = 0f) => new(length, 0f, rise);
@@ -34,12 +34,12 @@ public readonly record struct TrackPiece(float length, float turnDegrees = 0f, f
         float height = 0f;
         foreach (TrackPiece piece in pieces)
         {
-            if (!(piece.length > 0f)) throw new ArgumentException($"A track piece is {piece.length} m long; pieces must be longer than 0", nameof(pieces));
-            if (!float.IsFinite(piece.turnDegrees) || !float.IsFinite(piece.rise) || !float.IsFinite(piece.bankDegrees))
+            if (!(piece.Length > 0f)) throw new ArgumentException($"A track piece is {piece.Length} m long; pieces must be longer than 0", nameof(pieces));
+            if (!float.IsFinite(piece.TurnDegrees) || !float.IsFinite(piece.Rise) || !float.IsFinite(piece.BankDegrees))
                 throw new ArgumentException("A track piece's turn, rise and bank must be finite numbers", nameof(pieces));
-            int steps = Math.Max(1, (int)MathF.Ceiling(piece.length / spacing));
-            float step = piece.length / steps;
-            float turn = piece.turnDegrees * MathF.PI / 180f / steps;
+            int steps = Math.Max(1, (int)MathF.Ceiling(piece.Length / spacing));
+            float step = piece.Length / steps;
+            float turn = piece.TurnDegrees * MathF.PI / 180f / steps;
             for (int i = 0; i < steps; i++)
             {
                 // Heading at the middle of the step: the chord of an arc step.
@@ -48,9 +48,9 @@ public readonly record struct TrackPiece(float length, float turnDegrees = 0f, f
                 heading += turn;
                 // A half cosine wave: the slope is 0 where the piece meets its neighbours.
                 float eased = (1f - MathF.Cos(MathF.PI * (i + 1) / steps)) / 2f;
-                points.Add(new Vector3(at.X, height + piece.rise * eased, at.Y));
+                points.Add(new Vector3(at.X, height + piece.Rise * eased, at.Y));
             }
-            height += piece.rise;
+            height += piece.Rise;
         }
         return points;
     }
@@ -67,15 +67,15 @@ public readonly record struct TrackPiece(float length, float turnDegrees = 0f, f
         float start = 0f;
         foreach (TrackPiece piece in pieces)
         {
-            if (piece.bankDegrees != 0f)
+            if (piece.BankDegrees != 0f)
             {
                 float twist = toTwist(piece);
                 keys.Add((start, 0f));
-                keys.Add((start + piece.length * 0.3f, twist));
-                keys.Add((start + piece.length * 0.7f, twist));
-                keys.Add((start + piece.length, 0f));
+                keys.Add((start + piece.Length * 0.3f, twist));
+                keys.Add((start + piece.Length * 0.7f, twist));
+                keys.Add((start + piece.Length, 0f));
             }
-            start += piece.length;
+            start += piece.Length;
         }
         return keys;
     }

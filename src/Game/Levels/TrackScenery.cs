@@ -35,12 +35,12 @@ public sealed class TrackScenery
     public void Build()
     {
         int n = 0;
-        foreach (TrackSpan span in plan.tunnels) Tunnel(span, ++n);
+        foreach (TrackSpan span in plan.Tunnels) Tunnel(span, ++n);
         n = 0;
-        foreach (TrackSpan span in plan.bridges) Bridge(span, ++n);
+        foreach (TrackSpan span in plan.Bridges) Bridge(span, ++n);
         n = 0;
-        Mesh? panel = plan.fences.Count > 0 ? FencePanel() : null;
-        foreach (TrackSpan span in plan.fences)
+        Mesh? panel = plan.Fences.Count > 0 ? FencePanel() : null;
+        foreach (TrackSpan span in plan.Fences)
         {
             n++;
             Fence(span, panel!, -1f, $"Left fence {n}");
@@ -52,18 +52,18 @@ public sealed class TrackScenery
     {
         // The arc is centred half a turn from the ring's start; the half-turn twist puts its middle overhead.
         CurveObjects.Create(scene, $"Tunnel {n}", root, TrackBuilder.Samples(track, span, 0f, 0f, 3f),
-            new CurveLook(MeshGenerationMode.HollowTube, TunnelRadius, plan.sceneryColor, thickness: 0.5f, arc: TunnelArc,
-                ringPointCount: 24, vertexSampleDistance: 1.5f, rotation: 180f));
+            new CurveLook(MeshGenerationMode.HollowTube, TunnelRadius, plan.SceneryColor, Thickness: 0.5f, Arc: TunnelArc,
+                RingPointCount: 24, VertexSampleDistance: 1.5f, Rotation: 180f));
     }
 
     private void Bridge(TrackSpan span, int n)
     {
         // A deck curving down under the running surface and up into parapets outside the rails,
         // extruded along the span; it keeps the scale it is drawn at.
-        float w = plan.halfWidth + 1.2f;
+        float w = plan.HalfWidth + 1.2f;
         Vector2[] profile = [new(-w, 0.9f), new(-w, -0.7f), new(-w * 0.6f, -1.7f), new(0f, -2.1f), new(w * 0.6f, -1.7f), new(w, -0.7f), new(w, 0.9f)];
         CurveObjects.Create(scene, $"Bridge {n}", root, TrackBuilder.Samples(track, span, 0f, 0f, 3f),
-            new CurveLook(MeshGenerationMode.Extrude, 1f, plan.sceneryColor, thickness: 0.3f, vertexSampleDistance: 1f),
+            new CurveLook(MeshGenerationMode.Extrude, 1f, plan.SceneryColor, Thickness: 0.3f, VertexSampleDistance: 1f),
             curve => ShowcaseCurves.SetCrossSections(curve, (0f, profile)));
 
         // Piers from the ground up under the deck's low side, near both ends.
@@ -74,17 +74,17 @@ public sealed class TrackScenery
             {
                 Vector3 top = frame.At(side * w * 0.6f, -1.5f);
                 CurveObjects.Create(scene, $"Bridge {n} pier", root, [top with { Y = TrackBuilder.GroundY }, top],
-                    new CurveLook(MeshGenerationMode.Cylinder, 0.5f, plan.sceneryColor, ringPointCount: 12, vertexSampleDistance: 0.5f));
+                    new CurveLook(MeshGenerationMode.Cylinder, 0.5f, plan.SceneryColor, RingPointCount: 12, VertexSampleDistance: 0.5f));
             }
         }
 
         // The river the bridge crosses, lying on the ground across the track.
         TrackFrame middle = track.FrameAt(span.Middle);
-        Vector3 centre = middle.position with { Y = TrackBuilder.GroundY + 0.03f };
-        Vector3 across = Vector3.Normalize(middle.right with { Y = 0f });
+        Vector3 centre = middle.Position with { Y = TrackBuilder.GroundY + 0.03f };
+        Vector3 across = Vector3.Normalize(middle.Right with { Y = 0f });
         float reach = span.Length / 2f + 60f;
         CurveObjects.Create(scene, $"River {n}", root, [centre - across * reach, centre, centre + across * reach],
-            new CurveLook(MeshGenerationMode.Flat, span.Length / 2f - 4f, RiverColor, thickness: 0.02f, vertexSampleDistance: 4f));
+            new CurveLook(MeshGenerationMode.Flat, span.Length / 2f - 4f, RiverColor, Thickness: 0.02f, VertexSampleDistance: 4f));
     }
 
     public static readonly Color RiverColor = new(0.2f, 0.5f, 0.85f);
@@ -92,8 +92,8 @@ public sealed class TrackScenery
     private void Fence(TrackSpan span, Mesh panel, float side, string name)
     {
         // The tile's height is its larger half-width, so a size of half the height lays it at its own scale.
-        CurveObjects.Create(scene, name, root, TrackBuilder.Samples(track, span, side * (plan.halfWidth + 0.3f), FenceHeight / 2f, 2f),
-            new CurveLook(MeshGenerationMode.Mesh, FenceHeight / 2f, plan.sceneryColor),
+        CurveObjects.Create(scene, name, root, TrackBuilder.Samples(track, span, side * (plan.HalfWidth + 0.3f), FenceHeight / 2f, 2f),
+            new CurveLook(MeshGenerationMode.Mesh, FenceHeight / 2f, plan.SceneryColor),
             curve =>
             {
                 curve.meshToTile = panel;

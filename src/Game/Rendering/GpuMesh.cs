@@ -33,16 +33,16 @@ internal sealed class GpuChunk
     public int indexCount;
     private bool loaded;
 
-    public bool SameShape(MeshChunk chunk) => chunk.vertexCount == vertexCount && chunk.indices.Count == indexCount;
+    public bool SameShape(MeshChunk chunk) => chunk.VertexCount == vertexCount && chunk.indices.Count == indexCount;
 
     /// <summary>Copies the chunk into raylib-allocated arrays and uploads them to the GPU.</summary>
     public void Upload(MeshChunk chunk, bool dynamic)
     {
         Unload();
         subMesh = chunk.subMesh;
-        vertexCount = chunk.vertexCount;
+        vertexCount = chunk.VertexCount;
         indexCount = chunk.indices.Count;
-        mesh = new Raylib_cs.Mesh(vertexCount, chunk.triangleCount);
+        mesh = new Raylib_cs.Mesh(vertexCount, chunk.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();

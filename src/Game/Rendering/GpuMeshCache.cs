@@ -17,7 +17,7 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly List<MeshChunk> chunks = [];
     private readonly MeshChunker chunker = new();
 
-    public int count => meshes.Count;
+    public int Count => meshes.Count;
 
     /// <summary>The uploaded form of <paramref name="mesh"/>, current as of this frame.</summary>
     public GpuMesh Get(Mesh mesh, long frame)

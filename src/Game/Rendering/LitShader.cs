@@ -100,7 +100,7 @@ internal sealed class LitShader : IDisposable
     {
         Program program = hasTexture ? textured : plain;
         program.SetSurface(unlit, uvScale);
-        return program.shader;
+        return program.Shader;
     }
 
     public void Dispose()
@@ -122,22 +122,22 @@ internal sealed class LitShader : IDisposable
 
         public Program(string fragmentSource)
         {
-            shader = Raylib.LoadShaderFromMemory(VertexSource, fragmentSource);
-            if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The mesh shader did not compile or link; see the raylib log above");
-            lightDirectionLocation = Raylib.GetShaderLocation(shader, "lightDirection");
-            lightColorLocation = Raylib.GetShaderLocation(shader, "lightColor");
-            ambientColorLocation = Raylib.GetShaderLocation(shader, "ambientColor");
-            unlitLocation = Raylib.GetShaderLocation(shader, "unlit");
-            uvScaleLocation = Raylib.GetShaderLocation(shader, "uvScale");
+            Shader = Raylib.LoadShaderFromMemory(VertexSource, fragmentSource);
+            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The mesh shader did not compile or link; see the raylib log above");
+            lightDirectionLocation = Raylib.GetShaderLocation(Shader, "lightDirection");
+            lightColorLocation = Raylib.GetShaderLocation(Shader, "lightColor");
+            ambientColorLocation = Raylib.GetShaderLocation(Shader, "ambientColor");
+            unlitLocation = Raylib.GetShaderLocation(Shader, "unlit");
+            uvScaleLocation = Raylib.GetShaderLocation(Shader, "uvScale");
         }
 
-        public Shader shader { get; }
+        public Shader Shader { get; }
 
         public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
         {
-            Raylib.SetShaderValue(shader, lightDirectionLocation, direction, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, lightColorLocation, color, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, ambientColorLocation, ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, lightDirectionLocation, direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, lightColorLocation, color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, ambientColorLocation, ambient, ShaderUniformDataType.Vec3);
         }
 
         /// <summary>Sets the per-draw switches, skipping uniform uploads that would not change anything.</summary>
@@ -146,16 +146,16 @@ internal sealed class LitShader : IDisposable
             float value = unlit ? 1f : 0f;
             if (value != currentUnlit)
             {
-                Raylib.SetShaderValue(shader, unlitLocation, value, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(Shader, unlitLocation, value, ShaderUniformDataType.Float);
                 currentUnlit = value;
             }
             if (uvScale != currentUvScale)
             {
-                Raylib.SetShaderValue(shader, uvScaleLocation, uvScale, ShaderUniformDataType.Vec2);
+                Raylib.SetShaderValue(Shader, uvScaleLocation, uvScale, ShaderUniformDataType.Vec2);
                 currentUvScale = uvScale;
             }
         }
 
-        public void Dispose() => Raylib.UnloadShader(shader);
+        public void Dispose() => Raylib.UnloadShader(Shader);
     }
 }

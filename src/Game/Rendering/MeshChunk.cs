@@ -19,9 +19,9 @@ public sealed class MeshChunk
     /// <summary>The sub-mesh, and so the material slot, these triangles belong to.</summary>
     public int subMesh;
 
-    public int vertexCount => positions.Count;
+    public int VertexCount => positions.Count;
 
-    public int triangleCount => indices.Count / 3;
+    public int TriangleCount => indices.Count / 3;
 
     internal void Reset(int subMeshIndex)
     {

@@ -51,7 +51,7 @@ public sealed class MeshChunker
             stamp = 0;
         }
 
-        ReadOnlySpan<Vector3> normals = mesh.Normals.Count == vertexCount ? AsSpan(mesh.Normals) : CalculateNormals(mesh);
+        ReadOnlySpan<Vector3> normals = mesh.normals.Count == vertexCount ? AsSpan(mesh.normals) : CalculateNormals(mesh);
         var source = new Source(mesh, normals);
         int used = 0;
         for (int s = 0; s < mesh.subMeshCount; s++)
@@ -63,7 +63,7 @@ public sealed class MeshChunker
             for (int t = 0; t + 2 < triangles.Length; t += 3)
             {
                 int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-                if (chunk.vertexCount + NewVertices(a, b, c) > maxChunkVertices) chunk = Next(chunks, ref used, s);
+                if (chunk.VertexCount + NewVertices(a, b, c) > maxChunkVertices) chunk = Next(chunks, ref used, s);
                 (int first, int second, int third) = Handedness.ToRendererWinding(a, b, c);
                 chunk.indices.Add(Local(chunk, first, ref source));
                 chunk.indices.Add(Local(chunk, second, ref source));
@@ -93,10 +93,10 @@ public sealed class MeshChunker
 
         public Source(Mesh mesh, ReadOnlySpan<Vector3> normals)
         {
-            vertices = AsSpan(mesh.Vertices);
+            vertices = AsSpan(mesh.vertices);
             this.normals = normals;
-            uv = AsSpan(mesh.UV);
-            colors = AsSpan(mesh.Colors32);
+            uv = AsSpan(mesh.uv);
+            colors = AsSpan(mesh.colors32);
             hasUv = uv.Length == vertices.Length;
             hasColors = colors.Length == vertices.Length;
         }

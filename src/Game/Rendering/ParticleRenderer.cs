@@ -25,13 +25,13 @@ internal sealed class ParticleRenderer : IDisposable
     }
 
     /// <summary>Particles queued by the last <see cref="Draw"/>.</summary>
-    public int drawn { get; private set; }
+    public int Drawn { get; private set; }
 
     public void Draw(Scene scene, Transform eye)
     {
-        drawn = 0;
+        Drawn = 0;
         if (scene.TryGetSystem<ParticleSimulation>() is not ParticleSimulation simulation) return;
-        IReadOnlyList<ParticleSystem> emitters = simulation.Emitters;
+        IReadOnlyList<ParticleSystem> emitters = simulation.emitters;
         Vector3 right = eye.right, up = eye.up;
         Rlgl.SetTexture(dot.Id);
         for (int e = 0; e < emitters.Count; e++)
@@ -52,7 +52,7 @@ internal sealed class ParticleRenderer : IDisposable
                 Vertex(quad.TopRight, 1f, 0f);
                 Vertex(quad.TopLeft, 0f, 0f);
                 Rlgl.End();
-                drawn++;
+                Drawn++;
             }
         }
         Rlgl.SetTexture(0);

@@ -37,7 +37,7 @@ public sealed class RenderList
         figureOffsets.Clear();
         stack.Clear();
         RenderPoses poses = scene.GetSystem<RenderPoses>();
-        IReadOnlyList<GameObject> roots = scene.RootObjects;
+        IReadOnlyList<GameObject> roots = scene.rootObjects;
         for (int i = roots.Count - 1; i >= 0; i--) stack.Push((roots[i].transform, Vector3.Zero));
         while (stack.Count > 0)
         {
@@ -45,7 +45,7 @@ public sealed class RenderList
             GameObject gameObject = popped.gameObject;
             if (gameObject.isDestroyed || !gameObject.activeSelf) continue;
             Vector3 offset = inherited + poses.OwnOffset(popped);
-            IReadOnlyList<Component> components = gameObject.Components;
+            IReadOnlyList<Component> components = gameObject.components;
             for (int c = 0; c < components.Count; c++)
             {
                 Component component = components[c];

@@ -11,13 +11,13 @@ public sealed partial class SceneRenderer
 {
     private readonly Mesh figureBox = Primitives.Box("FigureBox", Vector3.One);
     private readonly Mesh figureHead = Primitives.Sphere("FigureHead", 0.5f);
-    private readonly Material figureDefault = new("Figure", Color.white);
+    private readonly Material figureDefault = new("Figure", Color.White);
     private readonly List<Material?> figureMaterials = [null];
 
     /// <summary>How much of a rival standing between the camera and the player still shows.</summary>
     public const float SeeThroughAlpha = 0.35f;
 
-    private readonly Material figureGhost = new("FigureSeeThrough", Color.white);
+    private readonly Material figureGhost = new("FigureSeeThrough", Color.White);
 
     private void DrawFigures(bool translucent, Vector3 eye)
     {

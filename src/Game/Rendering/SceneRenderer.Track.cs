@@ -14,7 +14,7 @@ public sealed partial class SceneRenderer
 {
     private readonly Mesh ringMesh = PlayerRing.CreateMesh();
     private readonly List<Material?> ringMaterials = [new Material("PlayerRing", new Color(1f, 0.95f, 0.55f, 0.9f)) { unlit = true }];
-    private readonly List<Material?> lineMaterials = [new Material("TrackLines", Color.white)];
+    private readonly List<Material?> lineMaterials = [new Material("TrackLines", Color.White)];
     private readonly List<Material?> frameMaterials = [new Material("TrampolineFrame", new Color(0.22f, 0.22f, 0.28f))];
     private readonly List<Material?> padMaterials = [new Material("TrampolinePad", new Color(0.12f, 0.16f, 0.4f))];
     private readonly List<Material?> springMaterials = [new Material("TrampolineSpring", new Color(0.95f, 0.85f, 0.2f))];
@@ -29,17 +29,17 @@ public sealed partial class SceneRenderer
             marks = TrackMarks.Find(scene);
         }
         if (marks is null) return;
-        if (marks.lines is Mesh lines) DrawMesh(lines, Matrix4x4.Identity, lineMaterials, translucent: false);
+        if (marks.Lines is Mesh lines) DrawMesh(lines, Matrix4x4.Identity, lineMaterials, translucent: false);
         double now = scene.Time.preciseTime;
         marks.Watch(list.figures, now);
-        foreach (TrackMarks.Trampoline trampoline in marks.trampolines) DrawTrampoline(trampoline, TrackMarks.Squash(trampoline, now));
+        foreach (TrackMarks.Trampoline trampoline in marks.Trampolines) DrawTrampoline(trampoline, TrackMarks.Squash(trampoline, now));
     }
 
     /// <summary>A frame of bars round the volume's floor, springs at its sides and a dark pad on them, pressed down by <paramref name="squash"/>.</summary>
     private void DrawTrampoline(TrackMarks.Trampoline trampoline, float squash)
     {
-        BoxCollider box = trampoline.box;
-        Matrix4x4 world = trampoline.volume.localToWorldMatrix;
+        BoxCollider box = trampoline.Box;
+        Matrix4x4 world = trampoline.Volume.localToWorldMatrix;
         Vector3 floor = box.center - new Vector3(0f, box.size.Y / 2f, 0f);
         float w = box.size.X, l = box.size.Z;
         void Part(Vector3 size, Vector3 at, List<Material?> materials) =>

@@ -41,10 +41,10 @@ public sealed partial class SceneRenderer : IDisposable
         ui = new UIRenderer(textures);
     }
 
-    public Lighting lighting { get; set; } = Lighting.Default;
+    public Lighting Lighting { get; set; } = Lighting.Default;
 
     /// <summary>Engine meshes that currently have GPU buffers.</summary>
-    public int uploadedMeshCount => meshes.count;
+    public int UploadedMeshCount => meshes.Count;
 
     /// <summary>
     /// Readies everything drawing <paramref name="scene"/> as it stands will need, as part of
@@ -141,7 +141,7 @@ public sealed partial class SceneRenderer : IDisposable
         float near = MathF.Max(1e-4f, camera.nearClipPlane);
         Rlgl.SetClipPlanes(near, MathF.Max(near * 2f, camera.farClipPlane));
         Raylib.BeginMode3D(view);
-        shader.SetLight(Handedness.ToRenderer(lighting.Direction), lighting.Color, lighting.Ambient);
+        shader.SetLight(Handedness.ToRenderer(Lighting.Direction), Lighting.Color, Lighting.Ambient);
 
         DrawSurfaces(translucent: false);
         DrawFigures(translucent: false, eye.position);

@@ -17,7 +17,7 @@ internal static partial class ScreenClear
     private const uint DepthBufferBit = 0x0100;
     private const uint StencilBufferBit = 0x0400;
 
-    private static bool direct = OperatingSystem.IsLinux();
+    private static bool Direct = OperatingSystem.IsLinux();
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void GlClear(uint mask);
@@ -25,7 +25,7 @@ internal static partial class ScreenClear
     /// <summary>Clears the current frame to <paramref name="color"/>, with depth at the far plane.</summary>
     public static void Clear(Raylib_cs.Color color)
     {
-        if (direct)
+        if (Direct)
         {
             Rlgl.ClearColor(color.R, color.G, color.B, color.A);
             try
@@ -35,7 +35,7 @@ internal static partial class ScreenClear
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
-                direct = false;
+                Direct = false;
             }
         }
         Raylib.ClearBackground(color);

@@ -28,7 +28,7 @@ internal sealed class ShellRenderer
         size = screenSize;
         scale = UILayout.ScaleFactor(screenSize);
         if (scale <= 0f) return;
-        switch (shell.screen)
+        switch (shell.Screen)
         {
             case ShellScreen.Title: DrawTitle(shell); break;
             case ShellScreen.LevelSelect: DrawLevelSelect(shell); break;
@@ -44,43 +44,43 @@ internal sealed class ShellRenderer
     {
         Dim(0.45f);
         Text("Orlenz Run", 0.30f, 110f, Gold);
-        Text("Tap to play", 0.55f, 54f, Color.white with { a = Pulse(shell.screenSeconds) });
-        Text($"Level {shell.progress.furthestLevel + 1} reached", 0.68f, 34f, Soft);
+        Text("Tap to play", 0.55f, 54f, Color.White with { a = Pulse(shell.ScreenSeconds) });
+        Text($"Level {shell.Progress.FurthestLevel + 1} reached", 0.68f, 34f, Soft);
     }
 
     private void DrawLevelSelect(GameShell shell)
     {
         Dim(0.55f);
-        TextAt("Choose a level", new Vector2(size.X / 2f, 80f * scale), 56f, Color.white);
+        TextAt("Choose a level", new Vector2(size.X / 2f, 80f * scale), 56f, Color.White);
         ShellButton? chosen = shell.DefaultButton();
         foreach (ShellButton button in shell.Buttons)
         {
-            if (button.action != ShellAction.ChooseLevel) continue;
+            if (button.Action != ShellAction.ChooseLevel) continue;
             ScreenRect r = button.Rect(size);
-            LevelRecord record = shell.progress[button.level];
+            LevelRecord record = shell.Progress[button.Level];
             var rect = new Rectangle(r.x, r.y, r.width, r.height);
             Raylib.DrawRectangleRounded(rect, 0.18f, 8, ToRaylib(ReferenceEquals(button, chosen) ? Gold : ButtonColor));
             float line = r.height / 4f;
-            TextAt(button.text, new Vector2(r.center.X, r.y + line * 1.3f), MathF.Min(44f, button.size.Y * 0.3f), Dark);
-            string best = record.bestPlace is int place
-                ? $"Best {Ordinals.Of(place)}" + (record.bestSeconds is double t ? $" · {Ordinals.Seconds(t)}" : "")
+            TextAt(button.Text, new Vector2(r.center.X, r.y + line * 1.3f), MathF.Min(44f, button.Size.Y * 0.3f), Dark);
+            string best = record.BestPlace is int place
+                ? $"Best {Ordinals.Of(place)}" + (record.BestSeconds is double t ? $" · {Ordinals.Seconds(t)}" : "")
                 : "Not raced yet";
-            TextAt(best, new Vector2(r.center.X, r.y + line * 2.9f), MathF.Min(28f, button.size.Y * 0.2f), Dark with { a = 0.75f });
+            TextAt(best, new Vector2(r.center.X, r.y + line * 2.9f), MathF.Min(28f, button.Size.Y * 0.2f), Dark with { a = 0.75f });
         }
     }
 
     private void DrawIntro(GameShell shell)
     {
-        Text($"Level {shell.level + 1}", 0.32f, 110f, Color.white);
-        Text("Tap to start", 0.46f, 44f, Gold with { a = Pulse(shell.screenSeconds) });
+        Text($"Level {shell.Level + 1}", 0.32f, 110f, Color.White);
+        Text("Tap to start", 0.46f, 44f, Gold with { a = Pulse(shell.ScreenSeconds) });
     }
 
     private void DrawHud(GameShell shell)
     {
-        if (shell.race is not RaceView race) return;
+        if (shell.Race is not RaceView race) return;
         // The place in the corner, as "2nd / 6".
         Vector2 corner = new Vector2(24f, 18f) * scale;
-        Raylib.DrawTextEx(font, PlaceText(race.place, race.runnerCount), corner, 52f * scale, 5f * scale, ToRaylib(race.place == 1 ? Gold : Color.white));
+        Raylib.DrawTextEx(font, PlaceText(race.Place, race.RunnerCount), corner, 52f * scale, 5f * scale, ToRaylib(race.Place == 1 ? Gold : Color.White));
         DrawProgress(race);
     }
 
@@ -90,7 +90,7 @@ internal sealed class ShellRenderer
         ScreenRect bar = UILayout.Rectangle(UIAnchor.Top, new Vector2(0f, 34f), new Vector2(440f, 14f), size);
         Raylib.DrawRectangleRounded(new Rectangle(bar.x, bar.y, bar.width, bar.height), 1f, 6, ToRaylib(new Color(0f, 0f, 0f, 0.45f)));
         IReadOnlyList<float> progress = race.Progress;
-        int player = race.playerIndex;
+        int player = race.PlayerIndex;
         float y = bar.center.Y;
         for (int i = 0; i < progress.Count; i++)
         {
@@ -98,11 +98,11 @@ internal sealed class ShellRenderer
             Raylib.DrawCircleV(new Vector2(bar.x + bar.width * progress[i], y), 8f * scale, ToRaylib(race.RunnerColor(i)));
         }
         // The finish flag at the right end.
-        Raylib.DrawRectangleV(new Vector2(bar.max.X + 6f * scale, bar.y - 8f * scale), new Vector2(4f, 30f) * scale, ToRaylib(Color.white));
+        Raylib.DrawRectangleV(new Vector2(bar.max.X + 6f * scale, bar.y - 8f * scale), new Vector2(4f, 30f) * scale, ToRaylib(Color.White));
         if (player >= 0)
         {
             var at = new Vector2(bar.x + bar.width * progress[player], y);
-            Raylib.DrawCircleV(at, 13f * scale, ToRaylib(Color.white));
+            Raylib.DrawCircleV(at, 13f * scale, ToRaylib(Color.White));
             Raylib.DrawCircleV(at, 9.5f * scale, ToRaylib(race.RunnerColor(player)));
         }
     }
@@ -112,29 +112,29 @@ internal sealed class ShellRenderer
         Dim(0.55f);
         ScreenRect panel = UILayout.Rectangle(UIAnchor.Center, new Vector2(0f, 40f), new Vector2(420f, 470f), size);
         Raylib.DrawRectangleRounded(new Rectangle(panel.x, panel.y, panel.width, panel.height), 0.12f, 8, ToRaylib(Panel));
-        TextAt("Paused", new Vector2(panel.center.X, panel.y + 60f * scale), 60f, Color.white);
+        TextAt("Paused", new Vector2(panel.center.X, panel.y + 60f * scale), 60f, Color.White);
     }
 
     private void DrawEnded(GameShell shell)
     {
-        if (shell.result is not LevelResult result) return;
+        if (shell.Result is not LevelResult result) return;
         ScreenRect card = UILayout.Rectangle(UIAnchor.Top, new Vector2(0f, 90f), new Vector2(640f, 250f), size);
         Raylib.DrawRectangleRounded(new Rectangle(card.x, card.y, card.width, card.height), 0.15f, 8, ToRaylib(Panel));
-        string heading = result.won ? "You won!" : $"You finished {Ordinals.Of(result.place)}";
-        TextAt(heading, new Vector2(card.center.X, card.y + 70f * scale), 76f, result.won ? Gold : Color.white);
-        TextAt($"Time {Ordinals.Seconds(result.seconds)}", new Vector2(card.center.X, card.y + 150f * scale), 40f, Color.white);
-        LevelRecord best = result.record.record;
-        string bestLine = result.record.newBest ? "New best!" : "Best " + (best.bestSeconds is double t ? Ordinals.Seconds(t) : "-");
-        if (best.bestPlace is int place && !result.record.newBestPlace) bestLine += $" · best place {Ordinals.Of(place)}";
-        TextAt(bestLine, new Vector2(card.center.X, card.y + 205f * scale), 32f, result.record.newBest ? Gold : Soft);
+        string heading = result.Won ? "You won!" : $"You finished {Ordinals.Of(result.Place)}";
+        TextAt(heading, new Vector2(card.center.X, card.y + 70f * scale), 76f, result.Won ? Gold : Color.White);
+        TextAt($"Time {Ordinals.Seconds(result.Seconds)}", new Vector2(card.center.X, card.y + 150f * scale), 40f, Color.White);
+        LevelRecord best = result.Record.Record;
+        string bestLine = result.Record.NewBest ? "New best!" : "Best " + (best.BestSeconds is double t ? Ordinals.Seconds(t) : "-");
+        if (best.BestPlace is int place && !result.Record.NewBestPlace) bestLine += $" · best place {Ordinals.Of(place)}";
+        TextAt(bestLine, new Vector2(card.center.X, card.y + 205f * scale), 32f, result.Record.NewBest ? Gold : Soft);
         // A ring round the button that Space and Enter press.
         if (shell.DefaultRaceButton() is UIButton button && button.isActiveAndEnabled)
         {
             ScreenRect r = UILayout.Rectangle(button, size);
             float pad = 6f * scale;
-            Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad), 0.3f, 8, 4f * scale, ToRaylib(Color.white));
+            Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad), 0.3f, 8, 4f * scale, ToRaylib(Color.White));
         }
-        if (result.won) confetti.Draw(shell.screenSeconds, size, scale);
+        if (result.Won) confetti.Draw(shell.ScreenSeconds, size, scale);
     }
 
     private string placeText = "";
@@ -157,11 +157,11 @@ internal sealed class ShellRenderer
         for (int i = 0; i < buttons.Count; i++)
         {
             ShellButton button = buttons[i];
-            if (button.action == ShellAction.ChooseLevel) continue;
+            if (button.Action == ShellAction.ChooseLevel) continue;
             ScreenRect r = button.Rect(size);
-            bool chosen = shell.screen == ShellScreen.Paused && button.action == ShellAction.Resume;
+            bool chosen = shell.Screen == ShellScreen.Paused && button.Action == ShellAction.Resume;
             Raylib.DrawRectangleRounded(new Rectangle(r.x, r.y, r.width, r.height), 0.3f, 8, ToRaylib(chosen ? Gold : ButtonColor));
-            TextAt(button.text, r.center, MathF.Min(UIRenderer.ButtonFontSize, button.size.Y * 0.5f), Dark);
+            TextAt(button.Text, r.center, MathF.Min(UIRenderer.ButtonFontSize, button.Size.Y * 0.5f), Dark);
         }
     }
 

@@ -18,21 +18,21 @@ public sealed class TrackMarks
     /// <summary>A trampoline's footprint: its volume's transform and box, and when it was last used.</summary>
     public sealed class Trampoline(Transform volume, BoxCollider box)
     {
-        public Transform volume { get; } = volume;
-        public BoxCollider box { get; } = box;
+        public Transform Volume { get; } = volume;
+        public BoxCollider Box { get; } = box;
         public double usedAt = double.NegativeInfinity;
     }
 
     private TrackMarks(Mesh? lines, List<Trampoline> trampolines)
     {
-        this.lines = lines;
-        this.trampolines = trampolines;
+        Lines = lines;
+        Trampolines = trampolines;
     }
 
     /// <summary>The finish and start lines as one world-space mesh, or null when the scene has neither.</summary>
-    public Mesh? lines { get; }
+    public Mesh? Lines { get; }
 
-    public List<Trampoline> trampolines { get; }
+    public List<Trampoline> Trampolines { get; }
 
     public static TrackMarks Find(Scene scene)
     {
@@ -152,13 +152,13 @@ public sealed class TrackMarks
     /// <summary>Notes a take-off: a runner in the air (body no longer kinematic) low over a trampoline's footprint.</summary>
     public void Watch(List<(Animator Animator, Material? Material)> figures, double now)
     {
-        foreach (Trampoline trampoline in trampolines)
+        foreach (Trampoline trampoline in Trampolines)
         {
             foreach ((Animator animator, Material? _) in figures)
             {
                 if (animator.GetComponent<Rigidbody>() is not { isKinematic: false }) continue;
-                Vector3 local = trampoline.volume.InverseTransformPoint(animator.transform.position) - trampoline.box.center;
-                Vector3 half = trampoline.box.size / 2f;
+                Vector3 local = trampoline.Volume.InverseTransformPoint(animator.transform.position) - trampoline.Box.center;
+                Vector3 half = trampoline.Box.size / 2f;
                 if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Z + 1f && local.Y <= 0f) trampoline.usedAt = now;
             }
         }

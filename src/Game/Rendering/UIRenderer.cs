@@ -25,7 +25,7 @@ internal sealed class UIRenderer
     public void Draw(Scene scene, Vector2 screenSize, long frame)
     {
         if (scene.TryGetSystem<UISystem>() is not UISystem ui) return;
-        IReadOnlyList<UIElement> elements = ui.Elements;
+        IReadOnlyList<UIElement> elements = ui.elements;
         float scale = UILayout.ScaleFactor(screenSize);
         Font font = Raylib.GetFontDefault();
         for (int i = 0; i < elements.Count; i++)
@@ -62,7 +62,7 @@ internal sealed class UIRenderer
     public void Preload(Scene scene, long frame)
     {
         if (scene.TryGetSystem<UISystem>() is not UISystem ui) return;
-        IReadOnlyList<UIElement> elements = ui.Elements;
+        IReadOnlyList<UIElement> elements = ui.elements;
         for (int i = 0; i < elements.Count; i++)
         {
             if (elements[i] is UIImage { texture: { isDestroyed: false } texture }) textures.Get(texture, frame);
@@ -82,6 +82,6 @@ internal sealed class UIRenderer
     private static Color ContrastingText(Color background)
     {
         float luminance = 0.299f * background.r + 0.587f * background.g + 0.114f * background.b;
-        return luminance > 0.6f ? new Color(0.1f, 0.1f, 0.12f) : Color.white;
+        return luminance > 0.6f ? new Color(0.1f, 0.1f, 0.12f) : Color.White;
     }
 }

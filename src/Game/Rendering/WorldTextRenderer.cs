@@ -33,7 +33,7 @@ internal sealed class WorldTextRenderer : IDisposable
         public long lastUsed;
     }
 
-    public int count => cache.Count;
+    public int Count => cache.Count;
 
     /// <summary>Renders the textures of texts not seen before; call outside the 3-D pass.</summary>
     public void Prepare(List<WorldText> texts, long frame)

@@ -32,7 +32,7 @@ public static class DemoScene
         eye.transform.position = new Vector3(0f, 3f, -7f);
         eye.transform.LookAt(new Vector3(0f, 0.5f, 3f));
 
-        var groundMaterial = new Material("Ground", Color.white);
+        var groundMaterial = new Material("Ground", Color.White);
         // 263 × 263 = 69,169 vertices: more than one 16-bit index buffer can address.
         Mesh ground = DemoMeshes.Grid("Ground", 262, 80f, 8, new Color32(110, 176, 92, 255), new Color32(92, 156, 78, 255));
         AddMesh(scene, "Ground", ground, groundMaterial, Vector3.Zero, shadow: false).tag = "Ground";
@@ -42,7 +42,7 @@ public static class DemoScene
         AddMesh(scene, "Left Box", box, new Material("Blue", LeftColor), new Vector3(-2.6f, 0.75f, 2f), shadow: true);
 
         Texture checker = DemoMeshes.Checker("Checker", 64, 4, new Color32(250, 210, 60, 255), new Color32(245, 245, 235, 255));
-        GameObject spinning = AddMesh(scene, "Spinning Box", box, new Material("Checker", Color.white) { mainTexture = checker }, new Vector3(0f, 1.4f, 6f), shadow: true);
+        GameObject spinning = AddMesh(scene, "Spinning Box", box, new Material("Checker", Color.White) { mainTexture = checker }, new Vector3(0f, 1.4f, 6f), shadow: true);
         spinning.AddComponent<Spinner>();
 
         GameObject ribbon = scene.CreateObject("Wave Strip");

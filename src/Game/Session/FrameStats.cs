@@ -14,27 +14,27 @@ public sealed class FrameStats
     private double totalMs;
     private double totalWorkMs;
 
-    public int count { get; private set; }
+    public int Count { get; private set; }
 
-    public double worstMs { get; private set; }
+    public double WorstMs { get; private set; }
 
-    public double averageMs => count == 0 ? 0 : totalMs / count;
+    public double AverageMs => Count == 0 ? 0 : totalMs / Count;
 
-    public double worstWorkMs { get; private set; }
+    public double WorstWorkMs { get; private set; }
 
-    public double averageWorkMs => count == 0 ? 0 : totalWorkMs / count;
+    public double AverageWorkMs => Count == 0 ? 0 : totalWorkMs / Count;
 
     /// <summary>The longest frame that began after the first <see cref="WarmUpMs"/> of the run.</summary>
-    public double worstAfterFirstSecondMs { get; private set; }
+    public double WorstAfterFirstSecondMs { get; private set; }
 
     /// <summary>Adds a frame of <paramref name="milliseconds"/>, of which <paramref name="workMilliseconds"/> were our own work.</summary>
     public void Add(double milliseconds, double workMilliseconds)
     {
-        if (totalMs >= WarmUpMs && milliseconds > worstAfterFirstSecondMs) worstAfterFirstSecondMs = milliseconds;
-        count++;
+        if (totalMs >= WarmUpMs && milliseconds > WorstAfterFirstSecondMs) WorstAfterFirstSecondMs = milliseconds;
+        Count++;
         totalMs += milliseconds;
         totalWorkMs += workMilliseconds;
-        if (milliseconds > worstMs) worstMs = milliseconds;
-        if (workMilliseconds > worstWorkMs) worstWorkMs = workMilliseconds;
+        if (milliseconds > WorstMs) WorstMs = milliseconds;
+        if (workMilliseconds > WorstWorkMs) WorstWorkMs = workMilliseconds;
     }
 }

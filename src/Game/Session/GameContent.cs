@@ -16,9 +16,9 @@ public sealed class GameContent
         ArgumentNullException.ThrowIfNull(buildList);
         if (buildList.Count == 0) throw new ArgumentException("the build list is empty", nameof(buildList));
         loader = (index, _) => buildList[index]();
-        sceneCount = buildList.Count;
-        this.race = race;
-        this.autoplay = autoplay;
+        SceneCount = buildList.Count;
+        Race = race;
+        Autoplay = autoplay;
     }
 
     /// <summary>
@@ -30,16 +30,16 @@ public sealed class GameContent
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sceneCount);
         ArgumentNullException.ThrowIfNull(load);
         loader = load;
-        this.sceneCount = sceneCount;
-        this.race = race;
-        this.autoplay = autoplay;
+        SceneCount = sceneCount;
+        Race = race;
+        Autoplay = autoplay;
     }
 
-    public int sceneCount { get; }
+    public int SceneCount { get; }
 
-    public IRaceProbe race { get; }
+    public IRaceProbe Race { get; }
 
-    public IAutoplay? autoplay { get; }
+    public IAutoplay? Autoplay { get; }
 
     public Scene Load(int buildIndex) => loader(buildIndex, static _ => { });
 

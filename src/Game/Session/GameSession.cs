@@ -24,23 +24,23 @@ public sealed class GameSession : IDisposable
         this.content = content;
         this.pointer = pointer;
         // One SDK for the whole run; every event is appended to the file as it is logged.
-        scenes = new SceneManager(content.sceneCount, (int index, Action<Scene> prepare) => content.Load(index, prepare))
+        Scenes = new SceneManager(content.SceneCount, (int index, Action<Scene> prepare) => content.Load(index, prepare))
         {
-            Analytics = new AnalyticsSdk(new JsonLinesAnalyticsSink(options.AnalyticsPath)),
+            analytics = new AnalyticsSdk(new JsonLinesAnalyticsSink(options.AnalyticsPath)),
         };
-        scenes.SceneLoaded += Attach;
+        Scenes.SceneLoaded += Attach;
     }
 
-    public SceneManager scenes { get; }
+    public SceneManager Scenes { get; }
 
-    public Scene? activeScene => scenes.activeScene;
+    public Scene? ActiveScene => Scenes.activeScene;
 
     /// <summary>Frames run so far, across scene loads.</summary>
-    public int frames { get; private set; }
+    public int Frames { get; private set; }
 
-    public FrameStats stats { get; } = new();
+    public FrameStats Stats { get; } = new();
 
-    public RaceStatus status { get; private set; } = RaceStatus.NoRace;
+    public RaceStatus Status { get; private set; } = RaceStatus.NoRace;
 
     /// <summary>Checks the start level against the build list; the message says what is wrong.</summary>
     public bool TryStart(out string? error) => TryStart(options.Level ?? 0, out error);
@@ -48,12 +48,12 @@ public sealed class GameSession : IDisposable
     /// <summary>Starts at <paramref name="level"/> (the shell's title shows the level the player reached).</summary>
     public bool TryStart(int level, out string? error)
     {
-        if (level >= content.sceneCount)
+        if (level >= content.SceneCount)
         {
-            error = $"--level {level} is outside the build list of {content.sceneCount} scene(s) (0 to {content.sceneCount - 1})";
+            error = $"--level {level} is outside the build list of {content.SceneCount} scene(s) (0 to {content.SceneCount - 1})";
             return false;
         }
-        scenes.LoadScene(level);
+        Scenes.LoadScene(level);
         error = null;
         return true;
     }
@@ -61,35 +61,35 @@ public sealed class GameSession : IDisposable
     /// <summary>Runs one frame of the active scene (a pending scene load is applied after it).</summary>
     public void Tick(float frameSeconds)
     {
-        scenes.Tick(frameSeconds);
-        frames++;
-        if (activeScene is Scene scene) status = content.race.Read(scene);
+        Scenes.Tick(frameSeconds);
+        Frames++;
+        if (ActiveScene is Scene scene) Status = content.Race.Read(scene);
     }
 
     /// <summary>A frame in which the level stands still (a menu or the pause panel is up): it counts, the scene does not run.</summary>
-    public void Idle() => frames++;
+    public void Idle() => Frames++;
 
     /// <summary>Loads the level at <paramref name="buildIndex"/> at once, between frames (a menu choosing it).</summary>
     public void LoadNow(int buildIndex)
     {
-        scenes.LoadScene(buildIndex);
-        scenes.ApplyPendingLoad();
+        Scenes.LoadScene(buildIndex);
+        Scenes.ApplyPendingLoad();
     }
 
     /// <summary>Applies a load that a button asked for between frames.</summary>
-    public void ApplyPendingLoad() => scenes.ApplyPendingLoad();
+    public void ApplyPendingLoad() => Scenes.ApplyPendingLoad();
 
     /// <summary>True once the run has done what the command line asked for.</summary>
-    public bool done =>
-        (options.Frames is int limit && frames >= limit)
-        || (options.UntilFinished && (status.Finished || frames >= UntilFinishedFrameCap));
+    public bool Done =>
+        (options.Frames is int limit && Frames >= limit)
+        || (options.UntilFinished && (Status.Finished || Frames >= UntilFinishedFrameCap));
 
     /// <summary>Exit code of a run that was to wait for the level's end and stopped before it.</summary>
     public const int NotFinishedExitCode = 3;
 
     public RunReport Report() =>
-        new(content.race is NoRaceProbe ? null : activeScene?.buildIndex ?? options.Level ?? 0, frames, status.Finished, status.Place, status.Won, stats.averageMs, stats.worstMs,
-            stats.worstAfterFirstSecondMs, stats.averageWorkMs, stats.worstWorkMs);
+        new(content.Race is NoRaceProbe ? null : ActiveScene?.buildIndex ?? options.Level ?? 0, Frames, Status.Finished, Status.Place, Status.Won, Stats.AverageMs, Stats.WorstMs,
+            Stats.WorstAfterFirstSecondMs, Stats.AverageWorkMs, Stats.WorstWorkMs);
 
     /// <summary>Writes the outputs the command line asked for; returns the process exit code.</summary>
     public int Finish()
@@ -99,10 +99,10 @@ public sealed class GameSession : IDisposable
             Console.Error.WriteLine(error);
             return 1;
         }
-        if (options.UntilFinished && !status.Finished)
+        if (options.UntilFinished && !Status.Finished)
         {
             // Asked to play the level to its end and it did not end: that is not a success.
-            Console.Error.WriteLine($"Stopped after {frames} frames; the level did not finish");
+            Console.Error.WriteLine($"Stopped after {Frames} frames; the level did not finish");
             return NotFinishedExitCode;
         }
         return 0;
@@ -113,7 +113,7 @@ public sealed class GameSession : IDisposable
         IPointerSource? source = pointer;
         if (options.Autoplay)
         {
-            IPointerSource? bot = content.autoplay?.CreatePointer(scene, options.AutoplayStyle);
+            IPointerSource? bot = content.Autoplay?.CreatePointer(scene, options.AutoplayStyle);
             if (bot is not null) source = bot;
             else if (!warnedNoAutoplay)
             {
@@ -126,6 +126,6 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        scenes.Dispose();
+        Scenes.Dispose();
     }
 }

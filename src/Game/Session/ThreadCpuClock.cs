@@ -14,12 +14,12 @@ public static partial class ThreadCpuClock
     private const int LinuxThreadCpuClock = 3;
     private const int MacThreadCpuClock = 16;
 
-    private static bool unavailable = !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsWindows());
+    private static bool Unavailable = !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsWindows());
 
     /// <summary>Milliseconds of processor time of the calling thread since it started (or of the wall clock, see above).</summary>
     public static double NowMs()
     {
-        if (!unavailable)
+        if (!Unavailable)
         {
             try
             {
@@ -35,7 +35,7 @@ public static partial class ThreadCpuClock
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
             }
-            unavailable = true;
+            Unavailable = true;
         }
         return Stopwatch.GetTimestamp() * 1e3 / Stopwatch.Frequency;
     }

@@ -24,7 +24,7 @@ public sealed class FrameInput
     private readonly List<GameKey> keys = [];
 
     /// <summary>The finger (mouse button, touch or space bar) is down at the end of the frame.</summary>
-    public bool held { get; internal set; }
+    public bool Held { get; internal set; }
 
     /// <summary>Window positions where the mouse button or a touch went down, oldest first.</summary>
     public IReadOnlyList<Vector2> Presses => presses;
@@ -32,7 +32,7 @@ public sealed class FrameInput
     public IReadOnlyList<GameKey> Keys => keys;
 
     /// <summary>The finger went down at least once: a press, a touch or the space bar.</summary>
-    public bool wentDown => presses.Count > 0 || keys.Contains(GameKey.Space);
+    public bool WentDown => presses.Count > 0 || keys.Contains(GameKey.Space);
 
     internal void Clear()
     {
@@ -46,7 +46,7 @@ public sealed class FrameInput
         target.Clear();
         target.presses.AddRange(presses);
         target.keys.AddRange(keys);
-        target.held = held;
+        target.Held = held;
         Clear();
     }
 
@@ -57,7 +57,7 @@ public sealed class FrameInput
     /// <summary>Input built by hand, for tests and scripted runs.</summary>
     public static FrameInput Of(bool held = false, Vector2[]? presses = null, GameKey[]? keys = null)
     {
-        var input = new FrameInput { held = held };
+        var input = new FrameInput { Held = held };
         foreach (Vector2 p in presses ?? []) input.AddPress(p);
         foreach (GameKey k in keys ?? []) input.AddKey(k);
         return input;

@@ -29,56 +29,56 @@ public sealed class GameShell
     {
         this.session = session;
         this.pointer = pointer;
-        this.progress = progress;
+        Progress = progress;
         this.autoplay = autoplay;
-        this.start = start;
+        Start = start;
     }
 
-    public ProgressStore progress { get; }
+    public ProgressStore Progress { get; }
 
-    public ShellStart start { get; }
+    public ShellStart Start { get; }
 
-    public ShellScreen screen { get; private set; } = ShellScreen.Title;
+    public ShellScreen Screen { get; private set; } = ShellScreen.Title;
 
-    public RaceView? race { get; private set; }
+    public RaceView? Race { get; private set; }
 
     /// <summary>The outcome of the level just finished; set on the end screen.</summary>
-    public LevelResult? result { get; private set; }
+    public LevelResult? Result { get; private set; }
 
     /// <summary>Seconds (unscaled) since the current screen came up, for its fades and confetti.</summary>
-    public float screenSeconds { get; private set; }
+    public float ScreenSeconds { get; private set; }
 
     /// <summary>Scaled game time since the race started, stopped at the finish.</summary>
-    public double raceSeconds { get; private set; }
+    public double RaceSeconds { get; private set; }
 
-    public int levelCount => session.scenes.sceneCount;
+    public int LevelCount => session.Scenes.sceneCount;
 
     /// <summary>Build index of the level on screen.</summary>
-    public int level => session.activeScene?.buildIndex ?? 0;
+    public int Level => session.ActiveScene?.buildIndex ?? 0;
 
     /// <summary>Buttons pressed so far (the shell's and the race's), for the click sound.</summary>
-    public int clicks { get; private set; }
+    public int Clicks { get; private set; }
 
     /// <summary>The shell's own buttons on the current screen.</summary>
     public IReadOnlyList<ShellButton> Buttons => buttons;
 
     /// <summary>Transparency of the race's hints: fades after a few seconds of holding, gone on the end and pause screens.</summary>
-    public float hintAlpha =>
-        screen is ShellScreen.Race or ShellScreen.Intro ? 1f - Math.Clamp((heldSeconds - HintHoldSeconds) / HintFadeSeconds, 0f, 1f) : 0f;
+    public float HintAlpha =>
+        Screen is ShellScreen.Race or ShellScreen.Intro ? 1f - Math.Clamp((heldSeconds - HintHoldSeconds) / HintFadeSeconds, 0f, 1f) : 0f;
 
     /// <summary>Takes over the session once its first scene is loaded.</summary>
     public void Begin()
     {
-        Adopt(session.activeScene);
-        if (race is null) Show(ShellScreen.Scene);
-        else if (start == ShellStart.Title) Show(ShellScreen.Title);
-        else Show(start == ShellStart.Race || autoplay ? ShellScreen.Race : ShellScreen.Intro);
+        Adopt(session.ActiveScene);
+        if (Race is null) Show(ShellScreen.Scene);
+        else if (Start == ShellStart.Title) Show(ShellScreen.Title);
+        else Show(Start == ShellStart.Race || autoplay ? ShellScreen.Race : ShellScreen.Intro);
     }
 
     /// <summary>One frame: the player's input, then the level runs or stands still for <paramref name="frameSeconds"/>.</summary>
     public void Frame(FrameInput input, float frameSeconds, Vector2 screenSize)
     {
-        screenSeconds += frameSeconds;
+        ScreenSeconds += frameSeconds;
         bool fingerDown = false;
         // Indexed loops: a foreach over the read-only lists would allocate an enumerator every frame.
         IReadOnlyList<GameKey> keys = input.Keys;
@@ -92,13 +92,13 @@ public sealed class GameShell
                     break;
                 case GameKey.Enter:
                 case GameKey.Space:
-                    if (screen == ShellScreen.Intro)
+                    if (Screen == ShellScreen.Intro)
                     {
                         Show(ShellScreen.Race);
                         fingerDown = true;
                     }
                     // In the race the space bar is the finger, unless a button waits to be pressed.
-                    else if (key == GameKey.Space && screen == ShellScreen.Race && !(race?.continueShown ?? false)) fingerDown = true;
+                    else if (key == GameKey.Space && Screen == ShellScreen.Race && !(Race?.ContinueShown ?? false)) fingerDown = true;
                     else PressDefault(screenSize);
                     break;
             }
@@ -109,11 +109,11 @@ public sealed class GameShell
             Vector2 press = presses[p];
             if (HitButton(press, screenSize) is ShellButton button)
             {
-                clicks++;
-                Do(button.action, button.level);
+                Clicks++;
+                Do(button.Action, button.Level);
                 continue;
             }
-            switch (screen)
+            switch (Screen)
             {
                 case ShellScreen.Title:
                     Do(ShellAction.Play);
@@ -126,16 +126,16 @@ public sealed class GameShell
                 case ShellScreen.Ended:
                 case ShellScreen.Scene:
                     // The race's own buttons first; a press elsewhere is the finger going down.
-                    if (session.activeScene is not Scene scene) break;
-                    if (UIClicks.Dispatch(scene, screenSize, pressed: true, press)) clicks++;
+                    if (session.ActiveScene is not Scene scene) break;
+                    if (UIClicks.Dispatch(scene, screenSize, pressed: true, press)) Clicks++;
                     else fingerDown = true;
                     break;
             }
         }
 
-        if (screen is ShellScreen.Race or ShellScreen.Ended or ShellScreen.Scene) RunLevel(input.held, fingerDown, frameSeconds, screenSize);
+        if (Screen is ShellScreen.Race or ShellScreen.Ended or ShellScreen.Scene) RunLevel(input.Held, fingerDown, frameSeconds, screenSize);
         else session.Idle();
-        race?.FadeHints(hintAlpha);
+        Race?.FadeHints(HintAlpha);
     }
 
     /// <summary>
@@ -145,7 +145,7 @@ public sealed class GameShell
     public void FocusChanged(bool focused)
     {
         if (focused) hadFocus = true;
-        else if (hadFocus && screen == ShellScreen.Race) Do(ShellAction.Pause);
+        else if (hadFocus && Screen == ShellScreen.Race) Do(ShellAction.Pause);
     }
 
     /// <summary>Where a run with these options begins: the bot and runs that wait for the finish go straight to the race.</summary>
@@ -166,20 +166,20 @@ public sealed class GameShell
                 Show(ShellScreen.Title);
                 break;
             case ShellAction.ChooseLevel:
-                if ((uint)chosen >= (uint)levelCount) return;
+                if ((uint)chosen >= (uint)LevelCount) return;
                 session.LoadNow(chosen);
-                Adopt(session.activeScene);
-                Show(race is null ? ShellScreen.Scene : autoplay ? ShellScreen.Race : ShellScreen.Intro);
+                Adopt(session.ActiveScene);
+                Show(Race is null ? ShellScreen.Scene : autoplay ? ShellScreen.Race : ShellScreen.Intro);
                 break;
             case ShellAction.Pause:
-                if (screen == ShellScreen.Race) Show(ShellScreen.Paused);
+                if (Screen == ShellScreen.Race) Show(ShellScreen.Paused);
                 break;
             case ShellAction.Resume:
-                if (screen == ShellScreen.Paused) Show(ShellScreen.Race);
+                if (Screen == ShellScreen.Paused) Show(ShellScreen.Race);
                 break;
             case ShellAction.Restart:
                 // The race's own restart: it logs the restart and loads the level again.
-                race?.manager.restartLevel();
+                Race?.Manager.restartLevel();
                 session.ApplyPendingLoad();
                 AfterSceneChange();
                 break;
@@ -191,7 +191,7 @@ public sealed class GameShell
 
     private void Escape()
     {
-        switch (screen)
+        switch (Screen)
         {
             case ShellScreen.Race: Do(ShellAction.Pause); break;
             case ShellScreen.Paused: Do(ShellAction.Resume); break;
@@ -206,7 +206,7 @@ public sealed class GameShell
     {
         foreach (ShellButton button in buttons)
         {
-            if (button.action is ShellAction.Resume || (button.action == ShellAction.ChooseLevel && button.level == Math.Min(progress.furthestLevel, levelCount - 1)))
+            if (button.Action is ShellAction.Resume || (button.Action == ShellAction.ChooseLevel && button.Level == Math.Min(Progress.FurthestLevel, LevelCount - 1)))
                 return button;
         }
         return null;
@@ -215,29 +215,29 @@ public sealed class GameShell
     /// <summary>The race button that Space and Enter press: Continue while thrown off; Next level after a win, Retry after a loss.</summary>
     public UIButton? DefaultRaceButton()
     {
-        if (race is null) return null;
-        if (screen == ShellScreen.Race && race.continueShown) return race.continueButton;
-        if (screen != ShellScreen.Ended) return null;
-        return result is { won: true } ? race.nextButton : race.restartButton;
+        if (Race is null) return null;
+        if (Screen == ShellScreen.Race && Race.ContinueShown) return Race.ContinueButton;
+        if (Screen != ShellScreen.Ended) return null;
+        return Result is { Won: true } ? Race.NextButton : Race.RestartButton;
     }
 
     private void PressDefault(Vector2 screenSize)
     {
-        if (screen == ShellScreen.Title)
+        if (Screen == ShellScreen.Title)
         {
             Do(ShellAction.Play);
             return;
         }
         if (DefaultButton() is ShellButton button)
         {
-            clicks++;
-            Do(button.action, button.level);
+            Clicks++;
+            Do(button.Action, button.Level);
             return;
         }
         // A race button is pressed as a click at its centre would press it.
-        if (DefaultRaceButton() is UIButton raceButton && session.activeScene is Scene scene && raceButton.isActiveAndEnabled)
+        if (DefaultRaceButton() is UIButton raceButton && session.ActiveScene is Scene scene && raceButton.isActiveAndEnabled)
         {
-            if (UIClicks.Dispatch(scene, screenSize, pressed: true, UILayout.Rectangle(raceButton, screenSize).center)) clicks++;
+            if (UIClicks.Dispatch(scene, screenSize, pressed: true, UILayout.Rectangle(raceButton, screenSize).center)) Clicks++;
         }
     }
 
@@ -252,57 +252,57 @@ public sealed class GameShell
 
     private void RunLevel(bool held, bool fingerDown, float frameSeconds, Vector2 screenSize)
     {
-        if (session.activeScene is Scene current && current.TryGetSystem<UISystem>() is UISystem ui) ui.screenSize = screenSize;
+        if (session.ActiveScene is Scene current && current.TryGetSystem<UISystem>() is UISystem ui) ui.screenSize = screenSize;
         pointer.Set(held || fingerDown, fingerDown);
-        Scene? before = session.activeScene;
+        Scene? before = session.ActiveScene;
         session.Tick(frameSeconds);
-        if (!ReferenceEquals(before, session.activeScene))
+        if (!ReferenceEquals(before, session.ActiveScene))
         {
             AfterSceneChange();
             return;
         }
-        if (race is null) return;
-        race.Measure();
-        if (screen == ShellScreen.Race)
+        if (Race is null) return;
+        Race.Measure();
+        if (Screen == ShellScreen.Race)
         {
-            Scene scene = session.activeScene!;
-            raceSeconds += scene.Time.deltaTime;
+            Scene scene = session.ActiveScene!;
+            RaceSeconds += scene.Time.deltaTime;
             // The finger as the race saw it: the player's, or the bot's.
             if (scene.Input.pointerHeld) heldSeconds += frameSeconds;
-            if (race.over) Finish();
+            if (Race.Over) Finish();
         }
     }
 
     /// <summary>The race loaded another level (its next-level or restart button): show that one's intro.</summary>
     private void AfterSceneChange()
     {
-        Adopt(session.activeScene);
-        Show(race is null ? ShellScreen.Scene : autoplay ? ShellScreen.Race : ShellScreen.Intro);
+        Adopt(session.ActiveScene);
+        Show(Race is null ? ShellScreen.Scene : autoplay ? ShellScreen.Race : ShellScreen.Intro);
     }
 
     private void Finish()
     {
-        RaceView view = race!;
-        RecordResult record = progress.Record(level, view.place, raceSeconds);
-        result = new LevelResult(level, view.place == 1, view.place, view.runnerCount, raceSeconds, record);
+        RaceView view = Race!;
+        RecordResult record = Progress.Record(Level, view.Place, RaceSeconds);
+        Result = new LevelResult(Level, view.Place == 1, view.Place, view.RunnerCount, RaceSeconds, record);
         Show(ShellScreen.Ended);
     }
 
     private void Adopt(Scene? scene)
     {
-        race = scene is null ? null : RaceView.Of(scene);
-        result = null;
-        raceSeconds = 0;
+        Race = scene is null ? null : RaceView.Of(scene);
+        Result = null;
+        RaceSeconds = 0;
         heldSeconds = 0;
-        if (race is null) return;
-        progress.Reached(level);
-        RaceLayout.Arrange(race);
+        if (Race is null) return;
+        Progress.Reached(Level);
+        RaceLayout.Arrange(Race);
     }
 
     private void Show(ShellScreen next)
     {
-        screen = next;
-        screenSeconds = 0f;
+        Screen = next;
+        ScreenSeconds = 0f;
         buttons.Clear();
         switch (next)
         {
@@ -321,13 +321,13 @@ public sealed class GameShell
                 buttons.Add(new ShellButton(ShellAction.Menu, "Menu", UIAnchor.Bottom, new Vector2(-RaceLayout.Spacing, RaceLayout.RowY), WideButton));
                 break;
         }
-        if (race is not null) RaceLayout.ShowEndButtons(race, next == ShellScreen.Ended);
+        if (Race is not null) RaceLayout.ShowEndButtons(Race, next == ShellScreen.Ended);
     }
 
     /// <summary>One card per level of the build list, in rows of three, shrinking to fit however many there are.</summary>
     private void LevelButtons()
     {
-        int count = levelCount;
+        int count = LevelCount;
         int columns = Math.Min(3, count);
         int rows = (count + columns - 1) / columns;
         const float top = 170f, bottom = 690f, gap = 24f;

@@ -20,17 +20,17 @@ public sealed class ProgressStore
 
     private ProgressStore(string path)
     {
-        this.path = path;
+        this.FilePath = path;
     }
 
     /// <summary><c>progress.json</c> in the game's folder of the user's local application data, beside the analytics file.</summary>
     public static string DefaultPath =>
         Path.Combine(Path.GetDirectoryName(JsonLinesAnalyticsSink.DefaultPath)!, FileName);
 
-    public string path { get; }
+    public string FilePath { get; }
 
     /// <summary>Highest build index the player has started (0 before any play).</summary>
-    public int furthestLevel { get; private set; }
+    public int FurthestLevel { get; private set; }
 
     public LevelRecord this[int level] => levels.GetValueOrDefault(level, LevelRecord.None);
 
@@ -51,7 +51,7 @@ public sealed class ProgressStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException or OverflowException)
         {
             store.levels.Clear();
-            store.furthestLevel = 0;
+            store.FurthestLevel = 0;
             Log.Error($"The progress file '{path}' cannot be read ({e.Message}); starting with fresh progress");
         }
         return store;
@@ -60,8 +60,8 @@ public sealed class ProgressStore
     /// <summary>Notes that the player started <paramref name="level"/>; saves when it is further than before.</summary>
     public void Reached(int level)
     {
-        if (level <= furthestLevel) return;
-        furthestLevel = level;
+        if (level <= FurthestLevel) return;
+        FurthestLevel = level;
         Save();
     }
 
@@ -71,9 +71,9 @@ public sealed class ProgressStore
         ArgumentOutOfRangeException.ThrowIfNegative(level);
         ArgumentOutOfRangeException.ThrowIfLessThan(place, 1);
         LevelRecord old = this[level];
-        bool betterPlace = old.bestPlace is not int p || place < p;
-        bool betterTime = double.IsFinite(seconds) && seconds > 0 && (old.bestSeconds is not double s || seconds < s);
-        var record = new LevelRecord(betterPlace ? place : old.bestPlace, betterTime ? seconds : old.bestSeconds);
+        bool betterPlace = old.BestPlace is not int p || place < p;
+        bool betterTime = double.IsFinite(seconds) && seconds > 0 && (old.BestSeconds is not double s || seconds < s);
+        var record = new LevelRecord(betterPlace ? place : old.BestPlace, betterTime ? seconds : old.BestSeconds);
         if (betterPlace || betterTime)
         {
             levels[level] = record;
@@ -85,13 +85,13 @@ public sealed class ProgressStore
     /// <summary>Writes the file atomically; a failure is logged once and the game goes on with the progress in memory.</summary>
     public bool Save()
     {
-        string temporary = path + ".tmp";
+        string temporary = FilePath + ".tmp";
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             File.WriteAllBytes(temporary, ToJson());
-            File.Move(temporary, path, overwrite: true);
+            File.Move(temporary, FilePath, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -99,7 +99,7 @@ public sealed class ProgressStore
             if (!warnedSave)
             {
                 warnedSave = true;
-                Log.Error($"The progress cannot be saved to '{path}' ({e.Message}); it is kept until the game closes");
+                Log.Error($"The progress cannot be saved to '{FilePath}' ({e.Message}); it is kept until the game closes");
             }
             try
             {
@@ -119,13 +119,13 @@ public sealed class ProgressStore
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
-            json.WriteNumber("furthestLevel", furthestLevel);
+            json.WriteNumber("furthestLevel", FurthestLevel);
             json.WriteStartObject("levels");
             foreach ((int level, LevelRecord record) in levels.OrderBy(l => l.Key))
             {
                 json.WriteStartObject(level.ToString(CultureInfo.InvariantCulture));
-                if (record.bestPlace is int place) json.WriteNumber("bestPlace", place);
-                if (record.bestSeconds is double seconds) json.WriteNumber("bestSeconds", Math.Round(seconds, 3));
+                if (record.BestPlace is int place) json.WriteNumber("bestPlace", place);
+                if (record.BestSeconds is double seconds) json.WriteNumber("bestSeconds", Math.Round(seconds, 3));
                 json.WriteEndObject();
             }
             json.WriteEndObject();
@@ -140,7 +140,7 @@ public sealed class ProgressStore
         using JsonDocument document = JsonDocument.Parse(bytes);
         JsonElement root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
-        if (root.TryGetProperty("furthestLevel", out JsonElement furthest)) furthestLevel = Math.Max(0, furthest.GetInt32());
+        if (root.TryGetProperty("furthestLevel", out JsonElement furthest)) FurthestLevel = Math.Max(0, furthest.GetInt32());
         if (!root.TryGetProperty("levels", out JsonElement list)) return;
         if (list.ValueKind != JsonValueKind.Object) throw new FormatException("\"levels\" is not an object");
         foreach (JsonProperty entry in list.EnumerateObject())

@@ -17,15 +17,15 @@ public static class RaceLayout
 
     public static void Arrange(RaceView race)
     {
-        Place(race.nextButton, new Vector2(Spacing, RowY), null);
-        Place(race.restartButton, new Vector2(0f, RowY), "Retry");
-        Place(race.continueButton, new Vector2(0f, RowY), null);
+        Place(race.NextButton, new Vector2(Spacing, RowY), null);
+        Place(race.RestartButton, new Vector2(0f, RowY), "Retry");
+        Place(race.ContinueButton, new Vector2(0f, RowY), null);
     }
 
     /// <summary>Retry shows only on the end screen; during the race the pause panel offers Restart.</summary>
     public static void ShowEndButtons(RaceView race, bool ended)
     {
-        race.restartButton?.gameObject.SetActive(ended);
+        race.RestartButton?.gameObject.SetActive(ended);
     }
 
     private static void Place(UIButton? button, Vector2 offset, string? text)

@@ -18,15 +18,15 @@ public sealed class RaceView
 
     private RaceView(Scene scene, g_manager manager, agentMovingMain player)
     {
-        this.scene = scene;
-        this.manager = manager;
-        this.player = player;
-        nextButton = manager.nextLevelButton?.GetComponent<UIButton>();
+        Scene = scene;
+        Manager = manager;
+        Player = player;
+        NextButton = manager.nextLevelButton?.GetComponent<UIButton>();
         foreach (UIButton button in scene.FindAll<UIButton>(includeInactive: true))
         {
-            if (ReferenceEquals(button.target, manager) && button.methodName == nameof(g_manager.restartLevel)) restartButton = button;
+            if (ReferenceEquals(button.target, manager) && button.methodName == nameof(g_manager.restartLevel)) RestartButton = button;
         }
-        continueButton = player.clickToContinueBtn?.GetComponent<UIButton>();
+        ContinueButton = player.clickToContinueBtn?.GetComponent<UIButton>();
         hints = [.. new[] { player.startingText, player.pushingText }.Where(h => h is not null).Select(h => h!.GetComponent<UIText>()).OfType<UIText>()];
         hintAlpha = [.. hints.Select(h => h.color.a)];
         startRemaining = new float[manager.Agents.Count];
@@ -43,39 +43,39 @@ public sealed class RaceView
         return manager is null || player is null ? null : new RaceView(scene, manager, player);
     }
 
-    public Scene scene { get; }
+    public Scene Scene { get; }
 
-    public g_manager manager { get; }
+    public g_manager Manager { get; }
 
-    public agentMovingMain player { get; }
+    public agentMovingMain Player { get; }
 
     /// <summary>The race's next-level button (calls <c>goNextLevel</c>).</summary>
-    public UIButton? nextButton { get; }
+    public UIButton? NextButton { get; }
 
     /// <summary>The race's restart button (calls <c>restartLevel</c>), shown as Retry at the end.</summary>
-    public UIButton? restartButton { get; }
+    public UIButton? RestartButton { get; }
 
     /// <summary>The player's continue button, shown while it is thrown off the track.</summary>
-    public UIButton? continueButton { get; }
+    public UIButton? ContinueButton { get; }
 
-    public bool over => manager.gameOver;
+    public bool Over => Manager.gameOver;
 
     /// <summary>The player's place, 1 = first.</summary>
-    public int place => player.Place + 1;
+    public int Place => Player.Place + 1;
 
-    public int runnerCount => manager.Agents.Count;
+    public int RunnerCount => Manager.Agents.Count;
 
-    public bool continueShown => continueButton is { isActiveAndEnabled: true };
+    public bool ContinueShown => ContinueButton is { isActiveAndEnabled: true };
 
     /// <summary>Index of the player's runner among <see cref="Progress"/>.</summary>
-    public int playerIndex
+    public int PlayerIndex
     {
         get
         {
-            IReadOnlyList<NavMeshAgent> agents = manager.Agents;
+            IReadOnlyList<NavMeshAgent> agents = Manager.Agents;
             for (int i = 0; i < agents.Count; i++)
             {
-                if (ReferenceEquals(agents[i].gameObject, player.gameObject)) return i;
+                if (ReferenceEquals(agents[i].gameObject, Player.gameObject)) return i;
             }
             return -1;
         }
@@ -87,7 +87,7 @@ public sealed class RaceView
     /// <summary>Updates <see cref="Progress"/> from the runners' remaining paths; a runner's way counts from the first frame it has one.</summary>
     public void Measure()
     {
-        IReadOnlyList<NavMeshAgent> agents = manager.Agents;
+        IReadOnlyList<NavMeshAgent> agents = Manager.Agents;
         for (int i = 0; i < agents.Count && i < progress.Length; i++)
         {
             NavMeshAgent agent = agents[i];
@@ -107,10 +107,10 @@ public sealed class RaceView
     /// <summary>The colour a runner's figure is drawn in, for its dot on the progress bar.</summary>
     public Color RunnerColor(int index)
     {
-        IReadOnlyList<NavMeshAgent> agents = manager.Agents;
-        if ((uint)index >= (uint)agents.Count) return Color.white;
+        IReadOnlyList<NavMeshAgent> agents = Manager.Agents;
+        if ((uint)index >= (uint)agents.Count) return Color.White;
         Material? material = agents[index].GetComponent<MeshRenderer>()?.sharedMaterial;
-        return material is { isDestroyed: false } ? material.color with { a = 1f } : Color.white;
+        return material is { isDestroyed: false } ? material.color with { a = 1f } : Color.White;
     }
 
     /// <summary>Sets the hints' transparency: 1 shows them as the level made them, 0 hides them.</summary>

@@ -32,13 +32,13 @@ public enum ShellAction
 }
 
 /// <summary>A button the shell draws itself, laid out on the reference screen like the scene's UI.</summary>
-public sealed record ShellButton(ShellAction action, string text, UIAnchor anchor, Vector2 offset, Vector2 size, int level = -1)
+public sealed record ShellButton(ShellAction Action, string Text, UIAnchor Anchor, Vector2 Offset, Vector2 Size, int Level = -1)
 {
-    public ScreenRect Rect(Vector2 screenSize) => UILayout.Rectangle(anchor, offset, size, screenSize);
+    public ScreenRect Rect(Vector2 screenSize) => UILayout.Rectangle(Anchor, Offset, Size, screenSize);
 }
 
 /// <summary>How a finished level went, for the end screen.</summary>
-public sealed record LevelResult(int level, bool won, int place, int runners, double seconds, RecordResult record);
+public sealed record LevelResult(int Level, bool Won, int Place, int Runners, double Seconds, RecordResult Record);
 
 /// <summary>Where the shell begins.</summary>
 public enum ShellStart

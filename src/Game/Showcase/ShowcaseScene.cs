@@ -71,8 +71,8 @@ public static class ShowcaseScene
         ShowcaseCurves.SetKeyframes(tube, tube.arcOfTubeSampler!, (0f, 360f), (0.5f, 180f), (1f, 270f));
         // The opening faces up and toward the middle of the stage.
         tube.rotationSampler!.ConstValue = -60f;
-        ShowcaseCurves.SetMaterials(tube, Lit("Tube", Color.white), Lit("Tube Inside", new Color(0.75f, 0.75f, 0.8f)),
-            Lit("Tube Rim", new Color(1f, 0.85f, 0.3f)), Lit("Tube End", Color.white));
+        ShowcaseCurves.SetMaterials(tube, Lit("Tube", Color.White), Lit("Tube Inside", new Color(0.75f, 0.75f, 0.8f)),
+            Lit("Tube Rim", new Color(1f, 0.85f, 0.3f)), Lit("Tube End", Color.White));
         AnimatedRainbow rainbow = tube.gameObject.AddComponent<AnimatedRainbow>();
         rainbow.curve = tube;
         rainbow.colorPointCount = 24;
@@ -91,8 +91,8 @@ public static class ShowcaseScene
         ShowcaseCurves.SetKeyframes(cylinder, cylinder.sizeSampler!, (0f, 0.35f), (0.5f, 1.1f), (1f, 0.35f));
         ShowcaseCurves.SetKeyframes(cylinder, cylinder.colorSampler!,
             (0f, new Color(1f, 0.45f, 0.15f)), (0.5f, new Color(1f, 0.9f, 0.3f)), (1f, new Color(0.15f, 0.75f, 0.7f)));
-        ShowcaseCurves.SetMaterials(cylinder, Lit("Cylinder", Color.white), Lit("Cylinder Plate", Color.white),
-            Lit("Cylinder Edge", Color.white), Lit("Cylinder Cap", new Color(0.95f, 0.95f, 0.9f)));
+        ShowcaseCurves.SetMaterials(cylinder, Lit("Cylinder", Color.White), Lit("Cylinder Plate", Color.White),
+            Lit("Cylinder Edge", Color.White), Lit("Cylinder Cap", new Color(0.95f, 0.95f, 0.9f)));
         cylinder.gameObject.AddComponent<SizeSlider>().curve = cylinder;
     }
 
@@ -107,7 +107,7 @@ public static class ShowcaseScene
         ribbon.sizeSampler!.ConstValue = 1.3f;
         ribbon.thicknessSampler!.ConstValue = 0.15f;
         Texture stripes = DemoMeshes.Checker("Ribbon Checker", 64, 4, new Color32(245, 245, 240, 255), new Color32(70, 170, 200, 255));
-        Material face = Lit("Ribbon", Color.white);
+        Material face = Lit("Ribbon", Color.White);
         face.mainTexture = stripes;
         ShowcaseCurves.SetMaterials(ribbon, face, Lit("Ribbon Back", new Color(0.2f, 0.45f, 0.6f)),
             Lit("Ribbon Edge", new Color(1f, 0.6f, 0.2f)), Lit("Ribbon End", new Color(1f, 0.6f, 0.2f)));
@@ -129,8 +129,8 @@ public static class ShowcaseScene
         ShowcaseCurves.SetCrossSections(extrusion,
             (0f, [new(-0.9f, 0f), new(0f, 1.1f), new(0.9f, 0f)]),
             (1f, [new(-1.1f, 0f), new(-0.55f, 0.7f), new(0f, 0.15f), new(0.55f, 0.7f), new(1.1f, 0f)]));
-        ShowcaseCurves.SetMaterials(extrusion, Lit("Extrusion", Color.white), Lit("Extrusion Inside", new Color(0.8f, 0.8f, 0.85f)),
-            Lit("Extrusion Edge", Color.white), Lit("Extrusion End", new Color(0.95f, 0.95f, 0.9f)));
+        ShowcaseCurves.SetMaterials(extrusion, Lit("Extrusion", Color.White), Lit("Extrusion Inside", new Color(0.8f, 0.8f, 0.85f)),
+            Lit("Extrusion Edge", Color.White), Lit("Extrusion End", new Color(0.95f, 0.95f, 0.9f)));
         AnimatedRainbow rainbow = extrusion.gameObject.AddComponent<AnimatedRainbow>();
         rainbow.curve = extrusion;
         rainbow.colorPointCount = 12;
@@ -162,7 +162,7 @@ public static class ShowcaseScene
         // Two keyframes: the slider moves the second, a wide stretch, round the loop.
         ShowcaseCurves.SetKeyframes(tiles, tiles.sizeSampler!, (0f, 0.3f), (0.5f, 0.75f));
         // A closed tiled loop draws only its main layer; white lets the vertex colour show.
-        Material chevrons = Lit("Chevrons", Color.white);
+        Material chevrons = Lit("Chevrons", Color.White);
         ShowcaseCurves.SetMaterials(tiles, chevrons, chevrons, chevrons, chevrons);
         tiles.gameObject.AddComponent<SizeSlider>().curve = tiles;
 
@@ -215,7 +215,7 @@ public static class ShowcaseScene
         ground.tag = "Ground";
         ground.transform.position = new Vector3(0f, 0f, 6f);
         ground.AddComponent<MeshFilter>().sharedMesh = grid;
-        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material("Ground", Color.white);
+        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material("Ground", Color.White);
     }
 
     private static Material Lit(string name, Color color) => new(name, color);

@@ -27,7 +27,7 @@ public sealed class FramePacer
     }
 
     /// <summary>One frame, in clock ticks.</summary>
-    public long periodTicks => period;
+    public long PeriodTicks => period;
 
     /// <summary>
     /// Called once per frame when its work is done, at clock reading <paramref name="now"/>:

@@ -12,7 +12,7 @@ public sealed class WindowInput : IDisposable
 {
     private readonly X11RawPresses? rawPresses = X11RawPresses.TryOpen();
 
-    public InputQueue queue { get; } = new();
+    public InputQueue Queue { get; } = new();
 
     /// <summary>Polls the event queue and samples the devices; safe to call many times a frame.</summary>
     public void Poll()
@@ -26,13 +26,13 @@ public sealed class WindowInput : IDisposable
     {
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if (Map((KeyboardKey)key) is GameKey mapped) queue.Key(mapped);
+            if (Map((KeyboardKey)key) is GameKey mapped) Queue.Key(mapped);
         }
         bool touching = Raylib.GetTouchPointCount() > 0;
         // The server's own count of presses, where it can be had, also holds clicks too quick for the state to show.
         int? presses = rawPresses?.TakePresses();
         if (presses is not null && !Raylib.IsCursorOnScreen()) presses = 0;
-        queue.Sample(Raylib.IsMouseButtonDown(MouseButton.Left), touching, Raylib.GetMousePosition(), Raylib.IsKeyDown(KeyboardKey.Space), presses);
+        Queue.Sample(Raylib.IsMouseButtonDown(MouseButton.Left), touching, Raylib.GetMousePosition(), Raylib.IsKeyDown(KeyboardKey.Space), presses);
     }
 
     public void Dispose() => rawPresses?.Dispose();

@@ -25,8 +25,8 @@ internal sealed class OutZoneLookout
     public bool Ahead(Vector3 from, Vector3 direction, float distance, float radius)
     {
         if (zones.Count == 0) return false;
-        const float Step = 0.5f;
-        for (float along = 0f; ; along += Step)
+        const float step = 0.5f;
+        for (float along = 0f; ; along += step)
         {
             Vector3 point = from + direction * MathF.Min(along, distance);
             foreach ((Matrix4x4 worldToLocal, Vector3 min, Vector3 max) in zones)

@@ -7,7 +7,7 @@ public sealed partial class g_manager
     /// <summary>Completion callback of the SDK's initialisation: activates the app and logs the level start.</summary>
     public void InitCallback()
     {
-        AnalyticsSdk sdk = scene.Analytics;
+        AnalyticsSdk sdk = scene.analytics;
         if (sdk.IsInitialized)
         {
             sdk.ActivateApp();
@@ -37,6 +37,6 @@ public sealed partial class g_manager
             ["fb_description"] = description,
             ["fb_success"] = "1",
         };
-        scene.Analytics.LogAppEvent(RaceEventName, null, parameters);
+        scene.analytics.LogAppEvent(RaceEventName, null, parameters);
     }
 }

@@ -38,7 +38,7 @@ public sealed partial class g_manager : Component
 
     protected override void OnCreate()
     {
-        AnalyticsSdk sdk = scene.Analytics;
+        AnalyticsSdk sdk = scene.analytics;
         if (sdk.IsInitialized) sdk.ActivateApp();
         else sdk.Init(InitCallback, OnHideGame);
 

@@ -17,7 +17,7 @@ public sealed class getNumbers : Component
         if (numbersContainer is not null)
         {
             // Entries stored with the level stay first; found ones are appended.
-            foreach (Transform child in numbersContainer.Children)
+            foreach (Transform child in numbersContainer.children)
             {
                 if (child.gameObject.tag == RaceTags.Numbers) numbers.Add(child.gameObject);
             }

@@ -84,10 +84,10 @@ public partial class Curve3D
     /// </summary>
     protected override void OnDestroy()
     {
-        MeshGeneratorThreadManager.Cancel(InstanceId);
+        MeshGeneratorThreadManager.Cancel(instanceId);
         isWaitingForMeshResults = false;
         wantsUpdate = false;
-        if (displayMesh is not { isDestroyed: false } mesh || displayMeshCreatorId != InstanceId) return;
+        if (displayMesh is not { isDestroyed: false } mesh || displayMeshCreatorId != instanceId) return;
         mesh.Destroy();
         if (Collider is MeshCollider meshCollider && ReferenceEquals(meshCollider.sharedMesh, mesh)) meshCollider.sharedMesh = null;
     }

@@ -102,7 +102,7 @@ public partial class Curve3D
     /// </summary>
     private Mesh PrepareDisplayMesh()
     {
-        if (displayMesh is { isDestroyed: false } existing && displayMeshCreatorId == InstanceId)
+        if (displayMesh is { isDestroyed: false } existing && displayMeshCreatorId == instanceId)
         {
             existing.Clear();
             return existing;
@@ -110,7 +110,7 @@ public partial class Curve3D
         var mesh = new Mesh(name) { indexFormat = IndexFormat.UInt32 };
         displayMesh = mesh;
         if (Filter is MeshFilter filter) filter.sharedMesh = mesh;
-        displayMeshCreatorId = InstanceId;
+        displayMeshCreatorId = instanceId;
         return mesh;
     }
 
@@ -122,7 +122,7 @@ public partial class Curve3D
     private void ClearDisplayMesh()
     {
         if (displayMesh is null) return;
-        if (displayMeshCreatorId == InstanceId)
+        if (displayMeshCreatorId == instanceId)
         {
             displayMesh.Clear();
             return;
@@ -140,7 +140,7 @@ public partial class Curve3D
 
         // Tiles without texture coordinates legitimately give a tiled mesh none; that is no error.
         // A tile whose coordinates do not match its vertices gives none too, and that is reported.
-        bool tilesWithoutUvs = type == MeshGenerationMode.Mesh && output.uvs.Count == 0 && (meshToTile is null || meshToTile.UV.Count == 0);
+        bool tilesWithoutUvs = type == MeshGenerationMode.Mesh && output.uvs.Count == 0 && (meshToTile is null || meshToTile.uv.Count == 0);
         if (output.uvs.Count != vertexCount && !tilesWithoutUvs)
             Log.Error(string.Format(CultureInfo.InvariantCulture, UvCountMismatch, vertexCount, output.uvs.Count));
         mesh.SetUVs(output.uvs);

@@ -23,7 +23,7 @@ public partial class Curve3D
         return new MeshGeneratorData
         {
             curve = new BezierCurve(curve, false),
-            currentlyGeneratingForCurveId = InstanceId,
+            currentlyGeneratingForCurveId = instanceId,
             RingPointCount = ringPointCount,
             FlatPointCount = flatPointCount,
             VertexSampleDistance = GetVertexDensityDistance(),

@@ -152,7 +152,7 @@ public partial class Curve3D : ILoadValidated
     private double TiledCopies(double length)
     {
         if (clampAndStretchMeshToCurve) return 1;
-        IReadOnlyList<Vector3> v = meshToTile!.Vertices;
+        IReadOnlyList<Vector3> v = meshToTile!.vertices;
         if (v.Count == 0) return 0;
         Vector3 min = v[0], max = v[0];
         for (int i = 1; i < v.Count; i++)

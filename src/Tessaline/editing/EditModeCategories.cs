@@ -38,7 +38,7 @@ public sealed class EditModeCategories
         {
             if (_centeredStyle is null)
             {
-                _centeredStyle = GuiSkin.current.GetStyle("Label");
+                _centeredStyle = GuiSkin.Current.GetStyle("Label");
                 _centeredStyle.alignment = UIAnchor.Top;
             }
             return _centeredStyle;

@@ -75,7 +75,7 @@ public static class MeshGeneratorThreadManager
     public static bool GetMeshResults(Curve3D curve, out MeshGeneratorOutput? output)
     {
         ArgumentNullException.ThrowIfNull(curve);
-        return resultDict.TryRemove(curve.InstanceId, out output);
+        return resultDict.TryRemove(curve.instanceId, out output);
     }
 
     /// <summary>

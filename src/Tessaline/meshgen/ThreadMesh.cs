@@ -26,9 +26,9 @@ public sealed class ThreadMesh
     {
         ArgumentNullException.ThrowIfNull(meshToCopy);
         tris = meshToCopy.GetAllTriangles();
-        verts = [.. meshToCopy.Vertices];
-        uv = [.. meshToCopy.UV];
-        normals = [.. meshToCopy.Normals];
+        verts = [.. meshToCopy.vertices];
+        uv = [.. meshToCopy.uv];
+        normals = [.. meshToCopy.normals];
         bounds = meshToCopy.bounds;
     }
 

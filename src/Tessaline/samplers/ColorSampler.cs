@@ -8,7 +8,7 @@ public sealed class ColorSampler : ValueSampler<Color, ColorSamplerPoint>
     public ColorSampler(string label, Curve3DEditMode editMode)
         : base(label, editMode)
     {
-        constValue = Color.white;
+        constValue = Color.White;
     }
 
     public ColorSampler(ColorSampler objToClone, bool createNewGuids, Curve3D? curve)

@@ -3,9 +3,9 @@ namespace Orlenz.Engine.Tests.Analytics;
 /// <summary>A clock that stands still at a given instant.</summary>
 internal sealed class FixedClock(DateTimeOffset now) : TimeProvider
 {
-    public DateTimeOffset now { get; set; } = now;
+    public DateTimeOffset Now { get; set; } = now;
 
-    public override DateTimeOffset GetUtcNow() => now;
+    public override DateTimeOffset GetUtcNow() => Now;
 }
 
 /// <summary>A fresh temporary folder, removed with everything in it on dispose.</summary>
@@ -13,11 +13,11 @@ internal sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
-        path = Path.Combine(Path.GetTempPath(), "orlenz-analytics-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(path);
+        FolderPath = Path.Combine(Path.GetTempPath(), "orlenz-analytics-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(FolderPath);
     }
 
-    public string path { get; }
+    public string FolderPath { get; }
 
-    public void Dispose() => Directory.Delete(path, recursive: true);
+    public void Dispose() => Directory.Delete(FolderPath, recursive: true);
 }

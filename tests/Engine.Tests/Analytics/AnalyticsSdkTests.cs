@@ -12,7 +12,7 @@ public sealed class AnalyticsSdkTests : IDisposable
         Initializer initializer = scene.CreateObject("Manager").AddComponent<Initializer>();
         TestFixtures.Run(scene, 1);
         Assert.Equal(1, initializer.initCalledInFrame);
-        Assert.False(scene.Analytics.IsInitialized);
+        Assert.False(scene.analytics.IsInitialized);
         Assert.Equal(0, initializer.completedInFrame);
 
         TestFixtures.Run(scene, 1);
@@ -28,9 +28,9 @@ public sealed class AnalyticsSdkTests : IDisposable
     [Fact]
     public void FailedInit_CompletesWithoutInitialising()
     {
-        scene.Analytics.failInitialization = true;
+        scene.analytics.FailInitialization = true;
         bool? initialized = null;
-        scene.Analytics.Init(() => initialized = scene.Analytics.IsInitialized, null);
+        scene.analytics.Init(() => initialized = scene.analytics.IsInitialized, null);
         TestFixtures.Run(scene, 1);
         Assert.False(initialized);
     }
@@ -39,9 +39,9 @@ public sealed class AnalyticsSdkTests : IDisposable
     public void LogAppEvent_KeepsParameterOrderAndAbsentValue()
     {
         var parameters = new Dictionary<string, object> { ["b"] = "2", ["a"] = "1", ["c"] = "3" };
-        scene.Analytics.LogAppEvent("name", null, parameters);
+        scene.analytics.LogAppEvent("name", null, parameters);
         parameters["d"] = "changed later";
-        AnalyticsEvent logged = Assert.Single(scene.Analytics.Events);
+        AnalyticsEvent logged = Assert.Single(scene.analytics.Events);
         Assert.Null(logged.ValueToSum);
         Assert.Equal(["b", "a", "c"], logged.Parameters.Select(p => p.Key));
     }
@@ -78,7 +78,7 @@ public sealed class AnalyticsSdkTests : IDisposable
             frameMoments++;
             if (initCalledInFrame != 0) return;
             initCalledInFrame = Time.frameCount;
-            scene.Analytics.Init(Complete, null);
+            scene.analytics.Init(Complete, null);
         }
 
         private void Complete()
@@ -86,7 +86,7 @@ public sealed class AnalyticsSdkTests : IDisposable
             completions++;
             completedInFrame = Time.frameCount;
             callbackThread = Environment.CurrentManagedThreadId;
-            initializedInCallback = scene.Analytics.IsInitialized;
+            initializedInCallback = scene.analytics.IsInitialized;
             frameMomentsBeforeCompletion = frameMoments;
         }
     }

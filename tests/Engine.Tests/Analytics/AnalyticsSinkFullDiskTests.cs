@@ -15,7 +15,7 @@ public sealed class AnalyticsSinkFullDiskTests : IDisposable
     [Fact]
     public void ADiskThatFillsUpAtAnyByte_LeavesOnlyWholeLines_AndTheNextRunStartsOnANewLine()
     {
-        string path = Path.Combine(folder.path, "analytics.jsonl");
+        string path = Path.Combine(folder.FolderPath, "analytics.jsonl");
         // The bytes that three events need on a disk with room to spare.
         new JsonLinesAnalyticsSink(path, clock).Write(Event("first"));
         long oneEvent = new FileInfo(path).Length;
@@ -28,7 +28,7 @@ public sealed class AnalyticsSinkFullDiskTests : IDisposable
             using (var log = new LogCapture())
             {
                 foreach (string name in new[] { "first", "second", "third" }) full.Write(Event(name));
-                Assert.Equal(full.failed ? 1 : 0, log.Errors.Count);
+                Assert.Equal(full.Failed ? 1 : 0, log.errors.Count);
             }
             string[] written = WholeLines(path);
             Assert.Equal(3, written.Length + full.Unwritten.Count);
@@ -45,7 +45,7 @@ public sealed class AnalyticsSinkFullDiskTests : IDisposable
     [InlineData("{\"time\":\"2025-03-0")]
     public void ATornLastLineFromAKilledRun_IsDroppedBeforeTheFirstNewEvent(string leftBehind)
     {
-        string path = Path.Combine(folder.path, "analytics.jsonl");
+        string path = Path.Combine(folder.FolderPath, "analytics.jsonl");
         File.WriteAllText(path, leftBehind);
 
         new JsonLinesAnalyticsSink(path, clock).Write(Event("after the kill"));

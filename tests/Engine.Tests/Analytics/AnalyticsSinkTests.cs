@@ -19,12 +19,12 @@ public sealed class AnalyticsSinkTests : IDisposable
     [Fact]
     public void FileSink_OneLinePerEvent_ParametersInInsertionOrder()
     {
-        string path = Path.Combine(folder.path, "nested", "analytics.jsonl");
+        string path = Path.Combine(folder.FolderPath, "nested", "analytics.jsonl");
         var sdk = new AnalyticsSdk(new JsonLinesAnalyticsSink(path, clock));
 
         sdk.LogAppEvent("fb_mobile_tutorial_completion", null,
             Parameters(("fb_content_id", "Win"), ("fb_description", "User clicked next level button"), ("fb_success", "1")));
-        clock.now = clock.now.AddSeconds(1);
+        clock.Now = clock.Now.AddSeconds(1);
         sdk.LogAppEvent("score", 2.5f, Parameters(("zeta", 1), ("alpha", true), ("mid", "ü \"quoted\"")));
 
         string[] lines = File.ReadAllLines(path);
@@ -54,7 +54,7 @@ public sealed class AnalyticsSinkTests : IDisposable
     [Fact]
     public void FileSink_AppendsToExistingFile()
     {
-        string path = Path.Combine(folder.path, "analytics.jsonl");
+        string path = Path.Combine(folder.FolderPath, "analytics.jsonl");
         File.WriteAllText(path, "{\"earlier\":true}\n");
         new AnalyticsSdk(new JsonLinesAnalyticsSink(path, clock)).LogAppEvent("e", null, Parameters());
         Assert.Equal(2, File.ReadAllLines(path).Length);
@@ -64,7 +64,7 @@ public sealed class AnalyticsSinkTests : IDisposable
     public void UnwritableFile_DoesNotThrow_LogsOneErrorAndKeepsEventsInMemory()
     {
         // A file where the folder should be cannot be written through, even by a privileged user.
-        string blocker = Path.Combine(folder.path, "blocker");
+        string blocker = Path.Combine(folder.FolderPath, "blocker");
         File.WriteAllText(blocker, "");
         var sink = new JsonLinesAnalyticsSink(Path.Combine(blocker, "analytics.jsonl"), clock);
         var sdk = new AnalyticsSdk(sink);
@@ -72,10 +72,10 @@ public sealed class AnalyticsSinkTests : IDisposable
 
         for (int i = 0; i < 3; i++) sdk.LogAppEvent("event" + i, null, Parameters(("n", i)));
 
-        LogEntry error = Assert.Single(log.Errors);
+        LogEntry error = Assert.Single(log.errors);
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Contains("blocker", error.Message);
-        Assert.True(sink.failed);
+        Assert.True(sink.Failed);
         Assert.Equal(["event0", "event1", "event2"], sink.Unwritten.Select(e => e.Name));
         Assert.Equal(3, sdk.Events.Count);
     }
@@ -86,7 +86,7 @@ public sealed class AnalyticsSinkTests : IDisposable
         var sdk = new AnalyticsSdk(new ThrowingSink());
         using var log = new LogCapture();
         sdk.LogAppEvent("e", null, Parameters());
-        Assert.Single(log.Errors);
+        Assert.Single(log.errors);
         Assert.Single(sdk.Events);
     }
 

@@ -5,10 +5,10 @@ namespace Orlenz.Engine.Tests;
 /// <summary>Writes every moment it receives to a shared log as "label.Moment".</summary>
 public sealed class MomentRecorder : Component
 {
-    private static readonly AsyncLocal<List<string>> moments = new();
+    private static readonly AsyncLocal<List<string>> MomentsOfFlow = new();
 
     /// <summary>The log of the running test: tests run side by side, each with its own.</summary>
-    public static List<string> Moments => moments.Value ??= [];
+    public static List<string> Moments => MomentsOfFlow.Value ??= [];
 
     public string label = "";
 

@@ -145,7 +145,7 @@ public class FrameLoopTests
         Assert.DoesNotContain("W.Waited", MomentRecorder.Moments);
         scene.Tick(Frame); // t = 0.15
         Assert.Contains("W.Waited", MomentRecorder.Moments);
-        Assert.Equal(0, scene.Coroutines.Count);
+        Assert.Equal(0, scene.coroutines.count);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public class FrameLoopTests
         Assert.Contains("R.Routine1", MomentRecorder.Take());
 
         host.SetActive(false);
-        Assert.Equal(0, scene.Coroutines.Count);
+        Assert.Equal(0, scene.coroutines.count);
         host.SetActive(true);
         scene.Tick(Frame);
         Assert.DoesNotContain(MomentRecorder.Take(), m => m.StartsWith("R.Routine", StringComparison.Ordinal));
@@ -168,7 +168,7 @@ public class FrameLoopTests
         r.StartCoroutine(r.Ticker());
         scene.Destroy(host);
         scene.Tick(Frame);
-        Assert.Equal(0, scene.Coroutines.Count);
+        Assert.Equal(0, scene.coroutines.count);
         Assert.DoesNotContain(MomentRecorder.Take(), m => m == "R.Routine1");
     }
 }

@@ -29,7 +29,7 @@ public class SceneManagerTests
         manager.LoadScene(1);
         manager.Tick(TestFixtures.FrameSeconds);
         Assert.Same(running, manager.activeScene);
-        Assert.Contains(log.Errors, e => e.Message.Contains("level 1 is broken"));
+        Assert.Contains(log.errors, e => e.Message.Contains("level 1 is broken"));
         manager.Tick(TestFixtures.FrameSeconds);
     }
 

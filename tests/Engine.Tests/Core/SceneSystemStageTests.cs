@@ -13,7 +13,7 @@ public class SceneSystemStageTests
     {
         public int afterFrames;
 
-        public override int Order => 10;
+        public override int order => 10;
 
         protected internal override void AfterFrame(float dt) => afterFrames++;
     }
@@ -30,6 +30,6 @@ public class SceneSystemStageTests
 
         Assert.Equal(3, scene.TryGetSystem<Counter>()!.afterFrames);
         Assert.False(scene.Time.inPhysicsStep);
-        Assert.Equal(3, log.Errors.Count);
+        Assert.Equal(3, log.errors.Count);
     }
 }

@@ -77,8 +77,8 @@ public class TransformTests
         child.SetParent(parent, keepWorld);
 
         Assert.Same(parent, child.parent);
-        Assert.Equal([child], parent.Children);
-        Assert.DoesNotContain(child.gameObject, scene.RootObjects);
+        Assert.Equal([child], parent.children);
+        Assert.DoesNotContain(child.gameObject, scene.rootObjects);
         if (keepWorld)
         {
             Near(new Vector3(1, 2, 3), child.position);

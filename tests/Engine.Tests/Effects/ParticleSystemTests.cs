@@ -156,6 +156,6 @@ public sealed class ParticleSystemTests : IDisposable
         emitter.gameObject.SetActive(false);
         Run(8);
         Assert.Equal(1, emitter.particleCount);
-        Assert.DoesNotContain(emitter, scene.GetSystem<ParticleSimulation>().Emitters);
+        Assert.DoesNotContain(emitter, scene.GetSystem<ParticleSimulation>().emitters);
     }
 }

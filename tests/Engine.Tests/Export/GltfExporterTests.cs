@@ -56,7 +56,7 @@ public sealed class GltfExporterTests : IDisposable
         var pixels = new Color32[4 * 2];
         for (int i = 0; i < pixels.Length; i++) pixels[i] = new Color32((byte)(i * 30), 200, 100, 255);
         var textured = new Material("Textured", new Color(1f, 0.5f, 0.25f)) { mainTexture = new Texture("Checker", 4, 2, pixels), mainTextureScale = new Vector2(2f, 3f) };
-        var unlit = new Material("Unlit", Color.green) { unlit = true };
+        var unlit = new Material("Unlit", Color.Green) { unlit = true };
         return [textured, unlit];
     }
 
@@ -82,13 +82,13 @@ public sealed class GltfExporterTests : IDisposable
         }
         IList<Vector3> positions = written.Primitives[0].GetVertexAccessor("POSITION").AsVector3Array();
         foreach (int i in new[] { 0, 7, mesh.vertexCount - 1 })
-            Assert.Equal(new Vector3(-mesh.Vertices[i].X, mesh.Vertices[i].Y, mesh.Vertices[i].Z), positions[i]);
+            Assert.Equal(new Vector3(-mesh.vertices[i].X, mesh.vertices[i].Y, mesh.vertices[i].Z), positions[i]);
         // The first triangle, wound the other way round.
         IReadOnlyList<int> engine = mesh.GetTriangles(0);
         Assert.Equal([engine[0], engine[2], engine[1]], written.Primitives[0].GetIndices().Take(3).Select(i => (int)i));
 
         IList<Vector4> colors = written.Primitives[0].GetVertexAccessor("COLOR_0").AsColorArray();
-        Assert.Equal(mesh.Colors32[5].ToColor().ToVector4(), colors[5]);
+        Assert.Equal(mesh.colors32[5].ToColor().ToVector4(), colors[5]);
         Assert.All(written.Primitives[0].GetVertexAccessor("NORMAL").AsVector3Array(), n => Assert.Equal(1f, n.Length(), 4));
 
         SharpGLTF.Schema2.Material textured = written.Primitives[0].Material;
@@ -109,10 +109,10 @@ public sealed class GltfExporterTests : IDisposable
         Mesh mesh = Strip((vertexCount - 2) / 2);
         if (mesh.vertexCount < vertexCount)
         {
-            mesh.SetVertices([.. mesh.Vertices, new Vector3(0f, 2f, 0f)]);
-            mesh.SetNormals([.. mesh.Normals, Vector3.UnitY]);
-            mesh.SetUVs([.. mesh.UV, Vector2.Zero]);
-            mesh.SetColors([.. mesh.Colors32, new Color32(0, 0, 0, 255)]);
+            mesh.SetVertices([.. mesh.vertices, new Vector3(0f, 2f, 0f)]);
+            mesh.SetNormals([.. mesh.normals, Vector3.UnitY]);
+            mesh.SetUVs([.. mesh.uv, Vector2.Zero]);
+            mesh.SetColors([.. mesh.colors32, new Color32(0, 0, 0, 255)]);
         }
         Assert.Equal(vertexCount, mesh.vertexCount);
         string path = Path.Combine(folder, "large.glb");
@@ -161,7 +161,7 @@ public sealed class GltfExporterTests : IDisposable
         Matrix4x4 world = written.WorldMatrix;
         for (int i = 0; i < mesh.vertexCount; i++)
         {
-            Vector3 expected = child.transform.TransformPoint(mesh.Vertices[i]);
+            Vector3 expected = child.transform.TransformPoint(mesh.vertices[i]);
             expected.X = -expected.X;
             Vector3 actual = Vector3.Transform(positions[i], world);
             Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"vertex {i}: expected {expected}, got {actual}");
@@ -192,7 +192,7 @@ public sealed class GltfExporterTests : IDisposable
         empty.subMeshCount = 1;
         Assert.Contains("no triangles", Assert.Throws<ArgumentException>(() => GltfExporter.ExportMesh(empty, null, Path.Combine(folder, "empty.glb"))).Message);
 
-        mesh.SetVertices([new Vector3(float.NaN, 0f, 0f), .. mesh.Vertices.Skip(1)]);
+        mesh.SetVertices([new Vector3(float.NaN, 0f, 0f), .. mesh.vertices.Skip(1)]);
         Assert.Contains("index 0", Assert.Throws<ArgumentException>(() => GltfExporter.ExportMesh(mesh, null, Path.Combine(folder, "nan.glb"))).Message);
         Assert.Empty(Directory.GetFileSystemEntries(folder));
     }

@@ -150,7 +150,7 @@ public class NavDriftTests
     private static NavCorridor Unpulled(NavCorridor corridor)
     {
         var copy = new NavCorridor();
-        for (int i = 0; i < corridor.Count; i++) copy.Add(corridor.Polygon(i), corridor.PortalInto(i));
+        for (int i = 0; i < corridor.count; i++) copy.Add(corridor.Polygon(i), corridor.PortalInto(i));
         return copy;
     }
 

@@ -134,9 +134,9 @@ public static class NavFixtures
         float best = float.PositiveInfinity;
         for (int t = 0; t < mesh.triangleCount; t++)
         {
-            Vector3 a = mesh.Vertices[mesh.GetTriangleVertex(t, 0)];
-            Vector3 b = mesh.Vertices[mesh.GetTriangleVertex(t, 1)];
-            Vector3 c = mesh.Vertices[mesh.GetTriangleVertex(t, 2)];
+            Vector3 a = mesh.vertices[mesh.GetTriangleVertex(t, 0)];
+            Vector3 b = mesh.vertices[mesh.GetTriangleVertex(t, 1)];
+            Vector3 c = mesh.vertices[mesh.GetTriangleVertex(t, 2)];
             best = MathF.Min(best, Vector3.Distance(p, ClosestOnTriangleByDenseSampling(p, a, b, c)));
         }
         return best;

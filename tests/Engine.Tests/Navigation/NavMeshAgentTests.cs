@@ -160,7 +160,7 @@ public class NavMeshAgentTests
         Assert.Empty(agent.corners);
         Assert.Equal(Vector3.Zero, agent.velocity);
         Assert.False(agent.FindClosestEdge(out _) && mesh is null);
-        Assert.Empty(log.Errors);
+        Assert.Empty(log.errors);
     }
 
     [Fact]

@@ -111,10 +111,10 @@ public class NavMeshBakeTests
     {
         using var log = new LogCapture();
         Assert.Equal(1200, NavMeshBaker.Bake(FlatStrip(600, flipped: false), Matrix4x4.Identity).triangleCount);
-        Assert.Empty(log.Entries);
+        Assert.Empty(log.entries);
 
         Assert.Equal(0, NavMeshBaker.Bake(FlatStrip(600, flipped: true), Matrix4x4.Identity).triangleCount);
-        LogEntry entry = Assert.Single(log.Entries);
+        LogEntry entry = Assert.Single(log.entries);
         Assert.Equal(LogLevel.Diagnostic, entry.Level);
         Assert.Equal("Nav mesh bake of 'Strip': kept 0 of 1200 triangles, dropped 1200 whose front face points down "
             + "(wound the other way round; reverse their winding to walk on them)", entry.Message);

@@ -67,7 +67,7 @@ public class NavMeshSurfaceTests
         scene.CreateObject("Bare").AddComponent<NavMeshSurface>();
 
         Assert.Equal(0, scene.GetSystem<NavigationSystem>().navMesh?.triangleCount);
-        Assert.Single(log.Errors);
+        Assert.Single(log.errors);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public class ColliderShapeTests
 
         RunSeconds(scene, 2);
 
-        LogEntry error = Assert.Single(capture.Errors);
+        LogEntry error = Assert.Single(capture.errors);
         Assert.Contains("'Bad'", error.Message);
         Assert.InRange(faller.transform.position.Y, 0.95f, 1.01f);
     }

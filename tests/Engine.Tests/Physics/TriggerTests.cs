@@ -71,7 +71,7 @@ public class TriggerTests
         b.gameObject.AddComponent<BoxCollider>(); // a solid static box inside the zone too
         RunSeconds(scene, 0.5f);
         Assert.Empty(log.events);
-        Assert.Empty(scene.GetSystem<PhysicsWorld>().TriggerPairs);
+        Assert.Empty(scene.GetSystem<PhysicsWorld>().triggerPairs);
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public class TriggerTests
 
         Assert.Equal("enter,exit", sensorLog.Moments);
         Assert.Equal("enter,exit", bodyLog.Moments);
-        Assert.Equal(2, capture.Errors.Count);
+        Assert.Equal(2, capture.errors.Count);
         // The sphere (radius 0.5) meets the unit box while |x| < 1 at most; the runner itself never touches it.
         Assert.InRange(sensorLog.events[0].position.X, -1.2f, -0.9f);
     }

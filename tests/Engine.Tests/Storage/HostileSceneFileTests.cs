@@ -149,7 +149,7 @@ public class HostileSceneFileTests
         Assert.Contains("OutOfMemoryException", error.Problem);
         // The first one was created and is destroyed again; the one after the failure never starts.
         Assert.Equal(["Create:fine", "Create:greedy", "Destroy:fine", "Destroy:greedy"], StorageFixtures.Hooks);
-        Assert.Empty(log.Errors);
+        Assert.Empty(log.errors);
     }
 
     [Fact]

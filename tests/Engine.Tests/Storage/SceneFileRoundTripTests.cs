@@ -99,13 +99,13 @@ public class SceneFileRoundTripTests : IDisposable
         Assert.Equal(StorageFixtures.Text(first), StorageFixtures.Text(second));
 
         Assert.Equal("Rich", loaded.name);
-        Assert.Equal(["Root", "Camera", "Sleeping"], loaded.RootObjects.Select(o => o.name));
-        GameObject root = loaded.RootObjects[0];
+        Assert.Equal(["Root", "Camera", "Sleeping"], loaded.rootObjects.Select(o => o.name));
+        GameObject root = loaded.rootObjects[0];
         Assert.Equal("Ground", root.tag);
-        Assert.Equal(["Child", "Second child"], root.transform.Children.Select(c => c.gameObject.name));
-        Assert.Equal(scene.RootObjects[0].transform.localRotation, root.transform.localRotation);
+        Assert.Equal(["Child", "Second child"], root.transform.children.Select(c => c.gameObject.name));
+        Assert.Equal(scene.rootObjects[0].transform.localRotation, root.transform.localRotation);
         Assert.Equal(new Vector3(2, 1, 0.5f), root.transform.localScale);
-        Assert.False(loaded.RootObjects[2].activeSelf);
+        Assert.False(loaded.rootObjects[2].activeSelf);
 
         GameObject child = root.transform.GetChild(0).gameObject;
         Assert.Equal(new Vector3(0.1f, -0.2f, 1f / 3f), child.transform.localPosition);
@@ -153,10 +153,10 @@ public class SceneFileRoundTripTests : IDisposable
         Mesh m = sink.mesh!;
         Assert.NotSame(mesh, m);
         Assert.Equal(("Quad", IndexFormat.UInt32, 2), (m.name, m.indexFormat, m.subMeshCount));
-        Assert.Equal(mesh.Vertices, m.Vertices);
-        Assert.Equal(mesh.Normals, m.Normals);
-        Assert.Equal(mesh.UV, m.UV);
-        Assert.Equal(mesh.Colors32, m.Colors32);
+        Assert.Equal(mesh.vertices, m.vertices);
+        Assert.Equal(mesh.normals, m.normals);
+        Assert.Equal(mesh.uv, m.uv);
+        Assert.Equal(mesh.colors32, m.colors32);
         Assert.Equal([0, 2, 3], m.GetTriangles(1));
         Assert.Equal(mesh.bounds, m.bounds);
 
@@ -231,7 +231,7 @@ public class SceneFileRoundTripTests : IDisposable
         using Scene loaded = SceneFile.FromJson(SceneFile.ToJson(scene), "inactive.scene.json");
         Assert.Contains("Create:child", StorageFixtures.Hooks);
         Assert.DoesNotContain("Create:off", StorageFixtures.Hooks);
-        GameObject loadedOff = loaded.RootObjects[0].transform.GetChild(1).gameObject;
+        GameObject loadedOff = loaded.rootObjects[0].transform.GetChild(1).gameObject;
         Assert.False(loadedOff.activeSelf);
         loadedOff.SetActive(true);
         Assert.Contains("Create:off", StorageFixtures.Hooks);
@@ -250,7 +250,7 @@ public class SceneFileRoundTripTests : IDisposable
         KitchenSink copy = loaded.FindAll<KitchenSink>()[0];
         Assert.Null(copy.target);
         Assert.Null(copy.cam);
-        Assert.Single(loaded.RootObjects);
+        Assert.Single(loaded.rootObjects);
     }
 
     [Fact]
@@ -370,7 +370,7 @@ public class SceneFileRoundTripTests : IDisposable
         button.target = a.AddComponent<ParticleSystem>();
         button.methodName = "Play";
         using Scene loaded = SceneFile.FromJson(SceneFile.ToJson(scene), "engine.scene.json");
-        GameObject b = loaded.RootObjects[0];
+        GameObject b = loaded.rootObjects[0];
         Assert.Equal(new Vector3(1, 2, 3), b.GetComponent<BoxCollider>()!.size);
         Assert.True(b.GetComponent<Rigidbody>()!.isKinematic);
         Assert.Equal(7f, b.GetComponent<NavMeshAgent>()!.speed);

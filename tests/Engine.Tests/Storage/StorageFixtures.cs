@@ -86,7 +86,7 @@ public sealed class KitchenSink : Component
     public Vector3 v3;
     public Vector4 v4;
     public Quaternion q = Quaternion.Identity;
-    public Color color = Color.white;
+    public Color color = Color.White;
     public Color32 c32;
     public Bounds bounds;
     public List<float> splits = [];
@@ -161,10 +161,10 @@ public sealed class TestSettings : Resource
 
 public static class StorageFixtures
 {
-    private static readonly AsyncLocal<List<string>> hooks = new();
+    private static readonly AsyncLocal<List<string>> HooksOfFlow = new();
 
     /// <summary>The hooks the running test's objects saw: tests run side by side, each with its own.</summary>
-    public static List<string> Hooks => hooks.Value ??= [];
+    public static List<string> Hooks => HooksOfFlow.Value ??= [];
 
     static StorageFixtures()
     {

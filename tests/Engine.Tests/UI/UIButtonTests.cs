@@ -63,7 +63,7 @@ public sealed class UIButtonTests : IDisposable
         over.gameObject.SetActive(false);
         ui.Click(point);
         Assert.Equal((1, 1), (handlers.presses, handlers.otherPresses));
-        Assert.DoesNotContain(over, ui.Elements);
+        Assert.DoesNotContain(over, ui.elements);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class UIButtonTests : IDisposable
         NewButton("Broken", Vector2.Zero, nameof(Handlers.Throws));
         using var log = new LogCapture();
         Assert.True(ui.Click(new Vector2(640, 360)));
-        Assert.Single(log.Errors);
+        Assert.Single(log.errors);
         TestFixtures.Run(scene, 1);
         Assert.True(scene.Input.pointerDown);
     }

@@ -45,18 +45,18 @@ public class ShellSoundsTests
         var heard = new List<GameSound>();
         var sounds = new ShellSounds((sound, _) => heard.Add(sound));
 
-        for (int frame = 0; frame < 60 * 120 && game.shell.screen != ShellScreen.Ended; frame++)
+        for (int frame = 0; frame < 60 * 120 && game.shell.Screen != ShellScreen.Ended; frame++)
         {
             game.Frame(FrameInput.Of());
             sounds.Frame(game.shell);
         }
 
-        Assert.Equal(ShellScreen.Ended, game.shell.screen);
+        Assert.Equal(ShellScreen.Ended, game.shell.Screen);
         Assert.True(heard.Count(s => s == GameSound.Step) > 50, $"{heard.Count(s => s == GameSound.Step)} steps");
         Assert.Contains(GameSound.Boost, heard);
         Assert.Equal(heard.Count(s => s == GameSound.Launch), heard.Count(s => s == GameSound.Landing));
         Assert.Contains(GameSound.Launch, heard);
-        Assert.Equal(game.shell.result!.won ? GameSound.Win : GameSound.Lose, Assert.Single(heard, s => s is GameSound.Win or GameSound.Lose));
+        Assert.Equal(game.shell.Result!.Won ? GameSound.Win : GameSound.Lose, Assert.Single(heard, s => s is GameSound.Win or GameSound.Lose));
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class ShellSoundsTests
         }
         for (int i = 0; i < 30; i++) Frame(FrameInput.Of(held: true));
 
-        game.shell.race!.player.moveAgentOut();
+        game.shell.Race!.Player.moveAgentOut();
         for (int i = 0; i < 10; i++) Frame(FrameInput.Of());
         Frame(FrameInput.Of(keys: [GameKey.Space]));
         for (int i = 0; i < 10; i++) Frame(FrameInput.Of());

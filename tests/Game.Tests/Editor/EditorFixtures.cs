@@ -44,7 +44,7 @@ public sealed class EditorFixtures : IDisposable
     {
         LevelRegistration.Register();
         using var scene = new Scene("straight");
-        Curve3D curve = CurveObjects.Create(scene, "Straight", null, [new(0f, 0f, 0f), new(10f, 0f, 0f), new(20f, 0f, 0f)], new CurveLook(MeshGenerationMode.Cylinder, 0.2f, Color.white, 0.05f, 360f, 8, vertexSampleDistance: 0.25f));
+        Curve3D curve = CurveObjects.Create(scene, "Straight", null, [new(0f, 0f, 0f), new(10f, 0f, 0f), new(20f, 0f, 0f)], new CurveLook(MeshGenerationMode.Cylinder, 0.2f, Color.White, 0.05f, 360f, 8, VertexSampleDistance: 0.25f));
         curve.positionCurve!.automaticTangents = false;
         curve.HaveCurveSettingsChanged();
         return Write(scene, "straight");

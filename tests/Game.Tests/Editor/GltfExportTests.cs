@@ -34,8 +34,8 @@ public class GltfExportTests : IClassFixture<EditorFixtures>
 
             script.Key(EditorKey.E, control: true);
 
-            Assert.Null(editor.errorMessage);
-            Assert.Equal($"Exported 2 meshes to {expected}", editor.statusMessage);
+            Assert.Null(editor.ErrorMessage);
+            Assert.Equal($"Exported 2 meshes to {expected}", editor.StatusMessage);
             Assert.Equal(steps, editor.History.Count);
             GltfValidator.AssertValid(expected);
             EditorFixtures.AwaitMeshes(editor);
@@ -69,17 +69,17 @@ public class GltfExportTests : IClassFixture<EditorFixtures>
             // After an edit the curve's mesh is its own, so the stored scene can be compared byte for byte.
             script.Key(EditorKey.L);
             EditorFixtures.AwaitMeshes(editor);
-            Scene scene = editor.scene;
+            Scene scene = editor.Scene;
             byte[] before = SceneFile.ToJson(scene);
             int steps = editor.History.Count;
 
             Assert.False(editor.ExportGltf(bad));
-            Assert.Contains(reason, editor.errorMessage);
+            Assert.Contains(reason, editor.ErrorMessage);
             editor.ShowError("");
             script.Key(EditorKey.E, control: true);
-            Assert.Contains(reason, editor.errorMessage);
+            Assert.Contains(reason, editor.ErrorMessage);
 
-            Assert.Same(scene, editor.scene);
+            Assert.Same(scene, editor.Scene);
             Assert.Same(curve, editor.Curves[0]);
             Assert.Equal(before, SceneFile.ToJson(scene));
             Assert.Equal(steps, editor.History.Count);

@@ -23,12 +23,12 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
         (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(path);
         using (editor)
         {
-            var states = new List<byte[]> { SceneFile.ToJson(editor.scene) };
+            var states = new List<byte[]> { SceneFile.ToJson(editor.Scene) };
             Assert.Equal(original, states[0]);
             void Recorded()
             {
                 EditorFixtures.AwaitMeshes(editor);
-                states.Add(SceneFile.ToJson(editor.scene));
+                states.Add(SceneFile.ToJson(editor.Scene));
             }
 
             Vector2 grab = script.ScreenOf(Current(editor), Current(editor).positionCurve!.PointGroups[1].position);
@@ -49,7 +49,7 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
             script.Click(script.ScreenAtDistance(c, c.positionCurve!.GetLength() * 0.4f), control: true);
             Recorded();
             c = Current(editor);
-            var keyframe = (FloatSamplerPoint)c.sizeSampler!.points.Single(k => k.guid == editor.selection.Single());
+            var keyframe = (FloatSamplerPoint)c.sizeSampler!.points.Single(k => k.guid == editor.Selection.Single());
             editor.SetKeyframeValue(c, keyframe, 0.9f);
             Recorded();
             c = Current(editor);
@@ -61,7 +61,7 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
             for (int i = states.Count - 2; i >= 0; i--)
             {
                 script.Key(EditorKey.Z, control: true);
-                Assert.Equal(states[i], SceneFile.ToJson(editor.scene));
+                Assert.Equal(states[i], SceneFile.ToJson(editor.Scene));
             }
             Assert.False(editor.History.CanUndo);
             Assert.False(editor.HasUnsavedChanges);
@@ -71,7 +71,7 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
             for (int i = 1; i < states.Count; i++)
             {
                 script.Key(i % 2 == 0 ? EditorKey.Y : EditorKey.Z, control: true, shift: i % 2 == 1);
-                Assert.Equal(states[i], SceneFile.ToJson(editor.scene));
+                Assert.Equal(states[i], SceneFile.ToJson(editor.Scene));
             }
             Assert.False(editor.History.CanRedo);
             Assert.True(editor.HasUnsavedChanges);
@@ -111,16 +111,16 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
         (CurveEditor editor, _, Curve3D curve) = EditorFixtures.Open(good);
         using (editor)
         {
-            Scene scene = editor.scene;
+            Scene scene = editor.Scene;
             Assert.False(editor.OpenFile(broken));
-            Assert.Contains("broken", editor.errorMessage);
-            Assert.Same(scene, editor.scene);
+            Assert.Contains("broken", editor.ErrorMessage);
+            Assert.Same(scene, editor.Scene);
             Assert.Same(curve, editor.Curves[0]);
-            Assert.Equal(Path.GetFullPath(good), editor.filePath);
+            Assert.Equal(Path.GetFullPath(good), editor.FilePath);
 
             Assert.False(editor.OpenFile(Path.Combine(files.folder, "missing" + SceneFile.Extension)));
-            Assert.Contains("missing", editor.errorMessage);
-            Assert.Same(scene, editor.scene);
+            Assert.Contains("missing", editor.ErrorMessage);
+            Assert.Same(scene, editor.Scene);
         }
     }
 
@@ -131,7 +131,7 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
         using (editor)
         {
             script.Key(EditorKey.Escape);
-            Assert.True(editor.quitConfirmed);
+            Assert.True(editor.QuitConfirmed);
         }
         string path = files.WriteBent(name: "quit2");
         (editor, script, curve) = EditorFixtures.Open(path);
@@ -139,13 +139,13 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
         {
             script.Key(EditorKey.L);
             script.Key(EditorKey.Escape);
-            Assert.True(editor.quitPending);
-            Assert.False(editor.quitConfirmed);
+            Assert.True(editor.QuitPending);
+            Assert.False(editor.QuitConfirmed);
             editor.AnswerQuit(save: false, discard: false);
-            Assert.False(editor.quitConfirmed);
+            Assert.False(editor.QuitConfirmed);
             script.Key(EditorKey.Escape);
             editor.AnswerQuit(save: true, discard: false);
-            Assert.True(editor.quitConfirmed);
+            Assert.True(editor.QuitConfirmed);
             Assert.True(SceneFile.Load(path).FindFirst<Curve3D>()!.positionCurve!.isClosedLoop);
         }
     }
@@ -158,7 +158,7 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
         editor.AddCurve();
         Assert.True(editor.HasUnsavedChanges);
         Assert.False(editor.Save());
-        Assert.NotNull(editor.errorMessage);
+        Assert.NotNull(editor.ErrorMessage);
         string path = Path.Combine(files.folder, "new" + SceneFile.Extension);
         Assert.True(editor.SaveAs(path));
         Assert.False(editor.HasUnsavedChanges);
@@ -183,7 +183,7 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
         Assert.False(editor.HasUnsavedChanges);
         script.Key(EditorKey.Y, control: true).Key(EditorKey.Y, control: true);
         Assert.Equal(["Curve 2"], editor.Curves.Select(c => c.gameObject.name));
-        Assert.Single(editor.scene.FindAll<Curve3D>());
+        Assert.Single(editor.Scene.FindAll<Curve3D>());
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
         using (editor)
         {
             script.Step(30);
-            Assert.Equal(original, SceneFile.ToJson(editor.scene));
+            Assert.Equal(original, SceneFile.ToJson(editor.Scene));
             Assert.False(editor.HasUnsavedChanges);
         }
     }

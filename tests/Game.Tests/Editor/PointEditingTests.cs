@@ -36,7 +36,7 @@ public class PointEditingTests : IClassFixture<EditorFixtures>
             script.Drag(from, from + Move);
 
             Vector3 after = moved.GetPositionLocal(PointGroupIndex.Position);
-            Assert.Equal([moved.guid], editor.selection);
+            Assert.Equal([moved.guid], editor.Selection);
             Assert.Equal(untouched, points[2].position);
             Assert.Equal(left, moved.leftTangent);
             Assert.Equal(right, moved.rightTangent);
@@ -80,7 +80,7 @@ public class PointEditingTests : IClassFixture<EditorFixtures>
             if (locked) AssertClose(position - (handle - position), point.GetPositionLocal(other));
             else Assert.Equal(otherBefore, point.GetPositionLocal(other));
             // A handle picks as its point.
-            Assert.Equal([point.guid], editor.selection);
+            Assert.Equal([point.guid], editor.Selection);
         }
     }
 
@@ -93,14 +93,14 @@ public class PointEditingTests : IClassFixture<EditorFixtures>
             List<PointGroup> points = curve.positionCurve!.PointGroups;
             script.Click(script.ScreenOf(curve, points[0].position));
             script.Click(script.ScreenOf(curve, points[3].position), shift: true);
-            Assert.Equal([points[3].guid, points[0].guid], editor.selection);
+            Assert.Equal([points[3].guid, points[0].guid], editor.Selection);
 
             // A box from empty space around the two middle points, added with Shift.
             Vector2 a = script.ScreenOf(curve, points[1].position), b = script.ScreenOf(curve, points[2].position);
             Vector2 min = Vector2.Min(a, b) - new Vector2(12f), max = Vector2.Max(a, b) + new Vector2(12f);
             Assert.Null(editor.FindHit(min));
             script.Drag(min, max, shift: true);
-            Assert.Equal(4, editor.selection.Count);
+            Assert.Equal(4, editor.Selection.Count);
 
             Vector3[] before = points.Select(p => p.position).ToArray();
             Vector2 grab = script.ScreenOf(curve, points[1].position);
@@ -120,7 +120,7 @@ public class PointEditingTests : IClassFixture<EditorFixtures>
             PointGroup point = curve.positionCurve!.PointGroups[1];
             Vector2 at = script.ScreenOf(curve, point.position);
             script.Click(at + new Vector2(1f, 1f));
-            Assert.Equal([point.guid], editor.selection);
+            Assert.Equal([point.guid], editor.Selection);
             Assert.Equal(1, editor.History.Count);
             Assert.False(editor.HasUnsavedChanges);
 
@@ -156,7 +156,7 @@ public class PointEditingTests : IClassFixture<EditorFixtures>
             Vector2 click = script.ScreenAtDistance(curve, at);
             Assert.IsType<CurveLineElement>(editor.FindHit(click)?.owner);
             script.Click(click, control: true);
-            PointGroup added = curve.positionCurve.PointGroups.Single(p => p.guid == editor.selection.Single());
+            PointGroup added = curve.positionCurve.PointGroups.Single(p => p.guid == editor.Selection.Single());
             Assert.True(Vector2.Distance(click, script.ScreenOf(curve, added.position)) < 1.5f);
         }
     }

@@ -34,7 +34,7 @@ public class StructureEditingTests : IClassFixture<EditorFixtures>
             script.Click(script.ScreenAtDistance(curve, at), control: true);
 
             Assert.Equal(5, line.PointGroups.Count);
-            PointGroup added = line.PointGroups.Single(p => p.guid == editor.selection.Single());
+            PointGroup added = line.PointGroups.Single(p => p.guid == editor.Selection.Single());
             // The new point lies on the old curve near the click, and every place of the new curve on the old one.
             Assert.True(Vector3.Distance(oldShape.GetPointAtDistance(at).position, added.position) < 0.05f);
             Assert.Equal(oldShape.GetLength(), line.GetLength(), 2);
@@ -76,11 +76,11 @@ public class StructureEditingTests : IClassFixture<EditorFixtures>
         using (editor)
         {
             script.Key(EditorKey.Mode2);
-            Assert.Equal(Curve3DEditMode.Size, editor.editMode);
+            Assert.Equal(Curve3DEditMode.Size, editor.EditMode);
             // The curve runs along x from 0 to 20, so a distance along it is its x.
             script.Click(script.ScreenAtDistance(curve, 2f), control: true);
             script.Click(script.ScreenAtDistance(curve, 5f), control: true);
-            var big = (FloatSamplerPoint)curve.sizeSampler!.points.Single(k => k.guid == editor.selection.Single());
+            var big = (FloatSamplerPoint)curve.sizeSampler!.points.Single(k => k.guid == editor.Selection.Single());
             editor.SetKeyframeValue(curve, big, 1f);
             EditorFixtures.AwaitMeshes(editor);
             Assert.Equal(1f, RadiusAt(curve, 5f), 1);
@@ -113,7 +113,7 @@ public class StructureEditingTests : IClassFixture<EditorFixtures>
             var sampler = (ISampler)CurveEditor.ActiveElementOf(curve, mode);
             int count = sampler.AllPoints().Count();
             script.Click(script.ScreenAtDistance(curve, 8f), control: true);
-            ISamplerPoint added = sampler.AllPoints().Single(k => k.GUID == editor.selection.Single());
+            ISamplerPoint added = sampler.AllPoints().Single(k => k.GUID == editor.Selection.Single());
             Assert.Equal(count + 1, sampler.AllPoints().Count());
             Assert.Equal(8f, added.GetDistance(curve.positionCurve!), 0);
 
@@ -139,7 +139,7 @@ public class StructureEditingTests : IClassFixture<EditorFixtures>
             script.Click(script.ScreenOf(curve, plus.LocalPosition));
             Assert.Equal(5, line.PointGroups.Count);
             Assert.True(line.GetLength() > length);
-            Assert.Equal(line.PointGroups[^1].guid, editor.selection.Single());
+            Assert.Equal(line.PointGroups[^1].guid, editor.Selection.Single());
 
             script.Key(EditorKey.L);
             Assert.True(line.isClosedLoop);
@@ -168,7 +168,7 @@ public class StructureEditingTests : IClassFixture<EditorFixtures>
     {
         Mesh mesh = curve.displayMesh!;
         float radius = 0f;
-        foreach (Vector3 v in mesh.Vertices)
+        foreach (Vector3 v in mesh.vertices)
         {
             if (MathF.Abs(v.X - x) < 0.15f) radius = MathF.Max(radius, MathF.Sqrt(v.Y * v.Y + v.Z * v.Z));
         }

@@ -23,9 +23,9 @@ public class LevelFileTests
         Assert.Equal(LevelBuilder.BuildListJson(LevelPlans.All), File.ReadAllBytes(LevelFixtures.BuildListPath));
         foreach (LevelPlan plan in LevelPlans.All)
         {
-            byte[] stored = File.ReadAllBytes(Path.Combine(LevelFixtures.LevelsFolder, plan.fileName));
+            byte[] stored = File.ReadAllBytes(Path.Combine(LevelFixtures.LevelsFolder, plan.FileName));
             // Regenerate with: dotnet run --project src/Game -- --build-levels levels
-            Assert.True(stored.AsSpan().SequenceEqual(LevelBuilder.ToJson(plan)), $"{plan.fileName} is out of date with the level builder");
+            Assert.True(stored.AsSpan().SequenceEqual(LevelBuilder.ToJson(plan)), $"{plan.FileName} is out of date with the level builder");
         }
     }
 
@@ -35,7 +35,7 @@ public class LevelFileTests
     {
         using var log = new LogCapture();
         using Scene scene = LevelFixtures.Load(level);
-        Assert.Empty(log.Errors);
+        Assert.Empty(log.errors);
 
         g_manager manager = Assert.Single(scene.FindAll<g_manager>());
         agentMovingMain player = Assert.Single(scene.FindAll<agentMovingMain>());
@@ -43,14 +43,14 @@ public class LevelFileTests
         Assert.Equal(LevelBuilder.RivalCount, rivals.Count);
         Assert.All(rivals, r => Assert.Equal(player.EnemiesTag, r.gameObject.tag));
         Assert.Equal(RaceTags.Player, player.gameObject.tag);
-        Assert.Equal(rivals.Select(r => r.maxSpeed), LevelPlans.All[level].rivalSpeeds);
+        Assert.Equal(rivals.Select(r => r.maxSpeed), LevelPlans.All[level].RivalSpeeds);
 
         foreach (getNumbers numbers in scene.FindAll<getNumbers>())
         {
             // Six numbers, first place to last, each a world text under one container.
             Transform container = numbers.numbersContainer!;
-            Assert.Equal(["1", "2", "3", "4", "5", "6"], container.Children.Select(c => c.gameObject.GetComponent<WorldText>()!.text));
-            Assert.All(container.Children, c => Assert.Equal(RaceTags.Numbers, c.gameObject.tag));
+            Assert.Equal(["1", "2", "3", "4", "5", "6"], container.children.Select(c => c.gameObject.GetComponent<WorldText>()!.text));
+            Assert.All(container.children, c => Assert.Equal(RaceTags.Numbers, c.gameObject.tag));
         }
 
         Assert.Same(player.gameObject.transform, Assert.Single(scene.FindAll<camera_script>()).target);
@@ -86,25 +86,25 @@ public class LevelFileTests
         // Only the running surface is baked: every vertex lies on its top face, found by searching the
         // centre line densely for the nearest point, none on the rails, pads, arches, scenery or the underside.
         Curve3D surface = scene.FindAll<Curve3D>().Single(c => c.gameObject.name == "Running surface");
-        var track = new TrackPath(surface, plan.thickness);
+        var track = new TrackPath(surface, plan.Thickness);
         var frames = new List<TrackFrame>();
-        for (float d = 0f; d <= track.length; d += 0.25f) frames.Add(track.FrameAt(d));
+        for (float d = 0f; d <= track.Length; d += 0.25f) frames.Add(track.FrameAt(d));
         float area = 0f;
         for (int t = 0; t < mesh.triangleCount; t++)
         {
-            Vector3 a = mesh.Vertices[mesh.GetTriangleVertex(t, 0)], b = mesh.Vertices[mesh.GetTriangleVertex(t, 1)], c = mesh.Vertices[mesh.GetTriangleVertex(t, 2)];
+            Vector3 a = mesh.vertices[mesh.GetTriangleVertex(t, 0)], b = mesh.vertices[mesh.GetTriangleVertex(t, 1)], c = mesh.vertices[mesh.GetTriangleVertex(t, 2)];
             foreach (Vector3 v in (Vector3[])[a, b, c])
             {
-                TrackFrame nearest = frames.MinBy(f => Vector3.DistanceSquared(f.position, v));
-                Assert.InRange(Vector3.Dot(v - nearest.position, nearest.up), -0.02f, 0.02f);
-                Assert.InRange(MathF.Abs(Vector3.Dot(v - nearest.position, nearest.right)), 0f, plan.halfWidth);
+                TrackFrame nearest = frames.MinBy(f => Vector3.DistanceSquared(f.Position, v));
+                Assert.InRange(Vector3.Dot(v - nearest.Position, nearest.Up), -0.02f, 0.02f);
+                Assert.InRange(MathF.Abs(Vector3.Dot(v - nearest.Position, nearest.Right)), 0f, plan.HalfWidth);
             }
             area += Vector3.Cross(b - a, c - a).Length() / 2f;
         }
         // A ribbon of constant width, baked a runner's radius inside its edges and ends: its area is
         // the shortened centre line's length times the narrowed width.
-        float length = track.length - 2f * RaceKit.RunnerRadius;
-        float width = 2f * (plan.halfWidth - RaceKit.RunnerRadius);
+        float length = track.Length - 2f * RaceKit.RunnerRadius;
+        float width = 2f * (plan.HalfWidth - RaceKit.RunnerRadius);
         Assert.InRange(area, 0.97f * length * width, 1.03f * length * width);
         Assert.Equal(1, mesh.regionCount);
     }

@@ -8,10 +8,10 @@ public class LevelLayoutTests
 {
     private static LevelPlan Plan(TrackPiece[] track, TrackSpan[]? boosts = null, float[]? trampolines = null) => LevelPlans.Level1 with
     {
-        track = track,
-        boosts = boosts ?? [new(20f, 26f)],
-        trampolines = trampolines ?? [32f],
-        fences = [],
+        Track = track,
+        Boosts = boosts ?? [new(20f, 26f)],
+        Trampolines = trampolines ?? [32f],
+        Fences = [],
     };
 
     private static TrackPath Surface(Scene scene, LevelPlan plan) => new TrackBuilder(scene, plan).BuildSurface();
@@ -27,22 +27,22 @@ public class LevelLayoutTests
         LevelPlan plan = Plan([TrackPiece.Straight(60), TrackPiece.Bend(degrees, radius), TrackPiece.Straight(60)]);
         TrackPath track = Surface(scene, plan);
 
-        List<OutZone> found = LevelLayout.FindOutZones(track, plan.sharpTurnDegreesPerMetre);
+        List<OutZone> found = LevelLayout.FindOutZones(track, plan.SharpTurnDegreesPerMetre);
 
         Assert.Equal(zones, found.Count);
         if (zones == 0) return;
         OutZone zone = found[0];
-        Assert.Equal(side, zone.side);
+        Assert.Equal(side, zone.Side);
         // The bend runs from 60 m on: the zone starts a few metres before it, where a runner still
         // comes in wide, and covers the bend as far as one zone may reach.
         float bendEnd = 60f + MathF.Abs(degrees) * MathF.PI / 180f * radius;
-        Assert.InRange(zone.span.Start, 54f, 60f);
-        Assert.True(zone.span.Length <= LevelLayout.LongestOutZone);
-        Assert.True(zone.span.End >= MathF.Min(bendEnd, zone.span.Start + LevelLayout.LongestOutZone) - 1f, $"the zone ends at {zone.span.End} m");
+        Assert.InRange(zone.Span.Start, 54f, 60f);
+        Assert.True(zone.Span.Length <= LevelLayout.LongestOutZone);
+        Assert.True(zone.Span.End >= MathF.Min(bendEnd, zone.Span.Start + LevelLayout.LongestOutZone) - 1f, $"the zone ends at {zone.Span.End} m");
         // The outer side: the centre of the bend's circle is on the other side of the track.
-        TrackFrame frame = track.FrameAt(zone.span.Middle);
-        Vector3 ahead = track.FrameAt(zone.span.Middle + 3f).position - frame.position;
-        float towardInside = Vector3.Dot(ahead, frame.right);
+        TrackFrame frame = track.FrameAt(zone.Span.Middle);
+        Vector3 ahead = track.FrameAt(zone.Span.Middle + 3f).Position - frame.Position;
+        float towardInside = Vector3.Dot(ahead, frame.Right);
         Assert.Equal(side == TrackSide.Left, towardInside > 0f);
     }
 
@@ -53,12 +53,12 @@ public class LevelLayoutTests
         LevelPlan plan = Plan([TrackPiece.Straight(50), TrackPiece.Bend(90, 20), TrackPiece.Straight(50)]);
         TrackPath track = Surface(scene, plan);
 
-        Assert.InRange(track.length, 131.4f * 0.995f, 131.4f * 1.005f);
+        Assert.InRange(track.Length, 131.4f * 0.995f, 131.4f * 1.005f);
         // Worked end point: 50 up +z, a quarter circle of radius 20 to the right, then 50 along +x.
-        TrackFrame end = track.FrameAt(track.length);
-        Assert.InRange(Vector3.Distance(end.position, new Vector3(70f, 0f, 70f)), 0f, 0.5f);
-        Assert.InRange(Vector3.Dot(end.forward, Vector3.UnitX), 0.999f, 1f);
-        Assert.InRange(Vector3.Dot(end.up, Vector3.UnitY), 0.999f, 1f);
+        TrackFrame end = track.FrameAt(track.Length);
+        Assert.InRange(Vector3.Distance(end.Position, new Vector3(70f, 0f, 70f)), 0f, 0.5f);
+        Assert.InRange(Vector3.Dot(end.Forward, Vector3.UnitX), 0.999f, 1f);
+        Assert.InRange(Vector3.Dot(end.Up, Vector3.UnitY), 0.999f, 1f);
     }
 
     public static TheoryData<string, TrackSpan[], float[]> BadPlans => new()
@@ -89,17 +89,17 @@ public class LevelLayoutTests
         TrackPath track = Surface(scene, plan);
 
         // Level before the hill, 3 m up on its crest (top of the ribbon at 0 on the flat), level again after.
-        Assert.InRange(track.FrameAt(50f).position.Y, -0.02f, 0.02f);
-        Assert.InRange(track.FrameAt(80f).position.Y, 2.9f, 3.1f);
-        Assert.InRange(track.FrameAt(100f).position.Y, -0.05f, 0.05f);
+        Assert.InRange(track.FrameAt(50f).Position.Y, -0.02f, 0.02f);
+        Assert.InRange(track.FrameAt(80f).Position.Y, 2.9f, 3.1f);
+        Assert.InRange(track.FrameAt(100f).Position.Y, -0.05f, 0.05f);
 
         // A right-hand bend: the outer edge is the left one; in the bend's middle the surface leans
         // 12° toward the inside, so the left edge stands about w·sin 12° above the right one.
         float middle = 100f + 90f * MathF.PI / 180f * 40f / 2f;
         TrackFrame frame = track.FrameAt(middle);
-        float rise = frame.At(-plan.halfWidth).Y - frame.At(plan.halfWidth).Y;
-        Assert.InRange(rise, 0.9f * 2f * plan.halfWidth * MathF.Sin(12f * MathF.PI / 180f), 1.1f * 2f * plan.halfWidth * MathF.Sin(12f * MathF.PI / 180f));
-        Assert.InRange(track.FrameAt(track.length - 10f).up.Y, 0.999f, 1f);
+        float rise = frame.At(-plan.HalfWidth).Y - frame.At(plan.HalfWidth).Y;
+        Assert.InRange(rise, 0.9f * 2f * plan.HalfWidth * MathF.Sin(12f * MathF.PI / 180f), 1.1f * 2f * plan.HalfWidth * MathF.Sin(12f * MathF.PI / 180f));
+        Assert.InRange(track.FrameAt(track.Length - 10f).Up.Y, 0.999f, 1f);
     }
 
     [Fact]

@@ -27,38 +27,38 @@ public sealed class LevelRace : IDisposable
 
     private LevelRace(int level)
     {
-        scene = LevelFixtures.Load(level);
-        player = scene.FindFirst<agentMovingMain>()!;
-        rivals = scene.FindAll<agentMoving>();
-        runners = scene.FindAll<NavMeshAgent>();
-        realSurface = RealSurface(scene);
-        manager = scene.FindFirst<g_manager>()!;
+        Scene = LevelFixtures.Load(level);
+        Player = Scene.FindFirst<agentMovingMain>()!;
+        Rivals = Scene.FindAll<agentMoving>();
+        runners = Scene.FindAll<NavMeshAgent>();
+        realSurface = RealSurface(Scene);
+        Manager = Scene.FindFirst<g_manager>()!;
     }
 
-    public Scene scene { get; }
-    public agentMovingMain player { get; }
-    public List<agentMoving> rivals { get; }
-    public g_manager manager { get; }
+    public Scene Scene { get; }
+    public agentMovingMain Player { get; }
+    public List<agentMoving> Rivals { get; }
+    public g_manager Manager { get; }
 
     /// <summary>Game seconds from the start to the player's arrival; NaN when it never arrived.</summary>
-    public double seconds { get; private set; } = double.NaN;
+    public double Seconds { get; private set; } = double.NaN;
 
     /// <summary>How far the nearest rival still had to go when the player arrived, in metres; NaN before.</summary>
-    public float leadAtArrival { get; private set; } = float.NaN;
+    public float LeadAtArrival { get; private set; } = float.NaN;
 
     /// <summary>The player's place at the end, 1 = first.</summary>
-    public int place => player.Place + 1;
+    public int Place => Player.Place + 1;
 
-    public List<ThrowOff> throwOffs { get; } = [];
+    public List<ThrowOff> ThrowOffs { get; } = [];
 
     /// <summary>Frames on which a walking runner's centre came within its radius of the real edge.</summary>
-    public int framesWithinRadius { get; private set; }
+    public int FramesWithinRadius { get; private set; }
 
     /// <summary>Walking-runner frames looked at.</summary>
-    public int runnerFrames { get; private set; }
+    public int RunnerFrames { get; private set; }
 
     /// <summary>The least distance, over the race, of a walking runner's centre from the real edge, less its radius.</summary>
-    public float closestToRealEdge { get; private set; } = float.PositiveInfinity;
+    public float ClosestToRealEdge { get; private set; } = float.PositiveInfinity;
 
     /// <summary>
     /// Runs level <paramref name="level"/> with <paramref name="pointer"/> until the player arrives or
@@ -67,7 +67,7 @@ public sealed class LevelRace : IDisposable
     public static LevelRace Run(int level, IPointerSource pointer, Func<float>? frameSeconds = null, double maxSeconds = 240)
     {
         LevelRace race = Start(level, pointer);
-        race.RunUntil(() => race.manager.gameOver, maxSeconds, frameSeconds);
+        race.RunUntil(() => race.Manager.gameOver, maxSeconds, frameSeconds);
         return race;
     }
 
@@ -75,7 +75,7 @@ public sealed class LevelRace : IDisposable
     public static LevelRace Start(int level, IPointerSource pointer)
     {
         var race = new LevelRace(level);
-        race.scene.Input.source = pointer;
+        race.Scene.Input.source = pointer;
         return race;
     }
 
@@ -90,15 +90,15 @@ public sealed class LevelRace : IDisposable
     public bool RunUntil(Func<bool> done, double maxSeconds, Func<float>? frameSeconds = null)
     {
         Func<float> clock = frameSeconds ?? (() => HeadlessRunner.FrameSeconds);
-        while (!done() && scene.Time.preciseTime < maxSeconds)
+        while (!done() && Scene.Time.preciseTime < maxSeconds)
         {
-            scene.Tick(clock());
+            Scene.Tick(clock());
             Watch();
             WatchThrowOffs();
-            if (manager.gameOver && double.IsNaN(seconds))
+            if (Manager.gameOver && double.IsNaN(Seconds))
             {
-                seconds = scene.Time.preciseTime;
-                leadAtArrival = rivals.Min(r => g_manager.RemainingDistance(r.agent!.corners));
+                Seconds = Scene.Time.preciseTime;
+                LeadAtArrival = Rivals.Min(r => g_manager.RemainingDistance(r.agent!.corners));
             }
         }
         return done();
@@ -108,27 +108,27 @@ public sealed class LevelRace : IDisposable
 
     private void WatchThrowOffs()
     {
-        bool thrown = !player.canBeOut && !player.agent!.enabled;
-        if (thrown && !wasThrown) throwOffs.Add(Describe());
-        if (thrown && !player.anim!.GetBool(RaceAnimation.IsHit)) throwOffs[^1].HitClearedBeforeContinue = true;
-        if (!thrown && wasThrown && player.agent!.enabled)
+        bool thrown = !Player.canBeOut && !Player.agent!.enabled;
+        if (thrown && !wasThrown) ThrowOffs.Add(Describe());
+        if (thrown && !Player.anim!.GetBool(RaceAnimation.IsHit)) ThrowOffs[^1].HitClearedBeforeContinue = true;
+        if (!thrown && wasThrown && Player.agent!.enabled)
         {
-            float s = player.agent.speed;
-            float reach = (s + s / MathF.Abs(player.angleSpeedDevider)) * scene.Time.deltaTime + 0.01f;
-            throwOffs[^1].PutBack = (player.transform.position, reach);
+            float s = Player.agent.speed;
+            float reach = (s + s / MathF.Abs(Player.angleSpeedDevider)) * Scene.Time.deltaTime + 0.01f;
+            ThrowOffs[^1].PutBack = (Player.transform.position, reach);
         }
         wasThrown = thrown;
     }
 
     private ThrowOff Describe()
     {
-        Vector3 at = player.lastPosition;
+        Vector3 at = Player.lastPosition;
         // The drift's direction at the throw-off, against the way to the nearest real edge: positive
         // when the runner drifted toward the edge it was thrown off at.
-        Vector3 drift = (player.isRotatingLeft ? -1f : 1f) * player.transform.right;
+        Vector3 drift = (Player.isRotatingLeft ? -1f : 1f) * Player.transform.right;
         realSurface.FindClosestEdge(at, out NavMeshHit edge);
         float toward = Vector3.Dot(drift, -edge.normal);
-        return new ThrowOff(at, player.clickToContinueBtn!.activeInHierarchy, toward, DistanceToTagged(RaceTags.Out, at));
+        return new ThrowOff(at, Player.clickToContinueBtn!.activeInHierarchy, toward, DistanceToTagged(RaceTags.Out, at));
     }
 
     private void Watch()
@@ -138,10 +138,10 @@ public sealed class LevelRace : IDisposable
             if (!agent.isActiveAndEnabled) continue;
             Vector3 p = agent.transform.position;
             if (!realSurface.FindClosestEdge(p, out NavMeshHit edge)) continue;
-            runnerFrames++;
+            RunnerFrames++;
             float margin = edge.distance - agent.radius;
-            closestToRealEdge = MathF.Min(closestToRealEdge, margin);
-            if (margin < -RealEdgeTolerance) framesWithinRadius++;
+            ClosestToRealEdge = MathF.Min(ClosestToRealEdge, margin);
+            if (margin < -RealEdgeTolerance) FramesWithinRadius++;
         }
     }
 
@@ -152,7 +152,7 @@ public sealed class LevelRace : IDisposable
     public float DistanceToTagged(string tag, Vector3 point)
     {
         float best = float.PositiveInfinity;
-        foreach (BoxCollider box in scene.FindAll<BoxCollider>())
+        foreach (BoxCollider box in Scene.FindAll<BoxCollider>())
         {
             if (box.gameObject.tag != tag) continue;
             Vector3 local = box.transform.InverseTransformPoint(point) - box.center;
@@ -176,5 +176,5 @@ public sealed class LevelRace : IDisposable
         return new NavMesh(vertices, indices);
     }
 
-    public void Dispose() => scene.Dispose();
+    public void Dispose() => Scene.Dispose();
 }

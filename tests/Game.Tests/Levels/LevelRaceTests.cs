@@ -24,7 +24,7 @@ public class LevelRaceTests : IDisposable
             LevelFixtures.Content());
 
         Assert.Equal(0, code);
-        Assert.Empty(log.Errors);
+        Assert.Empty(log.errors);
         using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
         JsonElement root = json.RootElement;
         Assert.Equal(level, root.GetProperty("level").GetInt32());
@@ -47,11 +47,11 @@ public class LevelRaceTests : IDisposable
         string analytics = Path.Combine(folder, "events.jsonl");
         using var session = new GameSession(LevelFixtures.Parse("--until-finished", "--level", $"{level}", "--analytics", analytics), LevelFixtures.Content(), new ScriptedPointer().Tap(2));
         Assert.True(session.TryStart(out string? error), error);
-        while (!session.done) session.Tick(HeadlessRunner.FrameSeconds);
+        while (!session.Done) session.Tick(HeadlessRunner.FrameSeconds);
 
-        Assert.True(session.status.Finished);
-        Assert.False(session.status.Won);
-        agentMovingMain player = session.activeScene!.FindFirst<agentMovingMain>()!;
+        Assert.True(session.Status.Finished);
+        Assert.False(session.Status.Won);
+        agentMovingMain player = session.ActiveScene!.FindFirst<agentMovingMain>()!;
         Assert.True(player.Place > 0);
     }
 

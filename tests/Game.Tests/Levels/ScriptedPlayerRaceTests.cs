@@ -19,10 +19,10 @@ public class ScriptedPlayerRaceTests
         using var log = new LogCapture();
         using LevelRace race = LevelRace.Run(level, new AutoplayBot());
 
-        Assert.Equal(1, race.place);
-        Assert.Empty(race.throwOffs);
+        Assert.Equal(1, race.Place);
+        Assert.Empty(race.ThrowOffs);
         Assert.Equal(0, log.Count("moveAgentOut"));
-        Assert.InRange(race.seconds, 25, 60);
+        Assert.InRange(race.Seconds, 25, 60);
         AssertNoRunnerOverhangs(race);
     }
 
@@ -33,10 +33,10 @@ public class ScriptedPlayerRaceTests
         using var log = new LogCapture();
         using LevelRace race = LevelRace.Run(level, new HoldingPlayer());
 
-        Assert.False(double.IsNaN(race.seconds), "the holding player never arrived");
-        Assert.NotEmpty(race.throwOffs);
-        Assert.Equal(race.throwOffs.Count, log.Count("moveAgentOut"));
-        foreach (ThrowOff off in race.throwOffs)
+        Assert.False(double.IsNaN(race.Seconds), "the holding player never arrived");
+        Assert.NotEmpty(race.ThrowOffs);
+        Assert.Equal(race.ThrowOffs.Count, log.Count("moveAgentOut"));
+        foreach (ThrowOff off in race.ThrowOffs)
         {
             Assert.True(off.ContinueShown, $"no Continue button after the throw-off at {off.At}");
             // Thrown toward the edge it drifted to, and that edge is the red kerb: the "Out" strips
@@ -59,8 +59,8 @@ public class ScriptedPlayerRaceTests
     {
         using LevelRace race = LevelRace.Run(level, new HoldingPlayer());
 
-        Assert.False(double.IsNaN(race.seconds), "the holding player never arrived");
-        Assert.True(race.place > 1, $"holding on the whole way won, in {race.seconds:0.0} s after {race.throwOffs.Count} throw-offs");
+        Assert.False(double.IsNaN(race.Seconds), "the holding player never arrived");
+        Assert.True(race.Place > 1, $"holding on the whole way won, in {race.Seconds:0.0} s after {race.ThrowOffs.Count} throw-offs");
     }
 
     [Theory]
@@ -69,8 +69,8 @@ public class ScriptedPlayerRaceTests
     {
         using LevelRace race = LevelRace.Run(level, ScriptedPlayers.Create(AutoplayStyle.Tap));
 
-        Assert.False(double.IsNaN(race.seconds), "the tapping player never arrived");
-        Assert.Equal(LevelBuilder.RivalCount + 1, race.place);
+        Assert.False(double.IsNaN(race.Seconds), "the tapping player never arrived");
+        Assert.Equal(LevelBuilder.RivalCount + 1, race.Place);
         AssertNoRunnerOverhangs(race);
     }
 
@@ -79,14 +79,14 @@ public class ScriptedPlayerRaceTests
     public void AThrownRunner_ComesToRestOnTheGround_InsideTheGroundVolume(int level)
     {
         using LevelRace race = LevelRace.Start(level, new HoldingPlayer(continueAfterSeconds: 1000f));
-        Assert.True(race.RunUntil(() => race.throwOffs.Count > 0, 120), "the holding player was never thrown off");
-        double thrownAt = race.scene.Time.preciseTime;
+        Assert.True(race.RunUntil(() => race.ThrowOffs.Count > 0, 120), "the holding player was never thrown off");
+        double thrownAt = race.Scene.Time.preciseTime;
         race.RunUntil(() => false, thrownAt + 4);
-        System.Numerics.Vector3 resting = race.player.transform.position;
+        System.Numerics.Vector3 resting = race.Player.transform.position;
         race.RunUntil(() => false, thrownAt + 5);
 
-        Assert.Equal(resting, race.player.transform.position);
-        Assert.True(race.player.rb!.isKinematic);
+        Assert.Equal(resting, race.Player.transform.position);
+        Assert.True(race.Player.rb!.isKinematic);
         Assert.InRange(resting.Y, TrackBuilder.GroundY - 0.1f, TrackBuilder.GroundY + TrackBuilder.GroundCatchTop);
         Assert.Equal(0f, race.DistanceToTagged(RaceTags.Ground, resting));
     }
@@ -99,7 +99,7 @@ public class ScriptedPlayerRaceTests
         Parallel.For(0, results.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
             using LevelRace race = LevelRace.Run(level, new AutoplayBot(), LevelRace.JitteredClock(1000 * level + i));
-            results[i] = (race.place, race.throwOffs.Count, race.framesWithinRadius);
+            results[i] = (race.Place, race.ThrowOffs.Count, race.FramesWithinRadius);
         });
 
         Assert.True(results.Count(r => r.Place == 1) >= 19, "places: " + string.Join(", ", results.Select(r => r.Place)));
@@ -114,8 +114,8 @@ public class ScriptedPlayerRaceTests
         var throwOffs = new int[3];
         for (int level = 0; level < 3; level++)
         {
-            using (LevelRace bot = LevelRace.Run(level, new AutoplayBot())) leads[level] = bot.leadAtArrival;
-            using (LevelRace holder = LevelRace.Run(level, new HoldingPlayer())) throwOffs[level] = holder.throwOffs.Count;
+            using (LevelRace bot = LevelRace.Run(level, new AutoplayBot())) leads[level] = bot.LeadAtArrival;
+            using (LevelRace holder = LevelRace.Run(level, new HoldingPlayer())) throwOffs[level] = holder.ThrowOffs.Count;
         }
 
         Assert.True(leads[0] > leads[1] && leads[1] > leads[2], $"the nearest rival's distance to go at the bot's arrival: {string.Join(", ", leads.Select(l => $"{l:0.0} m"))}");
@@ -128,13 +128,13 @@ public class ScriptedPlayerRaceTests
     {
         var pointer = new ScriptedPointer().Hold(121, 240);
         using LevelRace race = LevelRace.Start(level, pointer);
-        System.Numerics.Vector3[] start = [.. race.rivals.Select(r => r.transform.position)];
+        System.Numerics.Vector3[] start = [.. race.Rivals.Select(r => r.transform.position)];
 
-        race.RunUntil(() => race.scene.Time.frameCount >= 120, 10);
-        Assert.Equal(start, race.rivals.Select(r => r.transform.position));
+        race.RunUntil(() => race.Scene.Time.frameCount >= 120, 10);
+        Assert.Equal(start, race.Rivals.Select(r => r.transform.position));
 
-        race.RunUntil(() => race.scene.Time.frameCount >= 180, 10);
-        Assert.All(race.rivals, r => Assert.True(System.Numerics.Vector3.Distance(r.transform.position, start[race.rivals.IndexOf(r)]) > 2f));
+        race.RunUntil(() => race.Scene.Time.frameCount >= 180, 10);
+        Assert.All(race.Rivals, r => Assert.True(System.Numerics.Vector3.Distance(r.transform.position, start[race.Rivals.IndexOf(r)]) > 2f));
     }
 
     [Theory]
@@ -150,8 +150,8 @@ public class ScriptedPlayerRaceTests
 
     private static void AssertNoRunnerOverhangs(LevelRace race)
     {
-        Assert.True(race.runnerFrames > 1000);
-        Assert.True(race.framesWithinRadius == 0,
-            $"{race.framesWithinRadius} of {race.runnerFrames} runner frames had a centre within its radius of the real edge (closest {race.closestToRealEdge:0.000} m inside it)");
+        Assert.True(race.RunnerFrames > 1000);
+        Assert.True(race.FramesWithinRadius == 0,
+            $"{race.FramesWithinRadius} of {race.RunnerFrames} runner frames had a centre within its radius of the real edge (closest {race.ClosestToRealEdge:0.000} m inside it)");
     }
 }

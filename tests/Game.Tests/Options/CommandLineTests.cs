@@ -5,6 +5,21 @@ namespace Orlenz.Game.Tests;
 [Collection(TestFixtures.Serial)] // redirects the process's console
 public class CommandLineTests
 {
+    [Fact]
+    public void EveryOption_IsParsed()
+    {
+        string[] args = ["--level", "2", "--headless", "--autoplay", "--frames", "90", "--until-finished", "--analytics", "a.jsonl", "--report", "out/r.json"];
+
+        Assert.True(GameOptions.TryParse(args, out GameOptions? options, out string? error), error);
+
+        Assert.Equal(2, options.Level);
+        Assert.True(options.Headless && options.Autoplay && options.UntilFinished);
+        Assert.Equal(90, options.Frames);
+        Assert.Equal(Path.GetFullPath("a.jsonl"), options.AnalyticsPath);
+        Assert.Equal(Path.GetFullPath("out/r.json"), options.ReportPath);
+        Assert.Null(options.ScreenshotPath);
+    }
+
     [Theory]
     [InlineData(new string[0], false, null, false)]
     [InlineData(new[] { "--headless" }, true, null, false)]
@@ -52,6 +67,22 @@ public class CommandLineTests
         Assert.Contains(named, error);
     }
 
+    [Theory]
+    [InlineData("--level")]
+    [InlineData("--level", "-1")]
+    [InlineData("--level", "two")]
+    [InlineData("--report")]
+    [InlineData("--report", "--headless")]
+    [InlineData("--analytics", " ")]
+    [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--demo", "--level", "1")]
+    public void BadCommandLines_AreRefusedWithAReason(params string[] args)
+    {
+        Assert.False(GameOptions.TryParse(args, out GameOptions? options, out string? error));
+        Assert.Null(options);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
     [Fact]
     public void Headless_RunsTheRequestedFrames_AndExitsZero()
     {
@@ -66,6 +97,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--nope")]
     [InlineData("--frames", "zero")]
+    [InlineData("--headless", "--level", "99")]
     public void UnknownOrBadOption_PrintsTheUsage_AndExitsTwo(params string[] args)
     {
         var (code, output, errors) = Run(args);

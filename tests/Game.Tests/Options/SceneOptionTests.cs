@@ -71,8 +71,8 @@ public sealed class SceneOptionTests : IDisposable
         LevelRegistration.Register();
         foreach (LevelPlan plan in LevelPlans.All)
         {
-            using Scene loaded = SceneFile.FromJson(LevelBuilder.ToJson(plan), plan.fileName);
-            Assert.NotEmpty(loaded.RootObjects);
+            using Scene loaded = SceneFile.FromJson(LevelBuilder.ToJson(plan), plan.FileName);
+            Assert.NotEmpty(loaded.rootObjects);
         }
     }
 

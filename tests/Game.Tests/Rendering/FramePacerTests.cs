@@ -29,7 +29,7 @@ public class FramePacerTests
     [Fact]
     public void Period_IsOneFrameOfTheClock()
     {
-        Assert.Equal(Period, new FramePacer(60, TicksPerSecond).periodTicks);
+        Assert.Equal(Period, new FramePacer(60, TicksPerSecond).PeriodTicks);
     }
 
     [Theory]

@@ -28,7 +28,7 @@ public class MeshChunkerTests
             for (int t = 0; t < tris.Count; t += 3)
             {
                 (int a, int b, int c) = Handedness.ToRendererWinding(tris[t], tris[t + 1], tris[t + 2]);
-                result.Add((s, Handedness.ToRenderer(mesh.Vertices[a]), Handedness.ToRenderer(mesh.Vertices[b]), Handedness.ToRenderer(mesh.Vertices[c])));
+                result.Add((s, Handedness.ToRenderer(mesh.vertices[a]), Handedness.ToRenderer(mesh.vertices[b]), Handedness.ToRenderer(mesh.vertices[c])));
             }
         }
         return result;
@@ -39,11 +39,11 @@ public class MeshChunkerTests
         for (int k = 0; k < used; k++)
         {
             MeshChunk chunk = chunks[k];
-            Assert.InRange(chunk.vertexCount, 3, maxVertices);
-            Assert.Equal(chunk.vertexCount, chunk.normals.Count);
-            Assert.Equal(chunk.vertexCount, chunk.uvs.Count);
-            Assert.Equal(chunk.vertexCount, chunk.colors.Count);
-            Assert.All(chunk.indices, i => Assert.True(i < chunk.vertexCount));
+            Assert.InRange(chunk.VertexCount, 3, maxVertices);
+            Assert.Equal(chunk.VertexCount, chunk.normals.Count);
+            Assert.Equal(chunk.VertexCount, chunk.uvs.Count);
+            Assert.Equal(chunk.VertexCount, chunk.colors.Count);
+            Assert.All(chunk.indices, i => Assert.True(i < chunk.VertexCount));
         }
     }
 
@@ -93,7 +93,7 @@ public class MeshChunkerTests
 
         Assert.Equal([0, 2], chunks.Take(used).Select(c => c.subMesh));
         // Only the vertices a sub-mesh uses are copied: three faces of four corners each.
-        Assert.Equal([12, 12], chunks.Take(used).Select(c => c.vertexCount));
+        Assert.Equal([12, 12], chunks.Take(used).Select(c => c.VertexCount));
         Assert.Equal(ExpectedTriangles(mesh), ChunkTriangles(chunks, used));
     }
 
@@ -112,8 +112,8 @@ public class MeshChunkerTests
             for (int k = 0; k < 3; k++)
             {
                 int local = chunk.indices[t + k];
-                Assert.Equal(Handedness.ToRenderer(box.Normals[corners[k]]), chunk.normals[local]);
-                Assert.Equal(box.UV[corners[k]], chunk.uvs[local]);
+                Assert.Equal(Handedness.ToRenderer(box.normals[corners[k]]), chunk.normals[local]);
+                Assert.Equal(box.uv[corners[k]], chunk.uvs[local]);
             }
         }
         Assert.All(chunk.colors, c => Assert.Equal(new Color32(255, 255, 255, 255), c));
@@ -135,12 +135,12 @@ public class MeshChunkerTests
 
         mesh.RecalculateNormals();
         // The grid's vertices sit at distinct positions, so a chunk's vertex is known by where it is.
-        Dictionary<Vector3, Vector3> expected = mesh.Vertices.Zip(mesh.Normals)
+        Dictionary<Vector3, Vector3> expected = mesh.vertices.Zip(mesh.normals)
             .ToDictionary(pair => Handedness.ToRenderer(pair.First), pair => Handedness.ToRenderer(pair.Second));
         Assert.True(maxChunkVertices > mesh.vertexCount || used > 1);
         foreach (MeshChunk chunk in chunks.Take(used))
         {
-            for (int i = 0; i < chunk.vertexCount; i++)
+            for (int i = 0; i < chunk.VertexCount; i++)
             {
                 Vector3 want = expected[chunk.positions[i]];
                 Assert.True(Vector3.Distance(want, chunk.normals[i]) < 1e-6f, $"vertex at {chunk.positions[i]}: {chunk.normals[i]} vs {want}");
@@ -170,7 +170,7 @@ public class MeshChunkerTests
     private static Mesh Bumps()
     {
         Mesh mesh = DemoMeshes.Grid("bumps", 6, 6f, 1, new Color32(1, 1, 1, 255), new Color32(1, 1, 1, 255));
-        mesh.SetVertices(mesh.Vertices.Select(v => v with { Y = MathF.Sin(v.X * 1.7f) * MathF.Cos(v.Z * 0.9f) }).ToList());
+        mesh.SetVertices(mesh.vertices.Select(v => v with { Y = MathF.Sin(v.X * 1.7f) * MathF.Cos(v.Z * 0.9f) }).ToList());
         return mesh;
     }
 }

@@ -15,10 +15,10 @@ public class TrackMarksTests
 
         TrackMarks marks = TrackMarks.Find(scene);
 
-        Assert.Equal(volumes.Count(b => b.isTrigger && b.CompareTag("Tramplin")), marks.trampolines.Count);
-        Mesh lines = marks.lines!;
-        IReadOnlyList<Vector3> v = lines.Vertices;
-        IReadOnlyList<Color32> c = lines.Colors32;
+        Assert.Equal(volumes.Count(b => b.isTrigger && b.CompareTag("Tramplin")), marks.Trampolines.Count);
+        Mesh lines = marks.Lines!;
+        IReadOnlyList<Vector3> v = lines.vertices;
+        IReadOnlyList<Color32> c = lines.colors32;
         // Finish squares sit on the floor of the finish volume, dark and light alike.
         Vector3 floor = finish.transform.TransformPoint(finish.center - new Vector3(0f, finish.size.Y / 2f, 0f));
         int squares = Enumerable.Range(0, v.Count / 4).Count(q => Vector3.Distance(Centre(v, q), floor) < finish.size.X / 2f + 0.5f);
@@ -47,7 +47,7 @@ public class TrackMarksTests
     public void APad_SquashesAtTakeOff_AndSpringsBackWithinAFewTenths(double sinceTakeOff, float squash)
     {
         using Scene scene = LevelFixtures.Load(0);
-        TrackMarks.Trampoline trampoline = TrackMarks.Find(scene).trampolines[0];
+        TrackMarks.Trampoline trampoline = TrackMarks.Find(scene).Trampolines[0];
         trampoline.usedAt = 10.0;
 
         Assert.Equal(squash, TrackMarks.Squash(trampoline, 10.0 + sinceTakeOff), 3);

@@ -15,8 +15,8 @@ public class WorldTextKeyTests
     public void TextsThatLookAlike_ShareATexture_WhateverTheirSizeOrPlace()
     {
         using var scene = new Scene();
-        WorldText a = Text(scene, "1", Color.white, size: 0.5f);
-        WorldText b = Text(scene, "1", Color.white, size: 3f);
+        WorldText a = Text(scene, "1", Color.White, size: 0.5f);
+        WorldText b = Text(scene, "1", Color.White, size: 3f);
         b.transform.position = new System.Numerics.Vector3(4, 5, 6);
         // 0.999 and 1 both store as 255 in an 8-bit texture.
         WorldText c = Text(scene, "1", new Color(0.999f, 1f, 1f, 1f));
@@ -33,7 +33,7 @@ public class WorldTextKeyTests
     public void TextsThatLookDifferent_GetTheirOwnTexture(string text, float green, bool outline)
     {
         using var scene = new Scene();
-        WorldText reference = Text(scene, "1", Color.white);
+        WorldText reference = Text(scene, "1", Color.White);
         WorldText other = Text(scene, text, new Color(1f, green, 1f, 1f), outline);
 
         Assert.NotEqual(WorldTextKey.Of(reference), WorldTextKey.Of(other));

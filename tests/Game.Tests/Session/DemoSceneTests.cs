@@ -24,7 +24,7 @@ public class DemoSceneTests
 
         Assert.Equal([RunnerAnimation.Hit, RunnerAnimation.Idle, RunnerAnimation.Run], states.Order());
         Assert.True(fewestParticles > 20, $"{fewestParticles} particles");
-        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Diagnostic);
+        Assert.DoesNotContain(log.entries, e => e.Level != LogLevel.Diagnostic);
     }
 
     [Fact]

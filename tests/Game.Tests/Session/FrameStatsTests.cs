@@ -13,11 +13,11 @@ public class FrameStatsTests
         stats.Add(40, 3);
         stats.Add(20, 5);
 
-        Assert.Equal(4, stats.count);
-        Assert.Equal(290, stats.averageMs);
-        Assert.Equal(600, stats.worstMs);
-        Assert.Equal(40, stats.worstAfterFirstSecondMs);
-        Assert.Equal(140, stats.averageWorkMs);
-        Assert.Equal(550, stats.worstWorkMs);
+        Assert.Equal(4, stats.Count);
+        Assert.Equal(290, stats.AverageMs);
+        Assert.Equal(600, stats.WorstMs);
+        Assert.Equal(40, stats.WorstAfterFirstSecondMs);
+        Assert.Equal(140, stats.AverageWorkMs);
+        Assert.Equal(550, stats.WorstWorkMs);
     }
 }

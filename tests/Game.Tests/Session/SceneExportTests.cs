@@ -29,8 +29,8 @@ public sealed class SceneExportTests : IDisposable
         Assert.Equal(0, Program.Main(["--showcase", "--export-gltf", showcase]));
 
         GltfValidator.AssertValid(level, showcase);
-        using (GameSession session = Start(Parse("--level", "1", "--analytics", analytics))) AssertShowsEveryMesh(session.activeScene!, ModelRoot.Load(level));
-        using (GameSession session = Start(Parse("--showcase"))) AssertShowsEveryMesh(session.activeScene!, ModelRoot.Load(showcase));
+        using (GameSession session = Start(Parse("--level", "1", "--analytics", analytics))) AssertShowsEveryMesh(session.ActiveScene!, ModelRoot.Load(level));
+        using (GameSession session = Start(Parse("--showcase"))) AssertShowsEveryMesh(session.ActiveScene!, ModelRoot.Load(showcase));
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class SceneExportTests : IDisposable
         var session = new GameSession(options, GameContent.For(options), pointer: null);
         Assert.True(session.TryStart(out string? error), error);
         session.Tick(HeadlessRunner.FrameSeconds);
-        foreach (Curve3D curve in session.activeScene!.FindAll<Curve3D>()) curve.UpdateMeshNow();
+        foreach (Curve3D curve in session.ActiveScene!.FindAll<Curve3D>()) curve.UpdateMeshNow();
         return session;
     }
 

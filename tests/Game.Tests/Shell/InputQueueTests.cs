@@ -18,8 +18,8 @@ public class InputQueueTests
         FrameInput frame = queue.Drain();
 
         Assert.Equal([A, B], frame.Presses);
-        Assert.True(frame.wentDown);
-        Assert.False(frame.held);
+        Assert.True(frame.WentDown);
+        Assert.False(frame.Held);
         Assert.Empty(queue.Drain().Presses);
     }
 
@@ -34,8 +34,8 @@ public class InputQueueTests
         FrameInput later = queue.Drain();
 
         Assert.Empty(later.Presses);
-        Assert.True(later.held);
-        Assert.False(later.wentDown);
+        Assert.True(later.Held);
+        Assert.False(later.WentDown);
     }
 
     [Fact]
@@ -45,14 +45,14 @@ public class InputQueueTests
         queue.Sample(false, true, B, false);
         FrameInput touched = queue.Drain();
         Assert.Equal([B], touched.Presses);
-        Assert.True(touched.held);
+        Assert.True(touched.Held);
 
         queue.Sample(false, false, B, false);
         queue.Key(GameKey.Space);
         queue.Key(GameKey.Escape);
         FrameInput spaced = queue.Drain();
         Assert.Empty(spaced.Presses);
-        Assert.True(spaced.wentDown);
+        Assert.True(spaced.WentDown);
         Assert.Equal([GameKey.Space, GameKey.Escape], spaced.Keys);
     }
 }

@@ -24,7 +24,7 @@ public class ProgressStoreTests : IDisposable
 
         RecordResult second = store.Record(2, place2, time2);
 
-        Assert.Equal((newPlace, newTime), (second.newBestPlace, second.newBestTime));
+        Assert.Equal((newPlace, newTime), (second.NewBestPlace, second.NewBestTime));
         // What is on disk is what a later run reads back.
         LevelRecord stored = ProgressStore.Load(PathOf())[2];
         Assert.Equal(new LevelRecord(bestPlace, bestTime), stored);
@@ -40,7 +40,7 @@ public class ProgressStoreTests : IDisposable
 
         Assert.Equal([ProgressStore.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
         ProgressStore again = ProgressStore.Load(PathOf());
-        Assert.Equal(4, again.furthestLevel);
+        Assert.Equal(4, again.FurthestLevel);
         Assert.Equal(new LevelRecord(2, 33.5), again[0]);
         Assert.Equal(store.ToJson(), File.ReadAllBytes(PathOf()));
     }
@@ -59,7 +59,7 @@ public class ProgressStoreTests : IDisposable
         store.Record(1, 1, 30.0);
 
         Assert.Equal(before, File.ReadAllBytes(PathOf()));
-        Assert.Single(log.Errors);
+        Assert.Single(log.errors);
         Assert.Equal(new LevelRecord(1, 30.0), store[0]);
     }
 
@@ -77,9 +77,9 @@ public class ProgressStoreTests : IDisposable
 
         ProgressStore store = ProgressStore.Load(PathOf());
 
-        Assert.Equal(0, store.furthestLevel);
+        Assert.Equal(0, store.FurthestLevel);
         Assert.Equal(LevelRecord.None, store[0]);
-        Assert.Contains(PathOf(), Assert.Single(log.Errors).Message);
+        Assert.Contains(PathOf(), Assert.Single(log.errors).Message);
         store.Record(0, 2, 20.0);
         Assert.Equal(new LevelRecord(2, 20.0), ProgressStore.Load(PathOf())[0]);
     }
@@ -91,8 +91,8 @@ public class ProgressStoreTests : IDisposable
 
         ProgressStore store = ProgressStore.Load(PathOf("none.json"));
 
-        Assert.Empty(log.Errors);
-        Assert.Equal(0, store.furthestLevel);
+        Assert.Empty(log.errors);
+        Assert.Equal(0, store.FurthestLevel);
         Assert.False(File.Exists(PathOf("none.json")));
     }
 }

@@ -25,7 +25,7 @@ public sealed class ShellFixture : IDisposable
 
     public string ProgressPath => Path.Combine(folder, "progress.json");
 
-    public Scene scene => session.activeScene!;
+    public Scene Scene => session.ActiveScene!;
 
     public void Frame(FrameInput input) => shell.Frame(input, TestFixtures.FrameSeconds, Screen);
 
@@ -39,7 +39,7 @@ public sealed class ShellFixture : IDisposable
     public void Key(GameKey key) => Frame(FrameInput.Of(keys: [key]));
 
     public ShellButton Button(ShellAction action, int level = -1) =>
-        shell.Buttons.Single(b => b.action == action && (level < 0 || b.level == level));
+        shell.Buttons.Single(b => b.Action == action && (level < 0 || b.Level == level));
 
     public Vector2 Centre(ShellButton button) => button.Rect(Screen).center;
 
@@ -48,14 +48,14 @@ public sealed class ShellFixture : IDisposable
     /// <summary>Ends the race where it stands with the player in <paramref name="place"/> (1 = first), as its arrival would.</summary>
     public void EndRace(int place)
     {
-        RaceView race = shell.race!;
-        race.player.Place = place - 1;
-        race.manager.GameOver();
+        RaceView race = shell.Race!;
+        race.Player.Place = place - 1;
+        race.Manager.GameOver();
         Frame(FrameInput.Of());
     }
 
     public IEnumerable<string?> AnalyticsIds() =>
-        session.scenes.Analytics.Events.Select(e => e.Parameters.First(p => p.Key == "fb_content_id").Value as string);
+        session.Scenes.analytics.Events.Select(e => e.Parameters.First(p => p.Key == "fb_content_id").Value as string);
 
     public void Dispose()
     {

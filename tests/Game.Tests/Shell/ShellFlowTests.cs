@@ -9,30 +9,30 @@ public class ShellFlowTests
     public void TitleToLevelSelectToIntro_TheLevelWaitsForTheFirstTap()
     {
         using var game = new ShellFixture();
-        Assert.Equal(ShellScreen.Title, game.shell.screen);
+        Assert.Equal(ShellScreen.Title, game.shell.Screen);
 
         game.Press(new Vector2(640, 360));
-        Assert.Equal(ShellScreen.LevelSelect, game.shell.screen);
+        Assert.Equal(ShellScreen.LevelSelect, game.shell.Screen);
         // One card per level of the build list, each on the screen.
-        Assert.Equal(game.shell.levelCount, game.shell.Buttons.Count(b => b.action == ShellAction.ChooseLevel));
-        Assert.All(game.shell.Buttons, b => Assert.True(b.Rect(ShellFixture.Screen) is { x: >= 0, y: >= 0 } r && r.max.X <= 1280 && r.max.Y <= 720, b.text));
+        Assert.Equal(game.shell.LevelCount, game.shell.Buttons.Count(b => b.Action == ShellAction.ChooseLevel));
+        Assert.All(game.shell.Buttons, b => Assert.True(b.Rect(ShellFixture.Screen) is { x: >= 0, y: >= 0 } r && r.max.X <= 1280 && r.max.Y <= 720, b.Text));
 
         game.Press(game.Centre(game.Button(ShellAction.ChooseLevel, 1)));
-        Assert.Equal(ShellScreen.Intro, game.shell.screen);
-        Assert.Equal(1, game.shell.level);
-        Scene level = game.scene;
-        Vector3 start = game.shell.race!.player.transform.position;
+        Assert.Equal(ShellScreen.Intro, game.shell.Screen);
+        Assert.Equal(1, game.shell.Level);
+        Scene level = game.Scene;
+        Vector3 start = game.shell.Race!.Player.transform.position;
 
         game.Frames(30);
         Assert.Equal(0, level.Time.frameCount);
-        Assert.Equal(start, game.shell.race.player.transform.position);
+        Assert.Equal(start, game.shell.Race.Player.transform.position);
 
         // The tap that ends the intro is the race's first tap.
         game.Press(new Vector2(640, 500));
-        Assert.Equal(ShellScreen.Race, game.shell.screen);
+        Assert.Equal(ShellScreen.Race, game.shell.Screen);
         Assert.Equal(1, level.Time.frameCount);
-        Assert.False(game.shell.race.player.startingText!.activeSelf);
-        Assert.Equal(1, ProgressStore.Load(game.ProgressPath).furthestLevel);
+        Assert.False(game.shell.Race.Player.startingText!.activeSelf);
+        Assert.Equal(1, ProgressStore.Load(game.ProgressPath).FurthestLevel);
     }
 
     [Theory]
@@ -46,28 +46,28 @@ public class ShellFlowTests
 
         game.EndRace(place);
 
-        Assert.Equal(ShellScreen.Ended, game.shell.screen);
-        LevelResult result = game.shell.result!;
-        Assert.Equal((won, place, 6), (result.won, result.place, result.runners));
-        Assert.InRange(result.seconds, 60 / 60.0, 63 / 60.0);
-        Assert.Same(won ? game.shell.race!.nextButton : game.shell.race!.restartButton, game.shell.DefaultRaceButton());
+        Assert.Equal(ShellScreen.Ended, game.shell.Screen);
+        LevelResult result = game.shell.Result!;
+        Assert.Equal((won, place, 6), (result.Won, result.Place, result.Runners));
+        Assert.InRange(result.Seconds, 60 / 60.0, 63 / 60.0);
+        Assert.Same(won ? game.shell.Race!.NextButton : game.shell.Race!.RestartButton, game.shell.DefaultRaceButton());
         // Next level, Retry and Menu sit in one row along the bottom, clear of the runner in the middle.
-        RaceView race = game.shell.race;
-        ScreenRect[] row = [UILayout.Rectangle(race.nextButton!, ShellFixture.Screen), UILayout.Rectangle(race.restartButton!, ShellFixture.Screen), game.Button(ShellAction.Menu).Rect(ShellFixture.Screen)];
-        Assert.True(race.nextButton!.isActiveAndEnabled && race.restartButton!.isActiveAndEnabled);
+        RaceView race = game.shell.Race;
+        ScreenRect[] row = [UILayout.Rectangle(race.NextButton!, ShellFixture.Screen), UILayout.Rectangle(race.RestartButton!, ShellFixture.Screen), game.Button(ShellAction.Menu).Rect(ShellFixture.Screen)];
+        Assert.True(race.NextButton!.isActiveAndEnabled && race.RestartButton!.isActiveAndEnabled);
         Assert.All(row, r => Assert.True(r.y > 720 * 0.75f, $"{r}"));
         Assert.Equal(3, row.Select(r => r.x).Distinct().Count());
-        Scene ended = game.scene;
+        Scene ended = game.Scene;
 
         game.Key(GameKey.Enter);
 
-        Assert.NotSame(ended, game.scene);
-        Assert.Equal(nextLevel, game.scene.buildIndex);
-        Assert.Equal(ShellScreen.Intro, game.shell.screen);
+        Assert.NotSame(ended, game.Scene);
+        Assert.Equal(nextLevel, game.Scene.buildIndex);
+        Assert.Equal(ShellScreen.Intro, game.shell.Screen);
         Assert.Contains(pressedEvent, game.AnalyticsIds());
         Assert.Contains(won ? "Win" : "GameOver", game.AnalyticsIds());
         LevelRecord record = ProgressStore.Load(game.ProgressPath)[0];
-        Assert.Equal(place, record.bestPlace);
+        Assert.Equal(place, record.BestPlace);
     }
 
     [Fact]
@@ -77,14 +77,14 @@ public class ShellFlowTests
         game.Frames(10, held: true);
         game.EndRace(2);
         var queue = new InputQueue();
-        Vector2 next = game.Centre(game.shell.race!.nextButton!);
+        Vector2 next = game.Centre(game.shell.Race!.NextButton!);
 
         // Down and up again between two frames: the frame still sees the press.
         queue.Sample(mouseButton: true, touching: false, next, spaceBar: false);
         queue.Sample(mouseButton: false, touching: false, next, spaceBar: false);
         game.Frame(queue.Drain());
 
-        Assert.Equal(1, game.scene.buildIndex);
+        Assert.Equal(1, game.Scene.buildIndex);
         Assert.Contains("Next_level_button_clicked", game.AnalyticsIds());
     }
 
@@ -93,15 +93,15 @@ public class ShellFlowTests
     {
         using var game = new ShellFixture(ShellStart.Race, "--level", "0");
         game.Frames(10, held: true);
-        RaceView race = game.shell.race!;
-        race.player.moveAgentOut();
+        RaceView race = game.shell.Race!;
+        race.Player.moveAgentOut();
         game.Frame(FrameInput.Of());
-        Assert.True(race.continueShown);
+        Assert.True(race.ContinueShown);
 
         game.Key(GameKey.Space);
 
-        Assert.False(race.continueShown);
-        Assert.True(race.player.GetComponent<NavMeshAgent>()!.enabled);
+        Assert.False(race.ContinueShown);
+        Assert.True(race.Player.GetComponent<NavMeshAgent>()!.enabled);
     }
 
     [Fact]
@@ -109,27 +109,27 @@ public class ShellFlowTests
     {
         using var game = new ShellFixture(ShellStart.Race, "--level", "0");
         game.Frames(90, held: true);
-        RaceView race = game.shell.race!;
-        Vector3 position = race.player.transform.position;
-        float speed = race.player.GetComponent<NavMeshAgent>()!.speed;
-        int frame = game.scene.Time.frameCount;
+        RaceView race = game.shell.Race!;
+        Vector3 position = race.Player.transform.position;
+        float speed = race.Player.GetComponent<NavMeshAgent>()!.speed;
+        int frame = game.Scene.Time.frameCount;
 
         game.Key(GameKey.Escape);
-        Assert.Equal(ShellScreen.Paused, game.shell.screen);
-        Assert.Equal(0f, game.shell.hintAlpha);
+        Assert.Equal(ShellScreen.Paused, game.shell.Screen);
+        Assert.Equal(0f, game.shell.HintAlpha);
         game.Frames(60, held: true);
-        Assert.Equal((position, speed, frame), (race.player.transform.position, race.player.GetComponent<NavMeshAgent>()!.speed, game.scene.Time.frameCount));
+        Assert.Equal((position, speed, frame), (race.Player.transform.position, race.Player.GetComponent<NavMeshAgent>()!.speed, game.Scene.Time.frameCount));
 
         game.Press(game.Centre(game.Button(ShellAction.Resume)));
-        Assert.Equal(ShellScreen.Race, game.shell.screen);
-        Assert.Equal(frame + 1, game.scene.Time.frameCount);
+        Assert.Equal(ShellScreen.Race, game.shell.Screen);
+        Assert.Equal(frame + 1, game.Scene.Time.frameCount);
 
         // Losing focus pauses only a window that had it.
         game.shell.FocusChanged(true);
         game.shell.FocusChanged(false);
-        Assert.Equal(ShellScreen.Paused, game.shell.screen);
+        Assert.Equal(ShellScreen.Paused, game.shell.Screen);
         game.Key(GameKey.Enter);
-        Assert.Equal(ShellScreen.Race, game.shell.screen);
+        Assert.Equal(ShellScreen.Race, game.shell.Screen);
     }
 
     [Fact]
@@ -137,19 +137,19 @@ public class ShellFlowTests
     {
         using var game = new ShellFixture(ShellStart.Race, "--level", "1");
         game.Frames(30, held: true);
-        Scene first = game.scene;
+        Scene first = game.Scene;
         game.Key(GameKey.Escape);
 
         game.Press(game.Centre(game.Button(ShellAction.Restart)));
 
-        Assert.NotSame(first, game.scene);
-        Assert.Equal(1, game.scene.buildIndex);
+        Assert.NotSame(first, game.Scene);
+        Assert.Equal(1, game.Scene.buildIndex);
         Assert.Contains("Restart_button_clicked", game.AnalyticsIds());
 
-        Assert.Equal(ShellScreen.Intro, game.shell.screen);
+        Assert.Equal(ShellScreen.Intro, game.shell.Screen);
 
         game.Key(GameKey.Escape);
-        Assert.Equal(ShellScreen.LevelSelect, game.shell.screen);
+        Assert.Equal(ShellScreen.LevelSelect, game.shell.Screen);
     }
 
     [Fact]
@@ -157,12 +157,12 @@ public class ShellFlowTests
     {
         using var game = new ShellFixture(ShellStart.Race, "--level", "0");
         game.Frames(60, held: true);
-        Assert.Equal(1f, game.shell.hintAlpha);
+        Assert.Equal(1f, game.shell.HintAlpha);
 
         game.Frames((int)((GameShell.HintHoldSeconds + GameShell.HintFadeSeconds) * 60) + 5, held: true);
 
-        Assert.Equal(0f, game.shell.hintAlpha);
-        UIText hint = game.shell.race!.player.pushingText!.GetComponent<UIText>()!;
+        Assert.Equal(0f, game.shell.HintAlpha);
+        UIText hint = game.shell.Race!.Player.pushingText!.GetComponent<UIText>()!;
         Assert.Equal(0f, hint.color.a);
     }
 }
@@ -196,7 +196,7 @@ public class LevelSelectLayoutTests : IDisposable
 
         shell.Frame(FrameInput.Of(keys: [GameKey.Enter]), TestFixtures.FrameSeconds, screen);
 
-        ScreenRect[] cards = [.. shell.Buttons.Where(b => b.action == ShellAction.ChooseLevel).Select(b => b.Rect(screen))];
+        ScreenRect[] cards = [.. shell.Buttons.Where(b => b.Action == ShellAction.ChooseLevel).Select(b => b.Rect(screen))];
         Assert.Equal(levels, cards.Length);
         Assert.All(cards, c => Assert.True(c.x >= 0 && c.y >= 0 && c.max.X <= width && c.max.Y <= height, $"{c} is off the {width}×{height} screen"));
         for (int i = 0; i < cards.Length; i++)
@@ -222,8 +222,8 @@ public class IntroTests
         game.Frame(FrameInput.Of(held: true, presses: [card]));
         for (int i = 0; i < 10; i++) game.Frame(FrameInput.Of(held: true));
 
-        Assert.Equal(ShellScreen.Intro, game.shell.screen);
+        Assert.Equal(ShellScreen.Intro, game.shell.Screen);
         game.Press(new Vector2(640, 500));
-        Assert.Equal(ShellScreen.Race, game.shell.screen);
+        Assert.Equal(ShellScreen.Race, game.shell.Screen);
     }
 }

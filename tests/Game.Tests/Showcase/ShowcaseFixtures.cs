@@ -40,8 +40,8 @@ public static class ShowcaseFixtures
     public static double Fingerprint(Mesh mesh)
     {
         double sum = mesh.vertexCount;
-        IReadOnlyList<Vector3> v = mesh.Vertices;
-        IReadOnlyList<Color32> c = mesh.Colors32;
+        IReadOnlyList<Vector3> v = mesh.vertices;
+        IReadOnlyList<Color32> c = mesh.colors32;
         for (int i = 0; i < v.Count; i++)
         {
             double w = 1 + (i % 7) * 0.1;
@@ -57,7 +57,7 @@ public static class ShowcaseFixtures
     /// </summary>
     public static double SignedVolume(Mesh mesh)
     {
-        IReadOnlyList<Vector3> v = mesh.Vertices;
+        IReadOnlyList<Vector3> v = mesh.vertices;
         double volume = 0;
         for (int s = 0; s < mesh.subMeshCount; s++)
         {

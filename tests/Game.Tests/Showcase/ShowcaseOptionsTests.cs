@@ -12,7 +12,7 @@ public class ShowcaseOptionsTests
 
         GameContent content = GameContent.For(options);
 
-        Assert.Equal(1, content.sceneCount);
+        Assert.Equal(1, content.SceneCount);
         using Scene scene = content.Load(0);
         Assert.Equal(ShowcaseScene.Name, scene.name);
         Assert.Contains("--showcase", GameOptions.Usage);

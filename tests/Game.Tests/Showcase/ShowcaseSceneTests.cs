@@ -17,12 +17,12 @@ public class ShowcaseSceneTests
     {
         using var log = new LogCapture();
         using GameSession session = StartHeadless(Frames);
-        Scene scene = session.activeScene!;
+        Scene scene = session.ActiveScene!;
         Curve3D[] curves = [.. MeshCurves.Select(m => Curve(scene, m.Name))];
         var seen = curves.Select(_ => new HashSet<double>()).ToArray();
         var versions = new int[curves.Length];
 
-        while (!session.done)
+        while (!session.Done)
         {
             session.Tick(TestFixtures.FrameSeconds);
             for (int i = 0; i < curves.Length; i++)
@@ -33,8 +33,8 @@ public class ShowcaseSceneTests
             }
         }
 
-        Assert.Equal(Frames, session.frames);
-        Assert.Empty(log.Entries);
+        Assert.Equal(Frames, session.Frames);
+        Assert.Empty(log.entries);
         for (int i = 0; i < curves.Length; i++)
         {
             string name = curves[i].name;
@@ -96,31 +96,31 @@ public class ShowcaseSceneTests
     {
         using var log = new LogCapture();
         using GameSession session = StartHeadless(Frames);
-        Scene scene = session.activeScene!;
+        Scene scene = session.ActiveScene!;
         Camera camera = scene.mainCamera!;
         Curve3D rail = Curve(scene, ShowcaseScene.RailName);
         Curve3D[] curves = [.. MeshCurves.Select(m => Curve(scene, m.Name))];
         Transform rider = scene.FindAll<CurveFollower>().Single().transform;
         float leftmost = float.MaxValue, rightmost = float.MinValue;
 
-        while (!session.done)
+        while (!session.Done)
         {
             session.Tick(TestFixtures.FrameSeconds);
             Vector3 eye = camera.transform.position;
-            Assert.True(Vector3.Distance(eye, rail.GetClosestPositionOnCurve(eye)) < 1e-2f, $"frame {session.frames}: the camera left its rail");
-            Assert.True(InView(camera, rider.position, 0.2f), $"frame {session.frames}: the rider is not near the middle of the picture");
+            Assert.True(Vector3.Distance(eye, rail.GetClosestPositionOnCurve(eye)) < 1e-2f, $"frame {session.Frames}: the camera left its rail");
+            Assert.True(InView(camera, rider.position, 0.2f), $"frame {session.Frames}: the rider is not near the middle of the picture");
             foreach (Curve3D curve in curves)
             {
                 if (curve.displayMesh is not { vertexCount: > 0 } mesh) continue;
                 Vector3 centre = curve.transform.TransformPoint(mesh.bounds.center);
-                Assert.True(InView(camera, centre, 0.05f), $"frame {session.frames}: {curve.name} is out of the picture");
+                Assert.True(InView(camera, centre, 0.05f), $"frame {session.Frames}: {curve.name} is out of the picture");
             }
             leftmost = MathF.Min(leftmost, eye.X);
             rightmost = MathF.Max(rightmost, eye.X);
         }
 
         Assert.True(rightmost - leftmost > 1f, $"the camera moved only {rightmost - leftmost} sideways following the rider");
-        Assert.Empty(log.Entries);
+        Assert.Empty(log.entries);
     }
 
     [Fact]
@@ -130,11 +130,11 @@ public class ShowcaseSceneTests
         const float height = 0.35f;
         Mesh chevron = ShowcaseMeshes.Chevron("Chevron", height);
         Assert.Equal(2 * 0.4 * height, SignedVolume(chevron), 5);
-        Assert.Equal(chevron.vertexCount, chevron.UV.Count);
+        Assert.Equal(chevron.vertexCount, chevron.uv.Count);
 
         using GameSession session = StartHeadless(120);
-        while (!session.done) session.Tick(TestFixtures.FrameSeconds);
-        Mesh tiled = Curve(session.activeScene!, ShowcaseScene.TilesName).displayMesh!;
+        while (!session.Done) session.Tick(TestFixtures.FrameSeconds);
+        Mesh tiled = Curve(session.ActiveScene!, ShowcaseScene.TilesName).displayMesh!;
         Assert.True(tiled.vertexCount > 10 * chevron.vertexCount, $"{tiled.vertexCount} vertices: only a few tiles were laid");
         Assert.True(SignedVolume(tiled) > 0, "the tiled chevrons face inwards");
     }

@@ -46,7 +46,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
             Assert.True(Settle(scene));
             Assert.True(scene.FindFirst<Curve3D>()!.displayMesh?.vertexCount > 0);
         }
-        Assert.Empty(log.Errors);
+        Assert.Empty(log.errors);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         var table = new StringBuilder($"{label}: kind | mutants | clean errors | loads | loads with a race contract report\n");
         var failures = new List<string>();
         var totals = new int[4];
-        mostAllocated = 0;
+        MostAllocated = 0;
         foreach (MutationKind kind in Enum.GetValues<MutationKind>())
         {
             var counts = new int[4];
@@ -79,7 +79,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
             table.Append($"{kind} | {counts[0]} | {counts[1]} | {counts[2]} | {counts[3]}\n");
             for (int k = 0; k < 4; k++) totals[k] += counts[k];
         }
-        table.Append($"all | {totals[0]} | {totals[1]} | {totals[2]} | {totals[3]}\nmost allocated by one mutant: {mostAllocated >> 20} MB");
+        table.Append($"all | {totals[0]} | {totals[1]} | {totals[2]} | {totals[3]}\nmost allocated by one mutant: {MostAllocated >> 20} MB");
         output.WriteLine(table.ToString());
         Assert.True(failures.Count == 0, $"{failures.Count} mutants misbehaved:\n{string.Join("\n", failures.Take(15))}");
     }
@@ -117,7 +117,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         {
             if (e.FilePath != label || !e.JsonPath.StartsWith('$')) return Fail($"an error without the file and position: {e.Message}");
             if (e.JsonPath == "$" && !e.Problem.Contains("line ", StringComparison.Ordinal)) return Fail($"a file-level error without a line: {e.Message}");
-            if (log.Errors.Count > 0) return Fail($"refused, but logged {log.Errors[0].Message}");
+            if (log.errors.Count > 0) return Fail($"refused, but logged {log.errors[0].Message}");
             return WithinBudget(allocatedBefore) ?? new Outcome(OutcomeKind.Refused);
         }
         catch (Exception e)
@@ -129,19 +129,19 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
             for (int frame = 0; frame < 30; frame++) scene.Tick(FrameSeconds);
             if (!Settle(scene)) return Fail("a mesh generation never finished");
         }
-        LogEntry[] errors = [.. log.Errors];
+        LogEntry[] errors = [.. log.errors];
         if (Array.Find(errors, e => !IsRaceContractReport(e)) is { Message: not null } error) return Fail($"logged after loading: {error.Message}");
         return WithinBudget(allocatedBefore) ?? new Outcome(errors.Length > 0 ? OutcomeKind.RanWithContractReport : OutcomeKind.Ran);
     }
 
     private static Outcome Fail(string detail) => new(OutcomeKind.Failed, detail);
 
-    private static long mostAllocated;
+    private static long MostAllocated;
 
     private static Outcome? WithinBudget(long allocatedBefore)
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        mostAllocated = Math.Max(mostAllocated, allocated);
+        MostAllocated = Math.Max(MostAllocated, allocated);
         return allocated <= AllocationLimit ? null : Fail($"allocated {allocated >> 20} MB");
     }
 
@@ -155,7 +155,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         List<Curve3D> curves = [.. scene.FindAll<Curve3D>(includeInactive: true)];
         foreach (GameObject gameObject in scene.AllObjects())
         {
-            foreach (Component c in gameObject.Components)
+            foreach (Component c in gameObject.components)
             {
                 if (c is not Curve3D) c.enabled = false;
             }

@@ -20,7 +20,7 @@ public class SessionTests : IDisposable
         {
             if (finished || Time.frameCount < finishFrame) return;
             finished = true;
-            scene.Analytics.LogAppEvent("level_end", null, new Dictionary<string, object> { ["content_id"] = place == 1 ? "Win" : "Lose", ["level"] = "1" });
+            scene.analytics.LogAppEvent("level_end", null, new Dictionary<string, object> { ["content_id"] = place == 1 ? "Win" : "Lose", ["level"] = "1" });
         }
     }
 
@@ -83,8 +83,8 @@ public class SessionTests : IDisposable
     {
         using var session = new GameSession(Parse("--headless"), Race(finishFrame: 1, place: 1), pointer: null);
 
-        var sink = Assert.IsType<JsonLinesAnalyticsSink>(session.scenes.Analytics.sink);
-        Assert.Equal(JsonLinesAnalyticsSink.DefaultPath, sink.path);
+        var sink = Assert.IsType<JsonLinesAnalyticsSink>(session.Scenes.analytics.Sink);
+        Assert.Equal(JsonLinesAnalyticsSink.DefaultPath, sink.FilePath);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public class SessionTests : IDisposable
         int code = HeadlessRunner.Run(Parse("--headless", "--demo", "--frames", "30", "--report", report));
 
         Assert.Equal(0, code);
-        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Diagnostic);
+        Assert.DoesNotContain(log.entries, e => e.Level != LogLevel.Diagnostic);
         using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(JsonValueKind.Null, json.RootElement.GetProperty("place").ValueKind);
         Assert.Equal(JsonValueKind.Null, json.RootElement.GetProperty("level").ValueKind);

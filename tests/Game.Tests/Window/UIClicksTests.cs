@@ -66,7 +66,7 @@ public class UIClicksTests
         using var session = new GameSession(options, GameContent.Demo(), pointer: null);
         Assert.True(session.TryStart(out error), error);
         session.Tick(TestFixtures.FrameSeconds);
-        Scene first = session.activeScene!;
+        Scene first = session.ActiveScene!;
         var size = new Vector2(1280, 720);
         UIButton restart = first.FindAll<UIButton>().Single();
         Vector2 centre = UILayout.Rectangle(restart, size).center;
@@ -74,7 +74,7 @@ public class UIClicksTests
         Assert.True(UIClicks.Dispatch(first, size, pressed: true, centre));
         session.Tick(TestFixtures.FrameSeconds);
 
-        Assert.NotSame(first, session.activeScene);
-        Assert.Equal(DemoScene.Name, session.activeScene!.name);
+        Assert.NotSame(first, session.ActiveScene);
+        Assert.Equal(DemoScene.Name, session.ActiveScene!.name);
     }
 }

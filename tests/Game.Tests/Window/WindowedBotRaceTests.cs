@@ -15,11 +15,11 @@ public class WindowedBotRaceTests : IDisposable
     [LongWindowFact]
     public void TheBot_WinsEveryLevel_InFiveOfFiveWindowedRuns()
     {
-        const int Levels = 3, Runs = 5;
+        const int levels = 3, runs = 5;
         var failures = new List<string>();
-        for (int i = 0; i < Levels * Runs; i++)
+        for (int i = 0; i < levels * runs; i++)
         {
-            if (Play(i % Levels, i / Levels) is string failure) failures.Add(failure);
+            if (Play(i % levels, i / levels) is string failure) failures.Add(failure);
         }
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
     }

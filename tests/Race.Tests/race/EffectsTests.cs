@@ -89,6 +89,6 @@ public class EffectsTests
         Assert.False(animator.GetBool(RaceAnimation.IsHit));
         Assert.True(animator.GetBool(RaceAnimation.IsPushing));
         if (agent is not null) Assert.Equal(3.7f, agent.speed);
-        Assert.Single(log.Entries, e => e.Level == LogLevel.Diagnostic);
+        Assert.Single(log.entries, e => e.Level == LogLevel.Diagnostic);
     }
 }

@@ -20,7 +20,7 @@ public class ManagerLevelEndTests
     {
         using var rig = RaceRig.Create(rivals: 2, positions: [new(0, 0, playerZ), new(0, 0, 20), new(1, 0, 30)]);
         rig.Frames();
-        int before = rig.Scene.Analytics.Events.Count;
+        int before = rig.Scene.analytics.Events.Count;
 
         for (int i = 0; i < 5; i++)
         {
@@ -30,7 +30,7 @@ public class ManagerLevelEndTests
 
         Assert.True(rig.Manager.gameOver);
         Assert.True(rig.NextLevelButton.activeSelf);
-        AnalyticsEvent end = Assert.Single(rig.Scene.Analytics.Events.Skip(before));
+        AnalyticsEvent end = Assert.Single(rig.Scene.analytics.Events.Skip(before));
         AssertEvent(end, contentId, "User clicked next level button");
         Assert.All(rig.Rivals, r => Assert.Equal(-1, r.ShownPlace));
         Assert.Equal(rig.Main.Place, rig.Player!.ShownPlace);
@@ -53,21 +53,21 @@ public class ManagerLevelEndTests
     {
         using var rig = RaceRig.Create();
         rig.Frames(3);
-        Assert.True(rig.Scene.Analytics.IsInitialized);
-        Assert.Equal(1, rig.Scene.Analytics.activations);
-        AssertEvent(Assert.Single(rig.Scene.Analytics.Events), "Level_1_Started", "User starter level 1");
+        Assert.True(rig.Scene.analytics.IsInitialized);
+        Assert.Equal(1, rig.Scene.analytics.Activations);
+        AssertEvent(Assert.Single(rig.Scene.analytics.Events), "Level_1_Started", "User starter level 1");
     }
 
     [Fact]
     public void AFailedSdkInitialisation_IsWrittenToTheLog_AndNoEventIsSent()
     {
         var scene = new Scene();
-        scene.Analytics.failInitialization = true;
+        scene.analytics.FailInitialization = true;
         using var log = new LogCapture();
         using var rig = RaceRig.Create(scene: scene);
         rig.Frames(3);
-        Assert.Empty(rig.Scene.Analytics.Events);
-        Assert.Equal(0, rig.Scene.Analytics.activations);
+        Assert.Empty(rig.Scene.analytics.Events);
+        Assert.Equal(0, rig.Scene.analytics.Activations);
         Assert.Equal(1, log.Count("Failed to initialize the analytics SDK"));
     }
 
@@ -75,12 +75,12 @@ public class ManagerLevelEndTests
     public void WhenTheSdkIsAlreadyInitialised_NoLevelStartEventIsSent()
     {
         var scene = new Scene();
-        scene.Analytics.Init(null, null);
-        scene.Analytics.Pump();
+        scene.analytics.Init(null, null);
+        scene.analytics.Pump();
         using var rig = RaceRig.Create(scene: scene);
         rig.Frames(3);
-        Assert.Empty(rig.Scene.Analytics.Events);
-        Assert.Equal(1, rig.Scene.Analytics.activations);
+        Assert.Empty(rig.Scene.analytics.Events);
+        Assert.Equal(1, rig.Scene.analytics.Activations);
     }
 
     [Fact]
@@ -100,10 +100,10 @@ public class ManagerLevelEndTests
         levels.Race.goNextLevel();
         levels.Manager.Tick(TestFixtures.FrameSeconds);
         Scene second = levels.Manager.activeScene!;
-        levels.Manager.Analytics.SetGameFocus(true);
-        levels.Manager.Analytics.SetGameFocus(false);
+        levels.Manager.analytics.SetGameFocus(true);
+        levels.Manager.analytics.SetGameFocus(false);
         Assert.Equal(0f, second.Time.timeScale);
-        levels.Manager.Analytics.SetGameFocus(true);
+        levels.Manager.analytics.SetGameFocus(true);
         Assert.Equal(1f, second.Time.timeScale);
     }
 
@@ -135,7 +135,7 @@ public class ManagerLevelEndTests
         levels.Manager.Tick(TestFixtures.FrameSeconds);
         Assert.NotSame(first, levels.Manager.activeScene);
         Assert.Equal(expected, levels.Manager.activeScene!.buildIndex);
-        AssertEvent(levels.Manager.Analytics.Events[^1], "Restart_button_clicked", "User clicked restart button");
+        AssertEvent(levels.Manager.analytics.Events[^1], "Restart_button_clicked", "User clicked restart button");
     }
 
     [Theory]
@@ -151,7 +151,7 @@ public class ManagerLevelEndTests
         Assert.Equal(expected, levels.Manager.activeScene!.buildIndex);
         Assert.Equal(1, log.Count("next level"));
         // One SDK for the launch: the start event went out once, at the first level.
-        Assert.Single(levels.Manager.Analytics.Events, e => (string)e.Parameters[0].Value == "Level_1_Started");
-        AssertEvent(levels.Manager.Analytics.Events[^1], "Next_level_button_clicked", "User clicked next level button");
+        Assert.Single(levels.Manager.analytics.Events, e => (string)e.Parameters[0].Value == "Level_1_Started");
+        AssertEvent(levels.Manager.analytics.Events[^1], "Next_level_button_clicked", "User clicked next level button");
     }
 }

@@ -125,6 +125,6 @@ public class PlayerSpeedTests
             Assert.False(rig.Player.Anim.GetBool(RaceAnimation.IsPushing));
         }
         Assert.True(rig.Manager.gameOver);
-        Assert.Equal(1, rig.Scene.Analytics.Events.Count(e => (string)e.Parameters[0].Value is "Win" or "GameOver"));
+        Assert.Equal(1, rig.Scene.analytics.Events.Count(e => (string)e.Parameters[0].Value is "Win" or "GameOver"));
     }
 }

@@ -12,7 +12,7 @@ public class WholeRaceTests
     }
 
     private static int LevelEndEvents(Scene scene) =>
-        scene.Analytics.Events.Count(e => (string)e.Parameters[0].Value is "Win" or "GameOver");
+        scene.analytics.Events.Count(e => (string)e.Parameters[0].Value is "Win" or "GameOver");
 
     [Fact]
     public void WithTheBot_ThePlayerFinishes_AndTheLevelEndsExactlyOnce()
@@ -35,7 +35,7 @@ public class WholeRaceTests
         Assert.Equal(0f, race.player.agent!.speed);
         Assert.Equal(1, log.Count("Tramplin"));
         Assert.Equal(1, log.Count("TramplinEnd"));
-        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Diagnostic);
+        Assert.DoesNotContain(log.entries, e => e.Level != LogLevel.Diagnostic);
         // The rivals' numbers are hidden at the end; the player's shows its final place.
         Assert.All(race.rivals, r => Assert.All(r.GetComponent<getNumbers>()!.numbers, n => Assert.False(n.activeSelf)));
         Assert.True(race.player.GetComponent<getNumbers>()!.numbers[race.player.Place].activeSelf);
@@ -55,7 +55,7 @@ public class WholeRaceTests
         Assert.Equal(race.rivals.Count, race.player.Place);
         Assert.All(race.rivals, r => Assert.True(r.isFinished));
         Assert.All(race.rivals, r => Assert.False(r.enabled));
-        AnalyticsEvent end = Assert.Single(scene.Analytics.Events, e => (string)e.Parameters[0].Value is "Win" or "GameOver");
+        AnalyticsEvent end = Assert.Single(scene.analytics.Events, e => (string)e.Parameters[0].Value is "Win" or "GameOver");
         Assert.Equal("GameOver", end.Parameters[0].Value);
         // The arch's streamers greet the player; the first-place effect stays off.
         Assert.True(race.finishStreamers.isPlaying);

@@ -38,11 +38,11 @@ public sealed class AnimatedRainbowTests : IDisposable
         scene.Tick(0f);
 
         List<ColorSamplerPoint> keys = curve.colorSampler!.GetPoints(curve.positionCurve!);
-        AssertNear(Color.red, keys[0].value);
+        AssertNear(Color.Red, keys[0].value);
         AssertNear(new Color(1f, 1f, 0f), keys[4].value); // hue 1/6
-        AssertNear(Color.green, keys[8].value); // hue 1/3
-        AssertNear(Color.blue, keys[16].value); // hue 2/3
-        AssertNear(Color.red, keys[24].value);
+        AssertNear(Color.Green, keys[8].value); // hue 1/3
+        AssertNear(Color.Blue, keys[16].value); // hue 2/3
+        AssertNear(Color.Red, keys[24].value);
     }
 
     [Fact]
@@ -74,6 +74,6 @@ public sealed class AnimatedRainbowTests : IDisposable
         scene.Tick(TestFixtures.FrameSeconds);
 
         Assert.Equal(expected, KeyDistances(curve));
-        Assert.Empty(log.Errors);
+        Assert.Empty(log.errors);
     }
 }

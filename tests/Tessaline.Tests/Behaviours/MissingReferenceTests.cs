@@ -46,8 +46,8 @@ public sealed class MissingReferenceTests : IDisposable
 
         Frames(5);
 
-        Assert.Empty(log.Errors);
-        Assert.Single(log.Entries);
+        Assert.Empty(log.errors);
+        Assert.Single(log.entries);
         Assert.Equal(1, log.Count(ReferenceCheck.MissingMessage(behaviour, "curve")));
     }
 
@@ -61,8 +61,8 @@ public sealed class MissingReferenceTests : IDisposable
 
         Frames(5);
 
-        Assert.Empty(log.Errors);
-        Assert.Single(log.Entries);
+        Assert.Empty(log.errors);
+        Assert.Single(log.entries);
         Assert.Equal(1, log.Count(ReferenceCheck.NoCurveDataMessage(behaviour, curve)));
     }
 
@@ -76,7 +76,7 @@ public sealed class MissingReferenceTests : IDisposable
 
         Frames(5);
 
-        Assert.Empty(log.Errors);
+        Assert.Empty(log.errors);
         Assert.Equal(1, log.Count(ReferenceCheck.MissingMessage(camera, "target")));
         Assert.Equal(new Vector3(1f, 2f, 3f), camera.transform.position);
     }
@@ -100,7 +100,7 @@ public sealed class MissingReferenceTests : IDisposable
 
         rainbow.curve = null;
         Frames(2);
-        Assert.Empty(log.Errors);
+        Assert.Empty(log.errors);
         Assert.Equal(2, log.Count(ReferenceCheck.MissingMessage(rainbow, "curve")));
     }
 
@@ -115,7 +115,7 @@ public sealed class MissingReferenceTests : IDisposable
         scene.Destroy(curve.gameObject);
         Frames(3);
 
-        Assert.Empty(log.Errors);
+        Assert.Empty(log.errors);
         Assert.Equal(1, log.Count(ReferenceCheck.MissingMessage(follower, "curve")));
     }
 }

@@ -78,7 +78,7 @@ public static class ComponentFixtures
         c.isInitialized = true;
 
         c.displayMesh = Quad("display");
-        c.displayMeshCreatorId = c.InstanceId;
+        c.displayMeshCreatorId = c.instanceId;
         c.Filter!.sharedMesh = c.displayMesh;
         c.collider = c.gameObject.AddComponent<MeshCollider>();
         c.collider.sharedMesh = c.displayMesh;

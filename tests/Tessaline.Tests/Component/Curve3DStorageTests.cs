@@ -148,7 +148,7 @@ public class Curve3DStorageTests
         Assert.Equal(firstDuplicate, copy.guidFactory.Objects.Count);
         Assert.All(all.Take(firstDuplicate), e => Assert.Same(e.item, copy.guidFactory.Objects[e.guid]));
         Assert.False(copy.guidFactory.Objects.ContainsKey(all[^1].guid));
-        Assert.Empty(log.Errors);
+        Assert.Empty(log.errors);
         // The rest of the component still loaded and was created.
         Assert.Equal(original.CurveLength, copy.CurveLength);
     }

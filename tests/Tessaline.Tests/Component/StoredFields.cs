@@ -16,16 +16,16 @@ public static class StoredFields
     /// <summary>The stored members declared on <paramref name="type"/> and, unless <paramref name="declaredOnly"/>, on its bases.</summary>
     public static List<MemberInfo> Of(Type type, bool declaredOnly = false)
     {
-        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         var members = new List<MemberInfo>();
         for (Type? t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = declaredOnly ? null : t.BaseType)
         {
-            foreach (FieldInfo f in t.GetFields(Flags).OrderBy(f => f.MetadataToken))
+            foreach (FieldInfo f in t.GetFields(flags).OrderBy(f => f.MetadataToken))
             {
                 if (f.IsDefined(typeof(CompilerGeneratedAttribute)) || !IsStored(f, f.IsPublic, f.FieldType)) continue;
                 members.Add(f);
             }
-            foreach (PropertyInfo p in t.GetProperties(Flags).OrderBy(p => p.MetadataToken))
+            foreach (PropertyInfo p in t.GetProperties(flags).OrderBy(p => p.MetadataToken))
             {
                 if (p.GetIndexParameters().Length > 0 || p.GetMethod is null || p.SetMethod is null) continue;
                 if (IsStored(p, p.GetMethod.IsPublic && p.SetMethod.IsPublic, p.PropertyType)) members.Add(p);
@@ -59,8 +59,8 @@ public static class StoredFields
                 return ga.name == ((GameObject)b).name ? null : $"{path}: object '{ga.name}' against '{((GameObject)b).name}'";
             case Mesh ma:
                 var mb = (Mesh)b;
-                bool sameMesh = ma.name == mb.name && ma.Vertices.SequenceEqual(mb.Vertices) && ma.GetAllTriangles().SequenceEqual(mb.GetAllTriangles())
-                    && ma.UV.SequenceEqual(mb.UV) && ma.Normals.SequenceEqual(mb.Normals);
+                bool sameMesh = ma.name == mb.name && ma.vertices.SequenceEqual(mb.vertices) && ma.GetAllTriangles().SequenceEqual(mb.GetAllTriangles())
+                    && ma.uv.SequenceEqual(mb.uv) && ma.normals.SequenceEqual(mb.normals);
                 return sameMesh ? null : $"{path}: mesh '{ma.name}' against '{mb.name}'";
             case Material mata:
                 var matb = (Material)b;

@@ -62,7 +62,7 @@ public sealed class SkinScope : IDisposable
 {
     private readonly Engine.EngineContext.Scope context = Engine.EngineContext.EnterChild();
 
-    public SkinScope(Engine.GuiSkin skin) => Engine.GuiSkin.current = skin;
+    public SkinScope(Engine.GuiSkin skin) => Engine.GuiSkin.Current = skin;
 
     public void Dispose() => context.Dispose();
 }

@@ -46,7 +46,7 @@ public sealed class CurveGltfTests : IDisposable
             IList<Vector3> positions = read.Primitives[0].GetVertexAccessor("POSITION").AsVector3Array();
             Assert.Equal(mesh.vertexCount, positions.Count);
             foreach (int i in new[] { 0, mesh.vertexCount / 2, mesh.vertexCount - 1 })
-                Assert.Equal(new Vector3(-mesh.Vertices[i].X, mesh.Vertices[i].Y, mesh.Vertices[i].Z), positions[i]);
+                Assert.Equal(new Vector3(-mesh.vertices[i].X, mesh.vertices[i].Y, mesh.vertices[i].Z), positions[i]);
         }
     }
 }

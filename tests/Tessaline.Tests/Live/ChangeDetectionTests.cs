@@ -41,7 +41,7 @@ public sealed class ChangeDetectionTests
         ["end layer mode"] = c => c.endTextureLayer.settings.textureGenMode = TextureGenerationMode.Stretch,
         ["edge layer material"] = c => c.edgeTextureLayer.material = new Material("Edge"),
         ["lock axis"] = c => c.lockToPositionZero = DimensionLockMode.y,
-        ["colour constant"] = c => c.colorSampler!.ConstValue = Color.red,
+        ["colour constant"] = c => c.colorSampler!.ConstValue = Color.Red,
         ["colour keyframe switch"] = c => c.colorSampler!.UseKeyframes = true,
         ["size constant"] = c => c.sizeSampler!.ConstValue = 1f,
         ["size keyframe switch"] = c => c.sizeSampler!.UseKeyframes = true,

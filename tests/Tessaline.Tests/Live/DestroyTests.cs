@@ -77,7 +77,7 @@ public sealed class DestroyTests : IDisposable
             Assert.NotNull(LiveFixtures.TakeResult(later));
 
             Assert.False(MeshGeneratorThreadManager.GetMeshResults(curve, out _));
-            Assert.Single(log.Errors); // the failing object's report only
+            Assert.Single(log.errors); // the failing object's report only
         }
         finally
         {
@@ -108,7 +108,7 @@ public sealed class DestroyTests : IDisposable
         source.RequestMeshUpdate();
         LiveFixtures.UpdateUntilAnswered(source);
         Mesh sourceMesh = source.displayMesh!;
-        Vector3[] vertices = [.. sourceMesh.Vertices];
+        Vector3[] vertices = [.. sourceMesh.vertices];
 
         Curve3D copy = LiveFixtures.CurveObject(scene, "Copy", withCollider: true);
         copy.displayMesh = sourceMesh;
@@ -119,6 +119,6 @@ public sealed class DestroyTests : IDisposable
         scene.Destroy(copy.gameObject);
 
         Assert.False(sourceMesh.isDestroyed);
-        Assert.Equal(vertices, sourceMesh.Vertices);
+        Assert.Equal(vertices, sourceMesh.vertices);
     }
 }

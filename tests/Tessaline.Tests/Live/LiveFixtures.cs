@@ -72,12 +72,12 @@ public static class LiveFixtures
     /// <summary>Asserts that a mesh holds exactly the output's data.</summary>
     public static void AssertMeshEquals(MeshGeneratorOutput expected, Mesh actual)
     {
-        Assert.Equal(expected.vertices, actual.Vertices);
+        Assert.Equal(expected.vertices, actual.vertices);
         Assert.Equal(expected.submeshCount, actual.subMeshCount);
         for (int s = 0; s < expected.submeshCount; s++) Assert.Equal(expected.submeshes![s], actual.GetTriangles(s));
-        Assert.Equal(expected.uvs, actual.UV);
-        Assert.Equal(expected.colors, actual.Colors32);
-        if (!expected.autoRecalculateNormals) Assert.Equal(expected.normals, actual.Normals);
+        Assert.Equal(expected.uvs, actual.uv);
+        Assert.Equal(expected.colors, actual.colors32);
+        if (!expected.autoRecalculateNormals) Assert.Equal(expected.normals, actual.normals);
     }
 
     /// <summary>Moves the point group <paramref name="index"/> of the position curve and recalculates.</summary>

@@ -21,7 +21,7 @@ public sealed class MeshUpdateTests : IDisposable
         Mesh mesh = curve.displayMesh!;
         LiveFixtures.AssertMeshEquals(expected, mesh);
         Assert.Equal(IndexFormat.UInt32, mesh.indexFormat);
-        Assert.Equal(curve.InstanceId, curve.displayMeshCreatorId);
+        Assert.Equal(curve.instanceId, curve.displayMeshCreatorId);
         Assert.Same(mesh, curve.Filter!.sharedMesh);
         MeshCollider collider = curve.GetComponent<MeshCollider>()!;
         Assert.Same(collider, curve.collider);
@@ -110,7 +110,7 @@ public sealed class MeshUpdateTests : IDisposable
         curve.RequestMeshUpdate();
         LiveFixtures.UpdateUntilAnswered(curve);
         Mesh mesh = curve.displayMesh!;
-        Vector3[] vertices = [.. mesh.Vertices];
+        Vector3[] vertices = [.. mesh.vertices];
 
         using var log = new LogCapture();
         curve.type = (MeshGenerationMode)99;
@@ -118,9 +118,9 @@ public sealed class MeshUpdateTests : IDisposable
         LiveFixtures.UpdateUntilAnswered(curve);
 
         Assert.Same(mesh, curve.displayMesh);
-        Assert.Equal(vertices, mesh.Vertices);
-        LiveFixtures.WaitUntil(() => log.Errors.Count > 0, "reported");
-        Assert.Single(log.Errors); // the worker's report only
+        Assert.Equal(vertices, mesh.vertices);
+        LiveFixtures.WaitUntil(() => log.errors.Count > 0, "reported");
+        Assert.Single(log.errors); // the worker's report only
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public sealed class MeshUpdateTests : IDisposable
         copy.displayMesh = sourceMesh;
         copy.displayMeshCreatorId = source.displayMeshCreatorId;
         copy.Filter!.sharedMesh = sourceMesh;
-        return (source, sourceMesh, [.. sourceMesh.Vertices], copy);
+        return (source, sourceMesh, [.. sourceMesh.vertices], copy);
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public sealed class MeshUpdateTests : IDisposable
         copy.RequestMeshUpdate();
         LiveFixtures.UpdateUntilAnswered(copy);
 
-        Assert.Equal(sourceVertices, sourceMesh.Vertices);
+        Assert.Equal(sourceVertices, sourceMesh.vertices);
         Assert.Null(copy.displayMesh);
         Assert.Null(copy.Filter!.sharedMesh);
         Assert.Same(sourceMesh, source.Filter!.sharedMesh);
@@ -188,8 +188,8 @@ public sealed class MeshUpdateTests : IDisposable
 
         Assert.NotSame(sourceMesh, copy.displayMesh);
         Assert.Same(copy.displayMesh, copy.Filter!.sharedMesh);
-        Assert.Equal(copy.InstanceId, copy.displayMeshCreatorId);
-        Assert.Equal(sourceVertices, sourceMesh.Vertices);
+        Assert.Equal(copy.instanceId, copy.displayMeshCreatorId);
+        Assert.Equal(sourceVertices, sourceMesh.vertices);
     }
 
     [Fact]
@@ -200,15 +200,15 @@ public sealed class MeshUpdateTests : IDisposable
         output.InitSubmeshes(1, out List<List<int>> submeshes);
         submeshes[0].AddRange([0, 1, 2]);
         output.normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY];
-        MeshGeneratorThreadManager.File(curve.InstanceId, output);
+        MeshGeneratorThreadManager.File(curve.instanceId, output);
 
         using var log = new LogCapture();
         curve.UpdateMesh(false);
 
-        Assert.Equal(["Expected 3 uvs, but got 1", "Expected 3 colors, but got 0"], log.Errors.Select(e => e.Message));
-        Assert.All(log.Errors, e => Assert.Equal(LogLevel.Error, e.Level));
-        Assert.Equal([Vector2.Zero], curve.displayMesh!.UV);
-        Assert.Empty(curve.displayMesh.Colors32);
+        Assert.Equal(["Expected 3 uvs, but got 1", "Expected 3 colors, but got 0"], log.errors.Select(e => e.Message));
+        Assert.All(log.errors, e => Assert.Equal(LogLevel.Error, e.Level));
+        Assert.Equal([Vector2.Zero], curve.displayMesh!.uv);
+        Assert.Empty(curve.displayMesh.colors32);
     }
 
     [Theory]
@@ -226,12 +226,12 @@ public sealed class MeshUpdateTests : IDisposable
         };
         output.InitSubmeshes(1, out List<List<int>> submeshes);
         submeshes[0].AddRange([0, 1, 2]);
-        MeshGeneratorThreadManager.File(curve.InstanceId, output);
+        MeshGeneratorThreadManager.File(curve.instanceId, output);
 
         using var log = new LogCapture();
         curve.UpdateMesh(false);
 
-        Assert.Equal(expectedErrors, log.Errors.Count);
+        Assert.Equal(expectedErrors, log.errors.Count);
         Assert.Equal(3, curve.displayMesh!.vertexCount);
     }
 
@@ -250,7 +250,7 @@ public sealed class MeshUpdateTests : IDisposable
 
         int vertexCount = curve.displayMesh!.vertexCount;
         Assert.True(vertexCount > 0);
-        Assert.Equal([$"Expected {vertexCount} uvs, but got 0"], log.Errors.Select(e => e.Message));
+        Assert.Equal([$"Expected {vertexCount} uvs, but got 0"], log.errors.Select(e => e.Message));
     }
 
     [Fact]
@@ -267,11 +267,11 @@ public sealed class MeshUpdateTests : IDisposable
         };
         output.InitSubmeshes(1, out List<List<int>> submeshes);
         submeshes[0].AddRange([0, 1, 2]);
-        MeshGeneratorThreadManager.File(curve.InstanceId, output);
+        MeshGeneratorThreadManager.File(curve.instanceId, output);
 
         curve.UpdateMesh(false);
 
-        Assert.Equal([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], curve.displayMesh!.Normals);
+        Assert.Equal([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], curve.displayMesh!.normals);
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class StressTests
             Thread.Yield();
         }
 
-        Assert.Empty(log.Errors);
+        Assert.Empty(log.errors);
         foreach (Curve3D curve in curves)
         {
             LiveFixtures.AssertMeshEquals(LiveFixtures.Generate(curve), curve.displayMesh!);

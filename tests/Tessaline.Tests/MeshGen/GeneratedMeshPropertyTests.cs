@@ -124,7 +124,7 @@ public class GeneratedMeshPropertyTests
     {
         Mesh strip = MeshGenFixtures.StripTile(columns);
         var verts = new Vector3[strip.vertexCount];
-        for (int i = 0; i < verts.Length; i++) verts[i] = strip.Vertices[i] with { Z = i / 2 % 2 == 0 ? -0.25f : 0.25f };
+        for (int i = 0; i < verts.Length; i++) verts[i] = strip.vertices[i] with { Z = i / 2 % 2 == 0 ? -0.25f : 0.25f };
         strip.SetVertices(verts);
         return strip;
     }

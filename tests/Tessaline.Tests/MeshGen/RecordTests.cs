@@ -69,8 +69,8 @@ public class RecordTests
         var copy = new ThreadMesh(mesh);
 
         Assert.Equal([0, 1, 2, 1, 3, 2], copy.tris);
-        Assert.Equal(mesh.Vertices, copy.verts);
-        Assert.Equal(mesh.Normals, copy.normals);
+        Assert.Equal(mesh.vertices, copy.verts);
+        Assert.Equal(mesh.normals, copy.normals);
         Assert.Empty(copy.uv);
         Assert.Equal(new Vector3(0.5f, 0.5f, 1f), copy.bounds.center);
         Assert.Equal(new Vector3(0.5f, 0.5f, 1f), copy.bounds.extents);
@@ -90,10 +90,10 @@ public class RecordTests
 
         copy.WriteToMesh(target);
 
-        Assert.Equal(copy.verts, target.Vertices);
+        Assert.Equal(copy.verts, target.vertices);
         Assert.Equal(1, target.subMeshCount);
         Assert.Equal(copy.tris, target.GetTriangles(0));
-        Assert.Equal(copy.normals, target.Normals);
-        Assert.Equal(copy.uv, target.UV);
+        Assert.Equal(copy.normals, target.normals);
+        Assert.Equal(copy.uv, target.uv);
     }
 }

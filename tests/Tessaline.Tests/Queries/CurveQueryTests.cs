@@ -128,7 +128,7 @@ public sealed class CurveQueryTests : IDisposable
         curve.rotationSampler!.ConstValue = 10f;
         curve.arcOfTubeSampler!.ConstValue = 20f;
         curve.thicknessSampler!.ConstValue = 0.3f;
-        curve.colorSampler!.ConstValue = Color.green;
+        curve.colorSampler!.ConstValue = Color.Green;
         curve.sizeSampler!.UseKeyframes = true;
         curve.sizeSampler.Key(curve, 2f, 1f);
         curve.sizeSampler.Key(curve, 8f, 4f);
@@ -136,7 +136,7 @@ public sealed class CurveQueryTests : IDisposable
         Assert.Equal(10f, curve.GetRotationAtDistanceAlongCurve(5f));
         Assert.Equal(20f, curve.GetArcAtDistanceAlongCurve(5f));
         Assert.Equal(0.3f, curve.GetThicknessAtDistanceAlongCurve(5f));
-        Assert.Equal(Color.green, curve.GetColorAtDistanceAlongCurve(5f));
+        Assert.Equal(Color.Green, curve.GetColorAtDistanceAlongCurve(5f));
         // Halfway between the keyframes, in the curve's local units (the object's scale does not count).
         Assert.Equal(2.5f, curve.GetSizeAtDistanceAlongCurve(5f), 4);
     }

@@ -25,7 +25,7 @@ public class CurveComponentSamplerTests
         Assert.Equal((0f, float.NegativeInfinity, float.PositiveInfinity), (owner.rotationSampler!.ConstValue, owner.rotationSampler.minValue, owner.rotationSampler.maxValue));
         Assert.Equal((180f, 0f, 360f), (owner.arcOfTubeSampler!.ConstValue, owner.arcOfTubeSampler.minValue, owner.arcOfTubeSampler.maxValue));
         Assert.Equal((0.05f, 0f, float.PositiveInfinity), (owner.thicknessSampler!.ConstValue, owner.thicknessSampler.minValue, owner.thicknessSampler.maxValue));
-        Assert.Equal(Color.white, owner.colorSampler!.ConstValue);
+        Assert.Equal(Color.White, owner.colorSampler!.ConstValue);
         Assert.Equal(2, owner.Curve().PointGroups.Count);
         Assert.Single(owner.extrudeSampler!.points);
         Assert.All(owner.DistanceSamplers.Where(s => s is IValueSampler).Cast<IValueSampler>(), s => Assert.False(s.UseKeyframes));

@@ -128,7 +128,7 @@ public class ValueSamplerTests
     {
         Curve3D owner = OpenLine();
         var sampler = new ColorSampler("Color", Curve3DEditMode.Color) { UseKeyframes = true };
-        Assert.Equal(Color.white, sampler.ConstValue);
+        Assert.Equal(Color.White, sampler.ConstValue);
         sampler.Key(owner, 5f, new Color(0f, 1f, 0.2f, 0f));
         sampler.Key(owner, 15f, new Color(1f, 0f, 0.6f, 1f));
 

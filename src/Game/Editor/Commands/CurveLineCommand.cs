@@ -21,11 +21,11 @@ public sealed class CurveLineCommand : IClickCommand
 
     public void ClickDown(Vector2 mousePos, Curve3D curve, List<SelectableGUID> selected)
     {
-        bool adding = editor.modifiers == ClickShiftControlState.control && ReferenceEquals(curve, editor.SelectedCurve);
+        bool adding = editor.Modifiers == ClickShiftControlState.control && ReferenceEquals(curve, editor.SelectedCurve);
         editor.SelectCurve(curve);
         if (!adding) return;
-        if (editor.editMode == Curve3DEditMode.PositionCurve) editor.SplitAt(curve, line.distanceUnderPointer);
-        else editor.AddKeyframe(curve, editor.editMode, line.distanceUnderPointer);
+        if (editor.EditMode == Curve3DEditMode.PositionCurve) editor.SplitAt(curve, line.distanceUnderPointer);
+        else editor.AddKeyframe(curve, editor.EditMode, line.distanceUnderPointer);
     }
 
     public void ClickDrag(Vector2 mousePos, Curve3D curve, ClickHitData clicked, List<SelectableGUID> selected)

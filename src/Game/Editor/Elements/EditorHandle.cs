@@ -38,7 +38,7 @@ public abstract class EditorHandle : Clickable, ISortedDraw
 
     protected abstract Color OwnColor { get; }
 
-    private float HitRadius => editor.IconSize * 0.6f + 2f;
+    private float hitRadius => editor.IconSize * 0.6f + 2f;
 
     protected bool Locate() => editor.camera.Project(WorldPosition, out screen, out depth);
 
@@ -53,7 +53,7 @@ public abstract class EditorHandle : Clickable, ISortedDraw
         if (Locate())
         {
             float distance = Vector2.Distance(screen, mousePosition);
-            if (distance <= HitRadius) clickHits.Add(new ClickHitData(this, depth, screen - mousePosition) { distanceFromClick = distance });
+            if (distance <= hitRadius) clickHits.Add(new ClickHitData(this, depth, screen - mousePosition) { distanceFromClick = distance });
         }
         base.Click(mousePosition, clickHits);
     }

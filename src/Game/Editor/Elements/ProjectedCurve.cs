@@ -84,7 +84,7 @@ public sealed class ProjectedCurve
     /// </summary>
     public void Draw(IEditorCanvas canvas, Color colour, float width)
     {
-        const float MinPiecePixels = 4f;
+        const float minPiecePixels = 4f;
         int from = -1;
         for (int i = 0; i < count; i++)
         {
@@ -99,7 +99,7 @@ public sealed class ProjectedCurve
                 continue;
             }
             bool lastOfRun = i + 1 >= count || !visible[i + 1];
-            if (!lastOfRun && Vector2.DistanceSquared(screen[from], screen[i]) < MinPiecePixels * MinPiecePixels) continue;
+            if (!lastOfRun && Vector2.DistanceSquared(screen[from], screen[i]) < minPiecePixels * minPiecePixels) continue;
             canvas.Line(screen[from], screen[i], width, colour);
             from = i;
         }

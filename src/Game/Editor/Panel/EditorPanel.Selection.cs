@@ -11,12 +11,12 @@ public sealed partial class EditorPanel
     private static void PointValues(CurveEditor editor, Curve3D curve)
     {
         if (!ImGui.CollapsingHeader("Selected point", ImGuiTreeNodeFlags.DefaultOpen)) return;
-        if (editor.selection.Count == 0 || !curve.guidFactory.Objects.TryGetValue(editor.selection[0], out ISelectable? found) || found is not PointGroup point)
+        if (editor.Selection.Count == 0 || !curve.guidFactory.Objects.TryGetValue(editor.Selection[0], out ISelectable? found) || found is not PointGroup point)
         {
             ImGui.TextDisabled("Click a point to select it.");
             return;
         }
-        if (editor.selection.Count > 1) ImGui.TextDisabled($"{editor.selection.Count} points selected; showing the last one picked");
+        if (editor.Selection.Count > 1) ImGui.TextDisabled($"{editor.Selection.Count} points selected; showing the last one picked");
         PointPart(editor, curve, point, "Position", PointGroupIndex.Position);
         if (!curve.positionCurve!.automaticTangents)
         {
@@ -47,10 +47,10 @@ public sealed partial class EditorPanel
 
     private static void KeyframeValues(CurveEditor editor, Curve3D curve)
     {
-        var sampler = (ISampler)CurveEditor.ActiveElementOf(curve, editor.editMode);
+        var sampler = (ISampler)CurveEditor.ActiveElementOf(curve, editor.EditMode);
         if (!ImGui.CollapsingHeader($"{sampler.GetLabel()} keyframes", ImGuiTreeNodeFlags.DefaultOpen)) return;
         SamplerConstant(editor, curve, sampler);
-        if (editor.selection.Count == 0 || !curve.guidFactory.Objects.TryGetValue(editor.selection[0], out ISelectable? found) || found is not ISamplerPoint keyframe)
+        if (editor.Selection.Count == 0 || !curve.guidFactory.Objects.TryGetValue(editor.Selection[0], out ISelectable? found) || found is not ISamplerPoint keyframe)
         {
             ImGui.TextDisabled("Ctrl+click the curve to add a keyframe; click one to select it.");
             return;

@@ -27,7 +27,7 @@ public sealed partial class EditorPanel
     /// <summary>Builds the panel for this frame along the right edge of a screen of <paramref name="screen"/> pixels.</summary>
     public void Build(CurveEditor editor, Vector2 screen)
     {
-        if (pathText.Length == 0 && editor.filePath is string current) pathText = current;
+        if (pathText.Length == 0 && editor.FilePath is string current) pathText = current;
         ImGui.SetNextWindowPos(new Vector2(screen.X - Width, 0f));
         ImGui.SetNextWindowSize(new Vector2(Width, screen.Y));
         ImGui.Begin("Curve editor", PanelFlags);
@@ -39,7 +39,7 @@ public sealed partial class EditorPanel
         {
             CurveSettings(editor, curve);
             TextureLayers(editor, curve);
-            if (editor.editMode == Curve3DEditMode.PositionCurve) PointValues(editor, curve);
+            if (editor.EditMode == Curve3DEditMode.PositionCurve) PointValues(editor, curve);
             else KeyframeValues(editor, curve);
         }
         Controls();
@@ -51,7 +51,7 @@ public sealed partial class EditorPanel
 
     private void FileSection(CurveEditor editor)
     {
-        ImGui.TextUnformatted(editor.filePath is string path ? Path.GetFileName(path) + (editor.HasUnsavedChanges ? " *" : "") : "New scene (not saved)");
+        ImGui.TextUnformatted(editor.FilePath is string path ? Path.GetFileName(path) + (editor.HasUnsavedChanges ? " *" : "") : "New scene (not saved)");
         ImGui.SetNextItemWidth(-1f);
         ImGui.InputText("##path", ref pathText, 1024);
         if (ImGui.Button("Open"))
@@ -70,8 +70,8 @@ public sealed partial class EditorPanel
         if (ImGui.Button("Redo (Ctrl+Y)")) editor.Redo();
         // Wrapped, so a long path and its reason stay readable in the narrow panel.
         ImGui.PushTextWrapPos(0f);
-        if (editor.errorMessage is string error) ImGui.TextColored(ErrorColor, error);
-        else if (editor.statusMessage is string status) ImGui.TextDisabled(status);
+        if (editor.ErrorMessage is string error) ImGui.TextColored(ErrorColor, error);
+        else if (editor.StatusMessage is string status) ImGui.TextDisabled(status);
         ImGui.PopTextWrapPos();
         if (editor.AnyMeshPending) ImGui.TextDisabled("Building mesh...");
     }
@@ -84,7 +84,7 @@ public sealed partial class EditorPanel
         {
             Curve3DEditMode mode = CurveEditor.EditModeOrder[i];
             if (i % 4 != 0) ImGui.SameLine();
-            if (ImGui.RadioButton($"{i + 1} {names.editmodeNameMap[mode]}", editor.editMode == mode)) editor.SetEditMode(mode);
+            if (ImGui.RadioButton($"{i + 1} {names.editmodeNameMap[mode]}", editor.EditMode == mode)) editor.SetEditMode(mode);
         }
     }
 
@@ -145,7 +145,7 @@ public sealed partial class EditorPanel
 
     private static void QuitQuestion(CurveEditor editor)
     {
-        if (editor.quitPending) ImGui.OpenPopup("Unsaved changes");
+        if (editor.QuitPending) ImGui.OpenPopup("Unsaved changes");
         bool open = true;
         if (!ImGui.BeginPopupModal("Unsaved changes", ref open, ImGuiWindowFlags.AlwaysAutoResize)) return;
         ImGui.TextUnformatted("The scene has unsaved changes.");

@@ -100,10 +100,10 @@ public static class EditorWindow
             editor.Frame(input);
             ImGui.Render();
 
-            bool last = editor.quitConfirmed || (options.Frames is int frames && frame >= frames);
+            bool last = editor.QuitConfirmed || (options.Frames is int frames && frame >= frames);
             view.Follow(editor.camera);
             Raylib.BeginDrawing();
-            renderer.Draw(editor.scene, width, height, view.camera);
+            renderer.Draw(editor.Scene, width, height, view.camera);
             view.DrawGridAndAxes(editor.camera);
             canvas.BeginFrame(frame);
             editor.DrawHandles();
@@ -127,8 +127,8 @@ public static class EditorWindow
             if (last) break;
         }
         // The editor's report has no level or race: no level, never won, no place.
-        var report = new RunReport(null, (int)frame, editor.quitConfirmed, null, false, stats.averageMs, stats.worstMs,
-            stats.worstAfterFirstSecondMs, stats.averageWorkMs, stats.worstWorkMs);
+        var report = new RunReport(null, (int)frame, editor.QuitConfirmed, null, false, stats.AverageMs, stats.WorstMs,
+            stats.WorstAfterFirstSecondMs, stats.AverageWorkMs, stats.WorstWorkMs);
         if (options.ReportPath is string reportPath && !report.TryWrite(reportPath, out string? reportError))
         {
             Console.Error.WriteLine(reportError);
