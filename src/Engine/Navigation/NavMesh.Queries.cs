@@ -65,7 +65,7 @@ public sealed partial class NavMesh
     {
         nearest = position;
         if (triangleCount == 0) return -1;
-        NavMeshScratch marks = Scratch;
+        NavMeshScratch marks = scratch;
         marks.Begin();
         (int cx, int cz) = grid.Cell(NavGeometry.Flat(position));
         int best = -1;
@@ -128,9 +128,9 @@ public sealed partial class NavMesh
     internal bool FindClosestEdge(int triangle, Vector3 position, out NavMeshHit hit)
     {
         hit = new NavMeshHit { position = position, distance = float.PositiveInfinity };
-        NavMeshScratch scratch = Scratch;
-        scratch.Begin();
-        PriorityQueue<int, float> queue = scratch.Queue;
+        NavMeshScratch marks = scratch;
+        marks.Begin();
+        PriorityQueue<int, float> queue = marks.queue;
         queue.Enqueue(triangle, 0f);
         float best = float.PositiveInfinity;
         int bestEdge = -1;
@@ -138,7 +138,7 @@ public sealed partial class NavMesh
         while (queue.TryDequeue(out int t, out float reach))
         {
             if (reach >= best) break;
-            if (!scratch.Visit(t)) continue;
+            if (!marks.Visit(t)) continue;
             for (int e = 0; e < 3; e++)
             {
                 int halfEdge = t * 3 + e;
@@ -154,7 +154,7 @@ public sealed partial class NavMesh
                         bestPoint = point;
                     }
                 }
-                else if (!scratch.Visited(n))
+                else if (!marks.Visited(n))
                 {
                     Vector3 near = NavGeometry.ClosestPointOnTriangle(position, Corner(n, 0), Corner(n, 1), Corner(n, 2));
                     float distance = Vector3.Distance(position, near);

@@ -22,10 +22,10 @@ public sealed partial class NavMesh
     private readonly int[] boundaryEdges;
     private readonly Vector3[] heightPlanes;
     private readonly NavGroundEdge[] groundEdges;
-    private readonly NavMeshGrid grid;
-    private NavPolygons? polygons;
-    private NavPathfinder? pathfinder;
-    private NavMeshScratch? scratch;
+    private readonly NavMeshGrid gridValue;
+    private NavPolygons? polygonsValue;
+    private NavPathfinder? pathfinderValue;
+    private NavMeshScratch? scratchValue;
 
     /// <summary>
     /// Bakes a surface from a triangle list: <paramref name="indices"/> holds three vertex indices
@@ -55,7 +55,7 @@ public sealed partial class NavMesh
         heightPlanes = NavMeshBuilder.HeightPlanes(this.weldedVertices, triangles);
         groundEdges = NavMeshBuilder.GroundEdges(this.weldedVertices, triangles);
         bounds = NavMeshBuilder.SurfaceBounds(this.weldedVertices, triangles);
-        grid = new NavMeshGrid(this.weldedVertices, triangles);
+        gridValue = new NavMeshGrid(this.weldedVertices, triangles);
     }
 
     public int vertexCount => weldedVertices.Length;
@@ -105,16 +105,14 @@ public sealed partial class NavMesh
 
     internal int TriangleRegion(int triangle) => regions[triangle];
 
-#pragma warning disable IDE1006 // to be renamed once the navigation rework on its own branch has landed
-    internal NavMeshGrid Grid => grid;
+    internal NavMeshGrid grid => gridValue;
 
     /// <summary>The convex polygons path search runs over; grouped on the first path query.</summary>
-    internal NavPolygons Polygons => polygons ??= new NavPolygons(this);
+    internal NavPolygons polygons => polygonsValue ??= new NavPolygons(this);
 
-    internal NavPathfinder Pathfinder => pathfinder ??= new NavPathfinder(this, Polygons);
+    internal NavPathfinder pathfinder => pathfinderValue ??= new NavPathfinder(this, polygons);
 
-    internal NavMeshScratch Scratch => scratch ??= new NavMeshScratch(triangleCount);
-#pragma warning restore IDE1006
+    internal NavMeshScratch scratch => scratchValue ??= new NavMeshScratch(triangleCount);
 
     /// <summary>Height of a triangle's plane above the ground point (x, z).</summary>
     internal float HeightOn(int triangle, float x, float z)

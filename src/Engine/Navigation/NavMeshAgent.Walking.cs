@@ -92,7 +92,7 @@ public sealed partial class NavMeshAgent
     /// </summary>
     private bool Place(bool force)
     {
-        NavMesh? mesh = System.navMesh;
+        NavMesh? mesh = system.navMesh;
         if (mesh is null)
         {
             placedOn = null;
@@ -139,7 +139,7 @@ public sealed partial class NavMeshAgent
     /// </summary>
     private void EnsurePath()
     {
-        NavMesh? mesh = System.navMesh;
+        NavMesh? mesh = system.navMesh;
         bool planned = !replanNeeded && plannedOn == mesh;
         if (planned && !startMoved) return;
         if (created && !isActiveAndEnabled) return;

@@ -43,7 +43,7 @@ public sealed partial class NavMeshAgent : Component
     private readonly NavCorridor corridor = new();
     private Vector3[] cornersCache = [];
     private bool cornersChanged = true;
-    private NavigationSystem? system;
+    private NavigationSystem? systemValue;
 
     private NavMesh? placedOn;
     private int triangle = -1;
@@ -113,7 +113,7 @@ public sealed partial class NavMeshAgent : Component
     public float currentSpeed { get; private set; }
 
     /// <summary>Whether the agent stands on the scene's present surface.</summary>
-    public bool isOnNavMesh => triangle >= 0 && placedOn is not null && placedOn == System.navMesh;
+    public bool isOnNavMesh => triangle >= 0 && placedOn is not null && placedOn == system.navMesh;
 
     /// <summary>
     /// Sets the destination and plans a new path on demand. False when there is no surface yet;
@@ -122,7 +122,7 @@ public sealed partial class NavMeshAgent : Component
     public bool SetDestination(Vector3 target)
     {
         if (!VectorMath.IsFinite(target)) return false;
-        NavMesh? mesh = System.navMesh;
+        NavMesh? mesh = system.navMesh;
         Vector3 previous = destination;
         bool hadPath = hasDestination && hasPathValue && !replanNeeded && plannedOn == mesh;
         hasDestination = true;
@@ -177,17 +177,15 @@ public sealed partial class NavMeshAgent : Component
     public bool FindClosestEdge(out NavMeshHit hit)
     {
         hit = new NavMeshHit { position = transform.position, distance = float.PositiveInfinity };
-        NavMesh? mesh = System.navMesh;
+        NavMesh? mesh = system.navMesh;
         if (mesh is null) return false;
         int at = Locate(mesh, out Vector3 position);
         return at >= 0 && mesh.FindClosestEdge(at, position, out hit);
     }
 
-#pragma warning disable IDE1006 // to be renamed once the navigation rework on its own branch has landed
-    private NavigationSystem System => system ??= scene.GetSystem<NavigationSystem>();
-#pragma warning restore IDE1006
+    private NavigationSystem system => systemValue ??= scene.GetSystem<NavigationSystem>();
 
-    protected internal override void OnCreate() => System.Add(this);
+    protected internal override void OnCreate() => system.Add(this);
 
     protected internal override void OnEnabled()
     {
@@ -202,5 +200,5 @@ public sealed partial class NavMeshAgent : Component
         velocity = Vector3.Zero;
     }
 
-    protected internal override void OnDestroy() => System.Remove(this);
+    protected internal override void OnDestroy() => system.Remove(this);
 }

@@ -14,9 +14,7 @@ internal sealed class NavMeshScratch
         marks = new int[triangleCount];
     }
 
-#pragma warning disable IDE1006 // to be renamed once the navigation rework on its own branch has landed
-    public PriorityQueue<int, float> Queue { get; } = new();
-#pragma warning restore IDE1006
+    public PriorityQueue<int, float> queue { get; } = new();
 
     /// <summary>Starts a new query: every triangle counts as unvisited.</summary>
     public void Begin()
@@ -26,7 +24,7 @@ internal sealed class NavMeshScratch
             Array.Clear(marks);
             generation = 1;
         }
-        Queue.Clear();
+        queue.Clear();
     }
 
     /// <summary>Marks a triangle visited; false when it already was in this query.</summary>
