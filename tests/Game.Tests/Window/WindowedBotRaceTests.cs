@@ -6,6 +6,7 @@ namespace Orlenz.Game.Tests.Window;
 /// The bot plays each level in the real window, at the frame times the machine gives it, five
 /// times over, one game after another. Takes minutes, so it runs only when asked for.
 /// </summary>
+[Collection(TestFixtures.Display)] // opens windows on the shared display
 public class WindowedBotRaceTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("orlenz-windowed-").FullName;
@@ -15,7 +16,8 @@ public class WindowedBotRaceTests : IDisposable
     [LongWindowFact]
     public void TheBot_WinsEveryLevel_InFiveOfFiveWindowedRuns()
     {
-        const int levels = 3, runs = 5;
+        const int runs = 5;
+        int levels = LevelPlans.All.Count;
         var failures = new List<string>();
         for (int i = 0; i < levels * runs; i++)
         {
