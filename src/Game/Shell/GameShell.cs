@@ -140,12 +140,14 @@ public sealed class GameShell
 
     /// <summary>
     /// The window lost or regained focus: losing it pauses the race. A window that never had
-    /// focus (under a virtual screen there may be no window manager to give it) never pauses.
+    /// focus (under a virtual screen there may be no window manager to give it) never pauses,
+    /// nor does a race the bot plays: no player is there to resume it, and a run waiting for
+    /// the finish would wait for ever.
     /// </summary>
     public void FocusChanged(bool focused)
     {
         if (focused) hadFocus = true;
-        else if (hadFocus && Screen == ShellScreen.Race) Do(ShellAction.Pause);
+        else if (hadFocus && !autoplay && Screen == ShellScreen.Race) Do(ShellAction.Pause);
     }
 
     /// <summary>Where a run with these options begins: the bot and runs that wait for the finish go straight to the race.</summary>

@@ -133,6 +133,21 @@ public class ShellFlowTests
     }
 
     [Fact]
+    public void TheBotsRace_KeepsRunning_WhenTheWindowLosesFocus()
+    {
+        using var game = new ShellFixture(ShellStart.Race, "--level", "0", "--autoplay");
+        game.Frames(10);
+        game.shell.FocusChanged(true);
+        game.shell.FocusChanged(false);
+        int frame = game.Scene.Time.frameCount;
+
+        game.Frames(10);
+
+        Assert.Equal(ShellScreen.Race, game.shell.Screen);
+        Assert.Equal(frame + 10, game.Scene.Time.frameCount);
+    }
+
+    [Fact]
     public void PauseMenu_RestartsTheLevel_OrGoesToTheLevelSelect()
     {
         using var game = new ShellFixture(ShellStart.Race, "--level", "1");

@@ -46,7 +46,16 @@ internal static class GameProcess
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        whileRunning?.Invoke();
+        try
+        {
+            whileRunning?.Invoke();
+        }
+        catch
+        {
+            // A game left running would keep its window on the shared display for the next test.
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
         if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);

@@ -90,7 +90,7 @@ public class ShellScreenshotTests : IDisposable
         });
     }
 
-    [WindowFact]
+    [WindowInputFact]
     public void LevelSelect_ShowsACardPerLevel_TheDefaultInGold()
     {
         string shot = Shoot("levels", () =>
@@ -109,7 +109,7 @@ public class ShellScreenshotTests : IDisposable
         });
     }
 
-    [WindowFact]
+    [WindowInputFact]
     public void InstantClicks_OnTheTitleAndALevelCard_StartThatLevel()
     {
         string report = Path.Combine(folder, "report.json");
@@ -137,7 +137,7 @@ public class ShellScreenshotTests : IDisposable
         });
     }
 
-    [WindowFact]
+    [WindowInputFact]
     public void Pause_ShowsThePanelWithResumeRestartAndMenu()
     {
         string shot = Shoot("pause", () =>
