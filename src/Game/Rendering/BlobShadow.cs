@@ -31,13 +31,7 @@ internal static class BlobShadow
             triangles.Add(1 + next);
             triangles.Add(1 + i);
         }
-        var mesh = new Mesh("BlobShadow");
-        mesh.SetVertices(vertices);
-        mesh.SetColors(colors);
-        mesh.SetNormals(Enumerable.Repeat(Vector3.UnitY, vertices.Count).ToList());
-        mesh.subMeshCount = 1;
-        mesh.SetTriangles(triangles, 0);
-        return mesh;
+        return FlatMesh.FacingUp("BlobShadow", vertices, colors, triangles);
     }
 
     /// <summary>

@@ -40,12 +40,6 @@ internal static class PlayerRing
                 triangles.AddRange([a + r, b + r, b + r + 1, a + r, b + r + 1, a + r + 1]);
             }
         }
-        var mesh = new Mesh("PlayerRing");
-        mesh.SetVertices(vertices);
-        mesh.SetColors(colors);
-        mesh.SetNormals(Enumerable.Repeat(Vector3.UnitY, vertices.Count).ToList());
-        mesh.subMeshCount = 1;
-        mesh.SetTriangles(triangles, 0);
-        return mesh;
+        return FlatMesh.FacingUp("PlayerRing", vertices, colors, triangles);
     }
 }

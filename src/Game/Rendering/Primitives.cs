@@ -38,13 +38,7 @@ public static class Primitives
             uvs.AddRange([new(0, 0), new(1, 0), new(1, 1), new(0, 1)]);
             triangles.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
         }
-        var mesh = new Mesh(name);
-        mesh.SetVertices(vertices);
-        mesh.SetNormals(normals);
-        mesh.SetUVs(uvs);
-        mesh.subMeshCount = 1;
-        mesh.SetTriangles(triangles, 0);
-        return mesh;
+        return OnePart(name, vertices, normals, uvs, triangles);
     }
 
     /// <summary>A sphere of the given radius centred on the origin, with smooth normals; <paramref name="rings"/> bands from pole to pole.</summary>
@@ -79,6 +73,11 @@ public static class Primitives
                 triangles.AddRange([a, a + 1, below + 1, a, below + 1, below]);
             }
         }
+        return OnePart(name, vertices, normals, uvs, triangles);
+    }
+
+    private static Mesh OnePart(string name, List<Vector3> vertices, List<Vector3> normals, List<Vector2> uvs, List<int> triangles)
+    {
         var mesh = new Mesh(name);
         mesh.SetVertices(vertices);
         mesh.SetNormals(normals);

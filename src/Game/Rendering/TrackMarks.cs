@@ -68,15 +68,9 @@ public sealed class TrackMarks
         Mesh? mesh = null;
         if (vertices.Count > 0)
         {
-            mesh = new Mesh("Track lines");
-            mesh.SetVertices(vertices);
-            mesh.SetColors(colors);
-            mesh.SetNormals(Enumerable.Repeat(Vector3.UnitY, vertices.Count).ToList());
-            mesh.subMeshCount = 1;
             var triangles = new List<int>(vertices.Count / 4 * 6);
             for (int q = 0; q < vertices.Count; q += 4) triangles.AddRange([q, q + 1, q + 2, q, q + 2, q + 3]);
-            mesh.SetTriangles(triangles, 0);
-            mesh.RecalculateBounds();
+            mesh = FlatMesh.FacingUp("Track lines", vertices, colors, triangles);
         }
         return new TrackMarks(mesh, trampolines);
     }
