@@ -52,7 +52,7 @@ static Mesh Wedge()
 {
     var mesh = new Mesh("Wedge");
     mesh.SetVertices([new(0, 0, -0.5f), new(1, 0, -0.5f), new(1, 0.3f, -0.5f), new(0, 0, 0.5f), new(1, 0, 0.5f), new(1, 0.3f, 0.5f)]);
-    mesh.subMeshCount = 1;
+    mesh.SubMeshCount = 1;
     mesh.SetTriangles([0, 2, 1, 3, 4, 5, 0, 3, 5, 0, 5, 2, 1, 2, 5, 1, 5, 4, 0, 1, 4, 0, 4, 3], 0);
     mesh.RecalculateBounds();
     return mesh;
@@ -62,6 +62,6 @@ static Mesh Wedge()
 static void Write(Curve3D curve, string path)
 {
     Mesh mesh = curve.UpdateMeshNow()!;
-    GltfExporter.ExportMesh(mesh, [new Material(curve.name, Color.White)], path);
-    Console.WriteLine($"Wrote {path}: {mesh.vertexCount} vertices in {mesh.subMeshCount} sub-meshes");
+    GltfExporter.ExportMesh(mesh, [new Material(curve.Name, Color.White)], path);
+    Console.WriteLine($"Wrote {path}: {mesh.VertexCount} vertices in {mesh.SubMeshCount} sub-meshes");
 }

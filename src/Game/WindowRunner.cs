@@ -69,7 +69,7 @@ public static class WindowRunner
         using var input = new WindowInput();
         var shellRenderer = new ShellRenderer();
         var sounds = new ShellSounds(audio.Play);
-        AnalyticsSdk sdk = session.Scenes.analytics;
+        AnalyticsSdk sdk = session.Scenes.Analytics;
         var focus = new FocusReporter(focused =>
         {
             sdk.SetGameFocus(focused);

@@ -34,7 +34,7 @@ public static class Program
         for (int i = 0; i < vertices.Length; i++) vertices[i] = new Vector3(i * 0.001f, version, -i * 0.002f);
         mesh.SetVertices(vertices);
         GameObject ground = scene.CreateObject("Ground");
-        ground.AddComponent<MeshFilter>().sharedMesh = mesh;
+        ground.AddComponent<MeshFilter>().SharedMesh = mesh;
         return scene;
     }
 }

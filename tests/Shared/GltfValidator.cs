@@ -6,16 +6,14 @@ using Xunit;
 namespace Orlenz.Tests.Shared;
 
 /// <summary>One file's verdict from the Khronos glTF validator.</summary>
-#pragma warning disable IDE1006 // named as the validator's JSON fields they are read from
-internal sealed record GltfReport(string file, int errors, int warnings, GltfMessage[] messages)
+internal sealed record GltfReport(string File, int Errors, int Warnings, GltfMessage[] Messages)
 {
     public override string ToString() =>
-        $"{Path.GetFileName(file)}: {errors} error(s), {warnings} warning(s)"
-        + string.Concat(messages.Select(m => $"\n  [{m.severity}] {m.code} at {m.pointer}: {m.message}"));
+        $"{Path.GetFileName(File)}: {Errors} error(s), {Warnings} warning(s)"
+        + string.Concat(Messages.Select(m => $"\n  [{m.Severity}] {m.Code} at {m.Pointer}: {m.Message}"));
 }
 
-internal sealed record GltfMessage(int severity, string code, string? pointer, string message);
-#pragma warning restore IDE1006
+internal sealed record GltfMessage(int Severity, string Code, string? Pointer, string Message);
 
 /// <summary>
 /// Runs the Khronos glTF validator (tools/gltf-validator, run with node) over exported files. When
@@ -37,13 +35,13 @@ internal static class GltfValidator
         foreach (string file in files) start.ArgumentList.Add(Path.GetFullPath(file));
         (int code, string output, string errors) = Run(start);
         Assert.True(code == 0, $"the glTF validator failed (exit {code}): {errors}");
-        return JsonSerializer.Deserialize<GltfReport[]>(output) ?? throw new InvalidDataException("the validator printed no reports");
+        return JsonSerializer.Deserialize<GltfReport[]>(output, JsonSerializerOptions.Web) ?? throw new InvalidDataException("the validator printed no reports");
     }
 
     /// <summary>Asserts 0 errors in every file, listing the findings when there are some.</summary>
     public static void AssertValid(params string[] files)
     {
-        foreach (GltfReport report in Validate(files)) Assert.True(report.errors == 0, report.ToString());
+        foreach (GltfReport report in Validate(files)) Assert.True(report.Errors == 0, report.ToString());
     }
 
     private static void EnsureInstalled(string tool)

@@ -45,9 +45,9 @@ public class ClosestPointBench
         lineStart = new Vector3(Segments * 0.33f, 10f, 4f);
         lineEnd = lineStart + new Vector3(0.2f, -1f, -0.3f);
 
-        Transform transform = new Scene("Bench").CreateObject("Curve").transform;
-        transform.position = new Vector3(1, 2, 3);
-        transform.rotation = VectorMath.Euler(new Vector3(0, 30, 0));
+        Transform transform = new Scene("Bench").CreateObject("Curve").Transform;
+        transform.Position = new Vector3(1, 2, 3);
+        transform.Rotation = VectorMath.Euler(new Vector3(0, 30, 0));
         var frame = new PointOnCurve(0f, 0f, Vector3.Zero, 0, Vector3.UnitZ) { reference = Vector3.UnitY };
         blob = new TransformBlob(transform, new DynamicMatrix4x4(new FixedPoint(frame)));
         blob.Bake();

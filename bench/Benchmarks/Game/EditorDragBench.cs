@@ -38,13 +38,13 @@ public class EditorDragBench
         }
         editor = CurveEditor.Open(path);
         // The window's canvas hands the drawing to raylib; here the handles' own work is measured.
-        editor.canvas = new DiscardingCanvas();
+        editor.Canvas = new DiscardingCanvas();
         Curve3D opened = editor.Curves[0];
         var script = new EditorScript(editor);
         grab = script.ScreenOf(opened, opened.positionCurve!.PointGroups[50].position);
-        input.mouse = grab;
+        input.Mouse = grab;
         editor.Frame(input);
-        input.left = true;
+        input.Left = true;
         editor.Frame(input);
     }
 
@@ -52,7 +52,7 @@ public class EditorDragBench
     public void DragFrame()
     {
         step++;
-        input.mouse = grab + new Vector2(10f + step % 20, step % 7);
+        input.Mouse = grab + new Vector2(10f + step % 20, step % 7);
         editor.Frame(input);
     }
 

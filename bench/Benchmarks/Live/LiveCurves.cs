@@ -39,9 +39,9 @@ internal static class LiveCurves
             curve.thicknessSampler!.points[curve.thicknessSampler.InsertPointAtDistance(d, positions)].value = 0.05f + 0.01f * (k % 2);
             curve.colorSampler!.points[curve.colorSampler.InsertPointAtDistance(d, positions)].value = Color.HSVToRGB(k / (float)keyframesPerSampler, 1f, 1f);
         }
-        curve.transform.position = new Vector3(1f, 2f, 3f);
-        curve.transform.rotation = VectorMath.Euler(new Vector3(0f, 30f, 0f));
-        curve.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
+        curve.Transform.Position = new Vector3(1f, 2f, 3f);
+        curve.Transform.Rotation = VectorMath.Euler(new Vector3(0f, 30f, 0f));
+        curve.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
         return curve;
     }
 
@@ -88,7 +88,7 @@ internal static class LiveCurves
         var v = new Vector3[8];
         for (int i = 0; i < 8; i++) v[i] = new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);
         mesh.SetVertices(v);
-        mesh.subMeshCount = 1;
+        mesh.SubMeshCount = 1;
         mesh.SetTriangles([0, 2, 1, 1, 2, 3, 4, 5, 6, 5, 7, 6, 0, 1, 4, 1, 5, 4, 2, 6, 3, 3, 6, 7, 0, 4, 2, 2, 4, 6, 1, 3, 5, 3, 7, 5], 0);
         mesh.RecalculateNormals();
         return mesh;

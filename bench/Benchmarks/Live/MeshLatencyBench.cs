@@ -33,6 +33,6 @@ public class MeshLatencyBench
     {
         curve.RequestMeshUpdate();
         while (curve.isWaitingForMeshResults) curve.UpdateMesh(false);
-        return curve.displayMesh!.vertexCount;
+        return curve.displayMesh!.VertexCount;
     }
 }

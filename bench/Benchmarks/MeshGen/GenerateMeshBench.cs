@@ -82,7 +82,7 @@ internal static class MeshGenBenchFixtures
         var mesh = new Mesh("tile");
         mesh.SetVertices(verts);
         mesh.SetUVs(uvs);
-        mesh.subMeshCount = 1;
+        mesh.SubMeshCount = 1;
         mesh.SetTriangles(tris, 0);
         return mesh;
     }

@@ -24,7 +24,7 @@ public class NavAgentBenchmarks
     {
         scene = new Scene("Bench");
         NavMesh track = NavTrack.Build(along: 250, across: 4, out Func<float, float, Vector3> pointAt);
-        scene.GetSystem<NavigationSystem>().navMesh = track;
+        scene.GetSystem<NavigationSystem>().NavMesh = track;
         finish = pointAt(249.5f, 0.5f);
         agents = new NavMeshAgent[6];
         starts = new Vector3[6];
@@ -32,10 +32,10 @@ public class NavAgentBenchmarks
         {
             starts[i] = pointAt(1f + i % 3, 0.2f + 0.3f * (i / 3));
             GameObject runner = scene.CreateObject($"Runner {i}");
-            runner.transform.position = starts[i];
+            runner.Transform.Position = starts[i];
             agents[i] = runner.AddComponent<NavMeshAgent>();
-            agents[i].speed = 5f + i;
-            agents[i].acceleration = float.PositiveInfinity;
+            agents[i].Speed = 5f + i;
+            agents[i].Acceleration = float.PositiveInfinity;
             agents[i].SetDestination(finish);
         }
         for (int i = 0; i < 10; i++) RaceFrame();
@@ -51,12 +51,12 @@ public class NavAgentBenchmarks
         for (int i = 0; i < agents.Length; i++)
         {
             NavMeshAgent agent = agents[i];
-            if (Vector3.DistanceSquared(agent.transform.position, finish) < 1f) agent.Warp(starts[i]);
-            agent.Move(agent.transform.right * (0.02f * (i % 2 == 0 ? 1 : -1)));
+            if (Vector3.DistanceSquared(agent.Transform.Position, finish) < 1f) agent.Warp(starts[i]);
+            agent.Move(agent.Transform.Right * (0.02f * (i % 2 == 0 ? 1 : -1)));
             agent.FindClosestEdge(out NavMeshHit edge);
-            Vector3[] corners = agent.corners;
+            Vector3[] corners = agent.Corners;
             for (int k = 1; k < corners.Length; k++) remaining += Vector3.Distance(corners[k - 1], corners[k]);
-            remaining += edge.distance;
+            remaining += edge.Distance;
         }
         scene.Tick(1f / 60f);
         return remaining;

@@ -24,7 +24,7 @@ public class NavPathBenchmarks
     public void Setup()
     {
         track = NavTrack.Build(along: 250, across: 4, out Func<float, float, Vector3> pointAt);
-        if (track.triangleCount != 2000) throw new InvalidOperationException($"track has {track.triangleCount} triangles");
+        if (track.TriangleCount != 2000) throw new InvalidOperationException($"track has {track.TriangleCount} triangles");
         start = pointAt(0.5f, 0.5f);
         finish = pointAt(249.5f, 0.3f);
         var random = new Random(7);
@@ -64,7 +64,7 @@ public class NavPathBenchmarks
         for (int i = 0; i < Pairs; i++)
         {
             track.SamplePosition(from[i] + new Vector3(0.3f, 1.5f, 0.2f), out NavMeshHit hit);
-            total += hit.distance;
+            total += hit.Distance;
         }
         return total;
     }
@@ -76,7 +76,7 @@ public class NavPathBenchmarks
         for (int i = 0; i < Pairs; i++)
         {
             track.FindClosestEdge(from[i], out NavMeshHit hit);
-            total += hit.distance;
+            total += hit.Distance;
         }
         return total;
     }

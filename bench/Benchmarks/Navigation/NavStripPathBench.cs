@@ -23,7 +23,7 @@ public class NavStripPathBench
     public void Setup()
     {
         strip = NavTrack.Build(along: 150, across: 4, out Func<float, float, Vector3> pointAt);
-        if (strip.triangleCount != 1200) throw new InvalidOperationException($"strip has {strip.triangleCount} triangles");
+        if (strip.TriangleCount != 1200) throw new InvalidOperationException($"strip has {strip.TriangleCount} triangles");
         start = pointAt(0.5f, 0.5f);
         finish = pointAt(149.5f, 0.3f);
         var random = new Random(11);

@@ -28,31 +28,31 @@ public class PhysicsStepBenchmark
     public void Setup()
     {
         scene = new Scene("physics benchmark");
-        scene.Time.fixedDeltaTime = Step;
+        scene.Time.FixedDeltaTime = Step;
         groundMesh = Grid(100, 100, 1f);
         GameObject groundObject = scene.CreateObject("Ground");
         ground = groundObject.AddComponent<MeshCollider>();
-        ground.sharedMesh = groundMesh;
+        ground.SharedMesh = groundMesh;
 
         for (int i = 0; i < 10; i++)
         {
             GameObject zone = scene.CreateObject("Zone " + i);
-            zone.tag = "faster";
-            zone.transform.position = new Vector3(-40 + 8 * i, 1, 0);
+            zone.Tag = "faster";
+            zone.Transform.Position = new Vector3(-40 + 8 * i, 1, 0);
             var box = zone.AddComponent<BoxCollider>();
-            box.size = new Vector3(2, 2, 30);
-            box.isTrigger = true;
+            box.Size = new Vector3(2, 2, 30);
+            box.IsTrigger = true;
         }
 
         bool walking = Bodies == "walking";
         for (int i = 0; i < 6; i++)
         {
             GameObject runner = scene.CreateObject("Runner " + i);
-            runner.transform.position = new Vector3(-45, 1, -10 + 4 * i);
+            runner.Transform.Position = new Vector3(-45, 1, -10 + 4 * i);
             var body = runner.AddComponent<Rigidbody>();
-            body.isKinematic = walking;
-            body.freezeRotation = true;
-            runner.AddComponent<CapsuleCollider>().isTrigger = walking;
+            body.IsKinematic = walking;
+            body.FreezeRotation = true;
+            runner.AddComponent<CapsuleCollider>().IsTrigger = walking;
             bodies.Add(body);
         }
         for (int i = 0; i < 100; i++) Advance(); // settle: build everything, land the dynamic bodies
@@ -68,7 +68,7 @@ public class PhysicsStepBenchmark
     [Benchmark]
     public void RebuildMeshCollider()
     {
-        ground.sharedMesh = groundMesh;
+        ground.SharedMesh = groundMesh;
         scene.Tick(Step);
     }
 
@@ -79,8 +79,8 @@ public class PhysicsStepBenchmark
         float direction = (stepCount / 800) % 2 == 0 ? 1 : -1;
         foreach (Rigidbody body in bodies)
         {
-            if (body.isKinematic) body.transform.position += new Vector3(5 * Step * direction, 0, 0);
-            else body.velocity = new Vector3(5 * direction, body.velocity.Y, 0);
+            if (body.IsKinematic) body.Transform.Position += new Vector3(5 * Step * direction, 0, 0);
+            else body.Velocity = new Vector3(5 * direction, body.Velocity.Y, 0);
         }
         scene.Tick(Step);
     }
@@ -103,9 +103,9 @@ public class PhysicsStepBenchmark
                 triangles.AddRange([a, b, b + 1, a, b + 1, a + 1]);
             }
         }
-        var mesh = new Mesh("benchmark ground") { indexFormat = IndexFormat.UInt32 };
+        var mesh = new Mesh("benchmark ground") { IndexFormat = IndexFormat.UInt32 };
         mesh.SetVertices(vertices);
-        mesh.subMeshCount = 1;
+        mesh.SubMeshCount = 1;
         mesh.SetTriangles(triangles, 0);
         return mesh;
     }

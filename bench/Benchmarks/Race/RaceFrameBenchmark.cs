@@ -19,7 +19,7 @@ public class RaceFrameBenchmark
     [IterationSetup]
     public void StartRace()
     {
-        race?.scene.Dispose();
+        race?.Scene.Dispose();
         race = TestRaceScene.Build(new AutoplayBot());
         race.Run(300);
     }
@@ -30,7 +30,7 @@ public class RaceFrameBenchmark
     [IterationCleanup]
     public void EndRace()
     {
-        race.scene.Dispose();
+        race.Scene.Dispose();
         race = null!;
     }
 }

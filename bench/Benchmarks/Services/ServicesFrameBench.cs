@@ -27,31 +27,31 @@ public class ServicesFrameBench
     {
         scene = new Scene("Bench");
         GameObject cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.tag = Camera.MainCameraTag;
+        cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.AddComponent<Camera>();
 
         runners = new GameObject[6];
         for (int i = 0; i < runners.Length; i++)
         {
             runners[i] = scene.CreateObject("Runner " + i);
-            runners[i].transform.position = new Vector3(i, 0, 0);
+            runners[i].Transform.Position = new Vector3(i, 0, 0);
             Animator animator = runners[i].AddComponent<Animator>();
-            animator.controller = RunnerAnimation.Controller;
+            animator.Controller = RunnerAnimation.Controller;
             animator.SetBool(RunnerAnimation.IsPushing, i % 2 == 0);
         }
 
         VirtualCamera vcam = scene.CreateObject("Follow").AddComponent<VirtualCamera>();
-        vcam.follow = runners[0].transform;
-        vcam.lookAt = runners[0].transform;
-        vcam.followOffset = new Vector3(0, 3, -6);
+        vcam.Follow = runners[0].Transform;
+        vcam.LookAt = runners[0].Transform;
+        vcam.FollowOffset = new Vector3(0, 3, -6);
 
-        for (int i = 0; i < 5; i++) scene.CreateObject("Text " + i).AddComponent<UIText>().text = "1st";
+        for (int i = 0; i < 5; i++) scene.CreateObject("Text " + i).AddComponent<UIText>().Text = "1st";
 
         emitter = scene.CreateObject("Sparks").AddComponent<ParticleSystem>();
-        emitter.maxParticles = LiveParticles * 2;
-        emitter.lifetime = 0.5f;
-        emitter.emissionRate = LiveParticles / emitter.lifetime;
-        emitter.gravityModifier = 1;
+        emitter.MaxParticles = LiveParticles * 2;
+        emitter.Lifetime = 0.5f;
+        emitter.EmissionRate = LiveParticles / emitter.Lifetime;
+        emitter.GravityModifier = 1;
         emitter.Play();
         for (int i = 0; i < 120; i++) scene.Tick(Frame); // reach the steady number of live particles
     }
@@ -62,7 +62,7 @@ public class ServicesFrameBench
     [Benchmark]
     public void SceneFrame()
     {
-        for (int i = 0; i < runners.Length; i++) runners[i].transform.position += new Vector3(0, 0, 0.05f);
+        for (int i = 0; i < runners.Length; i++) runners[i].Transform.Position += new Vector3(0, 0, 0.05f);
         scene.Tick(Frame);
     }
 
@@ -70,6 +70,6 @@ public class ServicesFrameBench
     public int ParticleStep()
     {
         emitter.Simulate(Frame);
-        return emitter.particleCount;
+        return emitter.ParticleCount;
     }
 }

@@ -24,7 +24,7 @@ public class SceneFileBench
     public void Setup()
     {
         scene = new Scene("Bench");
-        var mesh = new Mesh("Track") { indexFormat = IndexFormat.UInt32 };
+        var mesh = new Mesh("Track") { IndexFormat = IndexFormat.UInt32 };
         var vertices = new Vector3[Vertices];
         var uv = new Vector2[Vertices];
         for (int i = 0; i < Vertices; i++)
@@ -37,20 +37,20 @@ public class SceneFileBench
         mesh.RecalculateNormals();
         var triangles = new int[(Vertices - 2) * 3];
         for (int t = 0; t < Vertices - 2; t++) (triangles[t * 3], triangles[t * 3 + 1], triangles[t * 3 + 2]) = (t, t + 1, t + 2);
-        mesh.subMeshCount = 1;
+        mesh.SubMeshCount = 1;
         mesh.SetTriangles(triangles, 0);
         var material = new Material("Track", new Color(0.3f, 0.6f, 0.9f));
 
         GameObject track = scene.CreateObject("Track");
-        track.AddComponent<MeshFilter>().sharedMesh = mesh;
-        track.AddComponent<MeshRenderer>().sharedMaterial = material;
+        track.AddComponent<MeshFilter>().SharedMesh = mesh;
+        track.AddComponent<MeshRenderer>().SharedMaterial = material;
         for (int i = 0; i < Objects; i++)
         {
-            GameObject prop = scene.CreateObject($"Prop {i}", track.transform);
-            prop.transform.localPosition = new Vector3(i * 0.37f, 0.5f, i * -0.21f);
-            prop.transform.localRotation = VectorMath.Euler(new Vector3(0, i * 13.7f, 0));
-            prop.AddComponent<BoxCollider>().size = new Vector3(1, 2, 0.5f);
-            prop.AddComponent<MeshRenderer>().sharedMaterial = material;
+            GameObject prop = scene.CreateObject($"Prop {i}", track.Transform);
+            prop.Transform.LocalPosition = new Vector3(i * 0.37f, 0.5f, i * -0.21f);
+            prop.Transform.LocalRotation = VectorMath.Euler(new Vector3(0, i * 13.7f, 0));
+            prop.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 0.5f);
+            prop.AddComponent<MeshRenderer>().SharedMaterial = material;
         }
         json = SceneFile.ToJson(scene);
     }
@@ -62,6 +62,6 @@ public class SceneFileBench
     public int Load()
     {
         using Scene loaded = SceneFile.FromJson(json, "bench.scene.json");
-        return loaded.rootObjects.Count;
+        return loaded.RootObjects.Count;
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Orlenz.Engine;
 
 /// <summary>
-/// Plays a runner's animation state machine: named bool parameters, a playback <see cref="speed"/>,
+/// Plays a runner's animation state machine: named bool parameters, a playback <see cref="Speed"/>,
 /// the current state and its normalised time (read by the renderer to pose the runner), and
 /// exit hooks on states. Clip time advances every frame by scaled frame time × speed; then at
 /// most one transition fires. The bool <see cref="IsMoving"/> is set by the animator itself from
@@ -20,13 +20,13 @@ public sealed class Animator : Component
     private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
 
     /// <summary>Playback speed multiplier of the current clip; zero, negative or NaN holds the clip.</summary>
-    public float speed = 1f;
+    public float Speed = 1f;
 
     /// <summary>The state machine; without one the animator has no states and plays nothing.</summary>
-    public AnimatorController? controller;
+    public AnimatorController? Controller;
 
     /// <summary>Behaviours attached to states of this animator only, in addition to those the controller lists.</summary>
-    public List<StateBehaviourBinding> stateBehaviours = [];
+    public List<StateBehaviourBinding> StateBehaviours = [];
 
     private AnimatorController? bound;
     private AnimatorState[] stateList = [];
@@ -43,28 +43,28 @@ public sealed class Animator : Component
     public bool GetBool(string parameter) => bools.TryGetValue(parameter, out bool value) && value;
 
     /// <summary>The controller in use once the animator is set up (creation, load, or first frame); absent without one.</summary>
-    public AnimatorController? activeController => controller;
+    public AnimatorController? ActiveController => Controller;
 
     /// <summary>The current state, or absent before the controller is set up or when it failed to set up.</summary>
-    public AnimatorState? currentState => ready ? stateList[current] : null;
+    public AnimatorState? CurrentState => ready ? stateList[current] : null;
 
-    public string currentStateName => currentState?.name ?? "";
+    public string CurrentStateName => CurrentState?.Name ?? "";
 
     /// <summary>Position in the current clip: 0 at its start, 1 at its end; looping clips wrap back to 0.</summary>
-    public float normalizedTime => ready ? stateSeconds / stateList[current].clipLength : 0f;
+    public float NormalizedTime => ready ? stateSeconds / stateList[current].ClipLength : 0f;
 
-    public bool IsInState(string stateName) => currentStateName == stateName;
+    public bool IsInState(string stateName) => CurrentStateName == stateName;
 
     /// <summary>Attaches the behaviour registered as <paramref name="behaviourName"/> to a state of this animator.</summary>
     public void AddStateBehaviour(string stateName, string behaviourName)
     {
-        if (activeController is null)
-            throw new InvalidOperationException($"Animator on '{gameObject?.name}' has no controller to attach '{behaviourName}' to; set its controller first");
-        if (activeController.FindState(stateName) is null)
-            throw new ArgumentException($"Animator on '{gameObject?.name}': controller '{activeController.name}' has no state '{stateName}'", nameof(stateName));
+        if (ActiveController is null)
+            throw new InvalidOperationException($"Animator on '{GameObject?.Name}' has no controller to attach '{behaviourName}' to; set its controller first");
+        if (ActiveController.FindState(stateName) is null)
+            throw new ArgumentException($"Animator on '{GameObject?.Name}': controller '{ActiveController.Name}' has no state '{stateName}'", nameof(stateName));
         if (!StateMachineBehaviourRegistry.IsRegistered(behaviourName))
-            throw new ArgumentException($"Animator on '{gameObject?.name}': no state behaviour is registered as '{behaviourName}'", nameof(behaviourName));
-        stateBehaviours.Add(new StateBehaviourBinding { state = stateName, behaviour = behaviourName });
+            throw new ArgumentException($"Animator on '{GameObject?.Name}': no state behaviour is registered as '{behaviourName}'", nameof(behaviourName));
+        StateBehaviours.Add(new StateBehaviourBinding { State = stateName, Behaviour = behaviourName });
         if (bound is not null) Bind();
     }
 
@@ -74,7 +74,7 @@ public sealed class Animator : Component
         EnsureBound();
         for (int i = 0; i < stateList.Length; i++)
         {
-            if (stateList[i].name != stateName) continue;
+            if (stateList[i].Name != stateName) continue;
             foreach (StateMachineBehaviour b in behavioursByState[i])
             {
                 if (b is T match) return match;
@@ -90,8 +90,8 @@ public sealed class Animator : Component
 
     protected internal override void OnFrame()
     {
-        Vector3 position = transform.position;
-        float dt = Time.deltaTime;
+        Vector3 position = Transform.Position;
+        float dt = Time.DeltaTime;
         if (hasLastPosition && dt > 0)
         {
             bools[IsMoving] = Vector3.Distance(position, lastPosition) / dt > MovingSpeedThreshold;
@@ -101,22 +101,22 @@ public sealed class Animator : Component
         Advance(dt);
     }
 
-    /// <summary>Advances the current clip by <paramref name="seconds"/> × <see cref="speed"/> and applies at most one transition.</summary>
+    /// <summary>Advances the current clip by <paramref name="seconds"/> × <see cref="Speed"/> and applies at most one transition.</summary>
     public void Advance(float seconds)
     {
         EnsureBound();
         if (!ready) return;
 
-        float step = seconds * speed;
+        float step = seconds * Speed;
         // A speed of infinity or NaN (a division by a zero setting upstream) would poison the clip time for good.
         if (!(step > 0) || !float.IsFinite(step)) step = 0;
         AnimatorState state = stateList[current];
-        float length = state.clipLength;
+        float length = state.ClipLength;
         stateSeconds += step;
         bool clipEnded = stateSeconds >= length;
         if (clipEnded)
         {
-            stateSeconds = state.loop ? stateSeconds - length * MathF.Floor(stateSeconds / length) : length;
+            stateSeconds = state.Loop ? stateSeconds - length * MathF.Floor(stateSeconds / length) : length;
         }
 
         int next = FindTransition(clipEnded);
@@ -142,7 +142,7 @@ public sealed class Animator : Component
     {
         foreach (AnimatorCondition c in conditions)
         {
-            if (GetBool(c.parameter) != c.value) return false;
+            if (GetBool(c.Parameter) != c.Value) return false;
         }
         return true;
     }
@@ -169,56 +169,54 @@ public sealed class Animator : Component
 
     private void EnsureBound()
     {
-        if (!ReferenceEquals(bound, activeController)) Bind();
+        if (!ReferenceEquals(bound, ActiveController)) Bind();
     }
 
     private void Bind()
     {
-        AnimatorController? target = activeController;
+        AnimatorController? target = ActiveController;
         bound = target;
         ready = false;
         if (target is null) return;
         target.Validate();
 
-        AnimatorState[] states = [.. target.states];
+        AnimatorState[] states = [.. target.States];
         var behaviours = new StateMachineBehaviour[states.Length][];
         for (int i = 0; i < states.Length; i++)
         {
             var list = new List<StateMachineBehaviour>();
-            foreach (string behaviourName in states[i].behaviours) list.Add(CreateBehaviour(states[i].name, behaviourName));
-            foreach (StateBehaviourBinding binding in stateBehaviours)
+            foreach (string behaviourName in states[i].Behaviours) list.Add(CreateBehaviour(states[i].Name, behaviourName));
+            foreach (StateBehaviourBinding binding in StateBehaviours)
             {
-                if (binding.state == states[i].name) list.Add(CreateBehaviour(binding.state, binding.behaviour));
+                if (binding.State == states[i].Name) list.Add(CreateBehaviour(binding.State, binding.Behaviour));
             }
             behaviours[i] = [.. list];
         }
-        foreach (StateBehaviourBinding binding in stateBehaviours)
+        foreach (StateBehaviourBinding binding in StateBehaviours)
         {
-            if (target.FindState(binding.state) is null)
-                throw new InvalidOperationException($"Animator on '{gameObject?.name}': behaviour '{binding.behaviour}' is attached to state '{binding.state}', which controller '{target.name}' does not have");
+            if (target.FindState(binding.State) is null)
+                throw new InvalidOperationException($"Animator on '{GameObject?.Name}': behaviour '{binding.Behaviour}' is attached to state '{binding.State}', which controller '{target.Name}' does not have");
         }
 
-        var transitions = new CompiledTransition[target.transitions.Count];
+        var transitions = new CompiledTransition[target.Transitions.Count];
         for (int i = 0; i < transitions.Length; i++)
         {
-            AnimatorTransition t = target.transitions[i];
-            int from = t.from == AnimatorTransition.AnyState ? -1 : Array.FindIndex(states, s => s.name == t.from);
-            transitions[i] = new CompiledTransition(from, Array.FindIndex(states, s => s.name == t.to), t.onClipEnd, [.. t.conditions]);
+            AnimatorTransition t = target.Transitions[i];
+            int from = t.From == AnimatorTransition.AnyState ? -1 : Array.FindIndex(states, s => s.Name == t.From);
+            transitions[i] = new CompiledTransition(from, Array.FindIndex(states, s => s.Name == t.To), t.OnClipEnd, [.. t.Conditions]);
         }
 
         stateList = states;
         behavioursByState = behaviours;
         compiledTransitions = transitions;
-        current = Array.FindIndex(states, s => s.name == target.defaultState);
+        current = Array.FindIndex(states, s => s.Name == target.DefaultState);
         stateSeconds = 0;
         ready = true;
     }
 
     private StateMachineBehaviour CreateBehaviour(string stateName, string behaviourName) =>
         StateMachineBehaviourRegistry.Create(behaviourName)
-        ?? throw new InvalidOperationException($"Animator on '{gameObject?.name}': state '{stateName}' names behaviour '{behaviourName}', which is not registered");
+        ?? throw new InvalidOperationException($"Animator on '{GameObject?.Name}': state '{stateName}' names behaviour '{behaviourName}', which is not registered");
 
-#pragma warning disable IDE1006 // a data record: its members are PascalCase, as every record's are
     private readonly record struct CompiledTransition(int From, int To, bool OnClipEnd, AnimatorCondition[] Conditions);
-#pragma warning restore IDE1006
 }

@@ -10,18 +10,18 @@ public sealed class AnimatorController : Resource
     {
     }
 
-    public List<AnimatorState> states = [];
+    public List<AnimatorState> States = [];
 
     /// <summary>Checked in order: from-any-state transitions first, then those of the current state; the first that holds fires.</summary>
-    public List<AnimatorTransition> transitions = [];
+    public List<AnimatorTransition> Transitions = [];
 
-    public string defaultState = "";
+    public string DefaultState = "";
 
     public AnimatorState? FindState(string stateName)
     {
-        foreach (AnimatorState state in states)
+        foreach (AnimatorState state in States)
         {
-            if (state.name == stateName) return state;
+            if (state.Name == stateName) return state;
         }
         return null;
     }
@@ -30,18 +30,18 @@ public sealed class AnimatorController : Resource
     public void Validate()
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (AnimatorState state in states)
+        foreach (AnimatorState state in States)
         {
-            if (!names.Add(state.name)) throw new InvalidOperationException($"{this}: state '{state.name}' is defined twice");
-            if (!float.IsFinite(state.clipLength) || state.clipLength <= 0)
-                throw new InvalidOperationException($"{this}: state '{state.name}' has clip length {state.clipLength}; it must be positive");
+            if (!names.Add(state.Name)) throw new InvalidOperationException($"{this}: state '{state.Name}' is defined twice");
+            if (!float.IsFinite(state.ClipLength) || state.ClipLength <= 0)
+                throw new InvalidOperationException($"{this}: state '{state.Name}' has clip length {state.ClipLength}; it must be positive");
         }
-        if (!names.Contains(defaultState)) throw new InvalidOperationException($"{this}: default state '{defaultState}' is not a state");
-        foreach (AnimatorTransition t in transitions)
+        if (!names.Contains(DefaultState)) throw new InvalidOperationException($"{this}: default state '{DefaultState}' is not a state");
+        foreach (AnimatorTransition t in Transitions)
         {
-            if (t.from != AnimatorTransition.AnyState && !names.Contains(t.from))
-                throw new InvalidOperationException($"{this}: a transition starts from unknown state '{t.from}'");
-            if (!names.Contains(t.to)) throw new InvalidOperationException($"{this}: a transition leads to unknown state '{t.to}'");
+            if (t.From != AnimatorTransition.AnyState && !names.Contains(t.From))
+                throw new InvalidOperationException($"{this}: a transition starts from unknown state '{t.From}'");
+            if (!names.Contains(t.To)) throw new InvalidOperationException($"{this}: a transition leads to unknown state '{t.To}'");
         }
     }
 }

@@ -3,7 +3,7 @@ namespace Orlenz.Engine;
 /// <summary>Attaches a registered behaviour to one state of a single animator (stored with the scene).</summary>
 public sealed class StateBehaviourBinding
 {
-    public string state = "";
+    public string State = "";
 
-    public string behaviour = "";
+    public string Behaviour = "";
 }

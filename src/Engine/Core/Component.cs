@@ -14,17 +14,17 @@ public abstract class Component : IStorageHooks
 
     protected Component()
     {
-        instanceId = InstanceIds.Next();
+        InstanceId = InstanceIds.Next();
     }
 
-    public int instanceId { get; }
+    public int InstanceId { get; }
 
     /// <summary>Set by <see cref="GameObject.AddComponent{T}"/>; never null once the component is attached.</summary>
-    public GameObject gameObject { get; private set; } = null!;
+    public GameObject GameObject { get; private set; } = null!;
 
-    public Transform transform => gameObject.transform;
+    public Transform Transform => GameObject.Transform;
 
-    public Scene scene => gameObject.scene;
+    public Scene Scene => GameObject.Scene;
 
     /// <summary>
     /// Debug builds only: throws when called off the main thread of this component's scene. A
@@ -32,32 +32,30 @@ public abstract class Component : IStorageHooks
     /// </summary>
     [System.Diagnostics.Conditional("DEBUG")]
     public void EnsureMainThread([System.Runtime.CompilerServices.CallerMemberName] string caller = "") =>
-        gameObject?.scene.EnsureMainThread(caller);
+        GameObject?.Scene.EnsureMainThread(caller);
 
-#pragma warning disable IDE1006 // Time and Input are named after the engine clock and input the race scripts are written against
-    public Time Time => gameObject.scene.Time;
+    public Time Time => GameObject.Scene.Time;
 
-    public Input Input => gameObject.scene.Input;
-#pragma warning restore IDE1006
+    public Input Input => GameObject.Scene.Input;
 
-    public string name => gameObject.name;
+    public string Name => GameObject.Name;
 
-    public string tag => gameObject.tag;
+    public string Tag => GameObject.Tag;
 
-    public bool CompareTag(string otherTag) => gameObject.tag == otherTag;
+    public bool CompareTag(string otherTag) => GameObject.Tag == otherTag;
 
-    public bool enabled
+    public bool Enabled
     {
         get => enabledValue;
         set
         {
             if (enabledValue == value) return;
             enabledValue = value;
-            if (!created || destroyed || !gameObject.activeInHierarchy) return;
+            if (!Created || Destroyed || !GameObject.ActiveInHierarchy) return;
             if (value)
             {
                 Scene.Guard(OnEnabled);
-                gameObject.scene.OnComponentEnabled(this);
+                GameObject.Scene.OnComponentEnabled(this);
             }
             else
             {
@@ -67,15 +65,15 @@ public abstract class Component : IStorageHooks
     }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
-    public bool isActiveAndEnabled => enabledValue && !destroyed && gameObject.activeInHierarchy;
+    public bool IsActiveAndEnabled => enabledValue && !Destroyed && GameObject.ActiveInHierarchy;
 
-    internal bool created;
-    internal bool firstFrameDone;
-    internal bool destroyed;
+    internal bool Created;
+    internal bool FirstFrameDone;
+    internal bool Destroyed;
 
-    public bool isDestroyed => destroyed;
+    public bool IsDestroyed => Destroyed;
 
-    internal void Attach(GameObject owner) => gameObject = owner;
+    internal void Attach(GameObject owner) => GameObject = owner;
 
     protected internal virtual void OnCreate() { }
 
@@ -101,18 +99,18 @@ public abstract class Component : IStorageHooks
 
     public virtual void OnAfterLoad() { }
 
-    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
-    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
     /// <summary>Starts a routine that the frame loop resumes after every-frame moments; it runs to its first yield now.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => scene.coroutines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => Scene.Coroutines.Start(this, routine);
 
-    public void StopCoroutine(Coroutine coroutine) => scene.coroutines.Stop(coroutine);
+    public void StopCoroutine(Coroutine coroutine) => Scene.Coroutines.Stop(coroutine);
 
-    public void StopAllCoroutines() => scene.coroutines.StopAll(this);
+    public void StopAllCoroutines() => Scene.Coroutines.StopAll(this);
 
-    public override string ToString() => $"{GetType().Name} on '{gameObject?.name}'";
+    public override string ToString() => $"{GetType().Name} on '{GameObject?.Name}'";
 }

@@ -7,10 +7,10 @@ public sealed class WaitForSeconds
 {
     public WaitForSeconds(float seconds)
     {
-        this.seconds = seconds;
+        this.Seconds = seconds;
     }
 
-    public float seconds { get; }
+    public float Seconds { get; }
 }
 
 /// <summary>Handle of a running routine.</summary>
@@ -18,16 +18,16 @@ public sealed class Coroutine
 {
     internal Coroutine(Component owner, IEnumerator routine)
     {
-        this.owner = owner;
-        stack.Push(routine);
+        this.Owner = owner;
+        Stack.Push(routine);
     }
 
-    internal readonly Component owner;
-    internal readonly Stack<IEnumerator> stack = new();
-    internal double resumeAt;
-    internal int resumeFrame;
+    internal readonly Component Owner;
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal double ResumeAt;
+    internal int ResumeFrame;
 
-    public bool isRunning { get; internal set; } = true;
+    public bool IsRunning { get; internal set; } = true;
 }
 
 /// <summary>
@@ -46,15 +46,15 @@ public sealed class Coroutines
         this.scene = scene;
     }
 
-    public int count => running.Count;
+    public int Count => running.Count;
 
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
         var coroutine = new Coroutine(owner, routine);
-        if (!owner.gameObject.activeInHierarchy || owner.destroyed)
+        if (!owner.GameObject.ActiveInHierarchy || owner.Destroyed)
         {
-            coroutine.isRunning = false;
+            coroutine.IsRunning = false;
             return coroutine;
         }
         running.Add(coroutine);
@@ -64,7 +64,7 @@ public sealed class Coroutines
 
     internal void Stop(Coroutine coroutine)
     {
-        coroutine.isRunning = false;
+        coroutine.IsRunning = false;
         running.Remove(coroutine);
     }
 
@@ -72,7 +72,7 @@ public sealed class Coroutines
     {
         for (int i = running.Count - 1; i >= 0; i--)
         {
-            if (running[i].owner == owner) { running[i].isRunning = false; running.RemoveAt(i); }
+            if (running[i].Owner == owner) { running[i].IsRunning = false; running.RemoveAt(i); }
         }
     }
 
@@ -80,7 +80,7 @@ public sealed class Coroutines
     {
         for (int i = running.Count - 1; i >= 0; i--)
         {
-            if (running[i].owner.gameObject == gameObject) { running[i].isRunning = false; running.RemoveAt(i); }
+            if (running[i].Owner.GameObject == gameObject) { running[i].IsRunning = false; running.RemoveAt(i); }
         }
     }
 
@@ -89,20 +89,20 @@ public sealed class Coroutines
     {
         resumeBuffer.Clear();
         resumeBuffer.AddRange(running);
-        double now = scene.Time.preciseTime;
-        int frame = scene.Time.frameCount;
+        double now = scene.Time.PreciseTime;
+        int frame = scene.Time.FrameCount;
         foreach (Coroutine coroutine in resumeBuffer)
         {
-            if (!coroutine.isRunning || now < coroutine.resumeAt || frame < coroutine.resumeFrame) continue;
+            if (!coroutine.IsRunning || now < coroutine.ResumeAt || frame < coroutine.ResumeFrame) continue;
             Advance(coroutine);
         }
     }
 
     private void Advance(Coroutine coroutine)
     {
-        while (coroutine.isRunning)
+        while (coroutine.IsRunning)
         {
-            IEnumerator top = coroutine.stack.Peek();
+            IEnumerator top = coroutine.Stack.Peek();
             bool more;
             try
             {
@@ -114,26 +114,26 @@ public sealed class Coroutines
                 Stop(coroutine);
                 return;
             }
-            if (!coroutine.isRunning) return;
+            if (!coroutine.IsRunning) return;
             if (!more)
             {
-                coroutine.stack.Pop();
-                if (coroutine.stack.Count == 0) { Stop(coroutine); return; }
+                coroutine.Stack.Pop();
+                if (coroutine.Stack.Count == 0) { Stop(coroutine); return; }
                 continue;
             }
             switch (top.Current)
             {
                 case WaitForSeconds wait:
-                    coroutine.resumeAt = scene.Time.preciseTime + wait.seconds;
-                    coroutine.resumeFrame = scene.Time.frameCount + 1;
+                    coroutine.ResumeAt = scene.Time.PreciseTime + wait.Seconds;
+                    coroutine.ResumeFrame = scene.Time.FrameCount + 1;
                     return;
                 case IEnumerator nested:
-                    coroutine.stack.Push(nested);
+                    coroutine.Stack.Push(nested);
                     continue;
                 default:
                     // null or anything else: resume next frame.
-                    coroutine.resumeAt = double.NegativeInfinity;
-                    coroutine.resumeFrame = scene.Time.frameCount + 1;
+                    coroutine.ResumeAt = double.NegativeInfinity;
+                    coroutine.ResumeFrame = scene.Time.FrameCount + 1;
                     return;
             }
         }

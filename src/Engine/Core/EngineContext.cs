@@ -22,10 +22,10 @@ public sealed class EngineContext
 
     public EngineContext(EngineContext? parent = null)
     {
-        this.parent = parent;
-        types = new TypeRegistry(parent?.types);
-        behaviours = new BehaviourRegistry(parent?.behaviours);
-        resources = new ResourceRegistry(parent?.resources);
+        this.Parent = parent;
+        Types = new TypeRegistry(parent?.Types);
+        Behaviours = new BehaviourRegistry(parent?.Behaviours);
+        Resources = new ResourceRegistry(parent?.Resources);
         if (parent is null) ownSkin = GuiSkin.CreateDefault();
     }
 
@@ -35,18 +35,18 @@ public sealed class EngineContext
     /// <summary>The innermost context entered on this flow of execution, or <see cref="Default"/>.</summary>
     public static EngineContext Current => Entered.Value ?? Default;
 
-    public EngineContext? parent { get; }
+    public EngineContext? Parent { get; }
 
-    public TypeRegistry types { get; }
+    public TypeRegistry Types { get; }
 
-    public BehaviourRegistry behaviours { get; }
+    public BehaviourRegistry Behaviours { get; }
 
-    public ResourceRegistry resources { get; }
+    public ResourceRegistry Resources { get; }
 
     /// <summary>The skin the immediate-mode GUI draws with: the one set here, else the parent's.</summary>
-    public GuiSkin skin
+    public GuiSkin Skin
     {
-        get => ownSkin ?? parent!.skin;
+        get => ownSkin ?? Parent!.Skin;
         set => ownSkin = value ?? throw new ArgumentNullException(nameof(value));
     }
 
@@ -75,7 +75,7 @@ public sealed class EngineContext
     /// <summary>Hands <paramref name="entry"/> to this context's listeners, then to its parent's, on the calling thread.</summary>
     internal void Write(LogEntry entry)
     {
-        for (EngineContext? context = this; context is not null; context = context.parent)
+        for (EngineContext? context = this; context is not null; context = context.Parent)
         {
             foreach (Action<LogEntry> listener in Volatile.Read(ref context.listeners)) listener(entry);
         }
@@ -89,11 +89,11 @@ public sealed class EngineContext
 
         internal Scope(EngineContext context, EngineContext? previous)
         {
-            this.context = context;
+            this.Context = context;
             this.previous = previous;
         }
 
-        public EngineContext context { get; }
+        public EngineContext Context { get; }
 
         public void Dispose()
         {

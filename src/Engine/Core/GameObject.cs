@@ -10,49 +10,49 @@ public sealed class GameObject
 
     internal GameObject(Scene scene, string name)
     {
-        this.scene = scene;
-        this.name = name;
-        instanceId = InstanceIds.Next();
-        transform = new Transform(this);
+        this.Scene = scene;
+        this.Name = name;
+        InstanceId = InstanceIds.Next();
+        Transform = new Transform(this);
     }
 
-    public string name { get; set; }
+    public string Name { get; set; }
 
     /// <summary>Compared as exact, case-sensitive text.</summary>
-    public string tag
+    public string Tag
     {
         get => tagValue;
         set
         {
             tagValue = value;
-            scene.InvalidateMainCamera();
+            Scene.InvalidateMainCamera();
         }
     }
 
     private string tagValue = Untagged;
 
-    public int instanceId { get; }
+    public int InstanceId { get; }
 
-    public Scene scene { get; }
+    public Scene Scene { get; }
 
-    public Transform transform { get; }
+    public Transform Transform { get; }
 
-    public bool isDestroyed { get; internal set; }
+    public bool IsDestroyed { get; internal set; }
 
-    public IReadOnlyList<Component> components => componentList;
+    public IReadOnlyList<Component> Components => componentList;
 
-    public bool activeSelf => activeSelfValue;
+    public bool ActiveSelf => activeSelfValue;
 
-    public bool activeInHierarchy => activeSelfValue && !isDestroyed && (transform.parent?.gameObject.activeInHierarchy ?? true);
+    public bool ActiveInHierarchy => activeSelfValue && !IsDestroyed && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
 
-    public bool CompareTag(string otherTag) => tag == otherTag;
+    public bool CompareTag(string otherTag) => Tag == otherTag;
 
     public void SetActive(bool value)
     {
         if (activeSelfValue == value) return;
-        bool wasActive = activeInHierarchy;
+        bool wasActive = ActiveInHierarchy;
         activeSelfValue = value;
-        scene.OnActivationChanged(this, wasActive);
+        Scene.OnActivationChanged(this, wasActive);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -61,11 +61,11 @@ public sealed class GameObject
     public Component AddComponent(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);
-        scene.EnsureMainThread();
-        if (isDestroyed) throw new InvalidOperationException($"'{name}' is destroyed");
+        Scene.EnsureMainThread();
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed");
         component.Attach(this);
         componentList.Add(component);
-        scene.OnComponentAdded(component);
+        Scene.OnComponentAdded(component);
         return component;
     }
 
@@ -73,7 +73,7 @@ public sealed class GameObject
     {
         foreach (Component c in componentList)
         {
-            if (!c.destroyed && c is T match) return match;
+            if (!c.Destroyed && c is T match) return match;
         }
         return null;
     }
@@ -83,7 +83,7 @@ public sealed class GameObject
         var found = new List<T>();
         foreach (Component c in componentList)
         {
-            if (!c.destroyed && c is T match) found.Add(match);
+            if (!c.Destroyed && c is T match) found.Add(match);
         }
         return found.ToArray();
     }
@@ -91,12 +91,12 @@ public sealed class GameObject
     /// <summary>The first match on this object or its descendants, in hierarchy order.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return null;
+        if (!includeInactive && !ActiveInHierarchy) return null;
         T? own = GetComponent<T>();
         if (own is not null) return own;
-        for (int i = 0; i < transform.childCount; i++)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            T? found = transform.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -112,9 +112,9 @@ public sealed class GameObject
 
     public T? GetComponentInParent<T>() where T : class
     {
-        for (Transform? t = transform; t is not null; t = t.parent)
+        for (Transform? t = Transform; t is not null; t = t.Parent)
         {
-            T? found = t.gameObject.GetComponent<T>();
+            T? found = t.GameObject.GetComponent<T>();
             if (found is not null) return found;
         }
         return null;
@@ -122,16 +122,16 @@ public sealed class GameObject
 
     private static void Collect<T>(GameObject gameObject, bool includeInactive, List<T> found) where T : class
     {
-        if (!includeInactive && !gameObject.activeInHierarchy) return;
+        if (!includeInactive && !gameObject.ActiveInHierarchy) return;
         foreach (Component c in gameObject.componentList)
         {
-            if (!c.destroyed && c is T match) found.Add(match);
+            if (!c.Destroyed && c is T match) found.Add(match);
         }
-        Transform t = gameObject.transform;
-        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i).gameObject, includeInactive, found);
+        Transform t = gameObject.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).GameObject, includeInactive, found);
     }
 
-    internal void RemoveDestroyedComponents() => componentList.RemoveAll(c => c.destroyed);
+    internal void RemoveDestroyedComponents() => componentList.RemoveAll(c => c.Destroyed);
 
-    public override string ToString() => $"GameObject '{name}'";
+    public override string ToString() => $"GameObject '{Name}'";
 }

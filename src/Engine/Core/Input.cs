@@ -1,9 +1,7 @@
 namespace Orlenz.Engine;
 
 /// <summary>The primary pointer's state as a source reports it for one frame.</summary>
-#pragma warning disable IDE1006 // a data record: its members are PascalCase, as every record's are
 public readonly record struct PointerState(bool Held, bool WentDown)
-#pragma warning restore IDE1006
 {
     public static readonly PointerState Up = new(false, false);
 }
@@ -23,29 +21,29 @@ public sealed class Input
 {
     private bool injectedDown;
 
-    public IPointerSource? source { get; set; }
+    public IPointerSource? Source { get; set; }
 
     /// <summary>True on the one frame the primary pointer went down.</summary>
-    public bool pointerDown { get; private set; }
+    public bool PointerDown { get; private set; }
 
     /// <summary>True while the primary pointer is held.</summary>
-    public bool pointerHeld { get; private set; }
+    public bool PointerHeld { get; private set; }
 
     /// <summary>A press that another system saw (a UI button) also counts as the pointer going down.</summary>
     public void InjectPointerDown() => injectedDown = true;
 
     internal void Snapshot(Scene scene)
     {
-        PointerState state = source?.Sample(scene) ?? PointerState.Up;
-        pointerHeld = state.Held;
-        pointerDown = state.WentDown || injectedDown;
+        PointerState state = Source?.Sample(scene) ?? PointerState.Up;
+        PointerHeld = state.Held;
+        PointerDown = state.WentDown || injectedDown;
         injectedDown = false;
     }
 
     /// <summary>Button-number form of the pointer queries: button 0 is the primary pointer.</summary>
-    public bool GetMouseButtonDown(int button) => button == 0 && pointerDown;
+    public bool GetMouseButtonDown(int button) => button == 0 && PointerDown;
 
-    public bool GetMouseButton(int button) => button == 0 && pointerHeld;
+    public bool GetMouseButton(int button) => button == 0 && PointerHeld;
 }
 
 /// <summary>
@@ -70,7 +68,7 @@ public sealed class ScriptedPointer : IPointerSource
 
     public PointerState Sample(Scene scene)
     {
-        int frame = scene.Time.frameCount;
+        int frame = scene.Time.FrameCount;
         bool held = false;
         bool spanStarts = false;
         foreach ((int first, int last) in spans)
@@ -89,12 +87,12 @@ public sealed class ManualPointer : IPointerSource
 {
     private bool wasHeld;
 
-    public bool held { get; set; }
+    public bool Held { get; set; }
 
     public PointerState Sample(Scene scene)
     {
-        bool down = held && !wasHeld;
-        wasHeld = held;
-        return new PointerState(held, down);
+        bool down = Held && !wasHeld;
+        wasHeld = Held;
+        return new PointerState(Held, down);
     }
 }

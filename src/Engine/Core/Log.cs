@@ -7,9 +7,7 @@ public enum LogLevel
     Exception,
 }
 
-#pragma warning disable IDE1006 // a data record: its members are PascalCase, as every record's are
 public readonly record struct LogEntry(LogLevel Level, string Message, Exception? Exception);
-#pragma warning restore IDE1006
 
 /// <summary>
 /// The engine's log: the front door to the current <see cref="EngineContext"/>'s listeners.
@@ -43,16 +41,16 @@ public sealed class LogCapture : IDisposable
     private readonly List<LogEntry> captured = [];
     private readonly EngineContext.Scope scope = EngineContext.EnterChild();
 
-    public LogCapture() => scope.context.AddLogListener(e => { lock (captured) captured.Add(e); });
+    public LogCapture() => scope.Context.AddLogListener(e => { lock (captured) captured.Add(e); });
 
-    public IReadOnlyList<LogEntry> entries
+    public IReadOnlyList<LogEntry> Entries
     {
         get { lock (captured) return captured.ToArray(); }
     }
 
-    public IReadOnlyList<LogEntry> errors => entries.Where(e => e.Level != LogLevel.Diagnostic).ToArray();
+    public IReadOnlyList<LogEntry> Errors => Entries.Where(e => e.Level != LogLevel.Diagnostic).ToArray();
 
-    public int Count(string message) => entries.Count(e => e.Message == message);
+    public int Count(string message) => Entries.Count(e => e.Message == message);
 
     public void Dispose() => scope.Dispose();
 }

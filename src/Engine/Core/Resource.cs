@@ -5,14 +5,14 @@ public abstract class Resource
 {
     protected Resource(string name)
     {
-        this.name = name;
-        instanceId = InstanceIds.Next();
+        this.Name = name;
+        InstanceId = InstanceIds.Next();
     }
 
     [NotStored]
-    public string name;
+    public string Name;
 
-    public int instanceId { get; }
+    public int InstanceId { get; }
 
-    public override string ToString() => $"{GetType().Name} '{name}'";
+    public override string ToString() => $"{GetType().Name} '{Name}'";
 }

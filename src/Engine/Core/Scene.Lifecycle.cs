@@ -6,14 +6,14 @@ public sealed partial class Scene
     public void Destroy(GameObject gameObject)
     {
         EnsureMainThread();
-        if (gameObject.isDestroyed) return;
-        foreach (Transform child in gameObject.transform.children.ToArray()) Destroy(child.gameObject);
-        coroutines.StopAllOn(gameObject);
-        foreach (Component c in gameObject.components) DestroyComponent(c);
-        gameObject.isDestroyed = true;
-        gameObject.transform.parent?.DetachChildForDestroy(gameObject.transform);
+        if (gameObject.IsDestroyed) return;
+        foreach (Transform child in gameObject.Transform.Children.ToArray()) Destroy(child.GameObject);
+        Coroutines.StopAllOn(gameObject);
+        foreach (Component c in gameObject.Components) DestroyComponent(c);
+        gameObject.IsDestroyed = true;
+        gameObject.Transform.Parent?.DetachChildForDestroy(gameObject.Transform);
         roots.Remove(gameObject);
-        orderDirty = true;
+        OrderDirty = true;
         anyDestroyed = true;
     }
 
@@ -22,41 +22,41 @@ public sealed partial class Scene
     private void DestroyComponent(Component component)
     {
         EnsureMainThread(nameof(Destroy));
-        if (component.destroyed) return;
-        bool wasRunning = component.created && component.isActiveAndEnabled;
+        if (component.Destroyed) return;
+        bool wasRunning = component.Created && component.IsActiveAndEnabled;
         if (wasRunning) Guard(component.OnDisabled);
-        coroutines.StopAll(component);
-        if (component.created) Guard(component.OnDestroy);
-        component.destroyed = true;
-        orderDirty = true;
+        Coroutines.StopAll(component);
+        if (component.Created) Guard(component.OnDestroy);
+        component.Destroyed = true;
+        OrderDirty = true;
         anyDestroyed = true;
     }
 
     internal void OnComponentAdded(Component component)
     {
-        orderDirty = true;
-        if (component.gameObject.activeInHierarchy) Create(component);
+        OrderDirty = true;
+        if (component.GameObject.ActiveInHierarchy) Create(component);
     }
 
     /// <summary>
     /// While a scene file is being activated, a creation moment that throws fails the load (the loader
     /// throws from here) instead of being logged, so a scene never starts with a half-made component.
     /// </summary>
-    internal Action<Component, Exception>? creationFailed;
+    internal Action<Component, Exception>? CreationFailed;
 
     private void Create(Component component)
     {
-        if (component.created || component.destroyed) return;
-        component.created = true;
+        if (component.Created || component.Destroyed) return;
+        component.Created = true;
         RunCreationMoment(component, component.OnCreate);
-        if (component.destroyed) return;
-        if (component.isActiveAndEnabled) RunCreationMoment(component, component.OnEnabled);
+        if (component.Destroyed) return;
+        if (component.IsActiveAndEnabled) RunCreationMoment(component, component.OnEnabled);
         pendingFirstFrame.Add(component);
     }
 
     private void RunCreationMoment(Component component, Action moment)
     {
-        if (creationFailed is not Action<Component, Exception> failed)
+        if (CreationFailed is not Action<Component, Exception> failed)
         {
             Guard(moment);
             return;
@@ -74,7 +74,7 @@ public sealed partial class Scene
 
     internal void OnHierarchyChanged(GameObject gameObject, bool wasActive)
     {
-        if (gameObject.transform.parent is null)
+        if (gameObject.Transform.Parent is null)
         {
             if (!roots.Contains(gameObject)) roots.Add(gameObject);
         }
@@ -82,44 +82,44 @@ public sealed partial class Scene
         {
             roots.Remove(gameObject);
         }
-        orderDirty = true;
+        OrderDirty = true;
         OnActivationChanged(gameObject, wasActive);
     }
 
     internal void OnActivationChanged(GameObject gameObject, bool wasActive)
     {
-        bool isActive = gameObject.activeInHierarchy;
+        bool isActive = gameObject.ActiveInHierarchy;
         if (isActive == wasActive) return;
-        orderDirty = true;
+        OrderDirty = true;
         foreach (GameObject affected in Subtree(gameObject))
         {
-            if (isActive && !affected.activeInHierarchy) continue;
+            if (isActive && !affected.ActiveInHierarchy) continue;
             // A descendant that was inactive by its own flag was not active before, so it is not disabled again.
             if (!isActive && !ActiveBelow(affected, gameObject)) continue;
-            foreach (Component c in affected.components.ToArray())
+            foreach (Component c in affected.Components.ToArray())
             {
-                if (c.destroyed) continue;
+                if (c.Destroyed) continue;
                 if (isActive)
                 {
-                    if (!c.created) { Create(c); continue; }
-                    if (c.enabled) Guard(c.OnEnabled);
-                    if (!c.firstFrameDone) pendingFirstFrame.Add(c);
+                    if (!c.Created) { Create(c); continue; }
+                    if (c.Enabled) Guard(c.OnEnabled);
+                    if (!c.FirstFrameDone) pendingFirstFrame.Add(c);
                 }
-                else if (c.created && c.enabled)
+                else if (c.Created && c.Enabled)
                 {
                     Guard(c.OnDisabled);
                 }
             }
-            if (!isActive) coroutines.StopAllOn(affected);
+            if (!isActive) Coroutines.StopAllOn(affected);
         }
     }
 
     /// <summary>True when <paramref name="gameObject"/> and its ancestors below <paramref name="top"/> are active by their own flags.</summary>
     private static bool ActiveBelow(GameObject gameObject, GameObject top)
     {
-        for (GameObject g = gameObject; g != top; g = g.transform.parent!.gameObject)
+        for (GameObject g = gameObject; g != top; g = g.Transform.Parent!.GameObject)
         {
-            if (!g.activeSelf) return false;
+            if (!g.ActiveSelf) return false;
         }
         return true;
     }
@@ -127,23 +127,23 @@ public sealed partial class Scene
     private static IEnumerable<GameObject> Subtree(GameObject top)
     {
         yield return top;
-        foreach (Transform child in top.transform.children.ToArray())
+        foreach (Transform child in top.Transform.Children.ToArray())
         {
-            foreach (GameObject g in Subtree(child.gameObject)) yield return g;
+            foreach (GameObject g in Subtree(child.GameObject)) yield return g;
         }
     }
 
     private void RebuildOrderIfDirty()
     {
-        if (!orderDirty) return;
-        orderDirty = false;
-        componentsVersion++;
+        if (!OrderDirty) return;
+        OrderDirty = false;
+        ComponentsVersion++;
         frameOrder.Clear();
         foreach (GameObject gameObject in AllObjects())
         {
-            foreach (Component c in gameObject.components)
+            foreach (Component c in gameObject.Components)
             {
-                if (!c.destroyed) frameOrder.Add(c);
+                if (!c.Destroyed) frameOrder.Add(c);
             }
         }
     }
@@ -152,12 +152,12 @@ public sealed partial class Scene
     {
         anyDestroyed = false;
         foreach (GameObject gameObject in AllObjects()) gameObject.RemoveDestroyedComponents();
-        orderDirty = true;
+        OrderDirty = true;
     }
 
-    /// <summary>Called by <see cref="Component.enabled"/> so a component enabled late still gets its first frame.</summary>
+    /// <summary>Called by <see cref="Component.Enabled"/> so a component enabled late still gets its first frame.</summary>
     internal void OnComponentEnabled(Component component)
     {
-        if (component.created && !component.firstFrameDone) pendingFirstFrame.Add(component);
+        if (component.Created && !component.FirstFrameDone) pendingFirstFrame.Add(component);
     }
 }

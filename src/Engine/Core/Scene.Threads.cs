@@ -19,7 +19,7 @@ public sealed partial class Scene
         if (current != mainThreadId)
         {
             throw new InvalidOperationException(
-                $"{caller} is main thread only: scene '{name}' belongs to thread {mainThreadId}, but thread {current} called it");
+                $"{caller} is main thread only: scene '{Name}' belongs to thread {mainThreadId}, but thread {current} called it");
         }
     }
 }

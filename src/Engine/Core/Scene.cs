@@ -24,7 +24,7 @@ public sealed partial class Scene : IDisposable
 
     // Any change of objects, components, hierarchy or activation reorders the frame and may
     // change which camera is the main one.
-    private bool orderDirty
+    private bool OrderDirty
     {
         get => orderDirtyValue;
         set
@@ -39,30 +39,28 @@ public sealed partial class Scene : IDisposable
 
     public Scene(string name = "Scene")
     {
-        this.name = name;
-        coroutines = new Coroutines(this);
+        this.Name = name;
+        Coroutines = new Coroutines(this);
     }
 
-    public string name { get; set; }
+    public string Name { get; set; }
 
     /// <summary>Position of this scene in the build list, or -1 for a scene built in code.</summary>
-    public int buildIndex { get; set; } = -1;
+    public int BuildIndex { get; set; } = -1;
 
     /// <summary>The scene manager that loaded this scene, if any; components use it to load other scenes.</summary>
-    public SceneManager? sceneManager { get; internal set; }
+    public SceneManager? SceneManager { get; internal set; }
 
-#pragma warning disable IDE1006 // Time and Input are named after the engine clock and input the race scripts are written against
     public Time Time { get; } = new();
 
     public Input Input { get; } = new();
-#pragma warning restore IDE1006
 
-    public Coroutines coroutines { get; }
+    public Coroutines Coroutines { get; }
 
     /// <summary>The analytics SDK; the scene manager gives every scene it loads the same instance.</summary>
-    public AnalyticsSdk analytics { get; set; } = new();
+    public AnalyticsSdk Analytics { get; set; } = new();
 
-    public IReadOnlyList<GameObject> rootObjects => roots;
+    public IReadOnlyList<GameObject> RootObjects => roots;
 
     public GameObject CreateObject(string objectName, Transform? parent = null)
     {
@@ -70,8 +68,8 @@ public sealed partial class Scene : IDisposable
         ThrowIfDisposed();
         var gameObject = new GameObject(this, objectName);
         roots.Add(gameObject);
-        orderDirty = true;
-        if (parent is not null) gameObject.transform.SetParent(parent, false);
+        OrderDirty = true;
+        if (parent is not null) gameObject.Transform.SetParent(parent, false);
         return gameObject;
     }
 
@@ -84,9 +82,9 @@ public sealed partial class Scene : IDisposable
     // Kept apart from GetSystem so the lookup path allocates no closure.
     private T AddSystem<T>() where T : SceneSystem, new()
     {
-        var system = new T { scene = this };
+        var system = new T { Scene = this };
         systemsByType[typeof(T)] = system;
-        int index = systems.FindIndex(s => s.order > system.order);
+        int index = systems.FindIndex(s => s.Order > system.Order);
         if (index < 0) systems.Add(system); else systems.Insert(index, system);
         stepping = [.. systems];
         system.OnAttached();
@@ -100,27 +98,27 @@ public sealed partial class Scene : IDisposable
     public IEnumerable<GameObject> AllObjects()
     {
         var stack = new Stack<Transform>();
-        for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i].transform);
+        for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i].Transform);
         while (stack.Count > 0)
         {
             Transform t = stack.Pop();
-            yield return t.gameObject;
-            for (int i = t.childCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+            yield return t.GameObject;
+            for (int i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
         }
     }
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
-    public Camera? mainCamera
+    public Camera? MainCamera
     {
         get
         {
             // Cached, because the renderer and the race ask every frame; a walk over the scene allocates.
-            if (!mainCameraDirty && cachedMainCamera is { isActiveAndEnabled: true }) return cachedMainCamera;
+            if (!mainCameraDirty && cachedMainCamera is { IsActiveAndEnabled: true }) return cachedMainCamera;
             mainCameraDirty = false;
             cachedMainCamera = null;
             foreach (Camera camera in FindAll<Camera>())
             {
-                if (!camera.enabled) continue;
+                if (!camera.Enabled) continue;
                 if (camera.CompareTag(Camera.MainCameraTag)) return cachedMainCamera = camera;
                 cachedMainCamera ??= camera;
             }
@@ -135,7 +133,7 @@ public sealed partial class Scene : IDisposable
     {
         foreach (GameObject gameObject in AllObjects())
         {
-            if (gameObject.activeInHierarchy && gameObject.tag == tag) return gameObject;
+            if (gameObject.ActiveInHierarchy && gameObject.Tag == tag) return gameObject;
         }
         return null;
     }
@@ -144,7 +142,7 @@ public sealed partial class Scene : IDisposable
     {
         foreach (GameObject gameObject in AllObjects())
         {
-            if (gameObject.activeInHierarchy && gameObject.name == objectName) return gameObject;
+            if (gameObject.ActiveInHierarchy && gameObject.Name == objectName) return gameObject;
         }
         return null;
     }
@@ -171,16 +169,16 @@ public sealed partial class Scene : IDisposable
     /// How far the game time has run past the last physics step, as a fraction of a step (0 up to
     /// 1): where between the last two physics steps the frame is shown.
     /// </summary>
-    public float physicsStepFraction => Time.fixedDeltaTime > 0 ? (float)Math.Clamp(physicsAccumulator / Time.fixedDeltaTime, 0.0, 1.0) : 0f;
+    public float PhysicsStepFraction => Time.FixedDeltaTime > 0 ? (float)Math.Clamp(physicsAccumulator / Time.FixedDeltaTime, 0.0, 1.0) : 0f;
 
-    /// <summary>Every live component, in hierarchy order; rebuilt (and <see cref="componentsVersion"/> raised) when objects or components change.</summary>
+    /// <summary>Every live component, in hierarchy order; rebuilt (and <see cref="ComponentsVersion"/> raised) when objects or components change.</summary>
     internal List<Component> ComponentsInOrder()
     {
         RebuildOrderIfDirty();
         return frameOrder;
     }
 
-    internal int componentsVersion { get; private set; }
+    internal int ComponentsVersion { get; private set; }
 
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> unscaled seconds.</summary>
     public void Tick(float frameSeconds)
@@ -190,51 +188,51 @@ public sealed partial class Scene : IDisposable
         if (!float.IsFinite(frameSeconds) || frameSeconds < 0) frameSeconds = 0;
         frameSeconds = Math.Min(frameSeconds, Time.MaximumFrameSeconds);
 
-        Time.frameCount++;
-        Time.unscaledDeltaTime = frameSeconds;
-        float scaled = frameSeconds * Time.timeScale;
-        Time.deltaTime = scaled;
-        Time.preciseTime += scaled;
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = frameSeconds;
+        float scaled = frameSeconds * Time.TimeScale;
+        Time.DeltaTime = scaled;
+        Time.PreciseTime += scaled;
 
         Input.Snapshot(this);
-        analytics.Pump();
+        Analytics.Pump();
         RunSystems(SystemStage.BeforeFrame, 0f);
         RunFirstFrames();
 
         physicsAccumulator += scaled;
-        float step = Time.fixedDeltaTime;
+        float step = Time.FixedDeltaTime;
         while (step > 0 && physicsAccumulator >= step - 1e-9)
         {
             physicsAccumulator -= step;
             RunPhysicsStep(step);
         }
-        Time.deltaTime = scaled;
+        Time.DeltaTime = scaled;
 
         RunFirstFrames();
         RebuildOrderIfDirty();
         for (int i = 0; i < frameOrder.Count; i++)
         {
             Component c = frameOrder[i];
-            if (c.firstFrameDone && c.isActiveAndEnabled) RunFrame(c);
+            if (c.FirstFrameDone && c.IsActiveAndEnabled) RunFrame(c);
         }
-        coroutines.ResumeAll();
+        Coroutines.ResumeAll();
         RunSystems(SystemStage.AfterFrame, scaled);
         if (anyDestroyed) PurgeDestroyed();
     }
 
     private void RunPhysicsStep(float step)
     {
-        Time.inPhysicsStep = true;
-        Time.deltaTime = step;
+        Time.InPhysicsStep = true;
+        Time.DeltaTime = step;
         RebuildOrderIfDirty();
         RunSystems(SystemStage.BeforePhysicsStep, step);
         for (int i = 0; i < frameOrder.Count; i++)
         {
             Component c = frameOrder[i];
-            if (c.firstFrameDone && c.isActiveAndEnabled) RunPhysicsStep(c);
+            if (c.FirstFrameDone && c.IsActiveAndEnabled) RunPhysicsStep(c);
         }
         RunSystems(SystemStage.PhysicsStep, step);
-        Time.inPhysicsStep = false;
+        Time.InPhysicsStep = false;
     }
 
     private void RunFirstFrames()
@@ -247,12 +245,12 @@ public sealed partial class Scene : IDisposable
             pendingFirstFrame.Clear();
             foreach (Component c in firstFrameBuffer)
             {
-                if (c.destroyed || c.firstFrameDone) continue;
-                if (!c.isActiveAndEnabled)
+                if (c.Destroyed || c.FirstFrameDone) continue;
+                if (!c.IsActiveAndEnabled)
                 {
                     continue; // picked up again when it becomes enabled and active
                 }
-                c.firstFrameDone = true;
+                c.FirstFrameDone = true;
                 Guard(c.OnFirstFrame);
             }
         }

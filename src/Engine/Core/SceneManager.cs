@@ -27,16 +27,16 @@ public sealed class SceneManager : IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sceneCount);
         ArgumentNullException.ThrowIfNull(loadByIndex);
-        this.sceneCount = sceneCount;
+        this.SceneCount = sceneCount;
         this.loadByIndex = loadByIndex;
     }
 
-    public int sceneCount { get; }
+    public int SceneCount { get; }
 
-    public Scene? activeScene { get; private set; }
+    public Scene? ActiveScene { get; private set; }
 
     /// <summary>Shared by every scene this manager loads, so the SDK stays initialised across levels.</summary>
-    public AnalyticsSdk analytics { get; set; } = new();
+    public AnalyticsSdk Analytics { get; set; } = new();
 
     /// <summary>Called after a scene is loaded and before its first frame (the game attaches input and sinks here).</summary>
     public event Action<Scene>? SceneLoaded;
@@ -44,20 +44,20 @@ public sealed class SceneManager : IDisposable
     /// <summary>Requests the scene at <paramref name="buildIndex"/>; past the end wraps to 0 with a diagnostic line.</summary>
     public void LoadScene(int buildIndex)
     {
-        activeScene?.EnsureMainThread();
-        if (buildIndex >= sceneCount || buildIndex < 0)
+        ActiveScene?.EnsureMainThread();
+        if (buildIndex >= SceneCount || buildIndex < 0)
         {
-            Log.Diagnostic($"Scene build index {buildIndex} is outside the build list of {sceneCount}; loading scene 0");
+            Log.Diagnostic($"Scene build index {buildIndex} is outside the build list of {SceneCount}; loading scene 0");
             buildIndex = 0;
         }
         pendingIndex = buildIndex;
-        if (activeScene is null) ApplyPendingLoad();
+        if (ActiveScene is null) ApplyPendingLoad();
     }
 
     /// <summary>Runs one frame of the active scene, then applies a pending load.</summary>
     public void Tick(float frameSeconds)
     {
-        activeScene?.Tick(frameSeconds);
+        ActiveScene?.Tick(frameSeconds);
         ApplyPendingLoad();
     }
 
@@ -69,15 +69,15 @@ public sealed class SceneManager : IDisposable
     {
         if (pendingIndex is not int index) return;
         pendingIndex = null;
-        Scene? previous = activeScene;
+        Scene? previous = ActiveScene;
         void Prepare(Scene scene)
         {
-            scene.buildIndex = index;
-            scene.sceneManager = this;
-            scene.analytics = analytics;
+            scene.BuildIndex = index;
+            scene.SceneManager = this;
+            scene.Analytics = Analytics;
             // The time scale is global to the game: a pause (the analytics SDK covering the game)
             // holds across a scene change.
-            if (previous is not null) scene.Time.timeScale = previous.Time.timeScale;
+            if (previous is not null) scene.Time.TimeScale = previous.Time.TimeScale;
         }
         Scene next;
         try
@@ -88,19 +88,19 @@ public sealed class SceneManager : IDisposable
         {
             // A broken level file must not end a running game: stay in the current scene.
             Log.Exception(e);
-            Log.Error($"Scene {index} could not be loaded; staying in '{previous.name}'");
+            Log.Error($"Scene {index} could not be loaded; staying in '{previous.Name}'");
             return;
         }
         // Loaders that build their scene in code cannot prepare it early; they get it now.
         Prepare(next);
-        activeScene?.Dispose();
-        activeScene = next;
+        ActiveScene?.Dispose();
+        ActiveScene = next;
         SceneLoaded?.Invoke(next);
     }
 
     public void Dispose()
     {
-        activeScene?.Dispose();
-        activeScene = null;
+        ActiveScene?.Dispose();
+        ActiveScene = null;
     }
 }

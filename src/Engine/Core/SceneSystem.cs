@@ -3,14 +3,14 @@ namespace Orlenz.Engine;
 /// <summary>
 /// A scene-wide engine service (physics world, navigation, particles, camera brain, UI).
 /// Systems are created on first use through <see cref="Scene.GetSystem{T}"/> and stepped by the
-/// frame loop in ascending <see cref="order"/>.
+/// frame loop in ascending <see cref="Order"/>.
 /// </summary>
 public abstract class SceneSystem : IDisposable
 {
-    public Scene scene { get; internal set; } = null!;
+    public Scene Scene { get; internal set; } = null!;
 
     /// <summary>Position among systems for every stage; lower runs first.</summary>
-    public virtual int order => 0;
+    public virtual int Order => 0;
 
     /// <summary>Called once when the system is created for a scene.</summary>
     protected internal virtual void OnAttached() { }

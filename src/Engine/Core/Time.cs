@@ -1,8 +1,8 @@
 namespace Orlenz.Engine;
 
 /// <summary>
-/// Per-scene game clock. Scaled time stops while <see cref="timeScale"/> is 0. Inside a physics
-/// step <see cref="deltaTime"/> is the fixed step, so code that runs at the physics rate reads
+/// Per-scene game clock. Scaled time stops while <see cref="TimeScale"/> is 0. Inside a physics
+/// step <see cref="DeltaTime"/> is the fixed step, so code that runs at the physics rate reads
 /// the duration it is being stepped by.
 /// </summary>
 public sealed class Time
@@ -13,27 +13,27 @@ public sealed class Time
     private float timeScaleValue = 1f;
 
     /// <summary>Duration of one physics step in seconds of scaled game time.</summary>
-    public float fixedDeltaTime { get; set; } = 0.02f;
+    public float FixedDeltaTime { get; set; } = 0.02f;
 
     /// <summary>Scaled duration of the current frame (or of the current physics step while inside one).</summary>
-    public float deltaTime { get; internal set; }
+    public float DeltaTime { get; internal set; }
 
     /// <summary>Unscaled duration of the current frame.</summary>
-    public float unscaledDeltaTime { get; internal set; }
+    public float UnscaledDeltaTime { get; internal set; }
 
     /// <summary>Scaled game time since the scene started.</summary>
-    public float time => (float)preciseTime;
+    public float GameTime => (float)PreciseTime;
 
     /// <summary>Scaled game time in double precision, so long sessions do not lose resolution.</summary>
-    public double preciseTime { get; internal set; }
+    public double PreciseTime { get; internal set; }
 
     /// <summary>Frames run so far, counting the current one.</summary>
-    public int frameCount { get; internal set; }
+    public int FrameCount { get; internal set; }
 
-    public bool inPhysicsStep { get; internal set; }
+    public bool InPhysicsStep { get; internal set; }
 
     /// <summary>Global time scale; 0 stops scaled time, physics and waits.</summary>
-    public float timeScale
+    public float TimeScale
     {
         get => timeScaleValue;
         set

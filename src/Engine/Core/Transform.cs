@@ -16,26 +16,26 @@ public sealed class Transform
 
     internal Transform(GameObject gameObject)
     {
-        this.gameObject = gameObject;
+        this.GameObject = gameObject;
     }
 
-    public GameObject gameObject { get; }
+    public GameObject GameObject { get; }
 
-    public Transform? parent { get; private set; }
+    public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> children => childList;
+    public IReadOnlyList<Transform> Children => childList;
 
-    public int childCount => childList.Count;
+    public int ChildCount => childList.Count;
 
     public Transform GetChild(int index) => childList[index];
 
-    public Vector3 localPosition
+    public Vector3 LocalPosition
     {
         get => localPositionValue;
         set => localPositionValue = value;
     }
 
-    public Quaternion localRotation
+    public Quaternion LocalRotation
     {
         get => localRotationValue;
         set => localRotationValue = Quaternion.Normalize(value);
@@ -52,138 +52,138 @@ public sealed class Transform
         localRotationValue = MathF.Abs(lengthSquared - 1f) < 1e-5f ? value : Quaternion.Normalize(value);
     }
 
-    public Vector3 localScale
+    public Vector3 LocalScale
     {
         get => localScaleValue;
         set => localScaleValue = value;
     }
 
-    public Vector3 position
+    public Vector3 Position
     {
-        get => parent is null ? localPositionValue : parent.TransformPoint(localPositionValue);
-        set => localPositionValue = parent is null ? value : parent.InverseTransformPoint(value);
+        get => Parent is null ? localPositionValue : Parent.TransformPoint(localPositionValue);
+        set => localPositionValue = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
-    public Quaternion rotation
+    public Quaternion Rotation
     {
-        get => parent is null ? localRotationValue : VectorMath.Multiply(parent.rotation, localRotationValue);
-        set => localRotation = parent is null ? value : VectorMath.Multiply(Quaternion.Inverse(parent.rotation), value);
+        get => Parent is null ? localRotationValue : VectorMath.Multiply(Parent.Rotation, localRotationValue);
+        set => LocalRotation = Parent is null ? value : VectorMath.Multiply(Quaternion.Inverse(Parent.Rotation), value);
     }
 
     /// <summary>World scale, ignoring any skew a rotated parent with non-uniform scale adds.</summary>
-    public Vector3 lossyScale => parent is null ? localScaleValue : parent.lossyScale * localScaleValue;
+    public Vector3 LossyScale => Parent is null ? localScaleValue : Parent.LossyScale * localScaleValue;
 
-    public Vector3 right => VectorMath.Rotate(rotation, Vector3.UnitX);
+    public Vector3 Right => VectorMath.Rotate(Rotation, Vector3.UnitX);
 
-    public Vector3 up => VectorMath.Rotate(rotation, Vector3.UnitY);
+    public Vector3 Up => VectorMath.Rotate(Rotation, Vector3.UnitY);
 
-    public Vector3 forward
+    public Vector3 Forward
     {
-        get => VectorMath.Rotate(rotation, Vector3.UnitZ);
-        set => rotation = VectorMath.LookRotation(value, Vector3.UnitY);
+        get => VectorMath.Rotate(Rotation, Vector3.UnitZ);
+        set => Rotation = VectorMath.LookRotation(value, Vector3.UnitY);
     }
 
     /// <summary>World rotation as Euler angles in degrees (z, then x, then y).</summary>
-    public Vector3 eulerAngles
+    public Vector3 EulerAngles
     {
-        get => EulerAngles.FromQuaternion(rotation);
-        set => rotation = VectorMath.Euler(value);
+        get => Orlenz.Engine.EulerAngles.FromQuaternion(Rotation);
+        set => Rotation = VectorMath.Euler(value);
     }
 
-    public Vector3 localEulerAngles
+    public Vector3 LocalEulerAngles
     {
-        get => EulerAngles.FromQuaternion(localRotationValue);
-        set => localRotation = VectorMath.Euler(value);
+        get => Orlenz.Engine.EulerAngles.FromQuaternion(localRotationValue);
+        set => LocalRotation = VectorMath.Euler(value);
     }
 
-    public Matrix4x4 localToWorldMatrix
+    public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
             Matrix4x4 local = Matrix4x4.CreateScale(localScaleValue)
                 * Matrix4x4.CreateFromQuaternion(localRotationValue)
                 * Matrix4x4.CreateTranslation(localPositionValue);
-            return parent is null ? local : local * parent.localToWorldMatrix;
+            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix
+    public Matrix4x4 WorldToLocalMatrix
     {
         get
         {
             // A zero scale has no inverse; map everything to the origin rather than to NaN.
-            return Matrix4x4.Invert(localToWorldMatrix, out Matrix4x4 inverse) ? inverse : new Matrix4x4();
+            return Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inverse) ? inverse : new Matrix4x4();
         }
     }
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
-        position = worldPosition;
-        rotation = worldRotation;
+        Position = worldPosition;
+        Rotation = worldRotation;
     }
 
-    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, localToWorldMatrix);
+    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorldMatrix);
 
     /// <summary>Rotates a direction into world space; scale does not affect it.</summary>
-    public Vector3 TransformDirection(Vector3 direction) => VectorMath.Rotate(rotation, direction);
+    public Vector3 TransformDirection(Vector3 direction) => VectorMath.Rotate(Rotation, direction);
 
     /// <summary>Maps a vector into world space with scale and rotation, without translation.</summary>
-    public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, localToWorldMatrix);
+    public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, LocalToWorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, worldToLocalMatrix);
+    public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, WorldToLocalMatrix);
 
-    public Vector3 InverseTransformDirection(Vector3 direction) => VectorMath.Rotate(Quaternion.Inverse(rotation), direction);
+    public Vector3 InverseTransformDirection(Vector3 direction) => VectorMath.Rotate(Quaternion.Inverse(Rotation), direction);
 
-    public Vector3 InverseTransformVector(Vector3 vector) => Vector3.TransformNormal(vector, worldToLocalMatrix);
+    public Vector3 InverseTransformVector(Vector3 vector) => Vector3.TransformNormal(vector, WorldToLocalMatrix);
 
     /// <summary>Turns the object so its forward axis points at <paramref name="target"/>, its up axis towards the hint.</summary>
     public void LookAt(Vector3 target, Vector3 upHint)
     {
-        Vector3 direction = target - position;
+        Vector3 direction = target - Position;
         if (VectorMath.Normalize(direction) == Vector3.Zero) return;
-        rotation = VectorMath.LookRotation(direction, upHint);
+        Rotation = VectorMath.LookRotation(direction, upHint);
     }
 
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 
-    public void LookAt(Transform target) => LookAt(target.position, Vector3.UnitY);
+    public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
 
     /// <summary>Rotates by Euler angles in degrees about the object's own axes: q becomes q · qy · qx · qz.</summary>
-    public void Rotate(Vector3 eulerDegrees) => rotation = VectorMath.Multiply(rotation, VectorMath.Euler(eulerDegrees));
+    public void Rotate(Vector3 eulerDegrees) => Rotation = VectorMath.Multiply(Rotation, VectorMath.Euler(eulerDegrees));
 
-    public void Translate(Vector3 worldOffset) => position += worldOffset;
+    public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
     /// <summary>Re-parents this transform; with <paramref name="keepWorld"/> its world pose is kept.</summary>
     public void SetParent(Transform? newParent, bool keepWorld = true)
     {
-        if (newParent == parent) return;
-        for (Transform? t = newParent; t is not null; t = t.parent)
+        if (newParent == Parent) return;
+        for (Transform? t = newParent; t is not null; t = t.Parent)
         {
-            if (t == this) throw new InvalidOperationException($"Cannot parent '{gameObject.name}' under its own descendant");
+            if (t == this) throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' under its own descendant");
         }
-        if (newParent is not null && newParent.gameObject.scene != gameObject.scene)
+        if (newParent is not null && newParent.GameObject.Scene != GameObject.Scene)
             throw new InvalidOperationException("Cannot parent across scenes");
 
-        Vector3 worldPosition = position;
-        Quaternion worldRotation = rotation;
-        Vector3 worldScale = lossyScale;
-        bool wasActive = gameObject.activeInHierarchy;
+        Vector3 worldPosition = Position;
+        Quaternion worldRotation = Rotation;
+        Vector3 worldScale = LossyScale;
+        bool wasActive = GameObject.ActiveInHierarchy;
 
-        parent?.childList.Remove(this);
-        parent = newParent;
+        Parent?.childList.Remove(this);
+        Parent = newParent;
         newParent?.childList.Add(this);
 
         if (keepWorld)
         {
-            position = worldPosition;
-            rotation = worldRotation;
-            Vector3 parentScale = newParent?.lossyScale ?? Vector3.One;
+            Position = worldPosition;
+            Rotation = worldRotation;
+            Vector3 parentScale = newParent?.LossyScale ?? Vector3.One;
             localScaleValue = new Vector3(
                 parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
                 parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
         }
-        gameObject.scene.OnHierarchyChanged(gameObject, wasActive);
+        GameObject.Scene.OnHierarchyChanged(GameObject, wasActive);
     }
 
     /// <summary>Finds a direct child by name.</summary>
@@ -191,7 +191,7 @@ public sealed class Transform
     {
         foreach (Transform child in childList)
         {
-            if (child.gameObject.name == childName) return child;
+            if (child.GameObject.Name == childName) return child;
         }
         return null;
     }

@@ -12,14 +12,14 @@ public sealed class CameraBrain : SceneSystem
     private long sequence;
     private Camera? taggedCamera;
 
-    public override int order => 200;
+    public override int Order => 200;
 
     /// <summary>The virtual camera the main camera followed in the last frame, if any.</summary>
-    public VirtualCamera? liveCamera { get; private set; }
+    public VirtualCamera? LiveCamera { get; private set; }
 
     internal void Add(VirtualCamera camera)
     {
-        camera.enabledSequence = ++sequence;
+        camera.EnabledSequence = ++sequence;
         if (!cameras.Contains(camera)) cameras.Add(camera);
     }
 
@@ -32,8 +32,8 @@ public sealed class CameraBrain : SceneSystem
         for (int i = 0; i < cameras.Count; i++)
         {
             VirtualCamera c = cameras[i];
-            if (!c.isActiveAndEnabled) continue;
-            if (best is null || c.priority > best.priority || (c.priority == best.priority && c.enabledSequence > best.enabledSequence)) best = c;
+            if (!c.IsActiveAndEnabled) continue;
+            if (best is null || c.Priority > best.Priority || (c.Priority == best.Priority && c.EnabledSequence > best.EnabledSequence)) best = c;
         }
         return best;
     }
@@ -41,21 +41,21 @@ public sealed class CameraBrain : SceneSystem
     protected internal override void AfterFrame(float dt)
     {
         VirtualCamera? live = FindLive();
-        if (!ReferenceEquals(live, liveCamera)) live?.Cut();
-        liveCamera = live;
+        if (!ReferenceEquals(live, LiveCamera)) live?.Cut();
+        LiveCamera = live;
         if (live is null) return;
         Camera? camera = MainCamera();
         if (camera is null) return;
-        (var position, var rotation) = live.UpdatePose(dt, scene.GetSystem<RenderPoses>());
-        camera.transform.SetPositionAndRotation(position, rotation);
+        (var position, var rotation) = live.UpdatePose(dt, Scene.GetSystem<RenderPoses>());
+        camera.Transform.SetPositionAndRotation(position, rotation);
     }
 
     private Camera? MainCamera()
     {
         // The scene's lookup walks every object; keep the tagged camera while it stays valid.
-        if (taggedCamera is not null && !taggedCamera.isDestroyed && taggedCamera.isActiveAndEnabled && taggedCamera.CompareTag(Camera.MainCameraTag))
+        if (taggedCamera is not null && !taggedCamera.IsDestroyed && taggedCamera.IsActiveAndEnabled && taggedCamera.CompareTag(Camera.MainCameraTag))
             return taggedCamera;
-        Camera? found = scene.mainCamera;
+        Camera? found = Scene.MainCamera;
         taggedCamera = found is not null && found.CompareTag(Camera.MainCameraTag) ? found : null;
         return found;
     }

@@ -5,13 +5,13 @@ namespace Orlenz.Engine;
 /// <summary>One live particle in world space, as the renderer draws it.</summary>
 public struct Particle
 {
-    public Vector3 position;
-    public Vector3 velocity;
-    public Color color;
-    public float size;
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public Color Color;
+    public float Size;
 
     /// <summary>Seconds since the particle was emitted.</summary>
-    public float age;
+    public float Age;
 
-    public float lifetime;
+    public float Lifetime;
 }

@@ -5,10 +5,10 @@ public sealed class ParticleSimulation : SceneSystem
 {
     private readonly List<ParticleSystem> emitterList = [];
 
-    public override int order => 100;
+    public override int Order => 100;
 
     /// <summary>The emitters the renderer may draw, in the order they were enabled.</summary>
-    public IReadOnlyList<ParticleSystem> emitters => emitterList;
+    public IReadOnlyList<ParticleSystem> Emitters => emitterList;
 
     internal void Add(ParticleSystem emitter)
     {

@@ -3,57 +3,57 @@ using System.Numerics;
 namespace Orlenz.Engine;
 
 /// <summary>
-/// A CPU particle emitter. While playing it emits <see cref="emissionRate"/> particles a second
-/// plus a <see cref="burstCount"/> at the start of each cycle, from its object's position, in a
-/// cone of <see cref="spreadAngle"/> around its local <see cref="direction"/>. Particles live in
+/// A CPU particle emitter. While playing it emits <see cref="EmissionRate"/> particles a second
+/// plus a <see cref="BurstCount"/> at the start of each cycle, from its object's position, in a
+/// cone of <see cref="SpreadAngle"/> around its local <see cref="Direction"/>. Particles live in
 /// world space, fall under gravity and fade from the start to the end colour and size. The
 /// frame loop steps every active emitter after the frame's updates, with scaled time
-/// (<see cref="ParticleSimulation"/>); the renderer only reads <see cref="particles"/>.
+/// (<see cref="ParticleSimulation"/>); the renderer only reads <see cref="Particles"/>.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
     public const float Gravity = 9.81f;
 
     /// <summary>Starts playing whenever the emitter becomes enabled and active.</summary>
-    public bool playOnAwake;
+    public bool PlayOnAwake;
 
-    /// <summary>Looping emitters start a new cycle every <see cref="duration"/> seconds; others stop emitting after one.</summary>
-    public bool looping = true;
+    /// <summary>Looping emitters start a new cycle every <see cref="Duration"/> seconds; others stop emitting after one.</summary>
+    public bool Looping = true;
 
-    public float duration = 5f;
+    public float Duration = 5f;
 
     /// <summary>Particles per second while emitting.</summary>
-    public float emissionRate = 10f;
+    public float EmissionRate = 10f;
 
     /// <summary>Particles emitted at once at the start of every cycle.</summary>
-    public int burstCount;
+    public int BurstCount;
 
     /// <summary>Seconds each particle lives.</summary>
-    public float lifetime = 1f;
+    public float Lifetime = 1f;
 
-    public float startSpeed = 5f;
+    public float StartSpeed = 5f;
 
     /// <summary>Emission direction in the object's frame.</summary>
-    public Vector3 direction = Vector3.UnitY;
+    public Vector3 Direction = Vector3.UnitY;
 
     /// <summary>Half-angle in degrees of the cone that start velocities are spread over.</summary>
-    public float spreadAngle = 25f;
+    public float SpreadAngle = 25f;
 
     /// <summary>Multiple of <see cref="Gravity"/> pulling particles down (world -y).</summary>
-    public float gravityModifier;
+    public float GravityModifier;
 
-    public Color startColor = Color.White;
+    public Color StartColor = Color.White;
 
-    public Color endColor = new(1, 1, 1, 0);
+    public Color EndColor = new(1, 1, 1, 0);
 
-    public float startSize = 0.1f;
+    public float StartSize = 0.1f;
 
-    public float endSize = 0.1f;
+    public float EndSize = 0.1f;
 
-    public int maxParticles = 1000;
+    public int MaxParticles = 1000;
 
     /// <summary>Seed of the emitter's random numbers, so runs repeat exactly.</summary>
-    public int seed = 1;
+    public int Seed = 1;
 
     private Particle[] buffer = [];
     private int count;
@@ -63,29 +63,29 @@ public sealed class ParticleSystem : Component
     private float emissionDebt;
 
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/>, or until a non-looping emitter's last particle died.</summary>
-    public bool isPlaying { get; private set; }
+    public bool IsPlaying { get; private set; }
 
-    public bool isEmitting => emitting;
+    public bool IsEmitting => emitting;
 
-    public int particleCount => count;
+    public int ParticleCount => count;
 
     /// <summary>The live particles; valid until the next simulation step.</summary>
-    public ReadOnlySpan<Particle> particles => buffer.AsSpan(0, count);
+    public ReadOnlySpan<Particle> Particles => buffer.AsSpan(0, count);
 
     public void Play()
     {
-        if (isPlaying) return;
-        isPlaying = true;
+        if (IsPlaying) return;
+        IsPlaying = true;
         emitting = true;
         cycleTime = 0;
         emissionDebt = 0;
-        Emit(burstCount);
+        Emit(BurstCount);
     }
 
     /// <summary>Stops emitting; particles already out live their lifetime unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
-        isPlaying = false;
+        IsPlaying = false;
         emitting = false;
         if (clear) Clear();
     }
@@ -97,20 +97,20 @@ public sealed class ParticleSystem : Component
     {
         if (particleCountToEmit <= 0) return;
         EnsureBuffer();
-        random ??= new Random(seed);
-        Vector3 origin = transform.position;
-        Vector3 axis = VectorMath.Normalize(transform.TransformDirection(direction));
+        random ??= new Random(Seed);
+        Vector3 origin = Transform.Position;
+        Vector3 axis = VectorMath.Normalize(Transform.TransformDirection(Direction));
         if (axis == Vector3.Zero) axis = Vector3.UnitY;
         for (int i = 0; i < particleCountToEmit && count < buffer.Length; i++)
         {
             buffer[count++] = new Particle
             {
-                position = origin,
-                velocity = RandomInCone(axis) * startSpeed,
-                color = startColor,
-                size = startSize,
-                age = 0,
-                lifetime = lifetime,
+                Position = origin,
+                Velocity = RandomInCone(axis) * StartSpeed,
+                Color = StartColor,
+                Size = StartSize,
+                Age = 0,
+                Lifetime = Lifetime,
             };
         }
     }
@@ -119,27 +119,27 @@ public sealed class ParticleSystem : Component
     public void Simulate(float dt)
     {
         if (!(dt > 0)) return;
-        Vector3 gravity = new(0, -Gravity * gravityModifier, 0);
+        Vector3 gravity = new(0, -Gravity * GravityModifier, 0);
         int i = 0;
         while (i < count)
         {
             ref Particle p = ref buffer[i];
-            p.age += dt;
-            if (p.age >= p.lifetime)
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
             {
                 buffer[i] = buffer[--count]; // order does not matter; keep the live ones packed
                 continue;
             }
-            p.velocity += gravity * dt;
-            p.position += p.velocity * dt;
-            float t = p.age / p.lifetime;
-            p.color = Color.Lerp(startColor, endColor, t);
-            p.size = startSize + (endSize - startSize) * t;
+            p.Velocity += gravity * dt;
+            p.Position += p.Velocity * dt;
+            float t = p.Age / p.Lifetime;
+            p.Color = Color.Lerp(StartColor, EndColor, t);
+            p.Size = StartSize + (EndSize - StartSize) * t;
             i++;
         }
 
         if (emitting) EmitOverTime(dt);
-        if (isPlaying && !emitting && count == 0) isPlaying = false;
+        if (IsPlaying && !emitting && count == 0) IsPlaying = false;
     }
 
     private void EmitOverTime(float dt)
@@ -147,21 +147,21 @@ public sealed class ParticleSystem : Component
         float remaining = dt;
         // A frame may span the end of a cycle: emit up to the end, then start the next cycle
         // (with its burst) or stop. A duration that is not positive means one endless cycle.
-        bool cycles = duration > 0;
+        bool cycles = Duration > 0;
         while (remaining > 0 && emitting)
         {
-            float span = cycles ? Math.Clamp(duration - cycleTime, 0, remaining) : remaining;
-            emissionDebt += MathF.Max(0, emissionRate) * span;
+            float span = cycles ? Math.Clamp(Duration - cycleTime, 0, remaining) : remaining;
+            emissionDebt += MathF.Max(0, EmissionRate) * span;
             int due = (int)emissionDebt;
             emissionDebt -= due;
             Emit(due);
             cycleTime += span;
             remaining -= span;
-            if (cycles && cycleTime >= duration)
+            if (cycles && cycleTime >= Duration)
             {
-                if (!looping) { emitting = false; break; }
+                if (!Looping) { emitting = false; break; }
                 cycleTime = 0;
-                Emit(burstCount);
+                Emit(BurstCount);
             }
         }
     }
@@ -169,7 +169,7 @@ public sealed class ParticleSystem : Component
     private Vector3 RandomInCone(Vector3 axis)
     {
         // Uniform over the spherical cap: cos(theta) uniform between cos(spread) and 1.
-        float cosMax = MathF.Cos(Math.Clamp(spreadAngle, 0f, 180f) * VectorMath.Deg2Rad);
+        float cosMax = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * VectorMath.Deg2Rad);
         float cosTheta = 1 - random!.NextSingle() * (1 - cosMax);
         float sinTheta = MathF.Sqrt(MathF.Max(0, 1 - cosTheta * cosTheta));
         float phi = random.NextSingle() * 2 * MathF.PI;
@@ -181,7 +181,7 @@ public sealed class ParticleSystem : Component
 
     private void EnsureBuffer()
     {
-        int capacity = Math.Max(0, maxParticles);
+        int capacity = Math.Max(0, MaxParticles);
         if (buffer.Length == capacity) return;
         var resized = new Particle[capacity];
         count = Math.Min(count, capacity);
@@ -191,9 +191,9 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnEnabled()
     {
-        scene.GetSystem<ParticleSimulation>().Add(this);
-        if (playOnAwake) Play();
+        Scene.GetSystem<ParticleSimulation>().Add(this);
+        if (PlayOnAwake) Play();
     }
 
-    protected internal override void OnDisabled() => scene.TryGetSystem<ParticleSimulation>()?.Remove(this);
+    protected internal override void OnDisabled() => Scene.TryGetSystem<ParticleSimulation>()?.Remove(this);
 }

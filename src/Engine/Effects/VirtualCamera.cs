@@ -4,39 +4,39 @@ namespace Orlenz.Engine;
 
 /// <summary>
 /// A camera-rig camera: while enabled and of the highest priority, the scene's main camera takes
-/// its pose (see <see cref="CameraBrain"/>). With <see cref="follow"/> its position is the target's
-/// position plus <see cref="followOffset"/>; with <see cref="lookAt"/> it turns to face that
-/// target's position plus <see cref="lookAtOffset"/>. Without targets its own transform is the pose.
+/// its pose (see <see cref="CameraBrain"/>). With <see cref="Follow"/> its position is the target's
+/// position plus <see cref="FollowOffset"/>; with <see cref="LookAt"/> it turns to face that
+/// target's position plus <see cref="LookAtOffset"/>. Without targets its own transform is the pose.
 /// Targets are taken where they are drawn (<see cref="RenderPoses"/>), and the camera eases toward
-/// its pose with <see cref="positionDamping"/> and <see cref="aimDamping"/>; when it goes live it
+/// its pose with <see cref="PositionDamping"/> and <see cref="AimDamping"/>; when it goes live it
 /// cuts straight to the pose.
 /// </summary>
 public sealed class VirtualCamera : Component
 {
-    public Transform? follow;
+    public Transform? Follow;
 
-    public Transform? lookAt;
+    public Transform? LookAt;
 
     /// <summary>Higher wins; among equals the camera enabled last wins.</summary>
-    public int priority = 10;
+    public int Priority = 10;
 
-    public Vector3 followOffset;
+    public Vector3 FollowOffset;
 
-    /// <summary>When set, <see cref="followOffset"/> turns with the follow target (behind the runner stays behind).</summary>
-    public bool offsetInTargetSpace;
+    /// <summary>When set, <see cref="FollowOffset"/> turns with the follow target (behind the runner stays behind).</summary>
+    public bool OffsetInTargetSpace;
 
-    public Vector3 lookAtOffset;
+    public Vector3 LookAtOffset;
 
     /// <summary>
     /// Seconds in which the camera makes up about two thirds of the way to where its follow
     /// target puts it (exponential easing, the same at any frame rate); 0 follows exactly.
     /// </summary>
-    public float positionDamping = 0.15f;
+    public float PositionDamping = 0.15f;
 
     /// <summary>Seconds in which the camera turns about two thirds of the way toward its look-at target; 0 aims exactly.</summary>
-    public float aimDamping = 0.1f;
+    public float AimDamping = 0.1f;
 
-    internal long enabledSequence;
+    internal long EnabledSequence;
 
     private bool eased;
 
@@ -50,24 +50,24 @@ public sealed class VirtualCamera : Component
     /// </summary>
     public (Vector3 Position, Quaternion Rotation) UpdatePose(float dt, RenderPoses? poses)
     {
-        Transform own = transform;
-        if (follow is not null && !follow.gameObject.isDestroyed)
+        Transform own = Transform;
+        if (Follow is not null && !Follow.GameObject.IsDestroyed)
         {
-            Vector3 offset = offsetInTargetSpace ? follow.TransformDirection(followOffset) : followOffset;
-            Vector3 wanted = (poses?.PositionOf(follow) ?? follow.position) + offset;
-            own.position = eased ? Vector3.Lerp(own.position, wanted, Blend(dt, positionDamping)) : wanted;
+            Vector3 offset = OffsetInTargetSpace ? Follow.TransformDirection(FollowOffset) : FollowOffset;
+            Vector3 wanted = (poses?.PositionOf(Follow) ?? Follow.Position) + offset;
+            own.Position = eased ? Vector3.Lerp(own.Position, wanted, Blend(dt, PositionDamping)) : wanted;
         }
-        if (lookAt is not null && !lookAt.gameObject.isDestroyed)
+        if (LookAt is not null && !LookAt.GameObject.IsDestroyed)
         {
-            Vector3 direction = (poses?.PositionOf(lookAt) ?? lookAt.position) + lookAtOffset - own.position;
+            Vector3 direction = (poses?.PositionOf(LookAt) ?? LookAt.Position) + LookAtOffset - own.Position;
             if (VectorMath.Normalize(direction) != Vector3.Zero)
             {
                 Quaternion wanted = VectorMath.LookRotation(direction, Vector3.UnitY);
-                own.rotation = eased ? Quaternion.Normalize(Quaternion.Slerp(own.rotation, wanted, Blend(dt, aimDamping))) : wanted;
+                own.Rotation = eased ? Quaternion.Normalize(Quaternion.Slerp(own.Rotation, wanted, Blend(dt, AimDamping))) : wanted;
             }
         }
         eased = poses is not null;
-        return (own.position, own.rotation);
+        return (own.Position, own.Rotation);
     }
 
     /// <summary>The next pose is taken exactly, without easing from the last one.</summary>
@@ -84,8 +84,8 @@ public sealed class VirtualCamera : Component
     protected internal override void OnEnabled()
     {
         eased = false;
-        scene.GetSystem<CameraBrain>().Add(this);
+        Scene.GetSystem<CameraBrain>().Add(this);
     }
 
-    protected internal override void OnDisabled() => scene.TryGetSystem<CameraBrain>()?.Remove(this);
+    protected internal override void OnDisabled() => Scene.TryGetSystem<CameraBrain>()?.Remove(this);
 }

@@ -24,10 +24,10 @@ public static class GltfExporter
     {
         ArgumentNullException.ThrowIfNull(mesh);
         GltfFormat format = FormatOf(path);
-        var builder = new GltfModelBuilder(mesh.name);
+        var builder = new GltfModelBuilder(mesh.Name);
         GltfMesh written = builder.UseMesh(mesh, materials ?? [])
-            ?? throw new ArgumentException($"Mesh '{mesh.name}' has no triangles to export", nameof(mesh));
-        builder.Scene.CreateNode(mesh.name).Mesh = written;
+            ?? throw new ArgumentException($"Mesh '{mesh.Name}' has no triangles to export", nameof(mesh));
+        builder.Scene.CreateNode(mesh.Name).Mesh = written;
         Write(builder.Model, path, format);
     }
 
@@ -43,9 +43,9 @@ public static class GltfExporter
     {
         ArgumentNullException.ThrowIfNull(scene);
         GltfFormat format = FormatOf(path);
-        var builder = new GltfModelBuilder(scene.name);
+        var builder = new GltfModelBuilder(scene.Name);
         int shown = 0;
-        foreach (GameObject root in scene.rootObjects) shown += AddObject(builder, root, null);
+        foreach (GameObject root in scene.RootObjects) shown += AddObject(builder, root, null);
         Write(builder.Model, path, format);
         return shown;
     }
@@ -53,35 +53,35 @@ public static class GltfExporter
     /// <summary>Adds the object and its descendants; returns how many of them were written with a mesh.</summary>
     private static int AddObject(GltfModelBuilder builder, GameObject gameObject, Node? parent)
     {
-        if (!gameObject.activeInHierarchy || !ShowsAMesh(gameObject)) return 0;
+        if (!gameObject.ActiveInHierarchy || !ShowsAMesh(gameObject)) return 0;
         Node node = builder.CreateNode(gameObject, parent);
         int shown = 0;
         if (Shown(gameObject) is (Mesh mesh, MeshRenderer renderer))
         {
-            node.Mesh = builder.UseMesh(mesh, renderer.sharedMaterials);
+            node.Mesh = builder.UseMesh(mesh, renderer.SharedMaterials);
             shown++;
         }
-        Transform t = gameObject.transform;
-        for (int i = 0; i < t.childCount; i++) shown += AddObject(builder, t.GetChild(i).gameObject, node);
+        Transform t = gameObject.Transform;
+        for (int i = 0; i < t.ChildCount; i++) shown += AddObject(builder, t.GetChild(i).GameObject, node);
         return shown;
     }
 
     /// <summary>The mesh and renderer an object draws, if it draws one.</summary>
     private static (Mesh, MeshRenderer)? Shown(GameObject gameObject)
     {
-        if (gameObject.GetComponent<MeshRenderer>() is not { enabled: true } renderer) return null;
-        if (gameObject.GetComponent<MeshFilter>()?.sharedMesh is not { isDestroyed: false } mesh) return null;
+        if (gameObject.GetComponent<MeshRenderer>() is not { Enabled: true } renderer) return null;
+        if (gameObject.GetComponent<MeshFilter>()?.SharedMesh is not { IsDestroyed: false } mesh) return null;
         return GltfModelBuilder.HasTriangles(mesh) ? (mesh, renderer) : null;
     }
 
     private static bool ShowsAMesh(GameObject gameObject)
     {
         if (Shown(gameObject) is not null) return true;
-        Transform t = gameObject.transform;
-        for (int i = 0; i < t.childCount; i++)
+        Transform t = gameObject.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            GameObject child = t.GetChild(i).gameObject;
-            if (child.activeInHierarchy && ShowsAMesh(child)) return true;
+            GameObject child = t.GetChild(i).GameObject;
+            if (child.ActiveInHierarchy && ShowsAMesh(child)) return true;
         }
         return false;
     }

@@ -45,24 +45,24 @@ internal sealed class GltfModelBuilder
         if (meshes.TryGetValue(key, out GltfMesh? known)) return known;
         if (!HasTriangles(mesh)) return null;
 
-        int vertexCount = mesh.vertexCount;
+        int vertexCount = mesh.VertexCount;
         bool textured = false;
-        for (int s = 0; s < mesh.subMeshCount; s++) textured |= MaterialOf(meshMaterials, s)?.mainTexture is { isDestroyed: false };
+        for (int s = 0; s < mesh.SubMeshCount; s++) textured |= MaterialOf(meshMaterials, s)?.MainTexture is { IsDestroyed: false };
 
-        GltfMesh target = Model.CreateMesh(mesh.name);
+        GltfMesh target = Model.CreateMesh(mesh.Name);
         Accessor positions = VertexAccessor(Positions(mesh), DimensionType.VEC3, EncodingType.FLOAT, false, vertexCount);
-        Accessor? normals = mesh.normals.Count == vertexCount
-            ? VertexAccessor(Normals(mesh.normals), DimensionType.VEC3, EncodingType.FLOAT, false, vertexCount)
+        Accessor? normals = mesh.Normals.Count == vertexCount
+            ? VertexAccessor(Normals(mesh.Normals), DimensionType.VEC3, EncodingType.FLOAT, false, vertexCount)
             : null;
         // A textured primitive needs coordinates; like the renderer, a mesh without them samples (0, 0).
-        Accessor? uvs = mesh.uv.Count == vertexCount || textured
-            ? VertexAccessor(TextureCoordinates(mesh.uv, vertexCount), DimensionType.VEC2, EncodingType.FLOAT, false, vertexCount)
+        Accessor? uvs = mesh.Uv.Count == vertexCount || textured
+            ? VertexAccessor(TextureCoordinates(mesh.Uv, vertexCount), DimensionType.VEC2, EncodingType.FLOAT, false, vertexCount)
             : null;
-        Accessor? colors = mesh.colors32.Count == vertexCount
-            ? VertexAccessor(Colors(mesh.colors32), DimensionType.VEC4, EncodingType.UNSIGNED_BYTE, true, vertexCount)
+        Accessor? colors = mesh.Colors32.Count == vertexCount
+            ? VertexAccessor(Colors(mesh.Colors32), DimensionType.VEC4, EncodingType.UNSIGNED_BYTE, true, vertexCount)
             : null;
 
-        for (int s = 0; s < mesh.subMeshCount; s++)
+        for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             IReadOnlyList<int> triangles = mesh.GetTriangles(s);
             if (triangles.Count == 0) continue;
@@ -82,17 +82,17 @@ internal sealed class GltfModelBuilder
     /// <summary>A node for an object under <paramref name="parent"/> (the scene when absent), with its local transform converted.</summary>
     public Node CreateNode(GameObject gameObject, Node? parent)
     {
-        Node node = parent is null ? Scene.CreateNode(gameObject.name) : parent.CreateNode(gameObject.name);
-        Transform t = gameObject.transform;
+        Node node = parent is null ? Scene.CreateNode(gameObject.Name) : parent.CreateNode(gameObject.Name);
+        Transform t = gameObject.Transform;
         node.LocalTransform = new SharpGLTF.Transforms.AffineTransform(
-            GltfFrame.Scale(t.localScale), GltfFrame.Rotation(t.localRotation), GltfFrame.Point(t.localPosition));
+            GltfFrame.Scale(t.LocalScale), GltfFrame.Rotation(t.LocalRotation), GltfFrame.Point(t.LocalPosition));
         return node;
     }
 
     /// <summary>True when at least one sub-mesh has a triangle.</summary>
     public static bool HasTriangles(Mesh mesh)
     {
-        for (int s = 0; s < mesh.subMeshCount; s++)
+        for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             if (mesh.GetTriangles(s).Count > 0) return true;
         }
@@ -100,24 +100,24 @@ internal sealed class GltfModelBuilder
     }
 
     private static Material? MaterialOf(IReadOnlyList<Material?> meshMaterials, int subMesh) =>
-        subMesh < meshMaterials.Count && meshMaterials[subMesh] is { isDestroyed: false } material ? material : null;
+        subMesh < meshMaterials.Count && meshMaterials[subMesh] is { IsDestroyed: false } material ? material : null;
 
     private static string MeshKey(Mesh mesh, IReadOnlyList<Material?> meshMaterials)
     {
-        var key = new System.Text.StringBuilder().Append(mesh.instanceId);
-        for (int s = 0; s < mesh.subMeshCount; s++) key.Append(':').Append(MaterialOf(meshMaterials, s)?.instanceId ?? 0);
+        var key = new System.Text.StringBuilder().Append(mesh.InstanceId);
+        for (int s = 0; s < mesh.SubMeshCount; s++) key.Append(':').Append(MaterialOf(meshMaterials, s)?.InstanceId ?? 0);
         return key.ToString();
     }
 
     private static byte[] Positions(Mesh mesh)
     {
-        IReadOnlyList<Vector3> source = mesh.vertices;
+        IReadOnlyList<Vector3> source = mesh.Vertices;
         var converted = new Vector3[source.Count];
         for (int i = 0; i < converted.Length; i++)
         {
             Vector3 p = source[i];
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
-                throw new ArgumentException($"Mesh '{mesh.name}' has a vertex that is not a finite number at index {i}: {p}", nameof(mesh));
+                throw new ArgumentException($"Mesh '{mesh.Name}' has a vertex that is not a finite number at index {i}: {p}", nameof(mesh));
             converted[i] = GltfFrame.Point(p);
         }
         return MemoryMarshal.AsBytes(converted.AsSpan()).ToArray();
@@ -146,10 +146,10 @@ internal sealed class GltfModelBuilder
         for (int i = 0; i < source.Count; i++)
         {
             Color32 c = source[i];
-            bytes[i * 4] = c.r;
-            bytes[i * 4 + 1] = c.g;
-            bytes[i * 4 + 2] = c.b;
-            bytes[i * 4 + 3] = c.a;
+            bytes[i * 4] = c.R;
+            bytes[i * 4 + 1] = c.G;
+            bytes[i * 4 + 2] = c.B;
+            bytes[i * 4 + 3] = c.A;
         }
         return bytes;
     }
@@ -209,8 +209,8 @@ internal sealed class GltfModelBuilder
     private GltfMaterial UseMaterial(Material material)
     {
         if (materials.TryGetValue(material, out GltfMaterial? known)) return known;
-        GltfMaterial target = Model.CreateMaterial(material.name);
-        if (material.unlit) target.InitializeUnlit();
+        GltfMaterial target = Model.CreateMaterial(material.Name);
+        if (material.Unlit) target.InitializeUnlit();
         else
         {
             target.InitializePBRMetallicRoughness();
@@ -219,13 +219,13 @@ internal sealed class GltfModelBuilder
             metallicRoughness.SetFactor("RoughnessFactor", 1f);
         }
         MaterialChannel baseColor = target.FindChannel("BaseColor")!.Value;
-        Color c = material.color;
-        baseColor.Color = new Vector4(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), Math.Clamp(c.a, 0f, 1f));
-        if (material.mainTexture is { isDestroyed: false } texture)
+        Color c = material.Color;
+        baseColor.Color = new Vector4(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
+        if (material.MainTexture is { IsDestroyed: false } texture)
         {
             sampler ??= Model.UseTextureSampler(TextureWrapMode.REPEAT, TextureWrapMode.REPEAT, TextureMipMapFilter.LINEAR_MIPMAP_LINEAR, TextureInterpolationFilter.LINEAR);
             baseColor.SetTexture(0, Model.UseTexture(UseImage(texture), sampler));
-            Vector2 scale = material.mainTextureScale;
+            Vector2 scale = material.MainTextureScale;
             if (scale != Vector2.One && float.IsFinite(scale.X) && float.IsFinite(scale.Y))
             {
                 (Vector2 offset, Vector2 tiling) = GltfFrame.TextureTiling(scale);
@@ -240,7 +240,7 @@ internal sealed class GltfModelBuilder
     {
         if (images.TryGetValue(texture, out Image? known)) return known;
         Image image = Model.UseImage(new MemoryImage(PngEncoder.Encode(texture)));
-        image.Name = texture.name;
+        image.Name = texture.Name;
         images.Add(texture, image);
         return image;
     }

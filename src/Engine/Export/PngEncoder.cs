@@ -16,7 +16,7 @@ internal static class PngEncoder
     public static byte[] Encode(Texture texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        int width = texture.width, height = texture.height;
+        int width = texture.Width, height = texture.Height;
         var output = new MemoryStream();
         output.Write(Signature);
 
@@ -34,7 +34,7 @@ internal static class PngEncoder
         using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
         {
             var row = new byte[1 + width * 4];
-            Color32[] pixels = texture.pixels;
+            Color32[] pixels = texture.Pixels;
             for (int y = 0; y < height; y++)
             {
                 row[0] = 0;
@@ -42,10 +42,10 @@ internal static class PngEncoder
                 {
                     Color32 c = pixels[y * width + x];
                     int at = 1 + x * 4;
-                    row[at] = c.r;
-                    row[at + 1] = c.g;
-                    row[at + 2] = c.b;
-                    row[at + 3] = c.a;
+                    row[at] = c.R;
+                    row[at + 1] = c.G;
+                    row[at + 2] = c.B;
+                    row[at + 3] = c.A;
                 }
                 zlib.Write(row);
             }

@@ -5,17 +5,17 @@ namespace Orlenz.Engine;
 /// <summary>A colour as four floats r, g, b, a, nominally 0..1.</summary>
 public struct Color : IEquatable<Color>
 {
-    public float r;
-    public float g;
-    public float b;
-    public float a;
+    public float R;
+    public float G;
+    public float B;
+    public float A;
 
     public Color(float r, float g, float b, float a = 1f)
     {
-        this.r = r;
-        this.g = g;
-        this.b = b;
-        this.a = a;
+        this.R = r;
+        this.G = g;
+        this.B = b;
+        this.A = a;
     }
 
     public static Color White => new(1, 1, 1, 1);
@@ -34,19 +34,19 @@ public struct Color : IEquatable<Color>
     }
 
     public static Color LerpUnclamped(Color x, Color y, float t) =>
-        new(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, x.a + (y.a - x.a) * t);
+        new(x.R + (y.R - x.R) * t, x.G + (y.G - x.G) * t, x.B + (y.B - x.B) * t, x.A + (y.A - x.A) * t);
 
-    public static Color operator *(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a * f);
-    public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
-    public static Color operator +(Color x, Color y) => new(x.r + y.r, x.g + y.g, x.b + y.b, x.a + y.a);
-    public static Color operator -(Color x, Color y) => new(x.r - y.r, x.g - y.g, x.b - y.b, x.a - y.a);
+    public static Color operator *(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A * f);
+    public static Color operator *(Color x, Color y) => new(x.R * y.R, x.G * y.G, x.B * y.B, x.A * y.A);
+    public static Color operator +(Color x, Color y) => new(x.R + y.R, x.G + y.G, x.B + y.B, x.A + y.A);
+    public static Color operator -(Color x, Color y) => new(x.R - y.R, x.G - y.G, x.B - y.B, x.A - y.A);
     public static bool operator ==(Color x, Color y) => x.Equals(y);
     public static bool operator !=(Color x, Color y) => !x.Equals(y);
 
-    public readonly Vector4 ToVector4() => new(r, g, b, a);
+    public readonly Vector4 ToVector4() => new(R, G, B, A);
 
     /// <summary>Channel by channel: clamp to 0..1, ×255, round to nearest with ties to even.</summary>
-    public readonly Color32 ToColor32() => new(ToByte(r), ToByte(g), ToByte(b), ToByte(a));
+    public readonly Color32 ToColor32() => new(ToByte(R), ToByte(G), ToByte(B), ToByte(A));
 
     public static byte ToByte(float channel)
     {
@@ -78,38 +78,38 @@ public struct Color : IEquatable<Color>
         };
     }
 
-    public readonly bool Equals(Color other) => r == other.r && g == other.g && b == other.b && a == other.a;
+    public readonly bool Equals(Color other) => R == other.R && G == other.G && B == other.B && A == other.A;
     public override readonly bool Equals(object? obj) => obj is Color c && Equals(c);
-    public override readonly int GetHashCode() => HashCode.Combine(r, g, b, a);
-    public override readonly string ToString() => $"RGBA({r:F3}, {g:F3}, {b:F3}, {a:F3})";
+    public override readonly int GetHashCode() => HashCode.Combine(R, G, B, A);
+    public override readonly string ToString() => $"RGBA({R:F3}, {G:F3}, {B:F3}, {A:F3})";
 }
 
 /// <summary>A colour as four unsigned 8-bit channels.</summary>
 public struct Color32 : IEquatable<Color32>
 {
-    public byte r;
-    public byte g;
-    public byte b;
-    public byte a;
+    public byte R;
+    public byte G;
+    public byte B;
+    public byte A;
 
     public Color32(byte r, byte g, byte b, byte a)
     {
-        this.r = r;
-        this.g = g;
-        this.b = b;
-        this.a = a;
+        this.R = r;
+        this.G = g;
+        this.B = b;
+        this.A = a;
     }
 
     /// <summary>Each channel divided by 255.</summary>
-    public readonly Color ToColor() => new(r / 255f, g / 255f, b / 255f, a / 255f);
+    public readonly Color ToColor() => new(R / 255f, G / 255f, B / 255f, A / 255f);
 
     public static implicit operator Color32(Color c) => c.ToColor32();
     public static implicit operator Color(Color32 c) => c.ToColor();
     public static bool operator ==(Color32 x, Color32 y) => x.Equals(y);
     public static bool operator !=(Color32 x, Color32 y) => !x.Equals(y);
 
-    public readonly bool Equals(Color32 other) => r == other.r && g == other.g && b == other.b && a == other.a;
+    public readonly bool Equals(Color32 other) => R == other.R && G == other.G && B == other.B && A == other.A;
     public override readonly bool Equals(object? obj) => obj is Color32 c && Equals(c);
-    public override readonly int GetHashCode() => HashCode.Combine(r, g, b, a);
-    public override readonly string ToString() => $"RGBA({r}, {g}, {b}, {a})";
+    public override readonly int GetHashCode() => HashCode.Combine(R, G, B, A);
+    public override readonly string ToString() => $"RGBA({R}, {G}, {B}, {A})";
 }

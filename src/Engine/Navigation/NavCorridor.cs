@@ -6,14 +6,14 @@ namespace Orlenz.Engine;
 /// A portal end or corner of a pulled string, with a triangle that holds it on the walking side
 /// and the mesh vertex it is (-1 for the two ends of the string).
 /// </summary>
-internal readonly record struct NavBend(Vector3 point, int triangle, int vertex = -1);
+internal readonly record struct NavBend(Vector3 Point, int Triangle, int Vertex = -1);
 
 /// <summary>
 /// A point where the funnel started over from a new apex: the corridor step of the portal the
 /// apex lies on, the apex, and how many bends the string had once it was added. Everything the
 /// funnel does after such a point depends on nothing but the apex and the portals beyond it.
 /// </summary>
-internal readonly record struct NavRestart(int step, Vector3 apex, int bendCount);
+internal readonly record struct NavRestart(int Step, Vector3 Apex, int BendCount);
 
 /// <summary>
 /// The convex polygons a planned path crosses, in walking order, each with the portal it is
@@ -29,23 +29,23 @@ internal sealed class NavCorridor
     private readonly List<int> portals = [];
 
     /// <summary>The bends of the last pull, from the start it was pulled from.</summary>
-    internal readonly List<NavBend> bends = [];
+    internal readonly List<NavBend> Bends = [];
 
     /// <summary>The funnel's restarts in the last pull, in step order.</summary>
-    internal readonly List<NavRestart> restarts = [];
+    internal readonly List<NavRestart> Restarts = [];
 
     /// <summary>The corners of the last path, and the bend each of them is.</summary>
-    internal readonly List<Vector3> corners = [];
-    internal readonly List<int> cornerBends = [];
+    internal readonly List<Vector3> Corners = [];
+    internal readonly List<int> CornerBends = [];
 
     /// <summary>
     /// Vertices inside the surface that the path of the search itself bends round. A corridor
     /// A* chose can pass such a vertex on the far side where no straight shortcut shows; a
     /// search from nearby does the same there, so a later pull may bend round these too.
     /// </summary>
-    internal readonly List<int> searchedInnerBends = [];
+    internal readonly List<int> SearchedInnerBends = [];
 
-    public int count => polygons.Count;
+    public int Count => polygons.Count;
 
     /// <summary>The polygon at step <paramref name="index"/> of the corridor.</summary>
     public int Polygon(int index) => polygons[index];
@@ -60,17 +60,17 @@ internal sealed class NavCorridor
     {
         polygons.Clear();
         portals.Clear();
-        searchedInnerBends.Clear();
+        SearchedInnerBends.Clear();
         ForgetString();
     }
 
     /// <summary>Forgets the last pull, so the next one is made from the start to the end.</summary>
     public void ForgetString()
     {
-        bends.Clear();
-        restarts.Clear();
-        corners.Clear();
-        cornerBends.Clear();
+        Bends.Clear();
+        Restarts.Clear();
+        Corners.Clear();
+        CornerBends.Clear();
     }
 
     public void Add(int polygon, int portalInto)
@@ -89,12 +89,12 @@ internal sealed class NavCorridor
     /// <summary>The last pull's restart at <paramref name="step"/> from the same apex, if it made one.</summary>
     public int FindRestart(int step, Vector3 apex)
     {
-        int low = 0, high = restarts.Count - 1;
+        int low = 0, high = Restarts.Count - 1;
         while (low <= high)
         {
             int middle = (low + high) >> 1;
-            int at = restarts[middle].step;
-            if (at == step) return restarts[middle].apex == apex ? middle : -1;
+            int at = Restarts[middle].Step;
+            if (at == step) return Restarts[middle].Apex == apex ? middle : -1;
             if (at < step) low = middle + 1;
             else high = middle - 1;
         }

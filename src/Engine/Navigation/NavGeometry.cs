@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Orlenz.Engine;
 
 /// <summary>A half-edge seen from above: its start, the vector to its end, and the vector's length.</summary>
-internal readonly record struct NavGroundEdge(Vector2 start, Vector2 vector, float length);
+internal readonly record struct NavGroundEdge(Vector2 Start, Vector2 Vector, float Length);
 
 /// <summary>
 /// Small geometric helpers of the navigation code. The walkable surface is handled as a height

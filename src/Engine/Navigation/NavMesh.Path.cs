@@ -19,17 +19,17 @@ public sealed partial class NavMesh
         int startTriangle = FindNearest(from, out Vector3 start);
         int endTriangle = FindNearest(to, out Vector3 end);
         if (startTriangle < 0 || endTriangle < 0) return false;
-        return pathfinder.FindPath(startTriangle, start, endTriangle, end, corners);
+        return Pathfinder.FindPath(startTriangle, start, endTriangle, end, corners);
     }
 
     /// <summary>The same query from points already located on their triangles; the polygons crossed are left in <paramref name="corridor"/>.</summary>
     internal bool CalculatePath(int startTriangle, Vector3 start, int endTriangle, Vector3 end, List<Vector3> corners, NavCorridor corridor) =>
-        pathfinder.FindPath(startTriangle, start, endTriangle, end, corners, corridor);
+        Pathfinder.FindPath(startTriangle, start, endTriangle, end, corners, corridor);
 
     /// <summary>
     /// The path again through a corridor from an earlier query, for a start that moved; false
     /// when the start has left the corridor or a new search may find a shorter way.
     /// </summary>
     internal bool FollowCorridor(NavCorridor corridor, int startTriangle, Vector3 start, int endTriangle, Vector3 end, List<Vector3> corners) =>
-        pathfinder.FollowCorridor(corridor, startTriangle, start, endTriangle, end, corners);
+        Pathfinder.FollowCorridor(corridor, startTriangle, start, endTriangle, end, corners);
 }

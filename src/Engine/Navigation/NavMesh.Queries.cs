@@ -10,13 +10,13 @@ public sealed partial class NavMesh
     /// </summary>
     public bool SamplePosition(Vector3 position, out NavMeshHit hit, float maxDistance = float.PositiveInfinity)
     {
-        hit = new NavMeshHit { position = position, distance = float.PositiveInfinity };
+        hit = new NavMeshHit { Position = position, Distance = float.PositiveInfinity };
         if (!VectorMath.IsFinite(position)) return false;
         int triangle = FindNearest(position, out Vector3 nearest);
         if (triangle < 0) return false;
         float distance = Vector3.Distance(position, nearest);
         if (distance > maxDistance) return false;
-        hit = new NavMeshHit { position = nearest, normal = TriangleNormal(triangle), distance = distance, hit = true };
+        hit = new NavMeshHit { Position = nearest, Normal = TriangleNormal(triangle), Distance = distance, Hit = true };
         return true;
     }
 
@@ -28,11 +28,11 @@ public sealed partial class NavMesh
     {
         height = position.Y;
         Vector2 ground = NavGeometry.Flat(position);
-        if (triangleCount == 0 || !grid.Contains(ground)) return false;
-        (int x, int z) = grid.Cell(ground);
+        if (TriangleCount == 0 || !Grid.Contains(ground)) return false;
+        (int x, int z) = Grid.Cell(ground);
         bool found = false;
         float bestGap = float.PositiveInfinity;
-        foreach (int t in grid.Items(x, z))
+        foreach (int t in Grid.Items(x, z))
         {
             if (!ContainsGround(t, ground)) continue;
             float y = HeightOn(t, ground.X, ground.Y);
@@ -50,7 +50,7 @@ public sealed partial class NavMesh
     /// <summary>The boundary edge nearest to a position on or near the surface, searched outward from the triangle nearest to it.</summary>
     public bool FindClosestEdge(Vector3 position, out NavMeshHit hit)
     {
-        hit = new NavMeshHit { position = position, distance = float.PositiveInfinity };
+        hit = new NavMeshHit { Position = position, Distance = float.PositiveInfinity };
         if (!VectorMath.IsFinite(position)) return false;
         int triangle = FindNearest(position, out _);
         return triangle >= 0 && FindClosestEdge(triangle, position, out hit);
@@ -64,24 +64,24 @@ public sealed partial class NavMesh
     internal int FindNearest(Vector3 position, out Vector3 nearest)
     {
         nearest = position;
-        if (triangleCount == 0) return -1;
-        NavMeshScratch marks = scratch;
+        if (TriangleCount == 0) return -1;
+        NavMeshScratch marks = Scratch;
         marks.Begin();
-        (int cx, int cz) = grid.Cell(NavGeometry.Flat(position));
+        (int cx, int cz) = Grid.Cell(NavGeometry.Flat(position));
         int best = -1;
         float bestDistance = float.PositiveInfinity;
-        int maxRing = Math.Max(grid.countX, grid.countZ);
+        int maxRing = Math.Max(Grid.CountX, Grid.CountZ);
         for (int ring = 0; ring <= maxRing; ring++)
         {
             int x0 = cx - ring, x1 = cx + ring, z0 = cz - ring, z1 = cz + ring;
-            for (int z = Math.Max(z0, 0); z <= Math.Min(z1, grid.countZ - 1); z++)
+            for (int z = Math.Max(z0, 0); z <= Math.Min(z1, Grid.CountZ - 1); z++)
             {
                 bool edgeRow = z == z0 || z == z1;
                 int step = edgeRow ? 1 : x1 - x0;
                 for (int x = x0; x <= x1; x += Math.Max(step, 1))
                 {
-                    if (x < 0 || x >= grid.countX) continue;
-                    foreach (int t in grid.Items(x, z))
+                    if (x < 0 || x >= Grid.CountX) continue;
+                    foreach (int t in Grid.Items(x, z))
                     {
                         if (!marks.Visit(t)) continue;
                         Vector3 candidate = NavGeometry.ClosestPointOnTriangle(position, Corner(t, 0), Corner(t, 1), Corner(t, 2));
@@ -95,7 +95,7 @@ public sealed partial class NavMesh
                     }
                 }
             }
-            float reach = MathF.Max(ring * grid.cellSize, BlockGap(position, x0, x1, z0, z1));
+            float reach = MathF.Max(ring * Grid.CellSize, BlockGap(position, x0, x1, z0, z1));
             if (best >= 0 && bestDistance <= reach * reach) break;
         }
         return best;
@@ -109,13 +109,13 @@ public sealed partial class NavMesh
     /// </summary>
     private float BlockGap(Vector3 position, int x0, int x1, int z0, int z1)
     {
-        float size = grid.cellSize;
+        float size = Grid.CellSize;
         float gap = float.PositiveInfinity;
-        if (x0 > 0) gap = MathF.Min(gap, position.X - (grid.originX + x0 * size));
-        if (x1 < grid.countX - 1) gap = MathF.Min(gap, grid.originX + (x1 + 1) * size - position.X);
-        if (z0 > 0) gap = MathF.Min(gap, position.Z - (grid.originZ + z0 * size));
-        if (z1 < grid.countZ - 1) gap = MathF.Min(gap, grid.originZ + (z1 + 1) * size - position.Z);
-        float margin = 1e-3f * size + 1e-5f * (MathF.Abs(position.X) + MathF.Abs(position.Z) + MathF.Abs(grid.originX) + MathF.Abs(grid.originZ));
+        if (x0 > 0) gap = MathF.Min(gap, position.X - (Grid.OriginX + x0 * size));
+        if (x1 < Grid.CountX - 1) gap = MathF.Min(gap, Grid.OriginX + (x1 + 1) * size - position.X);
+        if (z0 > 0) gap = MathF.Min(gap, position.Z - (Grid.OriginZ + z0 * size));
+        if (z1 < Grid.CountZ - 1) gap = MathF.Min(gap, Grid.OriginZ + (z1 + 1) * size - position.Z);
+        float margin = 1e-3f * size + 1e-5f * (MathF.Abs(position.X) + MathF.Abs(position.Z) + MathF.Abs(Grid.OriginX) + MathF.Abs(Grid.OriginZ));
         return float.IsFinite(gap) ? gap - margin : 0f;
     }
 
@@ -127,10 +127,10 @@ public sealed partial class NavMesh
     /// </summary>
     internal bool FindClosestEdge(int triangle, Vector3 position, out NavMeshHit hit)
     {
-        hit = new NavMeshHit { position = position, distance = float.PositiveInfinity };
-        NavMeshScratch marks = scratch;
+        hit = new NavMeshHit { Position = position, Distance = float.PositiveInfinity };
+        NavMeshScratch marks = Scratch;
         marks.Begin();
-        PriorityQueue<int, float> queue = marks.queue;
+        PriorityQueue<int, float> queue = marks.Queue;
         queue.Enqueue(triangle, 0f);
         float best = float.PositiveInfinity;
         int bestEdge = -1;
@@ -166,7 +166,7 @@ public sealed partial class NavMesh
         Vector2 along = NavGeometry.Flat(EdgeEnd(bestEdge) - EdgeStart(bestEdge));
         // The surface lies to the right of an upward-wound edge seen from above.
         Vector2 inward = VectorMath.Normalize(new Vector2(along.Y, -along.X));
-        hit = new NavMeshHit { position = bestPoint, normal = new Vector3(inward.X, 0f, inward.Y), distance = best, hit = true };
+        hit = new NavMeshHit { Position = bestPoint, Normal = new Vector3(inward.X, 0f, inward.Y), Distance = best, Hit = true };
         return true;
     }
 

@@ -51,27 +51,27 @@ public sealed partial class NavMesh
         neighbors = NavMeshBuilder.Link(triangles);
         boundaryEdges = NavMeshBuilder.BoundaryEdges(neighbors);
         regions = NavMeshBuilder.Regions(neighbors, out int regionTotal);
-        regionCount = regionTotal;
+        RegionCount = regionTotal;
         heightPlanes = NavMeshBuilder.HeightPlanes(this.weldedVertices, triangles);
         groundEdges = NavMeshBuilder.GroundEdges(this.weldedVertices, triangles);
-        bounds = NavMeshBuilder.SurfaceBounds(this.weldedVertices, triangles);
+        Bounds = NavMeshBuilder.SurfaceBounds(this.weldedVertices, triangles);
         gridValue = new NavMeshGrid(this.weldedVertices, triangles);
     }
 
-    public int vertexCount => weldedVertices.Length;
+    public int VertexCount => weldedVertices.Length;
 
-    public int triangleCount => triangles.Length / 3;
+    public int TriangleCount => triangles.Length / 3;
 
-    public int boundaryEdgeCount => boundaryEdges.Length;
+    public int BoundaryEdgeCount => boundaryEdges.Length;
 
     /// <summary>Number of separate walkable regions; no path joins two of them.</summary>
-    public int regionCount { get; }
+    public int RegionCount { get; }
 
     /// <summary>Box around every walkable triangle; default when the mesh is empty.</summary>
-    public Bounds bounds { get; }
+    public Bounds Bounds { get; }
 
     /// <summary>The welded vertices.</summary>
-    public IReadOnlyList<Vector3> vertices => weldedVertices;
+    public IReadOnlyList<Vector3> Vertices => weldedVertices;
 
     /// <summary>Welded vertex index of corner <paramref name="corner"/> (0..2) of a triangle; corners run upward-wound.</summary>
     public int GetTriangleVertex(int triangle, int corner) => triangles[triangle * 3 + corner];
@@ -105,14 +105,14 @@ public sealed partial class NavMesh
 
     internal int TriangleRegion(int triangle) => regions[triangle];
 
-    internal NavMeshGrid grid => gridValue;
+    internal NavMeshGrid Grid => gridValue;
 
     /// <summary>The convex polygons path search runs over; grouped on the first path query.</summary>
-    internal NavPolygons polygons => polygonsValue ??= new NavPolygons(this);
+    internal NavPolygons Polygons => polygonsValue ??= new NavPolygons(this);
 
-    internal NavPathfinder pathfinder => pathfinderValue ??= new NavPathfinder(this, polygons);
+    internal NavPathfinder Pathfinder => pathfinderValue ??= new NavPathfinder(this, Polygons);
 
-    internal NavMeshScratch scratch => scratchValue ??= new NavMeshScratch(triangleCount);
+    internal NavMeshScratch Scratch => scratchValue ??= new NavMeshScratch(TriangleCount);
 
     /// <summary>Height of a triangle's plane above the ground point (x, z).</summary>
     internal float HeightOn(int triangle, float x, float z)

@@ -8,7 +8,7 @@ public sealed partial class NavMeshAgent
     private const float MovedAwayTolerance = 1e-3f;
 
     /// <summary>Where the agent stands on the surface.</summary>
-    internal Vector3 surfacePosition => placedAt;
+    internal Vector3 SurfacePosition => placedAt;
 
     /// <summary>One frame of walking, called by the navigation system for an enabled agent.</summary>
     internal void Step(float dt)
@@ -26,12 +26,12 @@ public sealed partial class NavMeshAgent
         }
 
         NavMesh mesh = placedOn!;
-        float wanted = float.IsFinite(speed) ? MathF.Max(speed, 0f) : 0f;
-        float gain = acceleration > 0f ? acceleration * dt : 0f; // NaN and negative gain nothing
-        currentSpeed = currentSpeed >= wanted ? wanted : MathF.Min(wanted, currentSpeed + gain);
+        float wanted = float.IsFinite(Speed) ? MathF.Max(Speed, 0f) : 0f;
+        float gain = Acceleration > 0f ? Acceleration * dt : 0f; // NaN and negative gain nothing
+        CurrentSpeed = CurrentSpeed >= wanted ? wanted : MathF.Min(wanted, CurrentSpeed + gain);
 
         Vector3 before = placedAt;
-        float budget = currentSpeed * dt;
+        float budget = CurrentSpeed * dt;
         while (budget > 0f && path.Count >= 2)
         {
             Vector3 toNext = path[1] - placedAt;
@@ -62,10 +62,10 @@ public sealed partial class NavMeshAgent
             }
         }
         path[0] = placedAt;
-        if (Vector3.DistanceSquared(placedAt, path[^1]) < 1e-10f) currentSpeed = 0f; // arrived: stop
+        if (Vector3.DistanceSquared(placedAt, path[^1]) < 1e-10f) CurrentSpeed = 0f; // arrived: stop
 
-        velocity = (placedAt - before) / dt;
-        transform.position = placedAt;
+        Velocity = (placedAt - before) / dt;
+        Transform.Position = placedAt;
         Face(placedAt - before, dt);
     }
 
@@ -74,15 +74,15 @@ public sealed partial class NavMeshAgent
     {
         if (!Place(force: false)) return;
         triangle = placedOn!.MoveAlongSurface(triangle, placedAt, offset, out placedAt);
-        transform.position = placedAt;
+        Transform.Position = placedAt;
         if (path.Count > 0) path[0] = placedAt;
         if (hasDestination) startMoved = true;
     }
 
     private void Stand()
     {
-        currentSpeed = 0f;
-        velocity = Vector3.Zero;
+        CurrentSpeed = 0f;
+        Velocity = Vector3.Zero;
     }
 
     /// <summary>
@@ -92,14 +92,14 @@ public sealed partial class NavMeshAgent
     /// </summary>
     private bool Place(bool force)
     {
-        NavMesh? mesh = system.navMesh;
+        NavMesh? mesh = System.NavMesh;
         if (mesh is null)
         {
             placedOn = null;
             triangle = -1;
             return false;
         }
-        Vector3 position = transform.position;
+        Vector3 position = Transform.Position;
         if (!force && placedOn == mesh && triangle >= 0
             && Vector3.DistanceSquared(position, placedAt) < MovedAwayTolerance * MovedAwayTolerance)
         {
@@ -108,7 +108,7 @@ public sealed partial class NavMeshAgent
         placedOn = mesh;
         triangle = VectorMath.IsFinite(position) ? mesh.FindNearest(position, out placedAt) : -1;
         if (triangle < 0) return false;
-        transform.position = placedAt;
+        Transform.Position = placedAt;
         if (path.Count > 0) path[0] = placedAt;
         if (hasDestination) replanNeeded = true;
         return true;
@@ -117,7 +117,7 @@ public sealed partial class NavMeshAgent
     /// <summary>The agent's triangle and surface point, found afresh when it is not standing on this surface; never moves the transform.</summary>
     private int Locate(NavMesh mesh, out Vector3 position)
     {
-        Vector3 current = transform.position;
+        Vector3 current = Transform.Position;
         if (placedOn == mesh && triangle >= 0
             && Vector3.DistanceSquared(current, placedAt) < MovedAwayTolerance * MovedAwayTolerance)
         {
@@ -129,7 +129,7 @@ public sealed partial class NavMeshAgent
     }
 
     /// <summary>Full path searches made so far; moves within the path's corridor make none.</summary>
-    internal int pathSearches { get; private set; }
+    internal int PathSearches { get; private set; }
 
     /// <summary>
     /// Plans when the destination, the surface or (by a warp or a snap) the position changed.
@@ -139,10 +139,10 @@ public sealed partial class NavMeshAgent
     /// </summary>
     private void EnsurePath()
     {
-        NavMesh? mesh = system.navMesh;
+        NavMesh? mesh = System.NavMesh;
         bool planned = !replanNeeded && plannedOn == mesh;
         if (planned && !startMoved) return;
-        if (created && !isActiveAndEnabled) return;
+        if (Created && !IsActiveAndEnabled) return;
         if (planned && Refunnel(mesh)) return;
         Plan(mesh);
     }
@@ -162,7 +162,7 @@ public sealed partial class NavMeshAgent
         goalOnMesh = goalTriangle >= 0;
         int start = Locate(mesh, out Vector3 from);
         if (start < 0 || goalTriangle < 0) return;
-        pathSearches++;
+        PathSearches++;
         hasPathValue = mesh.CalculatePath(start, from, goalTriangle, goal, path, corridor);
         if (hasPathValue && path.Count == 1) path.Add(goal); // already there: the path is its two ends
     }
@@ -179,19 +179,19 @@ public sealed partial class NavMeshAgent
         return true;
     }
 
-    /// <summary>Turns about y toward the ground direction of <paramref name="moved"/>, at most <see cref="angularSpeed"/> · dt degrees.</summary>
+    /// <summary>Turns about y toward the ground direction of <paramref name="moved"/>, at most <see cref="AngularSpeed"/> · dt degrees.</summary>
     private void Face(Vector3 moved, float dt)
     {
         if (moved.X * moved.X + moved.Z * moved.Z < 1e-12f) return;
         float wantedYaw = MathF.Atan2(moved.X, moved.Z) * VectorMath.Rad2Deg;
-        Vector3 forward = transform.forward;
+        Vector3 forward = Transform.Forward;
         float yaw = forward.X * forward.X + forward.Z * forward.Z < 1e-12f
             ? wantedYaw
             : MathF.Atan2(forward.X, forward.Z) * VectorMath.Rad2Deg;
         float turn = wantedYaw - yaw;
         turn -= 360f * MathF.Round(turn / 360f); // shortest way round, within ±180
-        float maxTurn = angularSpeed > 0f ? angularSpeed * dt : 0f;
+        float maxTurn = AngularSpeed > 0f ? AngularSpeed * dt : 0f;
         yaw += Math.Clamp(turn, -maxTurn, maxTurn);
-        transform.rotation = VectorMath.AngleAxis(yaw, Vector3.UnitY);
+        Transform.Rotation = VectorMath.AngleAxis(yaw, Vector3.UnitY);
     }
 }

@@ -5,16 +5,16 @@ namespace Orlenz.Engine;
 /// <summary>Result of a query on the walkable surface (nearest point, nearest edge).</summary>
 public struct NavMeshHit
 {
-    public Vector3 position;
-    public Vector3 normal;
-    public float distance;
-    public bool hit;
+    public Vector3 Position;
+    public Vector3 Normal;
+    public float Distance;
+    public bool Hit;
 }
 
 /// <summary>
-/// Walks its object over the scene's walkable surface (<see cref="NavigationSystem.navMesh"/>)
-/// toward <see cref="destination"/>. The navigation system steps every enabled agent once per
-/// frame: the agent follows the corners of its path at up to <see cref="speed"/>, turns about y
+/// Walks its object over the scene's walkable surface (<see cref="NavigationSystem.NavMesh"/>)
+/// toward <see cref="Destination"/>. The navigation system steps every enabled agent once per
+/// frame: the agent follows the corners of its path at up to <see cref="Speed"/>, turns about y
 /// to face where it goes, and keeps its transform on the surface. A disabled agent does nothing
 /// and leaves the transform to whoever moves it (physics); enabled again, it snaps onto the
 /// nearest surface point. With no surface, or no way to the destination, it stands still.
@@ -23,21 +23,21 @@ public sealed partial class NavMeshAgent : Component
 {
     /// <summary>
     /// Top walking speed in units per second. Gameplay may change it every frame: a lower value
-    /// holds at once, a higher one is reached at <see cref="acceleration"/>.
+    /// holds at once, a higher one is reached at <see cref="Acceleration"/>.
     /// </summary>
-    public float speed = 3.5f;
+    public float Speed = 3.5f;
 
     /// <summary>
-    /// Speed gained per second while below <see cref="speed"/>. Any value of speed / frame time
+    /// Speed gained per second while below <see cref="Speed"/>. Any value of speed / frame time
     /// or more (float.PositiveInfinity included) makes a raised speed hold at once.
     /// </summary>
-    public float acceleration = 8f;
+    public float Acceleration = 8f;
 
     /// <summary>Turning rate toward the direction of motion, degrees per second.</summary>
-    public float angularSpeed = 120f;
+    public float AngularSpeed = 120f;
 
     /// <summary>Agents keep at least the sum of their radii apart on the ground.</summary>
-    public float radius = 0.5f;
+    public float Radius = 0.5f;
 
     private readonly List<Vector3> path = [];
     private readonly NavCorridor corridor = new();
@@ -64,14 +64,14 @@ public sealed partial class NavMeshAgent : Component
     /// point actually walked to: the value set, moved to the nearest point of the surface once a
     /// surface exists.
     /// </summary>
-    public Vector3 destination
+    public Vector3 Destination
     {
         get => goalOnMesh ? goal : requested;
         set => SetDestination(value);
     }
 
     /// <summary>Whether a path to the destination exists over the surface (planned on demand).</summary>
-    public bool hasPath
+    public bool HasPath
     {
         get
         {
@@ -86,7 +86,7 @@ public sealed partial class NavMeshAgent : Component
     /// agent's next step, move or new path, which may overwrite or replace it, so copy it to keep
     /// it. While the agent is disabled the last path is kept as it was.
     /// </summary>
-    public Vector3[] corners
+    public Vector3[] Corners
     {
         get
         {
@@ -107,13 +107,13 @@ public sealed partial class NavMeshAgent : Component
     }
 
     /// <summary>World velocity of the last step, units per second.</summary>
-    public Vector3 velocity { get; private set; }
+    public Vector3 Velocity { get; private set; }
 
-    /// <summary>The present walking speed, which follows <see cref="speed"/>.</summary>
-    public float currentSpeed { get; private set; }
+    /// <summary>The present walking speed, which follows <see cref="Speed"/>.</summary>
+    public float CurrentSpeed { get; private set; }
 
     /// <summary>Whether the agent stands on the scene's present surface.</summary>
-    public bool isOnNavMesh => triangle >= 0 && placedOn is not null && placedOn == system.navMesh;
+    public bool IsOnNavMesh => triangle >= 0 && placedOn is not null && placedOn == System.NavMesh;
 
     /// <summary>
     /// Sets the destination and plans a new path on demand. False when there is no surface yet;
@@ -122,8 +122,8 @@ public sealed partial class NavMeshAgent : Component
     public bool SetDestination(Vector3 target)
     {
         if (!VectorMath.IsFinite(target)) return false;
-        NavMesh? mesh = system.navMesh;
-        Vector3 previous = destination;
+        NavMesh? mesh = System.NavMesh;
+        Vector3 previous = Destination;
         bool hadPath = hasDestination && hasPathValue && !replanNeeded && plannedOn == mesh;
         hasDestination = true;
         requested = target;
@@ -149,8 +149,8 @@ public sealed partial class NavMeshAgent : Component
         path.Clear();
         corridor.Clear();
         cornersChanged = true;
-        currentSpeed = 0f;
-        velocity = Vector3.Zero;
+        CurrentSpeed = 0f;
+        Velocity = Vector3.Zero;
     }
 
     /// <summary>
@@ -161,7 +161,7 @@ public sealed partial class NavMeshAgent : Component
     /// </summary>
     public void Move(Vector3 offset)
     {
-        if (!isActiveAndEnabled) return;
+        if (!IsActiveAndEnabled) return;
         Nudge(offset);
     }
 
@@ -169,36 +169,36 @@ public sealed partial class NavMeshAgent : Component
     public bool Warp(Vector3 position)
     {
         if (!VectorMath.IsFinite(position)) return false;
-        transform.position = position;
+        Transform.Position = position;
         return Place(force: true);
     }
 
     /// <summary>Finds the nearest boundary edge of the walkable surface from the agent's position; <c>hit.distance</c> is the distance to it.</summary>
     public bool FindClosestEdge(out NavMeshHit hit)
     {
-        hit = new NavMeshHit { position = transform.position, distance = float.PositiveInfinity };
-        NavMesh? mesh = system.navMesh;
+        hit = new NavMeshHit { Position = Transform.Position, Distance = float.PositiveInfinity };
+        NavMesh? mesh = System.NavMesh;
         if (mesh is null) return false;
         int at = Locate(mesh, out Vector3 position);
         return at >= 0 && mesh.FindClosestEdge(at, position, out hit);
     }
 
-    private NavigationSystem system => systemValue ??= scene.GetSystem<NavigationSystem>();
+    private NavigationSystem System => systemValue ??= Scene.GetSystem<NavigationSystem>();
 
-    protected internal override void OnCreate() => system.Add(this);
+    protected internal override void OnCreate() => System.Add(this);
 
     protected internal override void OnEnabled()
     {
-        currentSpeed = 0f;
-        velocity = Vector3.Zero;
+        CurrentSpeed = 0f;
+        Velocity = Vector3.Zero;
         Place(force: true);
     }
 
     protected internal override void OnDisabled()
     {
-        currentSpeed = 0f;
-        velocity = Vector3.Zero;
+        CurrentSpeed = 0f;
+        Velocity = Vector3.Zero;
     }
 
-    protected internal override void OnDestroy() => system.Remove(this);
+    protected internal override void OnDestroy() => System.Remove(this);
 }

@@ -20,7 +20,7 @@ public static class NavMeshBaker
         var vertices = new List<Vector3>();
         var indices = new List<int>();
         WalkableCount count = AddWalkable(mesh, localToWorld, slopeLimit, vertices, indices);
-        if (count.dropped > 0) Log.Diagnostic(count.Describe(mesh.name, slopeLimit));
+        if (count.Dropped > 0) Log.Diagnostic(count.Describe(mesh.Name, slopeLimit));
         return new NavMesh(vertices, indices, weldTolerance);
     }
 
@@ -41,11 +41,11 @@ public static class NavMeshBaker
         float minUp = MathF.Cos(slopeLimit * VectorMath.Deg2Rad);
         float facing = Determinant3(localToWorld) < 0 ? -1f : 1f;
         int first = vertices.Count;
-        IReadOnlyList<Vector3> local = mesh.vertices;
+        IReadOnlyList<Vector3> local = mesh.Vertices;
         for (int i = 0; i < local.Count; i++) vertices.Add(Vector3.Transform(local[i], localToWorld));
 
         var count = new WalkableCount();
-        for (int s = 0; s < mesh.subMeshCount; s++)
+        for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             IReadOnlyList<int> triangles = mesh.GetTriangles(s);
             for (int t = 0; t + 2 < triangles.Count; t += 3)
@@ -54,16 +54,16 @@ public static class NavMeshBaker
                 Vector3 normal = VectorMath.Normalize(VectorMath.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]) * facing);
                 if (normal == Vector3.Zero)
                 {
-                    count.withoutArea++;
+                    count.WithoutArea++;
                     continue;
                 }
                 if (normal.Y < minUp)
                 {
-                    if (-normal.Y >= minUp) count.facingDown++;
-                    else count.tooSteep++;
+                    if (-normal.Y >= minUp) count.FacingDown++;
+                    else count.TooSteep++;
                     continue;
                 }
-                count.kept++;
+                count.Kept++;
                 indices.Add(a);
                 indices.Add(b);
                 indices.Add(c);
@@ -81,26 +81,26 @@ public static class NavMeshBaker
 /// <summary>What a bake did with a mesh's triangles: how many it kept, and how many it dropped for each reason.</summary>
 public struct WalkableCount
 {
-    public int kept;
+    public int Kept;
 
     /// <summary>Flat enough, but with the front face pointing down: wound the other way round for walking on.</summary>
-    public int facingDown;
+    public int FacingDown;
 
     /// <summary>Steeper than the slope limit from either side.</summary>
-    public int tooSteep;
+    public int TooSteep;
 
     /// <summary>Degenerate: no area, so no facing.</summary>
-    public int withoutArea;
+    public int WithoutArea;
 
-    public readonly int dropped => facingDown + tooSteep + withoutArea;
+    public readonly int Dropped => FacingDown + TooSteep + WithoutArea;
 
     /// <summary>One line saying how many triangles of the mesh were dropped and why.</summary>
     public readonly string Describe(string meshName, float slopeLimit)
     {
         var reasons = new List<string>(3);
-        if (facingDown > 0) reasons.Add($"{facingDown} whose front face points down (wound the other way round; reverse their winding to walk on them)");
-        if (tooSteep > 0) reasons.Add($"{tooSteep} steeper than {slopeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture)} degrees");
-        if (withoutArea > 0) reasons.Add($"{withoutArea} without area");
-        return $"Nav mesh bake of '{meshName}': kept {kept} of {kept + dropped} triangles, dropped {string.Join(", ", reasons)}";
+        if (FacingDown > 0) reasons.Add($"{FacingDown} whose front face points down (wound the other way round; reverse their winding to walk on them)");
+        if (TooSteep > 0) reasons.Add($"{TooSteep} steeper than {slopeLimit.ToString(System.Globalization.CultureInfo.InvariantCulture)} degrees");
+        if (WithoutArea > 0) reasons.Add($"{WithoutArea} without area");
+        return $"Nav mesh bake of '{meshName}': kept {Kept} of {Kept + Dropped} triangles, dropped {string.Join(", ", reasons)}";
     }
 }

@@ -17,8 +17,8 @@ internal sealed class NavMeshGrid
         int count = triangles.Length / 3;
         if (count == 0)
         {
-            countX = countZ = 1;
-            cellSize = 1f;
+            CountX = CountZ = 1;
+            CellSize = 1f;
             cellStart = new int[2];
             cellItems = [];
             return;
@@ -35,13 +35,13 @@ internal sealed class NavMeshGrid
         }
         float width = maxX - minX, depth = maxZ - minZ;
         float sparse = MathF.Sqrt(width * depth / (4f * count));
-        cellSize = MathF.Max(MathF.Max((float)(extentSum / count), sparse), 1e-3f);
-        originX = minX;
-        originZ = minZ;
-        countX = Math.Max(1, (int)MathF.Ceiling(width / cellSize));
-        countZ = Math.Max(1, (int)MathF.Ceiling(depth / cellSize));
+        CellSize = MathF.Max(MathF.Max((float)(extentSum / count), sparse), 1e-3f);
+        OriginX = minX;
+        OriginZ = minZ;
+        CountX = Math.Max(1, (int)MathF.Ceiling(width / CellSize));
+        CountZ = Math.Max(1, (int)MathF.Ceiling(depth / CellSize));
 
-        cellStart = new int[countX * countZ + 1];
+        cellStart = new int[CountX * CountZ + 1];
         for (int t = 0; t < count; t++)
         {
             ForEachCell(vertices, triangles, t, cell => cellStart[cell + 1]++);
@@ -64,31 +64,31 @@ internal sealed class NavMeshGrid
         for (int z = z0; z <= z1; z++)
         for (int x = x0; x <= x1; x++)
         {
-            visit(z * countX + x);
+            visit(z * CountX + x);
         }
     }
 
-    public float cellSize { get; }
+    public float CellSize { get; }
 
-    public float originX { get; }
+    public float OriginX { get; }
 
-    public float originZ { get; }
+    public float OriginZ { get; }
 
-    public int countX { get; }
+    public int CountX { get; }
 
-    public int countZ { get; }
+    public int CountZ { get; }
 
     /// <summary>Cell holding a ground point, clamped into the grid.</summary>
     public (int x, int z) Cell(Vector2 point) => (
-        Math.Clamp((int)MathF.Floor((point.X - originX) / cellSize), 0, countX - 1),
-        Math.Clamp((int)MathF.Floor((point.Y - originZ) / cellSize), 0, countZ - 1));
+        Math.Clamp((int)MathF.Floor((point.X - OriginX) / CellSize), 0, CountX - 1),
+        Math.Clamp((int)MathF.Floor((point.Y - OriginZ) / CellSize), 0, CountZ - 1));
 
     public bool Contains(Vector2 point) =>
-        point.X >= originX && point.Y >= originZ && point.X <= originX + countX * cellSize && point.Y <= originZ + countZ * cellSize;
+        point.X >= OriginX && point.Y >= OriginZ && point.X <= OriginX + CountX * CellSize && point.Y <= OriginZ + CountZ * CellSize;
 
     public ReadOnlySpan<int> Items(int x, int z)
     {
-        int cell = z * countX + x;
+        int cell = z * CountX + x;
         return cellItems.AsSpan(cellStart[cell], cellStart[cell + 1] - cellStart[cell]);
     }
 

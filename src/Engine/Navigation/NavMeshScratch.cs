@@ -14,7 +14,7 @@ internal sealed class NavMeshScratch
         marks = new int[triangleCount];
     }
 
-    public PriorityQueue<int, float> queue { get; } = new();
+    public PriorityQueue<int, float> Queue { get; } = new();
 
     /// <summary>Starts a new query: every triangle counts as unvisited.</summary>
     public void Begin()
@@ -24,7 +24,7 @@ internal sealed class NavMeshScratch
             Array.Clear(marks);
             generation = 1;
         }
-        queue.Clear();
+        Queue.Clear();
     }
 
     /// <summary>Marks a triangle visited; false when it already was in this query.</summary>

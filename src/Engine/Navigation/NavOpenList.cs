@@ -11,7 +11,7 @@ internal sealed class NavOpenList
     private (int polygon, float cost)[] nodes = new (int, float)[16];
     private int size;
 
-    public int count => size;
+    public int Count => size;
 
     public void Clear() => size = 0;
 

@@ -37,7 +37,7 @@ internal sealed partial class NavPathfinder
     {
         pulling = corridor;
         first = from;
-        last = corridor.count - from;
+        last = corridor.Count - from;
         startBend = start;
         endBend = end;
 
@@ -45,28 +45,28 @@ internal sealed partial class NavPathfinder
         int prefix = newBends.Count, offset = 0;
         if (joined >= 0)
         {
-            NavRestart join = corridor.restarts[joined];
+            NavRestart join = corridor.Restarts[joined];
             // Old bend and restart numbers run this much ahead of the new ones past the join.
-            offset = join.bendCount - prefix;
-            for (int r = joined + 1; r < corridor.restarts.Count; r++)
+            offset = join.BendCount - prefix;
+            for (int r = joined + 1; r < corridor.Restarts.Count; r++)
             {
-                NavRestart later = corridor.restarts[r];
-                newRestarts.Add(later with { bendCount = later.bendCount - offset });
+                NavRestart later = corridor.Restarts[r];
+                newRestarts.Add(later with { BendCount = later.BendCount - offset });
             }
-            corridor.bends.RemoveRange(0, join.bendCount);
-            corridor.bends.InsertRange(0, newBends);
+            corridor.Bends.RemoveRange(0, join.BendCount);
+            corridor.Bends.InsertRange(0, newBends);
         }
         else
         {
-            corridor.bends.Clear();
-            corridor.bends.AddRange(newBends);
+            corridor.Bends.Clear();
+            corridor.Bends.AddRange(newBends);
         }
-        corridor.restarts.Clear();
-        corridor.restarts.AddRange(newRestarts);
+        corridor.Restarts.Clear();
+        corridor.Restarts.AddRange(newRestarts);
 
         bool roundTheRim = Straighten(corridor, joined >= 0 ? prefix : -1, offset);
         corners.Clear();
-        corners.AddRange(corridor.corners);
+        corners.AddRange(corridor.Corners);
         pulling = null;
         return roundTheRim;
     }
@@ -151,11 +151,11 @@ internal sealed partial class NavPathfinder
             apexZ = leftZ = rightZ = z[apex];
             leftIndex = rightIndex = restartAt;
             i = restartAt;
-            var restart = new NavRestart(first + restartAt, corner.point, newBends.Count);
+            var restart = new NavRestart(first + restartAt, corner.Point, newBends.Count);
             newRestarts.Add(restart);
 
-            int old = corridor.FindRestart(restart.step, corner.point);
-            if (old >= 0 && newBends[^1] == corner && corridor.bends[corridor.restarts[old].bendCount - 1] == corner) return old;
+            int old = corridor.FindRestart(restart.Step, corner.Point);
+            if (old >= 0 && newBends[^1] == corner && corridor.Bends[corridor.Restarts[old].BendCount - 1] == corner) return old;
         }
         AddBend(endBend);
         return -1;
@@ -164,7 +164,7 @@ internal sealed partial class NavPathfinder
     /// <summary>Reads both ends of portal <paramref name="i"/> into the pull's end tables.</summary>
     private void ReadEnds(int i)
     {
-        Vector3 left = Side(i, left: true).point, right = Side(i, left: false).point;
+        Vector3 left = Side(i, left: true).Point, right = Side(i, left: false).Point;
         endPoints[2 * i] = left;
         endPoints[2 * i + 1] = right;
         endX[2 * i] = left.X;
@@ -200,11 +200,11 @@ internal sealed partial class NavPathfinder
     /// </remarks>
     private bool Straighten(NavCorridor corridor, int prefix, int offset)
     {
-        List<NavBend> bends = corridor.bends;
+        List<NavBend> bends = corridor.Bends;
         newCorners.Clear();
         newCornerBends.Clear();
         NavBend kept = bends[0];
-        newCorners.Add(kept.point);
+        newCorners.Add(kept.Point);
         newCornerBends.Add(0);
         int joinCorner = -1;
         bool roundTheRim = true;
@@ -213,35 +213,35 @@ internal sealed partial class NavPathfinder
             NavBend bend = bends[i];
             if (i + 1 < bends.Count)
             {
-                Vector3 next = bends[i + 1].point;
-                Vector2 toBend = NavGeometry.Flat(bend.point - kept.point), toNext = NavGeometry.Flat(next - kept.point);
+                Vector3 next = bends[i + 1].Point;
+                Vector2 toBend = NavGeometry.Flat(bend.Point - kept.Point), toNext = NavGeometry.Flat(next - kept.Point);
                 bool inLine = InLine(toBend, toNext);
-                if (inLine || mesh.IsStraightWalkable(kept.triangle, kept.point, next, out _)) continue;
+                if (inLine || mesh.IsStraightWalkable(kept.Triangle, kept.Point, next, out _)) continue;
             }
-            newCorners.Add(bend.point);
+            newCorners.Add(bend.Point);
             newCornerBends.Add(i);
             kept = bend;
-            if (bend.vertex >= 0 && !onRim[bend.vertex] && !corridor.searchedInnerBends.Contains(bend.vertex)) roundTheRim = false;
+            if (bend.Vertex >= 0 && !onRim[bend.Vertex] && !corridor.SearchedInnerBends.Contains(bend.Vertex)) roundTheRim = false;
             if (prefix >= 0 && i >= prefix - 1)
             {
-                joinCorner = corridor.cornerBends.BinarySearch(i + offset);
+                joinCorner = corridor.CornerBends.BinarySearch(i + offset);
                 if (joinCorner >= 0) break;
             }
         }
 
         if (joinCorner >= 0)
         {
-            for (int c = joinCorner + 1; c < corridor.cornerBends.Count; c++) newCornerBends.Add(corridor.cornerBends[c] - offset);
-            corridor.corners.RemoveRange(0, joinCorner + 1);
-            corridor.corners.InsertRange(0, newCorners);
+            for (int c = joinCorner + 1; c < corridor.CornerBends.Count; c++) newCornerBends.Add(corridor.CornerBends[c] - offset);
+            corridor.Corners.RemoveRange(0, joinCorner + 1);
+            corridor.Corners.InsertRange(0, newCorners);
         }
         else
         {
-            corridor.corners.Clear();
-            corridor.corners.AddRange(newCorners);
+            corridor.Corners.Clear();
+            corridor.Corners.AddRange(newCorners);
         }
-        corridor.cornerBends.Clear();
-        corridor.cornerBends.AddRange(newCornerBends);
+        corridor.CornerBends.Clear();
+        corridor.CornerBends.AddRange(newCornerBends);
         return roundTheRim;
     }
 
@@ -263,6 +263,6 @@ internal sealed partial class NavPathfinder
 
     private void AddBend(NavBend bend)
     {
-        if (!Same(newBends[^1].point, bend.point)) newBends.Add(bend);
+        if (!Same(newBends[^1].Point, bend.Point)) newBends.Add(bend);
     }
 }

@@ -26,12 +26,12 @@ internal sealed partial class NavPathfinder
     {
         this.mesh = mesh;
         this.polygons = polygons;
-        int count = polygons.count;
+        int count = polygons.Count;
         nodes = new SearchNode[count];
         PortalSteps(polygons, out stepStart, out stepCost);
         PortalBends(mesh, polygons, out leftBends, out rightBends);
-        onRim = new bool[mesh.vertexCount];
-        for (int h = 0; h < mesh.triangleCount * 3; h++)
+        onRim = new bool[mesh.VertexCount];
+        for (int h = 0; h < mesh.TriangleCount * 3; h++)
         {
             if (mesh.Neighbor(h) >= 0) continue;
             onRim[mesh.EdgeStartVertex(h)] = true;
@@ -51,12 +51,12 @@ internal sealed partial class NavPathfinder
         corridor ??= scratchCorridor;
         corridor.Clear();
         if (mesh.TriangleRegion(startTriangle) != mesh.TriangleRegion(endTriangle)) return false;
-        if (!FindCorridor(polygons.polygonOf[startTriangle], start, polygons.polygonOf[endTriangle], end, corridor)) return false;
+        if (!FindCorridor(polygons.PolygonOf[startTriangle], start, polygons.PolygonOf[endTriangle], end, corridor)) return false;
         Funnel(corridor, 0, new NavBend(start, startTriangle), new NavBend(end, endTriangle), corners);
-        foreach (int bend in corridor.cornerBends)
+        foreach (int bend in corridor.CornerBends)
         {
-            int vertex = corridor.bends[bend].vertex;
-            if (vertex >= 0 && !onRim[vertex]) corridor.searchedInnerBends.Add(vertex);
+            int vertex = corridor.Bends[bend].Vertex;
+            if (vertex >= 0 && !onRim[vertex]) corridor.SearchedInnerBends.Add(vertex);
         }
         return true;
     }
@@ -74,8 +74,8 @@ internal sealed partial class NavPathfinder
     public bool FollowCorridor(NavCorridor corridor, int startTriangle, Vector3 start, int endTriangle, Vector3 end, List<Vector3> corners)
     {
         corners.Clear();
-        if (corridor.count == 0 || corridor.Polygon(corridor.count - 1) != polygons.polygonOf[endTriangle]) return false;
-        int first = corridor.IndexOf(polygons.polygonOf[startTriangle]);
+        if (corridor.Count == 0 || corridor.Polygon(corridor.Count - 1) != polygons.PolygonOf[endTriangle]) return false;
+        int first = corridor.IndexOf(polygons.PolygonOf[startTriangle]);
         if (first < 0) return false;
         if (Funnel(corridor, first, new NavBend(start, startTriangle), new NavBend(end, endTriangle), corners)) return true;
         corners.Clear();
@@ -96,44 +96,44 @@ internal sealed partial class NavPathfinder
         }
         int current = generation;
         open.Clear();
-        node[startPolygon] = new SearchNode { seen = current, parent = -1, parentPortal = -1, cost = 0f };
+        node[startPolygon] = new SearchNode { Seen = current, Parent = -1, ParentPortal = -1, Cost = 0f };
         open.Enqueue(startPolygon, Vector3.Distance(start, end));
         bool found = false;
-        NavPortal[] portals = polygons.portals;
-        int[] portalStart = polygons.portalStart;
+        NavPortal[] portals = polygons.Portals;
+        int[] portalStart = polygons.PortalStart;
         while (open.TryDequeue(out int p))
         {
             ref SearchNode here = ref node[p];
-            if (here.closed == current) continue;
-            here.closed = current;
+            if (here.Closed == current) continue;
+            here.Closed = current;
             if (p == endPolygon)
             {
                 found = true;
                 break;
             }
-            float costHere = here.cost;
+            float costHere = here.Cost;
             int first = portalStart[p];
-            int enteredBy = here.parentPortal;
+            int enteredBy = here.ParentPortal;
             // Polygons are stood for by the midpoint of the portal they are entered by, the start by the start point.
             int steps = enteredBy >= 0 ? stepStart[enteredBy] - first : -1;
             for (int k = first; k < portalStart[p + 1]; k++)
             {
                 ref readonly NavPortal portal = ref portals[k];
-                ref SearchNode next = ref node[portal.to];
-                if (next.closed == current) continue;
-                float step = enteredBy >= 0 ? stepCost[steps + k] : Vector3.Distance(start, portal.midpoint);
+                ref SearchNode next = ref node[portal.To];
+                if (next.Closed == current) continue;
+                float step = enteredBy >= 0 ? stepCost[steps + k] : Vector3.Distance(start, portal.Midpoint);
                 float reached = costHere + step;
-                if (next.seen == current && reached >= next.cost) continue;
-                next.seen = current;
-                next.parent = p;
-                next.parentPortal = k;
-                next.cost = reached;
-                open.Enqueue(portal.to, reached + Vector3.Distance(portal.midpoint, end));
+                if (next.Seen == current && reached >= next.Cost) continue;
+                next.Seen = current;
+                next.Parent = p;
+                next.ParentPortal = k;
+                next.Cost = reached;
+                open.Enqueue(portal.To, reached + Vector3.Distance(portal.Midpoint, end));
             }
         }
         if (!found) return false;
 
-        for (int p = endPolygon; p >= 0; p = node[p].parent) corridor.Add(p, node[p].parentPortal);
+        for (int p = endPolygon; p >= 0; p = node[p].Parent) corridor.Add(p, node[p].ParentPortal);
         corridor.Reverse();
         return true;
     }
@@ -146,21 +146,21 @@ internal sealed partial class NavPathfinder
     /// </summary>
     private static void PortalSteps(NavPolygons polygons, out int[] starts, out float[] costs)
     {
-        NavPortal[] portals = polygons.portals;
-        int[] portalStart = polygons.portalStart;
+        NavPortal[] portals = polygons.Portals;
+        int[] portalStart = polygons.PortalStart;
         starts = new int[portals.Length + 1];
         for (int k = 0; k < portals.Length; k++)
         {
-            int into = portals[k].to;
+            int into = portals[k].To;
             starts[k + 1] = starts[k] + portalStart[into + 1] - portalStart[into];
         }
         costs = new float[starts[^1]];
         for (int k = 0; k < portals.Length; k++)
         {
-            int into = portals[k].to;
+            int into = portals[k].To;
             for (int j = portalStart[into]; j < portalStart[into + 1]; j++)
             {
-                costs[starts[k] + j - portalStart[into]] = Vector3.Distance(portals[k].midpoint, portals[j].midpoint);
+                costs[starts[k] + j - portalStart[into]] = Vector3.Distance(portals[k].Midpoint, portals[j].Midpoint);
             }
         }
     }
@@ -168,24 +168,24 @@ internal sealed partial class NavPathfinder
     /// <summary>Both ends of every portal as the funnel's bends, so a pull reads them instead of building them.</summary>
     private static void PortalBends(NavMesh mesh, NavPolygons polygons, out NavBend[] left, out NavBend[] right)
     {
-        NavPortal[] portals = polygons.portals;
+        NavPortal[] portals = polygons.Portals;
         left = new NavBend[portals.Length];
         right = new NavBend[portals.Length];
         for (int k = 0; k < portals.Length; k++)
         {
             NavPortal portal = portals[k];
-            left[k] = new NavBend(mesh.Vertex(portal.leftVertex), portal.leftTriangle, portal.leftVertex);
-            right[k] = new NavBend(mesh.Vertex(portal.rightVertex), portal.rightTriangle, portal.rightVertex);
+            left[k] = new NavBend(mesh.Vertex(portal.LeftVertex), portal.LeftTriangle, portal.LeftVertex);
+            right[k] = new NavBend(mesh.Vertex(portal.RightVertex), portal.RightTriangle, portal.RightVertex);
         }
     }
 
     /// <summary>What the search knows of one polygon; the generation fields say which query wrote it.</summary>
     private struct SearchNode
     {
-        public float cost;
-        public int parent;
-        public int parentPortal;
-        public int seen;
-        public int closed;
+        public float Cost;
+        public int Parent;
+        public int ParentPortal;
+        public int Seen;
+        public int Closed;
     }
 }

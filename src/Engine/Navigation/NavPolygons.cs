@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Orlenz.Engine;
 
 /// <summary>A way from one polygon into a neighbour: the straight shared side, left and right seen walking across.</summary>
-internal readonly record struct NavPortal(int to, int leftVertex, int rightVertex, int leftTriangle, int rightTriangle, Vector3 midpoint);
+internal readonly record struct NavPortal(int To, int LeftVertex, int RightVertex, int LeftTriangle, int RightTriangle, Vector3 Midpoint);
 
 /// <summary>
 /// The walkable triangles grouped into convex polygons (seen from above) for path search, as
@@ -24,7 +24,7 @@ internal sealed class NavPolygons
     public NavPolygons(NavMesh mesh)
     {
         this.mesh = mesh;
-        int triangles = mesh.triangleCount;
+        int triangles = mesh.TriangleCount;
         root = new int[triangles];
         cycles = new List<int>?[triangles];
         for (int t = 0; t < triangles; t++)
@@ -42,29 +42,29 @@ internal sealed class NavPolygons
         candidates.Sort((a, b) => b.length.CompareTo(a.length));
         foreach ((_, int h) in candidates) TryMerge(Find(h / 3), Find(mesh.Neighbor(h)));
 
-        polygonOf = new int[triangles];
+        PolygonOf = new int[triangles];
         var ids = new Dictionary<int, int>();
         for (int t = 0; t < triangles; t++)
         {
             int r = Find(t);
             if (!ids.TryGetValue(r, out int id)) ids[r] = id = ids.Count;
-            polygonOf[t] = id;
+            PolygonOf[t] = id;
         }
-        count = ids.Count;
+        Count = ids.Count;
         BuildPortals(ids, out int[] starts, out NavPortal[] all);
-        portalStart = starts;
-        portals = all;
+        PortalStart = starts;
+        Portals = all;
     }
 
-    public int count { get; }
+    public int Count { get; }
 
     /// <summary>The polygon each triangle belongs to.</summary>
-    public int[] polygonOf { get; }
+    public int[] PolygonOf { get; }
 
     /// <summary>Portals of polygon p are portals[portalStart[p] .. portalStart[p + 1]).</summary>
-    public int[] portalStart { get; }
+    public int[] PortalStart { get; }
 
-    public NavPortal[] portals { get; }
+    public NavPortal[] Portals { get; }
 
     private int Find(int t)
     {
@@ -140,7 +140,7 @@ internal sealed class NavPolygons
     /// </summary>
     private void BuildPortals(Dictionary<int, int> ids, out int[] starts, out NavPortal[] all)
     {
-        var byPolygon = new List<NavPortal>[count];
+        var byPolygon = new List<NavPortal>[Count];
         foreach ((int r, int id) in ids)
         {
             var found = new List<NavPortal>();
@@ -168,10 +168,10 @@ internal sealed class NavPolygons
                     mesh.Neighbor(first), mesh.Neighbor(last), (mesh.EdgeStart(first) + mesh.EdgeEnd(last)) * 0.5f));
             }
         }
-        starts = new int[count + 1];
-        for (int p = 0; p < count; p++) starts[p + 1] = starts[p] + byPolygon[p].Count;
-        all = new NavPortal[starts[count]];
-        for (int p = 0; p < count; p++) byPolygon[p].CopyTo(all, starts[p]);
+        starts = new int[Count + 1];
+        for (int p = 0; p < Count; p++) starts[p + 1] = starts[p] + byPolygon[p].Count;
+        all = new NavPortal[starts[Count]];
+        for (int p = 0; p < Count; p++) byPolygon[p].CopyTo(all, starts[p]);
 
         int Across(int halfEdge)
         {

@@ -13,13 +13,13 @@ public sealed class NavigationSystem : SceneSystem
     private readonly List<NavMeshAgent> agentList = [];
     private readonly List<NavMeshAgent> walking = [];
 
-    public override int order => -100;
+    public override int Order => -100;
 
     /// <summary>The walkable surface; null until one is baked or set. Agents move onto a new surface at their next step.</summary>
-    public NavMesh? navMesh { get; set; }
+    public NavMesh? NavMesh { get; set; }
 
     /// <summary>Every agent created in the scene and not yet destroyed, enabled or not, in creation order.</summary>
-    public IReadOnlyList<NavMeshAgent> agents => agentList;
+    public IReadOnlyList<NavMeshAgent> Agents => agentList;
 
     internal void Add(NavMeshAgent agent)
     {
@@ -34,7 +34,7 @@ public sealed class NavigationSystem : SceneSystem
         walking.Clear();
         foreach (NavMeshAgent agent in agentList)
         {
-            if (!agent.isActiveAndEnabled) continue;
+            if (!agent.IsActiveAndEnabled) continue;
             try
             {
                 agent.Step(dt);
@@ -59,14 +59,14 @@ public sealed class NavigationSystem : SceneSystem
         for (int i = 0; i < walking.Count; i++)
         {
             NavMeshAgent a = walking[i];
-            if (!a.isOnNavMesh) continue;
+            if (!a.IsOnNavMesh) continue;
             for (int j = i + 1; j < walking.Count; j++)
             {
                 NavMeshAgent b = walking[j];
-                if (!b.isOnNavMesh) continue;
-                float reach = MathF.Max(a.radius, 0f) + MathF.Max(b.radius, 0f);
+                if (!b.IsOnNavMesh) continue;
+                float reach = MathF.Max(a.Radius, 0f) + MathF.Max(b.Radius, 0f);
                 if (!(reach > 0f)) continue;
-                Vector3 apart = b.surfacePosition - a.surfacePosition;
+                Vector3 apart = b.SurfacePosition - a.SurfacePosition;
                 if (MathF.Abs(apart.Y) > 2f * reach) continue;
                 var flat = new Vector2(apart.X, apart.Z);
                 float distanceSquared = flat.LengthSquared();
@@ -83,7 +83,7 @@ public sealed class NavigationSystem : SceneSystem
     /// <summary>For two agents on the same spot: split them along the first one's right axis.</summary>
     private static Vector2 SideOf(NavMeshAgent agent)
     {
-        Vector3 right = agent.transform.right;
+        Vector3 right = agent.Transform.Right;
         Vector2 side = VectorMath.Normalize(new Vector2(right.X, right.Z));
         return side == Vector2.Zero ? Vector2.UnitX : side;
     }

@@ -12,56 +12,56 @@ namespace Orlenz.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger;
+    public bool IsTrigger;
 
     /// <summary>The rigid body this collider moves with, or null when it is static.</summary>
-    public Rigidbody? attachedRigidbody
+    public Rigidbody? AttachedRigidbody
     {
         get
         {
-            for (Transform? t = transform; t is not null; t = t.parent)
+            for (Transform? t = Transform; t is not null; t = t.Parent)
             {
-                Rigidbody? body = t.gameObject.GetComponent<Rigidbody>();
-                if (body is not null && body.isActiveAndEnabled) return body;
+                Rigidbody? body = t.GameObject.GetComponent<Rigidbody>();
+                if (body is not null && body.IsActiveAndEnabled) return body;
             }
             return null;
         }
     }
 
     /// <summary>The body whose shapes currently hold this collider; null until the next physics step builds it.</summary>
-    internal PhysicsBody? attachedBody;
+    internal PhysicsBody? AttachedBody;
 
-    /// <summary>True when <see cref="attachedBody"/> is a static body made for this collider alone.</summary>
-    internal bool ownsBody;
+    /// <summary>True when <see cref="AttachedBody"/> is a static body made for this collider alone.</summary>
+    internal bool OwnsBody;
 
-    internal readonly List<RigidBodyShape> shapes = [];
+    internal readonly List<RigidBodyShape> Shapes = [];
 
-    internal ShapeKey builtKey;
+    internal ShapeKey BuiltKey;
 
-    internal bool builtTrigger;
+    internal bool BuiltTrigger;
 
-    internal bool registered;
+    internal bool Registered;
 
     /// <summary>The collider's own shape parameters; a change makes the world rebuild the shape.</summary>
-    internal abstract (Vector3 a, Vector3 b) shapeParameters { get; }
+    internal abstract (Vector3 a, Vector3 b) ShapeParameters { get; }
 
     /// <summary>Centre of the shape in the collider object's frame, before scale.</summary>
-    internal virtual Vector3 localCenter => Vector3.Zero;
+    internal virtual Vector3 LocalCenter => Vector3.Zero;
 
-    /// <summary>Counts changes of data the shape is built from that <see cref="shapeParameters"/> does not show.</summary>
-    internal virtual int shapeVersion => 0;
+    /// <summary>Counts changes of data the shape is built from that <see cref="ShapeParameters"/> does not show.</summary>
+    internal virtual int ShapeVersion => 0;
 
     /// <summary>Mesh colliders always stay static, whatever body is above them.</summary>
-    internal virtual bool alwaysStatic => false;
+    internal virtual bool AlwaysStatic => false;
 
     /// <summary>
-    /// Appends the shapes centred on <see cref="localCenter"/>, in the collider object's axes,
+    /// Appends the shapes centred on <see cref="LocalCenter"/>, in the collider object's axes,
     /// before its offset from the body is applied. <paramref name="scale"/> is the collider's world scale. Returns false, with a
     /// reason, when the parameters cannot make a shape.
     /// </summary>
     internal abstract bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem);
 
-    protected internal override void OnEnabled() => scene.GetSystem<PhysicsWorld>().Register(this);
+    protected internal override void OnEnabled() => Scene.GetSystem<PhysicsWorld>().Register(this);
 
-    protected internal override void OnDisabled() => scene.TryGetSystem<PhysicsWorld>()?.Unregister(this);
+    protected internal override void OnDisabled() => Scene.TryGetSystem<PhysicsWorld>()?.Unregister(this);
 }

@@ -3,28 +3,28 @@ using Jitter2.Collision.Shapes;
 
 namespace Orlenz.Engine;
 
-/// <summary>A box collider centred at <see cref="center"/> in the object's frame, with full edge lengths <see cref="size"/>.</summary>
+/// <summary>A box collider centred at <see cref="Center"/> in the object's frame, with full edge lengths <see cref="Size"/>.</summary>
 public sealed class BoxCollider : Collider, ILoadValidated
 {
-    public Vector3 center;
+    public Vector3 Center;
 
-    public Vector3 size = Vector3.One;
+    public Vector3 Size = Vector3.One;
 
     void ILoadValidated.ValidateLoaded(LoadValidator validator)
     {
-        validator.Finite(center, nameof(center));
-        validator.Finite(size, nameof(size));
-        validator.Require(size.X > 0 && size.Y > 0 && size.Z > 0, nameof(size), $"is {size}; every edge must be longer than 0");
-        validator.Require(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= SceneLoadBudget.MaxExtent, nameof(size), $"is {size}; no edge may be longer than {SceneLoadBudget.MaxExtent:0} m");
+        validator.Finite(Center, nameof(Center));
+        validator.Finite(Size, nameof(Size));
+        validator.Require(Size.X > 0 && Size.Y > 0 && Size.Z > 0, nameof(Size), $"is {Size}; every edge must be longer than 0");
+        validator.Require(MathF.Max(Size.X, MathF.Max(Size.Y, Size.Z)) <= SceneLoadBudget.MaxExtent, nameof(Size), $"is {Size}; no edge may be longer than {SceneLoadBudget.MaxExtent:0} m");
     }
 
-    internal override (Vector3 a, Vector3 b) shapeParameters => (center, size);
+    internal override (Vector3 a, Vector3 b) ShapeParameters => (Center, Size);
 
-    internal override Vector3 localCenter => center;
+    internal override Vector3 LocalCenter => Center;
 
     internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
     {
-        Vector3 full = size * Vector3.Abs(scale);
+        Vector3 full = Size * Vector3.Abs(scale);
         if (!ShapeChecks.Positive(full.X) || !ShapeChecks.Positive(full.Y) || !ShapeChecks.Positive(full.Z))
         {
             problem = $"size {full} is not positive and finite";
@@ -39,25 +39,25 @@ public sealed class BoxCollider : Collider, ILoadValidated
 /// <summary>A sphere collider; a non-uniform scale takes its largest axis.</summary>
 public sealed class SphereCollider : Collider, ILoadValidated
 {
-    public Vector3 center;
+    public Vector3 Center;
 
-    public float radius = 0.5f;
+    public float Radius = 0.5f;
 
     void ILoadValidated.ValidateLoaded(LoadValidator validator)
     {
-        validator.Finite(center, nameof(center));
-        validator.Require(float.IsFinite(radius) && radius > 0, nameof(radius), $"is {radius}, not a positive finite number");
-        validator.Require(!(radius > SceneLoadBudget.MaxExtent), nameof(radius), $"is {radius}; it may be at most {SceneLoadBudget.MaxExtent:0} m");
+        validator.Finite(Center, nameof(Center));
+        validator.Require(float.IsFinite(Radius) && Radius > 0, nameof(Radius), $"is {Radius}, not a positive finite number");
+        validator.Require(!(Radius > SceneLoadBudget.MaxExtent), nameof(Radius), $"is {Radius}; it may be at most {SceneLoadBudget.MaxExtent:0} m");
     }
 
-    internal override (Vector3 a, Vector3 b) shapeParameters => (center, new Vector3(radius, 0, 0));
+    internal override (Vector3 a, Vector3 b) ShapeParameters => (Center, new Vector3(Radius, 0, 0));
 
-    internal override Vector3 localCenter => center;
+    internal override Vector3 LocalCenter => Center;
 
     internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
     {
         Vector3 s = Vector3.Abs(scale);
-        float r = radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        float r = Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         if (!ShapeChecks.Positive(r))
         {
             problem = $"radius {r} is not positive and finite";
@@ -70,35 +70,35 @@ public sealed class SphereCollider : Collider, ILoadValidated
 }
 
 /// <summary>
-/// A capsule along the object's y axis; <see cref="height"/> is the total height including the
+/// A capsule along the object's y axis; <see cref="Height"/> is the total height including the
 /// caps. A height below two radii gives a sphere. The radius scales with the larger of the x and
 /// z scales, the height with the y scale.
 /// </summary>
 public sealed class CapsuleCollider : Collider, ILoadValidated
 {
-    public Vector3 center;
+    public Vector3 Center;
 
-    public float radius = 0.5f;
+    public float Radius = 0.5f;
 
-    public float height = 2f;
+    public float Height = 2f;
 
     void ILoadValidated.ValidateLoaded(LoadValidator validator)
     {
-        validator.Finite(center, nameof(center));
-        validator.Require(float.IsFinite(radius) && radius > 0, nameof(radius), $"is {radius}, not a positive finite number");
-        validator.Require(!(radius > SceneLoadBudget.MaxExtent), nameof(radius), $"is {radius}; it may be at most {SceneLoadBudget.MaxExtent:0} m");
-        validator.InRange(height, 0, SceneLoadBudget.MaxExtent, nameof(height));
+        validator.Finite(Center, nameof(Center));
+        validator.Require(float.IsFinite(Radius) && Radius > 0, nameof(Radius), $"is {Radius}, not a positive finite number");
+        validator.Require(!(Radius > SceneLoadBudget.MaxExtent), nameof(Radius), $"is {Radius}; it may be at most {SceneLoadBudget.MaxExtent:0} m");
+        validator.InRange(Height, 0, SceneLoadBudget.MaxExtent, nameof(Height));
     }
 
-    internal override (Vector3 a, Vector3 b) shapeParameters => (center, new Vector3(radius, height, 0));
+    internal override (Vector3 a, Vector3 b) ShapeParameters => (Center, new Vector3(Radius, Height, 0));
 
-    internal override Vector3 localCenter => center;
+    internal override Vector3 LocalCenter => Center;
 
     internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
     {
         Vector3 s = Vector3.Abs(scale);
-        float r = radius * MathF.Max(s.X, s.Z);
-        float h = height * s.Y;
+        float r = Radius * MathF.Max(s.X, s.Z);
+        float h = Height * s.Y;
         if (!ShapeChecks.Positive(r) || !float.IsFinite(h))
         {
             problem = $"radius {r} and height {h} do not make a capsule";
@@ -112,7 +112,7 @@ public sealed class CapsuleCollider : Collider, ILoadValidated
 }
 
 /// <summary>
-/// A static collider shaped by a mesh (every sub-mesh). Assigning <see cref="sharedMesh"/>
+/// A static collider shaped by a mesh (every sub-mesh). Assigning <see cref="SharedMesh"/>
 /// rebuilds its collision data at the next physics step, from the mesh as it is then. The
 /// mesh collides on both sides, so ground wound either way holds what lands on it. It stays
 /// static even under a rigid body.
@@ -121,30 +121,30 @@ public sealed class MeshCollider : Collider
 {
     private Mesh? mesh;
 
-    public Mesh? sharedMesh
+    public Mesh? SharedMesh
     {
         get => mesh;
         set
         {
             mesh = value;
-            rebuildCount++;
+            RebuildCount++;
         }
     }
 
     /// <summary>How many times collision data was rebuilt from a mesh.</summary>
     [NotStored]
-    public int rebuildCount { get; private set; }
+    public int RebuildCount { get; private set; }
 
-    internal override (Vector3 a, Vector3 b) shapeParameters => default;
+    internal override (Vector3 a, Vector3 b) ShapeParameters => default;
 
-    internal override int shapeVersion => rebuildCount;
+    internal override int ShapeVersion => RebuildCount;
 
-    internal override bool alwaysStatic => true;
+    internal override bool AlwaysStatic => true;
 
     internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
     {
         problem = null;
-        if (mesh is null || mesh.isDestroyed) return true;
+        if (mesh is null || mesh.IsDestroyed) return true;
         if (!VectorMath.IsFinite(scale))
         {
             problem = $"scale {scale} is not finite";

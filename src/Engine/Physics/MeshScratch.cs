@@ -23,9 +23,9 @@ internal sealed class MeshScratch
     public bool AppendTriangles(Mesh mesh, Vector3 scale, List<RigidBodyShape> into, out string? problem)
     {
         problem = null;
-        int vertexCount = mesh.vertexCount;
+        int vertexCount = mesh.VertexCount;
         int indexCount = 0;
-        for (int s = 0; s < mesh.subMeshCount; s++) indexCount += mesh.GetTriangles(s).Count;
+        for (int s = 0; s < mesh.SubMeshCount; s++) indexCount += mesh.GetTriangles(s).Count;
         if (vertexCount == 0 || indexCount == 0) return true;
 
         if (vertices.Length < vertexCount) vertices = new Vector3[Math.Max(vertexCount, vertices.Length * 2)];
@@ -36,20 +36,20 @@ internal sealed class MeshScratch
             back = new int[size];
         }
 
-        IReadOnlyList<Vector3> source = mesh.vertices;
+        IReadOnlyList<Vector3> source = mesh.Vertices;
         for (int i = 0; i < vertexCount; i++)
         {
             Vector3 v = source[i] * scale;
             if (!VectorMath.IsFinite(v))
             {
-                problem = $"vertex {i} of mesh '{mesh.name}' is not finite";
+                problem = $"vertex {i} of mesh '{mesh.Name}' is not finite";
                 return false;
             }
             vertices[i] = v;
         }
 
         int at = 0;
-        for (int s = 0; s < mesh.subMeshCount; s++)
+        for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             IReadOnlyList<int> triangles = mesh.GetTriangles(s);
             for (int t = 0; t + 2 < triangles.Count; t += 3)

@@ -13,104 +13,104 @@ internal sealed class PhysicsBody
 {
     public PhysicsBody(RigidBody jitter, Transform host, Rigidbody? component, Collider? soleCollider)
     {
-        this.jitter = jitter;
-        this.host = host;
-        this.component = component;
-        this.soleCollider = soleCollider;
+        this.Jitter = jitter;
+        this.Host = host;
+        this.Component = component;
+        this.SoleCollider = soleCollider;
         jitter.Tag = this;
-        posePosition = host.position;
-        poseRotation = host.rotation;
-        jitter.Position = posePosition;
-        jitter.Orientation = poseRotation;
-        jitterPosition = posePosition;
-        jitterRotation = poseRotation;
+        PosePosition = host.Position;
+        PoseRotation = host.Rotation;
+        jitter.Position = PosePosition;
+        jitter.Orientation = PoseRotation;
+        JitterPosition = PosePosition;
+        JitterRotation = PoseRotation;
     }
 
-    public readonly RigidBody jitter;
+    public readonly RigidBody Jitter;
 
     /// <summary>The transform the body follows or drives.</summary>
-    public readonly Transform host;
+    public readonly Transform Host;
 
     /// <summary>Null for the static body of a collider without a rigid body.</summary>
-    public readonly Rigidbody? component;
+    public readonly Rigidbody? Component;
 
     /// <summary>The one collider of a static body; null for rigid bodies, whose colliders are looked up by shape.</summary>
-    public readonly Collider? soleCollider;
+    public readonly Collider? SoleCollider;
 
-    public readonly List<Collider> colliders = [];
+    public readonly List<Collider> Colliders = [];
 
-    public bool removed;
+    public bool Removed;
 
-    public bool massDirty = true;
+    public bool MassDirty = true;
 
-    public bool appliedKinematic;
+    public bool AppliedKinematic;
 
-    public bool appliedGravity = true;
+    public bool AppliedGravity = true;
 
-    public bool appliedFreeze;
+    public bool AppliedFreeze;
 
-    public float appliedMass = float.NaN;
+    public float AppliedMass = float.NaN;
 
-    public bool reportedBadMass;
+    public bool ReportedBadMass;
 
     /// <summary>Transform pose at the last synchronisation in either direction.</summary>
-    public Vector3 posePosition;
+    public Vector3 PosePosition;
 
-    public Quaternion poseRotation;
+    public Quaternion PoseRotation;
 
     /// <summary>Jitter pose last written to the transform (dynamic bodies).</summary>
-    public Vector3 jitterPosition;
+    public Vector3 JitterPosition;
 
-    public Quaternion jitterRotation;
+    public Quaternion JitterRotation;
 
     /// <summary>Where a kinematic body must be at the end of the current step.</summary>
-    public Vector3 targetPosition;
+    public Vector3 TargetPosition;
 
-    public Quaternion targetRotation = Quaternion.Identity;
+    public Quaternion TargetRotation = Quaternion.Identity;
 
     /// <summary>Hands the rigid body's flags and mass to Jitter; called before every step and before velocity changes.</summary>
     public void ApplySettings()
     {
-        Rigidbody rb = component!;
-        bool kinematic = rb.isKinematic;
-        bool motionChanged = kinematic != appliedKinematic;
+        Rigidbody rb = Component!;
+        bool kinematic = rb.IsKinematic;
+        bool motionChanged = kinematic != AppliedKinematic;
         if (motionChanged)
         {
             // Either way the body starts from rest: a kinematic body is driven by its transform,
             // and a body let go by its transform carries none of that tracking motion.
-            jitter.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
-            jitter.Velocity = Vector3.Zero;
-            jitter.AngularVelocity = Vector3.Zero;
-            appliedKinematic = kinematic;
-            if (!kinematic) jitter.SetActivationState(true);
+            Jitter.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            Jitter.Velocity = Vector3.Zero;
+            Jitter.AngularVelocity = Vector3.Zero;
+            AppliedKinematic = kinematic;
+            if (!kinematic) Jitter.SetActivationState(true);
         }
 
         // Rotation locks only matter to a dynamic body; a kinematic one takes its transform's rotation.
-        bool freeze = rb.freezeRotation && !kinematic;
-        if (motionChanged || freeze != appliedFreeze)
+        bool freeze = rb.FreezeRotation && !kinematic;
+        if (motionChanged || freeze != AppliedFreeze)
         {
-            jitter.AllowedMotion = freeze ? MotionAxes.Linear : MotionAxes.All;
-            appliedFreeze = freeze;
+            Jitter.AllowedMotion = freeze ? MotionAxes.Linear : MotionAxes.All;
+            AppliedFreeze = freeze;
         }
 
-        if (rb.useGravity != appliedGravity)
+        if (rb.UseGravity != AppliedGravity)
         {
-            jitter.AffectedByGravity = rb.useGravity;
-            appliedGravity = rb.useGravity;
-            if (!kinematic) jitter.SetActivationState(true);
+            Jitter.AffectedByGravity = rb.UseGravity;
+            AppliedGravity = rb.UseGravity;
+            if (!kinematic) Jitter.SetActivationState(true);
         }
 
-        float mass = rb.effectiveMass;
-        if (mass != rb.mass && !reportedBadMass)
+        float mass = rb.EffectiveMass;
+        if (mass != rb.Mass && !ReportedBadMass)
         {
-            reportedBadMass = true;
-            Log.Error($"Rigidbody on '{rb.name}' has mass {rb.mass}; it is simulated with mass {mass}");
+            ReportedBadMass = true;
+            Log.Error($"Rigidbody on '{rb.Name}' has mass {rb.Mass}; it is simulated with mass {mass}");
         }
-        if (massDirty || mass != appliedMass)
+        if (MassDirty || mass != AppliedMass)
         {
-            jitter.SetMassInertia(mass);
-            appliedMass = mass;
-            massDirty = false;
+            Jitter.SetMassInertia(mass);
+            AppliedMass = mass;
+            MassDirty = false;
         }
     }
 }

@@ -16,13 +16,13 @@ public sealed partial class PhysicsWorld
     {
         foreach (Rigidbody rigidbody in rigidbodies)
         {
-            if (rigidbody.body is not null) continue;
-            var body = new PhysicsBody(world.CreateRigidBody(), rigidbody.transform, rigidbody, null);
+            if (rigidbody.Body is not null) continue;
+            var body = new PhysicsBody(world.CreateRigidBody(), rigidbody.Transform, rigidbody, null);
             // No air drag: a thrown runner flies a ballistic arc. Jitter's default angular damping stays.
-            body.jitter.Damping = (0f, body.jitter.Damping.angular);
-            rigidbody.body = body;
+            body.Jitter.Damping = (0f, body.Jitter.Damping.angular);
+            rigidbody.Body = body;
             body.ApplySettings();
-            if (!rigidbody.isKinematic) body.jitter.Velocity = rigidbody.storedVelocity;
+            if (!rigidbody.IsKinematic) body.Jitter.Velocity = rigidbody.StoredVelocity;
         }
     }
 
@@ -30,25 +30,25 @@ public sealed partial class PhysicsWorld
     {
         foreach (Collider collider in colliders)
         {
-            PhysicsBody? owner = collider.alwaysStatic ? null : FindOwner(collider);
-            Transform host = owner?.host ?? collider.transform;
-            RelativeFrame(collider.transform, host, out Vector3 offset, out Quaternion rotation, out Vector3 scale);
-            (Vector3 a, Vector3 b) = collider.shapeParameters;
-            var key = new ShapeKey(owner, a, b, scale, offset, rotation, collider.shapeVersion, collider.isTrigger, true);
-            if (key != collider.builtKey) Rebuild(collider, key);
-            if (collider.ownsBody && collider.attachedBody is { } own) FollowTransform(own);
+            PhysicsBody? owner = collider.AlwaysStatic ? null : FindOwner(collider);
+            Transform host = owner?.Host ?? collider.Transform;
+            RelativeFrame(collider.Transform, host, out Vector3 offset, out Quaternion rotation, out Vector3 scale);
+            (Vector3 a, Vector3 b) = collider.ShapeParameters;
+            var key = new ShapeKey(owner, a, b, scale, offset, rotation, collider.ShapeVersion, collider.IsTrigger, true);
+            if (key != collider.BuiltKey) Rebuild(collider, key);
+            if (collider.OwnsBody && collider.AttachedBody is { } own) FollowTransform(own);
         }
     }
 
     /// <summary>The built body of the nearest enabled rigid body on the collider's object or above it.</summary>
     private static PhysicsBody? FindOwner(Collider collider)
     {
-        for (Transform? t = collider.transform; t is not null; t = t.parent)
+        for (Transform? t = collider.Transform; t is not null; t = t.Parent)
         {
-            IReadOnlyList<Component> components = t.gameObject.components;
+            IReadOnlyList<Component> components = t.GameObject.Components;
             for (int i = 0; i < components.Count; i++)
             {
-                if (components[i] is Rigidbody { body: { removed: false } body }) return body;
+                if (components[i] is Rigidbody { Body: { Removed: false } body }) return body;
             }
         }
         return null;
@@ -64,13 +64,13 @@ public sealed partial class PhysicsWorld
         Vector3 position = Vector3.Zero;
         Quaternion turn = Quaternion.Identity;
         Vector3 size = Vector3.One;
-        for (Transform t = collider; t != host; t = t.parent!)
+        for (Transform t = collider; t != host; t = t.Parent!)
         {
-            position = t.localPosition + VectorMath.Rotate(t.localRotation, t.localScale * position);
-            turn = VectorMath.Multiply(t.localRotation, turn);
-            size = t.localScale * size;
+            position = t.LocalPosition + VectorMath.Rotate(t.LocalRotation, t.LocalScale * position);
+            turn = VectorMath.Multiply(t.LocalRotation, turn);
+            size = t.LocalScale * size;
         }
-        Vector3 hostScale = host.lossyScale;
+        Vector3 hostScale = host.LossyScale;
         offset = hostScale * position;
         rotation = turn;
         scale = hostScale * size;
@@ -79,7 +79,7 @@ public sealed partial class PhysicsWorld
     private void Rebuild(Collider collider, ShapeKey key)
     {
         Detach(collider);
-        collider.builtKey = key; // also on failure, so a bad shape is reported once, not every step
+        collider.BuiltKey = key; // also on failure, so a bad shape is reported once, not every step
         newShapes.Clear();
         if (!collider.CreateShapes(key.Scale, newShapes, meshScratch, out string? problem))
         {
@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
         }
         if (newShapes.Count == 0) return;
 
-        Vector3 translation = key.Offset + VectorMath.Rotate(key.Rotation, key.Scale * collider.localCenter);
+        Vector3 translation = key.Offset + VectorMath.Rotate(key.Rotation, key.Scale * collider.LocalCenter);
         bool placed = translation != Vector3.Zero || key.Rotation != Quaternion.Identity;
         if (placed)
         {
@@ -101,62 +101,62 @@ public sealed partial class PhysicsWorld
         {
             body = owner;
             foreach (RigidBodyShape shape in newShapes) shapeOwners[shape] = collider;
-            body.massDirty = true;
+            body.MassDirty = true;
         }
         else
         {
-            body = new PhysicsBody(world.CreateRigidBody(), collider.transform, null, collider);
-            collider.ownsBody = true;
+            body = new PhysicsBody(world.CreateRigidBody(), collider.Transform, null, collider);
+            collider.OwnsBody = true;
         }
-        body.jitter.AddShapes(newShapes, MassInertiaUpdateMode.Preserve);
-        if (key.Owner is null) body.jitter.MotionType = MotionType.Static;
-        collider.shapes.AddRange(newShapes);
-        collider.attachedBody = body;
-        collider.builtTrigger = key.Trigger;
-        body.colliders.Add(collider);
+        body.Jitter.AddShapes(newShapes, MassInertiaUpdateMode.Preserve);
+        if (key.Owner is null) body.Jitter.MotionType = MotionType.Static;
+        collider.Shapes.AddRange(newShapes);
+        collider.AttachedBody = body;
+        collider.BuiltTrigger = key.Trigger;
+        body.Colliders.Add(collider);
     }
 
     /// <summary>Takes the collider's shapes out of the world; its key is cleared so it is built again if still registered.</summary>
     private void Detach(Collider collider)
     {
-        if (collider.attachedBody is { } body)
+        if (collider.AttachedBody is { } body)
         {
-            if (collider.ownsBody)
+            if (collider.OwnsBody)
             {
                 RemoveBody(body);
             }
             else
             {
-                if (!body.removed)
+                if (!body.Removed)
                 {
                     WakeTouching(body);
-                    body.jitter.RemoveShapes(collider.shapes, MassInertiaUpdateMode.Preserve);
+                    body.Jitter.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
                 }
-                foreach (RigidBodyShape shape in collider.shapes) shapeOwners.Remove(shape);
-                body.massDirty = true;
+                foreach (RigidBodyShape shape in collider.Shapes) shapeOwners.Remove(shape);
+                body.MassDirty = true;
             }
-            body.colliders.Remove(collider);
+            body.Colliders.Remove(collider);
         }
-        collider.shapes.Clear();
-        collider.attachedBody = null;
-        collider.ownsBody = false;
-        collider.builtKey = default;
+        collider.Shapes.Clear();
+        collider.AttachedBody = null;
+        collider.OwnsBody = false;
+        collider.BuiltKey = default;
     }
 
     /// <summary>Moves a static or dynamic body to its transform when a script moved the object.</summary>
     private static void FollowTransform(PhysicsBody body)
     {
-        Vector3 position = body.host.position;
-        Quaternion rotation = body.host.rotation;
-        if (position != body.posePosition)
+        Vector3 position = body.Host.Position;
+        Quaternion rotation = body.Host.Rotation;
+        if (position != body.PosePosition)
         {
-            body.jitter.Position = position;
-            body.posePosition = position;
+            body.Jitter.Position = position;
+            body.PosePosition = position;
         }
-        if (rotation != body.poseRotation)
+        if (rotation != body.PoseRotation)
         {
-            body.jitter.Orientation = rotation;
-            body.poseRotation = rotation;
+            body.Jitter.Orientation = rotation;
+            body.PoseRotation = rotation;
         }
     }
 
@@ -164,9 +164,9 @@ public sealed partial class PhysicsWorld
     {
         foreach (Rigidbody rigidbody in rigidbodies)
         {
-            PhysicsBody body = rigidbody.body!;
+            PhysicsBody body = rigidbody.Body!;
             body.ApplySettings();
-            if (body.appliedKinematic) AimKinematic(body, dt);
+            if (body.AppliedKinematic) AimKinematic(body, dt);
             else FollowTransform(body);
         }
     }
@@ -177,15 +177,15 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private static void AimKinematic(PhysicsBody body, float dt)
     {
-        Vector3 target = body.host.position;
-        Quaternion targetRotation = body.host.rotation;
-        body.targetPosition = target;
-        body.targetRotation = targetRotation;
+        Vector3 target = body.Host.Position;
+        Quaternion targetRotation = body.Host.Rotation;
+        body.TargetPosition = target;
+        body.TargetRotation = targetRotation;
 
-        Vector3 current = body.jitter.Position;
-        body.jitter.Velocity = (target - current) / dt;
+        Vector3 current = body.Jitter.Position;
+        body.Jitter.Velocity = (target - current) / dt;
 
-        Quaternion delta = VectorMath.Multiply(targetRotation, Quaternion.Conjugate(body.jitter.Orientation));
+        Quaternion delta = VectorMath.Multiply(targetRotation, Quaternion.Conjugate(body.Jitter.Orientation));
         if (delta.W < 0) delta = Quaternion.Negate(delta);
         float sine = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
         Vector3 spin = Vector3.Zero;
@@ -194,15 +194,15 @@ public sealed partial class PhysicsWorld
             float angle = 2f * MathF.Atan2(sine, delta.W);
             spin = new Vector3(delta.X, delta.Y, delta.Z) / sine * (angle / dt);
         }
-        body.jitter.AngularVelocity = spin;
+        body.Jitter.AngularVelocity = spin;
     }
 
     private void FinishBodies()
     {
         foreach (Rigidbody rigidbody in rigidbodies)
         {
-            PhysicsBody body = rigidbody.body!;
-            if (body.appliedKinematic) SnapKinematic(body);
+            PhysicsBody body = rigidbody.Body!;
+            if (body.AppliedKinematic) SnapKinematic(body);
             else WriteBack(body);
         }
     }
@@ -210,23 +210,23 @@ public sealed partial class PhysicsWorld
     /// <summary>Puts a kinematic body exactly on its target; integration leaves rounding and rotation error.</summary>
     private static void SnapKinematic(PhysicsBody body)
     {
-        RigidBody jitter = body.jitter;
-        if (Vector3.DistanceSquared(jitter.Position, body.targetPosition) > SnapDistanceSquared) jitter.Position = body.targetPosition;
-        if (MathF.Abs(Quaternion.Dot(jitter.Orientation, body.targetRotation)) < SnapAlignment) jitter.Orientation = body.targetRotation;
-        body.posePosition = body.host.position;
-        body.poseRotation = body.host.rotation;
+        RigidBody jitter = body.Jitter;
+        if (Vector3.DistanceSquared(jitter.Position, body.TargetPosition) > SnapDistanceSquared) jitter.Position = body.TargetPosition;
+        if (MathF.Abs(Quaternion.Dot(jitter.Orientation, body.TargetRotation)) < SnapAlignment) jitter.Orientation = body.TargetRotation;
+        body.PosePosition = body.Host.Position;
+        body.PoseRotation = body.Host.Rotation;
     }
 
     private static void WriteBack(PhysicsBody body)
     {
-        Vector3 position = body.jitter.Position;
-        Quaternion rotation = body.jitter.Orientation;
-        if (position == body.jitterPosition && rotation == body.jitterRotation) return;
-        body.jitterPosition = position;
-        body.jitterRotation = rotation;
-        body.host.SetPositionAndRotation(position, rotation);
+        Vector3 position = body.Jitter.Position;
+        Quaternion rotation = body.Jitter.Orientation;
+        if (position == body.JitterPosition && rotation == body.JitterRotation) return;
+        body.JitterPosition = position;
+        body.JitterRotation = rotation;
+        body.Host.SetPositionAndRotation(position, rotation);
         // Remember what the transform reports, not what was written, so only a script's move counts as a teleport.
-        body.posePosition = body.host.position;
-        body.poseRotation = body.host.rotation;
+        body.PosePosition = body.Host.Position;
+        body.PoseRotation = body.Host.Rotation;
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Component> receivers = [];
 
     /// <summary>Pairs of colliders overlapping after the last step where at least one is a trigger; for tests.</summary>
-    internal IReadOnlyCollection<(Collider, Collider)> triggerPairs => touching;
+    internal IReadOnlyCollection<(Collider, Collider)> TriggerPairs => touching;
 
     /// <summary>
     /// Collects this step's trigger overlaps, compares them with the last step's, and calls the
@@ -33,10 +33,10 @@ public sealed partial class PhysicsWorld
         nowTouchingOrder.Clear();
         foreach (Rigidbody rigidbody in rigidbodies)
         {
-            PhysicsBody body = rigidbody.body!;
-            foreach (Collider collider in body.colliders)
+            PhysicsBody body = rigidbody.Body!;
+            foreach (Collider collider in body.Colliders)
             {
-                foreach (RigidBodyShape shape in collider.shapes) CollectOverlaps(collider, shape);
+                foreach (RigidBodyShape shape in collider.Shapes) CollectOverlaps(collider, shape);
             }
         }
 
@@ -75,8 +75,8 @@ public sealed partial class PhysicsWorld
             if (proxy is not RigidBodyShape other || other.RigidBody == shape.RigidBody) continue;
             Collider? otherCollider = ColliderOf(other);
             if (otherCollider is null || otherCollider == collider) continue;
-            if (!collider.builtTrigger && !otherCollider.builtTrigger) continue;
-            (Collider, Collider) pair = collider.instanceId < otherCollider.instanceId ? (collider, otherCollider) : (otherCollider, collider);
+            if (!collider.BuiltTrigger && !otherCollider.BuiltTrigger) continue;
+            (Collider, Collider) pair = collider.InstanceId < otherCollider.InstanceId ? (collider, otherCollider) : (otherCollider, collider);
             if (nowTouching.Contains(pair) || !Overlap(shape, other)) continue;
             nowTouching.Add(pair);
             nowTouchingOrder.Add(pair);
@@ -97,20 +97,20 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void Notify(Collider self, Collider other, bool entered)
     {
-        GameObject target = self.gameObject;
+        GameObject target = self.GameObject;
         Deliver(target, other, entered);
-        Rigidbody? rigidbody = target.isDestroyed ? null : target.GetComponentInParent<Rigidbody>();
-        if (rigidbody is not null && rigidbody.gameObject != target) Deliver(rigidbody.gameObject, other, entered);
+        Rigidbody? rigidbody = target.IsDestroyed ? null : target.GetComponentInParent<Rigidbody>();
+        if (rigidbody is not null && rigidbody.GameObject != target) Deliver(rigidbody.GameObject, other, entered);
     }
 
     private void Deliver(GameObject target, Collider other, bool entered)
     {
         // A moment may add or remove components, so walk a copy.
         receivers.Clear();
-        receivers.AddRange(target.components);
+        receivers.AddRange(target.Components);
         foreach (Component component in receivers)
         {
-            if (!component.isActiveAndEnabled) continue;
+            if (!component.IsActiveAndEnabled) continue;
             try
             {
                 if (entered) component.OnTriggerEnter(other);

@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private World world = null!;
 
     /// <summary>Acceleration of every dynamic body that uses gravity, metres per second squared.</summary>
-    public Vector3 gravity
+    public Vector3 Gravity
     {
         get => world.Gravity;
         set
@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     }
 
     /// <summary>The Jitter world, for tests and benchmarks inside the engine.</summary>
-    internal World jitterWorld => world;
+    internal World JitterWorld => world;
 
     protected internal override void OnAttached()
     {
@@ -60,32 +60,32 @@ public sealed partial class PhysicsWorld : SceneSystem
     internal void Unregister(Rigidbody rigidbody)
     {
         rigidbodies.Remove(rigidbody);
-        if (rigidbody.body is not { } body) return;
-        if (!body.appliedKinematic) rigidbody.storedVelocity = body.jitter.Velocity;
-        foreach (Collider collider in body.colliders)
+        if (rigidbody.Body is not { } body) return;
+        if (!body.AppliedKinematic) rigidbody.StoredVelocity = body.Jitter.Velocity;
+        foreach (Collider collider in body.Colliders)
         {
-            foreach (RigidBodyShape shape in collider.shapes) shapeOwners.Remove(shape);
-            collider.shapes.Clear();
-            collider.attachedBody = null;
-            collider.builtKey = default;
+            foreach (RigidBodyShape shape in collider.Shapes) shapeOwners.Remove(shape);
+            collider.Shapes.Clear();
+            collider.AttachedBody = null;
+            collider.BuiltKey = default;
         }
-        body.colliders.Clear();
+        body.Colliders.Clear();
         RemoveBody(body);
-        rigidbody.body = null;
+        rigidbody.Body = null;
     }
 
     internal void Register(Collider collider)
     {
-        if (collider.registered) return;
-        collider.registered = true;
+        if (collider.Registered) return;
+        collider.Registered = true;
         colliders.Add(collider);
     }
 
     /// <summary>Removes the collider's shapes at once; overlaps it was part of end at the next step.</summary>
     internal void Unregister(Collider collider)
     {
-        if (!collider.registered) return;
-        collider.registered = false;
+        if (!collider.Registered) return;
+        collider.Registered = false;
         colliders.Remove(collider);
         Detach(collider);
     }
@@ -113,18 +113,18 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     private void RemoveBody(PhysicsBody body)
     {
-        if (body.removed) return;
+        if (body.Removed) return;
         WakeTouching(body);
-        body.removed = true;
-        world.Remove(body.jitter);
+        body.Removed = true;
+        world.Remove(body.Jitter);
     }
 
     /// <summary>Wakes the dynamic bodies in contact with one whose shapes go away, so nothing sleeps on ground that is gone.</summary>
     private static void WakeTouching(PhysicsBody body)
     {
-        foreach (Arbiter contact in body.jitter.Contacts)
+        foreach (Arbiter contact in body.Jitter.Contacts)
         {
-            RigidBody other = contact.Body1 == body.jitter ? contact.Body2 : contact.Body1;
+            RigidBody other = contact.Body1 == body.Jitter ? contact.Body2 : contact.Body1;
             if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
         }
     }
@@ -133,7 +133,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     internal Collider? ColliderOf(RigidBodyShape shape)
     {
         if (shape.RigidBody?.Tag is not PhysicsBody body) return null;
-        if (body.soleCollider is { } sole) return sole;
+        if (body.SoleCollider is { } sole) return sole;
         return shapeOwners.GetValueOrDefault(shape);
     }
 

@@ -11,60 +11,60 @@ namespace Orlenz.Engine;
 /// </summary>
 public sealed class Rigidbody : Component, ILoadValidated
 {
-    public float mass = 1f;
+    public float Mass = 1f;
 
-    public bool isKinematic;
+    public bool IsKinematic;
 
-    public bool useGravity = true;
+    public bool UseGravity = true;
 
     /// <summary>Locks a dynamic body's rotation so it stays upright however it is hit.</summary>
-    public bool freezeRotation;
+    public bool FreezeRotation;
 
     private Vector3 storedVelocityValue;
 
     void ILoadValidated.ValidateLoaded(LoadValidator validator)
     {
-        validator.Require(float.IsFinite(mass) && mass > 0, nameof(mass), $"is {mass}, not a positive finite number");
-        validator.Finite(storedVelocityValue, nameof(velocity));
+        validator.Require(float.IsFinite(Mass) && Mass > 0, nameof(Mass), $"is {Mass}, not a positive finite number");
+        validator.Finite(storedVelocityValue, nameof(Velocity));
     }
 
     /// <summary>The Jitter body while this component is registered and built; null before the first step.</summary>
-    internal PhysicsBody? body;
+    internal PhysicsBody? Body;
 
     /// <summary>
     /// Linear velocity in world space, metres per second. A kinematic body reports zero and
     /// ignores assignments: its transform moves it.
     /// </summary>
-    public Vector3 velocity
+    public Vector3 Velocity
     {
         get
         {
-            if (isKinematic) return Vector3.Zero;
-            if (body is { } b)
+            if (IsKinematic) return Vector3.Zero;
+            if (Body is { } b)
             {
                 b.ApplySettings();
-                return b.jitter.Velocity;
+                return b.Jitter.Velocity;
             }
             return storedVelocityValue;
         }
         set
         {
             if (!VectorMath.IsFinite(value)) throw new ArgumentException($"velocity {value} is not finite", nameof(value));
-            if (isKinematic) return;
+            if (IsKinematic) return;
             storedVelocityValue = value;
-            if (body is { } b)
+            if (Body is { } b)
             {
                 b.ApplySettings();
-                b.jitter.Velocity = value;
-                b.jitter.SetActivationState(true);
+                b.Jitter.Velocity = value;
+                b.Jitter.SetActivationState(true);
             }
         }
     }
 
-    /// <summary>The mass the simulation uses: <see cref="mass"/>, or 1 when that is not positive and finite.</summary>
-    internal float effectiveMass => float.IsFinite(mass) && mass > 0 ? mass : 1f;
+    /// <summary>The mass the simulation uses: <see cref="Mass"/>, or 1 when that is not positive and finite.</summary>
+    internal float EffectiveMass => float.IsFinite(Mass) && Mass > 0 ? Mass : 1f;
 
-    internal Vector3 storedVelocity
+    internal Vector3 StoredVelocity
     {
         get => storedVelocityValue;
         set => storedVelocityValue = value;
@@ -74,22 +74,22 @@ public sealed class Rigidbody : Component, ILoadValidated
     public void AddImpulse(Vector3 worldImpulse)
     {
         if (!VectorMath.IsFinite(worldImpulse)) throw new ArgumentException($"impulse {worldImpulse} is not finite", nameof(worldImpulse));
-        if (isKinematic) return;
-        if (body is { } b)
+        if (IsKinematic) return;
+        if (Body is { } b)
         {
             b.ApplySettings();
-            b.jitter.ApplyImpulse(worldImpulse, true);
+            b.Jitter.ApplyImpulse(worldImpulse, true);
         }
         else
         {
-            storedVelocityValue += worldImpulse / effectiveMass;
+            storedVelocityValue += worldImpulse / EffectiveMass;
         }
     }
 
     /// <summary>Changes velocity at once by impulse / mass; the impulse is given in the body's own frame.</summary>
-    public void AddRelativeImpulse(Vector3 localImpulse) => AddImpulse(transform.TransformDirection(localImpulse));
+    public void AddRelativeImpulse(Vector3 localImpulse) => AddImpulse(Transform.TransformDirection(localImpulse));
 
-    protected internal override void OnEnabled() => scene.GetSystem<PhysicsWorld>().Register(this);
+    protected internal override void OnEnabled() => Scene.GetSystem<PhysicsWorld>().Register(this);
 
-    protected internal override void OnDisabled() => scene.TryGetSystem<PhysicsWorld>()?.Unregister(this);
+    protected internal override void OnDisabled() => Scene.TryGetSystem<PhysicsWorld>()?.Unregister(this);
 }

@@ -7,7 +7,6 @@ namespace Orlenz.Engine;
 /// own parameters, its scale and its pose in the body's frame. The world compares the current
 /// key with the built one at every step and rebuilds on any difference.
 /// </summary>
-#pragma warning disable IDE1006 // a data record: its members are PascalCase, as every record's are
 internal readonly record struct ShapeKey(
     PhysicsBody? Owner,
     Vector3 A,
@@ -18,4 +17,3 @@ internal readonly record struct ShapeKey(
     int Version,
     bool Trigger,
     bool Built);
-#pragma warning restore IDE1006

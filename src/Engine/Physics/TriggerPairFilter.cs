@@ -12,5 +12,5 @@ internal sealed class TriggerPairFilter(PhysicsWorld world) : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => !IsTrigger(proxyA) && !IsTrigger(proxyB);
 
     private bool IsTrigger(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && world.ColliderOf(shape) is { builtTrigger: true };
+        proxy is RigidBodyShape shape && world.ColliderOf(shape) is { BuiltTrigger: true };
 }

@@ -9,21 +9,21 @@ public sealed class Texture : Resource
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        this.width = width;
-        this.height = height;
-        this.pixels = pixels ?? new Color32[width * height];
-        if (this.pixels.Length != width * height) throw new ArgumentException("pixel count does not match the size", nameof(pixels));
+        this.Width = width;
+        this.Height = height;
+        this.Pixels = pixels ?? new Color32[width * height];
+        if (this.Pixels.Length != width * height) throw new ArgumentException("pixel count does not match the size", nameof(pixels));
     }
 
-    public int width { get; }
+    public int Width { get; }
 
-    public int height { get; }
+    public int Height { get; }
 
-    public Color32[] pixels { get; }
+    public Color32[] Pixels { get; }
 
-    public bool isDestroyed { get; private set; }
+    public bool IsDestroyed { get; private set; }
 
-    public void Destroy() => isDestroyed = true;
+    public void Destroy() => IsDestroyed = true;
 }
 
 /// <summary>How a surface is drawn: a colour (multiplied with vertex colours), an optional texture and its tiling.</summary>
@@ -35,19 +35,19 @@ public sealed class Material : Resource
 
     public Material(string name, Color color) : base(name)
     {
-        this.color = color;
+        this.Color = color;
     }
 
-    public Color color = Color.White;
+    public Color Color = Color.White;
 
-    public Texture? mainTexture;
+    public Texture? MainTexture;
 
-    public Vector2 mainTextureScale = Vector2.One;
+    public Vector2 MainTextureScale = Vector2.One;
 
     /// <summary>Unlit materials ignore the light (UI-like props, the sky).</summary>
-    public bool unlit;
+    public bool Unlit;
 
-    public bool isDestroyed { get; private set; }
+    public bool IsDestroyed { get; private set; }
 
-    public void Destroy() => isDestroyed = true;
+    public void Destroy() => IsDestroyed = true;
 }

@@ -11,7 +11,7 @@ public enum IndexFormat
 /// <summary>
 /// A triangle mesh resource: vertex positions, sub-meshes with their own triangle lists (32-bit
 /// indices), one texture-coordinate channel, 8-bit vertex colours, normals, and bounds. Setters
-/// copy into lists the mesh owns, so the caller may reuse its buffers. <see cref="version"/>
+/// copy into lists the mesh owns, so the caller may reuse its buffers. <see cref="Version"/>
 /// counts changes so a renderer knows when to upload again. Main thread only.
 /// </summary>
 public sealed class Mesh : Resource
@@ -27,26 +27,26 @@ public sealed class Mesh : Resource
     {
     }
 
-    public IndexFormat indexFormat { get; set; } = IndexFormat.UInt16;
+    public IndexFormat IndexFormat { get; set; } = IndexFormat.UInt16;
 
-    public Bounds bounds { get; set; }
+    public Bounds Bounds { get; set; }
 
     /// <summary>Increases whenever geometry changes.</summary>
-    public int version { get; private set; }
+    public int Version { get; private set; }
 
-    public bool isDestroyed { get; private set; }
+    public bool IsDestroyed { get; private set; }
 
-    public int vertexCount => vertexList.Count;
+    public int VertexCount => vertexList.Count;
 
-    public IReadOnlyList<Vector3> vertices => vertexList;
+    public IReadOnlyList<Vector3> Vertices => vertexList;
 
-    public IReadOnlyList<Vector3> normals => normalList;
+    public IReadOnlyList<Vector3> Normals => normalList;
 
-    public IReadOnlyList<Vector2> uv => uvList;
+    public IReadOnlyList<Vector2> Uv => uvList;
 
-    public IReadOnlyList<Color32> colors32 => colorList;
+    public IReadOnlyList<Color32> Colors32 => colorList;
 
-    public int subMeshCount
+    public int SubMeshCount
     {
         get => subMeshCountValue;
         set
@@ -55,7 +55,7 @@ public sealed class Mesh : Resource
             while (subMeshes.Count < value) subMeshes.Add([]);
             for (int i = value; i < subMeshes.Count; i++) subMeshes[i].Clear();
             subMeshCountValue = value;
-            version++;
+            Version++;
         }
     }
 
@@ -68,8 +68,8 @@ public sealed class Mesh : Resource
         colorList.Clear();
         foreach (List<int> s in subMeshes) s.Clear();
         subMeshCountValue = 0;
-        bounds = default;
-        version++;
+        Bounds = default;
+        Version++;
     }
 
     public void SetVertices(IReadOnlyList<Vector3> values)
@@ -88,24 +88,24 @@ public sealed class Mesh : Resource
     public void SetTriangles(IReadOnlyList<int> triangles, int subMesh)
     {
         if ((uint)subMesh >= (uint)subMeshCountValue)
-            throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, $"Mesh '{name}' has {subMeshCountValue} sub-meshes");
+            throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, $"Mesh '{Name}' has {subMeshCountValue} sub-meshes");
         if (triangles.Count % 3 != 0)
             throw new ArgumentException($"Triangle list length {triangles.Count} is not a multiple of 3", nameof(triangles));
         int limit = vertexList.Count;
         for (int i = 0; i < triangles.Count; i++)
         {
             if ((uint)triangles[i] >= (uint)limit)
-                throw new ArgumentException($"Triangle index {triangles[i]} at {i} is outside the {limit} vertices of mesh '{name}'", nameof(triangles));
+                throw new ArgumentException($"Triangle index {triangles[i]} at {i} is outside the {limit} vertices of mesh '{Name}'", nameof(triangles));
         }
-        if (indexFormat == IndexFormat.UInt16 && limit > 65536)
-            throw new InvalidOperationException($"Mesh '{name}' has {limit} vertices; set indexFormat to UInt32 first");
+        if (IndexFormat == IndexFormat.UInt16 && limit > 65536)
+            throw new InvalidOperationException($"Mesh '{Name}' has {limit} vertices; set indexFormat to UInt32 first");
         Copy(triangles, subMeshes[subMesh]);
     }
 
     public IReadOnlyList<int> GetTriangles(int subMesh)
     {
         if ((uint)subMesh >= (uint)subMeshCountValue)
-            throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, $"Mesh '{name}' has {subMeshCountValue} sub-meshes");
+            throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, $"Mesh '{Name}' has {subMeshCountValue} sub-meshes");
         return subMeshes[subMesh];
     }
 
@@ -130,7 +130,7 @@ public sealed class Mesh : Resource
         normalList.Clear();
         for (int i = 0; i < vertexList.Count; i++) normalList.Add(Vector3.Zero);
         CalculateNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normalList));
-        version++;
+        Version++;
     }
 
     /// <summary>
@@ -139,7 +139,7 @@ public sealed class Mesh : Resource
     /// </summary>
     public void CalculateNormals(Span<Vector3> span)
     {
-        if (span.Length != vertexList.Count) throw new ArgumentException($"Expected room for {vertices.Count} normals, got {span.Length}", nameof(span));
+        if (span.Length != vertexList.Count) throw new ArgumentException($"Expected room for {Vertices.Count} normals, got {span.Length}", nameof(span));
         span.Clear();
         ReadOnlySpan<Vector3> v = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertexList);
         for (int s = 0; s < subMeshCountValue; s++)
@@ -161,7 +161,7 @@ public sealed class Mesh : Resource
     {
         if (vertexList.Count == 0)
         {
-            bounds = default;
+            Bounds = default;
         }
         else
         {
@@ -171,16 +171,16 @@ public sealed class Mesh : Resource
                 lo = Vector3.Min(lo, v);
                 hi = Vector3.Max(hi, v);
             }
-            bounds = Bounds.FromMinMax(lo, hi);
+            Bounds = Bounds.FromMinMax(lo, hi);
         }
-        version++;
+        Version++;
     }
 
     /// <summary>Marks the resource destroyed; components holding it treat it as absent.</summary>
     public void Destroy()
     {
         Clear();
-        isDestroyed = true;
+        IsDestroyed = true;
     }
 
     private void Copy<T>(IReadOnlyList<T> source, List<T> target)
@@ -190,6 +190,6 @@ public sealed class Mesh : Resource
         if (source is List<T> list) target.AddRange(list);
         else if (source is T[] array) target.AddRange(array);
         else for (int i = 0; i < source.Count; i++) target.Add(source[i]);
-        version++;
+        Version++;
     }
 }

@@ -3,23 +3,23 @@ namespace Orlenz.Engine;
 /// <summary>Holds the mesh an object shows.</summary>
 public sealed class MeshFilter : Component
 {
-    public Mesh? sharedMesh;
+    public Mesh? SharedMesh;
 }
 
 /// <summary>Draws the object's mesh filter with one shared material per sub-mesh.</summary>
 public sealed class MeshRenderer : Component
 {
     /// <summary>The materials in sub-mesh order; entries may be absent.</summary>
-    public List<Material?> sharedMaterials = [];
+    public List<Material?> SharedMaterials = [];
 
-    /// <summary>The first material; a shorthand for <see cref="sharedMaterials"/>, which is what scene files store.</summary>
+    /// <summary>The first material; a shorthand for <see cref="SharedMaterials"/>, which is what scene files store.</summary>
     [NotStored]
-    public Material? sharedMaterial
+    public Material? SharedMaterial
     {
-        get => sharedMaterials.Count > 0 ? sharedMaterials[0] : null;
-        set => sharedMaterials = [value];
+        get => SharedMaterials.Count > 0 ? SharedMaterials[0] : null;
+        set => SharedMaterials = [value];
     }
 
     /// <summary>Draw a soft round shadow under the object (runners, props).</summary>
-    public bool castBlobShadow;
+    public bool CastBlobShadow;
 }

@@ -23,7 +23,7 @@ public sealed class RenderPoses : SceneSystem
     private int version = -1;
 
     /// <summary>After every other system's physics work, so the bodies have been moved.</summary>
-    public override int order => int.MaxValue;
+    public override int Order => int.MaxValue;
 
     /// <summary>
     /// The offset from where <paramref name="transform"/> stands to where it is drawn, its own
@@ -32,7 +32,7 @@ public sealed class RenderPoses : SceneSystem
     public Vector3 OffsetOf(Transform transform)
     {
         Vector3 offset = Vector3.Zero;
-        for (Transform? t = transform; t is not null; t = t.parent) offset += OwnOffset(t);
+        for (Transform? t = transform; t is not null; t = t.Parent) offset += OwnOffset(t);
         return offset;
     }
 
@@ -41,12 +41,12 @@ public sealed class RenderPoses : SceneSystem
     {
         if (!index.TryGetValue(transform, out int i)) return Vector3.Zero;
         Tracked t = tracked[i];
-        if (!t.movedInStep || t.transform.gameObject.isDestroyed || t.transform.position != t.current) return Vector3.Zero;
-        return Vector3.Lerp(t.previous, t.current, scene.physicsStepFraction) - t.current;
+        if (!t.MovedInStep || t.Transform.GameObject.IsDestroyed || t.Transform.Position != t.Current) return Vector3.Zero;
+        return Vector3.Lerp(t.Previous, t.Current, Scene.PhysicsStepFraction) - t.Current;
     }
 
     /// <summary>Where <paramref name="transform"/> is drawn.</summary>
-    public Vector3 PositionOf(Transform transform) => transform.position + OffsetOf(transform);
+    public Vector3 PositionOf(Transform transform) => transform.Position + OffsetOf(transform);
 
     protected internal override void BeforePhysicsStep()
     {
@@ -54,7 +54,7 @@ public sealed class RenderPoses : SceneSystem
         for (int i = 0; i < tracked.Count; i++)
         {
             Tracked t = tracked[i];
-            t.before = t.transform.position;
+            t.Before = t.Transform.Position;
             tracked[i] = t;
         }
     }
@@ -64,32 +64,32 @@ public sealed class RenderPoses : SceneSystem
         for (int i = 0; i < tracked.Count; i++)
         {
             Tracked t = tracked[i];
-            Vector3 now = t.transform.position;
-            t.movedInStep = now != t.before;
+            Vector3 now = t.Transform.Position;
+            t.MovedInStep = now != t.Before;
             // From where the step found it: an object that also moved between steps starts afresh.
-            t.previous = t.before;
-            t.current = now;
+            t.Previous = t.Before;
+            t.Current = now;
             tracked[i] = t;
         }
     }
 
     private void Refresh()
     {
-        List<Component> components = scene.ComponentsInOrder();
-        if (version == scene.componentsVersion) return;
-        version = scene.componentsVersion;
+        List<Component> components = Scene.ComponentsInOrder();
+        if (version == Scene.ComponentsVersion) return;
+        version = Scene.ComponentsVersion;
         var kept = new Dictionary<Transform, Tracked>(tracked.Count);
-        foreach (Tracked t in tracked) kept[t.transform] = t;
+        foreach (Tracked t in tracked) kept[t.Transform] = t;
         tracked.Clear();
         index.Clear();
         foreach (Component c in components)
         {
             if (!(c is Rigidbody || Moves(c.GetType()))) continue;
-            Transform transform = c.transform;
+            Transform transform = c.Transform;
             if (index.ContainsKey(transform)) continue;
             index[transform] = tracked.Count;
-            Vector3 position = transform.position;
-            tracked.Add(kept.TryGetValue(transform, out Tracked old) ? old : new Tracked { transform = transform, previous = position, current = position, before = position });
+            Vector3 position = transform.Position;
+            tracked.Add(kept.TryGetValue(transform, out Tracked old) ? old : new Tracked { Transform = transform, Previous = position, Current = position, Before = position });
         }
     }
 
@@ -105,10 +105,10 @@ public sealed class RenderPoses : SceneSystem
 
     private struct Tracked
     {
-        public Transform transform;
-        public Vector3 before;
-        public Vector3 previous;
-        public Vector3 current;
-        public bool movedInStep;
+        public Transform Transform;
+        public Vector3 Before;
+        public Vector3 Previous;
+        public Vector3 Current;
+        public bool MovedInStep;
     }
 }

@@ -80,10 +80,10 @@ public static class AtomicFile
     private static void SyncFolder(string folder)
     {
         if (OperatingSystem.IsWindows()) return; // a rename there is written through by the file system
-        int descriptor = Posix.open(folder, Posix.OpenReadOnly | Posix.OpenDirectory);
+        int descriptor = Posix.Open(folder, Posix.OpenReadOnly | Posix.OpenDirectory);
         if (descriptor < 0) return;
-        Posix.fsync(descriptor);
-        Posix.close(descriptor);
+        Posix.Fsync(descriptor);
+        Posix.Close(descriptor);
     }
 
     private static void TryDelete(string file)
@@ -105,13 +105,13 @@ public static class AtomicFile
         // O_DIRECTORY is 0x10000 on Linux (x86-64 and arm64) and 0x100000 on macOS.
         public static readonly int OpenDirectory = OperatingSystem.IsMacOS() ? 0x100000 : 0x10000;
 
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+        public static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int descriptor);
+        [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+        public static extern int Fsync(int descriptor);
 
-        [DllImport("libc")]
-        public static extern int close(int descriptor);
+        [DllImport("libc", EntryPoint = "close")]
+        public static extern int Close(int descriptor);
     }
 }

@@ -71,10 +71,10 @@ public sealed class BuildList
     {
         Scene scene = SceneFile.Load(ScenePath(buildIndex), s =>
         {
-            s.buildIndex = buildIndex;
+            s.BuildIndex = buildIndex;
             beforeActivation?.Invoke(s);
         });
-        scene.buildIndex = buildIndex;
+        scene.BuildIndex = buildIndex;
         return scene;
     }
 

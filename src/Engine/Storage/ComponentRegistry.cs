@@ -10,14 +10,14 @@ namespace Orlenz.Engine;
 public static class ComponentRegistry
 {
     /// <inheritdoc cref="TypeRegistry.Register{T}(string)"/>
-    public static void Register<T>(string typeName) where T : new() => EngineContext.Current.types.Register<T>(typeName);
+    public static void Register<T>(string typeName) where T : new() => EngineContext.Current.Types.Register<T>(typeName);
 
     public static bool TryGetType(string typeName, [NotNullWhen(true)] out Type? type) =>
-        EngineContext.Current.types.TryGetType(typeName, out type);
+        EngineContext.Current.Types.TryGetType(typeName, out type);
 
     public static bool TryGetName(Type type, [NotNullWhen(true)] out string? typeName) =>
-        EngineContext.Current.types.TryGetName(type, out typeName);
+        EngineContext.Current.Types.TryGetName(type, out typeName);
 
     /// <summary>A new instance of the type registered under <paramref name="typeName"/>, or null when none is.</summary>
-    internal static object? Create(string typeName) => EngineContext.Current.types.Create(typeName);
+    internal static object? Create(string typeName) => EngineContext.Current.Types.Create(typeName);
 }

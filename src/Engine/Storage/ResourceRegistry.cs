@@ -17,8 +17,8 @@ public sealed class ResourceRegistry
     public void Register(Resource resource)
     {
         ArgumentNullException.ThrowIfNull(resource);
-        ArgumentException.ThrowIfNullOrWhiteSpace(resource.name, nameof(resource));
-        lock (byName) byName[resource.name] = resource;
+        ArgumentException.ThrowIfNullOrWhiteSpace(resource.Name, nameof(resource));
+        lock (byName) byName[resource.Name] = resource;
     }
 
     /// <summary>Removes the resource registered here under <paramref name="name"/>; false when there is none.</summary>

@@ -10,17 +10,17 @@ namespace Orlenz.Engine;
 public static class Resources
 {
     /// <summary>Registers <paramref name="resource"/> under its name, replacing any earlier one of that name.</summary>
-    public static void Register(Resource resource) => EngineContext.Current.resources.Register(resource);
+    public static void Register(Resource resource) => EngineContext.Current.Resources.Register(resource);
 
     /// <summary>Removes the resource registered under <paramref name="name"/>; false when there is none.</summary>
-    public static bool Unregister(string name) => EngineContext.Current.resources.Unregister(name);
+    public static bool Unregister(string name) => EngineContext.Current.Resources.Unregister(name);
 
     /// <summary>The resource of that name and type, or null when there is none (or it is of another type).</summary>
     public static T? Load<T>(string name) where T : Resource => TryLoad(name, out T? found) ? found : null;
 
     public static bool TryLoad<T>(string name, [NotNullWhen(true)] out T? resource) where T : Resource =>
-        EngineContext.Current.resources.TryLoad(name, out resource);
+        EngineContext.Current.Resources.TryLoad(name, out resource);
 
     /// <summary>True when this very instance is the one registered under its name.</summary>
-    internal static bool IsBuiltIn(Resource resource) => ReferenceEquals(EngineContext.Current.resources.Find(resource.name), resource);
+    internal static bool IsBuiltIn(Resource resource) => ReferenceEquals(EngineContext.Current.Resources.Find(resource.Name), resource);
 }

@@ -41,7 +41,7 @@ internal sealed partial class SceneReader
             {
                 if (JsonRead.Property(entry, "vertices", path) is JsonElement { ValueKind: JsonValueKind.Array } vertices)
                 {
-                    validator.Begin(path, $"mesh '{mesh.name}'");
+                    validator.Begin(path, $"mesh '{mesh.Name}'");
                     validator.Spend("vertices", vertices.GetArrayLength() / 3, SceneLoadBudget.MaxVerticesPerMesh, SceneLoadBudget.MaxTotalVertices, "vertices");
                 }
                 FillMesh(mesh, entry, path);
@@ -73,11 +73,11 @@ internal sealed partial class SceneReader
 
     private void FillMaterial(Material material, JsonElement entry, string path)
     {
-        if (JsonRead.Property(entry, "color", path) is JsonElement color) material.color = ReadColor(color, path + ".color");
+        if (JsonRead.Property(entry, "color", path) is JsonElement color) material.Color = ReadColor(color, path + ".color");
         if (JsonRead.Property(entry, "mainTexture", path) is JsonElement texture)
-            material.mainTexture = texture.ValueKind == JsonValueKind.Null ? null : (Texture)ResolveResource(texture, typeof(Texture), path + ".mainTexture");
-        if (JsonRead.Property(entry, "mainTextureScale", path) is JsonElement scale) material.mainTextureScale = ReadVector2(scale, path + ".mainTextureScale");
-        if (JsonRead.Property(entry, "unlit", path) is JsonElement unlit) material.unlit = JsonRead.Bool(unlit, path + ".unlit");
+            material.MainTexture = texture.ValueKind == JsonValueKind.Null ? null : (Texture)ResolveResource(texture, typeof(Texture), path + ".mainTexture");
+        if (JsonRead.Property(entry, "mainTextureScale", path) is JsonElement scale) material.MainTextureScale = ReadVector2(scale, path + ".mainTextureScale");
+        if (JsonRead.Property(entry, "unlit", path) is JsonElement unlit) material.Unlit = JsonRead.Bool(unlit, path + ".unlit");
     }
 
     private static void FillMesh(Mesh mesh, JsonElement entry, string path)
@@ -86,7 +86,7 @@ internal sealed partial class SceneReader
         {
             int value = JsonRead.Int(format, path + ".indexFormat");
             if (!Enum.IsDefined((IndexFormat)value)) throw new StoredDataException(path + ".indexFormat", $"{value} is not an index format");
-            mesh.indexFormat = (IndexFormat)value;
+            mesh.IndexFormat = (IndexFormat)value;
         }
         if (JsonRead.Property(entry, "vertices", path) is JsonElement v) mesh.SetVertices(ToVector3(JsonRead.Singles(v, path + ".vertices", 3)));
         if (JsonRead.Property(entry, "normals", path) is JsonElement n) mesh.SetNormals(ToVector3(JsonRead.Singles(n, path + ".normals", 3)));
@@ -108,7 +108,7 @@ internal sealed partial class SceneReader
         {
             string listPath = path + ".subMeshes";
             JsonRead.ExpectArray(subMeshes, listPath);
-            mesh.subMeshCount = subMeshes.GetArrayLength();
+            mesh.SubMeshCount = subMeshes.GetArrayLength();
             int s = 0;
             foreach (JsonElement triangles in subMeshes.EnumerateArray())
             {
@@ -125,7 +125,7 @@ internal sealed partial class SceneReader
                 s++;
             }
         }
-        if (JsonRead.Property(entry, "bounds", path) is JsonElement bounds) mesh.bounds = ReadBounds(bounds, path + ".bounds");
+        if (JsonRead.Property(entry, "bounds", path) is JsonElement bounds) mesh.Bounds = ReadBounds(bounds, path + ".bounds");
     }
 
     private static Vector3[] ToVector3(float[] f)

@@ -21,8 +21,9 @@ internal sealed partial class SceneReader
         if (fields is JsonElement f) JsonRead.ExpectObject(f, path);
         foreach (StoredMember member in members)
         {
-            string memberPath = path + "." + member.Name;
-            if (fields is not JsonElement obj || !obj.TryGetProperty(member.Name, out JsonElement value))
+            string? key = fields is JsonElement obj ? FindKey(obj, member) : null;
+            string memberPath = path + "." + (key ?? member.Name);
+            if (key is null)
             {
                 if (member.Required) throw new StoredDataException(memberPath, $"the required field '{member.Name}' is missing");
                 // A struct read from an object without this field holds 0 there, which its enumeration may not define.
@@ -30,7 +31,7 @@ internal sealed partial class SceneReader
                     throw new StoredDataException(memberPath, $"the field is missing, and its default {left:D} is not a value of {member.Type.Name}");
                 continue;
             }
-            object? read = ReadValue(value, member.Type, memberPath);
+            object? read = ReadValue(((JsonElement)fields!).GetProperty(key), member.Type, memberPath);
             try
             {
                 member.Set(owner, read);
@@ -38,10 +39,17 @@ internal sealed partial class SceneReader
             catch (Exception e)
             {
                 Exception cause = e is System.Reflection.TargetInvocationException { InnerException: Exception inner } ? inner : e;
-                string who = owner is Component component ? $"{type.Name} on '{component.gameObject.name}'" : type.Name;
+                string who = owner is Component component ? $"{type.Name} on '{component.GameObject.Name}'" : type.Name;
                 throw new StoredDataException(memberPath, $"{who}: setting {member.Name} failed: {cause.Message}", cause);
             }
         }
+    }
+
+    /// <summary>The key <paramref name="member"/> is stored under in <paramref name="obj"/>: its name, else its legacy name; absent when neither is there.</summary>
+    private static string? FindKey(JsonElement obj, StoredMember member)
+    {
+        if (obj.TryGetProperty(member.Name, out _)) return member.Name;
+        return member.LegacyName is string legacy && obj.TryGetProperty(legacy, out _) ? legacy : null;
     }
 
     private object? ReadValue(JsonElement e, Type type, string path)
@@ -71,7 +79,7 @@ internal sealed partial class SceneReader
             StoredKind.Array => ReadArray(e, type.GetElementType()!, path),
             StoredKind.List => ReadList(e, type, path),
             StoredKind.GameObject => ResolveObject(e, path),
-            StoredKind.Transform => ResolveObject(e, path).transform,
+            StoredKind.Transform => ResolveObject(e, path).Transform,
             StoredKind.Component => ResolveComponent(e, type, path),
             StoredKind.Resource => ResolveResource(e, type, path),
             StoredKind.Nested => ReadNested(e, type, path),
@@ -183,8 +191,8 @@ internal sealed partial class SceneReader
         JsonRead.ExpectObject(e, path);
         return new Bounds
         {
-            center = ReadVector3(JsonRead.Property(e, "center", path, required: true)!.Value, path + ".center"),
-            extents = ReadVector3(JsonRead.Property(e, "extents", path, required: true)!.Value, path + ".extents"),
+            Center = ReadVector3(JsonRead.Property(e, "center", path, required: true)!.Value, path + ".center"),
+            Extents = ReadVector3(JsonRead.Property(e, "extents", path, required: true)!.Value, path + ".extents"),
         };
     }
 

@@ -85,7 +85,7 @@ internal sealed partial class SceneReader
             if (version != SceneWriter.FormatVersion)
                 throw new StoredDataException("$.format", $"format {version} is not supported (this build reads format {SceneWriter.FormatVersion})");
         }
-        if (JsonRead.Property(root, "name", "$") is JsonElement name) scene.name = JsonRead.String(name, "$.name");
+        if (JsonRead.Property(root, "name", "$") is JsonElement name) scene.Name = JsonRead.String(name, "$.name");
 
         JsonElement? resourceList = JsonRead.Property(root, "resources", "$");
         if (resourceList is JsonElement r) CreateResources(r);
@@ -151,20 +151,20 @@ internal sealed partial class SceneReader
         {
             JsonElement entry = loaded.Entry;
             string path = loaded.Path;
-            Transform t = loaded.GameObject.transform;
+            Transform t = loaded.GameObject.Transform;
             if (JsonRead.Property(entry, "parent", path) is JsonElement parent && parent.ValueKind != JsonValueKind.Null)
             {
                 int parentId = JsonRead.Int(parent, path + ".parent");
                 if (!objects.TryGetValue(parentId, out GameObject? parentObject))
                     throw new StoredDataException(path + ".parent", $"no object has the id {parentId}");
-                if (parentObject.transform == t || IsAncestor(t, parentObject.transform))
-                    throw new StoredDataException(path + ".parent", $"parenting '{t.gameObject.name}' under object {parentId} would make a loop");
-                t.SetParent(parentObject.transform, false);
+                if (parentObject.Transform == t || IsAncestor(t, parentObject.Transform))
+                    throw new StoredDataException(path + ".parent", $"parenting '{t.GameObject.Name}' under object {parentId} would make a loop");
+                t.SetParent(parentObject.Transform, false);
             }
             if (JsonRead.Property(entry, "active", path) is JsonElement active) loaded.Active = JsonRead.Bool(active, path + ".active");
-            if (JsonRead.Property(entry, "tag", path) is JsonElement tag) loaded.GameObject.tag = JsonRead.String(tag, path + ".tag");
+            if (JsonRead.Property(entry, "tag", path) is JsonElement tag) loaded.GameObject.Tag = JsonRead.String(tag, path + ".tag");
             // A pose with a non-finite number poisons every world position below it and the physics step.
-            if (JsonRead.Property(entry, "localPosition", path) is JsonElement p) t.localPosition = ReadFiniteVector3(p, path + ".localPosition");
+            if (JsonRead.Property(entry, "localPosition", path) is JsonElement p) t.LocalPosition = ReadFiniteVector3(p, path + ".localPosition");
             if (JsonRead.Property(entry, "localRotation", path) is JsonElement r)
             {
                 System.Numerics.Quaternion q = ReadQuaternion(r, path + ".localRotation");
@@ -179,14 +179,14 @@ internal sealed partial class SceneReader
                 System.Numerics.Vector3 scale = ReadFiniteVector3(s, path + ".localScale");
                 if (MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) > SceneLoadBudget.MaxExtent)
                     throw new StoredDataException(path + ".localScale", $"a scale may be at most {SceneLoadBudget.MaxExtent:0} on each axis, not {scale}");
-                t.localScale = scale;
+                t.LocalScale = scale;
             }
         }
     }
 
     private static bool IsAncestor(Transform candidate, Transform of)
     {
-        for (Transform? t = of.parent; t is not null; t = t.parent)
+        for (Transform? t = of.Parent; t is not null; t = t.Parent)
         {
             if (t == candidate) return true;
         }
@@ -209,7 +209,7 @@ internal sealed partial class SceneReader
         foreach (LoadedComponent loaded in loadedComponents)
         {
             if (loaded.Component is not ILoadValidated validated) continue;
-            validator.Begin(loaded.Path + ".fields", $"{loaded.TypeName} on '{loaded.Component.gameObject.name}'");
+            validator.Begin(loaded.Path + ".fields", $"{loaded.TypeName} on '{loaded.Component.GameObject.Name}'");
             try
             {
                 validated.ValidateLoaded(validator);
@@ -221,7 +221,7 @@ internal sealed partial class SceneReader
             catch (Exception e)
             {
                 throw new StoredDataException(loaded.Path,
-                    $"checking the data of {loaded.TypeName} on '{loaded.Component.gameObject.name}' failed: {e.GetType().Name}: {e.Message}", e);
+                    $"checking the data of {loaded.TypeName} on '{loaded.Component.GameObject.Name}' failed: {e.GetType().Name}: {e.Message}", e);
             }
         }
     }
@@ -245,7 +245,7 @@ internal sealed partial class SceneReader
             {
                 string whose = ReferenceEquals(current, loaded.Component) ? "" : $" (in its {current?.GetType().Name})";
                 throw new StoredDataException(loaded.Path,
-                    $"the after-load hook of {loaded.TypeName} on '{loaded.Component.gameObject.name}'{whose} failed: {e.GetType().Name}: {e.Message}", e);
+                    $"the after-load hook of {loaded.TypeName} on '{loaded.Component.GameObject.Name}'{whose} failed: {e.GetType().Name}: {e.Message}", e);
             }
         }
     }
@@ -255,19 +255,19 @@ internal sealed partial class SceneReader
         // Children first: while their root is still inactive, setting their flags runs nothing.
         foreach (LoadedObject loaded in loadedObjects)
         {
-            if (loaded.GameObject.transform.parent is not null) loaded.GameObject.SetActive(loaded.Active);
+            if (loaded.GameObject.Transform.Parent is not null) loaded.GameObject.SetActive(loaded.Active);
         }
-        scene.creationFailed = FailCreation;
+        scene.CreationFailed = FailCreation;
         try
         {
             foreach (LoadedObject loaded in loadedObjects)
             {
-                if (loaded.GameObject.transform.parent is null) loaded.GameObject.SetActive(loaded.Active);
+                if (loaded.GameObject.Transform.Parent is null) loaded.GameObject.SetActive(loaded.Active);
             }
         }
         finally
         {
-            scene.creationFailed = null;
+            scene.CreationFailed = null;
         }
     }
 
@@ -278,7 +278,7 @@ internal sealed partial class SceneReader
         string path = loaded?.Path ?? "$.objects";
         string typeName = loaded?.TypeName ?? component.GetType().Name;
         throw new StoredDataException(path,
-            $"creating {typeName} on '{component.gameObject.name}' failed: {e.GetType().Name}: {e.Message}", e);
+            $"creating {typeName} on '{component.GameObject.Name}' failed: {e.GetType().Name}: {e.Message}", e);
     }
 
     private sealed record LoadedObject(GameObject GameObject, JsonElement Entry, string Path)

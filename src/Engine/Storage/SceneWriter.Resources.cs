@@ -19,17 +19,17 @@ internal sealed partial class SceneWriter
     private void WriteTexture(Texture texture)
     {
         json.WriteString("type", nameof(Texture));
-        json.WriteString("name", texture.name);
-        json.WriteNumber("width", texture.width);
-        json.WriteNumber("height", texture.height);
-        var bytes = new byte[texture.pixels.Length * 4];
-        for (int i = 0; i < texture.pixels.Length; i++)
+        json.WriteString("name", texture.Name);
+        json.WriteNumber("width", texture.Width);
+        json.WriteNumber("height", texture.Height);
+        var bytes = new byte[texture.Pixels.Length * 4];
+        for (int i = 0; i < texture.Pixels.Length; i++)
         {
-            Color32 p = texture.pixels[i];
-            bytes[i * 4] = p.r;
-            bytes[i * 4 + 1] = p.g;
-            bytes[i * 4 + 2] = p.b;
-            bytes[i * 4 + 3] = p.a;
+            Color32 p = texture.Pixels[i];
+            bytes[i * 4] = p.R;
+            bytes[i * 4 + 1] = p.G;
+            bytes[i * 4 + 2] = p.B;
+            bytes[i * 4 + 3] = p.A;
         }
         json.WriteBase64String("pixels", bytes);
     }
@@ -37,46 +37,46 @@ internal sealed partial class SceneWriter
     private void WriteMaterial(Material material, string path)
     {
         json.WriteString("type", nameof(Material));
-        json.WriteString("name", material.name);
+        json.WriteString("name", material.Name);
         json.WritePropertyName("color");
-        WriteVector(material.color.r, material.color.g, material.color.b, material.color.a);
+        WriteVector(material.Color.R, material.Color.G, material.Color.B, material.Color.A);
         json.WritePropertyName("mainTexture");
-        if (material.mainTexture is null) json.WriteNullValue();
-        else WriteResourceReference(material.mainTexture, path + ".mainTexture");
+        if (material.MainTexture is null) json.WriteNullValue();
+        else WriteResourceReference(material.MainTexture, path + ".mainTexture");
         json.WritePropertyName("mainTextureScale");
-        WriteVector(material.mainTextureScale.X, material.mainTextureScale.Y);
-        json.WriteBoolean("unlit", material.unlit);
+        WriteVector(material.MainTextureScale.X, material.MainTextureScale.Y);
+        json.WriteBoolean("unlit", material.Unlit);
     }
 
     private void WriteMesh(Mesh mesh)
     {
         json.WriteString("type", nameof(Mesh));
-        json.WriteString("name", mesh.name);
-        json.WriteNumber("indexFormat", (int)mesh.indexFormat);
+        json.WriteString("name", mesh.Name);
+        json.WriteNumber("indexFormat", (int)mesh.IndexFormat);
 
         json.WritePropertyName("vertices");
         raw.Begin();
-        foreach (var v in mesh.vertices) { raw.AddSingle(v.X); raw.AddSingle(v.Y); raw.AddSingle(v.Z); }
+        foreach (var v in mesh.Vertices) { raw.AddSingle(v.X); raw.AddSingle(v.Y); raw.AddSingle(v.Z); }
         raw.EndInto(json);
 
         json.WritePropertyName("normals");
         raw.Begin();
-        foreach (var n in mesh.normals) { raw.AddSingle(n.X); raw.AddSingle(n.Y); raw.AddSingle(n.Z); }
+        foreach (var n in mesh.Normals) { raw.AddSingle(n.X); raw.AddSingle(n.Y); raw.AddSingle(n.Z); }
         raw.EndInto(json);
 
         json.WritePropertyName("uv");
         raw.Begin();
-        foreach (var t in mesh.uv) { raw.AddSingle(t.X); raw.AddSingle(t.Y); }
+        foreach (var t in mesh.Uv) { raw.AddSingle(t.X); raw.AddSingle(t.Y); }
         raw.EndInto(json);
 
         json.WritePropertyName("colors32");
         raw.Begin();
-        foreach (Color32 c in mesh.colors32) { raw.AddInteger(c.r); raw.AddInteger(c.g); raw.AddInteger(c.b); raw.AddInteger(c.a); }
+        foreach (Color32 c in mesh.Colors32) { raw.AddInteger(c.R); raw.AddInteger(c.G); raw.AddInteger(c.B); raw.AddInteger(c.A); }
         raw.EndInto(json);
 
         json.WritePropertyName("subMeshes");
         json.WriteStartArray();
-        for (int s = 0; s < mesh.subMeshCount; s++)
+        for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             raw.Begin();
             foreach (int index in mesh.GetTriangles(s)) raw.AddInteger(index);
@@ -85,6 +85,6 @@ internal sealed partial class SceneWriter
         json.WriteEndArray();
 
         json.WritePropertyName("bounds");
-        WriteBounds(mesh.bounds);
+        WriteBounds(mesh.Bounds);
     }
 }

@@ -25,14 +25,14 @@ internal sealed partial class SceneWriter
             case StoredKind.Vector3: { var v = (Vector3)value!; WriteVector(v.X, v.Y, v.Z); break; }
             case StoredKind.Vector4: { var v = (Vector4)value!; WriteVector(v.X, v.Y, v.Z, v.W); break; }
             case StoredKind.Quaternion: { var q = (Quaternion)value!; WriteVector(q.X, q.Y, q.Z, q.W); break; }
-            case StoredKind.Color: { var c = (Color)value!; WriteVector(c.r, c.g, c.b, c.a); break; }
+            case StoredKind.Color: { var c = (Color)value!; WriteVector(c.R, c.G, c.B, c.A); break; }
             case StoredKind.Color32: WriteColor32((Color32)value!); break;
             case StoredKind.Bounds: WriteBounds((Bounds)value!); break;
             case StoredKind.Nullable: WriteValue(value, Nullable.GetUnderlyingType(declared)!, path); break;
             case StoredKind.Array:
             case StoredKind.List: WriteSequence((IList)value!, StoredKinds.ElementType(declared), path); break;
             case StoredKind.GameObject: WriteObjectReference((GameObject)value!, path); break;
-            case StoredKind.Transform: WriteObjectReference(((Transform)value!).gameObject, path); break;
+            case StoredKind.Transform: WriteObjectReference(((Transform)value!).GameObject, path); break;
             case StoredKind.Component: WriteComponentReference((Component)value!, path); break;
             case StoredKind.Resource: WriteResourceReference((Resource)value!, path); break;
             case StoredKind.Nested: WriteNested(value!, declared, path); break;
@@ -92,10 +92,10 @@ internal sealed partial class SceneWriter
     private void WriteColor32(Color32 c)
     {
         raw.Begin();
-        raw.AddInteger(c.r);
-        raw.AddInteger(c.g);
-        raw.AddInteger(c.b);
-        raw.AddInteger(c.a);
+        raw.AddInteger(c.R);
+        raw.AddInteger(c.G);
+        raw.AddInteger(c.B);
+        raw.AddInteger(c.A);
         raw.EndInto(json);
     }
 
@@ -103,9 +103,9 @@ internal sealed partial class SceneWriter
     {
         json.WriteStartObject();
         json.WritePropertyName("center");
-        WriteVector(bounds.center.X, bounds.center.Y, bounds.center.Z);
+        WriteVector(bounds.Center.X, bounds.Center.Y, bounds.Center.Z);
         json.WritePropertyName("extents");
-        WriteVector(bounds.extents.X, bounds.extents.Y, bounds.extents.Z);
+        WriteVector(bounds.Extents.X, bounds.Extents.Y, bounds.Extents.Z);
         json.WriteEndObject();
     }
 
@@ -132,13 +132,13 @@ internal sealed partial class SceneWriter
 
     private void WriteObjectReference(GameObject target, string path)
     {
-        if (target.isDestroyed)
+        if (target.IsDestroyed)
         {
             json.WriteNullValue();
             return;
         }
         if (!objectIds.TryGetValue(target, out int id))
-            throw StoreError(path, $"refers to '{target.name}', which is not an object of this scene");
+            throw StoreError(path, $"refers to '{target.Name}', which is not an object of this scene");
         json.WriteStartObject();
         json.WriteNumber("object", id);
         json.WriteEndObject();
@@ -146,7 +146,7 @@ internal sealed partial class SceneWriter
 
     private void WriteComponentReference(Component target, string path)
     {
-        if (target.destroyed)
+        if (target.Destroyed)
         {
             json.WriteNullValue();
             return;
@@ -160,7 +160,7 @@ internal sealed partial class SceneWriter
 
     private void WriteResourceReference(Resource target, string path)
     {
-        if (target is Mesh { isDestroyed: true } or Material { isDestroyed: true } or Texture { isDestroyed: true })
+        if (target is Mesh { IsDestroyed: true } or Material { IsDestroyed: true } or Texture { IsDestroyed: true })
         {
             json.WriteNullValue();
             return;
@@ -168,7 +168,7 @@ internal sealed partial class SceneWriter
         json.WriteStartObject();
         if (Resources.IsBuiltIn(target))
         {
-            json.WriteString("builtin", target.name);
+            json.WriteString("builtin", target.Name);
         }
         else if (target is Mesh or Material or Texture)
         {
@@ -211,7 +211,7 @@ internal sealed partial class SceneWriter
                 }
                 catch (Exception e)
                 {
-                    throw new InvalidOperationException($"Cannot store scene '{scene.name}' at {path}: the before-store hook of {actual.Name} failed: {e.Message}", e);
+                    throw new InvalidOperationException($"Cannot store scene '{scene.Name}' at {path}: the before-store hook of {actual.Name} failed: {e.Message}", e);
                 }
             }
             WriteMembers(value, actual, path, typeName);

@@ -52,15 +52,15 @@ internal sealed partial class SceneWriter
         foreach (GameObject gameObject in objects)
         {
             objectIds[gameObject] = objectIds.Count;
-            foreach (Component c in gameObject.components)
+            foreach (Component c in gameObject.Components)
             {
-                if (!c.destroyed) componentIds[c] = componentIds.Count;
+                if (!c.Destroyed) componentIds[c] = componentIds.Count;
             }
         }
 
         json.WriteStartObject();
         json.WriteNumber("format", FormatVersion);
-        json.WriteString("name", scene.name);
+        json.WriteString("name", scene.Name);
         json.WritePropertyName("objects");
         json.WriteStartArray();
         for (int i = 0; i < objects.Count; i++) WriteObject(objects[i], $"$.objects[{i}]");
@@ -80,16 +80,16 @@ internal sealed partial class SceneWriter
     {
         foreach (GameObject gameObject in scene.AllObjects())
         {
-            foreach (Component c in gameObject.components)
+            foreach (Component c in gameObject.Components)
             {
-                if (c.destroyed) continue;
+                if (c.Destroyed) continue;
                 try
                 {
                     c.OnBeforeStore();
                 }
                 catch (Exception e)
                 {
-                    throw new InvalidOperationException($"Cannot store scene '{scene.name}': the before-store hook of {c} failed: {e.Message}", e);
+                    throw new InvalidOperationException($"Cannot store scene '{scene.Name}': the before-store hook of {c} failed: {e.Message}", e);
                 }
             }
         }
@@ -97,27 +97,27 @@ internal sealed partial class SceneWriter
 
     private void WriteObject(GameObject gameObject, string path)
     {
-        Transform t = gameObject.transform;
+        Transform t = gameObject.Transform;
         json.WriteStartObject();
         json.WriteNumber("id", objectIds[gameObject]);
-        json.WriteString("name", gameObject.name);
-        json.WriteString("tag", gameObject.tag);
-        json.WriteBoolean("active", gameObject.activeSelf);
+        json.WriteString("name", gameObject.Name);
+        json.WriteString("tag", gameObject.Tag);
+        json.WriteBoolean("active", gameObject.ActiveSelf);
         json.WritePropertyName("parent");
-        if (t.parent is null) json.WriteNullValue();
-        else json.WriteNumberValue(objectIds[t.parent.gameObject]);
+        if (t.Parent is null) json.WriteNullValue();
+        else json.WriteNumberValue(objectIds[t.Parent.GameObject]);
         json.WritePropertyName("localPosition");
-        WriteVector(t.localPosition.X, t.localPosition.Y, t.localPosition.Z);
+        WriteVector(t.LocalPosition.X, t.LocalPosition.Y, t.LocalPosition.Z);
         json.WritePropertyName("localRotation");
-        WriteVector(t.localRotation.X, t.localRotation.Y, t.localRotation.Z, t.localRotation.W);
+        WriteVector(t.LocalRotation.X, t.LocalRotation.Y, t.LocalRotation.Z, t.LocalRotation.W);
         json.WritePropertyName("localScale");
-        WriteVector(t.localScale.X, t.localScale.Y, t.localScale.Z);
+        WriteVector(t.LocalScale.X, t.LocalScale.Y, t.LocalScale.Z);
         json.WritePropertyName("components");
         json.WriteStartArray();
         int index = 0;
-        foreach (Component c in gameObject.components)
+        foreach (Component c in gameObject.Components)
         {
-            if (c.destroyed) continue;
+            if (c.Destroyed) continue;
             WriteComponent(c, $"{path}.components[{index}]");
             index++;
         }
@@ -129,7 +129,7 @@ internal sealed partial class SceneWriter
     {
         Type type = component.GetType();
         if (!ComponentRegistry.TryGetName(type, out string? typeName))
-            throw StoreError(path, $"the component type {type.FullName} on '{component.name}' is not registered; call ComponentRegistry.Register<{type.Name}>(name) at start-up");
+            throw StoreError(path, $"the component type {type.FullName} on '{component.Name}' is not registered; call ComponentRegistry.Register<{type.Name}>(name) at start-up");
         json.WriteStartObject();
         json.WriteNumber("id", componentIds[component]);
         json.WriteString("type", typeName);
@@ -162,5 +162,5 @@ internal sealed partial class SceneWriter
     /// <summary>The property naming the registered type of a nested value whose type differs from its field's.</summary>
     internal const string NestedTypeProperty = "$type";
 
-    private InvalidOperationException StoreError(string path, string problem) => new($"Cannot store scene '{scene.name}' at {path}: {problem}");
+    private InvalidOperationException StoreError(string path, string problem) => new($"Cannot store scene '{scene.Name}' at {path}: {problem}");
 }

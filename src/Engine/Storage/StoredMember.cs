@@ -28,6 +28,13 @@ internal sealed class StoredMember
 
     public string Name { get; }
 
+    /// <summary>
+    /// The name this member was stored under before the members of our own types took PascalCase
+    /// (<c>sharedMesh</c> for <c>SharedMesh</c>); files written before the rename read through it
+    /// for one release. Absent for names that kept their form.
+    /// </summary>
+    public string? LegacyName => Name.Length > 0 && char.IsUpper(Name[0]) ? char.ToLowerInvariant(Name[0]) + Name[1..] : null;
+
     public Type Type { get; }
 
     public bool Required { get; }

@@ -6,13 +6,13 @@ public sealed class GuiStyle
     public GuiStyle(string name, UIAnchor alignment = UIAnchor.TopLeft)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        this.name = name;
-        this.alignment = alignment;
+        this.Name = name;
+        this.Alignment = alignment;
     }
 
-    public string name;
+    public string Name;
 
-    public UIAnchor alignment;
+    public UIAnchor Alignment;
 }
 
 /// <summary>
@@ -31,8 +31,8 @@ public sealed class GuiSkin
     /// <summary>The current context's skin; a fresh default skin until something else is set.</summary>
     public static GuiSkin Current
     {
-        get => EngineContext.Current.skin;
-        set => EngineContext.Current.skin = value;
+        get => EngineContext.Current.Skin;
+        set => EngineContext.Current.Skin = value;
     }
 
     /// <summary>The built-in skin: a "Label" style with its text at the upper left.</summary>
@@ -42,7 +42,7 @@ public sealed class GuiSkin
     public void Add(GuiStyle style)
     {
         ArgumentNullException.ThrowIfNull(style);
-        styles[style.name] = style;
+        styles[style.Name] = style;
     }
 
     /// <summary>The style itself (not a copy) named <paramref name="styleName"/>.</summary>

@@ -3,18 +3,18 @@ using System.Reflection;
 namespace Orlenz.Engine;
 
 /// <summary>
-/// A button; a click calls <see cref="methodName"/>, a public instance method without arguments,
-/// on <see cref="target"/>. The pair is resolved when the scene is loaded (an unresolvable name
+/// A button; a click calls <see cref="MethodName"/>, a public instance method without arguments,
+/// on <see cref="Target"/>. The pair is resolved when the scene is loaded (an unresolvable name
 /// is a load error naming the button) or when bound in code with <see cref="Bind"/>. A button
 /// without a method name does nothing when clicked.
 /// </summary>
 public sealed class UIButton : UIElement
 {
-    public string text = "";
+    public string Text = "";
 
-    public Component? target;
+    public Component? Target;
 
-    public string methodName = "";
+    public string MethodName = "";
 
     private Action? handler;
     private Component? handlerTarget;
@@ -25,41 +25,41 @@ public sealed class UIButton : UIElement
     {
         ArgumentNullException.ThrowIfNull(component);
         Action resolved = Resolve(component, method, message => new ArgumentException(message, nameof(method)));
-        target = component;
-        methodName = method;
+        Target = component;
+        MethodName = method;
         Cache(resolved);
     }
 
     /// <summary>Resolves the stored target and method name; a name that does not resolve fails the load.</summary>
     public override void OnAfterLoad()
     {
-        if (string.IsNullOrEmpty(methodName)) return;
-        Cache(Resolve(target, methodName, message => new InvalidOperationException(message)));
+        if (string.IsNullOrEmpty(MethodName)) return;
+        Cache(Resolve(Target, MethodName, message => new InvalidOperationException(message)));
     }
 
     /// <summary>Calls the bound handler, resolving it first if the fields were set in code.</summary>
     public void Click()
     {
-        if (string.IsNullOrEmpty(methodName)) return;
-        if (handler is null || !ReferenceEquals(handlerTarget, target) || handlerMethod != methodName)
-            Cache(Resolve(target, methodName, message => new InvalidOperationException(message)));
+        if (string.IsNullOrEmpty(MethodName)) return;
+        if (handler is null || !ReferenceEquals(handlerTarget, Target) || handlerMethod != MethodName)
+            Cache(Resolve(Target, MethodName, message => new InvalidOperationException(message)));
         handler!();
     }
 
     private void Cache(Action resolved)
     {
         handler = resolved;
-        handlerTarget = target;
-        handlerMethod = methodName;
+        handlerTarget = Target;
+        handlerMethod = MethodName;
     }
 
     private Action Resolve(Component? component, string method, Func<string, Exception> error)
     {
-        string button = $"Button '{gameObject?.name}'";
+        string button = $"Button '{GameObject?.Name}'";
         if (component is null) throw error($"{button}: method '{method}' has no target component");
         MethodInfo? info = component.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
         if (info is null || info.ContainsGenericParameters)
-            throw error($"{button}: {component.GetType().Name} on '{component.gameObject?.name}' has no public instance method '{method}' without arguments");
+            throw error($"{button}: {component.GetType().Name} on '{component.GameObject?.Name}' has no public instance method '{method}' without arguments");
         if (info.ReturnType == typeof(void)) return (Action)Delegate.CreateDelegate(typeof(Action), component, info);
         return () => info.Invoke(component, BindingFlags.DoNotWrapExceptions, null, null, null);
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Orlenz.Engine;
 
-/// <summary>Where on the screen a UI element's <see cref="UIElement.offset"/> is measured from (fractions of the screen).</summary>
+/// <summary>Where on the screen a UI element's <see cref="UIElement.Offset"/> is measured from (fractions of the screen).</summary>
 public enum UIAnchor
 {
     TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight,
@@ -16,29 +16,29 @@ public enum UIAnchor
 /// </summary>
 public abstract class UIElement : Component
 {
-    public UIAnchor anchor = UIAnchor.Center;
+    public UIAnchor Anchor = UIAnchor.Center;
 
-    public Vector2 offset;
+    public Vector2 Offset;
 
-    public Vector2 size = new(200, 60);
+    public Vector2 Size = new(200, 60);
 
-    public Color color = Color.White;
+    public Color Color = Color.White;
 
-    protected internal override void OnEnabled() => scene.GetSystem<UISystem>().Add(this);
+    protected internal override void OnEnabled() => Scene.GetSystem<UISystem>().Add(this);
 
-    protected internal override void OnDisabled() => scene.TryGetSystem<UISystem>()?.Remove(this);
+    protected internal override void OnDisabled() => Scene.TryGetSystem<UISystem>()?.Remove(this);
 }
 
 public sealed class UIText : UIElement
 {
-    public string text = "";
+    public string Text = "";
 
     /// <summary>Font size in reference pixels.</summary>
-    public float fontSize = 32f;
+    public float FontSize = 32f;
 }
 
-/// <summary>A textured (or, without a texture, solid) rectangle tinted by <see cref="UIElement.color"/>.</summary>
+/// <summary>A textured (or, without a texture, solid) rectangle tinted by <see cref="UIElement.Color"/>.</summary>
 public sealed class UIImage : UIElement
 {
-    public Texture? texture;
+    public Texture? Texture;
 }

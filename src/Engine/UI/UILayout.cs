@@ -50,8 +50,8 @@ public static class UILayout
     }
 
     public static ScreenRect Rectangle(UIElement element, Vector2 screenSize) =>
-        Rectangle(element.anchor, element.offset, element.size, screenSize);
+        Rectangle(element.Anchor, element.Offset, element.Size, screenSize);
 
     /// <summary>A text's font size in window pixels.</summary>
-    public static float FontSize(UIText text, Vector2 screenSize) => text.fontSize * ScaleFactor(screenSize);
+    public static float FontSize(UIText text, Vector2 screenSize) => text.FontSize * ScaleFactor(screenSize);
 }

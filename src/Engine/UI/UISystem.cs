@@ -4,7 +4,7 @@ namespace Orlenz.Engine;
 
 /// <summary>
 /// The scene's screen-space UI: the shown elements in draw order (hierarchy order, later ones on
-/// top) and click dispatch. The window backend sets <see cref="screenSize"/> and reports each
+/// top) and click dispatch. The window backend sets <see cref="ScreenSize"/> and reports each
 /// press with <see cref="Click"/> before the frame it belongs to; main thread only.
 /// </summary>
 public sealed class UISystem : SceneSystem
@@ -13,13 +13,13 @@ public sealed class UISystem : SceneSystem
     private readonly List<UIElement> drawOrder = [];
     private bool orderDirty;
 
-    public override int order => 300;
+    public override int Order => 300;
 
     /// <summary>Window size in pixels; the reference resolution until the backend says otherwise.</summary>
-    public Vector2 screenSize { get; set; } = UILayout.ReferenceResolution;
+    public Vector2 ScreenSize { get; set; } = UILayout.ReferenceResolution;
 
     /// <summary>Shown elements, back to front. Rebuilt only when an element is shown or hidden.</summary>
-    public IReadOnlyList<UIElement> elements
+    public IReadOnlyList<UIElement> Elements
     {
         get
         {
@@ -28,15 +28,15 @@ public sealed class UISystem : SceneSystem
         }
     }
 
-    public ScreenRect GetRect(UIElement element) => UILayout.Rectangle(element, screenSize);
+    public ScreenRect GetRect(UIElement element) => UILayout.Rectangle(element, ScreenSize);
 
     /// <summary>The top-most shown button under <paramref name="position"/> (window pixels), if any.</summary>
     public UIButton? HitTest(Vector2 position)
     {
-        IReadOnlyList<UIElement> shown = elements;
+        IReadOnlyList<UIElement> shown = Elements;
         for (int i = shown.Count - 1; i >= 0; i--)
         {
-            if (shown[i] is UIButton button && button.isActiveAndEnabled && GetRect(button).Contains(position)) return button;
+            if (shown[i] is UIButton button && button.IsActiveAndEnabled && GetRect(button).Contains(position)) return button;
         }
         return null;
     }
@@ -48,10 +48,10 @@ public sealed class UISystem : SceneSystem
     /// </summary>
     public bool Click(Vector2 position)
     {
-        scene.EnsureMainThread();
+        Scene.EnsureMainThread();
         UIButton? button = HitTest(position);
         if (button is null) return false;
-        scene.Input.InjectPointerDown();
+        Scene.Input.InjectPointerDown();
         Scene.Guard(button.Click);
         return true;
     }
@@ -70,7 +70,7 @@ public sealed class UISystem : SceneSystem
     {
         orderDirty = false;
         drawOrder.Clear();
-        foreach (UIElement element in scene.FindAll<UIElement>())
+        foreach (UIElement element in Scene.FindAll<UIElement>())
         {
             if (shown.Contains(element)) drawOrder.Add(element);
         }

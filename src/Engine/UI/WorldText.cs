@@ -9,13 +9,13 @@ namespace Orlenz.Engine;
 /// </summary>
 public sealed class WorldText : Component
 {
-    public string text = "";
+    public string Text = "";
 
-    public Color color = Color.White;
+    public Color Color = Color.White;
 
     /// <summary>Height of the line in the object's local units (so the object's scale applies).</summary>
-    public float size = 1f;
+    public float Size = 1f;
 
     /// <summary>A dark rim around the letters, so the text reads against any background.</summary>
-    public bool outline = true;
+    public bool Outline = true;
 }

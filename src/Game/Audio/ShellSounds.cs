@@ -45,16 +45,16 @@ public sealed class ShellSounds
         if (!ReferenceEquals(race, watched))
         {
             watched = race;
-            lastPosition = player.transform.position;
+            lastPosition = player.Transform.Position;
             wasJumping = false;
             wasThrown = false;
-            lastSpeed = player.agent?.speed ?? 0f;
+            lastSpeed = player.agent?.Speed ?? 0f;
             return;
         }
         if (shell.Screen is not (ShellScreen.Race or ShellScreen.Ended)) return;
 
-        Vector3 position = player.transform.position;
-        bool grounded = player.agent is { enabled: true };
+        Vector3 position = player.Transform.Position;
+        bool grounded = player.agent is { Enabled: true };
         if (grounded)
         {
             Vector3 step = position - lastPosition;
@@ -68,7 +68,7 @@ public sealed class ShellSounds
         }
         lastPosition = position;
 
-        float speed = player.agent?.speed ?? 0f;
+        float speed = player.agent?.Speed ?? 0f;
         if (speed - lastSpeed >= player.fastAgentSpeed * 0.5f && player.fastAgentSpeed > 0f) play(GameSound.Boost, 1f);
         lastSpeed = speed;
 

@@ -18,7 +18,7 @@ public sealed partial class CurveEditor
         return layer != 0 ? layer : b.DistFromCamera().CompareTo(a.DistFromCamera());
     };
 
-    /// <summary>Draws every curve's handles onto <see cref="canvas"/>, and the selection box while one is dragged.</summary>
+    /// <summary>Draws every curve's handles onto <see cref="Canvas"/>, and the selection box while one is dragged.</summary>
     public void DrawHandles()
     {
         drawList.Clear();
@@ -37,10 +37,10 @@ public sealed partial class CurveEditor
         {
             var a = new System.Numerics.Vector2(to.X, from.Y);
             var b = new System.Numerics.Vector2(from.X, to.Y);
-            canvas.Line(from, a, 1f, BoxColor);
-            canvas.Line(a, to, 1f, BoxColor);
-            canvas.Line(to, b, 1f, BoxColor);
-            canvas.Line(b, from, 1f, BoxColor);
+            Canvas.Line(from, a, 1f, BoxColor);
+            Canvas.Line(a, to, 1f, BoxColor);
+            Canvas.Line(to, b, 1f, BoxColor);
+            Canvas.Line(b, from, 1f, BoxColor);
         }
     }
 

@@ -233,7 +233,7 @@ public sealed partial class CurveEditor
         float right = 0f;
         foreach (Curve3D existing in curves)
         {
-            foreach (PointGroup point in existing.positionCurve!.PointGroups) right = MathF.Max(right, existing.transform.TransformPoint(point.position).X);
+            foreach (PointGroup point in existing.positionCurve!.PointGroups) right = MathF.Max(right, existing.Transform.TransformPoint(point.position).X);
         }
         Curve3D curve = NewScene.AddCurve(Scene, $"Curve {curves.Count + 1}", new Vector3(right + 6f, 0f, 0f));
         curves.Add(curve);
@@ -248,7 +248,7 @@ public sealed partial class CurveEditor
     {
         int index = curves.IndexOf(curve);
         if (index < 0) return;
-        Scene.Destroy(curve.gameObject);
+        Scene.Destroy(curve.GameObject);
         curves.RemoveAt(index);
         projections.Remove(curve);
         SelectedCurve = curves.Count == 0 ? null : curves[Math.Min(index, curves.Count - 1)];

@@ -38,27 +38,27 @@ public sealed partial class CurveEditor
     /// </summary>
     public void Frame(EditorInput input)
     {
-        Vector2 delta = input.mouse - lastMouse;
-        if (input.right && lastRight) camera.Orbit(delta);
-        if (input.middle && lastMiddle) camera.Pan(delta);
-        if (input.wheel != 0f && !input.pointerOverPanel) camera.Zoom(input.wheel);
+        Vector2 delta = input.Mouse - lastMouse;
+        if (input.Right && lastRight) Camera.Orbit(delta);
+        if (input.Middle && lastMiddle) Camera.Pan(delta);
+        if (input.Wheel != 0f && !input.PointerOverPanel) Camera.Zoom(input.Wheel);
         // While a press is held its element must stay as it is: no undo, delete or file change under it.
-        if (!input.keyboardToPanel && pressedCommand is null && SelectionBox is null) Shortcuts(input);
+        if (!input.KeyboardToPanel && pressedCommand is null && SelectionBox is null) Shortcuts(input);
 
-        bool pressed = input.left && !lastLeft;
-        bool released = !input.left && lastLeft;
-        if (pressed && !input.pointerOverPanel) Press(input);
-        else if (input.left && lastLeft) Drag(input.mouse);
-        else if (released) Release(input.mouse);
-        if (input.pointerOverPanel) hovered = null;
-        else if (!input.left) hovered = FindHit(input.mouse);
+        bool pressed = input.Left && !lastLeft;
+        bool released = !input.Left && lastLeft;
+        if (pressed && !input.PointerOverPanel) Press(input);
+        else if (input.Left && lastLeft) Drag(input.Mouse);
+        else if (released) Release(input.Mouse);
+        if (input.PointerOverPanel) hovered = null;
+        else if (!input.Left) hovered = FindHit(input.Mouse);
 
         foreach (Curve3D curve in curves) curve.UpdateMesh(false);
         SettleHistory();
-        lastMouse = input.mouse;
-        lastLeft = input.left;
-        lastRight = input.right;
-        lastMiddle = input.middle;
+        lastMouse = input.Mouse;
+        lastLeft = input.Left;
+        lastRight = input.Right;
+        lastMiddle = input.Middle;
     }
 
     /// <summary>
@@ -87,21 +87,21 @@ public sealed partial class CurveEditor
 
     private void Press(EditorInput input)
     {
-        Modifiers = input.shift ? ClickShiftControlState.shift : input.control ? ClickShiftControlState.control : ClickShiftControlState.none;
-        pressedAt = input.mouse;
+        Modifiers = input.Shift ? ClickShiftControlState.shift : input.Control ? ClickShiftControlState.control : ClickShiftControlState.none;
+        pressedAt = input.Mouse;
         dragging = false;
-        ClickHitData? hit = FindHit(input.mouse);
+        ClickHitData? hit = FindHit(input.Mouse);
         if (hit is null)
         {
             if (Modifiers != ClickShiftControlState.shift) Selection.Clear();
-            SelectionBox = (input.mouse, input.mouse);
+            SelectionBox = (input.Mouse, input.Mouse);
             return;
         }
         Curve3D curve = CurveOf(hit.owner);
         curve.elementClickedDown = hit;
         pressedCurve = curve;
         pressedCommand = hit.owner.GetClickCommand();
-        pressedCommand.ClickDown(input.mouse, curve, Selection);
+        pressedCommand.ClickDown(input.Mouse, curve, Selection);
     }
 
     private void Drag(Vector2 mouse)
@@ -145,7 +145,7 @@ public sealed partial class CurveEditor
         root.Draw(drawList, null);
         foreach (IDraw entry in drawList)
         {
-            if (entry is not (ControlPointElement or KeyframeElement { interactive: true }) || entry is not EditorHandle handle) continue;
+            if (entry is not (ControlPointElement or KeyframeElement { Interactive: true }) || entry is not EditorHandle handle) continue;
             Vector2 p = handle.ScreenPosition;
             if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && !Selection.Contains(handle.GUID)) Selection.Add(handle.GUID);
         }
@@ -175,9 +175,9 @@ public sealed partial class CurveEditor
 
     private void Shortcuts(EditorInput input)
     {
-        if (input.control)
+        if (input.Control)
         {
-            if (input.WasPressed(EditorKey.Z) && input.shift) Redo();
+            if (input.WasPressed(EditorKey.Z) && input.Shift) Redo();
             else if (input.WasPressed(EditorKey.Z)) Undo();
             if (input.WasPressed(EditorKey.Y)) Redo();
             if (input.WasPressed(EditorKey.S)) Save();
@@ -227,11 +227,11 @@ public sealed partial class CurveEditor
             // The tree itself, not the draw walk: a point behind the camera is drawn nowhere but must still be framed.
             foreach (Composite element in root.GetChildren())
             {
-                if (element is (ControlPointElement or KeyframeElement { interactive: true }) and EditorHandle handle && (Selection.Count == 0 || Selection.Contains(handle.GUID))) points.Add(handle.WorldPosition);
+                if (element is (ControlPointElement or KeyframeElement { Interactive: true }) and EditorHandle handle && (Selection.Count == 0 || Selection.Contains(handle.GUID))) points.Add(handle.WorldPosition);
             }
         }
         if (points.Count == 0) FrameAll();
-        else camera.Frame(points);
+        else Camera.Frame(points);
     }
 
     private void FrameAll()
@@ -239,8 +239,8 @@ public sealed partial class CurveEditor
         var points = new List<Vector3>();
         foreach (Curve3D curve in curves)
         {
-            foreach (PointGroup point in curve.positionCurve!.PointGroups) points.Add(curve.transform.TransformPoint(point.GetPositionLocal(PointGroupIndex.Position)));
+            foreach (PointGroup point in curve.positionCurve!.PointGroups) points.Add(curve.Transform.TransformPoint(point.GetPositionLocal(PointGroupIndex.Position)));
         }
-        camera.Frame(points);
+        Camera.Frame(points);
     }
 }

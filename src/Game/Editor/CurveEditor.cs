@@ -35,10 +35,10 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
         FrameAll();
     }
 
-    public readonly OrbitCamera camera = new();
+    public readonly OrbitCamera Camera = new();
 
     /// <summary>Where the handles draw; the window replaces the recording default with its own.</summary>
-    public IEditorCanvas canvas = new RecordingCanvas();
+    public IEditorCanvas Canvas = new RecordingCanvas();
 
     public Scene Scene { get; private set; }
 
@@ -69,7 +69,7 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
 
     public EditHistory History => history;
 
-    public float IconSize => BaseIconSize * MathF.Max(CurveUIStatic.buttonSizeScalar, GUITexturesAndStyles.buttonSizeScalarMin);
+    public float IconSize => BaseIconSize * MathF.Max(CurveUIStatic.buttonSizeScalar, GUITexturesAndStyles.ButtonSizeScalarMin);
 
     /// <summary>A new scene with one curve object and a camera, to be saved to <paramref name="path"/> when given (nothing is written yet).</summary>
     public static CurveEditor New(string? path = null)
@@ -134,7 +134,7 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
         foreach (Curve3D curve in curves)
         {
             curve.UICurve ??= new UICurve(null, curve);
-            curve.UICurve.elementFactory = this;
+            curve.UICurve.ElementFactory = this;
             curve.UICurve.Initialize();
         }
     }

@@ -19,13 +19,13 @@ public sealed class EditHistory
 
     private sealed class Step(string label, byte[] state, bool settled, long version)
     {
-        public readonly string label = label;
+        public readonly string Label = label;
 
-        public readonly long version = version;
+        public readonly long Version = version;
 
-        public byte[] state = state;
+        public byte[] State = state;
 
-        public bool settled = settled;
+        public bool Settled = settled;
     }
 
     public bool CanUndo => current > 0;
@@ -33,15 +33,15 @@ public sealed class EditHistory
     public bool CanRedo => current < steps.Count - 1;
 
     /// <summary>Identifies the state the scene is in; the same after an undo and redo back to it.</summary>
-    public long CurrentVersion => steps[current].version;
+    public long CurrentVersion => steps[current].Version;
 
-    public string? UndoLabel => CanUndo ? steps[current].label : null;
+    public string? UndoLabel => CanUndo ? steps[current].Label : null;
 
-    public string? RedoLabel => CanRedo ? steps[current + 1].label : null;
+    public string? RedoLabel => CanRedo ? steps[current + 1].Label : null;
 
-    public byte[] CurrentState => steps[current].state;
+    public byte[] CurrentState => steps[current].State;
 
-    public bool CurrentSettled => steps[current].settled;
+    public bool CurrentSettled => steps[current].Settled;
 
     public int Count => steps.Count;
 
@@ -56,12 +56,12 @@ public sealed class EditHistory
     /// <summary>Replaces the current step's state with the same data and its finished mesh.</summary>
     public void Settle(byte[] state)
     {
-        steps[current].state = state;
-        steps[current].settled = true;
+        steps[current].State = state;
+        steps[current].Settled = true;
     }
 
     /// <summary>Steps back; the state to restore, or absent at the first step.</summary>
-    public byte[]? Undo() => CanUndo ? steps[--current].state : null;
+    public byte[]? Undo() => CanUndo ? steps[--current].State : null;
 
-    public byte[]? Redo() => CanRedo ? steps[++current].state : null;
+    public byte[]? Redo() => CanRedo ? steps[++current].State : null;
 }

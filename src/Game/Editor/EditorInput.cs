@@ -30,27 +30,27 @@ public enum EditorKey
 /// </summary>
 public sealed class EditorInput
 {
-    public Vector2 mouse;
+    public Vector2 Mouse;
 
-    public bool left;
+    public bool Left;
 
-    public bool right;
+    public bool Right;
 
-    public bool middle;
+    public bool Middle;
 
-    public float wheel;
+    public float Wheel;
 
-    public bool shift;
+    public bool Shift;
 
-    public bool control;
+    public bool Control;
 
     /// <summary>The panel has the pointer: the scene neither hovers nor takes clicks.</summary>
-    public bool pointerOverPanel;
+    public bool PointerOverPanel;
 
     /// <summary>The panel takes the typing (a text or number field is being edited): shortcuts wait.</summary>
-    public bool keyboardToPanel;
+    public bool KeyboardToPanel;
 
-    public readonly List<EditorKey> pressed = [];
+    public readonly List<EditorKey> Pressed = [];
 
-    public bool WasPressed(EditorKey key) => pressed.Contains(key);
+    public bool WasPressed(EditorKey key) => Pressed.Contains(key);
 }

@@ -25,18 +25,18 @@ public sealed class EditorScript
         for (int i = 0; i < frames; i++)
         {
             Editor.Frame(input);
-            input.pressed.Clear();
-            input.wheel = 0f;
+            input.Pressed.Clear();
+            input.Wheel = 0f;
         }
         return this;
     }
 
     public EditorScript MoveTo(Vector2 position, int frames = 1)
     {
-        Vector2 from = input.mouse;
+        Vector2 from = input.Mouse;
         for (int i = 1; i <= frames; i++)
         {
-            input.mouse = Vector2.Lerp(from, position, (float)i / frames);
+            input.Mouse = Vector2.Lerp(from, position, (float)i / frames);
             Step();
         }
         return this;
@@ -46,9 +46,9 @@ public sealed class EditorScript
     {
         MoveTo(position);
         Hold(shift, control);
-        input.left = true;
+        input.Left = true;
         Step();
-        input.left = false;
+        input.Left = false;
         Step();
         Hold(false, false);
         return this;
@@ -59,10 +59,10 @@ public sealed class EditorScript
     {
         MoveTo(from);
         Hold(shift, false);
-        input.left = true;
+        input.Left = true;
         Step();
         MoveTo(to, frames);
-        input.left = false;
+        input.Left = false;
         Step();
         Hold(false, false);
         return this;
@@ -71,7 +71,7 @@ public sealed class EditorScript
     public EditorScript Key(EditorKey key, bool control = false, bool shift = false)
     {
         Hold(shift, control);
-        input.pressed.Add(key);
+        input.Pressed.Add(key);
         Step();
         Hold(false, false);
         return this;
@@ -79,14 +79,14 @@ public sealed class EditorScript
 
     public EditorScript Wheel(float notches)
     {
-        input.wheel = notches;
+        input.Wheel = notches;
         return Step();
     }
 
     /// <summary>Where <paramref name="local"/> (in <paramref name="curve"/>'s space) is on the screen.</summary>
     public Vector2 ScreenOf(Curve3D curve, Vector3 local)
     {
-        if (!Editor.camera.Project(curve.transform.TransformPoint(local), out Vector2 screen, out _))
+        if (!Editor.Camera.Project(curve.Transform.TransformPoint(local), out Vector2 screen, out _))
             throw new InvalidOperationException($"{local} is behind the camera");
         return screen;
     }
@@ -96,7 +96,7 @@ public sealed class EditorScript
 
     private void Hold(bool shift, bool control)
     {
-        input.shift = shift;
-        input.control = control;
+        input.Shift = shift;
+        input.Control = control;
     }
 }

@@ -13,6 +13,6 @@ public static class EditorStyle
         CurveUIStatic.diamondTexture = settings.diamondIcon;
         CurveUIStatic.plusTexture = settings.plusButton;
         CurveUIStatic.defaultLineTexture = settings.lineTex;
-        CurveUIStatic.buttonSizeScalar = Math.Clamp(settings.buttonSizeScalar, GUITexturesAndStyles.buttonSizeScalarMin, GUITexturesAndStyles.buttonSizeScalarMax);
+        CurveUIStatic.buttonSizeScalar = Math.Clamp(settings.buttonSizeScalar, GUITexturesAndStyles.ButtonSizeScalarMin, GUITexturesAndStyles.ButtonSizeScalarMax);
     }
 }

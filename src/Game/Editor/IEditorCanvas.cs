@@ -21,17 +21,17 @@ public sealed class RecordingCanvas : IEditorCanvas
 {
     public readonly record struct IconMark(Vector2 Centre, PointTextureType Shape, float Size, Color Colour);
 
-    public readonly List<IconMark> icons = [];
+    public readonly List<IconMark> Icons = [];
 
-    public int lineCount;
+    public int LineCount;
 
     public void Clear()
     {
-        icons.Clear();
-        lineCount = 0;
+        Icons.Clear();
+        LineCount = 0;
     }
 
-    public void Icon(Vector2 centre, PointTextureType shape, float size, Color colour) => icons.Add(new IconMark(centre, shape, size, colour));
+    public void Icon(Vector2 centre, PointTextureType shape, float size, Color colour) => Icons.Add(new IconMark(centre, shape, size, colour));
 
-    public void Line(Vector2 from, Vector2 to, float width, Color colour) => lineCount++;
+    public void Line(Vector2 from, Vector2 to, float width, Color colour) => LineCount++;
 }

@@ -13,10 +13,10 @@ public static class NewScene
     {
         var scene = new Scene("Edited scene");
         GameObject eye = scene.CreateObject("Main Camera");
-        eye.tag = Camera.MainCameraTag;
+        eye.Tag = Camera.MainCameraTag;
         eye.AddComponent<Camera>();
-        eye.transform.position = new Vector3(0f, 8f, -14f);
-        eye.transform.LookAt(new Vector3(0f, 0f, 0f));
+        eye.Transform.Position = new Vector3(0f, 8f, -14f);
+        eye.Transform.LookAt(new Vector3(0f, 0f, 0f));
         AddCurve(scene, "Curve 1", Vector3.Zero);
         return scene;
     }

@@ -15,29 +15,29 @@ public sealed class OrbitCamera
     private const float MaxDistance = 5000f;
     private const float DegreesPerPixel = 0.3f;
 
-    public Vector3 target;
+    public Vector3 Target;
 
     /// <summary>Turn about the vertical axis, degrees; 0 looks along +z.</summary>
-    public float yaw = -30f;
+    public float Yaw = -30f;
 
     /// <summary>Tilt, degrees; positive looks down.</summary>
-    public float pitch = 30f;
+    public float Pitch = 30f;
 
-    public float distance = 16f;
+    public float Distance = 16f;
 
-    public float fieldOfView = 50f;
+    public float FieldOfView = 50f;
 
     /// <summary>Size of the picture in pixels.</summary>
-    public Vector2 viewport = new(1280, 720);
+    public Vector2 Viewport = new(1280, 720);
 
     /// <summary>Pixels along the right edge covered by a panel; framing keeps things out from under it.</summary>
-    public float coveredRight;
+    public float CoveredRight;
 
     public Vector3 Forward
     {
         get
         {
-            float y = yaw * MathF.PI / 180f, p = pitch * MathF.PI / 180f;
+            float y = Yaw * MathF.PI / 180f, p = Pitch * MathF.PI / 180f;
             return new Vector3(MathF.Sin(y) * MathF.Cos(p), -MathF.Sin(p), MathF.Cos(y) * MathF.Cos(p));
         }
     }
@@ -47,9 +47,9 @@ public sealed class OrbitCamera
 
     public Vector3 Up => Vector3.Cross(Forward, Right);
 
-    public Vector3 Position => target - Forward * distance;
+    public Vector3 Position => Target - Forward * Distance;
 
-    private float focalPixels => viewport.Y / 2f / MathF.Tan(fieldOfView * MathF.PI / 360f);
+    private float FocalPixels => Viewport.Y / 2f / MathF.Tan(FieldOfView * MathF.PI / 360f);
 
     /// <summary>Screen position (pixels, y down) and depth of a world point; false when it is not in front of the camera.</summary>
     public bool Project(Vector3 world, out Vector2 screen, out float depth)
@@ -61,16 +61,16 @@ public sealed class OrbitCamera
             screen = default;
             return false;
         }
-        float f = focalPixels / depth;
-        screen = new Vector2(viewport.X / 2f + Vector3.Dot(d, Right) * f, viewport.Y / 2f - Vector3.Dot(d, Up) * f);
+        float f = FocalPixels / depth;
+        screen = new Vector2(Viewport.X / 2f + Vector3.Dot(d, Right) * f, Viewport.Y / 2f - Vector3.Dot(d, Up) * f);
         return float.IsFinite(screen.X) && float.IsFinite(screen.Y);
     }
 
     /// <summary>The unit direction from the camera through a screen position.</summary>
     public Vector3 RayDirection(Vector2 screen)
     {
-        float f = focalPixels;
-        Vector3 direction = Forward + Right * ((screen.X - viewport.X / 2f) / f) - Up * ((screen.Y - viewport.Y / 2f) / f);
+        float f = FocalPixels;
+        Vector3 direction = Forward + Right * ((screen.X - Viewport.X / 2f) / f) - Up * ((screen.Y - Viewport.Y / 2f) / f);
         return Vector3.Normalize(direction);
     }
 
@@ -93,21 +93,21 @@ public sealed class OrbitCamera
 
     public void Orbit(Vector2 pixels)
     {
-        yaw += pixels.X * DegreesPerPixel;
-        pitch = Math.Clamp(pitch + pixels.Y * DegreesPerPixel, -89f, 89f);
+        Yaw += pixels.X * DegreesPerPixel;
+        Pitch = Math.Clamp(Pitch + pixels.Y * DegreesPerPixel, -89f, 89f);
     }
 
     /// <summary>Moves the target with the pointer, so the point under it stays under it at the target's depth.</summary>
     public void Pan(Vector2 pixels)
     {
-        float unitsPerPixel = distance / focalPixels;
-        target += (-Right * pixels.X + Up * pixels.Y) * unitsPerPixel;
+        float unitsPerPixel = Distance / FocalPixels;
+        Target += (-Right * pixels.X + Up * pixels.Y) * unitsPerPixel;
     }
 
     public void Zoom(float wheel)
     {
         if (!float.IsFinite(wheel)) return;
-        distance = Math.Clamp(distance * MathF.Pow(0.85f, wheel), MinDistance, MaxDistance);
+        Distance = Math.Clamp(Distance * MathF.Pow(0.85f, wheel), MinDistance, MaxDistance);
     }
 
     /// <summary>Looks at the middle of <paramref name="points"/> from far enough to see them all; nothing to frame leaves the view as it is.</summary>
@@ -121,13 +121,13 @@ public sealed class OrbitCamera
             max = Vector3.Max(max, p);
         }
         if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z)) return;
-        target = (min + max) / 2f;
+        Target = (min + max) / 2f;
         float radius = MathF.Max((max - min).Length() / 2f, 1f);
-        float visibleWidth = MathF.Max(viewport.X - coveredRight, 1f);
-        float halfVertical = fieldOfView * MathF.PI / 360f;
-        float halfHorizontal = MathF.Atan(MathF.Tan(halfVertical) * visibleWidth / viewport.Y);
-        distance = Math.Clamp(radius / MathF.Sin(MathF.Min(halfVertical, halfHorizontal)) * 1.1f, MinDistance, MaxDistance);
+        float visibleWidth = MathF.Max(Viewport.X - CoveredRight, 1f);
+        float halfVertical = FieldOfView * MathF.PI / 360f;
+        float halfHorizontal = MathF.Atan(MathF.Tan(halfVertical) * visibleWidth / Viewport.Y);
+        Distance = Math.Clamp(radius / MathF.Sin(MathF.Min(halfVertical, halfHorizontal)) * 1.1f, MinDistance, MaxDistance);
         // Centre the framed points in the part of the picture the panel leaves free.
-        target += Right * (coveredRight / 2f * distance / focalPixels);
+        Target += Right * (CoveredRight / 2f * Distance / FocalPixels);
     }
 }

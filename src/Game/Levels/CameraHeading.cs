@@ -10,22 +10,22 @@ namespace Orlenz.Game;
 /// </summary>
 public sealed class CameraHeading : Component
 {
-    public Transform? target;
+    public Transform? Target;
 
     /// <summary>How fast the heading catches up, per second; larger is stiffer.</summary>
-    public float turnRate = 2.5f;
+    public float TurnRate = 2.5f;
 
     protected override void OnFirstFrame()
     {
-        if (target is not null) transform.rotation = Heading(target.forward, transform.rotation);
+        if (Target is not null) Transform.Rotation = Heading(Target.Forward, Transform.Rotation);
     }
 
     protected override void OnFrame()
     {
-        if (target is null) return;
-        Quaternion wanted = Heading(target.forward, transform.rotation);
-        float blend = 1f - MathF.Exp(-turnRate * Time.deltaTime);
-        transform.rotation = Quaternion.Normalize(Quaternion.Slerp(transform.rotation, wanted, blend));
+        if (Target is null) return;
+        Quaternion wanted = Heading(Target.Forward, Transform.Rotation);
+        float blend = 1f - MathF.Exp(-TurnRate * Time.DeltaTime);
+        Transform.Rotation = Quaternion.Normalize(Quaternion.Slerp(Transform.Rotation, wanted, blend));
     }
 
     /// <summary>The yaw-only rotation that faces along <paramref name="forward"/>; a vertical forward keeps <paramref name="current"/>.</summary>

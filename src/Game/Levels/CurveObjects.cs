@@ -51,7 +51,7 @@ public static class CurveObjects
 
         Mesh mesh = GenerateMesh(curve, name);
         curve.displayMesh = mesh;
-        (curve.Filter ?? gameObject.AddComponent<MeshFilter>()).sharedMesh = mesh;
+        (curve.Filter ?? gameObject.AddComponent<MeshFilter>()).SharedMesh = mesh;
         curve.WriteMaterialsToRenderer();
         return curve;
     }
@@ -62,9 +62,9 @@ public static class CurveObjects
     /// <summary>Writes a generation's lists into a new mesh with 32-bit indices.</summary>
     public static Mesh ToMesh(MeshGeneratorOutput output, string name)
     {
-        var mesh = new Mesh(name) { indexFormat = IndexFormat.UInt32 };
+        var mesh = new Mesh(name) { IndexFormat = IndexFormat.UInt32 };
         mesh.SetVertices(output.vertices);
-        mesh.subMeshCount = output.submeshCount;
+        mesh.SubMeshCount = output.submeshCount;
         for (int s = 0; s < output.submeshCount; s++) mesh.SetTriangles(output.submeshes![s], s);
         mesh.SetUVs(output.uvs);
         mesh.SetColors(output.colors);

@@ -41,15 +41,15 @@ public sealed class RaceBuilder
     public void Build(TrackBuilder track)
     {
         GameObject cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.tag = Camera.MainCameraTag;
-        cameraObject.AddComponent<Camera>().fieldOfView = 60f;
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.AddComponent<Camera>().FieldOfView = 60f;
         TrackFrame start = layout.Track.FrameAt(layout.Start);
-        cameraObject.transform.position = start.At(0f, 4.5f) - start.Forward * 8f;
-        cameraObject.transform.LookAt(start.At(0f, 1f) + start.Forward * 4f);
+        cameraObject.Transform.Position = start.At(0f, 4.5f) - start.Forward * 8f;
+        cameraObject.Transform.LookAt(start.At(0f, 1f) + start.Forward * 4f);
 
         // Inactive while it is put together, so that every component starts with its references set.
         g_manager manager = RaceKit.Manager(scene);
-        race = manager.gameObject;
+        race = manager.GameObject;
 
         GameObject ui = Child(race, "UI");
         GameObject startingText = Text(ui, "Starting text", "Hold to run", UIAnchor.Bottom, new Vector2(0f, -120f), active: true);
@@ -60,7 +60,7 @@ public sealed class RaceBuilder
         manager.nextLevelButton = Button(ui, "Next level button", "Next level", UIAnchor.Center, Vector2.Zero, manager, nameof(g_manager.goNextLevel), active: false);
         Button(ui, "Restart button", "Restart", UIAnchor.TopRight, new Vector2(-20f, 20f), manager, nameof(g_manager.restartLevel), active: true, small: true);
 
-        GameObject playerObject = Runner("Player", RaceTags.Player, PlayerLane, PlayerColor, layout.Plan.Player.minSpeed);
+        GameObject playerObject = Runner("Player", RaceTags.Player, PlayerLane, PlayerColor, layout.Plan.Player.MinSpeed);
         GameObject continueButton = Button(ui, "Continue button", "Continue", UIAnchor.Center, new Vector2(0f, 90f), null, nameof(agentMovingMain.clickToContinue), active: false);
         var hud = new PlayerHud(startingText, pushingText, imageRun, imageStop, continueButton, Confetti(playerObject), SpeedLines(playerObject));
         agentMovingMain player = RaceKit.Player(playerObject, layout.Plan.Player, Goal("Player goal", PlayerLane), EnemyTag, manager, hud);
@@ -74,10 +74,10 @@ public sealed class RaceBuilder
             GameObject rivalObject = Runner($"Rival {rival + 1}", EnemyTag, lane, RivalColors[rival], startSpeed: 0f);
             RivalTuning tuning = new()
             {
-                maxSpeed = layout.Plan.RivalSpeeds[rival],
-                jumpPower = layout.Plan.Player.jumpPower,
-                horizontalSpeedMultiply = layout.Plan.Player.horizontalSpeedMultiply,
-                tramplinMinY = layout.Plan.Player.tramplinMinY,
+                MaxSpeed = layout.Plan.RivalSpeeds[rival],
+                JumpPower = layout.Plan.Player.JumpPower,
+                HorizontalSpeedMultiply = layout.Plan.Player.HorizontalSpeedMultiply,
+                TramplinMinY = layout.Plan.Player.TramplinMinY,
             };
             RaceKit.Rival(rivalObject, tuning, Goal($"Rival {rival + 1} goal", lane));
             rival++;
@@ -96,79 +96,79 @@ public sealed class RaceBuilder
         TrackFrame start = layout.Track.FrameAt(layout.Start);
         var spec = new RunnerSpec
         {
-            name = name,
-            tag = tag,
-            position = start.At(Lanes[lane]),
-            rotation = start.Rotation,
-            startSpeed = startSpeed,
-            placeCount = Lanes.Count,
-            numbersHeight = 2.7f,
-            dressNumber = static (number, place) =>
+            Name = name,
+            Tag = tag,
+            Position = start.At(Lanes[lane]),
+            Rotation = start.Rotation,
+            StartSpeed = startSpeed,
+            PlaceCount = Lanes.Count,
+            NumbersHeight = 2.7f,
+            DressNumber = static (number, place) =>
             {
                 WorldText text = number.AddComponent<WorldText>();
-                text.text = number.name;
-                text.size = 0.9f;
-                text.color = place == 1 ? new Color(1f, 0.85f, 0.1f) : Color.White;
+                text.Text = number.Name;
+                text.Size = 0.9f;
+                text.Color = place == 1 ? new Color(1f, 0.85f, 0.1f) : Color.White;
             },
         };
-        GameObject runner = RaceKit.Runner(scene, race.transform, spec);
+        GameObject runner = RaceKit.Runner(scene, race.Transform, spec);
         MeshRenderer figure = runner.AddComponent<MeshRenderer>();
-        figure.sharedMaterial = new Material($"{name} colour", color);
-        figure.castBlobShadow = true;
+        figure.SharedMaterial = new Material($"{name} colour", color);
+        figure.CastBlobShadow = true;
         return runner;
     }
 
     private Transform Goal(string name, int lane)
     {
         GameObject goal = scene.CreateObject(name);
-        goal.transform.position = layout.Track.FrameAt(layout.Goal).At(Lanes[lane]);
-        return goal.transform;
+        goal.Transform.Position = layout.Track.FrameAt(layout.Goal).At(Lanes[lane]);
+        return goal.Transform;
     }
 
     private void CameraRig(GameObject playerObject, agentMovingMain player)
     {
-        camera_script anchor = RaceKit.CameraRig(scene, race.transform, player, new Vector3(0f, 4.5f, -8f), new Vector3(0f, 1.5f, 0f), offsetInTargetSpace: true);
-        anchor.gameObject.AddComponent<CameraHeading>().target = playerObject.transform;
+        camera_script anchor = RaceKit.CameraRig(scene, race.Transform, player, new Vector3(0f, 4.5f, -8f), new Vector3(0f, 1.5f, 0f), offsetInTargetSpace: true);
+        anchor.GameObject.AddComponent<CameraHeading>().Target = playerObject.Transform;
     }
 
     private ParticleSystem Confetti(GameObject playerObject)
     {
         GameObject confetti = Child(playerObject, "Confetti");
-        confetti.transform.localPosition = new Vector3(0f, 2f, 0f);
+        confetti.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
         ParticleSystem particles = confetti.AddComponent<ParticleSystem>();
-        particles.emissionRate = 60f;
-        particles.lifetime = 1.5f;
-        particles.startSpeed = 4f;
-        particles.spreadAngle = 50f;
-        particles.gravityModifier = 0.5f;
-        particles.startColor = new Color(1f, 0.9f, 0.2f);
-        particles.endColor = new Color(1f, 0.3f, 0.6f, 0f);
-        particles.startSize = 0.18f;
-        particles.endSize = 0.08f;
+        particles.EmissionRate = 60f;
+        particles.Lifetime = 1.5f;
+        particles.StartSpeed = 4f;
+        particles.SpreadAngle = 50f;
+        particles.GravityModifier = 0.5f;
+        particles.StartColor = new Color(1f, 0.9f, 0.2f);
+        particles.EndColor = new Color(1f, 0.3f, 0.6f, 0f);
+        particles.StartSize = 0.18f;
+        particles.EndSize = 0.08f;
         return particles;
     }
 
     private GameObject SpeedLines(GameObject playerObject)
     {
         GameObject lines = Child(playerObject, "Speed lines", active: false);
-        lines.transform.localPosition = new Vector3(0f, 1f, 0.6f);
+        lines.Transform.LocalPosition = new Vector3(0f, 1f, 0.6f);
         ParticleSystem particles = lines.AddComponent<ParticleSystem>();
-        particles.playOnAwake = true;
-        particles.emissionRate = 40f;
-        particles.lifetime = 0.35f;
-        particles.startSpeed = 9f;
-        particles.direction = -Vector3.UnitZ;
-        particles.spreadAngle = 12f;
-        particles.startColor = new Color(1f, 1f, 1f, 0.8f);
-        particles.endColor = new Color(1f, 1f, 1f, 0f);
-        particles.startSize = 0.06f;
-        particles.endSize = 0.02f;
+        particles.PlayOnAwake = true;
+        particles.EmissionRate = 40f;
+        particles.Lifetime = 0.35f;
+        particles.StartSpeed = 9f;
+        particles.Direction = -Vector3.UnitZ;
+        particles.SpreadAngle = 12f;
+        particles.StartColor = new Color(1f, 1f, 1f, 0.8f);
+        particles.EndColor = new Color(1f, 1f, 1f, 0f);
+        particles.StartSize = 0.06f;
+        particles.EndSize = 0.02f;
         return lines;
     }
 
     private GameObject Child(GameObject parent, string name, bool active = true)
     {
-        GameObject child = scene.CreateObject(name, parent.transform);
+        GameObject child = scene.CreateObject(name, parent.Transform);
         child.SetActive(active);
         return child;
     }
@@ -177,11 +177,11 @@ public sealed class RaceBuilder
     {
         GameObject gameObject = Child(parent, name, active);
         UIText label = gameObject.AddComponent<UIText>();
-        label.text = text;
-        label.anchor = anchor;
-        label.offset = offset;
-        label.size = new Vector2(900f, 60f);
-        label.fontSize = 40f;
+        label.Text = text;
+        label.Anchor = anchor;
+        label.Offset = offset;
+        label.Size = new Vector2(900f, 60f);
+        label.FontSize = 40f;
         return gameObject;
     }
 
@@ -189,10 +189,10 @@ public sealed class RaceBuilder
     {
         GameObject gameObject = Child(parent, name, active: false);
         UIImage image = gameObject.AddComponent<UIImage>();
-        image.texture = texture;
-        image.anchor = UIAnchor.BottomLeft;
-        image.offset = new Vector2(30f, -30f);
-        image.size = new Vector2(96f, 96f);
+        image.Texture = texture;
+        image.Anchor = UIAnchor.BottomLeft;
+        image.Offset = new Vector2(30f, -30f);
+        image.Size = new Vector2(96f, 96f);
         return gameObject;
     }
 
@@ -200,11 +200,11 @@ public sealed class RaceBuilder
     {
         GameObject gameObject = Child(parent, name, active);
         UIButton button = gameObject.AddComponent<UIButton>();
-        button.text = text;
-        button.anchor = anchor;
-        button.offset = offset;
-        button.size = small ? new Vector2(200f, 64f) : new Vector2(320f, 90f);
-        button.color = small ? new Color(0.9f, 0.9f, 0.95f) : new Color(1f, 0.8f, 0.2f);
+        button.Text = text;
+        button.Anchor = anchor;
+        button.Offset = offset;
+        button.Size = small ? new Vector2(200f, 64f) : new Vector2(320f, 90f);
+        button.Color = small ? new Color(0.9f, 0.9f, 0.95f) : new Color(1f, 0.8f, 0.2f);
         if (target is not null) button.Bind(target, method);
         return gameObject;
     }

@@ -62,7 +62,7 @@ public sealed class TrackBuilder
     /// <summary>Builds the running surface and returns the queries along it.</summary>
     public TrackPath BuildSurface()
     {
-        root = scene.CreateObject("Track").transform;
+        root = scene.CreateObject("Track").Transform;
         float y = -plan.Thickness / 2f;
         var points = new List<Vector3>();
         foreach (Vector3 p in TrackPiece.Walk(plan.Track, 3f)) points.Add(p + new Vector3(0f, y, 0f));
@@ -70,7 +70,7 @@ public sealed class TrackBuilder
             new CurveLook(MeshGenerationMode.Flat, plan.HalfWidth, plan.TrackColor, Thickness: plan.Thickness), Bank);
         // Bakes the walkable surface from the upward faces of the ribbon when the level starts,
         // a runner's radius inside its edges, so no runner's body overhangs a rail or the kerb.
-        surface.gameObject.AddComponent<NavMeshSurface>().agentRadius = RaceKit.RunnerRadius;
+        surface.GameObject.AddComponent<NavMeshSurface>().AgentRadius = RaceKit.RunnerRadius;
         return new TrackPath(surface, plan.Thickness);
     }
 
@@ -188,19 +188,19 @@ public sealed class TrackBuilder
     private void AddStreamers(Vector3 top)
     {
         GameObject emitter = scene.CreateObject("Finish streamers", root);
-        emitter.transform.position = top;
+        emitter.Transform.Position = top;
         Streamers = emitter.AddComponent<ParticleSystem>();
-        Streamers.emissionRate = 90f;
-        Streamers.lifetime = 2.2f;
-        Streamers.startSpeed = 5f;
-        Streamers.spreadAngle = 70f;
-        Streamers.gravityModifier = 0.35f;
-        Streamers.startColor = new Color(1f, 0.85f, 0.2f);
-        Streamers.endColor = new Color(0.2f, 0.7f, 1f, 0f);
-        Streamers.startSize = 0.22f;
-        Streamers.endSize = 0.12f;
-        Streamers.duration = 4f;
-        Streamers.looping = false;
+        Streamers.EmissionRate = 90f;
+        Streamers.Lifetime = 2.2f;
+        Streamers.StartSpeed = 5f;
+        Streamers.SpreadAngle = 70f;
+        Streamers.GravityModifier = 0.35f;
+        Streamers.StartColor = new Color(1f, 0.85f, 0.2f);
+        Streamers.EndColor = new Color(0.2f, 0.7f, 1f, 0f);
+        Streamers.StartSize = 0.22f;
+        Streamers.EndSize = 0.12f;
+        Streamers.Duration = 4f;
+        Streamers.Looping = false;
     }
 
     /// <summary>The finish-line effect, played when the player crosses the finish.</summary>
@@ -223,11 +223,11 @@ public sealed class TrackBuilder
             if (offset > 0f && right > plan.HalfWidth - 0.01f) right = MathF.Max(right, plan.HalfWidth + offset);
         }
         GameObject volume = scene.CreateObject(name, root);
-        volume.tag = tag;
-        volume.transform.SetPositionAndRotation(middle.At((left + right) / 2f, 1.5f), middle.Rotation);
+        volume.Tag = tag;
+        volume.Transform.SetPositionAndRotation(middle.At((left + right) / 2f, 1.5f), middle.Rotation);
         BoxCollider box = volume.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(right - left, 3f, span.Length);
+        box.IsTrigger = true;
+        box.Size = new Vector3(right - left, 3f, span.Length);
         return volume;
     }
 
@@ -247,22 +247,22 @@ public sealed class TrackBuilder
         GameObject ground = scene.CreateObject("Ground", root);
         var mesh = new Mesh("Ground");
         mesh.SetVertices([new(min.X, GroundY, min.Z), new(min.X, GroundY, max.Z), new(max.X, GroundY, max.Z), new(max.X, GroundY, min.Z)]);
-        mesh.subMeshCount = 1;
+        mesh.SubMeshCount = 1;
         // Clockwise seen from above: the face looks up in the left-handed world.
         mesh.SetTriangles([0, 1, 2, 0, 2, 3], 0);
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
-        ground.AddComponent<MeshFilter>().sharedMesh = mesh;
-        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material("Ground", plan.GroundColor);
+        ground.AddComponent<MeshFilter>().SharedMesh = mesh;
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ground", plan.GroundColor);
 
         // Stops a runner thrown off the track where it lands: the volume's top lies a hand's
         // breadth above the ground, so the runner is caught within one physics step of touching it.
         GameObject catcher = scene.CreateObject("Ground catch", root);
-        catcher.tag = RaceTags.Ground;
-        catcher.transform.position = new Vector3((min.X + max.X) / 2f, GroundY + GroundCatchTop - 1f, (min.Z + max.Z) / 2f);
+        catcher.Tag = RaceTags.Ground;
+        catcher.Transform.Position = new Vector3((min.X + max.X) / 2f, GroundY + GroundCatchTop - 1f, (min.Z + max.Z) / 2f);
         BoxCollider box = catcher.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(max.X - min.X, 2f, max.Z - min.Z);
+        box.IsTrigger = true;
+        box.Size = new Vector3(max.X - min.X, 2f, max.Z - min.Z);
     }
 
     /// <summary>The span cut into pieces of about <paramref name="length"/> metres, end to end.</summary>

@@ -36,7 +36,7 @@ public sealed class TrackPath
     public TrackFrame FrameAt(float distance)
     {
         PointOnCurve point = curve.positionCurve!.GetPointAtDistance(distance);
-        point.FromLocalToWorld(curve.transform);
+        point.FromLocalToWorld(curve.Transform);
         Vector3 forward = VectorMath.Normalize(point.tangent);
         float bank = curve.rotationSampler!.GetValueAtDistance(distance, curve.positionCurve, false);
         Vector3 up = VectorMath.Normalize(VectorMath.Rotate(VectorMath.AngleAxis(bank, point.tangent), point.reference));

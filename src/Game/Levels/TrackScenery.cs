@@ -120,7 +120,7 @@ public sealed class TrackScenery
         var uvs = new List<Vector2>(vertices.Count);
         foreach (Vector3 v in vertices) uvs.Add(new Vector2(v.X / 2f, v.Y / FenceHeight + 0.5f));
         mesh.SetUVs(uvs);
-        mesh.subMeshCount = 1;
+        mesh.SubMeshCount = 1;
         mesh.SetTriangles(triangles, 0);
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();

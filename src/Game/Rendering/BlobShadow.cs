@@ -41,11 +41,11 @@ internal static class BlobShadow
     /// </summary>
     public static Matrix4x4 Placement(Transform transform, Mesh mesh)
     {
-        Vector3 scale = Vector3.Abs(transform.lossyScale);
-        Bounds bounds = mesh.bounds;
-        Vector3 position = transform.position;
-        float bottom = position.Y + (bounds.center.Y - bounds.extents.Y) * scale.Y;
-        float radius = MathF.Max(bounds.extents.X * scale.X, bounds.extents.Z * scale.Z) * Spread;
+        Vector3 scale = Vector3.Abs(transform.LossyScale);
+        Bounds bounds = mesh.Bounds;
+        Vector3 position = transform.Position;
+        float bottom = position.Y + (bounds.Center.Y - bounds.Extents.Y) * scale.Y;
+        float radius = MathF.Max(bounds.Extents.X * scale.X, bounds.Extents.Z * scale.Z) * Spread;
         return Under(new Vector3(position.X, bottom, position.Z), radius);
     }
 

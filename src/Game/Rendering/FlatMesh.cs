@@ -13,7 +13,7 @@ internal static class FlatMesh
         mesh.SetVertices(vertices);
         mesh.SetColors(colors);
         mesh.SetNormals(Enumerable.Repeat(Vector3.UnitY, vertices.Count).ToList());
-        mesh.subMeshCount = 1;
+        mesh.SubMeshCount = 1;
         mesh.SetTriangles(triangles, 0);
         return mesh;
     }

@@ -4,7 +4,7 @@ namespace Orlenz.Game;
 
 /// <summary>
 /// Keeps one <see cref="GpuMesh"/> per engine mesh that is being drawn. A mesh is uploaded on
-/// first use and again whenever its <see cref="Mesh.version"/> changes; when the chunks keep
+/// first use and again whenever its <see cref="Mesh.Version"/> changes; when the chunks keep
 /// their shape (a curve rebuilt with the same ring counts) the buffers are rewritten in place.
 /// Meshes that were destroyed or not drawn for <see cref="UnusedFramesBeforeFree"/> frames are freed.
 /// </summary>
@@ -27,12 +27,12 @@ internal sealed class GpuMeshCache : IDisposable
             gpu = new GpuMesh();
             meshes.Add(mesh, gpu);
         }
-        gpu.lastUsedFrame = frame;
-        if (gpu.version != mesh.version)
+        gpu.LastUsedFrame = frame;
+        if (gpu.Version != mesh.Version)
         {
-            if (gpu.version >= 0) gpu.changes = true;
+            if (gpu.Version >= 0) gpu.Changes = true;
             Upload(mesh, gpu);
-            gpu.version = mesh.version;
+            gpu.Version = mesh.Version;
         }
         return gpu;
     }
@@ -40,19 +40,19 @@ internal sealed class GpuMeshCache : IDisposable
     private void Upload(Mesh mesh, GpuMesh gpu)
     {
         int used = chunker.Build(mesh, chunks);
-        bool sameShape = used == gpu.chunks.Count;
-        for (int i = 0; sameShape && i < used; i++) sameShape = gpu.chunks[i].SameShape(chunks[i]);
+        bool sameShape = used == gpu.Chunks.Count;
+        for (int i = 0; sameShape && i < used; i++) sameShape = gpu.Chunks[i].SameShape(chunks[i]);
         if (sameShape)
         {
-            for (int i = 0; i < used; i++) gpu.chunks[i].Update(chunks[i]);
+            for (int i = 0; i < used; i++) gpu.Chunks[i].Update(chunks[i]);
             return;
         }
         gpu.Unload();
         for (int i = 0; i < used; i++)
         {
             var chunk = new GpuChunk();
-            chunk.Upload(chunks[i], gpu.changes);
-            gpu.chunks.Add(chunk);
+            chunk.Upload(chunks[i], gpu.Changes);
+            gpu.Chunks.Add(chunk);
         }
     }
 
@@ -62,7 +62,7 @@ internal sealed class GpuMeshCache : IDisposable
         toFree.Clear();
         foreach ((Mesh mesh, GpuMesh gpu) in meshes)
         {
-            if (mesh.isDestroyed || frame - gpu.lastUsedFrame > UnusedFramesBeforeFree) toFree.Add(mesh);
+            if (mesh.IsDestroyed || frame - gpu.LastUsedFrame > UnusedFramesBeforeFree) toFree.Add(mesh);
         }
         foreach (Mesh mesh in toFree)
         {

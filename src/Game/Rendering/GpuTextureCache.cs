@@ -20,10 +20,10 @@ internal sealed class GpuTextureCache : IDisposable
             return entry.Gpu;
         }
         Texture2D gpu;
-        fixed (Color32* pixels = texture.pixels)
+        fixed (Color32* pixels = texture.Pixels)
         {
-            uint id = Rlgl.LoadTexture(pixels, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1);
-            gpu = new Texture2D { Id = id, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            uint id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
@@ -36,7 +36,7 @@ internal sealed class GpuTextureCache : IDisposable
         toFree.Clear();
         foreach ((Texture texture, (Texture2D _, long lastUsed)) in textures)
         {
-            if (texture.isDestroyed || frame - lastUsed > GpuMeshCache.UnusedFramesBeforeFree) toFree.Add(texture);
+            if (texture.IsDestroyed || frame - lastUsed > GpuMeshCache.UnusedFramesBeforeFree) toFree.Add(texture);
         }
         foreach (Texture texture in toFree)
         {

@@ -10,26 +10,26 @@ namespace Orlenz.Game;
 /// </summary>
 public sealed class MeshChunk
 {
-    public readonly List<Vector3> positions = [];
-    public readonly List<Vector3> normals = [];
-    public readonly List<Vector2> uvs = [];
-    public readonly List<Color32> colors = [];
-    public readonly List<ushort> indices = [];
+    public readonly List<Vector3> Positions = [];
+    public readonly List<Vector3> Normals = [];
+    public readonly List<Vector2> Uvs = [];
+    public readonly List<Color32> Colors = [];
+    public readonly List<ushort> Indices = [];
 
     /// <summary>The sub-mesh, and so the material slot, these triangles belong to.</summary>
-    public int subMesh;
+    public int SubMesh;
 
-    public int VertexCount => positions.Count;
+    public int VertexCount => Positions.Count;
 
-    public int TriangleCount => indices.Count / 3;
+    public int TriangleCount => Indices.Count / 3;
 
     internal void Reset(int subMeshIndex)
     {
-        subMesh = subMeshIndex;
-        positions.Clear();
-        normals.Clear();
-        uvs.Clear();
-        colors.Clear();
-        indices.Clear();
+        SubMesh = subMeshIndex;
+        Positions.Clear();
+        Normals.Clear();
+        Uvs.Clear();
+        Colors.Clear();
+        Indices.Clear();
     }
 }

@@ -43,7 +43,7 @@ public sealed class MeshChunker
     {
         ArgumentNullException.ThrowIfNull(mesh);
         ArgumentNullException.ThrowIfNull(chunks);
-        int vertexCount = mesh.vertexCount;
+        int vertexCount = mesh.VertexCount;
         if (localIndex.Length < vertexCount)
         {
             localIndex = new int[vertexCount];
@@ -51,10 +51,10 @@ public sealed class MeshChunker
             stamp = 0;
         }
 
-        ReadOnlySpan<Vector3> normals = mesh.normals.Count == vertexCount ? AsSpan(mesh.normals) : CalculateNormals(mesh);
+        ReadOnlySpan<Vector3> normals = mesh.Normals.Count == vertexCount ? AsSpan(mesh.Normals) : CalculateNormals(mesh);
         var source = new Source(mesh, normals);
         int used = 0;
-        for (int s = 0; s < mesh.subMeshCount; s++)
+        for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             IReadOnlyList<int> list = mesh.GetTriangles(s);
             if (list.Count == 0) continue;
@@ -65,9 +65,9 @@ public sealed class MeshChunker
                 int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
                 if (chunk.VertexCount + NewVertices(a, b, c) > maxChunkVertices) chunk = Next(chunks, ref used, s);
                 (int first, int second, int third) = Handedness.ToRendererWinding(a, b, c);
-                chunk.indices.Add(Local(chunk, first, ref source));
-                chunk.indices.Add(Local(chunk, second, ref source));
-                chunk.indices.Add(Local(chunk, third, ref source));
+                chunk.Indices.Add(Local(chunk, first, ref source));
+                chunk.Indices.Add(Local(chunk, second, ref source));
+                chunk.Indices.Add(Local(chunk, third, ref source));
             }
         }
         return used;
@@ -75,8 +75,8 @@ public sealed class MeshChunker
 
     private ReadOnlySpan<Vector3> CalculateNormals(Mesh mesh)
     {
-        if (calculatedNormals.Length < mesh.vertexCount) calculatedNormals = new Vector3[mesh.vertexCount];
-        Span<Vector3> normals = calculatedNormals.AsSpan(0, mesh.vertexCount);
+        if (calculatedNormals.Length < mesh.VertexCount) calculatedNormals = new Vector3[mesh.VertexCount];
+        Span<Vector3> normals = calculatedNormals.AsSpan(0, mesh.VertexCount);
         mesh.CalculateNormals(normals);
         return normals;
     }
@@ -84,21 +84,21 @@ public sealed class MeshChunker
     /// <summary>The mesh's vertex data as spans: the mesh's lists are read directly, not through the interface.</summary>
     private readonly ref struct Source
     {
-        public readonly ReadOnlySpan<Vector3> vertices;
-        public readonly ReadOnlySpan<Vector3> normals;
-        public readonly ReadOnlySpan<Vector2> uv;
-        public readonly ReadOnlySpan<Color32> colors;
-        public readonly bool hasUv;
-        public readonly bool hasColors;
+        public readonly ReadOnlySpan<Vector3> Vertices;
+        public readonly ReadOnlySpan<Vector3> Normals;
+        public readonly ReadOnlySpan<Vector2> Uv;
+        public readonly ReadOnlySpan<Color32> Colors;
+        public readonly bool HasUv;
+        public readonly bool HasColors;
 
         public Source(Mesh mesh, ReadOnlySpan<Vector3> normals)
         {
-            vertices = AsSpan(mesh.vertices);
-            this.normals = normals;
-            uv = AsSpan(mesh.uv);
-            colors = AsSpan(mesh.colors32);
-            hasUv = uv.Length == vertices.Length;
-            hasColors = colors.Length == vertices.Length;
+            Vertices = AsSpan(mesh.Vertices);
+            this.Normals = normals;
+            Uv = AsSpan(mesh.Uv);
+            Colors = AsSpan(mesh.Colors32);
+            HasUv = Uv.Length == Vertices.Length;
+            HasColors = Colors.Length == Vertices.Length;
         }
     }
 
@@ -113,12 +113,12 @@ public sealed class MeshChunker
     {
         if (stampOf[vertex] == stamp) return (ushort)localIndex[vertex];
         stampOf[vertex] = stamp;
-        int local = chunk.positions.Count;
+        int local = chunk.Positions.Count;
         localIndex[vertex] = local;
-        chunk.positions.Add(Handedness.ToRenderer(source.vertices[vertex]));
-        chunk.normals.Add(Handedness.ToRenderer(source.normals[vertex]));
-        chunk.uvs.Add(source.hasUv ? source.uv[vertex] : Vector2.Zero);
-        chunk.colors.Add(source.hasColors ? source.colors[vertex] : White);
+        chunk.Positions.Add(Handedness.ToRenderer(source.Vertices[vertex]));
+        chunk.Normals.Add(Handedness.ToRenderer(source.Normals[vertex]));
+        chunk.Uvs.Add(source.HasUv ? source.Uv[vertex] : Vector2.Zero);
+        chunk.Colors.Add(source.HasColors ? source.Colors[vertex] : White);
         return (ushort)local;
     }
 

@@ -31,22 +31,22 @@ internal sealed class ParticleRenderer : IDisposable
     {
         Drawn = 0;
         if (scene.TryGetSystem<ParticleSimulation>() is not ParticleSimulation simulation) return;
-        IReadOnlyList<ParticleSystem> emitters = simulation.emitters;
-        Vector3 right = eye.right, up = eye.up;
+        IReadOnlyList<ParticleSystem> emitters = simulation.Emitters;
+        Vector3 right = eye.Right, up = eye.Up;
         Rlgl.SetTexture(dot.Id);
         for (int e = 0; e < emitters.Count; e++)
         {
-            ReadOnlySpan<Particle> particles = emitters[e].particles;
+            ReadOnlySpan<Particle> particles = emitters[e].Particles;
             for (int i = 0; i < particles.Length; i++)
             {
                 ref readonly Particle p = ref particles[i];
-                if (!(p.size > 0) || !(p.color.a > 0)) continue;
-                Quad quad = Quad.Billboard(p.position, right, up, p.size);
-                Color32 c = p.color.ToColor32();
+                if (!(p.Size > 0) || !(p.Color.A > 0)) continue;
+                Quad quad = Quad.Billboard(p.Position, right, up, p.Size);
+                Color32 c = p.Color.ToColor32();
                 // Flushes the batch when it is full (keeping the texture), so any number of particles fits.
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Begin((int)DrawMode.Quads);
-                Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Vertex(quad.BottomLeft, 0f, 1f);
                 Vertex(quad.BottomRight, 1f, 1f);
                 Vertex(quad.TopRight, 1f, 0f);

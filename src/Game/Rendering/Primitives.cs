@@ -82,7 +82,7 @@ public static class Primitives
         mesh.SetVertices(vertices);
         mesh.SetNormals(normals);
         mesh.SetUVs(uvs);
-        mesh.subMeshCount = 1;
+        mesh.SubMeshCount = 1;
         mesh.SetTriangles(triangles, 0);
         return mesh;
     }

@@ -8,6 +8,6 @@ internal static class RaylibColors
     public static Raylib_cs.Color ToRaylib(Color c)
     {
         Color32 c32 = c.ToColor32();
-        return new Raylib_cs.Color(c32.r, c32.g, c32.b, c32.a);
+        return new Raylib_cs.Color(c32.R, c32.G, c32.B, c32.A);
     }
 }

@@ -15,69 +15,69 @@ public sealed class RenderList
 {
     private readonly Stack<(Transform Transform, Vector3 Offset)> stack = new();
 
-    public readonly List<(MeshRenderer Renderer, Mesh Mesh)> meshes = [];
+    public readonly List<(MeshRenderer Renderer, Mesh Mesh)> Meshes = [];
 
     /// <summary>Objects drawn as runner figures: every enabled animator, with the material of its object's mesh renderer if it has one.</summary>
-    public readonly List<(Animator Animator, Material? Material)> figures = [];
+    public readonly List<(Animator Animator, Material? Material)> Figures = [];
 
-    public readonly List<WorldText> texts = [];
+    public readonly List<WorldText> Texts = [];
 
-    /// <summary>Draw offsets of <see cref="meshes"/>, index for index.</summary>
-    public readonly List<Vector3> meshOffsets = [];
+    /// <summary>Draw offsets of <see cref="Meshes"/>, index for index.</summary>
+    public readonly List<Vector3> MeshOffsets = [];
 
-    /// <summary>Draw offsets of <see cref="figures"/>, index for index.</summary>
-    public readonly List<Vector3> figureOffsets = [];
+    /// <summary>Draw offsets of <see cref="Figures"/>, index for index.</summary>
+    public readonly List<Vector3> FigureOffsets = [];
 
     public void Gather(Scene scene)
     {
-        meshes.Clear();
-        figures.Clear();
-        texts.Clear();
-        meshOffsets.Clear();
-        figureOffsets.Clear();
+        Meshes.Clear();
+        Figures.Clear();
+        Texts.Clear();
+        MeshOffsets.Clear();
+        FigureOffsets.Clear();
         stack.Clear();
         RenderPoses poses = scene.GetSystem<RenderPoses>();
-        IReadOnlyList<GameObject> roots = scene.rootObjects;
-        for (int i = roots.Count - 1; i >= 0; i--) stack.Push((roots[i].transform, Vector3.Zero));
+        IReadOnlyList<GameObject> roots = scene.RootObjects;
+        for (int i = roots.Count - 1; i >= 0; i--) stack.Push((roots[i].Transform, Vector3.Zero));
         while (stack.Count > 0)
         {
             (Transform popped, Vector3 inherited) = stack.Pop();
-            GameObject gameObject = popped.gameObject;
-            if (gameObject.isDestroyed || !gameObject.activeSelf) continue;
+            GameObject gameObject = popped.GameObject;
+            if (gameObject.IsDestroyed || !gameObject.ActiveSelf) continue;
             Vector3 offset = inherited + poses.OwnOffset(popped);
-            IReadOnlyList<Component> components = gameObject.components;
+            IReadOnlyList<Component> components = gameObject.Components;
             for (int c = 0; c < components.Count; c++)
             {
                 Component component = components[c];
-                if (component.isDestroyed || !component.enabled) continue;
+                if (component.IsDestroyed || !component.Enabled) continue;
                 switch (component)
                 {
                     case MeshRenderer renderer:
-                        Mesh? mesh = gameObject.GetComponent<MeshFilter>()?.sharedMesh;
-                        if (mesh is not null && !mesh.isDestroyed && mesh.vertexCount > 0)
+                        Mesh? mesh = gameObject.GetComponent<MeshFilter>()?.SharedMesh;
+                        if (mesh is not null && !mesh.IsDestroyed && mesh.VertexCount > 0)
                         {
-                            meshes.Add((renderer, mesh));
-                            meshOffsets.Add(offset);
+                            Meshes.Add((renderer, mesh));
+                            MeshOffsets.Add(offset);
                         }
                         break;
                     case Animator animator:
-                        figures.Add((animator, FigureMaterial(gameObject)));
-                        figureOffsets.Add(offset);
+                        Figures.Add((animator, FigureMaterial(gameObject)));
+                        FigureOffsets.Add(offset);
                         break;
                     case WorldText text:
-                        if (!string.IsNullOrEmpty(text.text) && text.size > 0) texts.Add(text);
+                        if (!string.IsNullOrEmpty(text.Text) && text.Size > 0) Texts.Add(text);
                         break;
                 }
             }
-            Transform transform = gameObject.transform;
-            for (int i = transform.childCount - 1; i >= 0; i--) stack.Push((transform.GetChild(i), offset));
+            Transform transform = gameObject.Transform;
+            for (int i = transform.ChildCount - 1; i >= 0; i--) stack.Push((transform.GetChild(i), offset));
         }
     }
 
     private static Material? FigureMaterial(GameObject gameObject)
     {
         MeshRenderer? renderer = gameObject.GetComponent<MeshRenderer>();
-        Material? material = renderer is { isDestroyed: false } ? renderer.sharedMaterial : null;
-        return material is { isDestroyed: false } ? material : null;
+        Material? material = renderer is { IsDestroyed: false } ? renderer.SharedMaterial : null;
+        return material is { IsDestroyed: false } ? material : null;
     }
 }

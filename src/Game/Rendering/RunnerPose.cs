@@ -56,5 +56,5 @@ public readonly record struct RunnerPose(
         }
     }
 
-    public static RunnerPose For(Animator animator) => For(animator.currentStateName, animator.normalizedTime);
+    public static RunnerPose For(Animator animator) => For(animator.CurrentStateName, animator.NormalizedTime);
 }

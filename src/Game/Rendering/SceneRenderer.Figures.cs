@@ -23,20 +23,20 @@ public sealed partial class SceneRenderer
     {
         Span<Matrix4x4> parts = stackalloc Matrix4x4[RunnerFigure.PartCount];
         Vector3? player = PlayerPosition();
-        for (int i = 0; i < list.figures.Count; i++)
+        for (int i = 0; i < list.Figures.Count; i++)
         {
-            (Animator animator, Material? material) = list.figures[i];
+            (Animator animator, Material? material) = list.Figures[i];
             Material surface = material ?? figureDefault;
-            if (player is Vector3 target && !animator.CompareTag("Player") && Hides(eye, target, animator.transform.position))
+            if (player is Vector3 target && !animator.CompareTag("Player") && Hides(eye, target, animator.Transform.Position))
             {
                 // A rival in the way is drawn see-through, so it never hides the player.
-                figureGhost.color = surface.color with { a = MathF.Min(surface.color.a, SeeThroughAlpha) };
+                figureGhost.Color = surface.Color with { A = MathF.Min(surface.Color.A, SeeThroughAlpha) };
                 surface = figureGhost;
             }
-            if ((surface.color.a < 1f) != translucent) continue;
+            if ((surface.Color.A < 1f) != translucent) continue;
             figureMaterials[0] = surface;
             RunnerFigure.Pose(RunnerPose.For(animator), parts);
-            Matrix4x4 world = animator.transform.localToWorldMatrix * Matrix4x4.CreateTranslation(list.figureOffsets[i]);
+            Matrix4x4 world = animator.Transform.LocalToWorldMatrix * Matrix4x4.CreateTranslation(list.FigureOffsets[i]);
             for (int k = 0; k < RunnerFigure.PartCount; k++)
             {
                 Mesh shape = RunnerFigure.IsRound((RunnerFigure.Part)k) ? figureHead : figureBox;
@@ -47,9 +47,9 @@ public sealed partial class SceneRenderer
 
     private Vector3? PlayerPosition()
     {
-        foreach ((Animator animator, Material? _) in list.figures)
+        foreach ((Animator animator, Material? _) in list.Figures)
         {
-            if (animator.CompareTag("Player")) return animator.transform.position;
+            if (animator.CompareTag("Player")) return animator.Transform.Position;
         }
         return null;
     }
@@ -76,12 +76,12 @@ public sealed partial class SceneRenderer
 
     private void DrawFigureShadows()
     {
-        for (int i = 0; i < list.figures.Count; i++)
+        for (int i = 0; i < list.Figures.Count; i++)
         {
-            Animator animator = list.figures[i].Animator;
-            Vector3 scale = Vector3.Abs(animator.transform.lossyScale);
+            Animator animator = list.Figures[i].Animator;
+            Vector3 scale = Vector3.Abs(animator.Transform.LossyScale);
             float radius = RunnerFigure.FootprintRadius * MathF.Max(scale.X, scale.Z);
-            DrawMesh(shadowMesh, BlobShadow.Under(animator.transform.position + list.figureOffsets[i], radius), shadowMaterials, translucent: true);
+            DrawMesh(shadowMesh, BlobShadow.Under(animator.Transform.Position + list.FigureOffsets[i], radius), shadowMaterials, translucent: true);
         }
     }
 }

@@ -34,9 +34,9 @@ public sealed partial class SceneRenderer
     /// <summary>The runner tagged as the player is in the air: its body is no longer kinematic.</summary>
     private bool PlayerAirborne()
     {
-        foreach ((Animator animator, Material? _) in list.figures)
+        foreach ((Animator animator, Material? _) in list.Figures)
         {
-            if (animator.CompareTag("Player")) return animator.GetComponent<Rigidbody>() is { isKinematic: false };
+            if (animator.CompareTag("Player")) return animator.GetComponent<Rigidbody>() is { IsKinematic: false };
         }
         return false;
     }

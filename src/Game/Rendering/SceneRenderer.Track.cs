@@ -13,7 +13,7 @@ namespace Orlenz.Game;
 public sealed partial class SceneRenderer
 {
     private readonly Mesh ringMesh = PlayerRing.CreateMesh();
-    private readonly List<Material?> ringMaterials = [new Material("PlayerRing", new Color(1f, 0.95f, 0.55f, 0.9f)) { unlit = true }];
+    private readonly List<Material?> ringMaterials = [new Material("PlayerRing", new Color(1f, 0.95f, 0.55f, 0.9f)) { Unlit = true }];
     private readonly List<Material?> lineMaterials = [new Material("TrackLines", Color.White)];
     private readonly List<Material?> frameMaterials = [new Material("TrampolineFrame", new Color(0.22f, 0.22f, 0.28f))];
     private readonly List<Material?> padMaterials = [new Material("TrampolinePad", new Color(0.12f, 0.16f, 0.4f))];
@@ -30,8 +30,8 @@ public sealed partial class SceneRenderer
         }
         if (marks is null) return;
         if (marks.Lines is Mesh lines) DrawMesh(lines, Matrix4x4.Identity, lineMaterials, translucent: false);
-        double now = scene.Time.preciseTime;
-        marks.Watch(list.figures, now);
+        double now = scene.Time.PreciseTime;
+        marks.Watch(list.Figures, now);
         foreach (TrackMarks.Trampoline trampoline in marks.Trampolines) DrawTrampoline(trampoline, TrackMarks.Squash(trampoline, now));
     }
 
@@ -39,9 +39,9 @@ public sealed partial class SceneRenderer
     private void DrawTrampoline(TrackMarks.Trampoline trampoline, float squash)
     {
         BoxCollider box = trampoline.Box;
-        Matrix4x4 world = trampoline.Volume.localToWorldMatrix;
-        Vector3 floor = box.center - new Vector3(0f, box.size.Y / 2f, 0f);
-        float w = box.size.X, l = box.size.Z;
+        Matrix4x4 world = trampoline.Volume.LocalToWorldMatrix;
+        Vector3 floor = box.Center - new Vector3(0f, box.Size.Y / 2f, 0f);
+        float w = box.Size.X, l = box.Size.Z;
         void Part(Vector3 size, Vector3 at, List<Material?> materials) =>
             DrawMesh(figureBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(floor + at) * world, materials, translucent: false);
 
@@ -65,12 +65,12 @@ public sealed partial class SceneRenderer
     /// <summary>The ring on the ground round every runner tagged as the player.</summary>
     private void DrawPlayerRing()
     {
-        foreach ((Animator animator, Material? _) in list.figures)
+        foreach ((Animator animator, Material? _) in list.Figures)
         {
             if (!animator.CompareTag("Player")) continue;
-            Vector3 scale = Vector3.Abs(animator.transform.lossyScale);
+            Vector3 scale = Vector3.Abs(animator.Transform.LossyScale);
             float radius = RunnerFigure.FootprintRadius * 1.8f * MathF.Max(scale.X, scale.Z);
-            DrawMesh(ringMesh, BlobShadow.Under(animator.transform.position, radius), ringMaterials, translucent: true);
+            DrawMesh(ringMesh, BlobShadow.Under(animator.Transform.Position, radius), ringMaterials, translucent: true);
         }
     }
 }

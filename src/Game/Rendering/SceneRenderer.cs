@@ -26,7 +26,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly ParticleRenderer particles = new();
     private readonly WorldTextRenderer texts = new();
     private readonly Mesh shadowMesh = BlobShadow.CreateMesh();
-    private readonly List<Material?> shadowMaterials = [new Material("BlobShadow", new Color(0f, 0f, 0f, 0.4f)) { unlit = true }];
+    private readonly List<Material?> shadowMaterials = [new Material("BlobShadow", new Color(0f, 0f, 0f, 0.4f)) { Unlit = true }];
     private readonly Texture2D white;
     private Raylib_cs.Material material;
     private long frame;
@@ -71,8 +71,8 @@ public sealed partial class SceneRenderer : IDisposable
     public void Draw(Scene? scene, int screenWidth, int screenHeight, Camera? viewpoint = null)
     {
         frame++;
-        Camera? camera = viewpoint ?? scene?.mainCamera;
-        Color background = camera?.backgroundColor ?? DefaultBackground;
+        Camera? camera = viewpoint ?? scene?.MainCamera;
+        Color background = camera?.BackgroundColor ?? DefaultBackground;
         ScreenClear.Clear(RaylibColors.ToRaylib(background));
         if (scene is null) return;
         if (camera is not null) SkyGradient(background, screenWidth, screenHeight);
@@ -80,7 +80,7 @@ public sealed partial class SceneRenderer : IDisposable
         if (camera is not null)
         {
             // Text textures are rendered before the 3-D pass: rendering into a texture would end it.
-            texts.Prepare(list.texts, frame);
+            texts.Prepare(list.Texts, frame);
             Draw3D(scene, camera);
             DistanceHaze(camera, background, screenWidth, screenHeight);
         }
@@ -96,7 +96,7 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>A sky that deepens from the background colour at the horizon to a richer blue overhead.</summary>
     private static void SkyGradient(Color horizon, int width, int height)
     {
-        Color top = Color.Lerp(horizon, new Color(0.16f, 0.36f, 0.78f, horizon.a), 0.7f);
+        Color top = Color.Lerp(horizon, new Color(0.16f, 0.36f, 0.78f, horizon.A), 0.7f);
         Raylib.DrawRectangleGradientV(0, 0, width, height / 2, RaylibColors.ToRaylib(top), RaylibColors.ToRaylib(horizon));
         // The 3-D pass starts with the gradient drawn, not waiting in the batch.
         Rlgl.DrawRenderBatchActive();
@@ -109,55 +109,55 @@ public sealed partial class SceneRenderer : IDisposable
     /// </summary>
     private void DistanceHaze(Camera camera, Color horizon, int width, int height)
     {
-        Transform eye = camera.transform;
+        Transform eye = camera.Transform;
         // Only for a view down onto the ground (15° or more), as the race's camera has: a level view
         // would put the band over things close in front of the eye.
-        if (eye.forward.Y > -0.26f) return;
-        var level = new Vector3(eye.forward.X, 0f, eye.forward.Z);
+        if (eye.Forward.Y > -0.26f) return;
+        var level = new Vector3(eye.Forward.X, 0f, eye.Forward.Z);
         if (level.LengthSquared() < 1e-4f) return;
-        Vector3 far = eye.position + Vector3.Normalize(level) * MathF.Min(400f, camera.farClipPlane * 0.9f);
+        Vector3 far = eye.Position + Vector3.Normalize(level) * MathF.Min(400f, camera.FarClipPlane * 0.9f);
         Vector2 at = Raylib.GetWorldToScreenEx(Handedness.ToRenderer(far), View(camera), width, height);
         if (!float.IsFinite(at.Y) || at.Y < 0f || at.Y > height) return;
         int y = (int)at.Y, above = height / 30, below = height / 7;
-        Raylib_cs.Color fog = RaylibColors.ToRaylib(horizon with { a = 0.8f }), clear = RaylibColors.ToRaylib(horizon with { a = 0f });
+        Raylib_cs.Color fog = RaylibColors.ToRaylib(horizon with { A = 0.8f }), clear = RaylibColors.ToRaylib(horizon with { A = 0f });
         Raylib.DrawRectangleGradientV(0, y - above, width, above, clear, fog);
         Raylib.DrawRectangleGradientV(0, y, width, below, fog, clear);
     }
 
     private Camera3D View(Camera camera)
     {
-        Transform eye = camera.transform;
+        Transform eye = camera.Transform;
         // During a jump the whole view stays lower than the rig that rose with the runner, so the
         // runner is seen going up; the view's direction is the camera's own.
-        Vector3 from = JumpFramedEye(eye.position);
-        (Vector3 position, Vector3 target, Vector3 up) = Handedness.ToRendererCamera(from, eye.forward, eye.up);
-        return new Camera3D(position, target, up, Math.Clamp(camera.fieldOfView, 1f, 179f), CameraProjection.Perspective);
+        Vector3 from = JumpFramedEye(eye.Position);
+        (Vector3 position, Vector3 target, Vector3 up) = Handedness.ToRendererCamera(from, eye.Forward, eye.Up);
+        return new Camera3D(position, target, up, Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
     }
 
     private void Draw3D(Scene scene, Camera camera)
     {
-        Transform eye = camera.transform;
+        Transform eye = camera.Transform;
         Camera3D view = View(camera);
-        float near = MathF.Max(1e-4f, camera.nearClipPlane);
-        Rlgl.SetClipPlanes(near, MathF.Max(near * 2f, camera.farClipPlane));
+        float near = MathF.Max(1e-4f, camera.NearClipPlane);
+        Rlgl.SetClipPlanes(near, MathF.Max(near * 2f, camera.FarClipPlane));
         Raylib.BeginMode3D(view);
         shader.SetLight(Handedness.ToRenderer(Lighting.Direction), Lighting.Color, Lighting.Ambient);
 
         DrawSurfaces(translucent: false);
-        DrawFigures(translucent: false, eye.position);
+        DrawFigures(translucent: false, eye.Position);
         DrawTrackMarks(scene);
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < list.meshes.Count; i++)
+        for (int i = 0; i < list.Meshes.Count; i++)
         {
-            (MeshRenderer renderer, Mesh mesh) = list.meshes[i];
-            if (renderer.castBlobShadow) DrawMesh(shadowMesh, BlobShadow.Placement(renderer.transform, mesh) * Matrix4x4.CreateTranslation(list.meshOffsets[i]), shadowMaterials, translucent: true);
+            (MeshRenderer renderer, Mesh mesh) = list.Meshes[i];
+            if (renderer.CastBlobShadow) DrawMesh(shadowMesh, BlobShadow.Placement(renderer.Transform, mesh) * Matrix4x4.CreateTranslation(list.MeshOffsets[i]), shadowMaterials, translucent: true);
         }
         DrawFigureShadows();
         DrawPlayerRing();
         DrawSurfaces(translucent: true);
-        DrawFigures(translucent: true, eye.position);
+        DrawFigures(translucent: true, eye.Position);
         particles.Draw(scene, eye);
-        texts.Draw(list.texts, eye.position);
+        texts.Draw(list.Texts, eye.Position);
         // The quads wait in raylib's batch; draw them now, while depth writes are still off.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -167,10 +167,10 @@ public sealed partial class SceneRenderer : IDisposable
 
     private void DrawSurfaces(bool translucent)
     {
-        for (int i = 0; i < list.meshes.Count; i++)
+        for (int i = 0; i < list.Meshes.Count; i++)
         {
-            (MeshRenderer renderer, Mesh mesh) = list.meshes[i];
-            DrawMesh(mesh, renderer.transform.localToWorldMatrix * Matrix4x4.CreateTranslation(list.meshOffsets[i]), renderer.sharedMaterials, translucent);
+            (MeshRenderer renderer, Mesh mesh) = list.Meshes[i];
+            DrawMesh(mesh, renderer.Transform.LocalToWorldMatrix * Matrix4x4.CreateTranslation(list.MeshOffsets[i]), renderer.SharedMaterials, translucent);
         }
     }
 
@@ -179,23 +179,23 @@ public sealed partial class SceneRenderer : IDisposable
     {
         GpuMesh gpu = meshes.Get(mesh, frame);
         Matrix4x4 transform = Handedness.ToRendererTransform(localToWorld);
-        foreach (GpuChunk chunk in gpu.chunks)
+        foreach (GpuChunk chunk in gpu.Chunks)
         {
-            if (chunk.subMesh >= materials.Count) continue;
-            Material? surface = materials[chunk.subMesh];
-            if (surface is null || surface.isDestroyed || (surface.color.a < 1f) != translucent) continue;
+            if (chunk.SubMesh >= materials.Count) continue;
+            Material? surface = materials[chunk.SubMesh];
+            if (surface is null || surface.IsDestroyed || (surface.Color.A < 1f) != translucent) continue;
             Apply(surface);
-            Raylib.DrawMesh(chunk.mesh, material, transform);
+            Raylib.DrawMesh(chunk.Mesh, material, transform);
         }
     }
 
     private unsafe void Apply(Material surface)
     {
         MaterialMap* albedo = &material.Maps[(int)MaterialMapIndex.Albedo];
-        albedo->Color = RaylibColors.ToRaylib(surface.color);
-        bool hasTexture = surface.mainTexture is { isDestroyed: false };
-        albedo->Texture = hasTexture ? textures.Get(surface.mainTexture!, frame) : white;
-        material.Shader = shader.Select(hasTexture, surface.unlit, surface.mainTextureScale);
+        albedo->Color = RaylibColors.ToRaylib(surface.Color);
+        bool hasTexture = surface.MainTexture is { IsDestroyed: false };
+        albedo->Texture = hasTexture ? textures.Get(surface.MainTexture!, frame) : white;
+        material.Shader = shader.Select(hasTexture, surface.Unlit, surface.MainTextureScale);
     }
 
     public void Dispose()

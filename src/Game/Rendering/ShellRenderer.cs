@@ -44,7 +44,7 @@ internal sealed class ShellRenderer
     {
         Dim(0.45f);
         Text("Orlenz Run", 0.30f, 110f, Gold);
-        Text("Tap to play", 0.55f, 54f, Color.White with { a = Pulse(shell.ScreenSeconds) });
+        Text("Tap to play", 0.55f, 54f, Color.White with { A = Pulse(shell.ScreenSeconds) });
         Text($"Level {shell.Progress.FurthestLevel + 1} reached", 0.68f, 34f, Soft);
     }
 
@@ -58,21 +58,21 @@ internal sealed class ShellRenderer
             if (button.Action != ShellAction.ChooseLevel) continue;
             ScreenRect r = button.Rect(size);
             LevelRecord record = shell.Progress[button.Level];
-            var rect = new Rectangle(r.x, r.y, r.width, r.height);
+            var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
             Raylib.DrawRectangleRounded(rect, 0.18f, 8, ToRaylib(ReferenceEquals(button, chosen) ? Gold : ButtonColor));
-            float line = r.height / 4f;
-            TextAt(button.Text, new Vector2(r.center.X, r.y + line * 1.3f), MathF.Min(44f, button.Size.Y * 0.3f), Dark);
+            float line = r.Height / 4f;
+            TextAt(button.Text, new Vector2(r.Center.X, r.Y + line * 1.3f), MathF.Min(44f, button.Size.Y * 0.3f), Dark);
             string best = record.BestPlace is int place
                 ? $"Best {Ordinals.Of(place)}" + (record.BestSeconds is double t ? $" · {Ordinals.Seconds(t)}" : "")
                 : "Not raced yet";
-            TextAt(best, new Vector2(r.center.X, r.y + line * 2.9f), MathF.Min(28f, button.Size.Y * 0.2f), Dark with { a = 0.75f });
+            TextAt(best, new Vector2(r.Center.X, r.Y + line * 2.9f), MathF.Min(28f, button.Size.Y * 0.2f), Dark with { A = 0.75f });
         }
     }
 
     private void DrawIntro(GameShell shell)
     {
         Text($"Level {shell.Level + 1}", 0.32f, 110f, Color.White);
-        Text("Tap to start", 0.46f, 44f, Gold with { a = Pulse(shell.ScreenSeconds) });
+        Text("Tap to start", 0.46f, 44f, Gold with { A = Pulse(shell.ScreenSeconds) });
     }
 
     private void DrawHud(GameShell shell)
@@ -88,20 +88,20 @@ internal sealed class ShellRenderer
     private void DrawProgress(RaceView race)
     {
         ScreenRect bar = UILayout.Rectangle(UIAnchor.Top, new Vector2(0f, 34f), new Vector2(440f, 14f), size);
-        Raylib.DrawRectangleRounded(new Rectangle(bar.x, bar.y, bar.width, bar.height), 1f, 6, ToRaylib(new Color(0f, 0f, 0f, 0.45f)));
+        Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, bar.Width, bar.Height), 1f, 6, ToRaylib(new Color(0f, 0f, 0f, 0.45f)));
         IReadOnlyList<float> progress = race.Progress;
         int player = race.PlayerIndex;
-        float y = bar.center.Y;
+        float y = bar.Center.Y;
         for (int i = 0; i < progress.Count; i++)
         {
             if (i == player) continue;
-            Raylib.DrawCircleV(new Vector2(bar.x + bar.width * progress[i], y), 8f * scale, ToRaylib(race.RunnerColor(i)));
+            Raylib.DrawCircleV(new Vector2(bar.X + bar.Width * progress[i], y), 8f * scale, ToRaylib(race.RunnerColor(i)));
         }
         // The finish flag at the right end.
-        Raylib.DrawRectangleV(new Vector2(bar.max.X + 6f * scale, bar.y - 8f * scale), new Vector2(4f, 30f) * scale, ToRaylib(Color.White));
+        Raylib.DrawRectangleV(new Vector2(bar.Max.X + 6f * scale, bar.Y - 8f * scale), new Vector2(4f, 30f) * scale, ToRaylib(Color.White));
         if (player >= 0)
         {
-            var at = new Vector2(bar.x + bar.width * progress[player], y);
+            var at = new Vector2(bar.X + bar.Width * progress[player], y);
             Raylib.DrawCircleV(at, 13f * scale, ToRaylib(Color.White));
             Raylib.DrawCircleV(at, 9.5f * scale, ToRaylib(race.RunnerColor(player)));
         }
@@ -111,28 +111,28 @@ internal sealed class ShellRenderer
     {
         Dim(0.55f);
         ScreenRect panel = UILayout.Rectangle(UIAnchor.Center, new Vector2(0f, 40f), new Vector2(420f, 470f), size);
-        Raylib.DrawRectangleRounded(new Rectangle(panel.x, panel.y, panel.width, panel.height), 0.12f, 8, ToRaylib(Panel));
-        TextAt("Paused", new Vector2(panel.center.X, panel.y + 60f * scale), 60f, Color.White);
+        Raylib.DrawRectangleRounded(new Rectangle(panel.X, panel.Y, panel.Width, panel.Height), 0.12f, 8, ToRaylib(Panel));
+        TextAt("Paused", new Vector2(panel.Center.X, panel.Y + 60f * scale), 60f, Color.White);
     }
 
     private void DrawEnded(GameShell shell)
     {
         if (shell.Result is not LevelResult result) return;
         ScreenRect card = UILayout.Rectangle(UIAnchor.Top, new Vector2(0f, 90f), new Vector2(640f, 250f), size);
-        Raylib.DrawRectangleRounded(new Rectangle(card.x, card.y, card.width, card.height), 0.15f, 8, ToRaylib(Panel));
+        Raylib.DrawRectangleRounded(new Rectangle(card.X, card.Y, card.Width, card.Height), 0.15f, 8, ToRaylib(Panel));
         string heading = result.Won ? "You won!" : $"You finished {Ordinals.Of(result.Place)}";
-        TextAt(heading, new Vector2(card.center.X, card.y + 70f * scale), 76f, result.Won ? Gold : Color.White);
-        TextAt($"Time {Ordinals.Seconds(result.Seconds)}", new Vector2(card.center.X, card.y + 150f * scale), 40f, Color.White);
+        TextAt(heading, new Vector2(card.Center.X, card.Y + 70f * scale), 76f, result.Won ? Gold : Color.White);
+        TextAt($"Time {Ordinals.Seconds(result.Seconds)}", new Vector2(card.Center.X, card.Y + 150f * scale), 40f, Color.White);
         LevelRecord best = result.Record.Record;
         string bestLine = result.Record.NewBest ? "New best!" : "Best " + (best.BestSeconds is double t ? Ordinals.Seconds(t) : "-");
         if (best.BestPlace is int place && !result.Record.NewBestPlace) bestLine += $" · best place {Ordinals.Of(place)}";
-        TextAt(bestLine, new Vector2(card.center.X, card.y + 205f * scale), 32f, result.Record.NewBest ? Gold : Soft);
+        TextAt(bestLine, new Vector2(card.Center.X, card.Y + 205f * scale), 32f, result.Record.NewBest ? Gold : Soft);
         // A ring round the button that Space and Enter press.
-        if (shell.DefaultRaceButton() is UIButton button && button.isActiveAndEnabled)
+        if (shell.DefaultRaceButton() is UIButton button && button.IsActiveAndEnabled)
         {
             ScreenRect r = UILayout.Rectangle(button, size);
             float pad = 6f * scale;
-            Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad), 0.3f, 8, 4f * scale, ToRaylib(Color.White));
+            Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad), 0.3f, 8, 4f * scale, ToRaylib(Color.White));
         }
         if (result.Won) confetti.Draw(shell.ScreenSeconds, size, scale);
     }
@@ -160,8 +160,8 @@ internal sealed class ShellRenderer
             if (button.Action == ShellAction.ChooseLevel) continue;
             ScreenRect r = button.Rect(size);
             bool chosen = shell.Screen == ShellScreen.Paused && button.Action == ShellAction.Resume;
-            Raylib.DrawRectangleRounded(new Rectangle(r.x, r.y, r.width, r.height), 0.3f, 8, ToRaylib(chosen ? Gold : ButtonColor));
-            TextAt(button.Text, r.center, MathF.Min(UIRenderer.ButtonFontSize, button.Size.Y * 0.5f), Dark);
+            Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), 0.3f, 8, ToRaylib(chosen ? Gold : ButtonColor));
+            TextAt(button.Text, r.Center, MathF.Min(UIRenderer.ButtonFontSize, button.Size.Y * 0.5f), Dark);
         }
     }
 

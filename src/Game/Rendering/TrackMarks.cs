@@ -20,7 +20,7 @@ public sealed class TrackMarks
     {
         public Transform Volume { get; } = volume;
         public BoxCollider Box { get; } = box;
-        public double usedAt = double.NegativeInfinity;
+        public double UsedAt = double.NegativeInfinity;
     }
 
     private TrackMarks(Mesh? lines, List<Trampoline> trampolines)
@@ -42,12 +42,12 @@ public sealed class TrackMarks
         float trackWidth = 0f;
         foreach (BoxCollider box in scene.FindAll<BoxCollider>())
         {
-            if (!box.isTrigger) continue;
-            Transform t = box.transform;
+            if (!box.IsTrigger) continue;
+            Transform t = box.Transform;
             if (box.CompareTag("Finish"))
             {
                 Chequer(vertices, colors, t, box);
-                trackWidth = MathF.Max(trackWidth, box.size.X);
+                trackWidth = MathF.Max(trackWidth, box.Size.X);
             }
             else if (box.CompareTag("Tramplin"))
             {
@@ -55,15 +55,15 @@ public sealed class TrackMarks
             }
             else if (box.CompareTag("LeftOutZone") || box.CompareTag("RightOutZone"))
             {
-                if (scene.TryGetSystem<NavigationSystem>()?.navMesh is NavMesh walkable) Kerb(vertices, colors, t, box, walkable, box.CompareTag("LeftOutZone") ? -1f : 1f);
+                if (scene.TryGetSystem<NavigationSystem>()?.NavMesh is NavMesh walkable) Kerb(vertices, colors, t, box, walkable, box.CompareTag("LeftOutZone") ? -1f : 1f);
             }
         }
         if (scene.FindWithTag("Player") is GameObject player && trackWidth > 0f)
         {
             // Just ahead of the runners' feet, across the track.
-            Transform p = player.transform;
-            Vector3 centre = p.position + p.forward * 0.9f + Vector3.UnitY * 0.03f;
-            Quad(vertices, colors, centre, p.right * (trackWidth / 2f), p.forward * 0.25f, new Color32(245, 245, 245, 255));
+            Transform p = player.Transform;
+            Vector3 centre = p.Position + p.Forward * 0.9f + Vector3.UnitY * 0.03f;
+            Quad(vertices, colors, centre, p.Right * (trackWidth / 2f), p.Forward * 0.25f, new Color32(245, 245, 245, 255));
         }
         Mesh? mesh = null;
         if (vertices.Count > 0)
@@ -78,11 +78,11 @@ public sealed class TrackMarks
     /// <summary>Two rows of black and white squares about a metre wide on the floor of the volume.</summary>
     private static void Chequer(List<Vector3> vertices, List<Color32> colors, Transform t, BoxCollider box)
     {
-        int columns = Math.Max(2, (int)MathF.Round(box.size.X));
+        int columns = Math.Max(2, (int)MathF.Round(box.Size.X));
         const int rows = 2;
-        Vector3 floor = t.TransformPoint(box.center - new Vector3(0f, box.size.Y / 2f - 0.03f, 0f));
-        Vector3 across = t.right * (box.size.X / columns / 2f);
-        Vector3 along = t.forward * (MathF.Min(box.size.Z, 2f) / rows / 2f);
+        Vector3 floor = t.TransformPoint(box.Center - new Vector3(0f, box.Size.Y / 2f - 0.03f, 0f));
+        Vector3 across = t.Right * (box.Size.X / columns / 2f);
+        Vector3 along = t.Forward * (MathF.Min(box.Size.Z, 2f) / rows / 2f);
         for (int row = 0; row < rows; row++)
         {
             for (int column = 0; column < columns; column++)
@@ -105,25 +105,25 @@ public sealed class TrackMarks
     private static void Kerb(List<Vector3> vertices, List<Color32> colors, Transform zone, BoxCollider box, NavMesh walkable, float side)
     {
         const float width = 0.45f, stripe = 1f, piece = 0.5f;
-        Vector3 half = box.size / 2f;
+        Vector3 half = box.Size / 2f;
         // A straight box spans a bend only roughly: a metre more each way catches the edge at its ends.
         bool Inside(Vector3 local) => MathF.Abs(local.X) <= half.X + 1f && MathF.Abs(local.Z) <= half.Z + 1f && local.X * side > 0f;
-        for (int e = 0; e < walkable.boundaryEdgeCount; e++)
+        for (int e = 0; e < walkable.BoundaryEdgeCount; e++)
         {
             (Vector3 a, Vector3 b) = walkable.GetBoundaryEdge(e);
-            Vector3 la = zone.InverseTransformPoint(a) - box.center, lb = zone.InverseTransformPoint(b) - box.center;
+            Vector3 la = zone.InverseTransformPoint(a) - box.Center, lb = zone.InverseTransformPoint(b) - box.Center;
             if (!Inside(la) || !Inside(lb)) continue;
             Vector3 along = b - a;
             float length = along.Length();
             if (length < 1e-3f) continue;
             // Inward across the surface: perpendicular to the edge, toward the zone's middle.
             var inward = Vector3.Normalize(new Vector3(-along.Z, 0f, along.X));
-            if (Vector3.Dot(inward, zone.TransformPoint(box.center) - a) < 0f) inward = -inward;
+            if (Vector3.Dot(inward, zone.TransformPoint(box.Center) - a) < 0f) inward = -inward;
             int pieces = Math.Max(1, (int)MathF.Ceiling(length / piece));
             for (int k = 0; k < pieces; k++)
             {
                 Vector3 p0 = a + along * ((float)k / pieces), p1 = a + along * ((float)(k + 1) / pieces);
-                float localZ = (zone.InverseTransformPoint((p0 + p1) / 2f) - box.center).Z;
+                float localZ = (zone.InverseTransformPoint((p0 + p1) / 2f) - box.Center).Z;
                 Color32 color = ((int)MathF.Floor(localZ / stripe) & 1) == 0 ? KerbRed : KerbWhite;
                 Vector3 lift = Vector3.UnitY * 0.05f;
                 Vector3 centre = (p0 + p1) / 2f + inward * (width / 2f) + lift;
@@ -150,10 +150,10 @@ public sealed class TrackMarks
         {
             foreach ((Animator animator, Material? _) in figures)
             {
-                if (animator.GetComponent<Rigidbody>() is not { isKinematic: false }) continue;
-                Vector3 local = trampoline.Volume.InverseTransformPoint(animator.transform.position) - trampoline.Box.center;
-                Vector3 half = trampoline.Box.size / 2f;
-                if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Z + 1f && local.Y <= 0f) trampoline.usedAt = now;
+                if (animator.GetComponent<Rigidbody>() is not { IsKinematic: false }) continue;
+                Vector3 local = trampoline.Volume.InverseTransformPoint(animator.Transform.Position) - trampoline.Box.Center;
+                Vector3 half = trampoline.Box.Size / 2f;
+                if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Z + 1f && local.Y <= 0f) trampoline.UsedAt = now;
             }
         }
     }
@@ -161,7 +161,7 @@ public sealed class TrackMarks
     /// <summary>How far the pad is pressed down, 1 right at a take-off falling to 0 over <see cref="SquashSeconds"/>.</summary>
     public static float Squash(Trampoline trampoline, double now)
     {
-        double since = now - trampoline.usedAt;
+        double since = now - trampoline.UsedAt;
         return since < 0 || since > SquashSeconds ? 0f : 1f - (float)(since / SquashSeconds);
     }
 }

@@ -25,34 +25,34 @@ internal sealed class UIRenderer
     public void Draw(Scene scene, Vector2 screenSize, long frame)
     {
         if (scene.TryGetSystem<UISystem>() is not UISystem ui) return;
-        IReadOnlyList<UIElement> elements = ui.elements;
+        IReadOnlyList<UIElement> elements = ui.Elements;
         float scale = UILayout.ScaleFactor(screenSize);
         Font font = Raylib.GetFontDefault();
         for (int i = 0; i < elements.Count; i++)
         {
             UIElement element = elements[i];
-            if (!element.isActiveAndEnabled) continue;
+            if (!element.IsActiveAndEnabled) continue;
             ScreenRect place = UILayout.Rectangle(element, screenSize);
-            var rect = new Rectangle(place.x, place.y, place.width, place.height);
+            var rect = new Rectangle(place.X, place.Y, place.Width, place.Height);
             switch (element)
             {
                 case UIText text:
-                    DrawCentredText(font, text.text, rect, UILayout.FontSize(text, screenSize), text.color);
+                    DrawCentredText(font, text.Text, rect, UILayout.FontSize(text, screenSize), text.Color);
                     break;
                 case UIImage image:
-                    if (image.texture is { isDestroyed: false } texture)
+                    if (image.Texture is { IsDestroyed: false } texture)
                     {
                         Texture2D gpu = textures.Get(texture, frame);
-                        Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), rect, Vector2.Zero, 0f, RaylibColors.ToRaylib(image.color));
+                        Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), rect, Vector2.Zero, 0f, RaylibColors.ToRaylib(image.Color));
                     }
                     else
                     {
-                        Raylib.DrawRectangleRec(rect, RaylibColors.ToRaylib(image.color));
+                        Raylib.DrawRectangleRec(rect, RaylibColors.ToRaylib(image.Color));
                     }
                     break;
                 case UIButton button:
-                    Raylib.DrawRectangleRounded(rect, 0.3f, 8, RaylibColors.ToRaylib(button.color));
-                    DrawCentredText(font, button.text, rect, MathF.Min(ButtonFontSize, button.size.Y * 0.5f) * scale, ContrastingText(button.color));
+                    Raylib.DrawRectangleRounded(rect, 0.3f, 8, RaylibColors.ToRaylib(button.Color));
+                    DrawCentredText(font, button.Text, rect, MathF.Min(ButtonFontSize, button.Size.Y * 0.5f) * scale, ContrastingText(button.Color));
                     break;
             }
         }
@@ -62,10 +62,10 @@ internal sealed class UIRenderer
     public void Preload(Scene scene, long frame)
     {
         if (scene.TryGetSystem<UISystem>() is not UISystem ui) return;
-        IReadOnlyList<UIElement> elements = ui.elements;
+        IReadOnlyList<UIElement> elements = ui.Elements;
         for (int i = 0; i < elements.Count; i++)
         {
-            if (elements[i] is UIImage { texture: { isDestroyed: false } texture }) textures.Get(texture, frame);
+            if (elements[i] is UIImage { Texture: { IsDestroyed: false } texture }) textures.Get(texture, frame);
         }
     }
 
@@ -81,7 +81,7 @@ internal sealed class UIRenderer
     /// <summary>Dark text on light buttons, white text on dark ones.</summary>
     private static Color ContrastingText(Color background)
     {
-        float luminance = 0.299f * background.r + 0.587f * background.g + 0.114f * background.b;
+        float luminance = 0.299f * background.R + 0.587f * background.G + 0.114f * background.B;
         return luminance > 0.6f ? new Color(0.1f, 0.1f, 0.12f) : Color.White;
     }
 }

@@ -9,5 +9,5 @@ namespace Orlenz.Game;
 /// </summary>
 public readonly record struct WorldTextKey(string Text, Color32 Color, bool Outline)
 {
-    public static WorldTextKey Of(WorldText text) => new(text.text, text.color.ToColor32(), text.outline);
+    public static WorldTextKey Of(WorldText text) => new(text.Text, text.Color.ToColor32(), text.Outline);
 }

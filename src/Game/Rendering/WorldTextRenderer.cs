@@ -25,12 +25,12 @@ internal sealed class WorldTextRenderer : IDisposable
 
     private sealed class Entry
     {
-        public RenderTexture2D target;
+        public RenderTexture2D Target;
 
         /// <summary>Texels of one line of text, for turning the text's size into the quad's.</summary>
-        public float lineTexels;
+        public float LineTexels;
 
-        public long lastUsed;
+        public long LastUsed;
     }
 
     public int Count => cache.Count;
@@ -43,11 +43,11 @@ internal sealed class WorldTextRenderer : IDisposable
             WorldTextKey key = WorldTextKey.Of(texts[i]);
             if (cache.TryGetValue(key, out Entry? entry))
             {
-                entry.lastUsed = frame;
+                entry.LastUsed = frame;
                 continue;
             }
             entry = Render(key);
-            entry.lastUsed = frame;
+            entry.LastUsed = frame;
             cache.Add(key, entry);
         }
     }
@@ -64,12 +64,12 @@ internal sealed class WorldTextRenderer : IDisposable
         for (int i = 0; i < texts.Count; i++)
         {
             WorldText text = texts[i];
-            if (Vector3.DistanceSquared(text.transform.position, eye) < MathF.Pow(text.size * NearFadeSizes, 2)) continue;
+            if (Vector3.DistanceSquared(text.Transform.Position, eye) < MathF.Pow(text.Size * NearFadeSizes, 2)) continue;
             if (!cache.TryGetValue(WorldTextKey.Of(text), out Entry? entry)) continue;
-            Texture2D texture = entry.target.Texture;
-            float height = text.size * texture.Height / entry.lineTexels;
-            float width = text.size * texture.Width / entry.lineTexels;
-            Quad quad = Quad.Facing(text.transform.localToWorldMatrix, width, height);
+            Texture2D texture = entry.Target.Texture;
+            float height = text.Size * texture.Height / entry.LineTexels;
+            float width = text.Size * texture.Width / entry.LineTexels;
+            Quad quad = Quad.Facing(text.Transform.LocalToWorldMatrix, width, height);
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin((int)DrawMode.Quads);
@@ -112,7 +112,7 @@ internal sealed class WorldTextRenderer : IDisposable
         var at = new Vector2(pad, pad);
         if (outline > 0)
         {
-            var rim = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, key.Color.a);
+            var rim = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, key.Color.A);
             for (int dy = -1; dy <= 1; dy++)
             {
                 for (int dx = -1; dx <= 1; dx++)
@@ -121,10 +121,10 @@ internal sealed class WorldTextRenderer : IDisposable
                 }
             }
         }
-        Raylib.DrawTextEx(font, key.Text, at, fontSize, fontSize / 10f, new Raylib_cs.Color(key.Color.r, key.Color.g, key.Color.b, key.Color.a));
+        Raylib.DrawTextEx(font, key.Text, at, fontSize, fontSize / 10f, new Raylib_cs.Color(key.Color.R, key.Color.G, key.Color.B, key.Color.A));
         Raylib.EndTextureMode();
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        return new Entry { target = target, lineTexels = MathF.Max(1f, measured.Y) };
+        return new Entry { Target = target, LineTexels = MathF.Max(1f, measured.Y) };
     }
 
     /// <summary>Frees the textures of looks not drawn for <see cref="GpuMeshCache.UnusedFramesBeforeFree"/> frames.</summary>
@@ -133,18 +133,18 @@ internal sealed class WorldTextRenderer : IDisposable
         toFree.Clear();
         foreach ((WorldTextKey key, Entry entry) in cache)
         {
-            if (frame - entry.lastUsed > GpuMeshCache.UnusedFramesBeforeFree) toFree.Add(key);
+            if (frame - entry.LastUsed > GpuMeshCache.UnusedFramesBeforeFree) toFree.Add(key);
         }
         foreach (WorldTextKey key in toFree)
         {
-            Raylib.UnloadRenderTexture(cache[key].target);
+            Raylib.UnloadRenderTexture(cache[key].Target);
             cache.Remove(key);
         }
     }
 
     public void Dispose()
     {
-        foreach (Entry entry in cache.Values) Raylib.UnloadRenderTexture(entry.target);
+        foreach (Entry entry in cache.Values) Raylib.UnloadRenderTexture(entry.Target);
         cache.Clear();
     }
 }

@@ -7,9 +7,9 @@ namespace Orlenz.Game;
 /// <summary>Turns its object about the world's up axis.</summary>
 public sealed class Spinner : Component
 {
-    public float degreesPerSecond = 45f;
+    public float DegreesPerSecond = 45f;
 
-    protected override void OnFrame() => transform.rotation = VectorMath.Multiply(VectorMath.AngleAxis(degreesPerSecond * Time.deltaTime, Vector3.UnitY), transform.rotation);
+    protected override void OnFrame() => Transform.Rotation = VectorMath.Multiply(VectorMath.AngleAxis(DegreesPerSecond * Time.DeltaTime, Vector3.UnitY), Transform.Rotation);
 }
 
 /// <summary>
@@ -18,10 +18,10 @@ public sealed class Spinner : Component
 /// </summary>
 public sealed class WaveStrip : Component
 {
-    public int segments = 64;
-    public float length = 12f;
-    public float width = 1.2f;
-    public float amplitude = 0.35f;
+    public int Segments = 64;
+    public float Length = 12f;
+    public float Width = 1.2f;
+    public float Amplitude = 0.35f;
 
     private readonly List<Vector3> vertices = [];
     private Mesh? mesh;
@@ -32,22 +32,22 @@ public sealed class WaveStrip : Component
         Shape(0f);
         mesh.SetVertices(vertices);
         var triangles = new List<int>();
-        for (int i = 0; i < segments; i++)
+        for (int i = 0; i < Segments; i++)
         {
             int a = 2 * i;
             // Pair a (a on +z, a+1 on −z), next pair a+2, a+3 further along +x: both triangles face up.
             triangles.AddRange([a, a + 3, a + 1, a, a + 2, a + 3]);
         }
-        mesh.subMeshCount = 1;
+        mesh.SubMeshCount = 1;
         mesh.SetTriangles(triangles, 0);
         mesh.RecalculateNormals();
-        (GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>()).sharedMesh = mesh;
+        (GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>()).SharedMesh = mesh;
     }
 
     protected override void OnFrame()
     {
         if (mesh is null) return;
-        Shape(Time.time);
+        Shape(Time.GameTime);
         mesh.SetVertices(vertices);
         mesh.RecalculateNormals();
     }
@@ -55,12 +55,12 @@ public sealed class WaveStrip : Component
     private void Shape(float time)
     {
         vertices.Clear();
-        for (int i = 0; i <= segments; i++)
+        for (int i = 0; i <= Segments; i++)
         {
-            float x = -length * 0.5f + length * i / segments;
-            float y = amplitude * MathF.Sin(x * 1.3f + time * 3f);
-            vertices.Add(new Vector3(x, y, width * 0.5f));
-            vertices.Add(new Vector3(x, y, -width * 0.5f));
+            float x = -Length * 0.5f + Length * i / Segments;
+            float y = Amplitude * MathF.Sin(x * 1.3f + time * 3f);
+            vertices.Add(new Vector3(x, y, Width * 0.5f));
+            vertices.Add(new Vector3(x, y, -Width * 0.5f));
         }
     }
 }
@@ -82,11 +82,11 @@ public sealed class DemoRunner : Component
     protected override void OnFrame()
     {
         if (animator is null) return;
-        float t = Time.time % LoopSeconds;
+        float t = Time.GameTime % LoopSeconds;
         bool running = t < RunSeconds;
         animator.SetBool(RunnerAnimation.IsPushing, running);
         animator.SetBool(RunnerAnimation.IsHit, t >= RunSeconds && t < RunSeconds + HitSeconds);
-        animator.speed = running ? 1f + 0.8f * t / RunSeconds : 1f;
+        animator.Speed = running ? 1f + 0.8f * t / RunSeconds : 1f;
     }
 }
 
@@ -101,9 +101,9 @@ public sealed class FaceCamera : Component
 
     protected override void OnFrame()
     {
-        if (scene.mainCamera is not Camera camera) return;
-        transform.LookAt(camera.transform.position, Vector3.UnitY);
-        transform.Rotate(Turn);
+        if (Scene.MainCamera is not Camera camera) return;
+        Transform.LookAt(camera.Transform.Position, Vector3.UnitY);
+        Transform.Rotate(Turn);
     }
 }
 
@@ -111,5 +111,5 @@ public sealed class FaceCamera : Component
 public sealed class DemoControls : Component
 {
     /// <summary>Loads the demo scene again from the start.</summary>
-    public void Restart() => scene.sceneManager?.LoadScene(scene.buildIndex);
+    public void Restart() => Scene.SceneManager?.LoadScene(Scene.BuildIndex);
 }

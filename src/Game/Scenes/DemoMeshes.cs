@@ -41,10 +41,10 @@ public static class DemoMeshes
                 triangles.AddRange([a, ahead, ahead + 1, a, ahead + 1, a + 1]);
             }
         }
-        var mesh = new Mesh(name) { indexFormat = IndexFormat.UInt32 };
+        var mesh = new Mesh(name) { IndexFormat = IndexFormat.UInt32 };
         mesh.SetVertices(vertices);
         mesh.SetColors(colors);
-        mesh.subMeshCount = 1;
+        mesh.SubMeshCount = 1;
         mesh.SetTriangles(triangles, 0);
         return mesh;
     }

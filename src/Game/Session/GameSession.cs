@@ -26,14 +26,14 @@ public sealed class GameSession : IDisposable
         // One SDK for the whole run; every event is appended to the file as it is logged.
         Scenes = new SceneManager(content.SceneCount, (int index, Action<Scene> prepare) => content.Load(index, prepare))
         {
-            analytics = new AnalyticsSdk(new JsonLinesAnalyticsSink(options.AnalyticsPath)),
+            Analytics = new AnalyticsSdk(new JsonLinesAnalyticsSink(options.AnalyticsPath)),
         };
         Scenes.SceneLoaded += Attach;
     }
 
     public SceneManager Scenes { get; }
 
-    public Scene? ActiveScene => Scenes.activeScene;
+    public Scene? ActiveScene => Scenes.ActiveScene;
 
     /// <summary>Frames run so far, across scene loads.</summary>
     public int Frames { get; private set; }
@@ -88,7 +88,7 @@ public sealed class GameSession : IDisposable
     public const int NotFinishedExitCode = 3;
 
     public RunReport Report() =>
-        new(content.Race is NoRaceProbe ? null : ActiveScene?.buildIndex ?? options.Level ?? 0, Frames, Status.Finished, Status.Place, Status.Won, Stats.AverageMs, Stats.WorstMs,
+        new(content.Race is NoRaceProbe ? null : ActiveScene?.BuildIndex ?? options.Level ?? 0, Frames, Status.Finished, Status.Place, Status.Won, Stats.AverageMs, Stats.WorstMs,
             Stats.WorstAfterFirstSecondMs, Stats.AverageWorkMs, Stats.WorstWorkMs);
 
     /// <summary>Writes the outputs the command line asked for; returns the process exit code.</summary>
@@ -118,10 +118,10 @@ public sealed class GameSession : IDisposable
             else if (!warnedNoAutoplay)
             {
                 warnedNoAutoplay = true;
-                Log.Diagnostic($"--autoplay: scene '{scene.name}' has no bot to play it");
+                Log.Diagnostic($"--autoplay: scene '{scene.Name}' has no bot to play it");
             }
         }
-        scene.Input.source = source;
+        scene.Input.Source = source;
     }
 
     public void Dispose()

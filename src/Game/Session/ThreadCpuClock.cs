@@ -29,7 +29,7 @@ public static partial class ThreadCpuClock
                 }
                 else if (ClockGetTime(OperatingSystem.IsMacOS() ? MacThreadCpuClock : LinuxThreadCpuClock, out TimeSpec time) == 0)
                 {
-                    return time.seconds * 1e3 + time.nanoseconds / 1e6;
+                    return time.Seconds * 1e3 + time.Nanoseconds / 1e6;
                 }
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -43,8 +43,8 @@ public static partial class ThreadCpuClock
     [StructLayout(LayoutKind.Sequential)]
     private struct TimeSpec
     {
-        public long seconds;
-        public long nanoseconds;
+        public long Seconds;
+        public long Nanoseconds;
     }
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]

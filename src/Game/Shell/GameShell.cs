@@ -51,10 +51,10 @@ public sealed class GameShell
     /// <summary>Scaled game time since the race started, stopped at the finish.</summary>
     public double RaceSeconds { get; private set; }
 
-    public int LevelCount => session.Scenes.sceneCount;
+    public int LevelCount => session.Scenes.SceneCount;
 
     /// <summary>Build index of the level on screen.</summary>
-    public int Level => session.ActiveScene?.buildIndex ?? 0;
+    public int Level => session.ActiveScene?.BuildIndex ?? 0;
 
     /// <summary>Buttons pressed so far (the shell's and the race's), for the click sound.</summary>
     public int Clicks { get; private set; }
@@ -237,9 +237,9 @@ public sealed class GameShell
             return;
         }
         // A race button is pressed as a click at its centre would press it.
-        if (DefaultRaceButton() is UIButton raceButton && session.ActiveScene is Scene scene && raceButton.isActiveAndEnabled)
+        if (DefaultRaceButton() is UIButton raceButton && session.ActiveScene is Scene scene && raceButton.IsActiveAndEnabled)
         {
-            if (UIClicks.Dispatch(scene, screenSize, pressed: true, UILayout.Rectangle(raceButton, screenSize).center)) Clicks++;
+            if (UIClicks.Dispatch(scene, screenSize, pressed: true, UILayout.Rectangle(raceButton, screenSize).Center)) Clicks++;
         }
     }
 
@@ -254,7 +254,7 @@ public sealed class GameShell
 
     private void RunLevel(bool held, bool fingerDown, float frameSeconds, Vector2 screenSize)
     {
-        if (session.ActiveScene is Scene current && current.TryGetSystem<UISystem>() is UISystem ui) ui.screenSize = screenSize;
+        if (session.ActiveScene is Scene current && current.TryGetSystem<UISystem>() is UISystem ui) ui.ScreenSize = screenSize;
         pointer.Set(held || fingerDown, fingerDown);
         Scene? before = session.ActiveScene;
         session.Tick(frameSeconds);
@@ -268,9 +268,9 @@ public sealed class GameShell
         if (Screen == ShellScreen.Race)
         {
             Scene scene = session.ActiveScene!;
-            RaceSeconds += scene.Time.deltaTime;
+            RaceSeconds += scene.Time.DeltaTime;
             // The finger as the race saw it: the player's, or the bot's.
-            if (scene.Input.pointerHeld) heldSeconds += frameSeconds;
+            if (scene.Input.PointerHeld) heldSeconds += frameSeconds;
             if (Race.Over) Finish();
         }
     }

@@ -25,15 +25,15 @@ public static class RaceLayout
     /// <summary>Retry shows only on the end screen; during the race the pause panel offers Restart.</summary>
     public static void ShowEndButtons(RaceView race, bool ended)
     {
-        race.RestartButton?.gameObject.SetActive(ended);
+        race.RestartButton?.GameObject.SetActive(ended);
     }
 
     private static void Place(UIButton? button, Vector2 offset, string? text)
     {
         if (button is null) return;
-        button.anchor = UIAnchor.Bottom;
-        button.offset = offset;
-        button.size = ButtonSize;
-        if (text is not null) button.text = text;
+        button.Anchor = UIAnchor.Bottom;
+        button.Offset = offset;
+        button.Size = ButtonSize;
+        if (text is not null) button.Text = text;
     }
 }

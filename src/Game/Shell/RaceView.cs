@@ -24,11 +24,11 @@ public sealed class RaceView
         NextButton = manager.nextLevelButton?.GetComponent<UIButton>();
         foreach (UIButton button in scene.FindAll<UIButton>(includeInactive: true))
         {
-            if (ReferenceEquals(button.target, manager) && button.methodName == nameof(g_manager.restartLevel)) RestartButton = button;
+            if (ReferenceEquals(button.Target, manager) && button.MethodName == nameof(g_manager.restartLevel)) RestartButton = button;
         }
         ContinueButton = player.clickToContinueBtn?.GetComponent<UIButton>();
         hints = [.. new[] { player.startingText, player.pushingText }.Where(h => h is not null).Select(h => h!.GetComponent<UIText>()).OfType<UIText>()];
-        hintAlpha = [.. hints.Select(h => h.color.a)];
+        hintAlpha = [.. hints.Select(h => h.Color.A)];
         startRemaining = new float[manager.Agents.Count];
         progress = new float[manager.Agents.Count];
         // Not measured yet: a runner's way counts from the first frame it has a path.
@@ -65,7 +65,7 @@ public sealed class RaceView
 
     public int RunnerCount => Manager.Agents.Count;
 
-    public bool ContinueShown => ContinueButton is { isActiveAndEnabled: true };
+    public bool ContinueShown => ContinueButton is { IsActiveAndEnabled: true };
 
     /// <summary>Index of the player's runner among <see cref="Progress"/>.</summary>
     public int PlayerIndex
@@ -75,7 +75,7 @@ public sealed class RaceView
             IReadOnlyList<NavMeshAgent> agents = Manager.Agents;
             for (int i = 0; i < agents.Count; i++)
             {
-                if (ReferenceEquals(agents[i].gameObject, Player.gameObject)) return i;
+                if (ReferenceEquals(agents[i].GameObject, Player.GameObject)) return i;
             }
             return -1;
         }
@@ -91,15 +91,15 @@ public sealed class RaceView
         for (int i = 0; i < agents.Count && i < progress.Length; i++)
         {
             NavMeshAgent agent = agents[i];
-            if (agent.isDestroyed) continue;
-            float remaining = g_manager.RemainingDistance(agent.corners);
+            if (agent.IsDestroyed) continue;
+            float remaining = g_manager.RemainingDistance(agent.Corners);
             if (float.IsNaN(startRemaining[i]))
             {
                 if (remaining <= 0f) continue;
                 startRemaining[i] = remaining;
             }
             // A runner in the air keeps its last path; a finished one is at its goal.
-            float fraction = agent.enabled && startRemaining[i] > 0f ? 1f - remaining / startRemaining[i] : progress[i];
+            float fraction = agent.Enabled && startRemaining[i] > 0f ? 1f - remaining / startRemaining[i] : progress[i];
             progress[i] = Math.Clamp(MathF.Max(progress[i], fraction), 0f, 1f);
         }
     }
@@ -109,13 +109,13 @@ public sealed class RaceView
     {
         IReadOnlyList<NavMeshAgent> agents = Manager.Agents;
         if ((uint)index >= (uint)agents.Count) return Color.White;
-        Material? material = agents[index].GetComponent<MeshRenderer>()?.sharedMaterial;
-        return material is { isDestroyed: false } ? material.color with { a = 1f } : Color.White;
+        Material? material = agents[index].GetComponent<MeshRenderer>()?.SharedMaterial;
+        return material is { IsDestroyed: false } ? material.Color with { A = 1f } : Color.White;
     }
 
     /// <summary>Sets the hints' transparency: 1 shows them as the level made them, 0 hides them.</summary>
     public void FadeHints(float alpha)
     {
-        for (int i = 0; i < hints.Length; i++) hints[i].color = hints[i].color with { a = hintAlpha[i] * Math.Clamp(alpha, 0f, 1f) };
+        for (int i = 0; i < hints.Length; i++) hints[i].Color = hints[i].Color with { A = hintAlpha[i] * Math.Clamp(alpha, 0f, 1f) };
     }
 }

@@ -22,7 +22,7 @@ public static class ShowcaseCurves
         if (points.Length < needed) throw new ArgumentException($"The curve '{name}' needs at least {needed} points, not {points.Length}", nameof(points));
 
         GameObject gameObject = scene.CreateObject(name);
-        gameObject.transform.position = position;
+        gameObject.Transform.Position = position;
         // Added by code, the component gets its mesh filter and renderer and the default curve; the
         // curve's points are replaced below.
         Curve3D curve = gameObject.AddComponent<Curve3D>();

@@ -42,7 +42,7 @@ public static class ShowcaseMeshes
         var mesh = new Mesh(name);
         mesh.SetVertices(vertices);
         mesh.SetUVs(uvs);
-        mesh.subMeshCount = 1;
+        mesh.SubMeshCount = 1;
         mesh.SetTriangles(triangles, 0);
         mesh.RecalculateNormals();
         return mesh;

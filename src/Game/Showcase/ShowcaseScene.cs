@@ -48,11 +48,11 @@ public static class ShowcaseScene
 
         GameObject title = scene.CreateObject("Title");
         UIText text = title.AddComponent<UIText>();
-        text.anchor = UIAnchor.Top;
-        text.offset = new Vector2(0f, 16f);
-        text.size = new Vector2(700f, 56f);
-        text.text = "Curve showcase";
-        text.fontSize = 36f;
+        text.Anchor = UIAnchor.Top;
+        text.Offset = new Vector2(0f, 16f);
+        text.Size = new Vector2(700f, 56f);
+        text.Text = "Curve showcase";
+        text.FontSize = 36f;
 
         // Every curve asks for its first mesh now; the behaviours keep asking from the first frame on.
         foreach (Curve3D curve in scene.FindAll<Curve3D>()) curve.RequestMeshUpdate();
@@ -73,7 +73,7 @@ public static class ShowcaseScene
         tube.rotationSampler!.ConstValue = -60f;
         ShowcaseCurves.SetMaterials(tube, Lit("Tube", Color.White), Lit("Tube Inside", new Color(0.75f, 0.75f, 0.8f)),
             Lit("Tube Rim", new Color(1f, 0.85f, 0.3f)), Lit("Tube End", Color.White));
-        AnimatedRainbow rainbow = tube.gameObject.AddComponent<AnimatedRainbow>();
+        AnimatedRainbow rainbow = tube.GameObject.AddComponent<AnimatedRainbow>();
         rainbow.curve = tube;
         rainbow.colorPointCount = 24;
         rainbow.speed = 0.25f;
@@ -93,7 +93,7 @@ public static class ShowcaseScene
             (0f, new Color(1f, 0.45f, 0.15f)), (0.5f, new Color(1f, 0.9f, 0.3f)), (1f, new Color(0.15f, 0.75f, 0.7f)));
         ShowcaseCurves.SetMaterials(cylinder, Lit("Cylinder", Color.White), Lit("Cylinder Plate", Color.White),
             Lit("Cylinder Edge", Color.White), Lit("Cylinder Cap", new Color(0.95f, 0.95f, 0.9f)));
-        cylinder.gameObject.AddComponent<SizeSlider>().curve = cylinder;
+        cylinder.GameObject.AddComponent<SizeSlider>().curve = cylinder;
     }
 
     /// <summary>A flat, textured ribbon across the back of the stage, waving up and down.</summary>
@@ -108,10 +108,10 @@ public static class ShowcaseScene
         ribbon.thicknessSampler!.ConstValue = 0.15f;
         Texture stripes = DemoMeshes.Checker("Ribbon Checker", 64, 4, new Color32(245, 245, 240, 255), new Color32(70, 170, 200, 255));
         Material face = Lit("Ribbon", Color.White);
-        face.mainTexture = stripes;
+        face.MainTexture = stripes;
         ShowcaseCurves.SetMaterials(ribbon, face, Lit("Ribbon Back", new Color(0.2f, 0.45f, 0.6f)),
             Lit("Ribbon Edge", new Color(1f, 0.6f, 0.2f)), Lit("Ribbon End", new Color(1f, 0.6f, 0.2f)));
-        SineWaver waver = ribbon.gameObject.AddComponent<SineWaver>();
+        SineWaver waver = ribbon.GameObject.AddComponent<SineWaver>();
         waver.curve = ribbon;
         waver.amplitude = 0.9f;
         waver.frequency = 0.8f;
@@ -131,7 +131,7 @@ public static class ShowcaseScene
             (1f, [new(-1.1f, 0f), new(-0.55f, 0.7f), new(0f, 0.15f), new(0.55f, 0.7f), new(1.1f, 0f)]));
         ShowcaseCurves.SetMaterials(extrusion, Lit("Extrusion", Color.White), Lit("Extrusion Inside", new Color(0.8f, 0.8f, 0.85f)),
             Lit("Extrusion Edge", Color.White), Lit("Extrusion End", new Color(0.95f, 0.95f, 0.9f)));
-        AnimatedRainbow rainbow = extrusion.gameObject.AddComponent<AnimatedRainbow>();
+        AnimatedRainbow rainbow = extrusion.GameObject.AddComponent<AnimatedRainbow>();
         rainbow.curve = extrusion;
         rainbow.colorPointCount = 12;
         rainbow.length = 0.5f;
@@ -164,28 +164,28 @@ public static class ShowcaseScene
         // A closed tiled loop draws only its main layer; white lets the vertex colour show.
         Material chevrons = Lit("Chevrons", Color.White);
         ShowcaseCurves.SetMaterials(tiles, chevrons, chevrons, chevrons, chevrons);
-        tiles.gameObject.AddComponent<SizeSlider>().curve = tiles;
+        tiles.GameObject.AddComponent<SizeSlider>().curve = tiles;
 
         GameObject rider = scene.CreateObject(RiderName);
         PointOnCurve start = tiles.GetPointAtDistanceAlongCurve(0f);
-        rider.transform.position = start.position;
-        rider.transform.rotation = VectorMath.LookRotation(start.tangent, start.reference);
+        rider.Transform.Position = start.position;
+        rider.Transform.Rotation = VectorMath.LookRotation(start.tangent, start.reference);
         Animator animator = rider.AddComponent<Animator>();
-        animator.controller = RunnerAnimation.Controller;
+        animator.Controller = RunnerAnimation.Controller;
         animator.SetBool(RunnerAnimation.IsPushing, true);
-        animator.speed = 1.3f;
+        animator.Speed = 1.3f;
         // No mesh: the renderer draws a runner figure in this material's colour.
         MeshRenderer figure = rider.AddComponent<MeshRenderer>();
-        figure.sharedMaterial = new Material("Rider", new Color(0.62f, 0.32f, 0.95f));
-        figure.castBlobShadow = true;
+        figure.SharedMaterial = new Material("Rider", new Color(0.62f, 0.32f, 0.95f));
+        figure.CastBlobShadow = true;
         CurveFollower follower = rider.AddComponent<CurveFollower>();
         follower.curve = tiles;
         follower.speed = 2.6f;
 
         // The camera aims a little above the runner, so the whole stage behind it stays in the picture.
-        GameObject aim = scene.CreateObject(AimName, rider.transform);
-        aim.transform.localPosition = new Vector3(0f, AimHeight, 0f);
-        return aim.transform;
+        GameObject aim = scene.CreateObject(AimName, rider.Transform);
+        aim.Transform.LocalPosition = new Vector3(0f, AimHeight, 0f);
+        return aim.Transform;
     }
 
     /// <summary>The main camera on a rail in front of the stage, at the rail's point nearest <paramref name="target"/>, looking at it.</summary>
@@ -195,27 +195,27 @@ public static class ShowcaseScene
             new Vector3(-7f, 0f, 1.5f), new Vector3(0f, 0f, -0.5f), new Vector3(7f, 0f, 1.5f));
 
         GameObject eye = scene.CreateObject("Main Camera");
-        eye.tag = Camera.MainCameraTag;
+        eye.Tag = Camera.MainCameraTag;
         Camera camera = eye.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
-        camera.backgroundColor = new Color(0.62f, 0.78f, 0.92f);
+        camera.FieldOfView = 55f;
+        camera.BackgroundColor = new Color(0.62f, 0.78f, 0.92f);
         CurveCamera rig = eye.AddComponent<CurveCamera>();
         rig.curve = rail;
         rig.target = target;
         // Until the rig's first frame the camera already stands on the rail, looking at the target.
-        Vector3 onRail = rail.GetClosestPositionOnCurve(target.position);
-        eye.transform.position = onRail;
-        eye.transform.rotation = VectorMath.LookRotation(target.position - onRail, Vector3.UnitY);
+        Vector3 onRail = rail.GetClosestPositionOnCurve(target.Position);
+        eye.Transform.Position = onRail;
+        eye.Transform.Rotation = VectorMath.LookRotation(target.Position - onRail, Vector3.UnitY);
     }
 
     private static void AddGround(Scene scene)
     {
         Mesh grid = DemoMeshes.Grid("Ground", 64, 64f, 4, new Color32(222, 218, 206, 255), new Color32(204, 200, 188, 255));
         GameObject ground = scene.CreateObject("Ground");
-        ground.tag = "Ground";
-        ground.transform.position = new Vector3(0f, 0f, 6f);
-        ground.AddComponent<MeshFilter>().sharedMesh = grid;
-        ground.AddComponent<MeshRenderer>().sharedMaterial = new Material("Ground", Color.White);
+        ground.Tag = "Ground";
+        ground.Transform.Position = new Vector3(0f, 0f, 6f);
+        ground.AddComponent<MeshFilter>().SharedMesh = grid;
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ground", Color.White);
     }
 
     private static Material Lit(string name, Color color) => new(name, color);

@@ -15,7 +15,7 @@ public static class UIClicks
     {
         // A scene that never showed a UI element has no UI system and nothing to click.
         if (scene.TryGetSystem<UISystem>() is not UISystem ui) return false;
-        ui.screenSize = screenSize;
+        ui.ScreenSize = screenSize;
         return pressed && ui.Click(position);
     }
 }

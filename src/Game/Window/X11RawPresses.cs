@@ -73,9 +73,9 @@ internal sealed partial class X11RawPresses : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private unsafe struct EventMask
     {
-        public int deviceid;
-        public int maskLength;
-        public byte* mask;
+        public int Deviceid;
+        public int MaskLength;
+        public byte* Mask;
     }
 
     /// <summary>Listens for raw presses on the display the window is on; null where that cannot be done.</summary>
@@ -99,7 +99,7 @@ internal sealed partial class X11RawPresses : IDisposable
                 bits[1] = 1 << (XIRawButtonPress - 8);
                 bits[2] = 0;
                 bits[3] = 0;
-                var mask = new EventMask { deviceid = XIAllMasterDevices, maskLength = 4, mask = bits };
+                var mask = new EventMask { Deviceid = XIAllMasterDevices, MaskLength = 4, Mask = bits };
                 XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
             }
             XFlush(display);

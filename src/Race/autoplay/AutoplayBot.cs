@@ -37,16 +37,16 @@ public sealed class AutoplayBot : IPointerSource
     {
         if (presser.Update(scene, runner)) return false;
         NavMeshAgent? agent = runner.agent;
-        if (agent is null || !agent.enabled || runner.isJumping) return true;
+        if (agent is null || !agent.Enabled || runner.isJumping) return true;
 
         // A throw-off needs the speed within 0.1 of the top; one step of increase below that is
         // safe anywhere, however close the edge.
-        float s = agent.speed;
+        float s = agent.Speed;
         if (s <= runner.maxSpeed - 0.1f - runner.speedIncrease) return true;
 
         // Letting go takes this many frames to bring the speed out of reach of a throw-off, plus
         // the frame that decides, each up to FrameSafety times as long as the last one.
-        float frame = MathF.Max(scene.Time.deltaTime, ShortestFrame) * FrameSafety;
+        float frame = MathF.Max(scene.Time.DeltaTime, ShortestFrame) * FrameSafety;
         float decrease = MathF.Max(runner.speedDecrease, 1e-3f);
         int frames = (int)MathF.Floor((s - (runner.maxSpeed - 0.1f)) / decrease) + 2;
         float seconds = frame * frames;
@@ -55,11 +55,11 @@ public sealed class AutoplayBot : IPointerSource
         {
             // A boost carried into an out zone cannot be shed before the drift reaches the edge:
             // it is shed on the way in, from as far ahead as shedding takes.
-            return !lookout.Ahead(runner.transform.position, runner.transform.forward, s * seconds, agent.radius);
+            return !lookout.Ahead(runner.Transform.Position, runner.Transform.Forward, s * seconds, agent.Radius);
         }
         if (!agent.FindClosestEdge(out NavMeshHit edge)) return false;
         // Inside the zone the edge comes nearer at most by the whole drift and the whole walk together.
         float drift = runner.angleSpeedDevider != 0f ? s / MathF.Abs(runner.angleSpeedDevider) : s;
-        return edge.distance - (drift + s) * seconds > runner.outDistance;
+        return edge.Distance - (drift + s) * seconds > runner.outDistance;
     }
 }

@@ -9,20 +9,20 @@ internal sealed class ContinuePresser
     private double shownSince = double.NaN;
 
     /// <summary>Seconds of game time between the button appearing and the press.</summary>
-    public float delaySeconds { get; init; } = 1f;
+    public float DelaySeconds { get; init; } = 1f;
 
     /// <summary>True while the button is showing (the player cannot run then).</summary>
     public bool Update(Scene scene, agentMovingMain runner)
     {
         GameObject? button = runner.clickToContinueBtn;
-        if (button is null || !button.activeInHierarchy)
+        if (button is null || !button.ActiveInHierarchy)
         {
             shownSince = double.NaN;
             return false;
         }
-        double now = scene.Time.preciseTime;
+        double now = scene.Time.PreciseTime;
         if (double.IsNaN(shownSince)) shownSince = now;
-        if (now - shownSince >= delaySeconds)
+        if (now - shownSince >= DelaySeconds)
         {
             shownSince = double.NaN;
             UIButton? click = button.GetComponent<UIButton>();

@@ -8,7 +8,7 @@ public sealed class HoldingPlayer : IPointerSource
     private bool wasHeld;
 
     /// <param name="continueAfterSeconds">Game seconds between the Continue button appearing and the press.</param>
-    public HoldingPlayer(float continueAfterSeconds = 1f) => presser = new ContinuePresser { delaySeconds = continueAfterSeconds };
+    public HoldingPlayer(float continueAfterSeconds = 1f) => presser = new ContinuePresser { DelaySeconds = continueAfterSeconds };
 
     public PointerState Sample(Scene scene)
     {

@@ -14,10 +14,10 @@ internal sealed class OutZoneLookout
         zones.Clear();
         foreach (BoxCollider box in scene.FindAll<BoxCollider>())
         {
-            string tag = box.gameObject.tag;
-            if (!box.isTrigger || (tag != RaceTags.LeftOutZone && tag != RaceTags.RightOutZone)) continue;
-            Vector3 half = box.size / 2f;
-            zones.Add((box.transform.worldToLocalMatrix, box.center - half, box.center + half));
+            string tag = box.GameObject.Tag;
+            if (!box.IsTrigger || (tag != RaceTags.LeftOutZone && tag != RaceTags.RightOutZone)) continue;
+            Vector3 half = box.Size / 2f;
+            zones.Add((box.Transform.WorldToLocalMatrix, box.Center - half, box.Center + half));
         }
     }
 

@@ -9,7 +9,7 @@ internal sealed class PlayerFinder
     /// <summary>The player's runner of <paramref name="scene"/>, if any; true when it was looked up afresh (a new scene or runner).</summary>
     public bool Find(Scene scene, out agentMovingMain? runner)
     {
-        bool fresh = !ReferenceEquals(scene, playerScene) || player is null || player.isDestroyed;
+        bool fresh = !ReferenceEquals(scene, playerScene) || player is null || player.IsDestroyed;
         if (fresh)
         {
             playerScene = scene;

@@ -3,74 +3,74 @@ namespace Orlenz.Race;
 /// <summary>How one runner is put together: where it starts and what it carries over its head.</summary>
 public sealed record RunnerSpec
 {
-    public required string name { get; init; }
+    public required string Name { get; init; }
 
-    public required string tag { get; init; }
+    public required string Tag { get; init; }
 
-    public required Vector3 position { get; init; }
+    public required Vector3 Position { get; init; }
 
-    public Quaternion rotation { get; init; } = Quaternion.Identity;
+    public Quaternion Rotation { get; init; } = Quaternion.Identity;
 
     /// <summary>The navigation speed before the first tap: rivals that wait at the line have 0.</summary>
-    public float startSpeed { get; init; }
+    public float StartSpeed { get; init; }
 
-    public float acceleration { get; init; } = 40f;
+    public float Acceleration { get; init; } = 40f;
 
-    public float angularSpeed { get; init; } = 540f;
+    public float AngularSpeed { get; init; } = 540f;
 
     /// <summary>Places in the race: the runner carries one number object for each.</summary>
-    public required int placeCount { get; init; }
+    public required int PlaceCount { get; init; }
 
     /// <summary>Height of the number container over the runner's feet.</summary>
-    public float numbersHeight { get; init; } = 2.4f;
+    public float NumbersHeight { get; init; } = 2.4f;
 
     /// <summary>Called for each number object (place 1 first), to give it its look.</summary>
-    public Action<GameObject, int>? dressNumber { get; init; }
+    public Action<GameObject, int>? DressNumber { get; init; }
 }
 
 /// <summary>The player's tuning: how quickly the finger speeds the runner up, how it flies and drifts, and how it is put back.</summary>
 public sealed record PlayerTuning
 {
-    public float distance { get; init; } = 1f;
-    public float speedCorrection { get; init; } = 3f;
-    public float minSpeed { get; init; } = 2.5f;
-    public float maxSpeed { get; init; } = 7f;
-    public float speedIncrease { get; init; } = 0.1f;
-    public float speedDecrease { get; init; } = 0.15f;
-    public float fastAgentSpeed { get; init; } = 1.5f;
-    public float hitAgentSpeed { get; init; } = 1.5f;
-    public float jumpPower { get; init; } = 5f;
-    public float horizontalSpeedMultiply { get; init; } = 0.8f;
-    public float minJumpPower { get; init; } = 3f;
-    public float tramplinMinY { get; init; } = -0.2f;
-    public float moveOutSpeedDevider { get; init; } = 2f;
-    public float angleSpeedDevider { get; init; } = 0.35f;
-    public float outDistance { get; init; } = 0.3f;
-    public float returnOffset { get; init; } = 1f;
-    public float canBeOutDelay { get; init; } = 0.5f;
+    public float Distance { get; init; } = 1f;
+    public float SpeedCorrection { get; init; } = 3f;
+    public float MinSpeed { get; init; } = 2.5f;
+    public float MaxSpeed { get; init; } = 7f;
+    public float SpeedIncrease { get; init; } = 0.1f;
+    public float SpeedDecrease { get; init; } = 0.15f;
+    public float FastAgentSpeed { get; init; } = 1.5f;
+    public float HitAgentSpeed { get; init; } = 1.5f;
+    public float JumpPower { get; init; } = 5f;
+    public float HorizontalSpeedMultiply { get; init; } = 0.8f;
+    public float MinJumpPower { get; init; } = 3f;
+    public float TramplinMinY { get; init; } = -0.2f;
+    public float MoveOutSpeedDevider { get; init; } = 2f;
+    public float AngleSpeedDevider { get; init; } = 0.35f;
+    public float OutDistance { get; init; } = 0.3f;
+    public float ReturnOffset { get; init; } = 1f;
+    public float CanBeOutDelay { get; init; } = 0.5f;
 }
 
 /// <summary>One rival's tuning.</summary>
 public sealed record RivalTuning
 {
-    public required float maxSpeed { get; init; }
-    public float distance { get; init; } = 1f;
-    public float speedCorrection { get; init; } = 3f;
-    public float fastAgentSpeed { get; init; } = 2f;
-    public float jumpPower { get; init; } = 5f;
-    public float horizontalSpeedMultiply { get; init; } = 0.8f;
-    public float tramplinMinY { get; init; } = -0.2f;
+    public required float MaxSpeed { get; init; }
+    public float Distance { get; init; } = 1f;
+    public float SpeedCorrection { get; init; } = 3f;
+    public float FastAgentSpeed { get; init; } = 2f;
+    public float JumpPower { get; init; } = 5f;
+    public float HorizontalSpeedMultiply { get; init; } = 0.8f;
+    public float TramplinMinY { get; init; } = -0.2f;
 }
 
 /// <summary>The scene objects the player's runner shows and drives.</summary>
 public sealed record PlayerHud(
-    GameObject startingText,
-    GameObject pushingText,
-    GameObject imageRun,
-    GameObject imageStop,
-    GameObject continueButton,
-    ParticleSystem finishParticle,
-    GameObject speedParticle);
+    GameObject StartingText,
+    GameObject PushingText,
+    GameObject ImageRun,
+    GameObject ImageStop,
+    GameObject ContinueButton,
+    ParticleSystem FinishParticle,
+    GameObject SpeedParticle);
 
 /// <summary>
 /// The race's parts, assembled from parameters, the same for the game's levels and the test
@@ -98,34 +98,34 @@ public static class RaceKit
     /// </summary>
     public static GameObject Runner(Scene scene, Transform parent, RunnerSpec spec)
     {
-        GameObject runner = scene.CreateObject(spec.name, parent);
-        runner.tag = spec.tag;
-        runner.transform.SetPositionAndRotation(spec.position, spec.rotation);
+        GameObject runner = scene.CreateObject(spec.Name, parent);
+        runner.Tag = spec.Tag;
+        runner.Transform.SetPositionAndRotation(spec.Position, spec.Rotation);
         NavMeshAgent agent = runner.AddComponent<NavMeshAgent>();
-        agent.speed = spec.startSpeed;
-        agent.acceleration = spec.acceleration;
-        agent.angularSpeed = spec.angularSpeed;
-        agent.radius = RunnerRadius;
+        agent.Speed = spec.StartSpeed;
+        agent.Acceleration = spec.Acceleration;
+        agent.AngularSpeed = spec.AngularSpeed;
+        agent.Radius = RunnerRadius;
         Rigidbody body = runner.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.freezeRotation = true;
+        body.IsKinematic = true;
+        body.FreezeRotation = true;
         CapsuleCollider capsule = runner.AddComponent<CapsuleCollider>();
-        capsule.isTrigger = true;
-        capsule.radius = RunnerRadius;
-        capsule.height = 1.8f;
-        capsule.center = new Vector3(0f, 0.9f, 0f);
-        runner.AddComponent<Animator>().controller = RunnerAnimation.Controller;
+        capsule.IsTrigger = true;
+        capsule.Radius = RunnerRadius;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        runner.AddComponent<Animator>().Controller = RunnerAnimation.Controller;
 
-        GameObject container = scene.CreateObject("Numbers", runner.transform);
-        container.transform.localPosition = new Vector3(0f, spec.numbersHeight, 0f);
-        for (int place = 1; place <= spec.placeCount; place++)
+        GameObject container = scene.CreateObject("Numbers", runner.Transform);
+        container.Transform.LocalPosition = new Vector3(0f, spec.NumbersHeight, 0f);
+        for (int place = 1; place <= spec.PlaceCount; place++)
         {
-            GameObject number = scene.CreateObject(place.ToString(System.Globalization.CultureInfo.InvariantCulture), container.transform);
+            GameObject number = scene.CreateObject(place.ToString(System.Globalization.CultureInfo.InvariantCulture), container.Transform);
             number.SetActive(false);
-            number.tag = RaceTags.Numbers;
-            spec.dressNumber?.Invoke(number, place);
+            number.Tag = RaceTags.Numbers;
+            spec.DressNumber?.Invoke(number, place);
         }
-        runner.AddComponent<getNumbers>().numbersContainer = container.transform;
+        runner.AddComponent<getNumbers>().numbersContainer = container.Transform;
         return runner;
     }
 
@@ -134,32 +134,32 @@ public static class RaceKit
     {
         agentMovingMain player = runner.AddComponent<agentMovingMain>();
         player.target.Add(goal);
-        player.distance = tuning.distance;
-        player.hitAgentSpeed = tuning.hitAgentSpeed;
-        player.speedCorrection = tuning.speedCorrection;
-        player.fastAgentSpeed = tuning.fastAgentSpeed;
-        player.speedIncrease = tuning.speedIncrease;
-        player.speedDecrease = tuning.speedDecrease;
-        player.maxSpeed = tuning.maxSpeed;
-        player.minSpeed = tuning.minSpeed;
-        player.jumpPower = tuning.jumpPower;
-        player.horizontalSpeedMultiply = tuning.horizontalSpeedMultiply;
-        player.tramplinMinY = tuning.tramplinMinY;
-        player.moveOutSpeedDevider = tuning.moveOutSpeedDevider;
-        player.angleSpeedDevider = tuning.angleSpeedDevider;
-        player.minJumpPower = tuning.minJumpPower;
-        player.outDistance = tuning.outDistance;
-        player.returnOffset = tuning.returnOffset;
-        player.canBeOutDelay = tuning.canBeOutDelay;
+        player.distance = tuning.Distance;
+        player.hitAgentSpeed = tuning.HitAgentSpeed;
+        player.speedCorrection = tuning.SpeedCorrection;
+        player.fastAgentSpeed = tuning.FastAgentSpeed;
+        player.speedIncrease = tuning.SpeedIncrease;
+        player.speedDecrease = tuning.SpeedDecrease;
+        player.maxSpeed = tuning.MaxSpeed;
+        player.minSpeed = tuning.MinSpeed;
+        player.jumpPower = tuning.JumpPower;
+        player.horizontalSpeedMultiply = tuning.HorizontalSpeedMultiply;
+        player.tramplinMinY = tuning.TramplinMinY;
+        player.moveOutSpeedDevider = tuning.MoveOutSpeedDevider;
+        player.angleSpeedDevider = tuning.AngleSpeedDevider;
+        player.minJumpPower = tuning.MinJumpPower;
+        player.outDistance = tuning.OutDistance;
+        player.returnOffset = tuning.ReturnOffset;
+        player.canBeOutDelay = tuning.CanBeOutDelay;
         player.EnemiesTag = enemiesTag;
         player.gameManager = manager;
-        player.startingText = hud.startingText;
-        player.pushingText = hud.pushingText;
-        player.imageRun = hud.imageRun;
-        player.imageStop = hud.imageStop;
-        player.clickToContinueBtn = hud.continueButton;
-        player.FinParticle = hud.finishParticle;
-        player.SpeedParticle = hud.speedParticle;
+        player.startingText = hud.StartingText;
+        player.pushingText = hud.PushingText;
+        player.imageRun = hud.ImageRun;
+        player.imageStop = hud.ImageStop;
+        player.clickToContinueBtn = hud.ContinueButton;
+        player.FinParticle = hud.FinishParticle;
+        player.SpeedParticle = hud.SpeedParticle;
         return player;
     }
 
@@ -172,13 +172,13 @@ public static class RaceKit
         runner.GetComponent<Animator>()!.AddStateBehaviour(RunnerAnimation.Hit, nameof(AnimatorResetBoolAtEnd));
         agentMoving rival = runner.AddComponent<agentMoving>();
         rival.target.Add(goal);
-        rival.distance = tuning.distance;
-        rival.maxSpeed = tuning.maxSpeed;
-        rival.speedCorrection = tuning.speedCorrection;
-        rival.fastAgentSpeed = tuning.fastAgentSpeed;
-        rival.jumpPower = tuning.jumpPower;
-        rival.horizontalSpeedMultiply = tuning.horizontalSpeedMultiply;
-        rival.tramplinMinY = tuning.tramplinMinY;
+        rival.distance = tuning.Distance;
+        rival.maxSpeed = tuning.MaxSpeed;
+        rival.speedCorrection = tuning.SpeedCorrection;
+        rival.fastAgentSpeed = tuning.FastAgentSpeed;
+        rival.jumpPower = tuning.JumpPower;
+        rival.horizontalSpeedMultiply = tuning.HorizontalSpeedMultiply;
+        rival.tramplinMinY = tuning.TramplinMinY;
         return rival;
     }
 
@@ -189,15 +189,15 @@ public static class RaceKit
     public static camera_script CameraRig(Scene scene, Transform parent, agentMovingMain player, Vector3 followOffset, Vector3 lookAtOffset, bool offsetInTargetSpace)
     {
         GameObject anchor = scene.CreateObject("Camera anchor", parent);
-        anchor.transform.SetPositionAndRotation(player.transform.position, player.transform.rotation);
+        anchor.Transform.SetPositionAndRotation(player.Transform.Position, player.Transform.Rotation);
         camera_script follow = anchor.AddComponent<camera_script>();
-        follow.target = player.transform;
+        follow.target = player.Transform;
         VirtualCamera vcam = scene.CreateObject("Player camera", parent).AddComponent<VirtualCamera>();
-        vcam.follow = anchor.transform;
-        vcam.followOffset = followOffset;
-        vcam.offsetInTargetSpace = offsetInTargetSpace;
-        vcam.lookAt = anchor.transform;
-        vcam.lookAtOffset = lookAtOffset;
+        vcam.Follow = anchor.Transform;
+        vcam.FollowOffset = followOffset;
+        vcam.OffsetInTargetSpace = offsetInTargetSpace;
+        vcam.LookAt = anchor.Transform;
+        vcam.LookAtOffset = lookAtOffset;
         player.vcam = vcam;
         return follow;
     }

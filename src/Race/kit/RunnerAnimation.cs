@@ -32,25 +32,25 @@ public static class RunnerAnimation
     /// <summary>A new runner controller; <paramref name="hitBehaviours"/> are registered behaviour names attached to "hit".</summary>
     public static AnimatorController Create(params string[] hitBehaviours)
     {
-        var controller = new AnimatorController(ControllerName) { defaultState = Idle };
-        controller.states.Add(new AnimatorState { name = Idle, clipLength = 1.2f, loop = true });
-        controller.states.Add(new AnimatorState { name = Run, clipLength = 0.6f, loop = true });
-        controller.states.Add(new AnimatorState { name = Hit, clipLength = HitClipLength, loop = false, behaviours = [.. hitBehaviours] });
+        var controller = new AnimatorController(ControllerName) { DefaultState = Idle };
+        controller.States.Add(new AnimatorState { Name = Idle, ClipLength = 1.2f, Loop = true });
+        controller.States.Add(new AnimatorState { Name = Run, ClipLength = 0.6f, Loop = true });
+        controller.States.Add(new AnimatorState { Name = Hit, ClipLength = HitClipLength, Loop = false, Behaviours = [.. hitBehaviours] });
 
-        controller.transitions.Add(Transition(AnimatorTransition.AnyState, Hit, false, (IsHit, true)));
-        controller.transitions.Add(Transition(Idle, Run, false, (IsPushing, true)));
-        controller.transitions.Add(Transition(Idle, Run, false, (Animator.IsMoving, true)));
-        controller.transitions.Add(Transition(Run, Idle, false, (IsPushing, false), (Animator.IsMoving, false)));
-        controller.transitions.Add(Transition(Hit, Run, true, (IsPushing, true)));
-        controller.transitions.Add(Transition(Hit, Run, true, (Animator.IsMoving, true)));
-        controller.transitions.Add(Transition(Hit, Idle, true));
+        controller.Transitions.Add(Transition(AnimatorTransition.AnyState, Hit, false, (IsHit, true)));
+        controller.Transitions.Add(Transition(Idle, Run, false, (IsPushing, true)));
+        controller.Transitions.Add(Transition(Idle, Run, false, (Animator.IsMoving, true)));
+        controller.Transitions.Add(Transition(Run, Idle, false, (IsPushing, false), (Animator.IsMoving, false)));
+        controller.Transitions.Add(Transition(Hit, Run, true, (IsPushing, true)));
+        controller.Transitions.Add(Transition(Hit, Run, true, (Animator.IsMoving, true)));
+        controller.Transitions.Add(Transition(Hit, Idle, true));
         return controller;
     }
 
     private static AnimatorTransition Transition(string from, string to, bool onClipEnd, params (string Parameter, bool Value)[] conditions)
     {
-        var transition = new AnimatorTransition { from = from, to = to, onClipEnd = onClipEnd };
-        foreach ((string parameter, bool value) in conditions) transition.conditions.Add(new AnimatorCondition { parameter = parameter, value = value });
+        var transition = new AnimatorTransition { From = from, To = to, OnClipEnd = onClipEnd };
+        foreach ((string parameter, bool value) in conditions) transition.Conditions.Add(new AnimatorCondition { Parameter = parameter, Value = value });
         return transition;
     }
 }

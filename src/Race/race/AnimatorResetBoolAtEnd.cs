@@ -11,9 +11,9 @@ public sealed class AnimatorResetBoolAtEnd : StateMachineBehaviour
 
     public override void OnStateExit(Animator animator)
     {
-        Log.Diagnostic($"AnimatorResetBoolAtEnd: hit reaction over on '{animator.name}'");
+        Log.Diagnostic($"AnimatorResetBoolAtEnd: hit reaction over on '{animator.Name}'");
         animator.SetBool(RaceAnimation.IsHit, false);
-        NavMeshAgent? agent = animator.gameObject.GetComponent<NavMeshAgent>();
-        if (agent is not null) agent.speed = SpeedAfterHit;
+        NavMeshAgent? agent = animator.GameObject.GetComponent<NavMeshAgent>();
+        if (agent is not null) agent.Speed = SpeedAfterHit;
     }
 }

@@ -9,7 +9,7 @@ internal static class RaceChecks
     /// </summary>
     public static void ReportMissing(Component owner, string field, object? value)
     {
-        if (value is null) Log.Error($"{owner.GetType().Name} on '{owner.name}': {field} is not set");
+        if (value is null) Log.Error($"{owner.GetType().Name} on '{owner.Name}': {field} is not set");
     }
 }
 

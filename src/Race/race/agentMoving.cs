@@ -47,62 +47,62 @@ public sealed class agentMoving : Component
     protected override void OnCreate()
     {
         agent = GetComponent<NavMeshAgent>();
-        setNewDistanation(false);
+        SetNewDistanation(false);
         anim = GetComponentInChildren<Animator>();
         rb = GetComponent<Rigidbody>();
     }
 
     /// <summary>Sets the destination to the current position of the first waypoint, if there is one; the argument has no effect.</summary>
-    public void setNewDistanation(bool removeTarget)
+    public void SetNewDistanation(bool removeTarget)
     {
         _ = removeTarget;
         if (agent is null || target.Count == 0 || target[0] is null) return;
-        agent.SetDestination(target[0].position);
+        agent.SetDestination(target[0].Position);
     }
 
     protected override void OnFrame()
     {
         if (agent is null) return;
 
-        if (Input.pointerDown)
+        if (Input.PointerDown)
         {
-            agent.speed = maxSpeed;
+            agent.Speed = maxSpeed;
             anim?.SetBool(RaceAnimation.IsPushing, true);
         }
 
-        if (anim is not null) anim.speed = RunnerMotion.AnimationSpeed(agent.speed, speedCorrection);
+        if (anim is not null) anim.Speed = RunnerMotion.AnimationSpeed(agent.Speed, speedCorrection);
 
-        if (target.Count > 0 && Vector3.Distance(transform.position, agent.destination) < distance)
+        if (target.Count > 0 && Vector3.Distance(Transform.Position, agent.Destination) < distance)
         {
-            setNewDistanation(false);
+            SetNewDistanation(false);
         }
 
-        if (isJumping && transform.position.Y <= tramplinMinY)
+        if (isJumping && Transform.Position.Y <= tramplinMinY)
         {
             isJumping = false;
-            agent.enabled = true;
-            if (rb is not null) rb.isKinematic = true;
-            setNewDistanation(false);
+            agent.Enabled = true;
+            if (rb is not null) rb.IsKinematic = true;
+            SetNewDistanation(false);
         }
 
-        if (agent.enabled && (isRotatingLeft || isRotatingRight))
+        if (agent.Enabled && (isRotatingLeft || isRotatingRight))
         {
-            agent.Move(RunnerMotion.DriftOffset(isRotatingLeft, isRotatingRight, transform.right, agent.speed, angleSpeedDevider, Time.deltaTime));
+            agent.Move(RunnerMotion.DriftOffset(isRotatingLeft, isRotatingRight, Transform.Right, agent.Speed, angleSpeedDevider, Time.DeltaTime));
         }
     }
 
     public override void OnTriggerEnter(Collider other)
     {
-        string otherTag = other.gameObject.tag;
-        if (otherTag == RaceTags.Faster && agent is not null) agent.speed += fastAgentSpeed;
+        string otherTag = other.GameObject.Tag;
+        if (otherTag == RaceTags.Faster && agent is not null) agent.Speed += fastAgentSpeed;
         if (otherTag == RaceTags.LeftOutZone) isRotatingLeft = true;
         if (otherTag == RaceTags.RightOutZone) isRotatingRight = true;
     }
 
     public override void OnTriggerExit(Collider other)
     {
-        string otherTag = other.gameObject.tag;
-        if (otherTag == RaceTags.Faster && agent is not null) agent.speed = maxSpeed;
+        string otherTag = other.GameObject.Tag;
+        if (otherTag == RaceTags.Faster && agent is not null) agent.Speed = maxSpeed;
         if (otherTag == RaceTags.Tramplin && !isJumping) TakeOff();
         if (otherTag == RaceTags.LeftOutZone) isRotatingLeft = false;
         if (otherTag == RaceTags.RightOutZone) isRotatingRight = false;
@@ -112,12 +112,12 @@ public sealed class agentMoving : Component
     /// <summary>Leaves a trampoline: physics carries the rival until the landing check hands it back.</summary>
     private void TakeOff()
     {
-        if (agent is not null) agent.enabled = false;
+        if (agent is not null) agent.Enabled = false;
         if (rb is not null)
         {
-            rb.isKinematic = false;
-            rb.useGravity = true;
-            rb.AddRelativeImpulse(new Vector3(0f, jumpPower, (agent?.speed ?? 0f) * horizontalSpeedMultiply));
+            rb.IsKinematic = false;
+            rb.UseGravity = true;
+            rb.AddRelativeImpulse(new Vector3(0f, jumpPower, (agent?.Speed ?? 0f) * horizontalSpeedMultiply));
         }
         isJumping = true;
     }

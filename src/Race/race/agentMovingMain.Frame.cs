@@ -8,37 +8,37 @@ public sealed partial class agentMovingMain
     /// </summary>
     protected override void OnFrame()
     {
-        bool fingerDown = Input.pointerHeld;
+        bool fingerDown = Input.PointerHeld;
 
-        if (Input.pointerDown && firstTap)
+        if (Input.PointerDown && firstTap)
         {
             firstTap = false;
             startingText?.SetActive(false);
             pushingText?.SetActive(true);
-            setImageRun(true);
+            SetImageRun(true);
         }
 
         ControlSpeed(fingerDown);
 
         SpeedParticle?.SetActive(Speed > lastSpeed);
-        if (anim is not null) anim.speed = RunnerMotion.AnimationSpeed(Speed, speedCorrection);
+        if (anim is not null) anim.Speed = RunnerMotion.AnimationSpeed(Speed, speedCorrection);
 
-        if (agent is not null && agent.enabled) DriftAndThrowOff();
+        if (agent is not null && agent.Enabled) DriftAndThrowOff();
 
-        if (hasDestination && agent is not null && Vector3.Distance(transform.position, agent.destination) <= distance)
+        if (HasDestination && agent is not null && Vector3.Distance(Transform.Position, agent.Destination) <= distance)
         {
             Speed = 0f;
             anim?.SetBool(RaceAnimation.IsPushing, false);
             gameManager?.GameOver();
         }
 
-        if (isJumping && transform.position.Y <= tramplinMinY)
+        if (isJumping && Transform.Position.Y <= tramplinMinY)
         {
             Log.Diagnostic("TramplinEnd");
             isJumping = false;
-            if (agent is not null) agent.enabled = true;
-            if (rb is not null) rb.isKinematic = true;
-            setNewDistanation(false);
+            if (agent is not null) agent.Enabled = true;
+            if (rb is not null) rb.IsKinematic = true;
+            SetNewDistanation(false);
         }
 
         lastSpeed = Speed;
@@ -56,19 +56,19 @@ public sealed partial class agentMovingMain
         {
             Speed += speedIncrease;
             anim?.SetBool(RaceAnimation.IsPushing, true);
-            setImageRun(true);
+            SetImageRun(true);
         }
         else if (Speed > minSpeed && !fingerDown)
         {
             Speed -= speedDecrease;
             anim?.SetBool(RaceAnimation.IsPushing, false);
-            setImageRun(false);
+            SetImageRun(false);
         }
         else if (Speed < minSpeed)
         {
             Speed = minSpeed;
             anim?.SetBool(RaceAnimation.IsPushing, false);
-            setImageRun(false);
+            SetImageRun(false);
         }
     }
 
@@ -82,9 +82,9 @@ public sealed partial class agentMovingMain
             return;
         }
         float s = Speed;
-        walker.Move(RunnerMotion.DriftOffset(isRotatingLeft, isRotatingRight, transform.right, s, angleSpeedDevider, Time.deltaTime));
+        walker.Move(RunnerMotion.DriftOffset(isRotatingLeft, isRotatingRight, Transform.Right, s, angleSpeedDevider, Time.DeltaTime));
         walker.FindClosestEdge(out NavMeshHit edge);
-        float d = edge.distance;
+        float d = edge.Distance;
 
         // "Within 0.1 of top speed" written as s > maxSpeed - 0.1 so that a speed set to exactly
         // maxSpeed - 0.1 (rounded like the threshold itself) never counts as top speed.

@@ -11,18 +11,18 @@ public sealed partial class agentMovingMain
         canBeOut = false;
         Log.Diagnostic("moveAgentOut");
 
-        Vector3 p = transform.position;
-        Vector3[] corners = agent?.corners ?? [];
+        Vector3 p = Transform.Position;
+        Vector3[] corners = agent?.Corners ?? [];
         Vector3 c = corners.Length > 0 ? corners[0] : p;
         Log.Diagnostic(FormatVector2((c.X - p.X) * returnOffset, (c.Z - p.Z) * returnOffset));
 
         lastPosition = p;
         float s = Speed;
-        if (agent is not null) agent.enabled = false;
+        if (agent is not null) agent.Enabled = false;
         if (rb is not null)
         {
-            rb.isKinematic = false;
-            rb.useGravity = true;
+            rb.IsKinematic = false;
+            rb.UseGravity = true;
             float side = isRotatingLeft ? -1f : 1f;
             // A divisor left at 0 would make an infinite push that the physics refuses, and the
             // runner would be left off the track without its continue button; it gets no push.
@@ -30,7 +30,7 @@ public sealed partial class agentMovingMain
             rb.AddRelativeImpulse(new Vector3(side * push, jumpPower, push));
         }
         anim?.SetBool(RaceAnimation.IsHit, true);
-        if (vcam is not null) vcam.enabled = false;
+        if (vcam is not null) vcam.Enabled = false;
         clickToContinueBtn?.SetActive(true);
         pushingText?.SetActive(false);
     }
@@ -42,12 +42,12 @@ public sealed partial class agentMovingMain
         clickToContinueBtn?.SetActive(false);
         pushingText?.SetActive(true);
 
-        transform.position = lastPosition;
+        Transform.Position = lastPosition;
 
-        if (vcam is not null) vcam.enabled = true;
-        if (agent is not null) agent.enabled = true;
-        if (rb is not null) rb.isKinematic = true;
-        setNewDistanation(false);
+        if (vcam is not null) vcam.Enabled = true;
+        if (agent is not null) agent.Enabled = true;
+        if (rb is not null) rb.IsKinematic = true;
+        SetNewDistanation(false);
         StartCoroutine(setOutEnableWIthDelay());
     }
 

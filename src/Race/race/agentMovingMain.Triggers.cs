@@ -4,10 +4,10 @@ public sealed partial class agentMovingMain
 {
     public override void OnTriggerEnter(Collider other)
     {
-        GameObject otherObject = other.gameObject;
-        string otherTag = otherObject.tag;
+        GameObject otherObject = other.GameObject;
+        string otherTag = otherObject.Tag;
         if (EnemiesTag.Length > 0 && otherTag == EnemiesTag) KnockBack(otherObject);
-        if (otherTag == RaceTags.Faster && Input.pointerHeld)
+        if (otherTag == RaceTags.Faster && Input.PointerHeld)
         {
             Speed += fastAgentSpeed;
             isFaster = true;
@@ -18,8 +18,8 @@ public sealed partial class agentMovingMain
         if (otherTag == RaceTags.RightOutZone) isRotatingRight = true;
         if (otherTag == RaceTags.Ground && rb is not null)
         {
-            rb.useGravity = false;
-            rb.isKinematic = true;
+            rb.UseGravity = false;
+            rb.IsKinematic = true;
         }
     }
 
@@ -30,16 +30,16 @@ public sealed partial class agentMovingMain
     /// </summary>
     private void StopAtOutVolume()
     {
-        if (agent is null || !agent.enabled) return;
-        agent.enabled = false;
-        lastPosition = transform.position;
+        if (agent is null || !agent.Enabled) return;
+        agent.Enabled = false;
+        lastPosition = Transform.Position;
         clickToContinueBtn?.SetActive(true);
         pushingText?.SetActive(false);
     }
 
     public override void OnTriggerExit(Collider other)
     {
-        string otherTag = other.gameObject.tag;
+        string otherTag = other.GameObject.Tag;
         if (otherTag == RaceTags.Faster) isFaster = false;
         if (otherTag == RaceTags.Finish)
         {
@@ -48,7 +48,7 @@ public sealed partial class agentMovingMain
         }
         if (otherTag == RaceTags.LeftOutZone) isRotatingLeft = false;
         if (otherTag == RaceTags.RightOutZone) isRotatingRight = false;
-        if (otherTag == RaceTags.Tramplin && !isJumping && Input.pointerHeld) TakeOff();
+        if (otherTag == RaceTags.Tramplin && !isJumping && Input.PointerHeld) TakeOff();
     }
 
     /// <summary>A touched rival plays its hit reaction and slows to <see cref="hitAgentSpeed"/>.</summary>
@@ -56,20 +56,20 @@ public sealed partial class agentMovingMain
     {
         rival.GetComponentInChildren<Animator>()?.SetBool(RaceAnimation.IsHit, true);
         NavMeshAgent? rivalAgent = rival.GetComponent<NavMeshAgent>();
-        if (rivalAgent is not null) rivalAgent.speed = hitAgentSpeed;
+        if (rivalAgent is not null) rivalAgent.Speed = hitAgentSpeed;
     }
 
     /// <summary>Leaves a trampoline with the finger down: physics carries the runner until it falls to <see cref="tramplinMinY"/>.</summary>
     private void TakeOff()
     {
         Log.Diagnostic("Tramplin");
-        if (agent is not null) agent.enabled = false;
+        if (agent is not null) agent.Enabled = false;
         float forward = Speed * horizontalSpeedMultiply;
         if (forward < minJumpPower) forward = minJumpPower;
         if (rb is not null)
         {
-            rb.isKinematic = false;
-            rb.useGravity = true;
+            rb.IsKinematic = false;
+            rb.UseGravity = true;
             rb.AddRelativeImpulse(new Vector3(0f, jumpPower, forward));
         }
         isJumping = true;

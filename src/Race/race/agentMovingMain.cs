@@ -109,7 +109,7 @@ public sealed partial class agentMovingMain : Component
     internal bool canBeOut = true;
 
     /// <summary>False when <see cref="target"/> gave no destination: the runner stands and never arrives.</summary>
-    internal bool hasDestination;
+    internal bool HasDestination;
 
     protected override void OnCreate()
     {
@@ -117,9 +117,9 @@ public sealed partial class agentMovingMain : Component
         RaceChecks.ReportMissing(this, "navigation agent", agent);
         if (target.Count == 0 || target[0] is null)
         {
-            Log.Error($"agentMovingMain on '{name}': target is empty; the runner has no destination and stands still");
+            Log.Error($"agentMovingMain on '{Name}': target is empty; the runner has no destination and stands still");
         }
-        setNewDistanation(false);
+        SetNewDistanation(false);
         anim = GetComponentInChildren<Animator>();
         rb = GetComponent<Rigidbody>();
         RaceChecks.ReportMissing(this, "animation controller", anim);
@@ -136,16 +136,16 @@ public sealed partial class agentMovingMain : Component
     }
 
     /// <summary>Sets the agent's destination to the current position of the first waypoint; the argument has no effect.</summary>
-    public void setNewDistanation(bool nextTarget)
+    public void SetNewDistanation(bool nextTarget)
     {
         _ = nextTarget;
         if (agent is null || target.Count == 0 || target[0] is null) return;
-        agent.SetDestination(target[0].position);
-        hasDestination = true;
+        agent.SetDestination(target[0].Position);
+        HasDestination = true;
     }
 
     /// <summary>Shows the run image when <paramref name="run"/> is true, the stop image otherwise.</summary>
-    public void setImageRun(bool run)
+    public void SetImageRun(bool run)
     {
         imageRun?.SetActive(run);
         imageStop?.SetActive(!run);
@@ -154,10 +154,10 @@ public sealed partial class agentMovingMain : Component
     /// <summary>The navigation speed setting, or 0 without an agent.</summary>
     private float Speed
     {
-        get => agent?.speed ?? 0f;
+        get => agent?.Speed ?? 0f;
         set
         {
-            if (agent is not null) agent.speed = value;
+            if (agent is not null) agent.Speed = value;
         }
     }
 }

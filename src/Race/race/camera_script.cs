@@ -9,6 +9,6 @@ public sealed class camera_script : Component
 
     protected override void OnPhysicsStep()
     {
-        if (target is not null) transform.position = target.position;
+        if (target is not null) Transform.Position = target.Position;
     }
 }

@@ -13,6 +13,6 @@ public sealed class fin_serp_fx : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.tag == RaceTags.Player) FinParticle?.Play();
+        if (other.GameObject.Tag == RaceTags.Player) FinParticle?.Play();
     }
 }

@@ -7,7 +7,7 @@ public sealed partial class g_manager
     /// <summary>Completion callback of the SDK's initialisation: activates the app and logs the level start.</summary>
     public void InitCallback()
     {
-        AnalyticsSdk sdk = scene.analytics;
+        AnalyticsSdk sdk = Scene.Analytics;
         if (sdk.IsInitialized)
         {
             sdk.ActivateApp();
@@ -24,8 +24,8 @@ public sealed partial class g_manager
     {
         // The SDK keeps the callback of the level that initialised it, so set the time scale of
         // the scene that is running now, not necessarily this manager's own.
-        Scene running = scene.sceneManager?.activeScene ?? scene;
-        running.Time.timeScale = isGameShown ? 1f : 0f;
+        Scene running = Scene.SceneManager?.ActiveScene ?? Scene;
+        running.Time.TimeScale = isGameShown ? 1f : 0f;
     }
 
     /// <summary>Logs the race event with its three string parameters, in this order, and no value to sum.</summary>
@@ -37,6 +37,6 @@ public sealed partial class g_manager
             ["fb_description"] = description,
             ["fb_success"] = "1",
         };
-        scene.analytics.LogAppEvent(RaceEventName, null, parameters);
+        Scene.Analytics.LogAppEvent(RaceEventName, null, parameters);
     }
 }

@@ -12,23 +12,23 @@ public sealed partial class g_manager
         if (!numberCountsChecked) CheckNumberCounts();
 
         // Each runner's remaining distance is the same for every pairing, so it is computed once.
-        for (int i = 0; i < count; i++) remaining[i] = RemainingDistance(runners[i].agent.corners);
+        for (int i = 0; i < count; i++) remaining[i] = RemainingDistance(runners[i].agent.Corners);
 
         Vector3? cameraPosition = CameraPosition();
         for (int i = 0; i < count; i++)
         {
             ref RunnerParts runner = ref runners[i];
-            bool finished = (runner.player?.isFinished ?? false) || (runner.rival?.isFinished ?? false);
+            bool finished = (runner.Player?.isFinished ?? false) || (runner.Rival?.isFinished ?? false);
 
-            if (runner.player is not null && !finished && !runner.agent.enabled)
+            if (runner.Player is not null && !finished && !runner.agent.Enabled)
             {
                 // In the air or off the track: the player keeps the place it had.
-                ShowPlace(runner.numbers, runner.player.Place, cameraPosition);
+                ShowPlace(runner.numbers, runner.Player.Place, cameraPosition);
                 continue;
             }
             if (finished)
             {
-                if (runner.rival is not null) runner.rival.enabled = false;
+                if (runner.Rival is not null) runner.Rival.Enabled = false;
                 continue;
             }
 
@@ -36,10 +36,10 @@ public sealed partial class g_manager
             for (int j = 0; j < count; j++)
             {
                 // Only grounded runners strictly farther from their goal count as behind.
-                if (remaining[i] < remaining[j] && (runners[j].body?.isKinematic ?? false)) place--;
+                if (remaining[i] < remaining[j] && (runners[j].Body?.IsKinematic ?? false)) place--;
             }
             ShowPlace(runner.numbers, place, cameraPosition);
-            if (runner.player is not null) runner.player.Place = place;
+            if (runner.Player is not null) runner.Player.Place = place;
         }
     }
 
@@ -52,7 +52,7 @@ public sealed partial class g_manager
             int numbers = runner.numbers?.numbers.Count ?? 0;
             if (numbers < runners.Length)
             {
-                Log.Error($"g_manager: runner '{runner.agent.name}' has {numbers} place numbers for {runners.Length} runners; a place without a number is not shown");
+                Log.Error($"g_manager: runner '{runner.agent.Name}' has {numbers} place numbers for {runners.Length} runners; a place without a number is not shown");
             }
         }
     }
@@ -89,7 +89,7 @@ public sealed partial class g_manager
     /// </summary>
     private static void Aim(GameObject number, Vector3? cameraPosition)
     {
-        Transform? container = number.transform.parent;
+        Transform? container = number.Transform.Parent;
         if (container is null || cameraPosition is not Vector3 target) return;
         container.LookAt(target, Vector3.UnitY);
         container.Rotate(NumberTurn);
@@ -101,10 +101,10 @@ public sealed partial class g_manager
     /// </summary>
     private Vector3? CameraPosition()
     {
-        if (mainCamera is null || mainCamera.isDestroyed || !mainCamera.isActiveAndEnabled || !mainCamera.CompareTag(Camera.MainCameraTag))
+        if (mainCamera is null || mainCamera.IsDestroyed || !mainCamera.IsActiveAndEnabled || !mainCamera.CompareTag(Camera.MainCameraTag))
         {
-            mainCamera = scene.mainCamera;
+            mainCamera = Scene.MainCamera;
         }
-        return mainCamera?.transform.position;
+        return mainCamera?.Transform.Position;
     }
 }

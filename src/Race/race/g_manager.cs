@@ -29,16 +29,16 @@ public sealed partial class g_manager : Component
     {
         public NavMeshAgent agent;
         public getNumbers? numbers;
-        public agentMovingMain? player;
-        public agentMoving? rival;
-        public Rigidbody? body;
+        public agentMovingMain? Player;
+        public agentMoving? Rival;
+        public Rigidbody? Body;
     }
 
     public IReadOnlyList<NavMeshAgent> Agents => agents;
 
     protected override void OnCreate()
     {
-        AnalyticsSdk sdk = scene.analytics;
+        AnalyticsSdk sdk = Scene.Analytics;
         if (sdk.IsInitialized) sdk.ActivateApp();
         else sdk.Init(InitCallback, OnHideGame);
 
@@ -47,14 +47,14 @@ public sealed partial class g_manager : Component
         remaining = new float[agents.Length];
         for (int i = 0; i < agents.Length; i++)
         {
-            GameObject runner = agents[i].gameObject;
+            GameObject runner = agents[i].GameObject;
             runners[i] = new RunnerParts
             {
                 agent = agents[i],
                 numbers = runner.GetComponent<getNumbers>(),
-                player = runner.GetComponent<agentMovingMain>(),
-                rival = runner.GetComponent<agentMoving>(),
-                body = runner.GetComponent<Rigidbody>(),
+                Player = runner.GetComponent<agentMovingMain>(),
+                Rival = runner.GetComponent<agentMoving>(),
+                Body = runner.GetComponent<Rigidbody>(),
             };
         }
         RaceChecks.ReportMissing(this, nameof(nextLevelButton), nextLevelButton);
@@ -86,14 +86,14 @@ public sealed partial class g_manager : Component
         bool won = false;
         foreach (RunnerParts runner in runners)
         {
-            if (runner.player is null)
+            if (runner.Player is null)
             {
                 HideNumbers(runner.numbers);
                 continue;
             }
-            GameObject? shown = NumberAt(runner.numbers, runner.player.Place);
+            GameObject? shown = NumberAt(runner.numbers, runner.Player.Place);
             if (shown is not null) Aim(shown, cameraPosition);
-            if (runner.player.Place == 0) won = true;
+            if (runner.Player.Place == 0) won = true;
         }
         LogRaceEvent(won ? "Win" : "GameOver", "User clicked next level button");
         gameOver = true;
@@ -103,7 +103,7 @@ public sealed partial class g_manager : Component
     public void restartLevel()
     {
         LogRaceEvent("Restart_button_clicked", "User clicked restart button");
-        scene.sceneManager?.LoadScene(scene.buildIndex);
+        Scene.SceneManager?.LoadScene(Scene.BuildIndex);
     }
 
     /// <summary>
@@ -114,6 +114,6 @@ public sealed partial class g_manager : Component
     {
         Log.Diagnostic("next level");
         LogRaceEvent("Next_level_button_clicked", "User clicked next level button");
-        scene.sceneManager?.LoadScene(scene.buildIndex + 1);
+        Scene.SceneManager?.LoadScene(Scene.BuildIndex + 1);
     }
 }

@@ -17,12 +17,12 @@ public sealed class getNumbers : Component
         if (numbersContainer is not null)
         {
             // Entries stored with the level stay first; found ones are appended.
-            foreach (Transform child in numbersContainer.children)
+            foreach (Transform child in numbersContainer.Children)
             {
-                if (child.gameObject.tag == RaceTags.Numbers) numbers.Add(child.gameObject);
+                if (child.GameObject.Tag == RaceTags.Numbers) numbers.Add(child.GameObject);
             }
         }
         // Without any number the manager reports the shortage when it ranks.
-        if (numbers.Count > 0) Log.Diagnostic("foooo " + numbers[0]?.name);
+        if (numbers.Count > 0) Log.Diagnostic("foooo " + numbers[0]?.Name);
     }
 }

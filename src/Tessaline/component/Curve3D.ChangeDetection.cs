@@ -100,7 +100,7 @@ public partial class Curve3D
     }
 
     private static bool SameColor(Color a, Color b) =>
-        a.r.Equals(b.r) && a.g.Equals(b.g) && a.b.Equals(b.b) && a.a.Equals(b.a);
+        a.R.Equals(b.R) && a.G.Equals(b.G) && a.B.Equals(b.B) && a.A.Equals(b.A);
 
     private static bool CheckSamplerChanged<TData, TPoint>(ValueSampler<TData, TPoint> sampler, ref TData oldConst, ref bool oldUseKeyframes)
         where TPoint : SamplerPoint<TData, TPoint>, new()

@@ -12,8 +12,8 @@ public partial class Curve3D
     /// </summary>
     protected override void OnCreate()
     {
-        if (gameObject.GetComponent<MeshFilter>() is null) gameObject.AddComponent<MeshFilter>();
-        if (gameObject.GetComponent<MeshRenderer>() is null) gameObject.AddComponent<MeshRenderer>();
+        if (GameObject.GetComponent<MeshFilter>() is null) GameObject.AddComponent<MeshFilter>();
+        if (GameObject.GetComponent<MeshRenderer>() is null) GameObject.AddComponent<MeshRenderer>();
         // Recalculating needs a position curve; without one the component would fail on creation.
         if (positionCurve is null) Clear();
         Recalculate();
@@ -51,7 +51,7 @@ public partial class Curve3D
     {
         get
         {
-            if (_filter is null || _filter.isDestroyed) _filter = gameObject?.GetComponent<MeshFilter>();
+            if (_filter is null || _filter.IsDestroyed) _filter = GameObject?.GetComponent<MeshFilter>();
             return _filter;
         }
     }
@@ -61,7 +61,7 @@ public partial class Curve3D
     {
         get
         {
-            if (_renderer is null || _renderer.isDestroyed) _renderer = gameObject?.GetComponent<MeshRenderer>();
+            if (_renderer is null || _renderer.IsDestroyed) _renderer = GameObject?.GetComponent<MeshRenderer>();
             return _renderer;
         }
     }
@@ -71,7 +71,7 @@ public partial class Curve3D
     {
         get
         {
-            if (collider is null || collider.isDestroyed) collider = gameObject?.GetComponent<MeshCollider>();
+            if (collider is null || collider.IsDestroyed) collider = GameObject?.GetComponent<MeshCollider>();
             return collider;
         }
     }
@@ -84,12 +84,12 @@ public partial class Curve3D
     /// </summary>
     protected override void OnDestroy()
     {
-        MeshGeneratorThreadManager.Cancel(instanceId);
+        MeshGeneratorThreadManager.Cancel(InstanceId);
         isWaitingForMeshResults = false;
         wantsUpdate = false;
-        if (displayMesh is not { isDestroyed: false } mesh || displayMeshCreatorId != instanceId) return;
+        if (displayMesh is not { IsDestroyed: false } mesh || displayMeshCreatorId != InstanceId) return;
         mesh.Destroy();
-        if (Collider is MeshCollider meshCollider && ReferenceEquals(meshCollider.sharedMesh, mesh)) meshCollider.sharedMesh = null;
+        if (Collider is MeshCollider meshCollider && ReferenceEquals(meshCollider.SharedMesh, mesh)) meshCollider.SharedMesh = null;
     }
 
     /// <summary>

@@ -33,7 +33,7 @@ public partial class Curve3D
             }
         }
         if (!IsClosedLoop) materials.Add(endTextureLayer.material);
-        RequireRenderer().sharedMaterials = materials;
+        RequireRenderer().SharedMaterials = materials;
     }
 
     /// <summary>
@@ -45,7 +45,7 @@ public partial class Curve3D
     /// <exception cref="InvalidOperationException">The object has no mesh renderer.</exception>
     public void ReadMaterialsFromRenderer()
     {
-        List<Material?> materials = RequireRenderer().sharedMaterials;
+        List<Material?> materials = RequireRenderer().SharedMaterials;
         int i = 0;
         if (type != MeshGenerationMode.NoMesh)
         {

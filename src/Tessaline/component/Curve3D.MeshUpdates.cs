@@ -22,7 +22,7 @@ public partial class Curve3D
     public void RequestMeshUpdate()
     {
         EnsureMainThread();
-        if (isDestroyed) throw new InvalidOperationException($"The curve component '{name}' has been destroyed; its mesh can no longer be requested");
+        if (IsDestroyed) throw new InvalidOperationException($"The curve component '{Name}' has been destroyed; its mesh can no longer be requested");
         if (isWaitingForMeshResults)
         {
             wantsUpdate = true;
@@ -74,7 +74,7 @@ public partial class Curve3D
     /// <exception cref="NotImplementedException">The mesh mode or a texture mode is not one the generator knows.</exception>
     public Mesh? UpdateMeshNow()
     {
-        if (gameObject is null) throw new InvalidOperationException("The curve component is not on an object; add it with AddComponent");
+        if (GameObject is null) throw new InvalidOperationException("The curve component is not on an object; add it with AddComponent");
         TakeIn(GenerateMesh());
         return displayMesh;
     }
@@ -92,7 +92,7 @@ public partial class Curve3D
         WriteOutput(output, mesh);
 
         // The assignment makes the collider rebuild its collision data.
-        if (Collider is MeshCollider meshCollider) meshCollider.sharedMesh = mesh;
+        if (Collider is MeshCollider meshCollider) meshCollider.SharedMesh = mesh;
     }
 
     /// <summary>
@@ -102,15 +102,15 @@ public partial class Curve3D
     /// </summary>
     private Mesh PrepareDisplayMesh()
     {
-        if (displayMesh is { isDestroyed: false } existing && displayMeshCreatorId == instanceId)
+        if (displayMesh is { IsDestroyed: false } existing && displayMeshCreatorId == InstanceId)
         {
             existing.Clear();
             return existing;
         }
-        var mesh = new Mesh(name) { indexFormat = IndexFormat.UInt32 };
+        var mesh = new Mesh(Name) { IndexFormat = IndexFormat.UInt32 };
         displayMesh = mesh;
-        if (Filter is MeshFilter filter) filter.sharedMesh = mesh;
-        displayMeshCreatorId = instanceId;
+        if (Filter is MeshFilter filter) filter.SharedMesh = mesh;
+        displayMeshCreatorId = InstanceId;
         return mesh;
     }
 
@@ -122,12 +122,12 @@ public partial class Curve3D
     private void ClearDisplayMesh()
     {
         if (displayMesh is null) return;
-        if (displayMeshCreatorId == instanceId)
+        if (displayMeshCreatorId == InstanceId)
         {
             displayMesh.Clear();
             return;
         }
-        if (Filter is MeshFilter filter && ReferenceEquals(filter.sharedMesh, displayMesh)) filter.sharedMesh = null;
+        if (Filter is MeshFilter filter && ReferenceEquals(filter.SharedMesh, displayMesh)) filter.SharedMesh = null;
         displayMesh = null;
     }
 
@@ -135,12 +135,12 @@ public partial class Curve3D
     {
         int vertexCount = output.vertices.Count;
         mesh.SetVertices(output.vertices);
-        mesh.subMeshCount = output.submeshCount;
+        mesh.SubMeshCount = output.submeshCount;
         for (int s = 0; s < output.submeshCount; s++) mesh.SetTriangles(output.submeshes![s], s);
 
         // Tiles without texture coordinates legitimately give a tiled mesh none; that is no error.
         // A tile whose coordinates do not match its vertices gives none too, and that is reported.
-        bool tilesWithoutUvs = type == MeshGenerationMode.Mesh && output.uvs.Count == 0 && (meshToTile is null || meshToTile.uv.Count == 0);
+        bool tilesWithoutUvs = type == MeshGenerationMode.Mesh && output.uvs.Count == 0 && (meshToTile is null || meshToTile.Uv.Count == 0);
         if (output.uvs.Count != vertexCount && !tilesWithoutUvs)
             Log.Error(string.Format(CultureInfo.InvariantCulture, UvCountMismatch, vertexCount, output.uvs.Count));
         mesh.SetUVs(output.uvs);

@@ -13,20 +13,20 @@ public partial class Curve3D
     public PointOnCurve GetPointAtDistanceAlongCurve(float distance)
     {
         PointOnCurve point = PositionCurve.GetPointAtDistance(distance, true);
-        point.FromLocalToWorld(transform);
+        point.FromLocalToWorld(Transform);
         return point;
     }
 
     public Vector3 GetPositionAtDistanceAlongCurve(float distance)
     {
         Vector3 local = PositionCurve.GetPositionAtDistance(distance);
-        return transform.TransformPoint(local);
+        return Transform.TransformPoint(local);
     }
 
     public Vector3 GetTangentAtDistanceAlongCurve(float distance)
     {
         Vector3 local = PositionCurve.GetPointAtDistance(distance, true).tangent;
-        return transform.TransformDirection(local);
+        return Transform.TransformDirection(local);
     }
 
     /// <summary>
@@ -61,7 +61,7 @@ public partial class Curve3D
     public PointOnCurve GetClosestPointOnCurve(Vector3 worldPosition)
     {
         BezierCurve curve = PositionCurve;
-        Vector3 localPoint = transform.InverseTransformPoint(worldPosition);
+        Vector3 localPoint = Transform.InverseTransformPoint(worldPosition);
         ClosestPointOnCurve.GetClosestPoint(curve, localPoint, out int segmentIndex, out float time);
         if (segmentIndex < 0) throw new InvalidOperationException("The curve has no segments to be near to");
         float distance = curve.GetDistanceAtSegmentIndexAndTime(segmentIndex, time);

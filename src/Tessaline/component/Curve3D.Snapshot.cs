@@ -23,7 +23,7 @@ public partial class Curve3D
         return new MeshGeneratorData
         {
             curve = new BezierCurve(curve, false),
-            currentlyGeneratingForCurveId = instanceId,
+            currentlyGeneratingForCurveId = InstanceId,
             RingPointCount = ringPointCount,
             FlatPointCount = flatPointCount,
             VertexSampleDistance = GetVertexDensityDistance(),
@@ -41,7 +41,7 @@ public partial class Curve3D
             IsClosedLoop = curve.isClosedLoop,
             CurveType = type,
             // A destroyed tile mesh counts as not set, as everywhere in the engine.
-            meshToTile = meshToTile is { isDestroyed: false } tile ? new ThreadMesh(tile) : null,
+            meshToTile = meshToTile is { IsDestroyed: false } tile ? new ThreadMesh(tile) : null,
             closeTilableMeshGap = closeTilableMeshGap,
             meshPrimaryAxis = meshPrimaryAxis,
         };

@@ -101,7 +101,7 @@ public partial class Curve3D : ILoadValidated
     }
 
     private static void ValidateColor(LoadValidator validator, Color c, string field) =>
-        validator.Require(float.IsFinite(c.r) && float.IsFinite(c.g) && float.IsFinite(c.b) && float.IsFinite(c.a), field, $"is {c}, not finite");
+        validator.Require(float.IsFinite(c.R) && float.IsFinite(c.G) && float.IsFinite(c.B) && float.IsFinite(c.A), field, $"is {c}, not finite");
 
     /// <summary>
     /// Every keyframe sits on a segment of the position curve, at a parameter within 0..1. The closing
@@ -136,7 +136,7 @@ public partial class Curve3D : ILoadValidated
         {
             if (meshToTile is null) return;
             field = nameof(meshToTile);
-            vertices = TiledCopies(length) * meshToTile.vertexCount;
+            vertices = TiledCopies(length) * meshToTile.VertexCount;
         }
         else
         {
@@ -152,7 +152,7 @@ public partial class Curve3D : ILoadValidated
     private double TiledCopies(double length)
     {
         if (clampAndStretchMeshToCurve) return 1;
-        IReadOnlyList<Vector3> v = meshToTile!.vertices;
+        IReadOnlyList<Vector3> v = meshToTile!.Vertices;
         if (v.Count == 0) return 0;
         Vector3 min = v[0], max = v[0];
         for (int i = 1; i < v.Count; i++)

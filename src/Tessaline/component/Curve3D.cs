@@ -171,7 +171,7 @@ public partial class Curve3D : Component
     /// <exception cref="ArgumentOutOfRangeException">The value is outside the limits.</exception>
     public int samplesPerSegment
     {
-        get => _samplesPerSegment;
+        get => samplesPerSegmentValue;
         set
         {
             if (value is < MinSamplesPerSegment or > MaxSamplesPerSegment)
@@ -179,12 +179,12 @@ public partial class Curve3D : Component
                 throw new ArgumentOutOfRangeException(nameof(samplesPerSegment), value,
                     $"Samples per segment must be from {MinSamplesPerSegment} to {MaxSamplesPerSegment}, not {value}");
             }
-            _samplesPerSegment = value;
+            samplesPerSegmentValue = value;
         }
     }
 
     [NotStored]
-    private int _samplesPerSegment = 50;
+    private int samplesPerSegmentValue = 50;
 
     /// <summary>The fewest samples per segment an arc-length table can be built from.</summary>
     public const int MinSamplesPerSegment = 2;

@@ -133,7 +133,7 @@ public sealed partial class BezierCurve
         var result = new List<PointOnCurve>(total);
         foreach (Segment segment in table)
         {
-            foreach (PointOnCurve sample in segment.samples) sample.isHandedOut = true;
+            foreach (PointOnCurve sample in segment.samples) sample.IsHandedOut = true;
             result.AddRange(segment.samples);
         }
         samplesHandedOut = true;

@@ -47,7 +47,7 @@ public sealed partial class BezierCurve
         CalculateCummulativeLengths();
         CalculateReferenceVectors(referenceHint);
         PointOnCurve first = segments[0].samples[0];
-        first.isHandedOut = true;
+        first.IsHandedOut = true;
         samplesHandedOut = true;
         return first;
     }
@@ -66,7 +66,7 @@ public sealed partial class BezierCurve
                 List<PointOnCurve> samples = segment.samples;
                 for (int i = 0; i < samples.Count; i++)
                 {
-                    if (samples[i].isHandedOut) samples[i] = new PointOnCurve(samples[i]);
+                    if (samples[i].IsHandedOut) samples[i] = new PointOnCurve(samples[i]);
                 }
             }
         }

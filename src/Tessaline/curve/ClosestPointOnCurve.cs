@@ -60,7 +60,7 @@ public static class ClosestPointOnCurve
         {
             if (tables is null) return double.NaN;
             Segment table = tables[segment];
-            return SegmentPruning.PointToBox(table.hullMin, table.hullMax, point);
+            return SegmentPruning.PointToBox(table.HullMin, table.HullMax, point);
         }
 
         public bool Search(int segment, out float sqrDistance, out float time) => SearchSegment(curve, segment, point, out sqrDistance, out time);
@@ -107,22 +107,22 @@ public static class ClosestPointOnCurve
     /// <summary>The coefficients of |B(t) − o|² for the cubic with control points p0..p3, in double precision.</summary>
     internal static Coefs GetSqrDistCoefs(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 o)
     {
-        // Power form B(t) = A·t³ + Bq·t² + C·t + p0, and E = p0 − o.
+        // Power form B(t) = a3·t³ + b2·t² + c1·t + p0, and e0 = p0 − o.
         Double3 d0 = new(p0), d1 = new(p1), d2 = new(p2), d3 = new(p3);
-        Double3 A = -d0 + 3 * d1 - 3 * d2 + d3;
-        Double3 Bq = 3 * d0 - 6 * d1 + 3 * d2;
-        Double3 C = -3 * d0 + 3 * d1;
-        Double3 E = d0 - new Double3(o);
+        Double3 a3 = -d0 + 3 * d1 - 3 * d2 + d3;
+        Double3 b2 = 3 * d0 - 6 * d1 + 3 * d2;
+        Double3 c1 = -3 * d0 + 3 * d1;
+        Double3 e0 = d0 - new Double3(o);
 
         var k = new Coefs
         {
-            a = A.Dot(A),
-            b = 2 * A.Dot(Bq),
-            c = Bq.Dot(Bq) + 2 * A.Dot(C),
-            d = 2 * A.Dot(E) + 2 * Bq.Dot(C),
-            e = C.Dot(C) + 2 * Bq.Dot(E),
-            f = 2 * C.Dot(E),
-            g = E.Dot(E),
+            a = a3.Dot(a3),
+            b = 2 * a3.Dot(b2),
+            c = b2.Dot(b2) + 2 * a3.Dot(c1),
+            d = 2 * a3.Dot(e0) + 2 * b2.Dot(c1),
+            e = c1.Dot(c1) + 2 * b2.Dot(e0),
+            f = 2 * c1.Dot(e0),
+            g = e0.Dot(e0),
         };
         k.aDer = 6 * k.a;
         k.bDer = 5 * k.b;

@@ -112,7 +112,7 @@ public static partial class ClosestPointOnCurveToLine
             if (blob is null || mapped is null)
             {
                 if (tables is null) return double.NaN;
-                return SegmentPruning.LineToBox(tables[segment].hullMin, tables[segment].hullMax, lineStart, lineDirection, 0.0);
+                return SegmentPruning.LineToBox(tables[segment].HullMin, tables[segment].HullMax, lineStart, lineDirection, 0.0);
             }
             SegmentControlPoints.Get(curve, segment, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
             new BezierCurve.CubicPoints(p0, p1, p2, p3).GetBox(out Vector3 localMin, out Vector3 localMax);
@@ -211,23 +211,23 @@ public static partial class ClosestPointOnCurveToLine
     /// <summary>The derivative polynomials of D for the cubic p0..p3 and the line through l0 and l1, in double precision.</summary>
     internal static Coefs GetCoefs(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 l0, Vector3 l1)
     {
-        // With B(t) = A·t³ + Bq·t² + C·t + p0, W = l0 − p0 and v = l1 − l0, the difference is
-        // R = W + s·v − P(t) where P(t) = A·t³ + Bq·t² + C·t, and D = R·R. Then
-        //   ∂D/∂s = 2R·v,  ∂D/∂t = −2R·P′(t) = 2P·P′ − 2W·P′ − 2s·v·P′,  P′ = 3A·t² + 2Bq·t + C.
+        // With B(t) = a3·t³ + b2·t² + c1·t + p0, w0 = l0 − p0 and v = l1 − l0, the difference is
+        // R = w0 + s·v − P(t) where P(t) = a3·t³ + b2·t² + c1·t, and D = R·R. Then
+        //   ∂D/∂s = 2R·v,  ∂D/∂t = −2R·P′(t) = 2P·P′ − 2W·P′ − 2s·v·P′,  P′ = 3A·t² + 2Bq·t + c1.
         Double3 d0 = new(p0), d1 = new(p1), d2 = new(p2), d3 = new(p3);
-        Double3 A = -d0 + 3 * d1 - 3 * d2 + d3;
-        Double3 Bq = 3 * d0 - 6 * d1 + 3 * d2;
-        Double3 C = -3 * d0 + 3 * d1;
-        Double3 W = new Double3(l0) - d0;
+        Double3 a3 = -d0 + 3 * d1 - 3 * d2 + d3;
+        Double3 b2 = 3 * d0 - 6 * d1 + 3 * d2;
+        Double3 c1 = -3 * d0 + 3 * d1;
+        Double3 w0 = new Double3(l0) - d0;
         Double3 v = new Double3(l1) - new Double3(l0);
 
-        double aa = A.Dot(A), ab = A.Dot(Bq), ac = A.Dot(C), bb = Bq.Dot(Bq), bc = Bq.Dot(C), cc = C.Dot(C);
-        double aw = A.Dot(W), bw = Bq.Dot(W), cw = C.Dot(W);
-        double av = A.Dot(v), bv = Bq.Dot(v), cv = C.Dot(v), vv = v.Dot(v);
+        double aa = a3.Dot(a3), ab = a3.Dot(b2), ac = a3.Dot(c1), bb = b2.Dot(b2), bc = b2.Dot(c1), cc = c1.Dot(c1);
+        double aw = a3.Dot(w0), bw = b2.Dot(w0), cw = c1.Dot(w0);
+        double av = a3.Dot(v), bv = b2.Dot(v), cv = c1.Dot(v), vv = v.Dot(v);
 
         var k = new Coefs
         {
-            sDiff_constant = 2 * W.Dot(v),
+            sDiff_constant = 2 * w0.Dot(v),
             sDiff_t = -2 * cv,
             sDiff_t2 = -2 * bv,
             sDiff_t3 = -2 * av,

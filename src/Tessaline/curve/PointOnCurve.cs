@@ -31,7 +31,7 @@ public sealed class PointOnCurve : ISegmentTime
     /// Set on a table sample once it has been handed to a caller: the next recalculation puts a new
     /// object in its place instead of rewriting it, so what the caller holds stays as it was.
     /// </summary>
-    internal bool isHandedOut;
+    internal bool IsHandedOut;
 
     /// <summary>A point at the start of segment 0 with zero vectors, for callers that reuse one point across queries.</summary>
     public PointOnCurve()

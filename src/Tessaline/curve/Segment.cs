@@ -25,7 +25,7 @@ public sealed class Segment
     /// closest-point searches skip segments by it. A coordinate that is not a number makes the box
     /// NaN there, and one that is infinite makes it unbounded; neither lets a segment be skipped.
     /// </summary>
-    internal Vector3 hullMin, hullMax;
+    internal Vector3 HullMin, HullMax;
 
     public Segment(BezierCurve owner, int segmentIndex, bool isLastSegment)
     {
@@ -36,8 +36,8 @@ public sealed class Segment
     {
         length = objToClone.length;
         cummulativeLength = objToClone.cummulativeLength;
-        hullMin = objToClone.hullMin;
-        hullMax = objToClone.hullMax;
+        HullMin = objToClone.HullMin;
+        HullMax = objToClone.HullMax;
         samples = new List<PointOnCurve>(objToClone.samples.Count);
         foreach (PointOnCurve sample in objToClone.samples) samples.Add(new PointOnCurve(sample));
     }
@@ -66,8 +66,8 @@ public sealed class Segment
         length = sum;
         cubic.GetBox(out Vector3 min, out Vector3 max);
         SegmentPruning.Widen(ref min, ref max);
-        hullMin = min;
-        hullMax = max;
+        HullMin = min;
+        HullMax = max;
     }
 
     /// <summary>Appends a new sample; its reference and distance from the curve's start are zero.</summary>

@@ -41,13 +41,13 @@ public static class DrawModeExtensionMethods
     {
         float t = Math.Clamp(amount, 0f, 1f);
         return new Color(
-            color.r + (1f - color.r) * t,
-            color.g + (1f - color.g) * t,
-            color.b + (1f - color.b) * t,
-            color.a + (1f - color.a) * t);
+            color.R + (1f - color.R) * t,
+            color.G + (1f - color.G) * t,
+            color.B + (1f - color.B) * t,
+            color.A + (1f - color.A) * t);
     }
 
     /// <summary>Scales r, g and b by <paramref name="amount"/> (not clamped, so above 1 brightens); alpha is kept.</summary>
     public static Color DarkenColor(Color color, float amount) =>
-        new(color.r * amount, color.g * amount, color.b * amount, color.a);
+        new(color.R * amount, color.G * amount, color.B * amount, color.A);
 }

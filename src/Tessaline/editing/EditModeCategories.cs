@@ -39,7 +39,7 @@ public sealed class EditModeCategories
             if (_centeredStyle is null)
             {
                 _centeredStyle = GuiSkin.Current.GetStyle("Label");
-                _centeredStyle.alignment = UIAnchor.Top;
+                _centeredStyle.Alignment = UIAnchor.Top;
             }
             return _centeredStyle;
         }

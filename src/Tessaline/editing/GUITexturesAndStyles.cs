@@ -12,9 +12,9 @@ public sealed partial class GUITexturesAndStyles : Resource
     public const string ResourceName = "TessalineSettings";
 
     /// <summary>Bounds of <see cref="buttonSizeScalar"/> offered by an asset editor.</summary>
-    public const float buttonSizeScalarMin = 0.1f;
+    public const float ButtonSizeScalarMin = 0.1f;
 
-    public const float buttonSizeScalarMax = 3f;
+    public const float ButtonSizeScalarMax = 3f;
 
     public Texture? lineTex;
 
@@ -36,7 +36,7 @@ public sealed partial class GUITexturesAndStyles : Resource
 
     public GuiStyle? colorPickerBoxStyle;
 
-    /// <summary>Scale of the editing buttons, <see cref="buttonSizeScalarMin"/> to <see cref="buttonSizeScalarMax"/>.</summary>
+    /// <summary>Scale of the editing buttons, <see cref="ButtonSizeScalarMin"/> to <see cref="ButtonSizeScalarMax"/>.</summary>
     public float buttonSizeScalar = 1f;
 
     /// <summary>An empty asset: no textures or styles, button scale 1.</summary>

@@ -16,7 +16,7 @@ internal sealed partial class GenerationState
     {
         bool partialArc = mode is MeshGenerationMode.HollowTube or MeshGenerationMode.Cylinder && IsPartialArc();
         int r = RingPointCount;
-        int f = data.FlatPointCount;
+        int f = Data.FlatPointCount;
         RequireAtLeastTwo(r, nameof(MeshGeneratorData.RingPointCount));
         if (mode == MeshGenerationMode.Flat || (mode == MeshGenerationMode.Cylinder && partialArc))
         {
@@ -37,35 +37,35 @@ internal sealed partial class GenerationState
         switch (mode)
         {
             case MeshGenerationMode.HollowTube:
-                CreatePointsAlongCurve(TubePointCreator, sampled, 0f, r, data.mainTextureLayer);
-                CreatePointsAlongCurve(TubePointCreator, sampled, -1f, r, data.backTextureLayer);
+                CreatePointsAlongCurve(TubePointCreator, sampled, 0f, r, Data.mainTextureLayer);
+                CreatePointsAlongCurve(TubePointCreator, sampled, -1f, r, Data.backTextureLayer);
                 if (!partialArc) AddSmoothNormalPairs(r);
                 TrianglifyLayer(true, r, 0, 0);
                 TrianglifyLayer(false, r, d * r, 1);
-                if (partialArc) CreateEdgeVertsTrisAndUvs(GetEdgePointInfo(r), 2, data.edgeTextureLayer, false);
+                if (partialArc) CreateEdgeVertsTrisAndUvs(GetEdgePointInfo(r), 2, Data.edgeTextureLayer, false);
                 if (open) CreateEndPlates(TubePointCreator, r, 0f, -1f, false);
                 break;
             case MeshGenerationMode.Flat:
-                CreatePointsAlongCurve(RectanglePointCreator, sampled, 0.5f, f, data.mainTextureLayer);
-                CreatePointsAlongCurve(RectanglePointCreator, sampled, -0.5f, f, data.backTextureLayer);
+                CreatePointsAlongCurve(RectanglePointCreator, sampled, 0.5f, f, Data.mainTextureLayer);
+                CreatePointsAlongCurve(RectanglePointCreator, sampled, -0.5f, f, Data.backTextureLayer);
                 TrianglifyLayer(true, f, 0, 0);
                 TrianglifyLayer(false, f, d * f, 1);
-                CreateEdgeVertsTrisAndUvs(GetEdgePointInfo(f), 2, data.edgeTextureLayer, false);
+                CreateEdgeVertsTrisAndUvs(GetEdgePointInfo(f), 2, Data.edgeTextureLayer, false);
                 if (open) CreateEndPlates(RectanglePointCreator, r, 0.5f, -0.5f, false);
                 break;
             case MeshGenerationMode.Extrude:
                 extrudeSampler!.RecalculateOpenCurveOnlyPoints(curve);
-                CreatePointsAlongCurve(ExtrudePointCreator, sampled, 0.5f, r, data.mainTextureLayer);
-                CreatePointsAlongCurve(ExtrudePointCreator, sampled, -0.5f, r, data.backTextureLayer);
+                CreatePointsAlongCurve(ExtrudePointCreator, sampled, 0.5f, r, Data.mainTextureLayer);
+                CreatePointsAlongCurve(ExtrudePointCreator, sampled, -0.5f, r, Data.backTextureLayer);
                 // The reverse of Flat: the exterior winding on the back layer, the interior on the main one.
                 TrianglifyLayer(true, r, d * r, 1);
                 TrianglifyLayer(false, r, 0, 0);
-                CreateEdgeVertsTrisAndUvs(GetEdgePointInfo(r), 2, data.edgeTextureLayer, true);
+                CreateEdgeVertsTrisAndUvs(GetEdgePointInfo(r), 2, Data.edgeTextureLayer, true);
                 if (open) CreateEndPlates(ExtrudePointCreator, r, 0.5f, -0.5f, true);
                 break;
             default:
-                CreatePointsAlongCurve(TubePointCreator, sampled, 0f, r, data.mainTextureLayer);
-                if (partialArc) CreatePointsAlongCurve(TubeFlatPlateCreator, sampled, 0f, f, data.backTextureLayer);
+                CreatePointsAlongCurve(TubePointCreator, sampled, 0f, r, Data.mainTextureLayer);
+                if (partialArc) CreatePointsAlongCurve(TubeFlatPlateCreator, sampled, 0f, f, Data.backTextureLayer);
                 else AddSmoothNormalPairs(r);
                 TrianglifyLayer(true, r, 0, 0);
                 if (partialArc) TrianglifyLayer(false, f, d * r, 1);
@@ -96,17 +96,17 @@ internal sealed partial class GenerationState
     /// </summary>
     public void SampleCurve()
     {
-        float spacing = data.VertexSampleDistance;
+        float spacing = Data.VertexSampleDistance;
         if (!(spacing > 0f) || !float.IsFinite(spacing))
         {
             throw new ArgumentException($"VertexSampleDistance is {spacing}; the ring spacing must be a positive, finite distance", "data");
         }
         float pieces = curveLength / spacing;
         // Every sample makes at least two vertices: refuse before sampling what could never be laid.
-        if (float.IsFinite(pieces) && pieces > vertexBudget / 2)
+        if (float.IsFinite(pieces) && pieces > VertexBudget / 2)
         {
             throw new ArgumentException(
-                $"A ring spacing of {spacing} on a curve {curveLength} long would lay more than {vertexBudget} vertices", "data");
+                $"A ring spacing of {spacing} on a curve {curveLength} long would lay more than {VertexBudget} vertices", "data");
         }
         sampled = SpacedCurveWalk.PointsWithSpacing(curve, spacing);
         if (sampled.Count == 0)
@@ -206,9 +206,9 @@ internal sealed partial class GenerationState
                 s3 = open ? 12L * (r - 1) : 0;
                 break;
         }
-        if (vertexCount > vertexBudget)
+        if (vertexCount > VertexBudget)
         {
-            throw new ArgumentException($"The mesh would have {vertexCount} vertices, more than the limit of {vertexBudget}", "data");
+            throw new ArgumentException($"The mesh would have {vertexCount} vertices, more than the limit of {VertexBudget}", "data");
         }
 
         int count = (int)vertexCount;

@@ -53,11 +53,11 @@ internal sealed partial class GenerationState
             // The records of a generation lie at the sample points, whose values were looked up already.
             float distance = info.distanceAlongCurve;
             bool looked = i < sampleValues.Length && sampled[i].distanceFromStartOfCurve == distance;
-            Color32 color = looked ? sampleValues[i].color : GetColorAtDistance(distance);
+            Color32 color = looked ? sampleValues[i].Color : GetColorAtDistance(distance);
             sideColors[2 * i] = color;
             sideColors[2 * i + 1] = color;
             bandDistances.Add(distance);
-            bandWidths.Add(looked ? sampleValues[i].thickness : GetThicknessAtDistance(distance));
+            bandWidths.Add(looked ? sampleValues[i].Thickness : GetThicknessAtDistance(distance));
             if (i > 0)
             {
                 int a = a0 + 2 * i;

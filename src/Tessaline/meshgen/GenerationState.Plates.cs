@@ -63,18 +63,18 @@ internal sealed partial class GenerationState
     }
 
     /// <summary>
-    /// Copies the ring of <paramref name="ActualRingPointCount"/> vertices from <paramref name="baseOffset"/>
+    /// Copies the ring of <paramref name="actualRingPointCount"/> vertices from <paramref name="baseOffset"/>
     /// and appends its centre (the plain average of the copied points), all with the colour at the
     /// curve's start or end and planar texture coordinates.
     /// </summary>
-    public void AddPlate(int baseOffset, bool start, int ActualRingPointCount)
+    public void AddPlate(int baseOffset, bool start, int actualRingPointCount)
     {
         float d = start ? 0f : curveLength;
         Color32 color = GetColorAtDistance(d);
         PointOnCurve p = curve.GetPointAtDistance(d, queryPoint, true);
         PlanarAxes(p, GetSizeAtDistance(d), out Vector3 up, out Vector3 right);
         Vector3 sum = Vector3.Zero;
-        for (int i = baseOffset; i < baseOffset + ActualRingPointCount; i++)
+        for (int i = baseOffset; i < baseOffset + actualRingPointCount; i++)
         {
             Vector3 vertex = vertices[i];
             vertices.Add(vertex);
@@ -82,18 +82,18 @@ internal sealed partial class GenerationState
             uvs.Add(GetFlatUV(vertex - p.position, endTextureLayer, right, up));
             sum += vertex;
         }
-        Vector3 centre = sum / ActualRingPointCount;
+        Vector3 centre = sum / actualRingPointCount;
         vertices.Add(centre);
         colors.Add(color);
         uvs.Add(GetFlatUV(centre - p.position, endTextureLayer, right, up));
     }
 
     /// <summary>The triangle fan of one cap, its last triangle joining the ring's last point back to its first.</summary>
-    public void TrianglifyRingToCenter(int baseIndex, int centerIndex, bool invert, int ActualRingPointCount, int submeshIndex)
+    public void TrianglifyRingToCenter(int baseIndex, int centerIndex, bool invert, int actualRingPointCount, int submeshIndex)
     {
-        for (int i = 0; i < ActualRingPointCount; i++)
+        for (int i = 0; i < actualRingPointCount; i++)
         {
-            int next = (i + 1) % ActualRingPointCount;
+            int next = (i + 1) % actualRingPointCount;
             if (invert) DrawTri(baseIndex + i, centerIndex, baseIndex + next, submeshIndex);
             else DrawTri(baseIndex + i, baseIndex + next, centerIndex, submeshIndex);
         }

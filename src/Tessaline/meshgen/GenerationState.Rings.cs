@@ -27,8 +27,8 @@ internal sealed partial class GenerationState
             float ringLength = 0f;
             if (n > 0)
             {
-                ringLength = WriteRing(pointCreator, point, n, values, values.thickness * offset, layer.Slice(i * n, n));
-                layerColors.Slice(i * n, n).Fill(values.color);
+                ringLength = WriteRing(pointCreator, point, n, values, values.Thickness * offset, layer.Slice(i * n, n));
+                layerColors.Slice(i * n, n).Fill(values.Color);
             }
             bandDistances.Add(point.distanceFromStartOfCurve);
             bandWidths.Add(ringLength);
@@ -46,8 +46,8 @@ internal sealed partial class GenerationState
         size = values.size;
         if (pointsPerRing < 1) return 0f;
         Span<Vector3> ring = Append(vertices, pointsPerRing);
-        Append(colors, pointsPerRing).Fill(values.color);
-        return WriteRing(pointCreator, currentPoint, pointsPerRing, values, values.thickness * offset, ring);
+        Append(colors, pointsPerRing).Fill(values.Color);
+        return WriteRing(pointCreator, currentPoint, pointsPerRing, values, values.Thickness * offset, ring);
     }
 
     /// <summary>The sampled values at a distance; the size is clamped at 0, the offset scaled by the thickness.</summary>

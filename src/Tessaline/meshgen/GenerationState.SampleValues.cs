@@ -11,11 +11,11 @@ internal sealed partial class GenerationState
     /// <summary>The values the rings of a sample read: thickness, size clamped at 0, twist, arc and the 8-bit colour.</summary>
     private struct SampleValues
     {
-        public float thickness;
+        public float Thickness;
         public float size;
         public float rotation;
         public float arc;
-        public Color32 color;
+        public Color32 Color;
     }
 
     /// <summary>Looks up the values of every sample point, so the layers and edges at one distance share one lookup.</summary>
@@ -30,11 +30,11 @@ internal sealed partial class GenerationState
         GetColorSizeRotationThickness(distance, 1f, out float thickness, out float size, out float rotation, out Color color);
         return new SampleValues
         {
-            thickness = thickness,
+            Thickness = thickness,
             size = size,
             rotation = rotation,
             arc = GetTubeArcAtDistance(distance),
-            color = color.ToColor32(),
+            Color = color.ToColor32(),
         };
     }
 }

@@ -16,10 +16,10 @@ internal sealed partial class GenerationState
     {
         output.autoRecalculateNormals = true;
         output.InitSubmeshes(1, out submeshes);
-        ThreadMesh? tile = data.meshToTile;
+        ThreadMesh? tile = Data.meshToTile;
         if (tile is null) return;
 
-        TileFrame frame = TileFrame.For(tile.bounds, data.meshPrimaryAxis);
+        TileFrame frame = TileFrame.For(tile.bounds, Data.meshPrimaryAxis);
         float meshLength = frame.meshLength;
         float h = frame.secondaryDimensionLength;
         // A tile without length along its main axis or without width across it cannot be bent to the
@@ -42,8 +42,8 @@ internal sealed partial class GenerationState
         if (!(lc > 0f)) return;
         int vertexCount = verts.Length;
         bool copyUvs = tile.uv.Length == vertexCount;
-        bool stretch = data.clampAndStretchMeshToCurve;
-        float gap = data.closeTilableMeshGap;
+        bool stretch = Data.clampAndStretchMeshToCurve;
+        float gap = Data.closeTilableMeshGap;
         int[] tris = tile.tris;
         List<int> target = submeshes[0];
         var map = new int[vertexCount];
@@ -53,10 +53,10 @@ internal sealed partial class GenerationState
         {
             int baseIndex = vertices.Count;
             int baseTriangles = target.Count;
-            if ((long)baseIndex + vertexCount > vertexBudget)
+            if ((long)baseIndex + vertexCount > VertexBudget)
             {
                 throw new ArgumentException(
-                    $"Tiling the mesh along the curve would lay more than {vertexBudget} vertices; the tile is too small for the curve's size", "data");
+                    $"Tiling the mesh along the curve would lay more than {VertexBudget} vertices; the tile is too small for the curve's size", "data");
             }
 
             float maxD = float.MinValue;
@@ -123,8 +123,8 @@ internal sealed partial class GenerationState
     {
         if (!float.IsFinite(copies) || copies <= 1f) return;
         long estimate = (long)MathF.Ceiling(copies) + 1;
-        int vertexCapacity = (int)Math.Min(estimate * tileVertices, vertexBudget);
-        int indexCapacity = (int)Math.Min(estimate * tileIndices, 3L * vertexBudget);
+        int vertexCapacity = (int)Math.Min(estimate * tileVertices, VertexBudget);
+        int indexCapacity = (int)Math.Min(estimate * tileIndices, 3L * VertexBudget);
         vertices.EnsureCapacity(vertexCapacity);
         colors.EnsureCapacity(vertexCapacity);
         if (copyUvs) uvs.EnsureCapacity(vertexCapacity);

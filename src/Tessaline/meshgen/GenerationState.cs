@@ -10,7 +10,7 @@ namespace Orlenz.Tessaline;
 /// </summary>
 internal sealed partial class GenerationState
 {
-    public readonly MeshGeneratorData data;
+    public readonly MeshGeneratorData Data;
     public readonly MeshGeneratorOutput output;
 
     public readonly BezierCurve curve;
@@ -38,7 +38,7 @@ internal sealed partial class GenerationState
     public List<List<int>> submeshes = [];
 
     /// <summary>The most vertices this generation may lay.</summary>
-    public int vertexBudget = MeshGenerator.MaxVertexCount;
+    public int VertexBudget = MeshGenerator.MaxVertexCount;
 
     /// <summary>Vertex index pairs whose normals are made equal (the coinciding first and last points of full tube rings).</summary>
     public readonly List<(int, int)> smoothNormals = [];
@@ -63,7 +63,7 @@ internal sealed partial class GenerationState
     /// </summary>
     public GenerationState(MeshGeneratorData data)
     {
-        this.data = data;
+        this.Data = data;
         curve = Required(data.curve, nameof(data.curve));
         sizeSampler = Required(data.sizeSampler, nameof(data.sizeSampler));
         rotationSampler = Required(data.rotationSampler, nameof(data.rotationSampler));

@@ -12,7 +12,7 @@ namespace Orlenz.Tessaline;
 /// </summary>
 /// <remarks>
 /// Shared with the worker: the queue, the result table, <see cref="locker"/>, and the bookkeeping of
-/// cancelled requests, which <see cref="cancelGate"/> guards. The worker tests the queue and starts
+/// cancelled requests, which <see cref="CancelGate"/> guards. The worker tests the queue and starts
 /// waiting while holding <see cref="locker"/>; a producer wakes waiters while holding it, after its
 /// snapshot is already queued. A snapshot queued between the worker's test and its wait therefore
 /// cannot be missed: the producer cannot take the lock until the worker waits.
@@ -28,17 +28,17 @@ public static class MeshGeneratorThreadManager
 
     private static readonly ConcurrentDictionary<int, MeshGeneratorOutput?> resultDict = new();
 
-    /// <summary>Guards <see cref="inFlight"/> and <see cref="abandoned"/>, and the worker's filing, against <see cref="Cancel"/>.</summary>
-    private static readonly object cancelGate = new();
+    /// <summary>Guards <see cref="InFlight"/> and <see cref="Abandoned"/>, and the worker's filing, against <see cref="Cancel"/>.</summary>
+    private static readonly object CancelGate = new();
 
     /// <summary>How many snapshots of each component are queued or being generated.</summary>
-    private static readonly Dictionary<int, int> inFlight = [];
+    private static readonly Dictionary<int, int> InFlight = [];
 
     /// <summary>Components cancelled while snapshots of theirs were in flight: those are skipped, their outputs dropped.</summary>
-    private static readonly HashSet<int> abandoned = [];
+    private static readonly HashSet<int> Abandoned = [];
 
     /// <summary>The engine context each queued snapshot was requested in; its generation runs, and reports, there.</summary>
-    private static readonly ConditionalWeakTable<MeshGeneratorData, EngineContext> requestedIn = [];
+    private static readonly ConditionalWeakTable<MeshGeneratorData, EngineContext> RequestedIn = [];
 
     /// <summary>
     /// Snapshots <paramref name="curve"/> and queues the snapshot for the worker, creating and starting
@@ -50,8 +50,8 @@ public static class MeshGeneratorThreadManager
         curve.EnsureMainThread();
         MeshGeneratorData snapshot = curve.CreateSnapshot();
         int id = snapshot.currentlyGeneratingForCurveId;
-        lock (cancelGate) inFlight[id] = inFlight.GetValueOrDefault(id) + 1;
-        requestedIn.AddOrUpdate(snapshot, EngineContext.Current);
+        lock (CancelGate) InFlight[id] = InFlight.GetValueOrDefault(id) + 1;
+        RequestedIn.AddOrUpdate(snapshot, EngineContext.Current);
         generationQueue.Enqueue(snapshot);
 
         // Under the lock, as scenes on two threads (tests side by side) may make their first requests
@@ -75,7 +75,7 @@ public static class MeshGeneratorThreadManager
     public static bool GetMeshResults(Curve3D curve, out MeshGeneratorOutput? output)
     {
         ArgumentNullException.ThrowIfNull(curve);
-        return resultDict.TryRemove(curve.instanceId, out output);
+        return resultDict.TryRemove(curve.InstanceId, out output);
     }
 
     /// <summary>
@@ -86,10 +86,10 @@ public static class MeshGeneratorThreadManager
     /// </summary>
     public static void Cancel(int id)
     {
-        lock (cancelGate)
+        lock (CancelGate)
         {
             resultDict.TryRemove(id, out _);
-            if (inFlight.ContainsKey(id)) abandoned.Add(id);
+            if (InFlight.ContainsKey(id)) Abandoned.Add(id);
         }
     }
 
@@ -113,7 +113,7 @@ public static class MeshGeneratorThreadManager
                     generationQueue.TryDequeue(out data);
                 }
                 if (data is null) continue;
-                using (requestedIn.TryGetValue(data, out EngineContext? context) ? context.Enter() : null) Generate(data);
+                using (RequestedIn.TryGetValue(data, out EngineContext? context) ? context.Enter() : null) Generate(data);
             }
             catch (Exception e)
             {
@@ -130,9 +130,9 @@ public static class MeshGeneratorThreadManager
     private static void Generate(MeshGeneratorData data)
     {
         int id = data.currentlyGeneratingForCurveId;
-        lock (cancelGate)
+        lock (CancelGate)
         {
-            if (abandoned.Contains(id))
+            if (Abandoned.Contains(id))
             {
                 EndInFlight(id);
                 return;
@@ -148,26 +148,26 @@ public static class MeshGeneratorThreadManager
         {
             failure = e;
         }
-        lock (cancelGate)
+        lock (CancelGate)
         {
-            bool keep = !abandoned.Contains(id);
+            bool keep = !Abandoned.Contains(id);
             EndInFlight(id);
             if (keep) File(id, output);
         }
         if (failure is not null) Report(failure);
     }
 
-    /// <summary>One snapshot of <paramref name="id"/> is done; the last one done forgets the component. Under <see cref="cancelGate"/>.</summary>
+    /// <summary>One snapshot of <paramref name="id"/> is done; the last one done forgets the component. Under <see cref="CancelGate"/>.</summary>
     private static void EndInFlight(int id)
     {
-        int left = inFlight.GetValueOrDefault(id) - 1;
+        int left = InFlight.GetValueOrDefault(id) - 1;
         if (left > 0)
         {
-            inFlight[id] = left;
+            InFlight[id] = left;
             return;
         }
-        inFlight.Remove(id);
-        abandoned.Remove(id);
+        InFlight.Remove(id);
+        Abandoned.Remove(id);
     }
 
     /// <summary>Reports an exception through the engine's log; a listener that throws in turn is ignored, as there is nowhere left to report to.</summary>

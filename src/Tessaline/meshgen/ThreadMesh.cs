@@ -26,10 +26,10 @@ public sealed class ThreadMesh
     {
         ArgumentNullException.ThrowIfNull(meshToCopy);
         tris = meshToCopy.GetAllTriangles();
-        verts = [.. meshToCopy.vertices];
-        uv = [.. meshToCopy.uv];
-        normals = [.. meshToCopy.normals];
-        bounds = meshToCopy.bounds;
+        verts = [.. meshToCopy.Vertices];
+        uv = [.. meshToCopy.Uv];
+        normals = [.. meshToCopy.Normals];
+        bounds = meshToCopy.Bounds;
     }
 
     /// <summary>
@@ -40,8 +40,8 @@ public sealed class ThreadMesh
     {
         ArgumentNullException.ThrowIfNull(meshToWriteTo);
         meshToWriteTo.SetVertices(verts);
-        if (verts.Length > ushort.MaxValue + 1) meshToWriteTo.indexFormat = IndexFormat.UInt32;
-        meshToWriteTo.subMeshCount = 1;
+        if (verts.Length > ushort.MaxValue + 1) meshToWriteTo.IndexFormat = IndexFormat.UInt32;
+        meshToWriteTo.SubMeshCount = 1;
         meshToWriteTo.SetTriangles(tris, 0);
         meshToWriteTo.SetNormals(normals);
         meshToWriteTo.SetUVs(uv);

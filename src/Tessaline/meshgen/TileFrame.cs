@@ -35,7 +35,7 @@ internal struct TileFrame
     public static TileFrame For(Bounds bounds, MeshPrimaryAxis axis)
     {
         var frame = new TileFrame(bounds);
-        Vector3 e = bounds.extents;
+        Vector3 e = bounds.Extents;
         if (axis == MeshPrimaryAxis.auto)
         {
             if (e.X >= e.Y && e.X >= e.Z) axis = MeshPrimaryAxis.x;
@@ -53,7 +53,7 @@ internal struct TileFrame
 
     public void UseXAsMainAxis()
     {
-        Vector3 e = bounds.extents;
+        Vector3 e = bounds.Extents;
         meshLength = 2f * e.X;
         secondaryDimensionLength = MathF.Max(e.Y, e.Z);
         rotation = Quaternion.Identity;
@@ -63,7 +63,7 @@ internal struct TileFrame
     /// <summary>Main axis y: the shortest rotation carrying +y onto +x, (x, y, z) → (y, −x, z).</summary>
     public void UseYAsMainAxis()
     {
-        Vector3 e = bounds.extents;
+        Vector3 e = bounds.Extents;
         meshLength = 2f * e.Y;
         secondaryDimensionLength = MathF.Max(e.X, e.Z);
         rotation = VectorMath.FromToRotation(Vector3.UnitY, Vector3.UnitX);
@@ -73,7 +73,7 @@ internal struct TileFrame
     /// <summary>Main axis z: the shortest rotation carrying +z onto +x, (x, y, z) → (z, y, −x).</summary>
     public void UseZAsMainAxis()
     {
-        Vector3 e = bounds.extents;
+        Vector3 e = bounds.Extents;
         meshLength = 2f * e.Z;
         secondaryDimensionLength = MathF.Max(e.X, e.Y);
         rotation = VectorMath.FromToRotation(Vector3.UnitZ, Vector3.UnitX);
@@ -88,7 +88,7 @@ internal struct TileFrame
     /// </summary>
     public readonly Vector3 TransformPoint(Vector3 point)
     {
-        Vector3 v = point - bounds.center;
+        Vector3 v = point - bounds.Center;
         Vector3 turned = mainAxis switch
         {
             MeshPrimaryAxis.y => new Vector3(v.Y, -v.X, v.Z),

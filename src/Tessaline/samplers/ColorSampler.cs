@@ -26,9 +26,9 @@ public sealed class ColorSampler : ValueSampler<Color, ColorSamplerPoint>
     {
         float t = Math.Clamp(lerp, 0f, 1f);
         return new Color(
-            val1.r + (val2.r - val1.r) * t,
-            val1.g + (val2.g - val1.g) * t,
-            val1.b + (val2.b - val1.b) * t,
-            val1.a + (val2.a - val1.a) * t);
+            val1.R + (val2.R - val1.R) * t,
+            val1.G + (val2.G - val1.G) * t,
+            val1.B + (val2.B - val1.B) * t,
+            val1.A + (val2.A - val1.A) * t);
     }
 }

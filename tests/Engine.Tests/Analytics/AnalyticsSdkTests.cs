@@ -11,26 +11,26 @@ public sealed class AnalyticsSdkTests : IDisposable
     {
         Initializer initializer = scene.CreateObject("Manager").AddComponent<Initializer>();
         TestFixtures.Run(scene, 1);
-        Assert.Equal(1, initializer.initCalledInFrame);
-        Assert.False(scene.analytics.IsInitialized);
-        Assert.Equal(0, initializer.completedInFrame);
+        Assert.Equal(1, initializer.InitCalledInFrame);
+        Assert.False(scene.Analytics.IsInitialized);
+        Assert.Equal(0, initializer.CompletedInFrame);
 
         TestFixtures.Run(scene, 1);
-        Assert.Equal(2, initializer.completedInFrame);
-        Assert.True(initializer.initializedInCallback);
-        Assert.Equal(Environment.CurrentManagedThreadId, initializer.callbackThread);
-        Assert.Equal(1, initializer.frameMomentsBeforeCompletion); // before frame 2's every-frame moments
+        Assert.Equal(2, initializer.CompletedInFrame);
+        Assert.True(initializer.InitializedInCallback);
+        Assert.Equal(Environment.CurrentManagedThreadId, initializer.CallbackThread);
+        Assert.Equal(1, initializer.FrameMomentsBeforeCompletion); // before frame 2's every-frame moments
 
         TestFixtures.Run(scene, 5);
-        Assert.Equal(1, initializer.completions);
+        Assert.Equal(1, initializer.Completions);
     }
 
     [Fact]
     public void FailedInit_CompletesWithoutInitialising()
     {
-        scene.analytics.FailInitialization = true;
+        scene.Analytics.FailInitialization = true;
         bool? initialized = null;
-        scene.analytics.Init(() => initialized = scene.analytics.IsInitialized, null);
+        scene.Analytics.Init(() => initialized = scene.Analytics.IsInitialized, null);
         TestFixtures.Run(scene, 1);
         Assert.False(initialized);
     }
@@ -39,9 +39,9 @@ public sealed class AnalyticsSdkTests : IDisposable
     public void LogAppEvent_KeepsParameterOrderAndAbsentValue()
     {
         var parameters = new Dictionary<string, object> { ["b"] = "2", ["a"] = "1", ["c"] = "3" };
-        scene.analytics.LogAppEvent("name", null, parameters);
+        scene.Analytics.LogAppEvent("name", null, parameters);
         parameters["d"] = "changed later";
-        AnalyticsEvent logged = Assert.Single(scene.analytics.Events);
+        AnalyticsEvent logged = Assert.Single(scene.Analytics.Events);
         Assert.Null(logged.ValueToSum);
         Assert.Equal(["b", "a", "c"], logged.Parameters.Select(p => p.Key));
     }
@@ -65,29 +65,29 @@ public sealed class AnalyticsSdkTests : IDisposable
 
     private sealed class Initializer : Component
     {
-        public int initCalledInFrame;
-        public int completedInFrame;
-        public int completions;
-        public int callbackThread;
-        public bool initializedInCallback;
-        public int frameMomentsBeforeCompletion;
+        public int InitCalledInFrame;
+        public int CompletedInFrame;
+        public int Completions;
+        public int CallbackThread;
+        public bool InitializedInCallback;
+        public int FrameMomentsBeforeCompletion;
         private int frameMoments;
 
         protected internal override void OnFrame()
         {
             frameMoments++;
-            if (initCalledInFrame != 0) return;
-            initCalledInFrame = Time.frameCount;
-            scene.analytics.Init(Complete, null);
+            if (InitCalledInFrame != 0) return;
+            InitCalledInFrame = Time.FrameCount;
+            Scene.Analytics.Init(Complete, null);
         }
 
         private void Complete()
         {
-            completions++;
-            completedInFrame = Time.frameCount;
-            callbackThread = Environment.CurrentManagedThreadId;
-            initializedInCallback = scene.analytics.IsInitialized;
-            frameMomentsBeforeCompletion = frameMoments;
+            Completions++;
+            CompletedInFrame = Time.FrameCount;
+            CallbackThread = Environment.CurrentManagedThreadId;
+            InitializedInCallback = Scene.Analytics.IsInitialized;
+            FrameMomentsBeforeCompletion = frameMoments;
         }
     }
 }

@@ -28,7 +28,7 @@ public sealed class AnalyticsSinkFullDiskTests : IDisposable
             using (var log = new LogCapture())
             {
                 foreach (string name in new[] { "first", "second", "third" }) full.Write(Event(name));
-                Assert.Equal(full.Failed ? 1 : 0, log.errors.Count);
+                Assert.Equal(full.Failed ? 1 : 0, log.Errors.Count);
             }
             string[] written = WholeLines(path);
             Assert.Equal(3, written.Length + full.Unwritten.Count);

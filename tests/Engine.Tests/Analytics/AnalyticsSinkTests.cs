@@ -72,7 +72,7 @@ public sealed class AnalyticsSinkTests : IDisposable
 
         for (int i = 0; i < 3; i++) sdk.LogAppEvent("event" + i, null, Parameters(("n", i)));
 
-        LogEntry error = Assert.Single(log.errors);
+        LogEntry error = Assert.Single(log.Errors);
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Contains("blocker", error.Message);
         Assert.True(sink.Failed);
@@ -86,7 +86,7 @@ public sealed class AnalyticsSinkTests : IDisposable
         var sdk = new AnalyticsSdk(new ThrowingSink());
         using var log = new LogCapture();
         sdk.LogAppEvent("e", null, Parameters());
-        Assert.Single(log.errors);
+        Assert.Single(log.Errors);
         Assert.Single(sdk.Events);
     }
 

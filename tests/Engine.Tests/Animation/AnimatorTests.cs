@@ -21,7 +21,7 @@ public sealed class AnimatorTests : IDisposable
     private Animator NewAnimator(params string[] hitBehaviours)
     {
         Animator animator = scene.CreateObject("Runner").AddComponent<Animator>();
-        animator.controller = RunnerAnimation.Controller;
+        animator.Controller = RunnerAnimation.Controller;
         foreach (string behaviour in hitBehaviours) animator.AddStateBehaviour(RunnerAnimation.Hit, behaviour);
         return animator;
     }
@@ -34,18 +34,18 @@ public sealed class AnimatorTests : IDisposable
         Animator animator = NewAnimator();
         animator.SetBool("isPushing", true);
         animator.Advance(0f); // idle -> run
-        Assert.Equal(0.6f, animator.currentState!.clipLength);
+        Assert.Equal(0.6f, animator.CurrentState!.ClipLength);
         animator.Advance(0.15f);
-        Assert.Equal(0.25f, animator.normalizedTime, 1e-6f);
+        Assert.Equal(0.25f, animator.NormalizedTime, 1e-6f);
 
-        animator.speed = speed;
+        animator.Speed = speed;
         animator.Advance(0.15f);
-        Assert.Equal(0.25f, animator.normalizedTime, 1e-6f); // held where it was
+        Assert.Equal(0.25f, animator.NormalizedTime, 1e-6f); // held where it was
 
-        animator.speed = 1f;
+        animator.Speed = 1f;
         animator.Advance(0.15f);
-        Assert.Equal(0.5f, animator.normalizedTime, 1e-6f); // and on again from there
-        Assert.Equal(RunnerAnimation.Run, animator.currentStateName);
+        Assert.Equal(0.5f, animator.NormalizedTime, 1e-6f); // and on again from there
+        Assert.Equal(RunnerAnimation.Run, animator.CurrentStateName);
     }
 
     [Theory]
@@ -55,22 +55,22 @@ public sealed class AnimatorTests : IDisposable
     public void HitState_ClipEnds_ExitHookFiresOnceAndStateIsLeft(float speed)
     {
         Animator animator = NewAnimator(ClearsHit);
-        animator.speed = speed;
+        animator.Speed = speed;
         animator.SetBool(RunnerAnimation.IsHit, true);
         const float step = 0.125f; // exact in binary, so the frame count below is exact
         animator.Advance(step);
-        Assert.Equal(RunnerAnimation.Hit, animator.currentStateName);
+        Assert.Equal(RunnerAnimation.Hit, animator.CurrentStateName);
 
         int framesToEnd = (int)MathF.Ceiling(RunnerAnimation.HitClipLength / (step * speed));
         for (int i = 1; i < framesToEnd; i++) animator.Advance(step);
-        Assert.Equal(RunnerAnimation.Hit, animator.currentStateName);
+        Assert.Equal(RunnerAnimation.Hit, animator.CurrentStateName);
         Assert.Equal(0, ExitCounter.Exits);
 
         animator.Advance(step);
         Assert.Equal(1, ExitCounter.Exits);
         Assert.Same(animator, ExitCounter.LastAnimator);
         Assert.False(animator.GetBool(RunnerAnimation.IsHit));
-        Assert.Equal(RunnerAnimation.Idle, animator.currentStateName);
+        Assert.Equal(RunnerAnimation.Idle, animator.CurrentStateName);
 
         for (int i = 0; i < 40; i++) animator.Advance(step);
         Assert.Equal(1, ExitCounter.Exits);
@@ -86,9 +86,9 @@ public sealed class AnimatorTests : IDisposable
         animator.Advance(0.125f);
         for (int i = 0; i < 7; i++) animator.Advance(0.125f);
         Assert.Equal(1, ExitCounter.Exits);
-        Assert.Equal(RunnerAnimation.Run, animator.currentStateName);
+        Assert.Equal(RunnerAnimation.Run, animator.CurrentStateName);
         animator.Advance(0.125f);
-        Assert.Equal(RunnerAnimation.Hit, animator.currentStateName);
+        Assert.Equal(RunnerAnimation.Hit, animator.CurrentStateName);
         for (int i = 0; i < 7; i++) animator.Advance(0.125f);
         Assert.Equal(2, ExitCounter.Exits);
     }
@@ -99,11 +99,11 @@ public sealed class AnimatorTests : IDisposable
         Animator animator = NewAnimator(ClearsHit);
         animator.SetBool(RunnerAnimation.IsHit, true);
         TestFixtures.Run(scene, 1);
-        scene.Time.timeScale = 0;
+        scene.Time.TimeScale = 0;
         TestFixtures.Run(scene, 200);
-        Assert.Equal(RunnerAnimation.Hit, animator.currentStateName);
+        Assert.Equal(RunnerAnimation.Hit, animator.CurrentStateName);
         Assert.Equal(0, ExitCounter.Exits);
-        scene.Time.timeScale = 1;
+        scene.Time.TimeScale = 1;
         TestFixtures.Run(scene, 60);
         Assert.Equal(1, ExitCounter.Exits);
     }
@@ -121,10 +121,10 @@ public sealed class AnimatorTests : IDisposable
         animator.SetBool(RunnerAnimation.IsHit, hit);
         for (int frame = 0; frame < 10; frame++)
         {
-            if (moving) animator.transform.position += new Vector3(0, 0, 0.05f); // 3 units/s at 60 fps
+            if (moving) animator.Transform.Position += new Vector3(0, 0, 0.05f); // 3 units/s at 60 fps
             TestFixtures.Run(scene, 1);
         }
-        Assert.Equal(expected, animator.currentStateName);
+        Assert.Equal(expected, animator.CurrentStateName);
     }
 
     [Fact]
@@ -133,10 +133,10 @@ public sealed class AnimatorTests : IDisposable
         Animator animator = NewAnimator();
         animator.SetBool(RunnerAnimation.IsPushing, true);
         TestFixtures.Run(scene, 2);
-        Assert.Equal(RunnerAnimation.Run, animator.currentStateName);
+        Assert.Equal(RunnerAnimation.Run, animator.CurrentStateName);
         animator.SetBool(RunnerAnimation.IsPushing, false);
         TestFixtures.Run(scene, 2);
-        Assert.Equal(RunnerAnimation.Idle, animator.currentStateName);
+        Assert.Equal(RunnerAnimation.Idle, animator.CurrentStateName);
     }
 
     [Theory]
@@ -150,9 +150,9 @@ public sealed class AnimatorTests : IDisposable
         Animator animator = NewAnimator();
         animator.SetBool(RunnerAnimation.IsPushing, true);
         animator.Advance(0f); // idle -> run
-        Assert.Equal(0.6f, animator.currentState!.clipLength);
+        Assert.Equal(0.6f, animator.CurrentState!.ClipLength);
         for (int i = 0; i < steps; i++) animator.Advance(0.125f);
-        Assert.Equal(expected, animator.normalizedTime, 1e-5f);
+        Assert.Equal(expected, animator.NormalizedTime, 1e-5f);
     }
 
     [Fact]
@@ -162,8 +162,8 @@ public sealed class AnimatorTests : IDisposable
         animator.SetBool(RunnerAnimation.IsPushing, true);
         animator.Advance(1f);
 
-        Assert.Null(animator.currentState);
-        Assert.Equal(0f, animator.normalizedTime);
+        Assert.Null(animator.CurrentState);
+        Assert.Equal(0f, animator.NormalizedTime);
         Assert.Throws<InvalidOperationException>(() => animator.AddStateBehaviour(RunnerAnimation.Hit, ClearsHit));
     }
 
@@ -174,7 +174,7 @@ public sealed class AnimatorTests : IDisposable
         var added = Assert.Throws<ArgumentException>(() => animator.AddStateBehaviour(RunnerAnimation.Hit, "NoSuchBehaviour"));
         Assert.Contains("Runner", added.Message);
 
-        animator.stateBehaviours.Add(new StateBehaviourBinding { state = RunnerAnimation.Hit, behaviour = "NoSuchBehaviour" });
+        animator.StateBehaviours.Add(new StateBehaviourBinding { State = RunnerAnimation.Hit, Behaviour = "NoSuchBehaviour" });
         var loaded = Assert.Throws<InvalidOperationException>(animator.OnAfterLoad);
         Assert.Contains("'Runner'", loaded.Message);
         Assert.Contains("NoSuchBehaviour", loaded.Message);
@@ -186,8 +186,8 @@ public sealed class AnimatorTests : IDisposable
         AnimatorController controller = RunnerAnimation.Create(KeepsHit);
         Animator first = NewAnimator();
         Animator second = NewAnimator();
-        first.controller = controller;
-        second.controller = controller;
+        first.Controller = controller;
+        second.Controller = controller;
         ExitCounter? a = first.GetBehaviour<ExitCounter>(RunnerAnimation.Hit);
         ExitCounter? b = second.GetBehaviour<ExitCounter>(RunnerAnimation.Hit);
         Assert.NotNull(a);

@@ -10,65 +10,65 @@ public sealed class MomentRecorder : Component
     /// <summary>The log of the running test: tests run side by side, each with its own.</summary>
     public static List<string> Moments => MomentsOfFlow.Value ??= [];
 
-    public string label = "";
+    public string Label = "";
 
-    public bool logActivation;
+    public bool LogActivation;
 
-    public Action<MomentRecorder>? onFirstFrame;
+    public Action<MomentRecorder>? WhenFirstFrame;
 
-    public Action<MomentRecorder>? onFrame;
+    public Action<MomentRecorder>? WhenFrame;
 
-    public readonly List<float> physicsDeltas = [];
+    public readonly List<float> PhysicsDeltas = [];
 
-    public readonly List<float> frameDeltas = [];
+    public readonly List<float> FrameDeltas = [];
 
     public static MomentRecorder On(GameObject gameObject, string label, bool logActivation = false)
     {
         // Set the label before the component is attached so its creation moment can name it.
-        var recorder = new MomentRecorder { label = label, logActivation = logActivation };
+        var recorder = new MomentRecorder { Label = label, LogActivation = logActivation };
         gameObject.AddComponent(recorder);
         return recorder;
     }
 
-    protected internal override void OnCreate() => Moments.Add(label + ".Create");
+    protected internal override void OnCreate() => Moments.Add(Label + ".Create");
 
     protected internal override void OnFirstFrame()
     {
-        Moments.Add(label + ".First");
-        onFirstFrame?.Invoke(this);
+        Moments.Add(Label + ".First");
+        WhenFirstFrame?.Invoke(this);
     }
 
     protected internal override void OnPhysicsStep()
     {
-        Moments.Add(label + ".Physics");
-        physicsDeltas.Add(Time.deltaTime);
+        Moments.Add(Label + ".Physics");
+        PhysicsDeltas.Add(Time.DeltaTime);
     }
 
     protected internal override void OnFrame()
     {
-        Moments.Add(label + ".Frame");
-        frameDeltas.Add(Time.deltaTime);
-        onFrame?.Invoke(this);
+        Moments.Add(Label + ".Frame");
+        FrameDeltas.Add(Time.DeltaTime);
+        WhenFrame?.Invoke(this);
     }
 
     protected internal override void OnEnabled()
     {
-        if (logActivation) Moments.Add(label + ".Enabled");
+        if (LogActivation) Moments.Add(Label + ".Enabled");
     }
 
     protected internal override void OnDisabled()
     {
-        if (logActivation) Moments.Add(label + ".Disabled");
+        if (LogActivation) Moments.Add(Label + ".Disabled");
     }
 
-    protected internal override void OnDestroy() => Moments.Add(label + ".Destroy");
+    protected internal override void OnDestroy() => Moments.Add(Label + ".Destroy");
 
     /// <summary>A routine that logs each time it runs, forever.</summary>
     public IEnumerator Ticker()
     {
         for (int i = 0; ; i++)
         {
-            Moments.Add($"{label}.Routine{i}");
+            Moments.Add($"{Label}.Routine{i}");
             yield return null;
         }
     }
@@ -77,7 +77,7 @@ public sealed class MomentRecorder : Component
     public IEnumerator WaitThenLog(float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        Moments.Add($"{label}.Waited");
+        Moments.Add($"{Label}.Waited");
     }
 
     /// <summary>Takes the log so far and clears it.</summary>

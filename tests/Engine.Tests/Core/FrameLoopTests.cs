@@ -12,14 +12,14 @@ public class FrameLoopTests
     {
         using var scene = new Scene();
         GameObject a = scene.CreateObject("A");
-        GameObject c = scene.CreateObject("C", a.transform);
+        GameObject c = scene.CreateObject("C", a.Transform);
         MomentRecorder cRec = MomentRecorder.On(c, "C"); // added before its parent's component
         MomentRecorder aRec = MomentRecorder.On(a, "A");
         GameObject b = scene.CreateObject("B");
         MomentRecorder bRec = MomentRecorder.On(b, "B");
         GameObject? d = null;
-        aRec.onFirstFrame = r => r.StartCoroutine(r.Ticker());
-        aRec.onFrame = _ =>
+        aRec.WhenFirstFrame = r => r.StartCoroutine(r.Ticker());
+        aRec.WhenFrame = _ =>
         {
             if (d is not null) return;
             d = scene.CreateObject("D");
@@ -54,7 +54,7 @@ public class FrameLoopTests
         ], MomentRecorder.Take());
 
         // A disabled component, an inactive object and a destroyed one get no more moments.
-        cRec.enabled = false;
+        cRec.Enabled = false;
         b.SetActive(false);
         scene.Destroy(d!);
         Assert.Equal(["D.Destroy"], MomentRecorder.Take());
@@ -63,7 +63,7 @@ public class FrameLoopTests
 
         // Coming back runs neither creation nor first-frame moments again.
         b.SetActive(true);
-        cRec.enabled = true;
+        cRec.Enabled = true;
         scene.Tick(Frame);
         Assert.Equal(
         [
@@ -74,9 +74,9 @@ public class FrameLoopTests
         ], MomentRecorder.Take());
 
         // Inside a physics step the frame time is the fixed step; outside it is the frame's.
-        Assert.All(aRec.physicsDeltas, dt => Assert.Equal(0.02f, dt));
-        Assert.All(aRec.frameDeltas, dt => Assert.Equal(Frame, dt));
-        Assert.Equal(10, aRec.physicsDeltas.Count); // 0.2 s in 0.02 s steps: 2 + 3 + 2 + 3
+        Assert.All(aRec.PhysicsDeltas, dt => Assert.Equal(0.02f, dt));
+        Assert.All(aRec.FrameDeltas, dt => Assert.Equal(Frame, dt));
+        Assert.Equal(10, aRec.PhysicsDeltas.Count); // 0.2 s in 0.02 s steps: 2 + 3 + 2 + 3
 
         // Destroying an object destroys its children and stops its routines.
         scene.Destroy(a);
@@ -92,7 +92,7 @@ public class FrameLoopTests
         using var scene = new Scene();
         GameObject parent = scene.CreateObject("P");
         parent.SetActive(false);
-        GameObject child = scene.CreateObject("K", parent.transform);
+        GameObject child = scene.CreateObject("K", parent.Transform);
         MomentRecorder.On(child, "K");
         scene.Tick(Frame);
         Assert.Empty(MomentRecorder.Take());
@@ -109,7 +109,7 @@ public class FrameLoopTests
         using var scene = new Scene();
         GameObject parent = scene.CreateObject("P");
         MomentRecorder.On(parent, "P", logActivation: true);
-        GameObject child = scene.CreateObject("K", parent.transform);
+        GameObject child = scene.CreateObject("K", parent.Transform);
         MomentRecorder.On(child, "K", logActivation: true);
         scene.Tick(Frame);
         MomentRecorder.Take();
@@ -129,23 +129,23 @@ public class FrameLoopTests
     {
         using var scene = new Scene();
         MomentRecorder r = MomentRecorder.On(scene.CreateObject("W"), "W");
-        r.onFirstFrame = self => self.StartCoroutine(self.WaitThenLog(0.1f));
+        r.WhenFirstFrame = self => self.StartCoroutine(self.WaitThenLog(0.1f));
         scene.Tick(Frame); // starts at t = 0.05, due at t = 0.15
         MomentRecorder.Take();
 
-        scene.Time.timeScale = 0;
+        scene.Time.TimeScale = 0;
         for (int i = 0; i < 100; i++) scene.Tick(Frame);
-        Assert.Equal(0.05f, scene.Time.time);
+        Assert.Equal(0.05f, scene.Time.GameTime);
         Assert.DoesNotContain("W.Waited", MomentRecorder.Moments);
         Assert.DoesNotContain("W.Physics", MomentRecorder.Moments); // no physics steps either
-        Assert.All(r.frameDeltas.Skip(1), dt => Assert.Equal(0f, dt));
+        Assert.All(r.FrameDeltas.Skip(1), dt => Assert.Equal(0f, dt));
 
-        scene.Time.timeScale = 1;
+        scene.Time.TimeScale = 1;
         scene.Tick(Frame); // t = 0.10
         Assert.DoesNotContain("W.Waited", MomentRecorder.Moments);
         scene.Tick(Frame); // t = 0.15
         Assert.Contains("W.Waited", MomentRecorder.Moments);
-        Assert.Equal(0, scene.coroutines.count);
+        Assert.Equal(0, scene.Coroutines.Count);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public class FrameLoopTests
         Assert.Contains("R.Routine1", MomentRecorder.Take());
 
         host.SetActive(false);
-        Assert.Equal(0, scene.coroutines.count);
+        Assert.Equal(0, scene.Coroutines.Count);
         host.SetActive(true);
         scene.Tick(Frame);
         Assert.DoesNotContain(MomentRecorder.Take(), m => m.StartsWith("R.Routine", StringComparison.Ordinal));
@@ -168,7 +168,7 @@ public class FrameLoopTests
         r.StartCoroutine(r.Ticker());
         scene.Destroy(host);
         scene.Tick(Frame);
-        Assert.Equal(0, scene.coroutines.count);
+        Assert.Equal(0, scene.Coroutines.Count);
         Assert.DoesNotContain(MomentRecorder.Take(), m => m == "R.Routine1");
     }
 }

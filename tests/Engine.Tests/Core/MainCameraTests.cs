@@ -7,22 +7,22 @@ public class MainCameraTests
     {
         using var scene = new Scene();
         Camera plain = scene.CreateObject("Plain").AddComponent<Camera>();
-        Assert.Same(plain, scene.mainCamera);
+        Assert.Same(plain, scene.MainCamera);
 
         GameObject taggedObject = scene.CreateObject("Tagged");
         Camera tagged = taggedObject.AddComponent<Camera>();
-        Assert.Same(plain, scene.mainCamera);
-        taggedObject.tag = Camera.MainCameraTag;
-        Assert.Same(tagged, scene.mainCamera);
+        Assert.Same(plain, scene.MainCamera);
+        taggedObject.Tag = Camera.MainCameraTag;
+        Assert.Same(tagged, scene.MainCamera);
 
-        tagged.enabled = false;
-        Assert.Same(plain, scene.mainCamera);
-        tagged.enabled = true;
-        Assert.Same(tagged, scene.mainCamera);
+        tagged.Enabled = false;
+        Assert.Same(plain, scene.MainCamera);
+        tagged.Enabled = true;
+        Assert.Same(tagged, scene.MainCamera);
 
         scene.Destroy(taggedObject);
-        Assert.Same(plain, scene.mainCamera);
-        plain.gameObject.SetActive(false);
-        Assert.Null(scene.mainCamera);
+        Assert.Same(plain, scene.MainCamera);
+        plain.GameObject.SetActive(false);
+        Assert.Null(scene.MainCamera);
     }
 }

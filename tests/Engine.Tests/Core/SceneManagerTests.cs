@@ -12,11 +12,11 @@ public class SceneManagerTests
     {
         using SceneManager manager = Levels(3);
         manager.LoadScene(from);
-        Scene first = manager.activeScene!;
+        Scene first = manager.ActiveScene!;
         manager.LoadScene(from + 1);
-        Assert.Same(first, manager.activeScene);
+        Assert.Same(first, manager.ActiveScene);
         manager.Tick(TestFixtures.FrameSeconds);
-        Assert.Equal(expected, manager.activeScene!.buildIndex);
+        Assert.Equal(expected, manager.ActiveScene!.BuildIndex);
     }
 
     [Fact]
@@ -25,11 +25,11 @@ public class SceneManagerTests
         using SceneManager manager = Levels(2, broken: 1);
         using var log = new LogCapture();
         manager.LoadScene(0);
-        Scene running = manager.activeScene!;
+        Scene running = manager.ActiveScene!;
         manager.LoadScene(1);
         manager.Tick(TestFixtures.FrameSeconds);
-        Assert.Same(running, manager.activeScene);
-        Assert.Contains(log.errors, e => e.Message.Contains("level 1 is broken"));
+        Assert.Same(running, manager.ActiveScene);
+        Assert.Contains(log.Errors, e => e.Message.Contains("level 1 is broken"));
         manager.Tick(TestFixtures.FrameSeconds);
     }
 

@@ -4,18 +4,18 @@ public class SceneSystemStageTests
 {
     private sealed class Spawner : SceneSystem
     {
-        protected internal override void PhysicsStep(float dt) => scene.GetSystem<Counter>();
+        protected internal override void PhysicsStep(float dt) => Scene.GetSystem<Counter>();
 
         protected internal override void AfterFrame(float dt) => throw new InvalidOperationException("boom");
     }
 
     private sealed class Counter : SceneSystem
     {
-        public int afterFrames;
+        public int AfterFrames;
 
-        public override int order => 10;
+        public override int Order => 10;
 
-        protected internal override void AfterFrame(float dt) => afterFrames++;
+        protected internal override void AfterFrame(float dt) => AfterFrames++;
     }
 
     [Fact]
@@ -26,10 +26,10 @@ public class SceneSystemStageTests
         scene.GetSystem<Spawner>();
 
         // Frames of one physics step each, so the counter is created in the first frame's physics stage.
-        for (int i = 0; i < 3; i++) scene.Tick(scene.Time.fixedDeltaTime);
+        for (int i = 0; i < 3; i++) scene.Tick(scene.Time.FixedDeltaTime);
 
-        Assert.Equal(3, scene.TryGetSystem<Counter>()!.afterFrames);
-        Assert.False(scene.Time.inPhysicsStep);
-        Assert.Equal(3, log.errors.Count);
+        Assert.Equal(3, scene.TryGetSystem<Counter>()!.AfterFrames);
+        Assert.False(scene.Time.InPhysicsStep);
+        Assert.Equal(3, log.Errors.Count);
     }
 }

@@ -15,7 +15,7 @@ public sealed class ThreadCheckTests
 #if DEBUG
         var refused = Assert.IsType<InvalidOperationException>(failure);
         Assert.Contains("Tick is main thread only", refused.Message, StringComparison.Ordinal);
-        Assert.Equal(0, scene.Time.frameCount);
+        Assert.Equal(0, scene.Time.FrameCount);
 #else
         Assert.Null(failure);
 #endif

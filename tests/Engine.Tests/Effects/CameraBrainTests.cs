@@ -10,7 +10,7 @@ public sealed class CameraBrainTests : IDisposable
     public CameraBrainTests()
     {
         GameObject cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.tag = Camera.MainCameraTag;
+        cameraObject.Tag = Camera.MainCameraTag;
         camera = cameraObject.AddComponent<Camera>();
     }
 
@@ -19,8 +19,8 @@ public sealed class CameraBrainTests : IDisposable
     private VirtualCamera NewVirtualCamera(string name, int priority, Vector3 position)
     {
         VirtualCamera vcam = scene.CreateObject(name).AddComponent<VirtualCamera>();
-        vcam.priority = priority;
-        vcam.transform.position = position;
+        vcam.Priority = priority;
+        vcam.Transform.Position = position;
         return vcam;
     }
 
@@ -29,15 +29,15 @@ public sealed class CameraBrainTests : IDisposable
     {
         VirtualCamera low = NewVirtualCamera("Low", 5, new Vector3(1, 0, 0));
         VirtualCamera high = NewVirtualCamera("High", 20, new Vector3(2, 0, 0));
-        NewVirtualCamera("Middle", 10, new Vector3(3, 0, 0)).enabled = false;
+        NewVirtualCamera("Middle", 10, new Vector3(3, 0, 0)).Enabled = false;
 
         TestFixtures.Run(scene, 1);
-        Assert.Equal(new Vector3(2, 0, 0), camera.transform.position);
+        Assert.Equal(new Vector3(2, 0, 0), camera.Transform.Position);
 
-        high.enabled = false;
+        high.Enabled = false;
         TestFixtures.Run(scene, 1);
-        Assert.Equal(new Vector3(1, 0, 0), camera.transform.position);
-        Assert.Same(low, scene.GetSystem<CameraBrain>().liveCamera);
+        Assert.Equal(new Vector3(1, 0, 0), camera.Transform.Position);
+        Assert.Same(low, scene.GetSystem<CameraBrain>().LiveCamera);
     }
 
     [Fact]
@@ -45,10 +45,10 @@ public sealed class CameraBrainTests : IDisposable
     {
         VirtualCamera a = NewVirtualCamera("A", 10, new Vector3(1, 0, 0));
         NewVirtualCamera("B", 10, new Vector3(2, 0, 0));
-        a.enabled = false;
-        a.enabled = true;
+        a.Enabled = false;
+        a.Enabled = true;
         TestFixtures.Run(scene, 1);
-        Assert.Equal(new Vector3(1, 0, 0), camera.transform.position);
+        Assert.Equal(new Vector3(1, 0, 0), camera.Transform.Position);
     }
 
     [Fact]
@@ -56,22 +56,22 @@ public sealed class CameraBrainTests : IDisposable
     {
         GameObject runner = scene.CreateObject("Runner");
         VirtualCamera vcam = NewVirtualCamera("Follow", 10, Vector3.Zero);
-        vcam.follow = runner.transform;
-        vcam.followOffset = new Vector3(0, 3, -6);
+        vcam.Follow = runner.Transform;
+        vcam.FollowOffset = new Vector3(0, 3, -6);
         TestFixtures.Run(scene, 1);
-        Vector3 held = camera.transform.position;
-        Quaternion heldRotation = camera.transform.rotation;
+        Vector3 held = camera.Transform.Position;
+        Quaternion heldRotation = camera.Transform.Rotation;
 
-        vcam.enabled = false;
-        runner.transform.position = new Vector3(50, 0, 50);
+        vcam.Enabled = false;
+        runner.Transform.Position = new Vector3(50, 0, 50);
         TestFixtures.Run(scene, 5);
-        Assert.Equal(held, camera.transform.position);
-        Assert.Equal(heldRotation, camera.transform.rotation);
-        Assert.Null(scene.GetSystem<CameraBrain>().liveCamera);
+        Assert.Equal(held, camera.Transform.Position);
+        Assert.Equal(heldRotation, camera.Transform.Rotation);
+        Assert.Null(scene.GetSystem<CameraBrain>().LiveCamera);
 
-        vcam.enabled = true;
+        vcam.Enabled = true;
         TestFixtures.Run(scene, 1);
-        Assert.Equal(new Vector3(50, 3, 44), camera.transform.position);
+        Assert.Equal(new Vector3(50, 3, 44), camera.Transform.Position);
     }
 
     [Theory]
@@ -80,19 +80,19 @@ public sealed class CameraBrainTests : IDisposable
     public void FollowAndLookAt_PlaceAndAimTheCamera(bool offsetInTargetSpace, float x, float y, float z)
     {
         GameObject runner = scene.CreateObject("Runner");
-        runner.transform.position = new Vector3(0, 0, 0);
-        runner.transform.rotation = VectorMath.AngleAxis(90, Vector3.UnitY);
+        runner.Transform.Position = new Vector3(0, 0, 0);
+        runner.Transform.Rotation = VectorMath.AngleAxis(90, Vector3.UnitY);
         VirtualCamera vcam = NewVirtualCamera("Follow", 10, Vector3.Zero);
-        vcam.follow = runner.transform;
-        vcam.lookAt = runner.transform;
-        vcam.followOffset = new Vector3(0, 2, -6);
-        vcam.lookAtOffset = new Vector3(0, 1, 0);
-        vcam.offsetInTargetSpace = offsetInTargetSpace;
+        vcam.Follow = runner.Transform;
+        vcam.LookAt = runner.Transform;
+        vcam.FollowOffset = new Vector3(0, 2, -6);
+        vcam.LookAtOffset = new Vector3(0, 1, 0);
+        vcam.OffsetInTargetSpace = offsetInTargetSpace;
 
         TestFixtures.Run(scene, 1);
         Vector3 expected = new(x, y, z);
-        Assert.True(Vector3.Distance(expected, camera.transform.position) < 1e-4f, camera.transform.position.ToString());
+        Assert.True(Vector3.Distance(expected, camera.Transform.Position) < 1e-4f, camera.Transform.Position.ToString());
         Vector3 towardTarget = Vector3.Normalize(new Vector3(0, 1, 0) - expected);
-        Assert.True(Vector3.Dot(camera.transform.forward, towardTarget) > 0.9999f);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, towardTarget) > 0.9999f);
     }
 }

@@ -12,14 +12,14 @@ public sealed class CameraEasingTests : IDisposable
     public CameraEasingTests()
     {
         GameObject cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.tag = Camera.MainCameraTag;
+        cameraObject.Tag = Camera.MainCameraTag;
         camera = cameraObject.AddComponent<Camera>();
         runner = scene.CreateObject("Runner");
         vcam = scene.CreateObject("Follow").AddComponent<VirtualCamera>();
-        vcam.follow = runner.transform;
-        vcam.followOffset = new Vector3(0f, 3f, -6f);
-        vcam.positionDamping = 0.1f;
-        vcam.aimDamping = 0f;
+        vcam.Follow = runner.Transform;
+        vcam.FollowOffset = new Vector3(0f, 3f, -6f);
+        vcam.PositionDamping = 0.1f;
+        vcam.AimDamping = 0f;
     }
 
     public void Dispose() => scene.Dispose();
@@ -31,41 +31,41 @@ public sealed class CameraEasingTests : IDisposable
     public void AfterTheTargetJumps_TheCameraMakesUpTheSameShareInTheSameTime_AtAnyFrameRate(int frames, float frameSeconds)
     {
         scene.Tick(0f);
-        Assert.Equal(new Vector3(0f, 3f, -6f), camera.transform.position);
+        Assert.Equal(new Vector3(0f, 3f, -6f), camera.Transform.Position);
 
-        runner.transform.position = new Vector3(10f, 0f, 0f);
+        runner.Transform.Position = new Vector3(10f, 0f, 0f);
         for (int i = 0; i < frames; i++) scene.Tick(frameSeconds);
 
         // 0.1 s of easing with a damping of 0.1 s makes up 1 - 1/e of the way.
         float expected = 10f * (1f - MathF.Exp(-1f));
-        Assert.Equal(expected, camera.transform.position.X, 3);
+        Assert.Equal(expected, camera.Transform.Position.X, 3);
     }
 
     [Fact]
     public void GoingLiveAgain_CutsStraightToThePose()
     {
         TestFixtures.Run(scene, 1);
-        vcam.enabled = false;
-        runner.transform.position = new Vector3(40f, 0f, 40f);
+        vcam.Enabled = false;
+        runner.Transform.Position = new Vector3(40f, 0f, 40f);
         TestFixtures.Run(scene, 3);
 
-        vcam.enabled = true;
+        vcam.Enabled = true;
         TestFixtures.Run(scene, 1);
 
-        Assert.Equal(new Vector3(40f, 3f, 34f), camera.transform.position);
+        Assert.Equal(new Vector3(40f, 3f, 34f), camera.Transform.Position);
     }
 
     [Fact]
     public void WhileTimeStands_TheEasedCameraHoldsItsPose()
     {
         TestFixtures.Run(scene, 1);
-        runner.transform.position = new Vector3(10f, 0f, 0f);
+        runner.Transform.Position = new Vector3(10f, 0f, 0f);
         TestFixtures.Run(scene, 2);
-        Vector3 eased = camera.transform.position;
+        Vector3 eased = camera.Transform.Position;
 
-        scene.Time.timeScale = 0f;
+        scene.Time.TimeScale = 0f;
         TestFixtures.Run(scene, 5);
 
-        Assert.Equal(eased, camera.transform.position);
+        Assert.Equal(eased, camera.Transform.Position);
     }
 }

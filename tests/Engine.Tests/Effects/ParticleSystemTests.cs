@@ -33,67 +33,67 @@ public sealed class ParticleSystemTests : IDisposable
     [InlineData(0f, 16, 0)]
     public void Emission_RateTimesElapsedTime(float rate, int frames, int expected)
     {
-        ParticleSystem emitter = NewEmitter(e => { e.playOnAwake = true; e.emissionRate = rate; e.lifetime = 100; });
+        ParticleSystem emitter = NewEmitter(e => { e.PlayOnAwake = true; e.EmissionRate = rate; e.Lifetime = 100; });
         Run(frames);
-        Assert.Equal(expected, emitter.particleCount);
+        Assert.Equal(expected, emitter.ParticleCount);
     }
 
     [Fact]
     public void Burst_NonLooping_ParticlesDieAtLifetimeAndPlayingEnds()
     {
-        ParticleSystem emitter = NewEmitter(e => { e.emissionRate = 0; e.burstCount = 5; e.lifetime = 0.5f; e.looping = false; e.duration = 0.25f; });
+        ParticleSystem emitter = NewEmitter(e => { e.EmissionRate = 0; e.BurstCount = 5; e.Lifetime = 0.5f; e.Looping = false; e.Duration = 0.25f; });
         emitter.Play();
-        Assert.Equal(5, emitter.particleCount);
+        Assert.Equal(5, emitter.ParticleCount);
         Run(3);
-        Assert.Equal(5, emitter.particleCount);
-        Assert.True(emitter.isPlaying);
+        Assert.Equal(5, emitter.ParticleCount);
+        Assert.True(emitter.IsPlaying);
         Run(1);
-        Assert.Equal(0, emitter.particleCount);
-        Assert.False(emitter.isPlaying);
+        Assert.Equal(0, emitter.ParticleCount);
+        Assert.False(emitter.IsPlaying);
     }
 
     [Fact]
     public void Looping_BurstRepeatsEachCycle()
     {
-        ParticleSystem emitter = NewEmitter(e => { e.emissionRate = 0; e.burstCount = 3; e.lifetime = 100; e.duration = 0.5f; });
+        ParticleSystem emitter = NewEmitter(e => { e.EmissionRate = 0; e.BurstCount = 3; e.Lifetime = 100; e.Duration = 0.5f; });
         emitter.Play();
         Run(3);
-        Assert.Equal(3, emitter.particleCount);
+        Assert.Equal(3, emitter.ParticleCount);
         Run(1); // the frame that ends the first cycle starts the second, with its burst
-        Assert.Equal(6, emitter.particleCount);
+        Assert.Equal(6, emitter.ParticleCount);
     }
 
     [Fact]
     public void Gravity_MatchesHandComputedSemiImplicitSteps()
     {
-        ParticleSystem emitter = NewEmitter(e => { e.emissionRate = 0; e.startSpeed = 0; e.gravityModifier = 1; e.lifetime = 100; });
-        emitter.transform.position = new Vector3(1, 10, 2);
+        ParticleSystem emitter = NewEmitter(e => { e.EmissionRate = 0; e.StartSpeed = 0; e.GravityModifier = 1; e.Lifetime = 100; });
+        emitter.Transform.Position = new Vector3(1, 10, 2);
         emitter.Emit(1);
         const int steps = 6;
         Run(steps);
         // Worked by hand with g = 9.81 and steps of 1/8 s, velocity first: each step adds
         // -1.22625 to the velocity, then moves by an eighth of it, so after six steps the velocity is
         // -7.3575 and the drop is 1.22625 / 8 × (1 + 2 + ... + 6) = 3.21890625.
-        Particle p = emitter.particles[0];
+        Particle p = emitter.Particles[0];
         Assert.Equal(9.81f, ParticleSystem.Gravity);
-        Assert.Equal(-7.3575f, p.velocity.Y, 4);
-        Assert.Equal(6.78109375f, p.position.Y, 4);
-        Assert.Equal(1, p.position.X, 5);
-        Assert.Equal(2, p.position.Z, 5);
+        Assert.Equal(-7.3575f, p.Velocity.Y, 4);
+        Assert.Equal(6.78109375f, p.Position.Y, 4);
+        Assert.Equal(1, p.Position.X, 5);
+        Assert.Equal(2, p.Position.Z, 5);
     }
 
     [Fact]
     public void StartVelocity_WithinSpreadConeAroundRotatedDirection()
     {
-        ParticleSystem emitter = NewEmitter(e => { e.emissionRate = 0; e.startSpeed = 4; e.spreadAngle = 10; e.direction = Vector3.UnitY; });
-        emitter.transform.rotation = VectorMath.AngleAxis(90, Vector3.UnitX);
-        Vector3 axis = emitter.transform.TransformDirection(Vector3.UnitY);
+        ParticleSystem emitter = NewEmitter(e => { e.EmissionRate = 0; e.StartSpeed = 4; e.SpreadAngle = 10; e.Direction = Vector3.UnitY; });
+        emitter.Transform.Rotation = VectorMath.AngleAxis(90, Vector3.UnitX);
+        Vector3 axis = emitter.Transform.TransformDirection(Vector3.UnitY);
         emitter.Emit(500);
         float maxAngle = 0;
-        foreach (Particle p in emitter.particles)
+        foreach (Particle p in emitter.Particles)
         {
-            Assert.Equal(4, p.velocity.Length(), 3);
-            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(p.velocity), axis), -1, 1)) * VectorMath.Rad2Deg;
+            Assert.Equal(4, p.Velocity.Length(), 3);
+            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(p.Velocity), axis), -1, 1)) * VectorMath.Rad2Deg;
             maxAngle = MathF.Max(maxAngle, angle);
         }
         Assert.InRange(maxAngle, 5f, 10.01f); // spread is used, and never exceeded
@@ -104,58 +104,58 @@ public sealed class ParticleSystemTests : IDisposable
     {
         ParticleSystem emitter = NewEmitter(e =>
         {
-            e.emissionRate = 0; e.lifetime = 1; e.startSpeed = 0;
-            e.startColor = new Color(1, 0, 0, 1); e.endColor = new Color(0, 0, 1, 0);
-            e.startSize = 1; e.endSize = 3;
+            e.EmissionRate = 0; e.Lifetime = 1; e.StartSpeed = 0;
+            e.StartColor = new Color(1, 0, 0, 1); e.EndColor = new Color(0, 0, 1, 0);
+            e.StartSize = 1; e.EndSize = 3;
         });
         emitter.Emit(1);
         Run(4);
-        Particle p = emitter.particles[0];
-        Assert.Equal(new Color(0.5f, 0, 0.5f, 0.5f), p.color);
-        Assert.Equal(2, p.size, 5);
+        Particle p = emitter.Particles[0];
+        Assert.Equal(new Color(0.5f, 0, 0.5f, 0.5f), p.Color);
+        Assert.Equal(2, p.Size, 5);
     }
 
     [Fact]
     public void Stop_EndsEmissionButLetsLiveParticlesFinish()
     {
-        ParticleSystem emitter = NewEmitter(e => { e.playOnAwake = true; e.emissionRate = 8; e.lifetime = 0.5f; });
+        ParticleSystem emitter = NewEmitter(e => { e.PlayOnAwake = true; e.EmissionRate = 8; e.Lifetime = 0.5f; });
         Run(2);
-        int live = emitter.particleCount;
+        int live = emitter.ParticleCount;
         Assert.True(live > 0);
         emitter.Stop();
-        Assert.False(emitter.isPlaying);
+        Assert.False(emitter.IsPlaying);
         Run(1);
-        Assert.InRange(emitter.particleCount, 1, live);
+        Assert.InRange(emitter.ParticleCount, 1, live);
         Run(4);
-        Assert.Equal(0, emitter.particleCount);
+        Assert.Equal(0, emitter.ParticleCount);
 
         emitter.Play();
         Run(2);
         emitter.Stop(clear: true);
-        Assert.Equal(0, emitter.particleCount);
+        Assert.Equal(0, emitter.ParticleCount);
     }
 
     [Fact]
     public void TimeScaleZero_FreezesParticles()
     {
-        ParticleSystem emitter = NewEmitter(e => { e.playOnAwake = true; e.emissionRate = 8; e.lifetime = 0.5f; });
+        ParticleSystem emitter = NewEmitter(e => { e.PlayOnAwake = true; e.EmissionRate = 8; e.Lifetime = 0.5f; });
         Run(2);
-        Vector3 before = emitter.particles[0].position;
-        int count = emitter.particleCount;
-        scene.Time.timeScale = 0;
+        Vector3 before = emitter.Particles[0].Position;
+        int count = emitter.ParticleCount;
+        scene.Time.TimeScale = 0;
         Run(20);
-        Assert.Equal(count, emitter.particleCount);
-        Assert.Equal(before, emitter.particles[0].position);
+        Assert.Equal(count, emitter.ParticleCount);
+        Assert.Equal(before, emitter.Particles[0].Position);
     }
 
     [Fact]
     public void InactiveEmitter_IsNotSimulated()
     {
-        ParticleSystem emitter = NewEmitter(e => { e.playOnAwake = true; e.emissionRate = 8; e.lifetime = 100; });
+        ParticleSystem emitter = NewEmitter(e => { e.PlayOnAwake = true; e.EmissionRate = 8; e.Lifetime = 100; });
         Run(1);
-        emitter.gameObject.SetActive(false);
+        emitter.GameObject.SetActive(false);
         Run(8);
-        Assert.Equal(1, emitter.particleCount);
-        Assert.DoesNotContain(emitter, scene.GetSystem<ParticleSimulation>().emitters);
+        Assert.Equal(1, emitter.ParticleCount);
+        Assert.DoesNotContain(emitter, scene.GetSystem<ParticleSimulation>().Emitters);
     }
 }

@@ -40,12 +40,12 @@ public sealed class GltfExporterTests : IDisposable
             int s = 2 * i;
             (i < quads / 2 ? first : second).AddRange([s, s + 1, s + 2, s + 2, s + 1, s + 3]);
         }
-        var mesh = new Mesh(name) { indexFormat = IndexFormat.UInt32 };
+        var mesh = new Mesh(name) { IndexFormat = IndexFormat.UInt32 };
         mesh.SetVertices(vertices);
         mesh.SetNormals(normals);
         mesh.SetUVs(uvs);
         mesh.SetColors(colors);
-        mesh.subMeshCount = 2;
+        mesh.SubMeshCount = 2;
         mesh.SetTriangles(first, 0);
         mesh.SetTriangles(second, 1);
         return mesh;
@@ -55,8 +55,8 @@ public sealed class GltfExporterTests : IDisposable
     {
         var pixels = new Color32[4 * 2];
         for (int i = 0; i < pixels.Length; i++) pixels[i] = new Color32((byte)(i * 30), 200, 100, 255);
-        var textured = new Material("Textured", new Color(1f, 0.5f, 0.25f)) { mainTexture = new Texture("Checker", 4, 2, pixels), mainTextureScale = new Vector2(2f, 3f) };
-        var unlit = new Material("Unlit", Color.Green) { unlit = true };
+        var textured = new Material("Textured", new Color(1f, 0.5f, 0.25f)) { MainTexture = new Texture("Checker", 4, 2, pixels), MainTextureScale = new Vector2(2f, 3f) };
+        var unlit = new Material("Unlit", Color.Green) { Unlit = true };
         return [textured, unlit];
     }
 
@@ -76,19 +76,19 @@ public sealed class GltfExporterTests : IDisposable
         for (int s = 0; s < 2; s++)
         {
             MeshPrimitive primitive = written.Primitives[s];
-            Assert.Equal(mesh.vertexCount, primitive.GetVertexAccessor("POSITION").Count);
+            Assert.Equal(mesh.VertexCount, primitive.GetVertexAccessor("POSITION").Count);
             Assert.Equal(mesh.GetTriangles(s).Count, primitive.IndexAccessor.Count);
             Assert.Equal(EncodingType.UNSIGNED_SHORT, primitive.IndexAccessor.Encoding);
         }
         IList<Vector3> positions = written.Primitives[0].GetVertexAccessor("POSITION").AsVector3Array();
-        foreach (int i in new[] { 0, 7, mesh.vertexCount - 1 })
-            Assert.Equal(new Vector3(-mesh.vertices[i].X, mesh.vertices[i].Y, mesh.vertices[i].Z), positions[i]);
+        foreach (int i in new[] { 0, 7, mesh.VertexCount - 1 })
+            Assert.Equal(new Vector3(-mesh.Vertices[i].X, mesh.Vertices[i].Y, mesh.Vertices[i].Z), positions[i]);
         // The first triangle, wound the other way round.
         IReadOnlyList<int> engine = mesh.GetTriangles(0);
         Assert.Equal([engine[0], engine[2], engine[1]], written.Primitives[0].GetIndices().Take(3).Select(i => (int)i));
 
         IList<Vector4> colors = written.Primitives[0].GetVertexAccessor("COLOR_0").AsColorArray();
-        Assert.Equal(mesh.colors32[5].ToColor().ToVector4(), colors[5]);
+        Assert.Equal(mesh.Colors32[5].ToColor().ToVector4(), colors[5]);
         Assert.All(written.Primitives[0].GetVertexAccessor("NORMAL").AsVector3Array(), n => Assert.Equal(1f, n.Length(), 4));
 
         SharpGLTF.Schema2.Material textured = written.Primitives[0].Material;
@@ -107,14 +107,14 @@ public sealed class GltfExporterTests : IDisposable
     {
         // vertexCount − 1 is odd for the short case, so the strip gets one unused vertex at its end.
         Mesh mesh = Strip((vertexCount - 2) / 2);
-        if (mesh.vertexCount < vertexCount)
+        if (mesh.VertexCount < vertexCount)
         {
-            mesh.SetVertices([.. mesh.vertices, new Vector3(0f, 2f, 0f)]);
-            mesh.SetNormals([.. mesh.normals, Vector3.UnitY]);
-            mesh.SetUVs([.. mesh.uv, Vector2.Zero]);
-            mesh.SetColors([.. mesh.colors32, new Color32(0, 0, 0, 255)]);
+            mesh.SetVertices([.. mesh.Vertices, new Vector3(0f, 2f, 0f)]);
+            mesh.SetNormals([.. mesh.Normals, Vector3.UnitY]);
+            mesh.SetUVs([.. mesh.Uv, Vector2.Zero]);
+            mesh.SetColors([.. mesh.Colors32, new Color32(0, 0, 0, 255)]);
         }
-        Assert.Equal(vertexCount, mesh.vertexCount);
+        Assert.Equal(vertexCount, mesh.VertexCount);
         string path = Path.Combine(folder, "large.glb");
         GltfExporter.ExportMesh(mesh, null, path);
 
@@ -130,23 +130,23 @@ public sealed class GltfExporterTests : IDisposable
         using var scene = new Scene("Placed");
         Mesh mesh = Strip(4);
         GameObject parent = scene.CreateObject("Parent");
-        parent.transform.localPosition = new Vector3(3f, 1f, -2f);
-        parent.transform.localRotation = VectorMath.AngleAxis(35f, new Vector3(0.2f, 1f, 0.3f));
-        parent.transform.localScale = new Vector3(2f, 1f, 0.5f);
-        GameObject child = scene.CreateObject("Child", parent.transform);
-        child.transform.localPosition = new Vector3(0f, 2f, 1f);
-        child.transform.localRotation = VectorMath.AngleAxis(-70f, Vector3.UnitX);
-        child.AddComponent<MeshFilter>().sharedMesh = mesh;
-        child.AddComponent<MeshRenderer>().sharedMaterials = Materials();
+        parent.Transform.LocalPosition = new Vector3(3f, 1f, -2f);
+        parent.Transform.LocalRotation = VectorMath.AngleAxis(35f, new Vector3(0.2f, 1f, 0.3f));
+        parent.Transform.LocalScale = new Vector3(2f, 1f, 0.5f);
+        GameObject child = scene.CreateObject("Child", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0f, 2f, 1f);
+        child.Transform.LocalRotation = VectorMath.AngleAxis(-70f, Vector3.UnitX);
+        child.AddComponent<MeshFilter>().SharedMesh = mesh;
+        child.AddComponent<MeshRenderer>().SharedMaterials = Materials();
         // Left out: an object with nothing to show, a hidden one, and one whose renderer is off.
         scene.CreateObject("Empty");
         GameObject hidden = scene.CreateObject("Hidden");
-        hidden.AddComponent<MeshFilter>().sharedMesh = mesh;
+        hidden.AddComponent<MeshFilter>().SharedMesh = mesh;
         hidden.AddComponent<MeshRenderer>();
         hidden.SetActive(false);
         GameObject off = scene.CreateObject("Off");
-        off.AddComponent<MeshFilter>().sharedMesh = mesh;
-        off.AddComponent<MeshRenderer>().enabled = false;
+        off.AddComponent<MeshFilter>().SharedMesh = mesh;
+        off.AddComponent<MeshRenderer>().Enabled = false;
 
         string path = Path.Combine(folder, "scene.glb");
         Assert.Equal(1, GltfExporter.ExportScene(scene, path));
@@ -159,9 +159,9 @@ public sealed class GltfExporterTests : IDisposable
         Assert.Equal("Child", written.Name);
         IList<Vector3> positions = written.Mesh.Primitives[0].GetVertexAccessor("POSITION").AsVector3Array();
         Matrix4x4 world = written.WorldMatrix;
-        for (int i = 0; i < mesh.vertexCount; i++)
+        for (int i = 0; i < mesh.VertexCount; i++)
         {
-            Vector3 expected = child.transform.TransformPoint(mesh.vertices[i]);
+            Vector3 expected = child.Transform.TransformPoint(mesh.Vertices[i]);
             expected.X = -expected.X;
             Vector3 actual = Vector3.Transform(positions[i], world);
             Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"vertex {i}: expected {expected}, got {actual}");
@@ -189,10 +189,10 @@ public sealed class GltfExporterTests : IDisposable
 
         var empty = new Mesh("Empty");
         empty.SetVertices([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);
-        empty.subMeshCount = 1;
+        empty.SubMeshCount = 1;
         Assert.Contains("no triangles", Assert.Throws<ArgumentException>(() => GltfExporter.ExportMesh(empty, null, Path.Combine(folder, "empty.glb"))).Message);
 
-        mesh.SetVertices([new Vector3(float.NaN, 0f, 0f), .. mesh.vertices.Skip(1)]);
+        mesh.SetVertices([new Vector3(float.NaN, 0f, 0f), .. mesh.Vertices.Skip(1)]);
         Assert.Contains("index 0", Assert.Throws<ArgumentException>(() => GltfExporter.ExportMesh(mesh, null, Path.Combine(folder, "nan.glb"))).Message);
         Assert.Empty(Directory.GetFileSystemEntries(folder));
     }

@@ -45,9 +45,9 @@ public class ColorTests
     public void HSVToRGB_TakesHueInTurns(float h, float s, float v, float r, float g, float b)
     {
         Color c = Color.HSVToRGB(h, s, v);
-        Assert.Equal(r, c.r, 5);
-        Assert.Equal(g, c.g, 5);
-        Assert.Equal(b, c.b, 5);
-        Assert.Equal(1f, c.a);
+        Assert.Equal(r, c.R, 5);
+        Assert.Equal(g, c.G, 5);
+        Assert.Equal(b, c.B, 5);
+        Assert.Equal(1f, c.A);
     }
 }

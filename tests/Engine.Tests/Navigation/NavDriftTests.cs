@@ -60,20 +60,20 @@ public class NavDriftTests
         NavMesh mesh = JitteredSerpentine();
         using Scene scene = SceneWith(mesh);
         NavMeshAgent agent = AddAgent(scene, new Vector3(1, 0, 1));
-        agent.speed = 3f;
-        agent.acceleration = float.PositiveInfinity;
+        agent.Speed = 3f;
+        agent.Acceleration = float.PositiveInfinity;
         agent.SetDestination(new Vector3(1, 0, 10));
         var fresh = new List<Vector3>();
 
         for (int frame = 0; frame < 600; frame++)
         {
             float drift = (frame / 25 % 2 == 0 ? 1f : -1f) * 0.04f;
-            agent.Move(agent.transform.right * drift);
-            Vector3[] corners = agent.corners;
+            agent.Move(agent.Transform.Right * drift);
+            Vector3[] corners = agent.Corners;
 
-            Assert.Equal(agent.transform.position, corners[0]);
-            Assert.Equal(agent.destination, corners[^1]);
-            Assert.True(mesh.CalculatePath(agent.transform.position, agent.destination, fresh));
+            Assert.Equal(agent.Transform.Position, corners[0]);
+            Assert.Equal(agent.Destination, corners[^1]);
+            Assert.True(mesh.CalculatePath(agent.Transform.Position, agent.Destination, fresh));
             float length = Length(corners), shortest = Length(fresh);
             Assert.InRange(length, shortest - 1e-3f, shortest * 1.01f + 1e-3f);
             for (int i = 1; i < corners.Length; i++)
@@ -81,7 +81,7 @@ public class NavDriftTests
                     || StaysNearTheSurface(mesh, corners[i - 1], corners[i]), $"leg {i} leaves the surface");
             scene.Tick(Frame);
         }
-        Assert.True(agent.transform.position.Z > 8.5f, $"still short of the last row at {agent.transform.position}");
+        Assert.True(agent.Transform.Position.Z > 8.5f, $"still short of the last row at {agent.Transform.Position}");
     }
 
     /// <summary>
@@ -96,31 +96,31 @@ public class NavDriftTests
         NavMeshAgent b = AddAgent(scene, new Vector3(1, 0, 1.2f), "B");
         foreach (NavMeshAgent agent in new[] { a, b })
         {
-            agent.speed = 4f;
+            agent.Speed = 4f;
             agent.SetDestination(new Vector3(9, 0, 9));
         }
-        Assert.True(a.hasPath && b.hasPath);
+        Assert.True(a.HasPath && b.HasPath);
 
         for (int frame = 0; frame < 180; frame++)
         {
-            a.Move(a.transform.right * (frame % 20 < 10 ? 0.03f : -0.03f));
-            b.Move(b.transform.right * (frame % 14 < 7 ? -0.02f : 0.02f));
-            _ = a.corners;
-            _ = b.corners;
+            a.Move(a.Transform.Right * (frame % 20 < 10 ? 0.03f : -0.03f));
+            b.Move(b.Transform.Right * (frame % 14 < 7 ? -0.02f : 0.02f));
+            _ = a.Corners;
+            _ = b.Corners;
             scene.Tick(Frame);
         }
-        Assert.Equal(1, a.pathSearches);
-        Assert.Equal(1, b.pathSearches);
+        Assert.Equal(1, a.PathSearches);
+        Assert.Equal(1, b.PathSearches);
 
         a.SetDestination(new Vector3(9, 0, 9));
         scene.Tick(Frame);
-        Assert.Equal(1, a.pathSearches);
+        Assert.Equal(1, a.PathSearches);
 
         a.SetDestination(new Vector3(1, 0, 1));
         scene.Tick(Frame);
-        _ = a.corners;
-        Assert.Equal(2, a.pathSearches);
-        AssertNear(new Vector3(1, 0, 1), a.corners[^1], 1e-5f);
+        _ = a.Corners;
+        Assert.Equal(2, a.PathSearches);
+        AssertNear(new Vector3(1, 0, 1), a.Corners[^1], 1e-5f);
     }
 
     /// <summary>A ring round a 3 × 3 hole: the way along its bottom side never enters the left one.</summary>
@@ -130,27 +130,27 @@ public class NavDriftTests
         var ring = StripCells(7, 7).Where(c => !(c.x is >= 2 and <= 4 && c.z is >= 2 and <= 4)).ToArray();
         using Scene scene = SceneWith(Squares(ring));
         NavMeshAgent agent = AddAgent(scene, new Vector3(1, 0, 1));
-        agent.speed = 0f;
+        agent.Speed = 0f;
         agent.SetDestination(new Vector3(6, 0, 1));
-        Assert.Equal(2, agent.corners.Length);
-        Assert.Equal(1, agent.pathSearches);
+        Assert.Equal(2, agent.Corners.Length);
+        Assert.Equal(1, agent.PathSearches);
 
         agent.Move(new Vector3(0, 0, 4.5f));
-        Vector3[] corners = agent.corners;
+        Vector3[] corners = agent.Corners;
 
-        Assert.Equal(2, agent.pathSearches);
-        AssertNear(new Vector3(1, 0, 5.5f), agent.transform.position, 1e-4f);
-        Assert.Equal(agent.transform.position, corners[0]);
+        Assert.Equal(2, agent.PathSearches);
+        AssertNear(new Vector3(1, 0, 5.5f), agent.Transform.Position, 1e-4f);
+        Assert.Equal(agent.Transform.Position, corners[0]);
         AssertNear(new Vector3(6, 0, 1), corners[^1], 1e-5f);
         var fresh = new List<Vector3>();
-        Assert.True(scene.GetSystem<NavigationSystem>().navMesh!.CalculatePath(corners[0], corners[^1], fresh));
+        Assert.True(scene.GetSystem<NavigationSystem>().NavMesh!.CalculatePath(corners[0], corners[^1], fresh));
         Assert.Equal(fresh, corners);
     }
 
     private static NavCorridor Unpulled(NavCorridor corridor)
     {
         var copy = new NavCorridor();
-        for (int i = 0; i < corridor.count; i++) copy.Add(corridor.Polygon(i), corridor.PortalInto(i));
+        for (int i = 0; i < corridor.Count; i++) copy.Add(corridor.Polygon(i), corridor.PortalInto(i));
         return copy;
     }
 

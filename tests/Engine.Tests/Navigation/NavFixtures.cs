@@ -132,11 +132,11 @@ public static class NavFixtures
     public static float BruteForceDistance(NavMesh mesh, Vector3 p)
     {
         float best = float.PositiveInfinity;
-        for (int t = 0; t < mesh.triangleCount; t++)
+        for (int t = 0; t < mesh.TriangleCount; t++)
         {
-            Vector3 a = mesh.vertices[mesh.GetTriangleVertex(t, 0)];
-            Vector3 b = mesh.vertices[mesh.GetTriangleVertex(t, 1)];
-            Vector3 c = mesh.vertices[mesh.GetTriangleVertex(t, 2)];
+            Vector3 a = mesh.Vertices[mesh.GetTriangleVertex(t, 0)];
+            Vector3 b = mesh.Vertices[mesh.GetTriangleVertex(t, 1)];
+            Vector3 c = mesh.Vertices[mesh.GetTriangleVertex(t, 2)];
             best = MathF.Min(best, Vector3.Distance(p, ClosestOnTriangleByDenseSampling(p, a, b, c)));
         }
         return best;
@@ -161,14 +161,14 @@ public static class NavFixtures
     public static Scene SceneWith(NavMesh? mesh)
     {
         var scene = new Scene("Navigation");
-        scene.GetSystem<NavigationSystem>().navMesh = mesh;
+        scene.GetSystem<NavigationSystem>().NavMesh = mesh;
         return scene;
     }
 
     public static NavMeshAgent AddAgent(Scene scene, Vector3 position, string name = "Agent")
     {
         GameObject runner = scene.CreateObject(name);
-        runner.transform.position = position;
+        runner.Transform.Position = position;
         return runner.AddComponent<NavMeshAgent>();
     }
 

@@ -12,8 +12,8 @@ public class NavMeshAgentTests
     {
         using Scene scene = SceneWith(LStrip());
         NavMeshAgent agent = AddAgent(scene, new Vector3(1, 0, 1));
-        agent.speed = 5f;
-        agent.acceleration = float.PositiveInfinity;
+        agent.Speed = 5f;
+        agent.Acceleration = float.PositiveInfinity;
         agent.SetDestination(new Vector3(9, 0, 9));
         // Two legs of √50 each, through the inner corner (8, 2), at 5 units per second.
         float arrival = 2f * MathF.Sqrt(50f) / 5f;
@@ -24,7 +24,7 @@ public class NavMeshAgentTests
         for (int frame = 1; frame <= 240; frame++)
         {
             scene.Tick(Frame);
-            Vector3 p = agent.transform.position;
+            Vector3 p = agent.Transform.Position;
             Assert.True(OnCells(cells, p), $"left the surface at {p}");
             closestToCorner = MathF.Min(closestToCorner, Vector3.Distance(p, new Vector3(8, 0, 2)));
             if (arrivedAt < 0 && Vector3.Distance(p, new Vector3(9, 0, 9)) < 1e-4f) arrivedAt = frame;
@@ -32,10 +32,10 @@ public class NavMeshAgentTests
 
         Assert.True(closestToCorner < 0.05f, $"passed the inner corner at {closestToCorner}");
         Assert.InRange(arrivedAt * Frame, arrival - Frame, arrival + 2 * Frame);
-        AssertNear(new Vector3(9, 0, 9), agent.transform.position, 1e-4f);
-        Assert.Equal(Vector3.Zero, agent.velocity);
-        Assert.Equal(0f, agent.currentSpeed);
-        Assert.Equal(0f, Remaining(agent.corners), 3);
+        AssertNear(new Vector3(9, 0, 9), agent.Transform.Position, 1e-4f);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.Equal(0f, agent.CurrentSpeed);
+        Assert.Equal(0f, Remaining(agent.Corners), 3);
     }
 
     [Fact]
@@ -43,15 +43,15 @@ public class NavMeshAgentTests
     {
         using Scene scene = SceneWith(Strip(40, 2));
         NavMeshAgent agent = AddAgent(scene, new Vector3(1, 0, 1));
-        agent.acceleration = float.PositiveInfinity;
+        agent.Acceleration = float.PositiveInfinity;
         agent.SetDestination(new Vector3(39, 0, 1));
 
         foreach ((float speed, int frames) in new[] { (2f, 60), (6f, 30), (0f, 20), (1f, 60) })
         {
-            agent.speed = speed;
-            float before = agent.transform.position.X;
+            agent.Speed = speed;
+            float before = agent.Transform.Position.X;
             TestFixtures.Run(scene, frames);
-            Assert.Equal(speed * frames * Frame, agent.transform.position.X - before, 3);
+            Assert.Equal(speed * frames * Frame, agent.Transform.Position.X - before, 3);
         }
     }
 
@@ -60,19 +60,19 @@ public class NavMeshAgentTests
     {
         using Scene scene = SceneWith(Strip(40, 2));
         NavMeshAgent agent = AddAgent(scene, new Vector3(1, 0, 1));
-        agent.acceleration = 8f;
-        agent.speed = 4f;
+        agent.Acceleration = 8f;
+        agent.Speed = 4f;
         agent.SetDestination(new Vector3(39, 0, 1));
 
         TestFixtures.Run(scene, 15);
-        Assert.Equal(8f * 15 * Frame, agent.currentSpeed, 4); // still speeding up after a quarter second
+        Assert.Equal(8f * 15 * Frame, agent.CurrentSpeed, 4); // still speeding up after a quarter second
         TestFixtures.Run(scene, 30);
-        Assert.Equal(4f, agent.currentSpeed);
+        Assert.Equal(4f, agent.CurrentSpeed);
 
-        agent.speed = 1f;
+        agent.Speed = 1f;
         scene.Tick(Frame);
-        Assert.Equal(1f, agent.currentSpeed);
-        Assert.Equal(1f, agent.velocity.Length(), 3);
+        Assert.Equal(1f, agent.CurrentSpeed);
+        Assert.Equal(1f, agent.Velocity.Length(), 3);
     }
 
     [Theory]
@@ -83,16 +83,16 @@ public class NavMeshAgentTests
     {
         using Scene scene = SceneWith(Strip(40, 2));
         NavMeshAgent agent = AddAgent(scene, new Vector3(1, 0, 1));
-        agent.angularSpeed = angularSpeed;
-        agent.acceleration = float.PositiveInfinity;
-        agent.transform.rotation = VectorMath.Euler(new Vector3(10, 0, 5)); // facing +z, a little tipped
+        agent.AngularSpeed = angularSpeed;
+        agent.Acceleration = float.PositiveInfinity;
+        agent.Transform.Rotation = VectorMath.Euler(new Vector3(10, 0, 5)); // facing +z, a little tipped
         agent.SetDestination(new Vector3(39, 0, 1));
 
         TestFixtures.Run(scene, 30);
 
-        Vector3 forward = agent.transform.forward;
+        Vector3 forward = agent.Transform.Forward;
         Assert.Equal(yawAfterHalfASecond, MathF.Atan2(forward.X, forward.Z) * VectorMath.Rad2Deg, 2);
-        AssertNear(Vector3.UnitY, agent.transform.up, 1e-5f);
+        AssertNear(Vector3.UnitY, agent.Transform.Up, 1e-5f);
     }
 
     public static TheoryData<Vector3, Vector3> OffTheSurface => new()
@@ -111,14 +111,14 @@ public class NavMeshAgentTests
         NavMeshAgent agent = AddAgent(scene, new Vector3(1, 0, 1));
         scene.Tick(Frame);
 
-        agent.enabled = false;
-        agent.transform.position = thrownTo;
+        agent.Enabled = false;
+        agent.Transform.Position = thrownTo;
         TestFixtures.Run(scene, 5);
-        Assert.Equal(thrownTo, agent.transform.position); // a disabled agent leaves the transform alone
-        agent.enabled = true;
+        Assert.Equal(thrownTo, agent.Transform.Position); // a disabled agent leaves the transform alone
+        agent.Enabled = true;
 
-        AssertNear(expected, agent.transform.position, 1e-5f);
-        Assert.True(agent.isOnNavMesh);
+        AssertNear(expected, agent.Transform.Position, 1e-5f);
+        Assert.True(agent.IsOnNavMesh);
     }
 
     [Fact]
@@ -128,14 +128,14 @@ public class NavMeshAgentTests
         NavMeshAgent agent = AddAgent(scene, new Vector3(1, 0, 1));
         agent.SetDestination(new Vector3(19, 0, 1));
         TestFixtures.Run(scene, 10);
-        Vector3[] before = agent.corners.ToArray();
+        Vector3[] before = agent.Corners.ToArray();
 
-        agent.enabled = false;
-        agent.transform.position = new Vector3(4, 2, 1);
+        agent.Enabled = false;
+        agent.Transform.Position = new Vector3(4, 2, 1);
         TestFixtures.Run(scene, 30);
 
-        Assert.Equal(new Vector3(4, 2, 1), agent.transform.position);
-        Assert.Equal(before, agent.corners);
+        Assert.Equal(new Vector3(4, 2, 1), agent.Transform.Position);
+        Assert.Equal(before, agent.Corners);
     }
 
     public static TheoryData<NavMesh?, Vector3> NowhereToGo => new()
@@ -155,12 +155,12 @@ public class NavMeshAgentTests
 
         TestFixtures.Run(scene, 30);
 
-        Assert.Equal(new Vector3(1, 0, 1), agent.transform.position);
-        Assert.False(agent.hasPath);
-        Assert.Empty(agent.corners);
-        Assert.Equal(Vector3.Zero, agent.velocity);
+        Assert.Equal(new Vector3(1, 0, 1), agent.Transform.Position);
+        Assert.False(agent.HasPath);
+        Assert.Empty(agent.Corners);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
         Assert.False(agent.FindClosestEdge(out _) && mesh is null);
-        Assert.Empty(log.errors);
+        Assert.Empty(log.Errors);
     }
 
     [Fact]
@@ -171,10 +171,10 @@ public class NavMeshAgentTests
         Assert.False(agent.SetDestination(new Vector3(9, 0, 1)));
         TestFixtures.Run(scene, 5);
 
-        scene.GetSystem<NavigationSystem>().navMesh = Strip(10, 2);
+        scene.GetSystem<NavigationSystem>().NavMesh = Strip(10, 2);
         TestFixtures.Run(scene, 180);
 
-        AssertNear(new Vector3(9, 0, 1), agent.transform.position, 1e-4f);
+        AssertNear(new Vector3(9, 0, 1), agent.Transform.Position, 1e-4f);
     }
 
     [Fact]
@@ -184,12 +184,12 @@ public class NavMeshAgentTests
         NavMeshAgent agent = AddAgent(scene, new Vector3(1, 0, 1));
         agent.SetDestination(new Vector3(19, 0, 1));
         TestFixtures.Run(scene, 10);
-        Vector3 before = agent.transform.position;
+        Vector3 before = agent.Transform.Position;
 
-        scene.Time.timeScale = 0f;
+        scene.Time.TimeScale = 0f;
         TestFixtures.Run(scene, 30);
 
-        Assert.Equal(before, agent.transform.position);
+        Assert.Equal(before, agent.Transform.Position);
     }
 
     [Fact]
@@ -200,16 +200,16 @@ public class NavMeshAgentTests
         agent.SetDestination(new Vector3(9, 0.7f, 9));
         TestFixtures.Run(scene, 3);
 
-        Vector3[] first = agent.corners;
+        Vector3[] first = agent.Corners;
         scene.Tick(Frame);
-        Vector3[] second = agent.corners;
+        Vector3[] second = agent.Corners;
 
         Assert.Same(first, second);
         Assert.Equal(3, second.Length);
-        Assert.Equal(agent.transform.position, second[0]);
+        Assert.Equal(agent.Transform.Position, second[0]);
         AssertNear(new Vector3(8, 0, 2), second[1], 1e-5f);
         AssertNear(new Vector3(9, 0, 9), second[2], 1e-5f);
-        Assert.Equal(second[2], agent.destination); // the destination set, moved onto the surface
+        Assert.Equal(second[2], agent.Destination); // the destination set, moved onto the surface
     }
 
     [Fact]
@@ -219,16 +219,16 @@ public class NavMeshAgentTests
         NavMeshAgent agent = AddAgent(scene, new Vector3(1, 0, 1));
         agent.SetDestination(new Vector3(19, 0, 0.5f));
         TestFixtures.Run(scene, 10);
-        Vector3 before = agent.transform.position;
+        Vector3 before = agent.Transform.Position;
 
         agent.Move(new Vector3(0.25f, 1f, 5f));
 
-        AssertNear(new Vector3(before.X + 0.25f, 0, 2), agent.transform.position, 1e-4f);
-        AssertNear(new Vector3(19, 0, 0.5f), agent.destination, 1e-5f);
-        Assert.Equal(agent.transform.position, agent.corners[0]);
-        AssertNear(new Vector3(19, 0, 0.5f), agent.corners[^1], 1e-5f);
+        AssertNear(new Vector3(before.X + 0.25f, 0, 2), agent.Transform.Position, 1e-4f);
+        AssertNear(new Vector3(19, 0, 0.5f), agent.Destination, 1e-5f);
+        Assert.Equal(agent.Transform.Position, agent.Corners[0]);
+        AssertNear(new Vector3(19, 0, 0.5f), agent.Corners[^1], 1e-5f);
         Assert.True(agent.FindClosestEdge(out NavMeshHit edge));
-        Assert.Equal(0f, edge.distance, 4);
+        Assert.Equal(0f, edge.Distance, 4);
     }
 
     [Theory]
@@ -242,7 +242,7 @@ public class NavMeshAgentTests
 
         Assert.True(agent.FindClosestEdge(out NavMeshHit hit));
 
-        Assert.Equal(expected, hit.distance, 4);
+        Assert.Equal(expected, hit.Distance, 4);
     }
 
     [Theory]
@@ -253,13 +253,13 @@ public class NavMeshAgentTests
         using Scene scene = SceneWith(Strip(10, 4));
         NavMeshAgent a = AddAgent(scene, new Vector3(5, 0, 2), "A");
         NavMeshAgent b = AddAgent(scene, new Vector3(5 + gap, 0, 2), "B");
-        b.radius = 0.3f;
+        b.Radius = 0.3f;
 
         scene.Tick(Frame);
 
-        Assert.Equal(0.8f, Vector3.Distance(a.transform.position, b.transform.position), 4);
-        Assert.Equal(0f, a.transform.position.Y);
-        Assert.Equal(0f, b.transform.position.Y);
+        Assert.Equal(0.8f, Vector3.Distance(a.Transform.Position, b.Transform.Position), 4);
+        Assert.Equal(0f, a.Transform.Position.Y);
+        Assert.Equal(0f, b.Transform.Position.Y);
     }
 
     [Fact]
@@ -268,17 +268,17 @@ public class NavMeshAgentTests
         using Scene scene = SceneWith(Strip(30, 1));
         NavMeshAgent slow = AddAgent(scene, new Vector3(5, 0, 0.5f), "Slow");
         NavMeshAgent fast = AddAgent(scene, new Vector3(1, 0, 0.5f), "Fast");
-        slow.speed = 1f;
-        fast.speed = 6f;
+        slow.Speed = 1f;
+        fast.Speed = 6f;
         slow.SetDestination(new Vector3(29, 0, 0.5f));
         fast.SetDestination(new Vector3(29, 0, 0.5f));
 
         for (int frame = 0; frame < 180; frame++)
         {
             scene.Tick(Frame);
-            Assert.True(fast.transform.position.X < slow.transform.position.X, "the fast agent passed through");
+            Assert.True(fast.Transform.Position.X < slow.Transform.Position.X, "the fast agent passed through");
         }
-        Assert.InRange(slow.transform.position.X - fast.transform.position.X, 0.9f, 1.01f);
+        Assert.InRange(slow.Transform.Position.X - fast.Transform.Position.X, 0.9f, 1.01f);
     }
 
     private static float Remaining(Vector3[] points)

@@ -10,13 +10,13 @@ public class NavMeshBakeTests
     {
         NavMesh mesh = LStrip();
 
-        Assert.Equal(72, mesh.triangleCount);
+        Assert.Equal(72, mesh.TriangleCount);
         // Grid points: 11 x 3 on the first arm, 3 x 8 more on the second.
-        Assert.Equal(33 + 24, mesh.vertexCount);
-        Assert.Equal(1, mesh.regionCount);
+        Assert.Equal(33 + 24, mesh.VertexCount);
+        Assert.Equal(1, mesh.RegionCount);
         // The outline 10 + 10 + 2 + 8 + 8 + 2 is forty unit edges.
-        Assert.Equal(40, mesh.boundaryEdgeCount);
-        for (int i = 0; i < mesh.boundaryEdgeCount; i++)
+        Assert.Equal(40, mesh.BoundaryEdgeCount);
+        for (int i = 0; i < mesh.BoundaryEdgeCount; i++)
         {
             (Vector3 a, Vector3 b) = mesh.GetBoundaryEdge(i);
             Assert.Equal(1f, Vector3.Distance(a, b), 5);
@@ -39,8 +39,8 @@ public class NavMeshBakeTests
 
         var mesh = new NavMesh(vertices, indices, tolerance);
 
-        Assert.Equal(regions, mesh.regionCount);
-        Assert.Equal(regions == 1 ? 6 : 8, mesh.boundaryEdgeCount);
+        Assert.Equal(regions, mesh.RegionCount);
+        Assert.Equal(regions == 1 ? 6 : 8, mesh.BoundaryEdgeCount);
     }
 
     [Fact]
@@ -53,10 +53,10 @@ public class NavMeshBakeTests
         ];
         var mesh = new NavMesh(vertices, [0, 1, 2, 3, 4, 5]);
 
-        Assert.Equal(1, mesh.triangleCount);
+        Assert.Equal(1, mesh.TriangleCount);
         Assert.True(mesh.SamplePosition(new Vector3(0.8f, 3f, 0.2f), out NavMeshHit hit));
-        AssertNear(new Vector3(0.8f, 0f, 0.2f), hit.position, 1e-5f);
-        AssertNear(Vector3.UnitY, hit.normal, 1e-5f);
+        AssertNear(new Vector3(0.8f, 0f, 0.2f), hit.Position, 1e-5f);
+        AssertNear(Vector3.UnitY, hit.Normal, 1e-5f);
     }
 
     public static TheoryData<Vector3[], int[]> BadInput => new()
@@ -101,7 +101,7 @@ public class NavMeshBakeTests
         }
         var mesh = new Mesh("Strip");
         mesh.SetVertices(vertices);
-        mesh.subMeshCount = 1;
+        mesh.SubMeshCount = 1;
         mesh.SetTriangles(triangles, 0);
         return mesh;
     }
@@ -110,11 +110,11 @@ public class NavMeshBakeTests
     public void AStripWoundTheOtherWay_IsDropped_AndTheBakeSaysSoOnce()
     {
         using var log = new LogCapture();
-        Assert.Equal(1200, NavMeshBaker.Bake(FlatStrip(600, flipped: false), Matrix4x4.Identity).triangleCount);
-        Assert.Empty(log.entries);
+        Assert.Equal(1200, NavMeshBaker.Bake(FlatStrip(600, flipped: false), Matrix4x4.Identity).TriangleCount);
+        Assert.Empty(log.Entries);
 
-        Assert.Equal(0, NavMeshBaker.Bake(FlatStrip(600, flipped: true), Matrix4x4.Identity).triangleCount);
-        LogEntry entry = Assert.Single(log.entries);
+        Assert.Equal(0, NavMeshBaker.Bake(FlatStrip(600, flipped: true), Matrix4x4.Identity).TriangleCount);
+        LogEntry entry = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Diagnostic, entry.Level);
         Assert.Equal("Nav mesh bake of 'Strip': kept 0 of 1200 triangles, dropped 1200 whose front face points down "
             + "(wound the other way round; reverse their winding to walk on them)", entry.Message);
@@ -130,12 +130,12 @@ public class NavMeshBakeTests
             new(0, 0, 0), new(0, 1, 0), new(1, 0, 0), // a wall
             new(0, 0, 0), new(1, 0, 0), new(2, 0, 0), // no area
         ]);
-        mesh.subMeshCount = 1;
+        mesh.SubMeshCount = 1;
         mesh.SetTriangles([0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11], 0);
 
         WalkableCount count = NavMeshBaker.AddWalkable(mesh, Matrix4x4.Identity, NavMeshBaker.DefaultSlopeLimit, [], []);
 
-        Assert.Equal((1, 1, 1, 1), (count.kept, count.facingDown, count.tooSteep, count.withoutArea));
+        Assert.Equal((1, 1, 1, 1), (count.Kept, count.FacingDown, count.TooSteep, count.WithoutArea));
         Assert.EndsWith("dropped 1 whose front face points down (wound the other way round; reverse their winding to walk on them), 1 steeper than 45 degrees, 1 without area",
             count.Describe("Mixed", NavMeshBaker.DefaultSlopeLimit), StringComparison.Ordinal);
     }

@@ -60,9 +60,9 @@ public class NavMeshErosionTests
 
         Assert.True(whole.FindClosestEdge(new Vector3(5f, 0f, 1f), out NavMeshHit original));
         Assert.True(shrunk.FindClosestEdge(new Vector3(5f, 0f, 1f), out NavMeshHit inner));
-        Assert.Equal(1f, original.distance, 4);
-        Assert.Equal(0.6f, inner.distance, 4);
-        Assert.Equal(1, shrunk.regionCount);
+        Assert.Equal(1f, original.Distance, 4);
+        Assert.Equal(0.6f, inner.Distance, 4);
+        Assert.Equal(1, shrunk.RegionCount);
     }
 
     [Fact]

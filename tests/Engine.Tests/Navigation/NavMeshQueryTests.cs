@@ -17,9 +17,9 @@ public class NavMeshQueryTests
             Assert.True(mesh.SamplePosition(p, out NavMeshHit hit));
             float oracle = BruteForceDistance(mesh, p);
             // The oracle samples triangles at 1/60 of their size (points at most 0.024 apart), so it can only be a little worse.
-            Assert.InRange(hit.distance, oracle - 0.025f, oracle + 1e-4f);
-            Assert.Equal(Vector3.Distance(p, hit.position), hit.distance, 4);
-            Assert.True(BruteForceDistance(mesh, hit.position) < 0.025f);
+            Assert.InRange(hit.Distance, oracle - 0.025f, oracle + 1e-4f);
+            Assert.Equal(Vector3.Distance(p, hit.Position), hit.Distance, 4);
+            Assert.True(BruteForceDistance(mesh, hit.Position) < 0.025f);
         }, iter: 200, threads: 1); // the mesh's scratch buffers are single-threaded
     }
 
@@ -56,7 +56,7 @@ public class NavMeshQueryTests
         var vertices = lower.Concat(lower.Select(v => v + new Vector3(0, 5, 0))).ToArray();
         var mesh = new NavMesh(vertices, [0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7]);
 
-        Assert.Equal(2, mesh.regionCount);
+        Assert.Equal(2, mesh.RegionCount);
         Assert.True(mesh.SampleHeight(new Vector3(1, fromHeight, 2), out float height));
         Assert.Equal(expected, height, 5);
     }
@@ -75,9 +75,9 @@ public class NavMeshQueryTests
 
         Assert.True(mesh.FindClosestEdge(new Vector3(x, 0, z), out NavMeshHit hit));
 
-        Assert.True(hit.hit);
-        Assert.Equal(expected, hit.distance, 4);
-        Assert.Equal(expected, Vector3.Distance(new Vector3(x, 0, z), hit.position), 4);
+        Assert.True(hit.Hit);
+        Assert.Equal(expected, hit.Distance, 4);
+        Assert.Equal(expected, Vector3.Distance(new Vector3(x, 0, z), hit.Position), 4);
     }
 
     [Fact]
@@ -88,10 +88,10 @@ public class NavMeshQueryTests
         mesh.FindClosestEdge(new Vector3(5, 0, 0.5f), out NavMeshHit near);
         mesh.FindClosestEdge(new Vector3(5, 0, 1.8f), out NavMeshHit far);
 
-        AssertNear(new Vector3(5, 0, 0), near.position, 1e-5f);
-        AssertNear(Vector3.UnitZ, near.normal, 1e-5f);
-        AssertNear(new Vector3(5, 0, 2), far.position, 1e-5f);
-        AssertNear(-Vector3.UnitZ, far.normal, 1e-5f);
+        AssertNear(new Vector3(5, 0, 0), near.Position, 1e-5f);
+        AssertNear(Vector3.UnitZ, near.Normal, 1e-5f);
+        AssertNear(new Vector3(5, 0, 2), far.Position, 1e-5f);
+        AssertNear(-Vector3.UnitZ, far.Normal, 1e-5f);
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class NavMeshQueryTests
 
         Assert.True(mesh.FindClosestEdge(new Vector3(8.3f, 0, 1.6f), out NavMeshHit hit));
 
-        AssertNear(new Vector3(8, 0, 2), hit.position, 1e-5f);
-        Assert.Equal(0.5f, hit.distance, 4);
+        AssertNear(new Vector3(8, 0, 2), hit.Position, 1e-5f);
+        Assert.Equal(0.5f, hit.Distance, 4);
     }
 }

@@ -20,7 +20,7 @@ public class NavMeshSurfaceTests
             new(0, 0, 0), new(0, 1, 0), new(2, 1, 0), new(2, 0, 0),       // wall
             new(2, 0, 0), new(2, 0, 2), new(4, rise, 2), new(4, rise, 0), // ramp
         ]);
-        mesh.subMeshCount = 2;
+        mesh.SubMeshCount = 2;
         mesh.SetTriangles([0, 1, 2, 0, 2, 3, 4, 6, 5, 4, 7, 6], 0);
         mesh.SetTriangles([8, 9, 10, 8, 10, 11, 12, 13, 14, 12, 14, 15], 1);
         return mesh;
@@ -33,7 +33,7 @@ public class NavMeshSurfaceTests
     {
         NavMesh mesh = NavMeshBaker.Bake(Pieces(), Matrix4x4.Identity, slopeLimit);
 
-        Assert.Equal(triangles, mesh.triangleCount);
+        Assert.Equal(triangles, mesh.TriangleCount);
         Assert.True(mesh.SampleHeight(new Vector3(1, -0.5f, 1), out float floor));
         Assert.Equal(0f, floor); // the floor, not the underside below it
     }
@@ -45,15 +45,15 @@ public class NavMeshSurfaceTests
     {
         using Scene scene = new("Surface");
         GameObject ground = scene.CreateObject("Ground");
-        ground.transform.position = new Vector3(10, 3, 0);
-        ground.transform.localScale = new Vector3(2 * mirror, 1, 2);
-        ground.AddComponent<MeshFilter>().sharedMesh = Pieces();
+        ground.Transform.Position = new Vector3(10, 3, 0);
+        ground.Transform.LocalScale = new Vector3(2 * mirror, 1, 2);
+        ground.AddComponent<MeshFilter>().SharedMesh = Pieces();
 
         ground.AddComponent<NavMeshSurface>();
 
-        NavMesh? mesh = scene.GetSystem<NavigationSystem>().navMesh;
+        NavMesh? mesh = scene.GetSystem<NavigationSystem>().NavMesh;
         Assert.NotNull(mesh);
-        Assert.Equal(4, mesh.triangleCount);
+        Assert.Equal(4, mesh.TriangleCount);
         Assert.True(mesh.SampleHeight(new Vector3(10 + 2 * mirror, 0, 2), out float height));
         Assert.Equal(3f, height, 5);
     }
@@ -66,8 +66,8 @@ public class NavMeshSurfaceTests
 
         scene.CreateObject("Bare").AddComponent<NavMeshSurface>();
 
-        Assert.Equal(0, scene.GetSystem<NavigationSystem>().navMesh?.triangleCount);
-        Assert.Single(log.errors);
+        Assert.Equal(0, scene.GetSystem<NavigationSystem>().NavMesh?.TriangleCount);
+        Assert.Single(log.Errors);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class NavMeshSurfaceTests
     {
         using Scene scene = new("Surface");
         GameObject ground = scene.CreateObject("Ground");
-        ground.AddComponent<MeshFilter>().sharedMesh = Pieces();
+        ground.AddComponent<MeshFilter>().SharedMesh = Pieces();
         ground.AddComponent<NavMeshSurface>();
         NavMeshAgent agent = AddAgent(scene, new Vector3(0.5f, 1, 1));
         var top = new Vector3(3.5f, 1.5f * MathF.Tan(30f * VectorMath.Deg2Rad), 1);
@@ -84,11 +84,11 @@ public class NavMeshSurfaceTests
         for (int frame = 0; frame < 120; frame++)
         {
             scene.Tick(TestFixtures.FrameSeconds);
-            Vector3 p = agent.transform.position;
+            Vector3 p = agent.Transform.Position;
             float surface = p.X <= 2f ? 0f : (p.X - 2f) * MathF.Tan(30f * VectorMath.Deg2Rad);
             Assert.Equal(surface, p.Y, 4);
         }
 
-        AssertNear(top, agent.transform.position, 1e-4f);
+        AssertNear(top, agent.Transform.Position, 1e-4f);
     }
 }

@@ -93,7 +93,7 @@ public class NavPathTests
         NavMesh mesh = Squares(cells);
         var corners = new List<Vector3> { Vector3.Zero };
 
-        Assert.Equal(2, mesh.regionCount);
+        Assert.Equal(2, mesh.RegionCount);
         Assert.False(mesh.CalculatePath(new Vector3(1, 0, 1), new Vector3(7, 0, 1), corners));
         Assert.Empty(corners);
     }

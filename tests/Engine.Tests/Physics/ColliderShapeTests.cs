@@ -14,15 +14,15 @@ public class ColliderShapeTests
     {
         using var scene = new Scene();
         GameObject bad = scene.CreateObject("Bad");
-        bad.AddComponent<Rigidbody>().useGravity = false;
+        bad.AddComponent<Rigidbody>().UseGravity = false;
         switch (which)
         {
-            case "box with a zero side": bad.AddComponent<BoxCollider>().size = new Vector3(1, 0, 1); break;
-            case "sphere with a NaN radius": bad.AddComponent<SphereCollider>().radius = float.NaN; break;
-            case "capsule with a negative radius": bad.AddComponent<CapsuleCollider>().radius = -1; break;
+            case "box with a zero side": bad.AddComponent<BoxCollider>().Size = new Vector3(1, 0, 1); break;
+            case "sphere with a NaN radius": bad.AddComponent<SphereCollider>().Radius = float.NaN; break;
+            case "capsule with a negative radius": bad.AddComponent<CapsuleCollider>().Radius = -1; break;
             default:
                 bad.AddComponent<BoxCollider>();
-                bad.transform.localScale = Vector3.Zero;
+                bad.Transform.LocalScale = Vector3.Zero;
                 break;
         }
         Ground(scene, GridMesh(20, 2));
@@ -31,9 +31,9 @@ public class ColliderShapeTests
 
         RunSeconds(scene, 2);
 
-        LogEntry error = Assert.Single(capture.errors);
+        LogEntry error = Assert.Single(capture.Errors);
         Assert.Contains("'Bad'", error.Message);
-        Assert.InRange(faller.transform.position.Y, 0.95f, 1.01f);
+        Assert.InRange(faller.Transform.Position.Y, 0.95f, 1.01f);
     }
 
     [Fact]
@@ -42,16 +42,16 @@ public class ColliderShapeTests
         using var scene = new Scene();
         Ground(scene, GridMesh(20, 4));
         GameObject body = scene.CreateObject("Body");
-        body.transform.position = new Vector3(1.1f, 5, 1.3f);
-        body.AddComponent<Rigidbody>().freezeRotation = true;
-        GameObject foot = scene.CreateObject("Foot", body.transform);
-        foot.transform.localPosition = new Vector3(0, -2, 0);
-        foot.AddComponent<SphereCollider>().radius = 0.5f;
+        body.Transform.Position = new Vector3(1.1f, 5, 1.3f);
+        body.AddComponent<Rigidbody>().FreezeRotation = true;
+        GameObject foot = scene.CreateObject("Foot", body.Transform);
+        foot.Transform.LocalPosition = new Vector3(0, -2, 0);
+        foot.AddComponent<SphereCollider>().Radius = 0.5f;
 
         RunSeconds(scene, 3);
 
         // The foot's sphere rests on the ground, so the body sits 2 m above the sphere's centre.
-        Assert.InRange(body.transform.position.Y, 2.45f, 2.51f);
-        Assert.InRange(foot.transform.position.Y, 0.45f, 0.51f);
+        Assert.InRange(body.Transform.Position.Y, 2.45f, 2.51f);
+        Assert.InRange(foot.Transform.Position.Y, 0.45f, 0.51f);
     }
 }

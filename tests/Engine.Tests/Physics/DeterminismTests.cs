@@ -14,7 +14,7 @@ public class DeterminismTests
         for (int i = 0; i < 5; i++)
         {
             Rigidbody body = Capsule(scene, new Vector3(0.3f * i, 1.5f + 2.1f * i, 0.2f * i), name: "Body " + i);
-            body.freezeRotation = i % 2 == 0;
+            body.FreezeRotation = i % 2 == 0;
             bodies.Add(body);
         }
         Rigidbody walker = Capsule(scene, new Vector3(-5, 1, 0), kinematic: true, name: "Walker");
@@ -23,9 +23,9 @@ public class DeterminismTests
         var poses = new List<Vector3>();
         for (int frame = 0; frame < 240; frame++)
         {
-            walker.transform.position += new Vector3(0.04f, 0, 0);
+            walker.Transform.Position += new Vector3(0.04f, 0, 0);
             scene.Tick(TestFixtures.FrameSeconds);
-            foreach (Rigidbody body in bodies) poses.Add(body.transform.position);
+            foreach (Rigidbody body in bodies) poses.Add(body.Transform.Position);
         }
         return poses;
     }

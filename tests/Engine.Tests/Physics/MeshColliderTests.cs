@@ -9,9 +9,9 @@ public class MeshColliderTests
     // leaves about a centimetre of penetration.
     private static void AssertRestsOn(Rigidbody body, float groundHeight)
     {
-        Assert.InRange(body.transform.position.Y, groundHeight + 0.95f, groundHeight + 1.01f);
-        Assert.True(body.velocity.Length() < 0.05f, $"still moving at {body.velocity}");
-        Assert.True(Vector3.Dot(body.transform.up, Vector3.UnitY) > 0.999f, "tipped over");
+        Assert.InRange(body.Transform.Position.Y, groundHeight + 0.95f, groundHeight + 1.01f);
+        Assert.True(body.Velocity.Length() < 0.05f, $"still moving at {body.Velocity}");
+        Assert.True(Vector3.Dot(body.Transform.Up, Vector3.UnitY) > 0.999f, "tipped over");
     }
 
     [Theory]
@@ -24,15 +24,15 @@ public class MeshColliderTests
     {
         using var scene = new Scene();
         MeshCollider ground = Ground(scene, GridMesh(20, 8, flipped));
-        ground.transform.position = new Vector3(0, groundHeight, 0);
+        ground.Transform.Position = new Vector3(0, groundHeight, 0);
         Rigidbody body = Capsule(scene, new Vector3(1.3f, groundHeight + 4, -2.1f));
-        body.freezeRotation = !freeRotation;
+        body.FreezeRotation = !freeRotation;
 
         RunSeconds(scene, 3);
 
         AssertRestsOn(body, groundHeight);
-        Assert.Equal(1.3f, body.transform.position.X, 2);
-        Assert.Equal(-2.1f, body.transform.position.Z, 2);
+        Assert.Equal(1.3f, body.Transform.Position.X, 2);
+        Assert.Equal(-2.1f, body.Transform.Position.Z, 2);
     }
 
     // Edge handling must work on both sides: a capsule sliding over ground wound the other way
@@ -50,13 +50,13 @@ public class MeshColliderTests
         float lowest = float.MaxValue, highest = float.MinValue;
         for (int frame = 0; frame < 180; frame++)
         {
-            body.velocity = new Vector3(8, body.velocity.Y, 0);
+            body.Velocity = new Vector3(8, body.Velocity.Y, 0);
             scene.Tick(TestFixtures.FrameSeconds);
-            lowest = MathF.Min(lowest, body.transform.position.Y);
-            highest = MathF.Max(highest, body.transform.position.Y);
+            lowest = MathF.Min(lowest, body.Transform.Position.Y);
+            highest = MathF.Max(highest, body.Transform.Position.Y);
         }
 
-        Assert.True(body.transform.position.X > 5, "slid across dozens of edges");
+        Assert.True(body.Transform.Position.X > 5, "slid across dozens of edges");
         Assert.True(highest - lowest < 0.01f, $"height went from {lowest} to {highest}");
     }
 
@@ -67,7 +67,7 @@ public class MeshColliderTests
         Mesh grid = GridMesh(20, 2);
         IReadOnlyList<int> all = grid.GetTriangles(0);
         int half = all.Count / 2;
-        grid.subMeshCount = 2;
+        grid.SubMeshCount = 2;
         grid.SetTriangles(all.Take(half).ToArray(), 0); // the z < 0 half
         grid.SetTriangles(GridMesh(20, 2).GetTriangles(0).Skip(half).ToArray(), 1);
         Ground(scene, grid);
@@ -89,13 +89,13 @@ public class MeshColliderTests
         RunSeconds(scene, 2);
         AssertRestsOn(body, 0);
 
-        ground.sharedMesh = GridMesh(20, 4, height: -2);
+        ground.SharedMesh = GridMesh(20, 4, height: -2);
         RunSeconds(scene, 2);
         AssertRestsOn(body, -2);
 
-        ground.sharedMesh = null;
+        ground.SharedMesh = null;
         RunSeconds(scene, 1);
-        Assert.True(body.transform.position.Y < -4, "no mesh, nothing to stand on");
+        Assert.True(body.Transform.Position.Y < -4, "no mesh, nothing to stand on");
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public class MeshColliderTests
     {
         using var scene = new Scene();
         MeshCollider ground = Ground(scene, GridMesh(2, 2, height: 1)); // 2 x 2 at y = 1 before scale
-        ground.transform.localScale = new Vector3(10, 0.5f, 10); // 20 x 20 at y = 0.5
+        ground.Transform.LocalScale = new Vector3(10, 0.5f, 10); // 20 x 20 at y = 0.5
         Rigidbody body = Capsule(scene, new Vector3(7, 4, 3));
 
         RunSeconds(scene, 3);
@@ -117,8 +117,8 @@ public class MeshColliderTests
         using var scene = new Scene();
         GameObject floor = scene.CreateObject("Floor");
         var box = floor.AddComponent<BoxCollider>(); // registered with the default unit size
-        box.size = new Vector3(20, 2, 20);
-        box.center = new Vector3(0, -1, 0); // top face at y = 0
+        box.Size = new Vector3(20, 2, 20);
+        box.Center = new Vector3(0, -1, 0); // top face at y = 0
         Rigidbody body = Capsule(scene, new Vector3(6, 3, 6)); // outside the default unit box
 
         RunSeconds(scene, 3);

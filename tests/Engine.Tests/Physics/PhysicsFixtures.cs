@@ -29,9 +29,9 @@ public static class PhysicsFixtures
                 else triangles.AddRange([a, b, c, a, c, d]);
             }
         }
-        var mesh = new Mesh("grid") { indexFormat = IndexFormat.UInt32 };
+        var mesh = new Mesh("grid") { IndexFormat = IndexFormat.UInt32 };
         mesh.SetVertices(vertices);
-        mesh.subMeshCount = 1;
+        mesh.SubMeshCount = 1;
         mesh.SetTriangles(triangles, 0);
         return mesh;
     }
@@ -40,7 +40,7 @@ public static class PhysicsFixtures
     {
         GameObject ground = scene.CreateObject(name);
         var collider = ground.AddComponent<MeshCollider>();
-        collider.sharedMesh = mesh;
+        collider.SharedMesh = mesh;
         return collider;
     }
 
@@ -48,23 +48,23 @@ public static class PhysicsFixtures
     public static Rigidbody Capsule(Scene scene, Vector3 position, bool kinematic = false, bool trigger = false, string name = "Runner")
     {
         GameObject runner = scene.CreateObject(name);
-        runner.transform.position = position;
+        runner.Transform.Position = position;
         var body = runner.AddComponent<Rigidbody>();
-        body.isKinematic = kinematic;
-        body.freezeRotation = true;
+        body.IsKinematic = kinematic;
+        body.FreezeRotation = true;
         var capsule = runner.AddComponent<CapsuleCollider>();
-        capsule.isTrigger = trigger;
+        capsule.IsTrigger = trigger;
         return body;
     }
 
     public static BoxCollider Zone(Scene scene, Vector3 position, Vector3 size, string tag = "faster")
     {
         GameObject zone = scene.CreateObject("Zone " + tag);
-        zone.tag = tag;
-        zone.transform.position = position;
+        zone.Tag = tag;
+        zone.Transform.Position = position;
         var box = zone.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = true;
+        box.Size = size;
+        box.IsTrigger = true;
         return box;
     }
 
@@ -74,11 +74,11 @@ public static class PhysicsFixtures
 /// <summary>Records the trigger moments its object receives, with whether each came during a physics step.</summary>
 public sealed class TriggerRecorder : Component
 {
-    public readonly List<(string moment, Collider other, bool inPhysicsStep, Vector3 position)> events = [];
+    public readonly List<(string moment, Collider other, bool inPhysicsStep, Vector3 position)> Events = [];
 
-    public override void OnTriggerEnter(Collider other) => events.Add(("enter", other, Time.inPhysicsStep, transform.position));
+    public override void OnTriggerEnter(Collider other) => Events.Add(("enter", other, Time.InPhysicsStep, Transform.Position));
 
-    public override void OnTriggerExit(Collider other) => events.Add(("exit", other, Time.inPhysicsStep, transform.position));
+    public override void OnTriggerExit(Collider other) => Events.Add(("exit", other, Time.InPhysicsStep, Transform.Position));
 
-    public string Moments => string.Join(",", events.Select(e => e.moment));
+    public string Moments => string.Join(",", Events.Select(e => e.moment));
 }

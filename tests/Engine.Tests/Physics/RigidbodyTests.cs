@@ -20,18 +20,18 @@ public class RigidbodyTests
     {
         using var scene = new Scene();
         Rigidbody body = Capsule(scene, new Vector3(0, 10, 0));
-        body.useGravity = false;
-        body.mass = mass;
-        body.transform.rotation = VectorMath.Euler(new Vector3(pitch, yaw, roll));
+        body.UseGravity = false;
+        body.Mass = mass;
+        body.Transform.Rotation = VectorMath.Euler(new Vector3(pitch, yaw, roll));
         TestFixtures.Run(scene, 3); // registered and built
 
         body.AddRelativeImpulse(new Vector3(lx, ly, lz));
         var expected = new Vector3(vx, vy, vz);
-        AssertNear(expected, body.velocity);
+        AssertNear(expected, body.Velocity);
 
-        Vector3 start = body.transform.position;
+        Vector3 start = body.Transform.Position;
         RunSeconds(scene, 0.5f);
-        Vector3 moved = body.transform.position - start;
+        Vector3 moved = body.Transform.Position - start;
         // Damping is a fraction of a percent per step; the direction must match and the distance nearly so.
         Assert.True(Vector3.Dot(Vector3.Normalize(moved), Vector3.Normalize(expected)) > 0.9999f, $"moved {moved}");
         Assert.InRange(moved.Length(), expected.Length() * 0.5f * 0.9f, expected.Length() * 0.5f * 1.01f);
@@ -42,12 +42,12 @@ public class RigidbodyTests
     {
         using var scene = new Scene();
         Rigidbody body = Capsule(scene, Vector3.Zero);
-        body.useGravity = false;
-        body.mass = 4;
+        body.UseGravity = false;
+        body.Mass = 4;
         body.AddImpulse(new Vector3(8, 0, 0));
-        AssertNear(new Vector3(2, 0, 0), body.velocity);
+        AssertNear(new Vector3(2, 0, 0), body.Velocity);
         TestFixtures.Run(scene, 30);
-        Assert.True(body.transform.position.X > 0.5f, $"at {body.transform.position}");
+        Assert.True(body.Transform.Position.X > 0.5f, $"at {body.Transform.Position}");
     }
 
     [Fact]
@@ -58,16 +58,16 @@ public class RigidbodyTests
         Rigidbody body = Capsule(scene, Vector3.Zero, kinematic: true);
         for (int i = 0; i < 20; i++)
         {
-            body.transform.position += new Vector3(0, 0, 0.1f);
+            body.Transform.Position += new Vector3(0, 0, 0.1f);
             scene.Tick(TestFixtures.FrameSeconds);
         }
         body.AddImpulse(new Vector3(0, 10, 0));
-        Assert.Equal(Vector3.Zero, body.velocity); // kinematic bodies ignore impulses
+        Assert.Equal(Vector3.Zero, body.Velocity); // kinematic bodies ignore impulses
 
-        body.isKinematic = false;
-        body.useGravity = true;
+        body.IsKinematic = false;
+        body.UseGravity = true;
         body.AddRelativeImpulse(new Vector3(0, 6, 2));
-        AssertNear(new Vector3(0, 6, 2), body.velocity);
+        AssertNear(new Vector3(0, 6, 2), body.Velocity);
     }
 
     [Fact]
@@ -75,16 +75,16 @@ public class RigidbodyTests
     {
         using var scene = new Scene();
         Rigidbody body = Capsule(scene, new Vector3(1, 5, 2));
-        body.useGravity = false;
+        body.UseGravity = false;
         RunSeconds(scene, 1);
-        AssertNear(new Vector3(1, 5, 2), body.transform.position);
-        Assert.Equal(Vector3.Zero, body.velocity);
+        AssertNear(new Vector3(1, 5, 2), body.Transform.Position);
+        Assert.Equal(Vector3.Zero, body.Velocity);
 
-        body.useGravity = true;
+        body.UseGravity = true;
         RunSeconds(scene, 0.5f);
         // Free fall for about half a second: y drops by g t^2 / 2 = 1.2 give or take a step.
-        Assert.InRange(5 - body.transform.position.Y, 1.0f, 1.4f);
-        Assert.True(body.velocity.Y < -4, $"velocity {body.velocity}");
+        Assert.InRange(5 - body.Transform.Position.Y, 1.0f, 1.4f);
+        Assert.True(body.Velocity.Y < -4, $"velocity {body.Velocity}");
     }
 
     [Fact]
@@ -93,25 +93,25 @@ public class RigidbodyTests
         using var scene = new Scene();
         Rigidbody body = Capsule(scene, new Vector3(0, 20, 0));
         RunSeconds(scene, 0.5f);
-        Assert.True(body.velocity.Y < -3);
+        Assert.True(body.Velocity.Y < -3);
 
-        body.isKinematic = true;
-        Assert.Equal(Vector3.Zero, body.velocity);
-        Vector3 held = body.transform.position;
+        body.IsKinematic = true;
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Vector3 held = body.Transform.Position;
         RunSeconds(scene, 0.5f);
-        AssertNear(held, body.transform.position);
+        AssertNear(held, body.Transform.Position);
 
         // A kinematic body goes where its transform is put, and the Jitter body goes with it.
-        body.transform.position = new Vector3(3, 15, 0);
+        body.Transform.Position = new Vector3(3, 15, 0);
         TestFixtures.Run(scene, 3);
-        AssertNear(new Vector3(3, 15, 0), body.transform.position);
-        AssertNear(new Vector3(3, 15, 0), body.body!.jitter.Position);
+        AssertNear(new Vector3(3, 15, 0), body.Transform.Position);
+        AssertNear(new Vector3(3, 15, 0), body.Body!.Jitter.Position);
 
-        body.isKinematic = false;
-        Assert.Equal(Vector3.Zero, body.velocity);
+        body.IsKinematic = false;
+        Assert.Equal(Vector3.Zero, body.Velocity);
         TestFixtures.Run(scene, 6);
-        Assert.True(body.transform.position.Y < 15 && body.transform.position.Y > 14.5f, $"at {body.transform.position}");
-        Assert.Equal(3, body.transform.position.X, 3);
+        Assert.True(body.Transform.Position.Y < 15 && body.Transform.Position.Y > 14.5f, $"at {body.Transform.Position}");
+        Assert.Equal(3, body.Transform.Position.X, 3);
     }
 
     [Fact]
@@ -119,13 +119,13 @@ public class RigidbodyTests
     {
         using var scene = new Scene();
         Rigidbody body = Capsule(scene, Vector3.Zero);
-        body.useGravity = false;
-        body.velocity = new Vector3(1, 0, 0);
+        body.UseGravity = false;
+        body.Velocity = new Vector3(1, 0, 0);
         RunSeconds(scene, 0.2f);
-        body.transform.position = new Vector3(0, 0, 10);
+        body.Transform.Position = new Vector3(0, 0, 10);
         RunSeconds(scene, 0.2f);
-        Assert.Equal(10, body.transform.position.Z, 3);
-        Assert.InRange(body.transform.position.X, 0.1f, 0.3f);
+        Assert.Equal(10, body.Transform.Position.Z, 3);
+        Assert.InRange(body.Transform.Position.X, 0.1f, 0.3f);
     }
 
     [Fact]
@@ -133,20 +133,20 @@ public class RigidbodyTests
     {
         using var scene = new Scene();
         GameObject pusher = scene.CreateObject("Pusher");
-        pusher.transform.position = new Vector3(-3, 0, 0);
-        pusher.AddComponent<Rigidbody>().isKinematic = true;
+        pusher.Transform.Position = new Vector3(-3, 0, 0);
+        pusher.AddComponent<Rigidbody>().IsKinematic = true;
         pusher.AddComponent<BoxCollider>();
         Rigidbody ball = Capsule(scene, new Vector3(0, 0, 0), name: "Ball");
-        ball.useGravity = false;
+        ball.UseGravity = false;
 
         for (int i = 0; i < 90; i++)
         {
-            pusher.transform.position += new Vector3(0.05f, 0, 0); // 3 m/s
+            pusher.Transform.Position += new Vector3(0.05f, 0, 0); // 3 m/s
             scene.Tick(TestFixtures.FrameSeconds);
         }
         // The box's face is at x = pusher + 0.5, the capsule's surface at x = ball - 0.5.
-        Assert.True(ball.transform.position.X > pusher.transform.position.X + 0.9f, $"ball {ball.transform.position}, box {pusher.transform.position}");
-        Assert.True(ball.velocity.X > 2, $"velocity {ball.velocity}");
+        Assert.True(ball.Transform.Position.X > pusher.Transform.Position.X + 0.9f, $"ball {ball.Transform.Position}, box {pusher.Transform.Position}");
+        Assert.True(ball.Velocity.X > 2, $"velocity {ball.Velocity}");
     }
 
     [Fact]
@@ -154,19 +154,19 @@ public class RigidbodyTests
     {
         using var scene = new Scene();
         Rigidbody body = Capsule(scene, Vector3.Zero);
-        body.useGravity = false;
-        body.velocity = new Vector3(2, 0, 0);
+        body.UseGravity = false;
+        body.Velocity = new Vector3(2, 0, 0);
         RunSeconds(scene, 0.1f);
-        body.enabled = false;
-        Assert.Null(body.body);
-        Vector3 parked = body.transform.position;
+        body.Enabled = false;
+        Assert.Null(body.Body);
+        Vector3 parked = body.Transform.Position;
         RunSeconds(scene, 0.5f);
-        Assert.Equal(parked, body.transform.position);
-        AssertNear(new Vector3(2, 0, 0), body.velocity, 0.01f);
+        Assert.Equal(parked, body.Transform.Position);
+        AssertNear(new Vector3(2, 0, 0), body.Velocity, 0.01f);
 
-        body.enabled = true;
+        body.Enabled = true;
         RunSeconds(scene, 0.5f);
-        Assert.True(body.transform.position.X > parked.X + 0.8f);
+        Assert.True(body.Transform.Position.X > parked.X + 0.8f);
     }
 
     [Fact]
@@ -175,6 +175,6 @@ public class RigidbodyTests
         using var scene = new Scene();
         Rigidbody body = Capsule(scene, Vector3.Zero);
         Assert.Throws<ArgumentException>(() => body.AddImpulse(new Vector3(float.NaN, 0, 0)));
-        Assert.Throws<ArgumentException>(() => body.velocity = new Vector3(0, float.PositiveInfinity, 0));
+        Assert.Throws<ArgumentException>(() => body.Velocity = new Vector3(0, float.PositiveInfinity, 0));
     }
 }

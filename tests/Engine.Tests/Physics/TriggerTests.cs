@@ -10,7 +10,7 @@ public class TriggerTests
     {
         for (float x = from; x <= to; x += 0.1f)
         {
-            walker.position = new Vector3(x, walker.position.Y, walker.position.Z);
+            walker.Position = new Vector3(x, walker.Position.Y, walker.Position.Z);
             scene.Tick(TestFixtures.FrameSeconds);
         }
     }
@@ -23,25 +23,25 @@ public class TriggerTests
     {
         using var scene = new Scene();
         Rigidbody runner = Capsule(scene, new Vector3(-6, 1, 0), kinematic: true, trigger: runnerIsTrigger);
-        var runnerLog = runner.gameObject.AddComponent<TriggerRecorder>();
+        var runnerLog = runner.GameObject.AddComponent<TriggerRecorder>();
         BoxCollider zone = Zone(scene, new Vector3(0, 1, 0), new Vector3(2, 2, 2));
-        var zoneLog = zone.gameObject.AddComponent<TriggerRecorder>();
+        var zoneLog = zone.GameObject.AddComponent<TriggerRecorder>();
         var runnerCollider = runner.GetComponent<CapsuleCollider>()!;
 
-        WalkThrough(scene, runner.transform);
+        WalkThrough(scene, runner.Transform);
 
         Assert.Equal("enter,exit", runnerLog.Moments);
         Assert.Equal("enter,exit", zoneLog.Moments);
-        Assert.All(runnerLog.events, e => Assert.Same(zone, e.other));
-        Assert.All(zoneLog.events, e => Assert.Same(runnerCollider, e.other));
-        Assert.All(runnerLog.events.Concat(zoneLog.events), e => Assert.True(e.inPhysicsStep));
-        Assert.Equal("faster", runnerLog.events[0].other.tag);
+        Assert.All(runnerLog.Events, e => Assert.Same(zone, e.other));
+        Assert.All(zoneLog.Events, e => Assert.Same(runnerCollider, e.other));
+        Assert.All(runnerLog.Events.Concat(zoneLog.Events), e => Assert.True(e.inPhysicsStep));
+        Assert.Equal("faster", runnerLog.Events[0].other.Tag);
 
         // Geometry oracle: the capsule (radius 0.5) touches the box (half width 1) while |x| < 1.5.
         // Physics runs at the start of a frame, so it sees the position of the frame before.
-        Assert.InRange(runnerLog.events[0].position.X, -1.5f, -1.2f);
-        Assert.InRange(runnerLog.events[1].position.X, 1.5f, 1.8f);
-        Assert.True(runner.transform.position.X > 5.9f, "a trigger never stops the walker");
+        Assert.InRange(runnerLog.Events[0].position.X, -1.5f, -1.2f);
+        Assert.InRange(runnerLog.Events[1].position.X, 1.5f, 1.8f);
+        Assert.True(runner.Transform.Position.X > 5.9f, "a trigger never stops the walker");
     }
 
     [Fact]
@@ -50,15 +50,15 @@ public class TriggerTests
         using var scene = new Scene();
         Rigidbody player = Capsule(scene, new Vector3(-6, 0, 0), kinematic: true, trigger: true, name: "Player");
         Rigidbody rival = Capsule(scene, Vector3.Zero, kinematic: true, name: "Rival");
-        rival.gameObject.tag = "Enemy";
-        var playerLog = player.gameObject.AddComponent<TriggerRecorder>();
-        var rivalLog = rival.gameObject.AddComponent<TriggerRecorder>();
+        rival.GameObject.Tag = "Enemy";
+        var playerLog = player.GameObject.AddComponent<TriggerRecorder>();
+        var rivalLog = rival.GameObject.AddComponent<TriggerRecorder>();
 
-        WalkThrough(scene, player.transform);
+        WalkThrough(scene, player.Transform);
 
         Assert.Equal("enter,exit", playerLog.Moments);
         Assert.Equal("enter,exit", rivalLog.Moments);
-        Assert.Equal("Enemy", playerLog.events[0].other.tag);
+        Assert.Equal("Enemy", playerLog.Events[0].other.Tag);
     }
 
     [Fact]
@@ -67,11 +67,11 @@ public class TriggerTests
         using var scene = new Scene();
         BoxCollider a = Zone(scene, Vector3.Zero, new Vector3(2, 2, 2));
         BoxCollider b = Zone(scene, new Vector3(0.5f, 0, 0), new Vector3(2, 2, 2));
-        var log = a.gameObject.AddComponent<TriggerRecorder>();
-        b.gameObject.AddComponent<BoxCollider>(); // a solid static box inside the zone too
+        var log = a.GameObject.AddComponent<TriggerRecorder>();
+        b.GameObject.AddComponent<BoxCollider>(); // a solid static box inside the zone too
         RunSeconds(scene, 0.5f);
-        Assert.Empty(log.events);
-        Assert.Empty(scene.GetSystem<PhysicsWorld>().triggerPairs);
+        Assert.Empty(log.Events);
+        Assert.Empty(scene.GetSystem<PhysicsWorld>().TriggerPairs);
     }
 
     [Fact]
@@ -79,14 +79,14 @@ public class TriggerTests
     {
         using var scene = new Scene();
         Rigidbody faller = Capsule(scene, new Vector3(0, 10, 0));
-        var log = faller.gameObject.AddComponent<TriggerRecorder>();
+        var log = faller.GameObject.AddComponent<TriggerRecorder>();
         Zone(scene, new Vector3(0, 5, 0), new Vector3(4, 1, 4), tag: "Tramplin");
 
         RunSeconds(scene, 2);
 
         Assert.Equal("enter,exit", log.Moments);
         // Two seconds of free fall from rest: v = g t.
-        Assert.InRange(-faller.velocity.Y, 9.81f * 2 * 0.97f, 9.81f * 2 * 1.01f);
+        Assert.InRange(-faller.Velocity.Y, 9.81f * 2 * 0.97f, 9.81f * 2 * 1.01f);
     }
 
     [Fact]
@@ -96,14 +96,14 @@ public class TriggerTests
         Rigidbody faller = Capsule(scene, new Vector3(0, 3, 0), trigger: true);
         Ground(scene, GridMesh(20, 4));
         GameObject block = scene.CreateObject("Block");
-        block.transform.position = new Vector3(0, -3, 0);
-        block.AddComponent<BoxCollider>().size = new Vector3(10, 1, 10);
-        var log = faller.gameObject.AddComponent<TriggerRecorder>();
+        block.Transform.Position = new Vector3(0, -3, 0);
+        block.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10);
+        var log = faller.GameObject.AddComponent<TriggerRecorder>();
 
         RunSeconds(scene, 2);
 
-        Assert.True(faller.transform.position.Y < -5, $"at {faller.transform.position}");
-        Assert.Equal(["enter Ground", "exit Ground", "enter Block", "exit Block"], log.events.Select(e => e.moment + " " + e.other.name));
+        Assert.True(faller.Transform.Position.Y < -5, $"at {faller.Transform.Position}");
+        Assert.Equal(["enter Ground", "exit Ground", "enter Block", "exit Block"], log.Events.Select(e => e.moment + " " + e.other.Name));
     }
 
     [Theory]
@@ -114,22 +114,22 @@ public class TriggerTests
     {
         using var scene = new Scene();
         Rigidbody runner = Capsule(scene, Vector3.Zero, kinematic: true);
-        var runnerLog = runner.gameObject.AddComponent<TriggerRecorder>();
+        var runnerLog = runner.GameObject.AddComponent<TriggerRecorder>();
         BoxCollider zone = Zone(scene, Vector3.Zero, new Vector3(2, 2, 2));
         TestFixtures.Run(scene, 3);
         Assert.Equal("enter", runnerLog.Moments);
 
         switch (removal)
         {
-            case "disable collider": zone.enabled = false; break;
-            case "deactivate object": zone.gameObject.SetActive(false); break;
-            default: scene.Destroy(zone.gameObject); break;
+            case "disable collider": zone.Enabled = false; break;
+            case "deactivate object": zone.GameObject.SetActive(false); break;
+            default: scene.Destroy(zone.GameObject); break;
         }
         TestFixtures.Run(scene, 5);
 
         Assert.Equal("enter,exit", runnerLog.Moments);
-        Assert.Same(zone, runnerLog.events[1].other);
-        Assert.True(runnerLog.events[1].inPhysicsStep);
+        Assert.Same(zone, runnerLog.Events[1].other);
+        Assert.True(runnerLog.Events[1].inPhysicsStep);
     }
 
     [Fact]
@@ -137,13 +137,13 @@ public class TriggerTests
     {
         using var scene = new Scene();
         Rigidbody runner = Capsule(scene, Vector3.Zero, kinematic: true);
-        var log = runner.gameObject.AddComponent<TriggerRecorder>();
+        var log = runner.GameObject.AddComponent<TriggerRecorder>();
         BoxCollider zone = Zone(scene, new Vector3(20, 0, 0), new Vector3(2, 2, 2));
         TestFixtures.Run(scene, 3);
-        zone.transform.position = new Vector3(0.5f, 0, 0);
+        zone.Transform.Position = new Vector3(0.5f, 0, 0);
         TestFixtures.Run(scene, 3);
         Assert.Equal("enter", log.Moments);
-        zone.transform.position = new Vector3(-20, 0, 0);
+        zone.Transform.Position = new Vector3(-20, 0, 0);
         TestFixtures.Run(scene, 3);
         Assert.Equal("enter,exit", log.Moments);
     }
@@ -153,12 +153,12 @@ public class TriggerTests
     {
         using var scene = new Scene();
         Rigidbody runner = Capsule(scene, Vector3.Zero, kinematic: true);
-        var log = runner.gameObject.AddComponent<TriggerRecorder>();
+        var log = runner.GameObject.AddComponent<TriggerRecorder>();
         BoxCollider zone = Zone(scene, Vector3.Zero, new Vector3(2, 2, 2));
         TestFixtures.Run(scene, 3);
-        zone.enabled = false;
+        zone.Enabled = false;
         TestFixtures.Run(scene, 3);
-        zone.enabled = true;
+        zone.Enabled = true;
         TestFixtures.Run(scene, 3);
         Assert.Equal("enter,exit,enter", log.Moments);
     }
@@ -168,24 +168,24 @@ public class TriggerTests
     {
         using var scene = new Scene();
         Rigidbody runner = Capsule(scene, new Vector3(-6, 0, 0), kinematic: true);
-        GameObject sensor = scene.CreateObject("Sensor", runner.transform);
-        sensor.transform.localPosition = new Vector3(0, 0, 3); // 3 m ahead of the runner
-        sensor.AddComponent<SphereCollider>().isTrigger = true;
+        GameObject sensor = scene.CreateObject("Sensor", runner.Transform);
+        sensor.Transform.LocalPosition = new Vector3(0, 0, 3); // 3 m ahead of the runner
+        sensor.AddComponent<SphereCollider>().IsTrigger = true;
         sensor.AddComponent<ThrowingHandler>();
         var sensorLog = sensor.AddComponent<TriggerRecorder>();
-        var bodyLog = runner.gameObject.AddComponent<TriggerRecorder>();
+        var bodyLog = runner.GameObject.AddComponent<TriggerRecorder>();
         GameObject post = scene.CreateObject("Post");
-        post.transform.position = new Vector3(0, 0, 3);
+        post.Transform.Position = new Vector3(0, 0, 3);
         post.AddComponent<BoxCollider>();
         using var capture = new LogCapture();
 
-        WalkThrough(scene, runner.transform);
+        WalkThrough(scene, runner.Transform);
 
         Assert.Equal("enter,exit", sensorLog.Moments);
         Assert.Equal("enter,exit", bodyLog.Moments);
-        Assert.Equal(2, capture.errors.Count);
+        Assert.Equal(2, capture.Errors.Count);
         // The sphere (radius 0.5) meets the unit box while |x| < 1 at most; the runner itself never touches it.
-        Assert.InRange(sensorLog.events[0].position.X, -1.2f, -0.9f);
+        Assert.InRange(sensorLog.Events[0].position.X, -1.2f, -0.9f);
     }
 
     private sealed class ThrowingHandler : Component

@@ -65,8 +65,8 @@ public class AtomicFileTests
             if (AtomicFile.StrayTemporaryFiles(path).Count > 0) killsThatLeftATemporaryFile++;
 
             using Scene loaded = SceneFile.Load(path);
-            Assert.Matches("^Version [01]$", loaded.name);
-            Assert.Equal(30_000, loaded.FindFirst<MeshFilter>()!.sharedMesh!.vertexCount);
+            Assert.Matches("^Version [01]$", loaded.Name);
+            Assert.Equal(30_000, loaded.FindFirst<MeshFilter>()!.SharedMesh!.VertexCount);
 
             SceneFile.Save(loaded, path);
             Assert.Empty(AtomicFile.StrayTemporaryFiles(path));

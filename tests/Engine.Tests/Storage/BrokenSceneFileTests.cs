@@ -35,7 +35,7 @@ public class BrokenSceneFileTests
         { "dangling component", StorageFixtures.OneComponent(Sink, """{ "cam": { "component": 9 } }"""), Fields + ".cam" },
         { "component of the wrong type", StorageFixtures.OneComponent(Sink, """{ "cam": { "component": 1 } }""", Second), Fields + ".cam" },
         { "reference of the wrong kind", StorageFixtures.OneComponent(Sink, """{ "target": { "component": 0 } }"""), Fields + ".target" },
-        { "missing required field", StorageFixtures.OneComponent("Test.HookRecorder", """{ "label": "x" }"""), Fields + ".required" },
+        { "missing required field", StorageFixtures.OneComponent("Test.HookRecorder", """{ "label": "x" }"""), Fields + ".Required" },
         { "unknown resource name", StorageFixtures.OneComponent(Sink, """{ "material": { "builtin": "No such material" } }"""), Fields + ".material.builtin" },
         { "dangling resource", StorageFixtures.OneComponent(Sink, """{ "mesh": { "resource": 3 } }"""), Fields + ".mesh" },
         { "abstract value without its type", StorageFixtures.OneComponent(Sink, """{ "shape": { "radius": 2 } }"""), Fields + ".shape" },

@@ -50,13 +50,13 @@ public class BuildListTests
         using var log = new LogCapture();
 
         manager.LoadScene(1);
-        Assert.Equal((1, "Second", "two"), (manager.activeScene!.buildIndex, manager.activeScene.rootObjects[0].name, manager.activeScene.name));
+        Assert.Equal((1, "Second", "two"), (manager.ActiveScene!.BuildIndex, manager.ActiveScene.RootObjects[0].Name, manager.ActiveScene.Name));
 
-        Scene before = manager.activeScene;
+        Scene before = manager.ActiveScene;
         manager.LoadScene(2);
-        Assert.Same(before, manager.activeScene); // applied at the end of the frame
+        Assert.Same(before, manager.ActiveScene); // applied at the end of the frame
         manager.Tick(TestFixtures.FrameSeconds);
-        Assert.Equal((0, "First"), (manager.activeScene!.buildIndex, manager.activeScene.rootObjects[0].name));
+        Assert.Equal((0, "First"), (manager.ActiveScene!.BuildIndex, manager.ActiveScene.RootObjects[0].Name));
         Assert.Equal(1, log.Count("Scene build index 2 is outside the build list of 2; loading scene 0"));
     }
 

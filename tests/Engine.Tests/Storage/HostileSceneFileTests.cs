@@ -5,17 +5,17 @@ namespace Orlenz.Engine.Tests;
 /// <summary>Throws from its creation moment, as a component whose creation runs out of memory does.</summary>
 public sealed class FailsOnCreate : Component
 {
-    public string label = "";
+    public string Label = "";
 
-    public bool outOfMemory;
+    public bool OutOfMemory;
 
     protected internal override void OnCreate()
     {
-        StorageFixtures.Hooks.Add($"Create:{label}");
-        if (outOfMemory) throw new OutOfMemoryException("no room for the tables");
+        StorageFixtures.Hooks.Add($"Create:{Label}");
+        if (OutOfMemory) throw new OutOfMemoryException("no room for the tables");
     }
 
-    protected internal override void OnDestroy() => StorageFixtures.Hooks.Add($"Destroy:{label}");
+    protected internal override void OnDestroy() => StorageFixtures.Hooks.Add($"Destroy:{Label}");
 }
 
 /// <summary>Files built to make the loader allocate, mislead or crash: each must be refused with the file and a position.</summary>
@@ -51,21 +51,21 @@ public class HostileSceneFileTests
         { "a NaN position", Pose("localPosition", """[0, "NaN", 0]"""), "$.objects[0].localPosition", "finite" },
         { "an infinite scale", Pose("localScale", """[1, 1, "-Infinity"]"""), "$.objects[0].localScale", "finite" },
         { "a scale too large for the physics", Pose("localScale", """[1, 1, 1e30]"""), "$.objects[0].localScale", "at most" },
-        { "a NaN box size", Component("BoxCollider", """{ "size": [1, "NaN", 1] }"""), "$.objects[0].components[0].fields.size", "BoxCollider on 'Runner'" },
-        { "a flat box", Component("BoxCollider", """{ "size": [1, 0, 1] }"""), "$.objects[0].components[0].fields.size", "longer than 0" },
-        { "a box too large for the physics", Component("BoxCollider", """{ "size": [1, 1e30, 1] }"""), "$.objects[0].components[0].fields.size", "no edge may be longer" },
-        { "a sphere too large for the physics", Component("SphereCollider", """{ "radius": 1e20 }"""), "$.objects[0].components[0].fields.radius", "at most" },
-        { "an infinite box centre", Component("BoxCollider", """{ "center": ["Infinity", 0, 0] }"""), "$.objects[0].components[0].fields.center", "finite" },
-        { "a NaN sphere radius", Component("SphereCollider", """{ "radius": "NaN" }"""), "$.objects[0].components[0].fields.radius", "SphereCollider on 'Runner'" },
-        { "a negative capsule radius", Component("CapsuleCollider", """{ "radius": -1 }"""), "$.objects[0].components[0].fields.radius", "positive" },
-        { "an infinite capsule height", Component("CapsuleCollider", """{ "height": "Infinity" }"""), "$.objects[0].components[0].fields.height", "outside" },
-        { "a NaN body mass", Component("Rigidbody", """{ "mass": "NaN" }"""), "$.objects[0].components[0].fields.mass", "Rigidbody on 'Runner'" },
-        { "an infinite body velocity", Component("Rigidbody", """{ "velocity": [0, "Infinity", 0] }"""), "$.objects[0].components[0].fields.velocity", "finite" },
+        { "a NaN box size", Component("BoxCollider", """{ "Size": [1, "NaN", 1] }"""), "$.objects[0].components[0].fields.Size", "BoxCollider on 'Runner'" },
+        { "a flat box", Component("BoxCollider", """{ "Size": [1, 0, 1] }"""), "$.objects[0].components[0].fields.Size", "longer than 0" },
+        { "a box too large for the physics", Component("BoxCollider", """{ "Size": [1, 1e30, 1] }"""), "$.objects[0].components[0].fields.Size", "no edge may be longer" },
+        { "a sphere too large for the physics", Component("SphereCollider", """{ "Radius": 1e20 }"""), "$.objects[0].components[0].fields.Radius", "at most" },
+        { "an infinite box centre", Component("BoxCollider", """{ "Center": ["Infinity", 0, 0] }"""), "$.objects[0].components[0].fields.Center", "finite" },
+        { "a NaN sphere radius", Component("SphereCollider", """{ "Radius": "NaN" }"""), "$.objects[0].components[0].fields.Radius", "SphereCollider on 'Runner'" },
+        { "a negative capsule radius", Component("CapsuleCollider", """{ "Radius": -1 }"""), "$.objects[0].components[0].fields.Radius", "positive" },
+        { "an infinite capsule height", Component("CapsuleCollider", """{ "Height": "Infinity" }"""), "$.objects[0].components[0].fields.Height", "outside" },
+        { "a NaN body mass", Component("Rigidbody", """{ "Mass": "NaN" }"""), "$.objects[0].components[0].fields.Mass", "Rigidbody on 'Runner'" },
+        { "an infinite body velocity", Component("Rigidbody", """{ "Velocity": [0, "Infinity", 0] }"""), "$.objects[0].components[0].fields.Velocity", "finite" },
         // A walkable surface bakes on creation, so a stored one must bring its mesh.
         { "a walkable surface without a mesh", Component("NavMeshSurface", "{}"), "$.objects[0].components[0].fields", "NavMeshSurface on 'Runner': has no mesh to bake" },
         // Enumerations hold only the values their type defines.
-        { "an undefined enumeration value", Component(Sink, """{ "lane": 99 }"""), "$.objects[0].components[0].fields.lane", "Lane" },
-        { "enumeration value 0 where it is undefined", Component(Sink, """{ "lane": 0 }"""), "$.objects[0].components[0].fields.lane", "Lane" },
+        { "an undefined enumeration value", Component(Sink, """{ "Lane": 99 }"""), "$.objects[0].components[0].fields.Lane", "Lane" },
+        { "enumeration value 0 where it is undefined", Component(Sink, """{ "Lane": 0 }"""), "$.objects[0].components[0].fields.Lane", "Lane" },
         // One key, one value.
         { "a repeated key at the top", """{ "name": "a", "name": "b" }""", "$.name", "twice" },
         { "a repeated key deep down", Component(Sink, """{ "speed": 1, "laps": 2, "speed": 3 }"""), "$.objects[0].components[0].fields.speed", "twice" },
@@ -127,7 +127,7 @@ public class HostileSceneFileTests
     public void ATextureJustInsideTheBudget_Loads()
     {
         using Scene scene = SceneFile.FromJson(StorageFixtures.Bytes(Texture(2048, 2048, 4)), File);
-        Assert.Equal("hostile", scene.name);
+        Assert.Equal("hostile", scene.Name);
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public class HostileSceneFileTests
         Assert.Contains("OutOfMemoryException", error.Problem);
         // The first one was created and is destroyed again; the one after the failure never starts.
         Assert.Equal(["Create:fine", "Create:greedy", "Destroy:fine", "Destroy:greedy"], StorageFixtures.Hooks);
-        Assert.Empty(log.errors);
+        Assert.Empty(log.Errors);
     }
 
     [Fact]

@@ -17,27 +17,27 @@ public class SceneFileRoundTripTests : IDisposable
     {
         var scene = new Scene("Rich");
         GameObject root = scene.CreateObject("Root");
-        root.tag = "Ground";
-        root.transform.localPosition = new Vector3(1, 2, 3);
-        root.transform.localRotation = VectorMath.Euler(new Vector3(10, 20, 30));
-        root.transform.localScale = new Vector3(2, 1, 0.5f);
-        GameObject child = scene.CreateObject("Child", root.transform);
-        child.transform.localPosition = new Vector3(0.1f, -0.2f, 1f / 3f);
-        GameObject second = scene.CreateObject("Second child", root.transform);
+        root.Tag = "Ground";
+        root.Transform.LocalPosition = new Vector3(1, 2, 3);
+        root.Transform.LocalRotation = VectorMath.Euler(new Vector3(10, 20, 30));
+        root.Transform.LocalScale = new Vector3(2, 1, 0.5f);
+        GameObject child = scene.CreateObject("Child", root.Transform);
+        child.Transform.LocalPosition = new Vector3(0.1f, -0.2f, 1f / 3f);
+        GameObject second = scene.CreateObject("Second child", root.Transform);
         Camera camera = scene.CreateObject("Camera").AddComponent<Camera>();
-        camera.gameObject.tag = Camera.MainCameraTag;
-        camera.fieldOfView = 45;
+        camera.GameObject.Tag = Camera.MainCameraTag;
+        camera.FieldOfView = 45;
         GameObject sleeping = scene.CreateObject("Sleeping");
         sleeping.SetActive(false);
 
         var texture = new Texture("Stripes", 2, 1, [new Color32(255, 0, 0, 255), new Color32(0, 0, 255, 128)]);
-        var material = new Material("Track", new Color(0.2f, 0.4f, 0.6f, 1f)) { mainTexture = texture, mainTextureScale = new Vector2(4, 1), unlit = true };
-        var mesh = new Mesh("Quad") { indexFormat = IndexFormat.UInt32 };
+        var material = new Material("Track", new Color(0.2f, 0.4f, 0.6f, 1f)) { MainTexture = texture, MainTextureScale = new Vector2(4, 1), Unlit = true };
+        var mesh = new Mesh("Quad") { IndexFormat = IndexFormat.UInt32 };
         mesh.SetVertices([new(0, 0, 0), new(1, 0, 0), new(1, 0, 1), new(0, 0, 1)]);
         mesh.SetNormals([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
         mesh.SetUVs([new(0, 0), new(1, 0), new(1, 1), new(0, 1)]);
         mesh.SetColors([new(1, 2, 3, 4), new(5, 6, 7, 8), new(9, 10, 11, 12), new(13, 14, 15, 16)]);
-        mesh.subMeshCount = 2;
+        mesh.SubMeshCount = 2;
         mesh.SetTriangles([0, 1, 2], 0);
         mesh.SetTriangles([0, 2, 3], 1);
         var builtIn = new Mesh("Test.BuiltInCube");
@@ -45,46 +45,46 @@ public class SceneFileRoundTripTests : IDisposable
         Resources.Register(new TestSettings("Test.Settings"));
 
         KitchenSink sink = child.AddComponent<KitchenSink>();
-        sink.speed = 0.1f;
-        sink.precise = Math.PI;
-        sink.laps = -7;
-        sink.big = long.MinValue;
-        sink.small = 200;
-        sink.unsigned = uint.MaxValue;
-        sink.boosted = true;
-        sink.label = "quote \" and ünïcode";
-        sink.lane = Lane.Right;
-        sink.optional = 2.5f;
-        sink.v2 = new Vector2(1, -1);
-        sink.v3 = new Vector3(float.NaN, float.PositiveInfinity, float.NegativeInfinity);
-        sink.v4 = new Vector4(1, 2, 3, 4);
-        sink.q = Quaternion.Normalize(new Quaternion(0.1f, 0.2f, 0.3f, 0.9f));
-        sink.color = new Color(0.1f, 0.2f, 0.3f, 0.4f);
-        sink.c32 = new Color32(10, 20, 30, 40);
-        sink.bounds = new Bounds(new Vector3(1, 1, 1), new Vector3(2, 4, 6));
-        sink.splits = [1.5f, -0f, float.Epsilon];
-        sink.marks = [3, 1, 2];
-        sink.path = [Vector3.UnitX, Vector3.UnitZ];
-        sink.waypoint = new Waypoint { position = new Vector3(5, 6, 7), wait = 0.5f };
-        sink.waypoints = [new Waypoint { wait = 1 }, new Waypoint { wait = 2 }];
-        sink.track = new Track { title = "Main", points = [new TrackPoint { distance = 0 }, new TrackPoint { distance = 10 }] };
-        sink.shape = new Circle { radius = 2 };
-        sink.shapes = [new Square { side = 3 }, new Circle { radius = 4 }];
-        sink.anything = new Square { side = 9 };
-        sink.target = second;
-        sink.follow = root.transform;
-        sink.cam = camera;
-        sink.other = sink;
-        sink.material = material;
-        sink.mesh = mesh;
-        sink.texture = texture;
-        sink.settings = Resources.Load<TestSettings>("Test.Settings");
+        sink.Speed = 0.1f;
+        sink.Precise = Math.PI;
+        sink.Laps = -7;
+        sink.Big = long.MinValue;
+        sink.Small = 200;
+        sink.Unsigned = uint.MaxValue;
+        sink.Boosted = true;
+        sink.Label = "quote \" and ünïcode";
+        sink.Lane = Lane.Right;
+        sink.Optional = 2.5f;
+        sink.V2 = new Vector2(1, -1);
+        sink.V3 = new Vector3(float.NaN, float.PositiveInfinity, float.NegativeInfinity);
+        sink.V4 = new Vector4(1, 2, 3, 4);
+        sink.Q = Quaternion.Normalize(new Quaternion(0.1f, 0.2f, 0.3f, 0.9f));
+        sink.Color = new Color(0.1f, 0.2f, 0.3f, 0.4f);
+        sink.C32 = new Color32(10, 20, 30, 40);
+        sink.Bounds = new Bounds(new Vector3(1, 1, 1), new Vector3(2, 4, 6));
+        sink.Splits = [1.5f, -0f, float.Epsilon];
+        sink.Marks = [3, 1, 2];
+        sink.Path = [Vector3.UnitX, Vector3.UnitZ];
+        sink.Waypoint = new Waypoint { Position = new Vector3(5, 6, 7), Wait = 0.5f };
+        sink.Waypoints = [new Waypoint { Wait = 1 }, new Waypoint { Wait = 2 }];
+        sink.Track = new Track { Title = "Main", Points = [new TrackPoint { Distance = 0 }, new TrackPoint { Distance = 10 }] };
+        sink.Shape = new Circle { Radius = 2 };
+        sink.Shapes = [new Square { Side = 3 }, new Circle { Radius = 4 }];
+        sink.Anything = new Square { Side = 9 };
+        sink.Target = second;
+        sink.Follow = root.Transform;
+        sink.Cam = camera;
+        sink.Other = sink;
+        sink.Material = material;
+        sink.Mesh = mesh;
+        sink.Texture = texture;
+        sink.Settings = Resources.Load<TestSettings>("Test.Settings");
         sink.Count = 42;
         sink.Secret = 99;
-        sink.transient = 6;
-        sink.enabled = false;
-        child.AddComponent<MeshFilter>().sharedMesh = builtIn;
-        child.AddComponent<MeshRenderer>().sharedMaterials = [material, null];
+        sink.Transient = 6;
+        sink.Enabled = false;
+        child.AddComponent<MeshFilter>().SharedMesh = builtIn;
+        child.AddComponent<MeshRenderer>().SharedMaterials = [material, null];
         return (scene, sink, material, mesh, texture, builtIn);
     }
 
@@ -98,48 +98,48 @@ public class SceneFileRoundTripTests : IDisposable
         byte[] second = SceneFile.ToJson(loaded);
         Assert.Equal(StorageFixtures.Text(first), StorageFixtures.Text(second));
 
-        Assert.Equal("Rich", loaded.name);
-        Assert.Equal(["Root", "Camera", "Sleeping"], loaded.rootObjects.Select(o => o.name));
-        GameObject root = loaded.rootObjects[0];
-        Assert.Equal("Ground", root.tag);
-        Assert.Equal(["Child", "Second child"], root.transform.children.Select(c => c.gameObject.name));
-        Assert.Equal(scene.rootObjects[0].transform.localRotation, root.transform.localRotation);
-        Assert.Equal(new Vector3(2, 1, 0.5f), root.transform.localScale);
-        Assert.False(loaded.rootObjects[2].activeSelf);
+        Assert.Equal("Rich", loaded.Name);
+        Assert.Equal(["Root", "Camera", "Sleeping"], loaded.RootObjects.Select(o => o.Name));
+        GameObject root = loaded.RootObjects[0];
+        Assert.Equal("Ground", root.Tag);
+        Assert.Equal(["Child", "Second child"], root.Transform.Children.Select(c => c.GameObject.Name));
+        Assert.Equal(scene.RootObjects[0].Transform.LocalRotation, root.Transform.LocalRotation);
+        Assert.Equal(new Vector3(2, 1, 0.5f), root.Transform.LocalScale);
+        Assert.False(loaded.RootObjects[2].ActiveSelf);
 
-        GameObject child = root.transform.GetChild(0).gameObject;
-        Assert.Equal(new Vector3(0.1f, -0.2f, 1f / 3f), child.transform.localPosition);
+        GameObject child = root.Transform.GetChild(0).GameObject;
+        Assert.Equal(new Vector3(0.1f, -0.2f, 1f / 3f), child.Transform.LocalPosition);
         KitchenSink sink = child.GetComponent<KitchenSink>()!;
-        Assert.False(sink.enabled);
-        Assert.Equal((0.1f, Math.PI, -7, long.MinValue, (byte)200, uint.MaxValue, true), (sink.speed, sink.precise, sink.laps, sink.big, sink.small, sink.unsigned, sink.boosted));
-        Assert.Equal("quote \" and ünïcode", sink.label);
-        Assert.Equal(Lane.Right, sink.lane);
-        Assert.Equal(2.5f, sink.optional);
-        Assert.True(float.IsNaN(sink.v3.X) && float.IsPositiveInfinity(sink.v3.Y) && float.IsNegativeInfinity(sink.v3.Z));
-        Assert.Equal(new Color32(10, 20, 30, 40), sink.c32);
-        Assert.Equal(new Bounds(new Vector3(1, 1, 1), new Vector3(2, 4, 6)), sink.bounds);
-        Assert.True(float.IsNegative(sink.splits[1]));
-        Assert.Equal(float.Epsilon, sink.splits[2]);
-        Assert.Equal([3, 1, 2], sink.marks);
-        Assert.Equal(new Waypoint { position = new Vector3(5, 6, 7), wait = 0.5f }, sink.waypoint);
-        Assert.Equal([1f, 2f], sink.waypoints.Select(w => w.wait));
-        Assert.Equal([0f, 10f], sink.track!.points.Select(p => p.distance));
-        Assert.All(sink.track.points, p => Assert.Same(sink.track, p.owner));
-        Assert.Equal(2f, Assert.IsType<Circle>(sink.shape).radius);
-        Assert.IsType<Square>(sink.shapes[0]);
-        Assert.Equal(9f, Assert.IsType<Square>(sink.anything).side);
+        Assert.False(sink.Enabled);
+        Assert.Equal((0.1f, Math.PI, -7, long.MinValue, (byte)200, uint.MaxValue, true), (sink.Speed, sink.Precise, sink.Laps, sink.Big, sink.Small, sink.Unsigned, sink.Boosted));
+        Assert.Equal("quote \" and ünïcode", sink.Label);
+        Assert.Equal(Lane.Right, sink.Lane);
+        Assert.Equal(2.5f, sink.Optional);
+        Assert.True(float.IsNaN(sink.V3.X) && float.IsPositiveInfinity(sink.V3.Y) && float.IsNegativeInfinity(sink.V3.Z));
+        Assert.Equal(new Color32(10, 20, 30, 40), sink.C32);
+        Assert.Equal(new Bounds(new Vector3(1, 1, 1), new Vector3(2, 4, 6)), sink.Bounds);
+        Assert.True(float.IsNegative(sink.Splits[1]));
+        Assert.Equal(float.Epsilon, sink.Splits[2]);
+        Assert.Equal([3, 1, 2], sink.Marks);
+        Assert.Equal(new Waypoint { Position = new Vector3(5, 6, 7), Wait = 0.5f }, sink.Waypoint);
+        Assert.Equal([1f, 2f], sink.Waypoints.Select(w => w.Wait));
+        Assert.Equal([0f, 10f], sink.Track!.Points.Select(p => p.Distance));
+        Assert.All(sink.Track.Points, p => Assert.Same(sink.Track, p.Owner));
+        Assert.Equal(2f, Assert.IsType<Circle>(sink.Shape).Radius);
+        Assert.IsType<Square>(sink.Shapes[0]);
+        Assert.Equal(9f, Assert.IsType<Square>(sink.Anything).Side);
 
         // References point at the loaded scene's own objects, components and resources.
-        Assert.Same(root.transform.GetChild(1).gameObject, sink.target);
-        Assert.Same(root.transform, sink.follow);
-        Assert.Same(loaded.mainCamera, sink.cam);
-        Assert.Equal(45f, sink.cam!.fieldOfView);
-        Assert.Same(sink, sink.other);
-        Assert.Same(sink.material, child.GetComponent<MeshRenderer>()!.sharedMaterials[0]);
-        Assert.Null(child.GetComponent<MeshRenderer>()!.sharedMaterials[1]);
-        Assert.Same(builtIn, child.GetComponent<MeshFilter>()!.sharedMesh);
-        Assert.Same(Resources.Load<TestSettings>("Test.Settings"), sink.settings);
-        Assert.Equal((42, 99, 5), (sink.Count, sink.Secret, sink.transient));
+        Assert.Same(root.Transform.GetChild(1).GameObject, sink.Target);
+        Assert.Same(root.Transform, sink.Follow);
+        Assert.Same(loaded.MainCamera, sink.Cam);
+        Assert.Equal(45f, sink.Cam!.FieldOfView);
+        Assert.Same(sink, sink.Other);
+        Assert.Same(sink.Material, child.GetComponent<MeshRenderer>()!.SharedMaterials[0]);
+        Assert.Null(child.GetComponent<MeshRenderer>()!.SharedMaterials[1]);
+        Assert.Same(builtIn, child.GetComponent<MeshFilter>()!.SharedMesh);
+        Assert.Same(Resources.Load<TestSettings>("Test.Settings"), sink.Settings);
+        Assert.Equal((42, 99, 5), (sink.Count, sink.Secret, sink.Transient));
     }
 
     [Fact]
@@ -150,21 +150,21 @@ public class SceneFileRoundTripTests : IDisposable
         using Scene loaded = SceneFile.FromJson(SceneFile.ToJson(scene), "rich.scene.json");
         KitchenSink sink = loaded.FindAll<KitchenSink>(includeInactive: true)[0];
 
-        Mesh m = sink.mesh!;
+        Mesh m = sink.Mesh!;
         Assert.NotSame(mesh, m);
-        Assert.Equal(("Quad", IndexFormat.UInt32, 2), (m.name, m.indexFormat, m.subMeshCount));
-        Assert.Equal(mesh.vertices, m.vertices);
-        Assert.Equal(mesh.normals, m.normals);
-        Assert.Equal(mesh.uv, m.uv);
-        Assert.Equal(mesh.colors32, m.colors32);
+        Assert.Equal(("Quad", IndexFormat.UInt32, 2), (m.Name, m.IndexFormat, m.SubMeshCount));
+        Assert.Equal(mesh.Vertices, m.Vertices);
+        Assert.Equal(mesh.Normals, m.Normals);
+        Assert.Equal(mesh.Uv, m.Uv);
+        Assert.Equal(mesh.Colors32, m.Colors32);
         Assert.Equal([0, 2, 3], m.GetTriangles(1));
-        Assert.Equal(mesh.bounds, m.bounds);
+        Assert.Equal(mesh.Bounds, m.Bounds);
 
-        Material mat = sink.material!;
-        Assert.Equal((material.name, material.color, material.mainTextureScale, true), (mat.name, mat.color, mat.mainTextureScale, mat.unlit));
-        Assert.Same(sink.texture, mat.mainTexture);
-        Assert.Equal(texture.pixels, sink.texture!.pixels);
-        Assert.Equal((2, 1), (sink.texture.width, sink.texture.height));
+        Material mat = sink.Material!;
+        Assert.Equal((material.Name, material.Color, material.MainTextureScale, true), (mat.Name, mat.Color, mat.MainTextureScale, mat.Unlit));
+        Assert.Same(sink.Texture, mat.MainTexture);
+        Assert.Equal(texture.Pixels, sink.Texture!.Pixels);
+        Assert.Equal((2, 1), (sink.Texture.Width, sink.Texture.Height));
     }
 
     [Fact]
@@ -176,8 +176,8 @@ public class SceneFileRoundTripTests : IDisposable
         JsonElement fields = doc.RootElement.GetProperty("objects")[0].GetProperty("components")[0].GetProperty("fields");
         string[] names = [.. fields.EnumerateObject().Select(p => p.Name)];
 
-        Assert.Contains("enabled", names);   // public get+set property of the base class
-        Assert.Contains("speed", names);     // public field
+        Assert.Contains("Enabled", names);   // public get+set property of the base class
+        Assert.Contains("Speed", names);     // public field
         Assert.Contains("secret", names);    // private, marked stored
         Assert.Contains("Count", names);     // public auto-property
         Assert.Contains("Secret", names);    // public property with get and set
@@ -185,7 +185,7 @@ public class SceneFileRoundTripTests : IDisposable
         Assert.DoesNotContain("callback", names);
         Assert.DoesNotContain("name", names); // get-only
         Assert.DoesNotContain(names, n => n.Contains('<'));
-        Assert.Equal("enabled", names[0]);    // base-class members first
+        Assert.Equal("Enabled", names[0]);    // base-class members first
     }
 
     [Fact]
@@ -195,12 +195,12 @@ public class SceneFileRoundTripTests : IDisposable
         GameObject a = scene.CreateObject("A");
         GameObject b = scene.CreateObject("B");
         HookRecorder first = a.AddComponent<HookRecorder>();
-        first.label = "first";
-        first.target = b; // an object later in the file
-        first.track = new Track { title = "T", points = [new TrackPoint { distance = 1 }, new TrackPoint { distance = 2 }] };
+        first.Label = "first";
+        first.Target = b; // an object later in the file
+        first.Track = new Track { Title = "T", Points = [new TrackPoint { Distance = 1 }, new TrackPoint { Distance = 2 }] };
         HookRecorder second = b.AddComponent<HookRecorder>();
-        second.label = "second";
-        second.target = a;
+        second.Label = "second";
+        second.Target = a;
 
         StorageFixtures.Hooks.Clear();
         byte[] json = SceneFile.ToJson(scene);
@@ -221,18 +221,18 @@ public class SceneFileRoundTripTests : IDisposable
     {
         using var scene = new Scene();
         GameObject parent = scene.CreateObject("Parent");
-        GameObject child = scene.CreateObject("Child", parent.transform);
-        child.AddComponent<HookRecorder>().label = "child";
-        GameObject off = scene.CreateObject("Off", parent.transform);
-        off.AddComponent<HookRecorder>().label = "off";
+        GameObject child = scene.CreateObject("Child", parent.Transform);
+        child.AddComponent<HookRecorder>().Label = "child";
+        GameObject off = scene.CreateObject("Off", parent.Transform);
+        off.AddComponent<HookRecorder>().Label = "off";
         off.SetActive(false);
 
         StorageFixtures.Hooks.Clear();
         using Scene loaded = SceneFile.FromJson(SceneFile.ToJson(scene), "inactive.scene.json");
         Assert.Contains("Create:child", StorageFixtures.Hooks);
         Assert.DoesNotContain("Create:off", StorageFixtures.Hooks);
-        GameObject loadedOff = loaded.rootObjects[0].transform.GetChild(1).gameObject;
-        Assert.False(loadedOff.activeSelf);
+        GameObject loadedOff = loaded.RootObjects[0].Transform.GetChild(1).GameObject;
+        Assert.False(loadedOff.ActiveSelf);
         loadedOff.SetActive(true);
         Assert.Contains("Create:off", StorageFixtures.Hooks);
     }
@@ -243,14 +243,14 @@ public class SceneFileRoundTripTests : IDisposable
         using var scene = new Scene();
         KitchenSink sink = scene.CreateObject("A").AddComponent<KitchenSink>();
         GameObject gone = scene.CreateObject("Gone");
-        sink.target = gone;
-        sink.cam = gone.AddComponent<Camera>();
+        sink.Target = gone;
+        sink.Cam = gone.AddComponent<Camera>();
         scene.Destroy(gone);
         using Scene loaded = SceneFile.FromJson(SceneFile.ToJson(scene), "destroyed.scene.json");
         KitchenSink copy = loaded.FindAll<KitchenSink>()[0];
-        Assert.Null(copy.target);
-        Assert.Null(copy.cam);
-        Assert.Single(loaded.rootObjects);
+        Assert.Null(copy.Target);
+        Assert.Null(copy.Cam);
+        Assert.Single(loaded.RootObjects);
     }
 
     [Fact]
@@ -259,9 +259,9 @@ public class SceneFileRoundTripTests : IDisposable
         Gen.Single.Where(float.IsFinite).Array[1, 20].Sample(values =>
         {
             using var scene = new Scene();
-            scene.CreateObject("A").AddComponent<KitchenSink>().splits = [.. values];
+            scene.CreateObject("A").AddComponent<KitchenSink>().Splits = [.. values];
             using Scene loaded = SceneFile.FromJson(SceneFile.ToJson(scene), "floats.scene.json");
-            float[] back = [.. loaded.FindAll<KitchenSink>()[0].splits];
+            float[] back = [.. loaded.FindAll<KitchenSink>()[0].Splits];
             Assert.Equal(values.Select(BitConverter.SingleToInt32Bits), back.Select(BitConverter.SingleToInt32Bits));
         }, iter: 200);
     }
@@ -277,8 +277,8 @@ public class SceneFileRoundTripTests : IDisposable
             }
             """;
         using Scene loaded = SceneFile.FromJson(StorageFixtures.Bytes(json), "extra.scene.json");
-        Assert.Equal(3, loaded.FindAll<KitchenSink>()[0].laps);
-        Assert.Equal(3f, loaded.FindAll<KitchenSink>()[0].speed); // absent fields keep their defaults
+        Assert.Equal(3, loaded.FindAll<KitchenSink>()[0].Laps);
+        Assert.Equal(3f, loaded.FindAll<KitchenSink>()[0].Speed); // absent fields keep their defaults
     }
 
     [Fact]
@@ -328,15 +328,15 @@ public class SceneFileRoundTripTests : IDisposable
         {
             case "cycle":
                 var chain = new Chain();
-                chain.next = new Chain { next = chain };
-                a.AddComponent<KitchenSink>().chain = chain;
-                expectedPath += "chain.next.next";
+                chain.Next = new Chain { Next = chain };
+                a.AddComponent<KitchenSink>().Chain = chain;
+                expectedPath += "Chain.Next.Next";
                 break;
             case "foreign":
                 using (var other = new Scene())
                 {
-                    a.AddComponent<KitchenSink>().target = other.CreateObject("Elsewhere");
-                    expectedPath += "target";
+                    a.AddComponent<KitchenSink>().Target = other.CreateObject("Elsewhere");
+                    expectedPath += "Target";
                     Assert.Contains(expectedPath, Assert.Throws<InvalidOperationException>(() => SceneFile.ToJson(scene)).Message);
                 }
                 return;
@@ -346,12 +346,12 @@ public class SceneFileRoundTripTests : IDisposable
                 expectedPath = "$.objects[0].components[0].fields";
                 break;
             case "unregisteredShape":
-                a.AddComponent<KitchenSink>().shape = new Triangle();
-                expectedPath += "shape";
+                a.AddComponent<KitchenSink>().Shape = new Triangle();
+                expectedPath += "Shape";
                 break;
             case "unstorableResource":
-                a.AddComponent<KitchenSink>().settings = new TestSettings("Not registered");
-                expectedPath += "settings";
+                a.AddComponent<KitchenSink>().Settings = new TestSettings("Not registered");
+                expectedPath += "Settings";
                 break;
         }
         var error = Assert.Throws<InvalidOperationException>(() => SceneFile.ToJson(scene));
@@ -363,26 +363,26 @@ public class SceneFileRoundTripTests : IDisposable
     {
         using var scene = new Scene();
         GameObject a = scene.CreateObject("A");
-        a.AddComponent<BoxCollider>().size = new Vector3(1, 2, 3);
-        a.AddComponent<Rigidbody>().isKinematic = true;
-        a.AddComponent<NavMeshAgent>().speed = 7;
+        a.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 3);
+        a.AddComponent<Rigidbody>().IsKinematic = true;
+        a.AddComponent<NavMeshAgent>().Speed = 7;
         UIButton button = a.AddComponent<UIButton>();
-        button.target = a.AddComponent<ParticleSystem>();
-        button.methodName = "Play";
+        button.Target = a.AddComponent<ParticleSystem>();
+        button.MethodName = "Play";
         using Scene loaded = SceneFile.FromJson(SceneFile.ToJson(scene), "engine.scene.json");
-        GameObject b = loaded.rootObjects[0];
-        Assert.Equal(new Vector3(1, 2, 3), b.GetComponent<BoxCollider>()!.size);
-        Assert.True(b.GetComponent<Rigidbody>()!.isKinematic);
-        Assert.Equal(7f, b.GetComponent<NavMeshAgent>()!.speed);
-        Assert.Equal("Play", b.GetComponent<UIButton>()!.methodName);
-        Assert.Same(b.GetComponent<ParticleSystem>(), b.GetComponent<UIButton>()!.target);
+        GameObject b = loaded.RootObjects[0];
+        Assert.Equal(new Vector3(1, 2, 3), b.GetComponent<BoxCollider>()!.Size);
+        Assert.True(b.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.Equal(7f, b.GetComponent<NavMeshAgent>()!.Speed);
+        Assert.Equal("Play", b.GetComponent<UIButton>()!.MethodName);
+        Assert.Same(b.GetComponent<ParticleSystem>(), b.GetComponent<UIButton>()!.Target);
     }
 
     private sealed class Unregistered : Component;
 
     public sealed class WithDictionary : Component
     {
-        public Dictionary<string, int> table = [];
+        public Dictionary<string, int> Table = [];
     }
 
     private sealed class Triangle : IShape

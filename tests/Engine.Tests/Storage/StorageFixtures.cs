@@ -13,13 +13,13 @@ public enum Lane
 /// <summary>A nested struct with one stored value and one private field left out.</summary>
 public struct Waypoint
 {
-    public Vector3 position;
-    public float wait;
+    public Vector3 Position;
+    public float Wait;
 }
 
 public sealed class Chain
 {
-    public Chain? next;
+    public Chain? Next;
 }
 
 public interface IShape
@@ -29,94 +29,94 @@ public interface IShape
 
 public sealed class Circle : IShape
 {
-    public float radius = 1f;
+    public float Radius = 1f;
 
-    public float Area => MathF.PI * radius * radius;
+    public float Area => MathF.PI * Radius * Radius;
 }
 
 public sealed class Square : IShape
 {
-    public float side = 1f;
+    public float Side = 1f;
 
-    public float Area => side * side;
+    public float Area => Side * Side;
 }
 
 /// <summary>A point of a track; its owner is a back-reference the track restores after loading.</summary>
 public sealed class TrackPoint : IStorageHooks
 {
-    public float distance;
+    public float Distance;
 
     [NotStored]
-    public Track? owner;
+    public Track? Owner;
 
-    public void OnBeforeStore() => StorageFixtures.Hooks.Add($"BeforeStore:point{distance}");
+    public void OnBeforeStore() => StorageFixtures.Hooks.Add($"BeforeStore:point{Distance}");
 
-    public void OnAfterLoad() => StorageFixtures.Hooks.Add($"AfterLoad:point{distance}");
+    public void OnAfterLoad() => StorageFixtures.Hooks.Add($"AfterLoad:point{Distance}");
 }
 
 public sealed class Track : IStorageHooks
 {
-    public string title = "";
+    public string Title = "";
 
-    public List<TrackPoint> points = [];
+    public List<TrackPoint> Points = [];
 
-    public void OnBeforeStore() => StorageFixtures.Hooks.Add($"BeforeStore:track {title}");
+    public void OnBeforeStore() => StorageFixtures.Hooks.Add($"BeforeStore:track {Title}");
 
     public void OnAfterLoad()
     {
-        foreach (TrackPoint p in points) p.owner = this;
-        StorageFixtures.Hooks.Add($"AfterLoad:track {title}");
+        foreach (TrackPoint p in Points) p.Owner = this;
+        StorageFixtures.Hooks.Add($"AfterLoad:track {Title}");
     }
 }
 
 /// <summary>Holds one field of every stored value kind.</summary>
 public sealed class KitchenSink : Component
 {
-    public float speed = 3f;
-    public double precise;
-    public int laps;
-    public long big;
-    public byte small;
-    public uint unsigned;
-    public bool boosted;
-    public string? label = "runner";
-    public Lane lane = Lane.Middle;
-    public float? optional;
-    public Vector2 v2;
-    public Vector3 v3;
-    public Vector4 v4;
-    public Quaternion q = Quaternion.Identity;
-    public Color color = Color.White;
-    public Color32 c32;
-    public Bounds bounds;
-    public List<float> splits = [];
-    public int[] marks = [];
-    public List<Vector3> path = [];
-    public Waypoint waypoint;
-    public Waypoint[] waypoints = [];
-    public Track? track;
-    public IShape? shape;
-    public List<IShape> shapes = [];
-    public object? anything;
-    public Chain? chain;
-    public GameObject? target;
-    public Transform? follow;
-    public Camera? cam;
-    public KitchenSink? other;
-    public Material? material;
-    public Mesh? mesh;
-    public Texture? texture;
-    public Resource? settings;
+    public float Speed = 3f;
+    public double Precise;
+    public int Laps;
+    public long Big;
+    public byte Small;
+    public uint Unsigned;
+    public bool Boosted;
+    public string? Label = "runner";
+    public Lane Lane = Lane.Middle;
+    public float? Optional;
+    public Vector2 V2;
+    public Vector3 V3;
+    public Vector4 V4;
+    public Quaternion Q = Quaternion.Identity;
+    public Color Color = Color.White;
+    public Color32 C32;
+    public Bounds Bounds;
+    public List<float> Splits = [];
+    public int[] Marks = [];
+    public List<Vector3> Path = [];
+    public Waypoint Waypoint;
+    public Waypoint[] Waypoints = [];
+    public Track? Track;
+    public IShape? Shape;
+    public List<IShape> Shapes = [];
+    public object? Anything;
+    public Chain? Chain;
+    public GameObject? Target;
+    public Transform? Follow;
+    public Camera? Cam;
+    public KitchenSink? Other;
+    public Material? Material;
+    public Mesh? Mesh;
+    public Texture? Texture;
+    public Resource? Settings;
 
     [Stored]
     private int secret;
 
     [NotStored]
-    public int transient = 5;
+    public int Transient = 5;
 
     public int Count { get; set; }
 
-    public Action? callback;
+    public Action? Callback;
 
     public int Secret
     {
@@ -128,27 +128,27 @@ public sealed class KitchenSink : Component
 /// <summary>Records its hooks and creation moments, and what it could see when loaded.</summary>
 public sealed class HookRecorder : Component
 {
-    public string label = "";
+    public string Label = "";
 
-    public Track? track;
+    public Track? Track;
 
-    public GameObject? target;
+    public GameObject? Target;
 
     [Required]
-    public float required;
+    public float Required;
 
-    public bool throwOnLoad;
+    public bool ThrowOnLoad;
 
-    protected internal override void OnCreate() => StorageFixtures.Hooks.Add($"Create:{label}");
+    protected internal override void OnCreate() => StorageFixtures.Hooks.Add($"Create:{Label}");
 
-    protected internal override void OnDestroy() => StorageFixtures.Hooks.Add($"Destroy:{label}");
+    protected internal override void OnDestroy() => StorageFixtures.Hooks.Add($"Destroy:{Label}");
 
-    public override void OnBeforeStore() => StorageFixtures.Hooks.Add($"BeforeStore:{label}");
+    public override void OnBeforeStore() => StorageFixtures.Hooks.Add($"BeforeStore:{Label}");
 
     public override void OnAfterLoad()
     {
-        if (throwOnLoad) throw new InvalidOperationException("boom");
-        StorageFixtures.Hooks.Add($"AfterLoad:{label} target={target?.name ?? "null"}");
+        if (ThrowOnLoad) throw new InvalidOperationException("boom");
+        StorageFixtures.Hooks.Add($"AfterLoad:{Label} target={Target?.Name ?? "null"}");
     }
 }
 

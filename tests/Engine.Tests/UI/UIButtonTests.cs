@@ -19,8 +19,8 @@ public sealed class UIButtonTests : IDisposable
     private UIButton NewButton(string name, Vector2 offset, string method)
     {
         UIButton button = scene.CreateObject(name).AddComponent<UIButton>();
-        button.offset = offset;
-        button.size = new Vector2(200, 60);
+        button.Offset = offset;
+        button.Size = new Vector2(200, 60);
         if (method.Length > 0) button.Bind(handlers, method);
         return button;
     }
@@ -30,14 +30,14 @@ public sealed class UIButtonTests : IDisposable
     {
         NewButton("Restart", Vector2.Zero, nameof(Handlers.Pressed));
         TestFixtures.Run(scene, 1);
-        Assert.False(scene.Input.pointerDown);
+        Assert.False(scene.Input.PointerDown);
 
         Assert.True(ui.Click(new Vector2(640, 360)));
-        Assert.Equal(1, handlers.presses);
+        Assert.Equal(1, handlers.Presses);
         TestFixtures.Run(scene, 1);
-        Assert.True(scene.Input.pointerDown);
+        Assert.True(scene.Input.PointerDown);
         TestFixtures.Run(scene, 1);
-        Assert.False(scene.Input.pointerDown);
+        Assert.False(scene.Input.PointerDown);
     }
 
     [Fact]
@@ -46,8 +46,8 @@ public sealed class UIButtonTests : IDisposable
         NewButton("Restart", Vector2.Zero, nameof(Handlers.Pressed));
         Assert.False(ui.Click(new Vector2(10, 10)));
         TestFixtures.Run(scene, 1);
-        Assert.Equal(0, handlers.presses);
-        Assert.False(scene.Input.pointerDown);
+        Assert.Equal(0, handlers.Presses);
+        Assert.False(scene.Input.PointerDown);
     }
 
     [Fact]
@@ -58,19 +58,19 @@ public sealed class UIButtonTests : IDisposable
         var point = new Vector2(640, 360); // inside both
 
         ui.Click(point);
-        Assert.Equal((0, 1), (handlers.presses, handlers.otherPresses));
+        Assert.Equal((0, 1), (handlers.Presses, handlers.OtherPresses));
 
-        over.gameObject.SetActive(false);
+        over.GameObject.SetActive(false);
         ui.Click(point);
-        Assert.Equal((1, 1), (handlers.presses, handlers.otherPresses));
-        Assert.DoesNotContain(over, ui.elements);
+        Assert.Equal((1, 1), (handlers.Presses, handlers.OtherPresses));
+        Assert.DoesNotContain(over, ui.Elements);
     }
 
     [Fact]
     public void Click_ScaledWindow_HitsScaledRectangle()
     {
         NewButton("Next", new Vector2(0, 100), nameof(Handlers.Pressed)); // centre at (640, 460) in reference pixels
-        ui.screenSize = new Vector2(2560, 1440);
+        ui.ScreenSize = new Vector2(2560, 1440);
         Assert.False(ui.Click(new Vector2(1280, 720)));
         Assert.True(ui.Click(new Vector2(1280, 920)));
     }
@@ -81,9 +81,9 @@ public sealed class UIButtonTests : IDisposable
         NewButton("Broken", Vector2.Zero, nameof(Handlers.Throws));
         using var log = new LogCapture();
         Assert.True(ui.Click(new Vector2(640, 360)));
-        Assert.Single(log.errors);
+        Assert.Single(log.Errors);
         TestFixtures.Run(scene, 1);
-        Assert.True(scene.Input.pointerDown);
+        Assert.True(scene.Input.PointerDown);
     }
 
     [Theory]
@@ -93,7 +93,7 @@ public sealed class UIButtonTests : IDisposable
     {
         UIButton button = NewButton("Ok", Vector2.Zero, method);
         button.Click();
-        Assert.Equal(1, handlers.presses);
+        Assert.Equal(1, handlers.Presses);
     }
 
     [Theory]
@@ -108,8 +108,8 @@ public sealed class UIButtonTests : IDisposable
         Assert.Contains("Button 'Restart'", bound.Message);
         Assert.Contains(method, bound.Message);
 
-        button.target = handlers;
-        button.methodName = method;
+        button.Target = handlers;
+        button.MethodName = method;
         var loaded = Assert.Throws<InvalidOperationException>(button.OnAfterLoad);
         Assert.Contains("Button 'Restart'", loaded.Message);
     }
@@ -118,29 +118,29 @@ public sealed class UIButtonTests : IDisposable
     public void MethodWithoutTarget_IsALoadError()
     {
         UIButton button = NewButton("Next", Vector2.Zero, "");
-        button.methodName = nameof(Handlers.Pressed);
+        button.MethodName = nameof(Handlers.Pressed);
         var loaded = Assert.Throws<InvalidOperationException>(button.OnAfterLoad);
         Assert.Contains("Button 'Next'", loaded.Message);
     }
 
     private sealed class Handlers : Component
     {
-        public int presses;
-        public int otherPresses;
+        public int Presses;
+        public int OtherPresses;
 
-        public void Pressed() => presses++;
+        public void Pressed() => Presses++;
 
-        public void PressedOther() => otherPresses++;
+        public void PressedOther() => OtherPresses++;
 
-        public int PressedReturningValue() => ++presses;
+        public int PressedReturningValue() => ++Presses;
 
-        public void WithArgument(int times) => presses += times;
+        public void WithArgument(int times) => Presses += times;
 
         public static void Shared() { }
 
         public void Throws() => throw new InvalidOperationException("handler failed");
 
-        private void Hidden() => presses++;
+        private void Hidden() => Presses++;
 
         internal void KeepHiddenUsed() => Hidden();
     }

@@ -26,7 +26,7 @@ public sealed class UILayoutTests
     public void EmptyWindow_GivesEmptyRectangles()
     {
         ScreenRect rect = UILayout.Rectangle(UIAnchor.Center, Vector2.Zero, new Vector2(200, 60), Vector2.Zero);
-        Assert.Equal(0, rect.width);
+        Assert.Equal(0, rect.Width);
         Assert.False(rect.Contains(Vector2.Zero));
     }
 }

@@ -45,18 +45,18 @@ public class ShellSoundsTests
         var heard = new List<GameSound>();
         var sounds = new ShellSounds((sound, _) => heard.Add(sound));
 
-        for (int frame = 0; frame < 60 * 120 && game.shell.Screen != ShellScreen.Ended; frame++)
+        for (int frame = 0; frame < 60 * 120 && game.Shell.Screen != ShellScreen.Ended; frame++)
         {
             game.Frame(FrameInput.Of());
-            sounds.Frame(game.shell);
+            sounds.Frame(game.Shell);
         }
 
-        Assert.Equal(ShellScreen.Ended, game.shell.Screen);
+        Assert.Equal(ShellScreen.Ended, game.Shell.Screen);
         Assert.True(heard.Count(s => s == GameSound.Step) > 50, $"{heard.Count(s => s == GameSound.Step)} steps");
         Assert.Contains(GameSound.Boost, heard);
         Assert.Equal(heard.Count(s => s == GameSound.Launch), heard.Count(s => s == GameSound.Landing));
         Assert.Contains(GameSound.Launch, heard);
-        Assert.Equal(game.shell.Result!.Won ? GameSound.Win : GameSound.Lose, Assert.Single(heard, s => s is GameSound.Win or GameSound.Lose));
+        Assert.Equal(game.Shell.Result!.Won ? GameSound.Win : GameSound.Lose, Assert.Single(heard, s => s is GameSound.Win or GameSound.Lose));
     }
 
     [Fact]
@@ -68,11 +68,11 @@ public class ShellSoundsTests
         void Frame(FrameInput input)
         {
             game.Frame(input);
-            sounds.Frame(game.shell);
+            sounds.Frame(game.Shell);
         }
         for (int i = 0; i < 30; i++) Frame(FrameInput.Of(held: true));
 
-        game.shell.Race!.Player.moveAgentOut();
+        game.Shell.Race!.Player.moveAgentOut();
         for (int i = 0; i < 10; i++) Frame(FrameInput.Of());
         Frame(FrameInput.Of(keys: [GameKey.Space]));
         for (int i = 0; i < 10; i++) Frame(FrameInput.Of());

@@ -11,9 +11,9 @@ namespace Orlenz.Game.Tests.Editor;
 /// </summary>
 public sealed class EditorFixtures : IDisposable
 {
-    public readonly string folder = Directory.CreateTempSubdirectory("orlenz-editor-").FullName;
+    public readonly string Folder = Directory.CreateTempSubdirectory("orlenz-editor-").FullName;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
 
     public static readonly Vector3[] BentPoints = [new(-6f, 0f, 0f), new(-2f, 0f, 3f), new(2f, 0f, -2f), new(6f, 0f, 1f)];
 
@@ -53,9 +53,9 @@ public sealed class EditorFixtures : IDisposable
     private string Write(Scene scene, string name)
     {
         Curve3D curve = scene.FindFirst<Curve3D>()!;
-        curve.displayMesh = CurveObjects.GenerateMesh(curve, curve.gameObject.name);
-        curve.Filter!.sharedMesh = curve.displayMesh;
-        string path = Path.Combine(folder, name + SceneFile.Extension);
+        curve.displayMesh = CurveObjects.GenerateMesh(curve, curve.GameObject.Name);
+        curve.Filter!.SharedMesh = curve.displayMesh;
+        string path = Path.Combine(Folder, name + SceneFile.Extension);
         SceneFile.Save(scene, path);
         return path;
     }

@@ -35,16 +35,16 @@ public class EditorOptionsTests
     [InlineData(135f, -60f)]
     public void TheCameraProjects_AlongItsOwnRays_WithPlusXOnTheRight(float yaw, float pitch)
     {
-        var camera = new OrbitCamera { yaw = yaw, pitch = pitch, target = new Vector3(1f, 2f, 3f), distance = 9f };
+        var camera = new OrbitCamera { Yaw = yaw, Pitch = pitch, Target = new Vector3(1f, 2f, 3f), Distance = 9f };
         var screen = new Vector2(200f, 500f);
         Vector3 point = camera.Position + camera.RayDirection(screen) * 7f;
         Assert.True(camera.Project(point, out Vector2 back, out float depth));
         Assert.True(Vector2.Distance(screen, back) < 1e-2f);
         Assert.True(depth > 0f);
-        Assert.True(camera.Project(camera.target + camera.Right, out Vector2 right, out _));
-        Assert.True(right.X > camera.viewport.X / 2f);
-        Assert.True(camera.OnFacingPlane(screen, camera.target, out Vector3 hit));
-        Assert.Equal(0f, Vector3.Dot(hit - camera.target, camera.Forward), 3);
+        Assert.True(camera.Project(camera.Target + camera.Right, out Vector2 right, out _));
+        Assert.True(right.X > camera.Viewport.X / 2f);
+        Assert.True(camera.OnFacingPlane(screen, camera.Target, out Vector3 hit));
+        Assert.Equal(0f, Vector3.Dot(hit - camera.Target, camera.Forward), 3);
         Assert.False(camera.Project(camera.Position - camera.Forward, out _, out _));
     }
 }

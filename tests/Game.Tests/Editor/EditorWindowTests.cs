@@ -23,7 +23,7 @@ public class EditorWindowTests : IClassFixture<EditorFixtures>
     public void TheEditorWindow_ShowsTheCurve_ItsPointsHandlesAndKeyframeMarkers_AndThePanel()
     {
         string scene = files.WriteBent(locked: false, name: "window");
-        string screenshot = Path.Combine(files.folder, "editor.png");
+        string screenshot = Path.Combine(files.Folder, "editor.png");
 
         (int code, string output) = GameProcess.Run("--editor", scene, "--frames", "45", "--screenshot", screenshot);
 
@@ -74,8 +74,8 @@ public class EditorWindowTests : IClassFixture<EditorFixtures>
         Vector3 expectedNear;
         using (CurveEditor probe = CurveEditor.Open(scene))
         {
-            probe.camera.viewport = new Vector2(GameWindow.DefaultWidth, GameWindow.DefaultHeight);
-            probe.camera.coveredRight = EditorPanel.Width;
+            probe.Camera.Viewport = new Vector2(GameWindow.DefaultWidth, GameWindow.DefaultHeight);
+            probe.Camera.CoveredRight = EditorPanel.Width;
             probe.FrameSelection();
             var script = new EditorScript(probe);
             Curve3D curve = probe.Curves[0];

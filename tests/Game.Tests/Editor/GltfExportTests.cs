@@ -23,7 +23,7 @@ public class GltfExportTests : IClassFixture<EditorFixtures>
         (CurveEditor editor, EditorScript script, Curve3D bent) = EditorFixtures.Open(files.WriteBent(name: "exported"));
         using (editor)
         {
-            string expected = Path.Combine(files.folder, "exported.glb");
+            string expected = Path.Combine(files.Folder, "exported.glb");
             Assert.Equal(expected, editor.ExportPath);
             // More ring points, so the mesh still on its way from the worker has more vertices than the one shown.
             bent.ringPointCount += 6;
@@ -40,13 +40,13 @@ public class GltfExportTests : IClassFixture<EditorFixtures>
             GltfValidator.AssertValid(expected);
             EditorFixtures.AwaitMeshes(editor);
             var written = ModelRoot.Load(expected).LogicalNodes.Where(n => n.Mesh is not null).ToDictionary(n => n.Name);
-            Assert.Equal(editor.Curves.Select(c => c.gameObject.name).Order(), written.Keys.Order());
+            Assert.Equal(editor.Curves.Select(c => c.GameObject.Name).Order(), written.Keys.Order());
             foreach (Curve3D curve in editor.Curves)
             {
                 Orlenz.Engine.Mesh mesh = curve.displayMesh!;
-                SharpGLTF.Schema2.Mesh gltf = written[curve.gameObject.name].Mesh;
-                Assert.Equal(mesh.vertexCount, gltf.Primitives[0].GetVertexAccessor("POSITION").Count);
-                int indices = Enumerable.Range(0, mesh.subMeshCount).Sum(s => mesh.GetTriangles(s).Count);
+                SharpGLTF.Schema2.Mesh gltf = written[curve.GameObject.Name].Mesh;
+                Assert.Equal(mesh.VertexCount, gltf.Primitives[0].GetVertexAccessor("POSITION").Count);
+                int indices = Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetTriangles(s).Count);
                 Assert.Equal(indices, gltf.Primitives.Sum(p => p.IndexAccessor.Count));
             }
         }
@@ -61,8 +61,8 @@ public class GltfExportTests : IClassFixture<EditorFixtures>
     {
         string name = "kept-" + Path.GetExtension(target).TrimStart('.');
         string scenePath = files.WriteBent(name: name);
-        File.WriteAllText(Path.Combine(files.folder, "blocker"), "");
-        string bad = Path.Combine(files.folder, target);
+        File.WriteAllText(Path.Combine(files.Folder, "blocker"), "");
+        string bad = Path.Combine(files.Folder, target);
         (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(scenePath);
         using (editor)
         {
@@ -84,11 +84,11 @@ public class GltfExportTests : IClassFixture<EditorFixtures>
             Assert.Equal(before, SceneFile.ToJson(scene));
             Assert.Equal(steps, editor.History.Count);
             Assert.False(File.Exists(bad));
-            Assert.Empty(Directory.GetFileSystemEntries(files.folder, ".*.tmp"));
+            Assert.Empty(Directory.GetFileSystemEntries(files.Folder, ".*.tmp"));
 
             // Another scene file (here the same one, opened again) starts from its own default again.
             Assert.True(editor.OpenFile(scenePath));
-            Assert.Equal(Path.Combine(files.folder, name + ".glb"), editor.ExportPath);
+            Assert.Equal(Path.Combine(files.Folder, name + ".glb"), editor.ExportPath);
         }
     }
 }

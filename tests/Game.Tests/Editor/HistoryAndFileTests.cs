@@ -106,7 +106,7 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
     public void ABrokenFile_ShowsItsErrorAndKeepsTheCurrentScene()
     {
         string good = files.WriteBent(name: "kept");
-        string broken = Path.Combine(files.folder, "broken" + SceneFile.Extension);
+        string broken = Path.Combine(files.Folder, "broken" + SceneFile.Extension);
         File.WriteAllText(broken, "{\"objects\": [ {\"name\": 3 ");
         (CurveEditor editor, _, Curve3D curve) = EditorFixtures.Open(good);
         using (editor)
@@ -118,7 +118,7 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
             Assert.Same(curve, editor.Curves[0]);
             Assert.Equal(Path.GetFullPath(good), editor.FilePath);
 
-            Assert.False(editor.OpenFile(Path.Combine(files.folder, "missing" + SceneFile.Extension)));
+            Assert.False(editor.OpenFile(Path.Combine(files.Folder, "missing" + SceneFile.Extension)));
             Assert.Contains("missing", editor.ErrorMessage);
             Assert.Same(scene, editor.Scene);
         }
@@ -159,10 +159,10 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
         Assert.True(editor.HasUnsavedChanges);
         Assert.False(editor.Save());
         Assert.NotNull(editor.ErrorMessage);
-        string path = Path.Combine(files.folder, "new" + SceneFile.Extension);
+        string path = Path.Combine(files.Folder, "new" + SceneFile.Extension);
         Assert.True(editor.SaveAs(path));
         Assert.False(editor.HasUnsavedChanges);
-        Assert.Empty(Directory.GetFiles(files.folder, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(files.Folder, "*.tmp"));
         Assert.Equal(2, SceneFile.Load(path).FindAll<Curve3D>().Count);
     }
 
@@ -171,18 +171,18 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
     {
         using CurveEditor editor = CurveEditor.New();
         var script = new EditorScript(editor);
-        string first = editor.Curves[0].gameObject.name;
+        string first = editor.Curves[0].GameObject.Name;
         editor.AddCurve();
         editor.DeleteCurve(editor.Curves[0]);
-        Assert.Equal(["Curve 2"], editor.Curves.Select(c => c.gameObject.name));
+        Assert.Equal(["Curve 2"], editor.Curves.Select(c => c.GameObject.Name));
 
         script.Key(EditorKey.Z, control: true);
-        Assert.Equal([first, "Curve 2"], editor.Curves.Select(c => c.gameObject.name));
+        Assert.Equal([first, "Curve 2"], editor.Curves.Select(c => c.GameObject.Name));
         script.Key(EditorKey.Z, control: true);
-        Assert.Equal([first], editor.Curves.Select(c => c.gameObject.name));
+        Assert.Equal([first], editor.Curves.Select(c => c.GameObject.Name));
         Assert.False(editor.HasUnsavedChanges);
         script.Key(EditorKey.Y, control: true).Key(EditorKey.Y, control: true);
-        Assert.Equal(["Curve 2"], editor.Curves.Select(c => c.gameObject.name));
+        Assert.Equal(["Curve 2"], editor.Curves.Select(c => c.GameObject.Name));
         Assert.Single(editor.Scene.FindAll<Curve3D>());
     }
 
@@ -192,7 +192,7 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
         string path = files.WriteBent(name: "waver");
         using (Scene stored = SceneFile.Load(path))
         {
-            stored.FindFirst<Curve3D>()!.gameObject.AddComponent<SineWaver>().curve = stored.FindFirst<Curve3D>();
+            stored.FindFirst<Curve3D>()!.GameObject.AddComponent<SineWaver>().curve = stored.FindFirst<Curve3D>();
             SceneFile.Save(stored, path);
         }
         byte[] original = File.ReadAllBytes(path);

@@ -44,7 +44,7 @@ public class PointEditingTests : IClassFixture<EditorFixtures>
             if (axis == DimensionLockMode.none)
             {
                 // On the plane through the grabbed point facing the camera, under the pointer.
-                Assert.Equal(0f, Vector3.Dot(after - before, editor.camera.Forward), 3);
+                Assert.Equal(0f, Vector3.Dot(after - before, editor.Camera.Forward), 3);
                 Assert.True(Vector2.Distance(from + Move, script.ScreenOf(curve, after)) < 0.5f);
             }
             else
@@ -125,11 +125,11 @@ public class PointEditingTests : IClassFixture<EditorFixtures>
             Assert.False(editor.HasUnsavedChanges);
 
             script.MoveTo(script.ScreenOf(curve, curve.positionCurve.PointGroups[2].position));
-            var canvas = (RecordingCanvas)editor.canvas;
+            var canvas = (RecordingCanvas)editor.Canvas;
             canvas.Clear();
             editor.DrawHandles();
-            RecordingCanvas.IconMark hovered = canvas.icons.Single(i => Vector2.Distance(i.Centre, script.ScreenOf(curve, curve.positionCurve.PointGroups[2].position)) < 0.01f);
-            RecordingCanvas.IconMark selected = canvas.icons.Single(i => Vector2.Distance(i.Centre, at) < 0.01f);
+            RecordingCanvas.IconMark hovered = canvas.Icons.Single(i => Vector2.Distance(i.Centre, script.ScreenOf(curve, curve.positionCurve.PointGroups[2].position)) < 0.01f);
+            RecordingCanvas.IconMark selected = canvas.Icons.Single(i => Vector2.Distance(i.Centre, at) < 0.01f);
             Assert.Equal(DrawMode.hovered.Tint(SelectionState.unselected, CurveUIStatic.Green), hovered.Colour);
             Assert.Equal(DrawModeExtensionMethods.primarySelectedColor, selected.Colour);
             Assert.Equal(PointTextureType.circle, hovered.Shape);
@@ -142,9 +142,9 @@ public class PointEditingTests : IClassFixture<EditorFixtures>
         (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(files.WriteBent(name: "placed"));
         using (editor)
         {
-            curve.transform.position = new Vector3(3f, 1f, -2f);
-            curve.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, 0f);
-            curve.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
+            curve.Transform.Position = new Vector3(3f, 1f, -2f);
+            curve.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, 0f);
+            curve.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
             editor.FrameSelection();
             PointGroup point = curve.positionCurve!.PointGroups[2];
             Vector2 from = script.ScreenOf(curve, point.position);
@@ -169,30 +169,30 @@ public class PointEditingTests : IClassFixture<EditorFixtures>
         {
             PointGroup point = curve.positionCurve!.PointGroups[0];
             script.Click(script.ScreenOf(curve, point.position));
-            OrbitCamera camera = editor.camera;
-            (float yaw, Vector3 target, float distance) = (camera.yaw, camera.target, camera.distance);
+            OrbitCamera camera = editor.Camera;
+            (float yaw, Vector3 target, float distance) = (camera.Yaw, camera.Target, camera.Distance);
 
-            var input = new EditorInput { mouse = new Vector2(600f, 300f), right = true };
+            var input = new EditorInput { Mouse = new Vector2(600f, 300f), Right = true };
             editor.Frame(input);
-            input.mouse += new Vector2(100f, 0f);
+            input.Mouse += new Vector2(100f, 0f);
             editor.Frame(input);
-            Assert.Equal(yaw + 30f, camera.yaw, 3);
-            input.right = false;
-            input.middle = true;
+            Assert.Equal(yaw + 30f, camera.Yaw, 3);
+            input.Right = false;
+            input.Middle = true;
             editor.Frame(input);
-            input.mouse += new Vector2(0f, 50f);
+            input.Mouse += new Vector2(0f, 50f);
             editor.Frame(input);
-            Assert.NotEqual(target, camera.target);
+            Assert.NotEqual(target, camera.Target);
             script.Wheel(2f);
-            Assert.True(camera.distance < distance);
+            Assert.True(camera.Distance < distance);
 
             // Turned round so the point is behind the camera, F brings it to the middle of the view.
-            camera.yaw += 180f;
-            camera.target = point.position + camera.Forward * 20f;
+            camera.Yaw += 180f;
+            camera.Target = point.position + camera.Forward * 20f;
             Assert.False(camera.Project(point.position, out _, out _));
             script.Key(EditorKey.F);
             Assert.True(camera.Project(point.position, out Vector2 framed, out _));
-            Assert.True(Vector2.Distance(camera.viewport / 2f, framed) < 1f, $"framed at {framed}");
+            Assert.True(Vector2.Distance(camera.Viewport / 2f, framed) < 1f, $"framed at {framed}");
         }
     }
 
@@ -202,21 +202,21 @@ public class PointEditingTests : IClassFixture<EditorFixtures>
         (CurveEditor editor, _, Curve3D curve) = EditorFixtures.Open(files.WriteBent(locked: false, name: "order"));
         using (editor)
         {
-            var canvas = (RecordingCanvas)editor.canvas;
+            var canvas = (RecordingCanvas)editor.Canvas;
             canvas.Clear();
             editor.DrawHandles();
-            List<RecordingCanvas.IconMark> icons = canvas.icons;
+            List<RecordingCanvas.IconMark> icons = canvas.Icons;
             // Full-size squares are the handles; the small markers show other modes' keyframes.
             int lastSquare = icons.FindLastIndex(i => i.Shape == PointTextureType.square && i.Size == editor.IconSize);
             int firstPoint = icons.FindIndex(i => i.Shape == PointTextureType.circle && i.Size == editor.IconSize);
             Assert.Equal(6, icons.Count(i => i.Shape == PointTextureType.square && i.Size == editor.IconSize));
             Assert.True(lastSquare < firstPoint, "a handle was drawn over a control point");
-            Assert.True(canvas.lineCount > 6);
+            Assert.True(canvas.LineCount > 6);
             // Within the points, far before near.
             var depthAt = new List<(Vector2 Screen, float Depth)>();
             foreach (PointGroup point in curve.positionCurve!.PointGroups)
             {
-                Assert.True(editor.camera.Project(curve.transform.TransformPoint(point.position), out Vector2 at, out float depth));
+                Assert.True(editor.Camera.Project(curve.Transform.TransformPoint(point.position), out Vector2 at, out float depth));
                 depthAt.Add((at, depth));
             }
             float[] drawn = icons.Where(i => i.Shape == PointTextureType.circle && i.Size == editor.IconSize)

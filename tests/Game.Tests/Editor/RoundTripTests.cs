@@ -31,24 +31,24 @@ public class RoundTripTests : IClassFixture<EditorFixtures>
         second.type = MeshGenerationMode.Flat;
         editor.SettingsChanged(second);
         editor.Commit("Flat");
-        string scenePath = Path.Combine(files.folder, "made" + SceneFile.Extension);
+        string scenePath = Path.Combine(files.Folder, "made" + SceneFile.Extension);
         Assert.True(editor.SaveAs(scenePath), editor.ErrorMessage);
         GameContent content = LevelContent.LoadFile(scenePath);
         using Scene loaded = content.Load(0);
 
-        Assert.NotNull(loaded.mainCamera);
+        Assert.NotNull(loaded.MainCamera);
         List<Curve3D> shown = loaded.FindAll<Curve3D>();
         Assert.Equal(editor.Curves.Count, shown.Count);
         for (int i = 0; i < shown.Count; i++)
         {
-            Mesh made = editor.Curves[i].displayMesh!, game = shown[i].Filter!.sharedMesh!;
-            Assert.True(made.vertexCount > 0);
-            Assert.Equal(made.vertices, game.vertices);
-            Assert.Equal(made.subMeshCount, game.subMeshCount);
-            for (int s = 0; s < made.subMeshCount; s++) Assert.Equal(made.GetTriangles(s), game.GetTriangles(s));
+            Mesh made = editor.Curves[i].displayMesh!, game = shown[i].Filter!.SharedMesh!;
+            Assert.True(made.VertexCount > 0);
+            Assert.Equal(made.Vertices, game.Vertices);
+            Assert.Equal(made.SubMeshCount, game.SubMeshCount);
+            for (int s = 0; s < made.SubMeshCount; s++) Assert.Equal(made.GetTriangles(s), game.GetTriangles(s));
         }
         // The meshes are those of the edited data, not of the new curves the editor started from.
-        Assert.Equal(CurveObjects.GenerateMesh(shown[1], "check").vertices, shown[1].Filter!.sharedMesh!.vertices);
-        Assert.Equal(CurveObjects.GenerateMesh(shown[0], "check").vertices, shown[0].Filter!.sharedMesh!.vertices);
+        Assert.Equal(CurveObjects.GenerateMesh(shown[1], "check").Vertices, shown[1].Filter!.SharedMesh!.Vertices);
+        Assert.Equal(CurveObjects.GenerateMesh(shown[0], "check").Vertices, shown[0].Filter!.SharedMesh!.Vertices);
     }
 }

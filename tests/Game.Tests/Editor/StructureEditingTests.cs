@@ -168,7 +168,7 @@ public class StructureEditingTests : IClassFixture<EditorFixtures>
     {
         Mesh mesh = curve.displayMesh!;
         float radius = 0f;
-        foreach (Vector3 v in mesh.vertices)
+        foreach (Vector3 v in mesh.Vertices)
         {
             if (MathF.Abs(v.X - x) < 0.15f) radius = MathF.Max(radius, MathF.Sqrt(v.Y * v.Y + v.Z * v.Z));
         }

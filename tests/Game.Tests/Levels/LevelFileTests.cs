@@ -35,44 +35,44 @@ public class LevelFileTests
     {
         using var log = new LogCapture();
         using Scene scene = LevelFixtures.Load(level);
-        Assert.Empty(log.errors);
+        Assert.Empty(log.Errors);
 
         g_manager manager = Assert.Single(scene.FindAll<g_manager>());
         agentMovingMain player = Assert.Single(scene.FindAll<agentMovingMain>());
         List<agentMoving> rivals = scene.FindAll<agentMoving>();
         Assert.Equal(LevelBuilder.RivalCount, rivals.Count);
-        Assert.All(rivals, r => Assert.Equal(player.EnemiesTag, r.gameObject.tag));
-        Assert.Equal(RaceTags.Player, player.gameObject.tag);
+        Assert.All(rivals, r => Assert.Equal(player.EnemiesTag, r.GameObject.Tag));
+        Assert.Equal(RaceTags.Player, player.GameObject.Tag);
         Assert.Equal(rivals.Select(r => r.maxSpeed), LevelPlans.All[level].RivalSpeeds);
 
         foreach (getNumbers numbers in scene.FindAll<getNumbers>())
         {
             // Six numbers, first place to last, each a world text under one container.
             Transform container = numbers.numbersContainer!;
-            Assert.Equal(["1", "2", "3", "4", "5", "6"], container.children.Select(c => c.gameObject.GetComponent<WorldText>()!.text));
-            Assert.All(container.children, c => Assert.Equal(RaceTags.Numbers, c.gameObject.tag));
+            Assert.Equal(["1", "2", "3", "4", "5", "6"], container.Children.Select(c => c.GameObject.GetComponent<WorldText>()!.Text));
+            Assert.All(container.Children, c => Assert.Equal(RaceTags.Numbers, c.GameObject.Tag));
         }
 
-        Assert.Same(player.gameObject.transform, Assert.Single(scene.FindAll<camera_script>()).target);
+        Assert.Same(player.GameObject.Transform, Assert.Single(scene.FindAll<camera_script>()).target);
         Assert.NotNull(player.vcam);
         Assert.NotEmpty(player.target);
         Assert.Same(manager, player.gameManager);
 
-        UIButton Button(string name) => scene.FindAll<UIButton>(includeInactive: true).Single(b => b.gameObject.name == name);
-        Assert.Equal((manager, nameof(g_manager.restartLevel)), (Button("Restart button").target, Button("Restart button").methodName));
-        Assert.Equal((manager, nameof(g_manager.goNextLevel)), (Button("Next level button").target, Button("Next level button").methodName));
-        Assert.Same(manager.nextLevelButton, Button("Next level button").gameObject);
-        Assert.Equal((player, nameof(agentMovingMain.clickToContinue)), (Button("Continue button").target, Button("Continue button").methodName));
-        Assert.Same(player.clickToContinueBtn, Button("Continue button").gameObject);
+        UIButton Button(string name) => scene.FindAll<UIButton>(includeInactive: true).Single(b => b.GameObject.Name == name);
+        Assert.Equal((manager, nameof(g_manager.restartLevel)), (Button("Restart button").Target, Button("Restart button").MethodName));
+        Assert.Equal((manager, nameof(g_manager.goNextLevel)), (Button("Next level button").Target, Button("Next level button").MethodName));
+        Assert.Same(manager.nextLevelButton, Button("Next level button").GameObject);
+        Assert.Equal((player, nameof(agentMovingMain.clickToContinue)), (Button("Continue button").Target, Button("Continue button").MethodName));
+        Assert.Same(player.clickToContinueBtn, Button("Continue button").GameObject);
 
-        int Tagged(string tag) => scene.FindAll<BoxCollider>().Count(b => b.isTrigger && b.gameObject.tag == tag);
+        int Tagged(string tag) => scene.FindAll<BoxCollider>().Count(b => b.IsTrigger && b.GameObject.Tag == tag);
         Assert.True(Tagged(RaceTags.Faster) >= 1);
         Assert.True(Tagged(RaceTags.Tramplin) >= 1);
         Assert.True(Tagged(RaceTags.LeftOutZone) + Tagged(RaceTags.RightOutZone) >= 1);
         Assert.Equal(1, Tagged(RaceTags.Ground));
         Assert.Equal(1, Tagged(RaceTags.Finish));
         fin_serp_fx streamers = Assert.Single(scene.FindAll<fin_serp_fx>());
-        Assert.Equal(RaceTags.Finish, streamers.gameObject.tag);
+        Assert.Equal(RaceTags.Finish, streamers.GameObject.Tag);
     }
 
     [Theory]
@@ -81,18 +81,18 @@ public class LevelFileTests
     {
         LevelPlan plan = LevelPlans.All[level];
         using Scene scene = LevelFixtures.Load(level);
-        NavMesh mesh = scene.GetSystem<NavigationSystem>().navMesh!;
+        NavMesh mesh = scene.GetSystem<NavigationSystem>().NavMesh!;
 
         // Only the running surface is baked: every vertex lies on its top face, found by searching the
         // centre line densely for the nearest point, none on the rails, pads, arches, scenery or the underside.
-        Curve3D surface = scene.FindAll<Curve3D>().Single(c => c.gameObject.name == "Running surface");
+        Curve3D surface = scene.FindAll<Curve3D>().Single(c => c.GameObject.Name == "Running surface");
         var track = new TrackPath(surface, plan.Thickness);
         var frames = new List<TrackFrame>();
         for (float d = 0f; d <= track.Length; d += 0.25f) frames.Add(track.FrameAt(d));
         float area = 0f;
-        for (int t = 0; t < mesh.triangleCount; t++)
+        for (int t = 0; t < mesh.TriangleCount; t++)
         {
-            Vector3 a = mesh.vertices[mesh.GetTriangleVertex(t, 0)], b = mesh.vertices[mesh.GetTriangleVertex(t, 1)], c = mesh.vertices[mesh.GetTriangleVertex(t, 2)];
+            Vector3 a = mesh.Vertices[mesh.GetTriangleVertex(t, 0)], b = mesh.Vertices[mesh.GetTriangleVertex(t, 1)], c = mesh.Vertices[mesh.GetTriangleVertex(t, 2)];
             foreach (Vector3 v in (Vector3[])[a, b, c])
             {
                 TrackFrame nearest = frames.MinBy(f => Vector3.DistanceSquared(f.Position, v));
@@ -106,7 +106,7 @@ public class LevelFileTests
         float length = track.Length - 2f * RaceKit.RunnerRadius;
         float width = 2f * (plan.HalfWidth - RaceKit.RunnerRadius);
         Assert.InRange(area, 0.97f * length * width, 1.03f * length * width);
-        Assert.Equal(1, mesh.regionCount);
+        Assert.Equal(1, mesh.RegionCount);
     }
 
     [Fact]
@@ -129,20 +129,20 @@ public class LevelFileTests
     private static HashSet<string> Features(Scene scene)
     {
         var found = new HashSet<string>();
-        Curve3D surface = scene.FindAll<Curve3D>().Single(c => c.gameObject.name == "Running surface");
+        Curve3D surface = scene.FindAll<Curve3D>().Single(c => c.GameObject.Name == "Running surface");
         foreach (Curve3D curve in scene.FindAll<Curve3D>())
         {
             Mesh? mesh = curve.displayMesh;
-            if (mesh is null || mesh.vertexCount == 0) continue;
-            Bounds bounds = mesh.bounds;
+            if (mesh is null || mesh.VertexCount == 0) continue;
+            Bounds bounds = mesh.Bounds;
             if (curve.type == MeshGenerationMode.Mesh && curve.meshToTile is not null) found.Add("fence of tiles");
             // A hollow tube that roofs the track: its top stands well above the running surface.
-            if (curve.type == MeshGenerationMode.HollowTube && bounds.max.Y > 5f && bounds.size.Z + bounds.size.X > 20f) found.Add("tunnel");
+            if (curve.type == MeshGenerationMode.HollowTube && bounds.Max.Y > 5f && bounds.Size.Z + bounds.Size.X > 20f) found.Add("tunnel");
             if (curve.type == MeshGenerationMode.Extrude) found.Add("extruded bridge");
         }
-        Bounds track = surface.displayMesh!.bounds;
-        if (track.max.Y > 2f) found.Add("hill");
-        if (track.min.Y < -2f) found.Add("dip");
+        Bounds track = surface.displayMesh!.Bounds;
+        if (track.Max.Y > 2f) found.Add("hill");
+        if (track.Min.Y < -2f) found.Add("dip");
         if (surface.rotationSampler!.UseKeyframes && surface.rotationSampler.points.Any(k => MathF.Abs(k.value) >= 5f)) found.Add("banked turn");
         return found;
     }
@@ -152,11 +152,11 @@ public class LevelFileTests
     public void TheTrack_StandsOutFromTheGround(int level)
     {
         using Scene scene = LevelFixtures.Load(level);
-        Color Colour(string name) => scene.FindAll<MeshRenderer>().Single(r => r.gameObject.name == name) switch
+        Color Colour(string name) => scene.FindAll<MeshRenderer>().Single(r => r.GameObject.Name == name) switch
         {
             // The ribbon's colour is in its vertices (its material is white); the ground's in its material.
-            { } renderer when renderer.gameObject.GetComponent<Curve3D>() is { } curve => curve.colorSampler!.ConstValue,
-            { } renderer => renderer.sharedMaterial!.color,
+            { } renderer when renderer.GameObject.GetComponent<Curve3D>() is { } curve => curve.colorSampler!.ConstValue,
+            { } renderer => renderer.SharedMaterial!.Color,
         };
         // The contrast ratio of the two relative luminances, as accessibility guidelines measure it.
         double ratio = (Luminance(Colour("Running surface")) + 0.05) / (Luminance(Colour("Ground")) + 0.05);
@@ -166,6 +166,6 @@ public class LevelFileTests
     private static double Luminance(Color c)
     {
         static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
-        return 0.2126 * Linear(c.r) + 0.7152 * Linear(c.g) + 0.0722 * Linear(c.b);
+        return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
     }
 }

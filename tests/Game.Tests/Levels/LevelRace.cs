@@ -75,7 +75,7 @@ public sealed class LevelRace : IDisposable
     public static LevelRace Start(int level, IPointerSource pointer)
     {
         var race = new LevelRace(level);
-        race.Scene.Input.source = pointer;
+        race.Scene.Input.Source = pointer;
         return race;
     }
 
@@ -90,15 +90,15 @@ public sealed class LevelRace : IDisposable
     public bool RunUntil(Func<bool> done, double maxSeconds, Func<float>? frameSeconds = null)
     {
         Func<float> clock = frameSeconds ?? (() => HeadlessRunner.FrameSeconds);
-        while (!done() && Scene.Time.preciseTime < maxSeconds)
+        while (!done() && Scene.Time.PreciseTime < maxSeconds)
         {
             Scene.Tick(clock());
             Watch();
             WatchThrowOffs();
             if (Manager.gameOver && double.IsNaN(Seconds))
             {
-                Seconds = Scene.Time.preciseTime;
-                LeadAtArrival = Rivals.Min(r => g_manager.RemainingDistance(r.agent!.corners));
+                Seconds = Scene.Time.PreciseTime;
+                LeadAtArrival = Rivals.Min(r => g_manager.RemainingDistance(r.agent!.Corners));
             }
         }
         return done();
@@ -108,14 +108,14 @@ public sealed class LevelRace : IDisposable
 
     private void WatchThrowOffs()
     {
-        bool thrown = !Player.canBeOut && !Player.agent!.enabled;
+        bool thrown = !Player.canBeOut && !Player.agent!.Enabled;
         if (thrown && !wasThrown) ThrowOffs.Add(Describe());
         if (thrown && !Player.anim!.GetBool(RaceAnimation.IsHit)) ThrowOffs[^1].HitClearedBeforeContinue = true;
-        if (!thrown && wasThrown && Player.agent!.enabled)
+        if (!thrown && wasThrown && Player.agent!.Enabled)
         {
-            float s = Player.agent.speed;
-            float reach = (s + s / MathF.Abs(Player.angleSpeedDevider)) * Scene.Time.deltaTime + 0.01f;
-            ThrowOffs[^1].PutBack = (Player.transform.position, reach);
+            float s = Player.agent.Speed;
+            float reach = (s + s / MathF.Abs(Player.angleSpeedDevider)) * Scene.Time.DeltaTime + 0.01f;
+            ThrowOffs[^1].PutBack = (Player.Transform.Position, reach);
         }
         wasThrown = thrown;
     }
@@ -125,21 +125,21 @@ public sealed class LevelRace : IDisposable
         Vector3 at = Player.lastPosition;
         // The drift's direction at the throw-off, against the way to the nearest real edge: positive
         // when the runner drifted toward the edge it was thrown off at.
-        Vector3 drift = (Player.isRotatingLeft ? -1f : 1f) * Player.transform.right;
+        Vector3 drift = (Player.isRotatingLeft ? -1f : 1f) * Player.Transform.Right;
         realSurface.FindClosestEdge(at, out NavMeshHit edge);
-        float toward = Vector3.Dot(drift, -edge.normal);
-        return new ThrowOff(at, Player.clickToContinueBtn!.activeInHierarchy, toward, DistanceToTagged(RaceTags.Out, at));
+        float toward = Vector3.Dot(drift, -edge.Normal);
+        return new ThrowOff(at, Player.clickToContinueBtn!.ActiveInHierarchy, toward, DistanceToTagged(RaceTags.Out, at));
     }
 
     private void Watch()
     {
         foreach (NavMeshAgent agent in runners)
         {
-            if (!agent.isActiveAndEnabled) continue;
-            Vector3 p = agent.transform.position;
+            if (!agent.IsActiveAndEnabled) continue;
+            Vector3 p = agent.Transform.Position;
             if (!realSurface.FindClosestEdge(p, out NavMeshHit edge)) continue;
             RunnerFrames++;
-            float margin = edge.distance - agent.radius;
+            float margin = edge.Distance - agent.Radius;
             ClosestToRealEdge = MathF.Min(ClosestToRealEdge, margin);
             if (margin < -RealEdgeTolerance) FramesWithinRadius++;
         }
@@ -154,9 +154,9 @@ public sealed class LevelRace : IDisposable
         float best = float.PositiveInfinity;
         foreach (BoxCollider box in Scene.FindAll<BoxCollider>())
         {
-            if (box.gameObject.tag != tag) continue;
-            Vector3 local = box.transform.InverseTransformPoint(point) - box.center;
-            Vector3 half = box.size / 2f;
+            if (box.GameObject.Tag != tag) continue;
+            Vector3 local = box.Transform.InverseTransformPoint(point) - box.Center;
+            Vector3 half = box.Size / 2f;
             Vector3 outside = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero);
             best = MathF.Min(best, outside.Length());
         }
@@ -170,8 +170,8 @@ public sealed class LevelRace : IDisposable
         var indices = new List<int>();
         foreach (NavMeshSurface surface in scene.FindAll<NavMeshSurface>())
         {
-            Mesh mesh = surface.GetComponent<MeshFilter>()!.sharedMesh!;
-            NavMeshBaker.AddWalkable(mesh, surface.transform.localToWorldMatrix, surface.slopeLimit, vertices, indices);
+            Mesh mesh = surface.GetComponent<MeshFilter>()!.SharedMesh!;
+            NavMeshBaker.AddWalkable(mesh, surface.Transform.LocalToWorldMatrix, surface.SlopeLimit, vertices, indices);
         }
         return new NavMesh(vertices, indices);
     }

@@ -24,7 +24,7 @@ public class LevelRaceTests : IDisposable
             LevelFixtures.Content());
 
         Assert.Equal(0, code);
-        Assert.Empty(log.errors);
+        Assert.Empty(log.Errors);
         using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
         JsonElement root = json.RootElement;
         Assert.Equal(level, root.GetProperty("level").GetInt32());

@@ -80,13 +80,13 @@ public class ScriptedPlayerRaceTests
     {
         using LevelRace race = LevelRace.Start(level, new HoldingPlayer(continueAfterSeconds: 1000f));
         Assert.True(race.RunUntil(() => race.ThrowOffs.Count > 0, 120), "the holding player was never thrown off");
-        double thrownAt = race.Scene.Time.preciseTime;
+        double thrownAt = race.Scene.Time.PreciseTime;
         race.RunUntil(() => false, thrownAt + 4);
-        System.Numerics.Vector3 resting = race.Player.transform.position;
+        System.Numerics.Vector3 resting = race.Player.Transform.Position;
         race.RunUntil(() => false, thrownAt + 5);
 
-        Assert.Equal(resting, race.Player.transform.position);
-        Assert.True(race.Player.rb!.isKinematic);
+        Assert.Equal(resting, race.Player.Transform.Position);
+        Assert.True(race.Player.rb!.IsKinematic);
         Assert.InRange(resting.Y, TrackBuilder.GroundY - 0.1f, TrackBuilder.GroundY + TrackBuilder.GroundCatchTop);
         Assert.Equal(0f, race.DistanceToTagged(RaceTags.Ground, resting));
     }
@@ -128,13 +128,13 @@ public class ScriptedPlayerRaceTests
     {
         var pointer = new ScriptedPointer().Hold(121, 240);
         using LevelRace race = LevelRace.Start(level, pointer);
-        System.Numerics.Vector3[] start = [.. race.Rivals.Select(r => r.transform.position)];
+        System.Numerics.Vector3[] start = [.. race.Rivals.Select(r => r.Transform.Position)];
 
-        race.RunUntil(() => race.Scene.Time.frameCount >= 120, 10);
-        Assert.Equal(start, race.Rivals.Select(r => r.transform.position));
+        race.RunUntil(() => race.Scene.Time.FrameCount >= 120, 10);
+        Assert.Equal(start, race.Rivals.Select(r => r.Transform.Position));
 
-        race.RunUntil(() => race.Scene.Time.frameCount >= 180, 10);
-        Assert.All(race.Rivals, r => Assert.True(System.Numerics.Vector3.Distance(r.transform.position, start[race.Rivals.IndexOf(r)]) > 2f));
+        race.RunUntil(() => race.Scene.Time.FrameCount >= 180, 10);
+        Assert.All(race.Rivals, r => Assert.True(System.Numerics.Vector3.Distance(r.Transform.Position, start[race.Rivals.IndexOf(r)]) > 2f));
     }
 
     [Theory]

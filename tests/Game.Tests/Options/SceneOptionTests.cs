@@ -72,7 +72,7 @@ public sealed class SceneOptionTests : IDisposable
         foreach (LevelPlan plan in LevelPlans.All)
         {
             using Scene loaded = SceneFile.FromJson(LevelBuilder.ToJson(plan), plan.FileName);
-            Assert.NotEmpty(loaded.rootObjects);
+            Assert.NotEmpty(loaded.RootObjects);
         }
     }
 

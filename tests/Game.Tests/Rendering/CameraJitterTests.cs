@@ -23,23 +23,23 @@ public class CameraJitterTests
         // Nothing on the straight may change the speed: the boost pad and trampoline are taken away.
         foreach (Collider volume in scene.FindAll<Collider>())
         {
-            if (volume.gameObject.tag is RaceTags.Faster or RaceTags.Tramplin) volume.gameObject.SetActive(false);
+            if (volume.GameObject.Tag is RaceTags.Faster or RaceTags.Tramplin) volume.GameObject.SetActive(false);
         }
-        scene.Input.source = new HoldingPlayer();
+        scene.Input.Source = new HoldingPlayer();
         agentMovingMain player = scene.FindFirst<agentMovingMain>()!;
         float frame = 1f / framesPerSecond;
 
         var screen = new List<Vector2>();
         float steady = float.NaN;
-        while (scene.Time.preciseTime < 5.0)
+        while (scene.Time.PreciseTime < 5.0)
         {
             scene.Tick(frame);
             // Top speed is reached within the first second; from then on the speed is steady.
-            if (scene.Time.preciseTime < 1.5) continue;
-            if (float.IsNaN(steady)) steady = player.agent!.speed;
-            Assert.True(steady >= player.maxSpeed && player.agent!.speed == steady, $"the speed changed from {steady} to {player.agent!.speed}");
-            Vector3 drawn = scene.GetSystem<RenderPoses>().PositionOf(player.transform) + new Vector3(0f, 1f, 0f);
-            screen.Add(Project(scene.mainCamera!, drawn));
+            if (scene.Time.PreciseTime < 1.5) continue;
+            if (float.IsNaN(steady)) steady = player.agent!.Speed;
+            Assert.True(steady >= player.maxSpeed && player.agent!.Speed == steady, $"the speed changed from {steady} to {player.agent!.Speed}");
+            Vector3 drawn = scene.GetSystem<RenderPoses>().PositionOf(player.Transform) + new Vector3(0f, 1f, 0f);
+            screen.Add(Project(scene.MainCamera!, drawn));
         }
 
         // Jitter: how far each frame's spot strays from the average of the frames around it
@@ -60,9 +60,9 @@ public class CameraJitterTests
     /// <summary>Pixel position of a world point seen by <paramref name="camera"/> (vertical field of view, square pixels, y down).</summary>
     private static Vector2 Project(Camera camera, Vector3 world)
     {
-        Vector3 local = Vector3.Transform(world - camera.transform.position, Quaternion.Inverse(camera.transform.rotation));
+        Vector3 local = Vector3.Transform(world - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
         Assert.True(local.Z > 0f, "the player is behind the camera");
-        float scale = Height / 2f / MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        float scale = Height / 2f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         return new Vector2(Width / 2f + local.X / local.Z * scale, Height / 2f - local.Y / local.Z * scale);
     }
 }

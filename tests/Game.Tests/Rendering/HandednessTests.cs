@@ -25,19 +25,19 @@ public class HandednessTests
     {
         using var scene = new Scene();
         GameObject parent = scene.CreateObject("parent");
-        parent.transform.position = new Vector3(0.5f, -1, 2);
-        parent.transform.eulerAngles = new Vector3(0, 20, 0);
-        GameObject child = scene.CreateObject("child", parent.transform);
-        child.transform.localPosition = position;
-        child.transform.localEulerAngles = euler;
-        child.transform.localScale = scale;
+        parent.Transform.Position = new Vector3(0.5f, -1, 2);
+        parent.Transform.EulerAngles = new Vector3(0, 20, 0);
+        GameObject child = scene.CreateObject("child", parent.Transform);
+        child.Transform.LocalPosition = position;
+        child.Transform.LocalEulerAngles = euler;
+        child.Transform.LocalScale = scale;
 
-        Matrix4x4 renderer = Handedness.ToRendererTransform(child.transform.localToWorldMatrix);
+        Matrix4x4 renderer = Handedness.ToRendererTransform(child.Transform.LocalToWorldMatrix);
 
         Vector3[] points = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, new(0.3f, -2, 5)];
         foreach (Vector3 local in points)
         {
-            Vector3 expected = Handedness.ToRenderer(child.transform.TransformPoint(local));
+            Vector3 expected = Handedness.ToRenderer(child.Transform.TransformPoint(local));
             Vector3 actual = ApplyColumnMajor(renderer, Handedness.ToRenderer(local));
             Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"{local}: expected {expected}, got {actual}");
         }

@@ -12,8 +12,8 @@ public class MeshChunkerTests
         for (int k = 0; k < used; k++)
         {
             MeshChunk chunk = chunks[k];
-            for (int t = 0; t < chunk.indices.Count; t += 3)
-                result.Add((chunk.subMesh, chunk.positions[chunk.indices[t]], chunk.positions[chunk.indices[t + 1]], chunk.positions[chunk.indices[t + 2]]));
+            for (int t = 0; t < chunk.Indices.Count; t += 3)
+                result.Add((chunk.SubMesh, chunk.Positions[chunk.Indices[t]], chunk.Positions[chunk.Indices[t + 1]], chunk.Positions[chunk.Indices[t + 2]]));
         }
         return result;
     }
@@ -22,13 +22,13 @@ public class MeshChunkerTests
     private static List<(int SubMesh, Vector3 A, Vector3 B, Vector3 C)> ExpectedTriangles(Mesh mesh)
     {
         var result = new List<(int, Vector3, Vector3, Vector3)>();
-        for (int s = 0; s < mesh.subMeshCount; s++)
+        for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             IReadOnlyList<int> tris = mesh.GetTriangles(s);
             for (int t = 0; t < tris.Count; t += 3)
             {
                 (int a, int b, int c) = Handedness.ToRendererWinding(tris[t], tris[t + 1], tris[t + 2]);
-                result.Add((s, Handedness.ToRenderer(mesh.vertices[a]), Handedness.ToRenderer(mesh.vertices[b]), Handedness.ToRenderer(mesh.vertices[c])));
+                result.Add((s, Handedness.ToRenderer(mesh.Vertices[a]), Handedness.ToRenderer(mesh.Vertices[b]), Handedness.ToRenderer(mesh.Vertices[c])));
             }
         }
         return result;
@@ -40,10 +40,10 @@ public class MeshChunkerTests
         {
             MeshChunk chunk = chunks[k];
             Assert.InRange(chunk.VertexCount, 3, maxVertices);
-            Assert.Equal(chunk.VertexCount, chunk.normals.Count);
-            Assert.Equal(chunk.VertexCount, chunk.uvs.Count);
-            Assert.Equal(chunk.VertexCount, chunk.colors.Count);
-            Assert.All(chunk.indices, i => Assert.True(i < chunk.VertexCount));
+            Assert.Equal(chunk.VertexCount, chunk.Normals.Count);
+            Assert.Equal(chunk.VertexCount, chunk.Uvs.Count);
+            Assert.Equal(chunk.VertexCount, chunk.Colors.Count);
+            Assert.All(chunk.Indices, i => Assert.True(i < chunk.VertexCount));
         }
     }
 
@@ -61,14 +61,14 @@ public class MeshChunkerTests
 
         AssertChunksValid(chunks, used, maxVertices);
         Assert.Equal(ExpectedTriangles(mesh), ChunkTriangles(chunks, used));
-        if (maxVertices < mesh.vertexCount) Assert.True(used > 1);
+        if (maxVertices < mesh.VertexCount) Assert.True(used > 1);
     }
 
     [Fact]
     public void MeshPastSixteenBitIndices_SplitsIntoChunksThatEachFit()
     {
         Mesh mesh = DemoMeshes.Grid("ground", 262, 80f, 8, new Color32(1, 2, 3, 255), new Color32(4, 5, 6, 255));
-        Assert.True(mesh.vertexCount > 65536);
+        Assert.True(mesh.VertexCount > 65536);
         var chunks = new List<MeshChunk>();
 
         int used = new MeshChunker().Build(mesh, chunks);
@@ -83,7 +83,7 @@ public class MeshChunkerTests
     {
         Mesh mesh = DemoMeshes.Box("box", Vector3.One);
         int[] all = mesh.GetAllTriangles();
-        mesh.subMeshCount = 3;
+        mesh.SubMeshCount = 3;
         mesh.SetTriangles(all[..18], 0);
         mesh.SetTriangles([], 1);
         mesh.SetTriangles(all[18..], 2);
@@ -91,7 +91,7 @@ public class MeshChunkerTests
 
         int used = new MeshChunker().Build(mesh, chunks);
 
-        Assert.Equal([0, 2], chunks.Take(used).Select(c => c.subMesh));
+        Assert.Equal([0, 2], chunks.Take(used).Select(c => c.SubMesh));
         // Only the vertices a sub-mesh uses are copied: three faces of four corners each.
         Assert.Equal([12, 12], chunks.Take(used).Select(c => c.VertexCount));
         Assert.Equal(ExpectedTriangles(mesh), ChunkTriangles(chunks, used));
@@ -111,17 +111,17 @@ public class MeshChunkerTests
             int[] corners = [a, b, c];
             for (int k = 0; k < 3; k++)
             {
-                int local = chunk.indices[t + k];
-                Assert.Equal(Handedness.ToRenderer(box.normals[corners[k]]), chunk.normals[local]);
-                Assert.Equal(box.uv[corners[k]], chunk.uvs[local]);
+                int local = chunk.Indices[t + k];
+                Assert.Equal(Handedness.ToRenderer(box.Normals[corners[k]]), chunk.Normals[local]);
+                Assert.Equal(box.Uv[corners[k]], chunk.Uvs[local]);
             }
         }
-        Assert.All(chunk.colors, c => Assert.Equal(new Color32(255, 255, 255, 255), c));
+        Assert.All(chunk.Colors, c => Assert.Equal(new Color32(255, 255, 255, 255), c));
 
         Mesh grid = DemoMeshes.Grid("grid", 2, 2f, 1, new Color32(9, 8, 7, 255), new Color32(9, 8, 7, 255));
         new MeshChunker().Build(grid, chunks);
-        Assert.All(chunks[0].uvs, uv => Assert.Equal(Vector2.Zero, uv));
-        Assert.All(chunks[0].colors, c => Assert.Equal(new Color32(9, 8, 7, 255), c));
+        Assert.All(chunks[0].Uvs, uv => Assert.Equal(Vector2.Zero, uv));
+        Assert.All(chunks[0].Colors, c => Assert.Equal(new Color32(9, 8, 7, 255), c));
     }
 
     [Theory]
@@ -135,15 +135,15 @@ public class MeshChunkerTests
 
         mesh.RecalculateNormals();
         // The grid's vertices sit at distinct positions, so a chunk's vertex is known by where it is.
-        Dictionary<Vector3, Vector3> expected = mesh.vertices.Zip(mesh.normals)
+        Dictionary<Vector3, Vector3> expected = mesh.Vertices.Zip(mesh.Normals)
             .ToDictionary(pair => Handedness.ToRenderer(pair.First), pair => Handedness.ToRenderer(pair.Second));
-        Assert.True(maxChunkVertices > mesh.vertexCount || used > 1);
+        Assert.True(maxChunkVertices > mesh.VertexCount || used > 1);
         foreach (MeshChunk chunk in chunks.Take(used))
         {
             for (int i = 0; i < chunk.VertexCount; i++)
             {
-                Vector3 want = expected[chunk.positions[i]];
-                Assert.True(Vector3.Distance(want, chunk.normals[i]) < 1e-6f, $"vertex at {chunk.positions[i]}: {chunk.normals[i]} vs {want}");
+                Vector3 want = expected[chunk.Positions[i]];
+                Assert.True(Vector3.Distance(want, chunk.Normals[i]) < 1e-6f, $"vertex at {chunk.Positions[i]}: {chunk.Normals[i]} vs {want}");
             }
         }
     }
@@ -170,7 +170,7 @@ public class MeshChunkerTests
     private static Mesh Bumps()
     {
         Mesh mesh = DemoMeshes.Grid("bumps", 6, 6f, 1, new Color32(1, 1, 1, 255), new Color32(1, 1, 1, 255));
-        mesh.SetVertices(mesh.vertices.Select(v => v with { Y = MathF.Sin(v.X * 1.7f) * MathF.Cos(v.Z * 0.9f) }).ToList());
+        mesh.SetVertices(mesh.Vertices.Select(v => v with { Y = MathF.Sin(v.X * 1.7f) * MathF.Cos(v.Z * 0.9f) }).ToList());
         return mesh;
     }
 }

@@ -14,7 +14,7 @@ public class PrimitivesTests
     public void EveryTriangle_FacesOutward(string shape)
     {
         Mesh mesh = Make(shape);
-        IReadOnlyList<Vector3> v = mesh.vertices;
+        IReadOnlyList<Vector3> v = mesh.Vertices;
         int[] triangles = mesh.GetAllTriangles();
         int faces = 0;
         for (int t = 0; t < triangles.Length; t += 3)
@@ -33,10 +33,10 @@ public class PrimitivesTests
     {
         Mesh sphere = Primitives.Sphere("sphere", 0.5f);
 
-        for (int i = 0; i < sphere.vertexCount; i++)
+        for (int i = 0; i < sphere.VertexCount; i++)
         {
-            Assert.Equal(0.5f, sphere.vertices[i].Length(), 4);
-            Assert.Equal(1f, Vector3.Dot(sphere.normals[i], sphere.vertices[i] * 2f), 4);
+            Assert.Equal(0.5f, sphere.Vertices[i].Length(), 4);
+            Assert.Equal(1f, Vector3.Dot(sphere.Normals[i], sphere.Vertices[i] * 2f), 4);
         }
     }
 }

@@ -59,22 +59,22 @@ public class QuadTests
     public void Facing_IsReadFromBehindItsForward_AndCulledFromTheFront(Vector3 position, Vector3 euler)
     {
         using var scene = new Scene();
-        Transform sign = scene.CreateObject("sign").transform;
-        sign.position = position;
-        sign.eulerAngles = euler;
-        sign.localScale = new Vector3(2, 2, 2);
+        Transform sign = scene.CreateObject("sign").Transform;
+        sign.Position = position;
+        sign.EulerAngles = euler;
+        sign.LocalScale = new Vector3(2, 2, 2);
 
-        Quad quad = Quad.Facing(sign.localToWorldMatrix, 1.5f, 0.5f);
+        Quad quad = Quad.Facing(sign.LocalToWorldMatrix, 1.5f, 0.5f);
 
         // A viewer looking along the sign's forward reads it left to right, front face on.
-        Vector2[] reader = InRendererView(quad, sign.position - sign.forward * 5, sign.forward, sign.up);
+        Vector2[] reader = InRendererView(quad, sign.Position - sign.Forward * 5, sign.Forward, sign.Up);
         Assert.True(SignedArea(reader) > 0);
         Assert.True(reader[1].X > reader[0].X && reader[3].Y > reader[0].Y);
         // From in front of it, the viewer sees its back, which is not drawn.
-        Vector2[] behind = InRendererView(quad, sign.position + sign.forward * 5, -sign.forward, sign.up);
+        Vector2[] behind = InRendererView(quad, sign.Position + sign.Forward * 5, -sign.Forward, sign.Up);
         Assert.True(SignedArea(behind) < 0);
         // Centred on the object, sized in its local units.
-        Assert.Equal(sign.position, (quad.BottomLeft + quad.TopRight) * 0.5f);
+        Assert.Equal(sign.Position, (quad.BottomLeft + quad.TopRight) * 0.5f);
         Assert.Equal(3f, Vector3.Distance(quad.BottomLeft, quad.BottomRight), 4);
     }
 
@@ -86,16 +86,16 @@ public class QuadTests
     {
         // The race's aim: forward at the camera, then (20°, 160°, 0°) in the container's own frame.
         using var scene = new Scene();
-        Transform camera = scene.CreateObject("camera").transform;
-        camera.position = new Vector3(0, 6, -10);
+        Transform camera = scene.CreateObject("camera").Transform;
+        camera.Position = new Vector3(0, 6, -10);
         camera.LookAt(new Vector3(x, y, z));
-        Transform container = scene.CreateObject("numbers").transform;
-        container.position = new Vector3(x, y + 2, z);
-        container.LookAt(camera.position, Vector3.UnitY);
+        Transform container = scene.CreateObject("numbers").Transform;
+        container.Position = new Vector3(x, y + 2, z);
+        container.LookAt(camera.Position, Vector3.UnitY);
         container.Rotate(new Vector3(20, 160, 0));
 
-        Quad quad = Quad.Facing(container.localToWorldMatrix, 0.6f, 1f);
-        Vector2[] seen = InRendererView(quad, camera.position, camera.forward, camera.up);
+        Quad quad = Quad.Facing(container.LocalToWorldMatrix, 0.6f, 1f);
+        Vector2[] seen = InRendererView(quad, camera.Position, camera.Forward, camera.Up);
 
         Assert.True(SignedArea(seen) > 0, "drawn: its front faces the camera");
         Assert.True(seen[1].X > seen[0].X, "not mirrored: its right edge is on the camera's right");

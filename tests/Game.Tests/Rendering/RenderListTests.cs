@@ -11,27 +11,27 @@ public class RenderListTests
         var red = new Material("Red", new Color(1, 0, 0));
         GameObject coloured = scene.CreateObject("coloured");
         coloured.AddComponent<Animator>();
-        coloured.AddComponent<MeshRenderer>().sharedMaterial = red;
-        GameObject plain = scene.CreateObject("plain", coloured.transform);
+        coloured.AddComponent<MeshRenderer>().SharedMaterial = red;
+        GameObject plain = scene.CreateObject("plain", coloured.Transform);
         Animator plainAnimator = plain.AddComponent<Animator>();
         GameObject hidden = scene.CreateObject("hidden");
         hidden.AddComponent<Animator>();
-        hidden.AddComponent<WorldText>().text = "3";
+        hidden.AddComponent<WorldText>().Text = "3";
         hidden.SetActive(false);
         GameObject disabled = scene.CreateObject("disabled");
-        disabled.AddComponent<Animator>().enabled = false;
-        GameObject numbers = scene.CreateObject("numbers", plain.transform);
+        disabled.AddComponent<Animator>().Enabled = false;
+        GameObject numbers = scene.CreateObject("numbers", plain.Transform);
         WorldText shown = numbers.AddComponent<WorldText>();
-        shown.text = "1";
-        numbers.AddComponent<WorldText>().text = "";
+        shown.Text = "1";
+        numbers.AddComponent<WorldText>().Text = "";
         WorldText flat = numbers.AddComponent<WorldText>();
-        (flat.text, flat.size) = ("2", 0f);
+        (flat.Text, flat.Size) = ("2", 0f);
 
         var list = new RenderList();
         list.Gather(scene);
 
-        Assert.Equal([(coloured.GetComponent<Animator>()!, red), (plainAnimator, null)], list.figures);
-        Assert.Equal([shown], list.texts);
+        Assert.Equal([(coloured.GetComponent<Animator>()!, red), (plainAnimator, null)], list.Figures);
+        Assert.Equal([shown], list.Texts);
     }
 
     [Fact]
@@ -41,12 +41,12 @@ public class RenderListTests
         GameObject runner = scene.CreateObject("runner");
         runner.AddComponent<Animator>();
         var material = new Material("Gone", new Color(0, 1, 0));
-        runner.AddComponent<MeshRenderer>().sharedMaterial = material;
+        runner.AddComponent<MeshRenderer>().SharedMaterial = material;
         material.Destroy();
 
         var list = new RenderList();
         list.Gather(scene);
 
-        Assert.Null(Assert.Single(list.figures).Material);
+        Assert.Null(Assert.Single(list.Figures).Material);
     }
 }

@@ -14,7 +14,7 @@ public class RunnerFigureTests
     {
         var parts = new Matrix4x4[RunnerFigure.PartCount];
         RunnerFigure.Pose(pose, parts);
-        IReadOnlyList<Vector3> sphere = Primitives.Sphere("s", 0.5f).vertices;
+        IReadOnlyList<Vector3> sphere = Primitives.Sphere("s", 0.5f).Vertices;
         var points = new List<Vector3>();
         for (int k = 0; k < parts.Length; k++)
         {

@@ -41,11 +41,11 @@ public class RunnerPoseTests
         static Animator Running(Scene scene, float speed)
         {
             Animator animator = scene.CreateObject("runner").AddComponent<Animator>();
-            animator.controller = RunnerAnimation.Controller;
+            animator.Controller = RunnerAnimation.Controller;
             animator.SetBool(RunnerAnimation.IsPushing, true);
             animator.Advance(0f);
-            Assert.Equal(RunnerAnimation.Run, animator.currentStateName);
-            animator.speed = speed;
+            Assert.Equal(RunnerAnimation.Run, animator.CurrentStateName);
+            animator.Speed = speed;
             return animator;
         }
         using var scene = new Scene();

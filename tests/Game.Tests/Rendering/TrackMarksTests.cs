@@ -11,27 +11,27 @@ public class TrackMarksTests
     {
         using Scene scene = LevelFixtures.Load(1);
         List<BoxCollider> volumes = scene.FindAll<BoxCollider>();
-        BoxCollider finish = volumes.Single(b => b.isTrigger && b.CompareTag("Finish"));
+        BoxCollider finish = volumes.Single(b => b.IsTrigger && b.CompareTag("Finish"));
 
         TrackMarks marks = TrackMarks.Find(scene);
 
-        Assert.Equal(volumes.Count(b => b.isTrigger && b.CompareTag("Tramplin")), marks.Trampolines.Count);
+        Assert.Equal(volumes.Count(b => b.IsTrigger && b.CompareTag("Tramplin")), marks.Trampolines.Count);
         Mesh lines = marks.Lines!;
-        IReadOnlyList<Vector3> v = lines.vertices;
-        IReadOnlyList<Color32> c = lines.colors32;
+        IReadOnlyList<Vector3> v = lines.Vertices;
+        IReadOnlyList<Color32> c = lines.Colors32;
         // Finish squares sit on the floor of the finish volume, dark and light alike.
-        Vector3 floor = finish.transform.TransformPoint(finish.center - new Vector3(0f, finish.size.Y / 2f, 0f));
-        int squares = Enumerable.Range(0, v.Count / 4).Count(q => Vector3.Distance(Centre(v, q), floor) < finish.size.X / 2f + 0.5f);
-        Assert.Equal(2 * (int)MathF.Round(finish.size.X), squares);
+        Vector3 floor = finish.Transform.TransformPoint(finish.Center - new Vector3(0f, finish.Size.Y / 2f, 0f));
+        int squares = Enumerable.Range(0, v.Count / 4).Count(q => Vector3.Distance(Centre(v, q), floor) < finish.Size.X / 2f + 0.5f);
+        Assert.Equal(2 * (int)MathF.Round(finish.Size.X), squares);
         // The start line lies across the track just ahead of the player's feet.
-        Vector3 player = scene.FindWithTag("Player")!.transform.position;
+        Vector3 player = scene.FindWithTag("Player")!.Transform.Position;
         Assert.Contains(Enumerable.Range(0, v.Count / 4), q => Vector3.Distance(Centre(v, q), player) < 1.5f);
         // Red and white kerb stripes, all near an edge of the walkable surface.
-        Assert.Contains(c, x => x.r > 200 && x.g < 60);
-        NavMesh walkable = scene.GetSystem<NavigationSystem>().navMesh!;
-        foreach (int q in Enumerable.Range(0, v.Count / 4).Where(q => c[4 * q].r > 200 && c[4 * q].g < 60))
+        Assert.Contains(c, x => x.R > 200 && x.G < 60);
+        NavMesh walkable = scene.GetSystem<NavigationSystem>().NavMesh!;
+        foreach (int q in Enumerable.Range(0, v.Count / 4).Where(q => c[4 * q].R > 200 && c[4 * q].G < 60))
         {
-            float nearest = Enumerable.Range(0, walkable.boundaryEdgeCount).Min(e => DistanceToSegment(Centre(v, q), walkable.GetBoundaryEdge(e)));
+            float nearest = Enumerable.Range(0, walkable.BoundaryEdgeCount).Min(e => DistanceToSegment(Centre(v, q), walkable.GetBoundaryEdge(e)));
             Assert.True(nearest < 0.5f, $"kerb stripe {q} is {nearest} m from the track's edge");
         }
         // Every quad faces up, as the ground does.
@@ -48,7 +48,7 @@ public class TrackMarksTests
     {
         using Scene scene = LevelFixtures.Load(0);
         TrackMarks.Trampoline trampoline = TrackMarks.Find(scene).Trampolines[0];
-        trampoline.usedAt = 10.0;
+        trampoline.UsedAt = 10.0;
 
         Assert.Equal(squash, TrackMarks.Squash(trampoline, 10.0 + sinceTakeOff), 3);
     }

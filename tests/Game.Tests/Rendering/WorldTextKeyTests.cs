@@ -7,7 +7,7 @@ public class WorldTextKeyTests
     private static WorldText Text(Scene scene, string text, Color color, bool outline = true, float size = 1f)
     {
         WorldText component = scene.CreateObject(text).AddComponent<WorldText>();
-        (component.text, component.color, component.outline, component.size) = (text, color, outline, size);
+        (component.Text, component.Color, component.Outline, component.Size) = (text, color, outline, size);
         return component;
     }
 
@@ -17,7 +17,7 @@ public class WorldTextKeyTests
         using var scene = new Scene();
         WorldText a = Text(scene, "1", Color.White, size: 0.5f);
         WorldText b = Text(scene, "1", Color.White, size: 3f);
-        b.transform.position = new System.Numerics.Vector3(4, 5, 6);
+        b.Transform.Position = new System.Numerics.Vector3(4, 5, 6);
         // 0.999 and 1 both store as 255 in an 8-bit texture.
         WorldText c = Text(scene, "1", new Color(0.999f, 1f, 1f, 1f));
 

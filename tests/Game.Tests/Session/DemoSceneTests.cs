@@ -18,13 +18,13 @@ public class DemoSceneTests
         for (int frame = 0; frame < 60 * (int)DemoRunner.LoopSeconds; frame++)
         {
             scene.Tick(TestFixtures.FrameSeconds);
-            states.Add(runner.currentStateName);
-            if (frame > 60) fewestParticles = Math.Min(fewestParticles, fountain.particleCount);
+            states.Add(runner.CurrentStateName);
+            if (frame > 60) fewestParticles = Math.Min(fewestParticles, fountain.ParticleCount);
         }
 
         Assert.Equal([RunnerAnimation.Hit, RunnerAnimation.Idle, RunnerAnimation.Run], states.Order());
         Assert.True(fewestParticles > 20, $"{fewestParticles} particles");
-        Assert.DoesNotContain(log.entries, e => e.Level != LogLevel.Diagnostic);
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Diagnostic);
     }
 
     [Fact]
@@ -32,11 +32,11 @@ public class DemoSceneTests
     {
         using var scene = new Scene("Signs");
         WorldText number = scene.CreateObject("3").AddComponent<WorldText>();
-        (number.text, number.color, number.size, number.outline) = ("3", new Color(1, 0.5f, 0, 1), 0.9f, false);
+        (number.Text, number.Color, number.Size, number.Outline) = ("3", new Color(1, 0.5f, 0, 1), 0.9f, false);
 
         using Scene loaded = SceneFile.FromJson(SceneFile.ToJson(scene), "signs.json");
 
         WorldText copy = loaded.FindFirst<WorldText>()!;
-        Assert.Equal(("3", number.color, 0.9f, false), (copy.text, copy.color, copy.size, copy.outline));
+        Assert.Equal(("3", number.Color, 0.9f, false), (copy.Text, copy.Color, copy.Size, copy.Outline));
     }
 }

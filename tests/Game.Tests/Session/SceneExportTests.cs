@@ -66,17 +66,17 @@ public sealed class SceneExportTests : IDisposable
     private static void AssertShowsEveryMesh(Scene scene, ModelRoot model)
     {
         var shown = scene.FindAll<MeshRenderer>()
-            .Where(r => r.enabled && r.GetComponent<MeshFilter>()?.sharedMesh is { isDestroyed: false } m && m.vertexCount > 0 && Enumerable.Range(0, m.subMeshCount).Any(s => m.GetTriangles(s).Count > 0))
-            .Select(r => (r.gameObject.name, r.GetComponent<MeshFilter>()!.sharedMesh!))
+            .Where(r => r.Enabled && r.GetComponent<MeshFilter>()?.SharedMesh is { IsDestroyed: false } m && m.VertexCount > 0 && Enumerable.Range(0, m.SubMeshCount).Any(s => m.GetTriangles(s).Count > 0))
+            .Select(r => (r.GameObject.Name, r.GetComponent<MeshFilter>()!.SharedMesh!))
             .ToList();
         var written = model.LogicalNodes.Where(n => n.Mesh is not null).ToList();
         Assert.True(shown.Count > 3, $"only {shown.Count} meshes shown");
-        Assert.Equal(shown.Select(s => s.name).Order(), written.Select(n => n.Name).Order());
+        Assert.Equal(shown.Select(s => s.Name).Order(), written.Select(n => n.Name).Order());
         foreach ((string name, Orlenz.Engine.Mesh mesh) in shown)
         {
             SharpGLTF.Schema2.Mesh gltf = written.First(n => n.Name == name).Mesh;
-            Assert.Equal(mesh.vertexCount, gltf.Primitives[0].GetVertexAccessor("POSITION").Count);
-            int triangles = Enumerable.Range(0, mesh.subMeshCount).Sum(s => mesh.GetTriangles(s).Count);
+            Assert.Equal(mesh.VertexCount, gltf.Primitives[0].GetVertexAccessor("POSITION").Count);
+            int triangles = Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetTriangles(s).Count);
             Assert.Equal(triangles, gltf.Primitives.Sum(p => p.IndexAccessor.Count));
         }
     }

@@ -59,7 +59,7 @@ public class ProgressStoreTests : IDisposable
         store.Record(1, 1, 30.0);
 
         Assert.Equal(before, File.ReadAllBytes(PathOf()));
-        Assert.Single(log.errors);
+        Assert.Single(log.Errors);
         Assert.Equal(new LevelRecord(1, 30.0), store[0]);
     }
 
@@ -79,7 +79,7 @@ public class ProgressStoreTests : IDisposable
 
         Assert.Equal(0, store.FurthestLevel);
         Assert.Equal(LevelRecord.None, store[0]);
-        Assert.Contains(PathOf(), Assert.Single(log.errors).Message);
+        Assert.Contains(PathOf(), Assert.Single(log.Errors).Message);
         store.Record(0, 2, 20.0);
         Assert.Equal(new LevelRecord(2, 20.0), ProgressStore.Load(PathOf())[0]);
     }
@@ -91,7 +91,7 @@ public class ProgressStoreTests : IDisposable
 
         ProgressStore store = ProgressStore.Load(PathOf("none.json"));
 
-        Assert.Empty(log.errors);
+        Assert.Empty(log.Errors);
         Assert.Equal(0, store.FurthestLevel);
         Assert.False(File.Exists(PathOf("none.json")));
     }

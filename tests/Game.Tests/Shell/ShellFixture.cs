@@ -9,25 +9,25 @@ public sealed class ShellFixture : IDisposable
 {
     public static readonly Vector2 Screen = new(1280, 720);
 
-    public readonly string folder = Directory.CreateTempSubdirectory("orlenz-shell-").FullName;
-    public readonly GameSession session;
-    public readonly GameShell shell;
+    public readonly string Folder = Directory.CreateTempSubdirectory("orlenz-shell-").FullName;
+    public readonly GameSession Session;
+    public readonly GameShell Shell;
 
     public ShellFixture(ShellStart start = ShellStart.Title, params string[] args)
     {
-        GameOptions options = LevelFixtures.Parse([.. args, "--analytics", Path.Combine(folder, "events.jsonl")]);
+        GameOptions options = LevelFixtures.Parse([.. args, "--analytics", Path.Combine(Folder, "events.jsonl")]);
         var pointer = new ShellPointer();
-        session = new GameSession(options, LevelFixtures.Content(), pointer);
-        Assert.True(session.TryStart(out string? error), error);
-        shell = new GameShell(session, pointer, ProgressStore.Load(ProgressPath), start, options.Autoplay);
-        shell.Begin();
+        Session = new GameSession(options, LevelFixtures.Content(), pointer);
+        Assert.True(Session.TryStart(out string? error), error);
+        Shell = new GameShell(Session, pointer, ProgressStore.Load(ProgressPath), start, options.Autoplay);
+        Shell.Begin();
     }
 
-    public string ProgressPath => Path.Combine(folder, "progress.json");
+    public string ProgressPath => Path.Combine(Folder, "progress.json");
 
-    public Scene Scene => session.ActiveScene!;
+    public Scene Scene => Session.ActiveScene!;
 
-    public void Frame(FrameInput input) => shell.Frame(input, TestFixtures.FrameSeconds, Screen);
+    public void Frame(FrameInput input) => Shell.Frame(input, TestFixtures.FrameSeconds, Screen);
 
     public void Frames(int count, bool held = false)
     {
@@ -39,27 +39,27 @@ public sealed class ShellFixture : IDisposable
     public void Key(GameKey key) => Frame(FrameInput.Of(keys: [key]));
 
     public ShellButton Button(ShellAction action, int level = -1) =>
-        shell.Buttons.Single(b => b.Action == action && (level < 0 || b.Level == level));
+        Shell.Buttons.Single(b => b.Action == action && (level < 0 || b.Level == level));
 
-    public Vector2 Centre(ShellButton button) => button.Rect(Screen).center;
+    public Vector2 Centre(ShellButton button) => button.Rect(Screen).Center;
 
-    public Vector2 Centre(UIButton button) => UILayout.Rectangle(button, Screen).center;
+    public Vector2 Centre(UIButton button) => UILayout.Rectangle(button, Screen).Center;
 
     /// <summary>Ends the race where it stands with the player in <paramref name="place"/> (1 = first), as its arrival would.</summary>
     public void EndRace(int place)
     {
-        RaceView race = shell.Race!;
+        RaceView race = Shell.Race!;
         race.Player.Place = place - 1;
         race.Manager.GameOver();
         Frame(FrameInput.Of());
     }
 
     public IEnumerable<string?> AnalyticsIds() =>
-        session.Scenes.analytics.Events.Select(e => e.Parameters.First(p => p.Key == "fb_content_id").Value as string);
+        Session.Scenes.Analytics.Events.Select(e => e.Parameters.First(p => p.Key == "fb_content_id").Value as string);
 
     public void Dispose()
     {
-        session.Dispose();
-        Directory.Delete(folder, recursive: true);
+        Session.Dispose();
+        Directory.Delete(Folder, recursive: true);
     }
 }

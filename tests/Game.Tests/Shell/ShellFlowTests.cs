@@ -9,29 +9,29 @@ public class ShellFlowTests
     public void TitleToLevelSelectToIntro_TheLevelWaitsForTheFirstTap()
     {
         using var game = new ShellFixture();
-        Assert.Equal(ShellScreen.Title, game.shell.Screen);
+        Assert.Equal(ShellScreen.Title, game.Shell.Screen);
 
         game.Press(new Vector2(640, 360));
-        Assert.Equal(ShellScreen.LevelSelect, game.shell.Screen);
+        Assert.Equal(ShellScreen.LevelSelect, game.Shell.Screen);
         // One card per level of the build list, each on the screen.
-        Assert.Equal(game.shell.LevelCount, game.shell.Buttons.Count(b => b.Action == ShellAction.ChooseLevel));
-        Assert.All(game.shell.Buttons, b => Assert.True(b.Rect(ShellFixture.Screen) is { x: >= 0, y: >= 0 } r && r.max.X <= 1280 && r.max.Y <= 720, b.Text));
+        Assert.Equal(game.Shell.LevelCount, game.Shell.Buttons.Count(b => b.Action == ShellAction.ChooseLevel));
+        Assert.All(game.Shell.Buttons, b => Assert.True(b.Rect(ShellFixture.Screen) is { X: >= 0, Y: >= 0 } r && r.Max.X <= 1280 && r.Max.Y <= 720, b.Text));
 
         game.Press(game.Centre(game.Button(ShellAction.ChooseLevel, 1)));
-        Assert.Equal(ShellScreen.Intro, game.shell.Screen);
-        Assert.Equal(1, game.shell.Level);
+        Assert.Equal(ShellScreen.Intro, game.Shell.Screen);
+        Assert.Equal(1, game.Shell.Level);
         Scene level = game.Scene;
-        Vector3 start = game.shell.Race!.Player.transform.position;
+        Vector3 start = game.Shell.Race!.Player.Transform.Position;
 
         game.Frames(30);
-        Assert.Equal(0, level.Time.frameCount);
-        Assert.Equal(start, game.shell.Race.Player.transform.position);
+        Assert.Equal(0, level.Time.FrameCount);
+        Assert.Equal(start, game.Shell.Race.Player.Transform.Position);
 
         // The tap that ends the intro is the race's first tap.
         game.Press(new Vector2(640, 500));
-        Assert.Equal(ShellScreen.Race, game.shell.Screen);
-        Assert.Equal(1, level.Time.frameCount);
-        Assert.False(game.shell.Race.Player.startingText!.activeSelf);
+        Assert.Equal(ShellScreen.Race, game.Shell.Screen);
+        Assert.Equal(1, level.Time.FrameCount);
+        Assert.False(game.Shell.Race.Player.startingText!.ActiveSelf);
         Assert.Equal(1, ProgressStore.Load(game.ProgressPath).FurthestLevel);
     }
 
@@ -46,24 +46,24 @@ public class ShellFlowTests
 
         game.EndRace(place);
 
-        Assert.Equal(ShellScreen.Ended, game.shell.Screen);
-        LevelResult result = game.shell.Result!;
+        Assert.Equal(ShellScreen.Ended, game.Shell.Screen);
+        LevelResult result = game.Shell.Result!;
         Assert.Equal((won, place, 6), (result.Won, result.Place, result.Runners));
         Assert.InRange(result.Seconds, 60 / 60.0, 63 / 60.0);
-        Assert.Same(won ? game.shell.Race!.NextButton : game.shell.Race!.RestartButton, game.shell.DefaultRaceButton());
+        Assert.Same(won ? game.Shell.Race!.NextButton : game.Shell.Race!.RestartButton, game.Shell.DefaultRaceButton());
         // Next level, Retry and Menu sit in one row along the bottom, clear of the runner in the middle.
-        RaceView race = game.shell.Race;
+        RaceView race = game.Shell.Race;
         ScreenRect[] row = [UILayout.Rectangle(race.NextButton!, ShellFixture.Screen), UILayout.Rectangle(race.RestartButton!, ShellFixture.Screen), game.Button(ShellAction.Menu).Rect(ShellFixture.Screen)];
-        Assert.True(race.NextButton!.isActiveAndEnabled && race.RestartButton!.isActiveAndEnabled);
-        Assert.All(row, r => Assert.True(r.y > 720 * 0.75f, $"{r}"));
-        Assert.Equal(3, row.Select(r => r.x).Distinct().Count());
+        Assert.True(race.NextButton!.IsActiveAndEnabled && race.RestartButton!.IsActiveAndEnabled);
+        Assert.All(row, r => Assert.True(r.Y > 720 * 0.75f, $"{r}"));
+        Assert.Equal(3, row.Select(r => r.X).Distinct().Count());
         Scene ended = game.Scene;
 
         game.Key(GameKey.Enter);
 
         Assert.NotSame(ended, game.Scene);
-        Assert.Equal(nextLevel, game.Scene.buildIndex);
-        Assert.Equal(ShellScreen.Intro, game.shell.Screen);
+        Assert.Equal(nextLevel, game.Scene.BuildIndex);
+        Assert.Equal(ShellScreen.Intro, game.Shell.Screen);
         Assert.Contains(pressedEvent, game.AnalyticsIds());
         Assert.Contains(won ? "Win" : "GameOver", game.AnalyticsIds());
         LevelRecord record = ProgressStore.Load(game.ProgressPath)[0];
@@ -77,14 +77,14 @@ public class ShellFlowTests
         game.Frames(10, held: true);
         game.EndRace(2);
         var queue = new InputQueue();
-        Vector2 next = game.Centre(game.shell.Race!.NextButton!);
+        Vector2 next = game.Centre(game.Shell.Race!.NextButton!);
 
         // Down and up again between two frames: the frame still sees the press.
         queue.Sample(mouseButton: true, touching: false, next, spaceBar: false);
         queue.Sample(mouseButton: false, touching: false, next, spaceBar: false);
         game.Frame(queue.Drain());
 
-        Assert.Equal(1, game.Scene.buildIndex);
+        Assert.Equal(1, game.Scene.BuildIndex);
         Assert.Contains("Next_level_button_clicked", game.AnalyticsIds());
     }
 
@@ -93,7 +93,7 @@ public class ShellFlowTests
     {
         using var game = new ShellFixture(ShellStart.Race, "--level", "0");
         game.Frames(10, held: true);
-        RaceView race = game.shell.Race!;
+        RaceView race = game.Shell.Race!;
         race.Player.moveAgentOut();
         game.Frame(FrameInput.Of());
         Assert.True(race.ContinueShown);
@@ -101,7 +101,7 @@ public class ShellFlowTests
         game.Key(GameKey.Space);
 
         Assert.False(race.ContinueShown);
-        Assert.True(race.Player.GetComponent<NavMeshAgent>()!.enabled);
+        Assert.True(race.Player.GetComponent<NavMeshAgent>()!.Enabled);
     }
 
     [Fact]
@@ -109,27 +109,27 @@ public class ShellFlowTests
     {
         using var game = new ShellFixture(ShellStart.Race, "--level", "0");
         game.Frames(90, held: true);
-        RaceView race = game.shell.Race!;
-        Vector3 position = race.Player.transform.position;
-        float speed = race.Player.GetComponent<NavMeshAgent>()!.speed;
-        int frame = game.Scene.Time.frameCount;
+        RaceView race = game.Shell.Race!;
+        Vector3 position = race.Player.Transform.Position;
+        float speed = race.Player.GetComponent<NavMeshAgent>()!.Speed;
+        int frame = game.Scene.Time.FrameCount;
 
         game.Key(GameKey.Escape);
-        Assert.Equal(ShellScreen.Paused, game.shell.Screen);
-        Assert.Equal(0f, game.shell.HintAlpha);
+        Assert.Equal(ShellScreen.Paused, game.Shell.Screen);
+        Assert.Equal(0f, game.Shell.HintAlpha);
         game.Frames(60, held: true);
-        Assert.Equal((position, speed, frame), (race.Player.transform.position, race.Player.GetComponent<NavMeshAgent>()!.speed, game.Scene.Time.frameCount));
+        Assert.Equal((position, speed, frame), (race.Player.Transform.Position, race.Player.GetComponent<NavMeshAgent>()!.Speed, game.Scene.Time.FrameCount));
 
         game.Press(game.Centre(game.Button(ShellAction.Resume)));
-        Assert.Equal(ShellScreen.Race, game.shell.Screen);
-        Assert.Equal(frame + 1, game.Scene.Time.frameCount);
+        Assert.Equal(ShellScreen.Race, game.Shell.Screen);
+        Assert.Equal(frame + 1, game.Scene.Time.FrameCount);
 
         // Losing focus pauses only a window that had it.
-        game.shell.FocusChanged(true);
-        game.shell.FocusChanged(false);
-        Assert.Equal(ShellScreen.Paused, game.shell.Screen);
+        game.Shell.FocusChanged(true);
+        game.Shell.FocusChanged(false);
+        Assert.Equal(ShellScreen.Paused, game.Shell.Screen);
         game.Key(GameKey.Enter);
-        Assert.Equal(ShellScreen.Race, game.shell.Screen);
+        Assert.Equal(ShellScreen.Race, game.Shell.Screen);
     }
 
     [Fact]
@@ -137,14 +137,14 @@ public class ShellFlowTests
     {
         using var game = new ShellFixture(ShellStart.Race, "--level", "0", "--autoplay");
         game.Frames(10);
-        game.shell.FocusChanged(true);
-        game.shell.FocusChanged(false);
-        int frame = game.Scene.Time.frameCount;
+        game.Shell.FocusChanged(true);
+        game.Shell.FocusChanged(false);
+        int frame = game.Scene.Time.FrameCount;
 
         game.Frames(10);
 
-        Assert.Equal(ShellScreen.Race, game.shell.Screen);
-        Assert.Equal(frame + 10, game.Scene.Time.frameCount);
+        Assert.Equal(ShellScreen.Race, game.Shell.Screen);
+        Assert.Equal(frame + 10, game.Scene.Time.FrameCount);
     }
 
     [Fact]
@@ -158,13 +158,13 @@ public class ShellFlowTests
         game.Press(game.Centre(game.Button(ShellAction.Restart)));
 
         Assert.NotSame(first, game.Scene);
-        Assert.Equal(1, game.Scene.buildIndex);
+        Assert.Equal(1, game.Scene.BuildIndex);
         Assert.Contains("Restart_button_clicked", game.AnalyticsIds());
 
-        Assert.Equal(ShellScreen.Intro, game.shell.Screen);
+        Assert.Equal(ShellScreen.Intro, game.Shell.Screen);
 
         game.Key(GameKey.Escape);
-        Assert.Equal(ShellScreen.LevelSelect, game.shell.Screen);
+        Assert.Equal(ShellScreen.LevelSelect, game.Shell.Screen);
     }
 
     [Fact]
@@ -172,13 +172,13 @@ public class ShellFlowTests
     {
         using var game = new ShellFixture(ShellStart.Race, "--level", "0");
         game.Frames(60, held: true);
-        Assert.Equal(1f, game.shell.HintAlpha);
+        Assert.Equal(1f, game.Shell.HintAlpha);
 
         game.Frames((int)((GameShell.HintHoldSeconds + GameShell.HintFadeSeconds) * 60) + 5, held: true);
 
-        Assert.Equal(0f, game.shell.HintAlpha);
-        UIText hint = game.shell.Race!.Player.pushingText!.GetComponent<UIText>()!;
-        Assert.Equal(0f, hint.color.a);
+        Assert.Equal(0f, game.Shell.HintAlpha);
+        UIText hint = game.Shell.Race!.Player.pushingText!.GetComponent<UIText>()!;
+        Assert.Equal(0f, hint.Color.A);
     }
 }
 
@@ -213,12 +213,12 @@ public class LevelSelectLayoutTests : IDisposable
 
         ScreenRect[] cards = [.. shell.Buttons.Where(b => b.Action == ShellAction.ChooseLevel).Select(b => b.Rect(screen))];
         Assert.Equal(levels, cards.Length);
-        Assert.All(cards, c => Assert.True(c.x >= 0 && c.y >= 0 && c.max.X <= width && c.max.Y <= height, $"{c} is off the {width}×{height} screen"));
+        Assert.All(cards, c => Assert.True(c.X >= 0 && c.Y >= 0 && c.Max.X <= width && c.Max.Y <= height, $"{c} is off the {width}×{height} screen"));
         for (int i = 0; i < cards.Length; i++)
         {
             for (int j = i + 1; j < cards.Length; j++)
             {
-                bool apart = cards[i].max.X <= cards[j].x || cards[j].max.X <= cards[i].x || cards[i].max.Y <= cards[j].y || cards[j].max.Y <= cards[i].y;
+                bool apart = cards[i].Max.X <= cards[j].X || cards[j].Max.X <= cards[i].X || cards[i].Max.Y <= cards[j].Y || cards[j].Max.Y <= cards[i].Y;
                 Assert.True(apart, $"cards {i} and {j} overlap");
             }
         }
@@ -237,8 +237,8 @@ public class IntroTests
         game.Frame(FrameInput.Of(held: true, presses: [card]));
         for (int i = 0; i < 10; i++) game.Frame(FrameInput.Of(held: true));
 
-        Assert.Equal(ShellScreen.Intro, game.shell.Screen);
+        Assert.Equal(ShellScreen.Intro, game.Shell.Screen);
         game.Press(new Vector2(640, 500));
-        Assert.Equal(ShellScreen.Race, game.shell.Screen);
+        Assert.Equal(ShellScreen.Race, game.Shell.Screen);
     }
 }

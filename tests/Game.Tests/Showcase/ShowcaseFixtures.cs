@@ -31,7 +31,7 @@ public static class ShowcaseFixtures
     }
 
     public static Curve3D Curve(Scene scene, string name) =>
-        scene.FindAll<Curve3D>().Single(c => c.name == name);
+        scene.FindAll<Curve3D>().Single(c => c.Name == name);
 
     /// <summary>
     /// A number that changes with any vertex position or colour: positions and colours summed with
@@ -39,15 +39,15 @@ public static class ShowcaseFixtures
     /// </summary>
     public static double Fingerprint(Mesh mesh)
     {
-        double sum = mesh.vertexCount;
-        IReadOnlyList<Vector3> v = mesh.vertices;
-        IReadOnlyList<Color32> c = mesh.colors32;
+        double sum = mesh.VertexCount;
+        IReadOnlyList<Vector3> v = mesh.Vertices;
+        IReadOnlyList<Color32> c = mesh.Colors32;
         for (int i = 0; i < v.Count; i++)
         {
             double w = 1 + (i % 7) * 0.1;
             sum += w * (v[i].X + 3.1 * v[i].Y + 7.3 * v[i].Z);
         }
-        for (int i = 0; i < c.Count; i++) sum += (1 + (i % 5) * 0.01) * (c[i].r + 3 * c[i].g + 5 * c[i].b);
+        for (int i = 0; i < c.Count; i++) sum += (1 + (i % 5) * 0.01) * (c[i].R + 3 * c[i].G + 5 * c[i].B);
         return sum;
     }
 
@@ -57,9 +57,9 @@ public static class ShowcaseFixtures
     /// </summary>
     public static double SignedVolume(Mesh mesh)
     {
-        IReadOnlyList<Vector3> v = mesh.vertices;
+        IReadOnlyList<Vector3> v = mesh.Vertices;
         double volume = 0;
-        for (int s = 0; s < mesh.subMeshCount; s++)
+        for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             IReadOnlyList<int> t = mesh.GetTriangles(s);
             for (int i = 0; i + 2 < t.Count; i += 3)
@@ -76,9 +76,9 @@ public static class ShowcaseFixtures
     /// </summary>
     public static bool InView(Camera camera, Vector3 world, float margin)
     {
-        Vector3 p = camera.transform.InverseTransformPoint(world);
-        if (p.Z <= camera.nearClipPlane || p.Z >= camera.farClipPlane) return false;
-        float tanHalfHeight = MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
+        Vector3 p = camera.Transform.InverseTransformPoint(world);
+        if (p.Z <= camera.NearClipPlane || p.Z >= camera.FarClipPlane) return false;
+        float tanHalfHeight = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
         float x = p.X / (p.Z * tanHalfHeight * Aspect);
         float y = p.Y / (p.Z * tanHalfHeight);
         float limit = 1f - margin;

@@ -14,7 +14,7 @@ public class ShowcaseOptionsTests
 
         Assert.Equal(1, content.SceneCount);
         using Scene scene = content.Load(0);
-        Assert.Equal(ShowcaseScene.Name, scene.name);
+        Assert.Equal(ShowcaseScene.Name, scene.Name);
         Assert.Contains("--showcase", GameOptions.Usage);
     }
 

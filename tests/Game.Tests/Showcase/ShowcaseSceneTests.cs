@@ -27,24 +27,24 @@ public class ShowcaseSceneTests
             session.Tick(TestFixtures.FrameSeconds);
             for (int i = 0; i < curves.Length; i++)
             {
-                if (curves[i].displayMesh is not Mesh mesh || mesh.version == versions[i]) continue;
-                versions[i] = mesh.version;
-                if (mesh.vertexCount > 0) seen[i].Add(Fingerprint(mesh));
+                if (curves[i].displayMesh is not Mesh mesh || mesh.Version == versions[i]) continue;
+                versions[i] = mesh.Version;
+                if (mesh.VertexCount > 0) seen[i].Add(Fingerprint(mesh));
             }
         }
 
         Assert.Equal(Frames, session.Frames);
-        Assert.Empty(log.entries);
+        Assert.Empty(log.Entries);
         for (int i = 0; i < curves.Length; i++)
         {
-            string name = curves[i].name;
+            string name = curves[i].Name;
             Mesh mesh = curves[i].displayMesh ?? throw new Xunit.Sdk.XunitException($"{name} never received a mesh");
-            Assert.True(mesh.vertexCount > 0 && mesh.GetAllTriangles().Length > 0, $"{name} ends with an empty mesh");
-            Assert.Same(mesh, curves[i].Filter!.sharedMesh);
+            Assert.True(mesh.VertexCount > 0 && mesh.GetAllTriangles().Length > 0, $"{name} ends with an empty mesh");
+            Assert.Same(mesh, curves[i].Filter!.SharedMesh);
             Assert.True(seen[i].Count >= FewestDistinctMeshes, $"{name} showed {seen[i].Count} distinct meshes in {Frames} frames");
         }
         Mesh? rail = Curve(scene, ShowcaseScene.RailName).displayMesh;
-        Assert.True(rail is null || rail.vertexCount == 0, "the camera rail has no mesh to show");
+        Assert.True(rail is null || rail.VertexCount == 0, "the camera rail has no mesh to show");
     }
 
     [Fact]
@@ -60,14 +60,14 @@ public class ShowcaseSceneTests
         changers.AddRange(scene.FindAll<AnimatedRainbow>().Select(b => b.curve));
         changers.AddRange(scene.FindAll<SineWaver>().Select(b => b.curve));
         changers.AddRange(scene.FindAll<SizeSlider>().Select(b => b.curve));
-        Assert.Equal(MeshCurves.Select(m => m.Name).Order(), changers.Select(c => c!.name).Order());
+        Assert.Equal(MeshCurves.Select(m => m.Name).Order(), changers.Select(c => c!.Name).Order());
 
         CurveFollower follower = Assert.Single(scene.FindAll<CurveFollower>());
         CurveCamera rig = Assert.Single(scene.FindAll<CurveCamera>());
-        Assert.Equal(ShowcaseScene.TilesName, follower.curve!.name);
+        Assert.Equal(ShowcaseScene.TilesName, follower.curve!.Name);
         // The camera aims at a point riding along above the runner.
-        Assert.Same(follower.transform, rig.target!.parent);
-        Assert.Same(scene.mainCamera, rig.GetComponent<Camera>());
+        Assert.Same(follower.Transform, rig.target!.Parent);
+        Assert.Same(scene.MainCamera, rig.GetComponent<Camera>());
         Assert.Equal(MeshGenerationMode.NoMesh, rig.curve!.type);
     }
 
@@ -97,30 +97,30 @@ public class ShowcaseSceneTests
         using var log = new LogCapture();
         using GameSession session = StartHeadless(Frames);
         Scene scene = session.ActiveScene!;
-        Camera camera = scene.mainCamera!;
+        Camera camera = scene.MainCamera!;
         Curve3D rail = Curve(scene, ShowcaseScene.RailName);
         Curve3D[] curves = [.. MeshCurves.Select(m => Curve(scene, m.Name))];
-        Transform rider = scene.FindAll<CurveFollower>().Single().transform;
+        Transform rider = scene.FindAll<CurveFollower>().Single().Transform;
         float leftmost = float.MaxValue, rightmost = float.MinValue;
 
         while (!session.Done)
         {
             session.Tick(TestFixtures.FrameSeconds);
-            Vector3 eye = camera.transform.position;
+            Vector3 eye = camera.Transform.Position;
             Assert.True(Vector3.Distance(eye, rail.GetClosestPositionOnCurve(eye)) < 1e-2f, $"frame {session.Frames}: the camera left its rail");
-            Assert.True(InView(camera, rider.position, 0.2f), $"frame {session.Frames}: the rider is not near the middle of the picture");
+            Assert.True(InView(camera, rider.Position, 0.2f), $"frame {session.Frames}: the rider is not near the middle of the picture");
             foreach (Curve3D curve in curves)
             {
-                if (curve.displayMesh is not { vertexCount: > 0 } mesh) continue;
-                Vector3 centre = curve.transform.TransformPoint(mesh.bounds.center);
-                Assert.True(InView(camera, centre, 0.05f), $"frame {session.Frames}: {curve.name} is out of the picture");
+                if (curve.displayMesh is not { VertexCount: > 0 } mesh) continue;
+                Vector3 centre = curve.Transform.TransformPoint(mesh.Bounds.Center);
+                Assert.True(InView(camera, centre, 0.05f), $"frame {session.Frames}: {curve.Name} is out of the picture");
             }
             leftmost = MathF.Min(leftmost, eye.X);
             rightmost = MathF.Max(rightmost, eye.X);
         }
 
         Assert.True(rightmost - leftmost > 1f, $"the camera moved only {rightmost - leftmost} sideways following the rider");
-        Assert.Empty(log.entries);
+        Assert.Empty(log.Entries);
     }
 
     [Fact]
@@ -130,12 +130,12 @@ public class ShowcaseSceneTests
         const float height = 0.35f;
         Mesh chevron = ShowcaseMeshes.Chevron("Chevron", height);
         Assert.Equal(2 * 0.4 * height, SignedVolume(chevron), 5);
-        Assert.Equal(chevron.vertexCount, chevron.uv.Count);
+        Assert.Equal(chevron.VertexCount, chevron.Uv.Count);
 
         using GameSession session = StartHeadless(120);
         while (!session.Done) session.Tick(TestFixtures.FrameSeconds);
         Mesh tiled = Curve(session.ActiveScene!, ShowcaseScene.TilesName).displayMesh!;
-        Assert.True(tiled.vertexCount > 10 * chevron.vertexCount, $"{tiled.vertexCount} vertices: only a few tiles were laid");
+        Assert.True(tiled.VertexCount > 10 * chevron.VertexCount, $"{tiled.VertexCount} vertices: only a few tiles were laid");
         Assert.True(SignedVolume(tiled) > 0, "the tiled chevrons face inwards");
     }
 }

@@ -21,9 +21,9 @@ public class ShowcaseStorageTests
 
         for (int frame = 0; frame < 120; frame++) loaded.Tick(1f / 60f);
 
-        Assert.DoesNotContain(log.entries, e => e.Level != LogLevel.Diagnostic);
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Diagnostic);
         Assert.Equal(6, loaded.FindAll<Curve3D>().Count);
         Assert.NotNull(loaded.FindFirst<CurveCamera>()!.target);
-        Assert.True(loaded.FindAll<Curve3D>().Where(c => c.type != MeshGenerationMode.NoMesh).All(c => c.displayMesh is { vertexCount: > 0 }));
+        Assert.True(loaded.FindAll<Curve3D>().Where(c => c.type != MeshGenerationMode.NoMesh).All(c => c.displayMesh is { VertexCount: > 0 }));
     }
 }

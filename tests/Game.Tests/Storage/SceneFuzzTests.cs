@@ -44,9 +44,9 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         {
             for (int frame = 0; frame < 30; frame++) scene.Tick(FrameSeconds);
             Assert.True(Settle(scene));
-            Assert.True(scene.FindFirst<Curve3D>()!.displayMesh?.vertexCount > 0);
+            Assert.True(scene.FindFirst<Curve3D>()!.displayMesh?.VertexCount > 0);
         }
-        Assert.Empty(log.errors);
+        Assert.Empty(log.Errors);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         {
             if (e.FilePath != label || !e.JsonPath.StartsWith('$')) return Fail($"an error without the file and position: {e.Message}");
             if (e.JsonPath == "$" && !e.Problem.Contains("line ", StringComparison.Ordinal)) return Fail($"a file-level error without a line: {e.Message}");
-            if (log.errors.Count > 0) return Fail($"refused, but logged {log.errors[0].Message}");
+            if (log.Errors.Count > 0) return Fail($"refused, but logged {log.Errors[0].Message}");
             return WithinBudget(allocatedBefore) ?? new Outcome(OutcomeKind.Refused);
         }
         catch (Exception e)
@@ -129,7 +129,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
             for (int frame = 0; frame < 30; frame++) scene.Tick(FrameSeconds);
             if (!Settle(scene)) return Fail("a mesh generation never finished");
         }
-        LogEntry[] errors = [.. log.errors];
+        LogEntry[] errors = [.. log.Errors];
         if (Array.Find(errors, e => !IsRaceContractReport(e)) is { Message: not null } error) return Fail($"logged after loading: {error.Message}");
         return WithinBudget(allocatedBefore) ?? new Outcome(errors.Length > 0 ? OutcomeKind.RanWithContractReport : OutcomeKind.Ran);
     }
@@ -155,13 +155,13 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         List<Curve3D> curves = [.. scene.FindAll<Curve3D>(includeInactive: true)];
         foreach (GameObject gameObject in scene.AllObjects())
         {
-            foreach (Component c in gameObject.components)
+            foreach (Component c in gameObject.Components)
             {
-                if (c is not Curve3D) c.enabled = false;
+                if (c is not Curve3D) c.Enabled = false;
             }
         }
         var deadline = Stopwatch.StartNew();
-        while (curves.Exists(c => c.isActiveAndEnabled && ((bool)Waiting.GetValue(c)! || (bool)Wanted.GetValue(c)!)))
+        while (curves.Exists(c => c.IsActiveAndEnabled && ((bool)Waiting.GetValue(c)! || (bool)Wanted.GetValue(c)!)))
         {
             if (deadline.Elapsed > TimeSpan.FromSeconds(30)) return false;
             scene.Tick(FrameSeconds);
@@ -179,9 +179,9 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         LevelRegistration.Register();
         using var scene = new Scene("Small");
         GameObject eye = scene.CreateObject("Camera");
-        eye.tag = Camera.MainCameraTag;
+        eye.Tag = Camera.MainCameraTag;
         eye.AddComponent<Camera>();
-        eye.transform.position = new Vector3(0, 2, -6);
+        eye.Transform.Position = new Vector3(0, 2, -6);
 
         GameObject tube = scene.CreateObject("Tube");
         Curve3D curve = tube.AddComponent<Curve3D>();
@@ -192,15 +192,15 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         tube.AddComponent<SizeSlider>().curve = curve;
 
         GameObject ground = scene.CreateObject("Ground");
-        ground.transform.position = new Vector3(0, -1, 0);
-        ground.AddComponent<BoxCollider>().size = new Vector3(10, 1, 10);
+        ground.Transform.Position = new Vector3(0, -1, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10);
 
         GameObject ball = scene.CreateObject("Ball");
-        ball.transform.position = new Vector3(0, 2, 0);
-        ball.AddComponent<SphereCollider>().radius = 0.25f;
+        ball.Transform.Position = new Vector3(0, 2, 0);
+        ball.AddComponent<SphereCollider>().Radius = 0.25f;
         ball.AddComponent<Rigidbody>();
 
-        scene.CreateObject("Label").AddComponent<UIText>().text = "small";
+        scene.CreateObject("Label").AddComponent<UIText>().Text = "small";
         return SceneFile.ToJson(scene);
     }
 }

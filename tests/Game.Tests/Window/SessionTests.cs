@@ -12,22 +12,22 @@ public class SessionTests : IDisposable
     /// <summary>A stand-in race: finishes on a given frame in a given place and logs one analytics event then.</summary>
     private sealed class FakeRace : Component
     {
-        public int finishFrame = 10;
-        public int place = 1;
-        public bool finished;
+        public int FinishFrame = 10;
+        public int Place = 1;
+        public bool Finished;
 
         protected override void OnFrame()
         {
-            if (finished || Time.frameCount < finishFrame) return;
-            finished = true;
-            scene.analytics.LogAppEvent("level_end", null, new Dictionary<string, object> { ["content_id"] = place == 1 ? "Win" : "Lose", ["level"] = "1" });
+            if (Finished || Time.FrameCount < FinishFrame) return;
+            Finished = true;
+            Scene.Analytics.LogAppEvent("level_end", null, new Dictionary<string, object> { ["content_id"] = Place == 1 ? "Win" : "Lose", ["level"] = "1" });
         }
     }
 
     private sealed class FakeProbe : IRaceProbe
     {
         public RaceStatus Read(Scene scene) =>
-            scene.FindFirst<FakeRace>() is FakeRace race ? new RaceStatus(true, race.finished, race.place, race.finished && race.place == 1) : RaceStatus.NoRace;
+            scene.FindFirst<FakeRace>() is FakeRace race ? new RaceStatus(true, race.Finished, race.Place, race.Finished && race.Place == 1) : RaceStatus.NoRace;
     }
 
     private static GameContent Race(int finishFrame, int place) => new(
@@ -35,8 +35,8 @@ public class SessionTests : IDisposable
         {
             var scene = new Scene("Race");
             FakeRace race = scene.CreateObject("Manager").AddComponent<FakeRace>();
-            race.finishFrame = finishFrame;
-            race.place = place;
+            race.FinishFrame = finishFrame;
+            race.Place = place;
             return scene;
         }],
         new FakeProbe(),
@@ -83,7 +83,7 @@ public class SessionTests : IDisposable
     {
         using var session = new GameSession(Parse("--headless"), Race(finishFrame: 1, place: 1), pointer: null);
 
-        var sink = Assert.IsType<JsonLinesAnalyticsSink>(session.Scenes.analytics.Sink);
+        var sink = Assert.IsType<JsonLinesAnalyticsSink>(session.Scenes.Analytics.Sink);
         Assert.Equal(JsonLinesAnalyticsSink.DefaultPath, sink.FilePath);
     }
 
@@ -110,7 +110,7 @@ public class SessionTests : IDisposable
         int code = HeadlessRunner.Run(Parse("--headless", "--demo", "--frames", "30", "--report", report));
 
         Assert.Equal(0, code);
-        Assert.DoesNotContain(log.entries, e => e.Level != LogLevel.Diagnostic);
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Diagnostic);
         using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(JsonValueKind.Null, json.RootElement.GetProperty("place").ValueKind);
         Assert.Equal(JsonValueKind.Null, json.RootElement.GetProperty("level").ValueKind);

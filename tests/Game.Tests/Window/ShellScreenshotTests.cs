@@ -14,7 +14,7 @@ public class ShellScreenshotTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private string data => Path.Combine(folder, "data");
+    private string Data => Path.Combine(folder, "data");
 
     private static bool Gold(Raylib_cs.Color c) => c.R > 200 && c.G > 150 && c.G < 235 && c.B < 110;
 
@@ -42,7 +42,7 @@ public class ShellScreenshotTests : IDisposable
     private string Shoot(string name, Action? whileRunning, params string[] args)
     {
         string screenshot = Path.Combine(folder, name + ".png");
-        (int code, string output) = GameProcess.RunWith(data, whileRunning, [.. args, "--screenshot", screenshot, "--analytics", Path.Combine(folder, "events.jsonl")]);
+        (int code, string output) = GameProcess.RunWith(Data, whileRunning, [.. args, "--screenshot", screenshot, "--analytics", Path.Combine(folder, "events.jsonl")]);
         Assert.True(code == 0, $"exit code {code}: {output}");
         Assert.True(File.Exists(screenshot), output);
         return screenshot;
@@ -113,7 +113,7 @@ public class ShellScreenshotTests : IDisposable
     public void InstantClicks_OnTheTitleAndALevelCard_StartThatLevel()
     {
         string report = Path.Combine(folder, "report.json");
-        (int code, string output) = GameProcess.RunWith(data, () =>
+        (int code, string output) = GameProcess.RunWith(Data, () =>
         {
             GameProcess.WaitForWindow();
             // Press and release back to back, well inside one frame: the title, then the third card.
@@ -166,7 +166,7 @@ public class ShellScreenshotTests : IDisposable
             EndButtons(image, nextIsDefault: true);
         });
         // The win is kept in the user-data folder, made for it on the first save.
-        LevelRecord kept = ProgressStore.Load(Path.Combine(data, "OrlenzRun", ProgressStore.FileName))[0];
+        LevelRecord kept = ProgressStore.Load(Path.Combine(Data, "OrlenzRun", ProgressStore.FileName))[0];
         Assert.Equal(1, kept.BestPlace);
         Assert.InRange(kept.BestSeconds ?? 0, 5.0, 60.0);
     }

@@ -7,9 +7,9 @@ public class UIClicksTests
 {
     public sealed class Counter : Component
     {
-        public int clicks;
+        public int Clicks;
 
-        public void Count() => clicks++;
+        public void Count() => Clicks++;
     }
 
     private static (Scene Scene, Counter Counter) ButtonScene()
@@ -17,9 +17,9 @@ public class UIClicksTests
         var scene = new Scene();
         GameObject gameObject = scene.CreateObject("Button");
         UIButton button = gameObject.AddComponent<UIButton>();
-        button.anchor = UIAnchor.BottomRight;
-        button.offset = new Vector2(-20, -20);
-        button.size = new Vector2(200, 60);
+        button.Anchor = UIAnchor.BottomRight;
+        button.Offset = new Vector2(-20, -20);
+        button.Size = new Vector2(200, 60);
         Counter counter = gameObject.AddComponent<Counter>();
         button.Bind(counter, nameof(Counter.Count));
         return (scene, counter);
@@ -41,11 +41,11 @@ public class UIClicksTests
             bool taken = UIClicks.Dispatch(scene, new Vector2(width, height), pressed, new Vector2(x, y));
             scene.Tick(TestFixtures.FrameSeconds);
 
-            Assert.Equal(clicks, counter.clicks);
+            Assert.Equal(clicks, counter.Clicks);
             Assert.Equal(clicks == 1, taken);
             // A click on a button is also the finger going down, in the frame it belongs to.
-            Assert.Equal(clicks == 1, scene.Input.pointerDown);
-            Assert.Equal(new Vector2(width, height), scene.GetSystem<UISystem>().screenSize);
+            Assert.Equal(clicks == 1, scene.Input.PointerDown);
+            Assert.Equal(new Vector2(width, height), scene.GetSystem<UISystem>().ScreenSize);
         }
     }
 
@@ -56,7 +56,7 @@ public class UIClicksTests
 
         Assert.False(UIClicks.Dispatch(scene, new Vector2(1280, 720), pressed: true, new Vector2(640, 360)));
         scene.Tick(TestFixtures.FrameSeconds);
-        Assert.False(scene.Input.pointerDown);
+        Assert.False(scene.Input.PointerDown);
     }
 
     [Fact]
@@ -69,12 +69,12 @@ public class UIClicksTests
         Scene first = session.ActiveScene!;
         var size = new Vector2(1280, 720);
         UIButton restart = first.FindAll<UIButton>().Single();
-        Vector2 centre = UILayout.Rectangle(restart, size).center;
+        Vector2 centre = UILayout.Rectangle(restart, size).Center;
 
         Assert.True(UIClicks.Dispatch(first, size, pressed: true, centre));
         session.Tick(TestFixtures.FrameSeconds);
 
         Assert.NotSame(first, session.ActiveScene);
-        Assert.Equal(DemoScene.Name, session.ActiveScene!.name);
+        Assert.Equal(DemoScene.Name, session.ActiveScene!.Name);
     }
 }

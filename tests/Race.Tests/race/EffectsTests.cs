@@ -10,19 +10,19 @@ public class EffectsTests
         GameObject anchor = scene.CreateObject("Camera anchor");
         anchor.SetActive(false);
         camera_script follow = anchor.AddComponent<camera_script>();
-        follow.target = target.transform;
+        follow.target = target.Transform;
         anchor.SetActive(true);
-        anchor.transform.rotation = VectorMath.AngleAxis(30f, Vector3.UnitY);
-        Quaternion turned = anchor.transform.rotation;
+        anchor.Transform.Rotation = VectorMath.AngleAxis(30f, Vector3.UnitY);
+        Quaternion turned = anchor.Transform.Rotation;
         scene.Tick(0f);
 
-        target.transform.position = new Vector3(1, 2, 3);
+        target.Transform.Position = new Vector3(1, 2, 3);
         scene.Tick(0.015f); // a frame shorter than the physics step: no step, no follow
-        Assert.Equal(Vector3.Zero, anchor.transform.position);
+        Assert.Equal(Vector3.Zero, anchor.Transform.Position);
 
         scene.Tick(0.015f); // the accumulated time now holds one physics step
-        Assert.Equal(new Vector3(1, 2, 3), anchor.transform.position);
-        Assert.Equal(turned, anchor.transform.rotation);
+        Assert.Equal(new Vector3(1, 2, 3), anchor.Transform.Position);
+        Assert.Equal(turned, anchor.Transform.Rotation);
     }
 
     [Fact]
@@ -37,17 +37,17 @@ public class EffectsTests
         fx.FinParticle = streamers;
         arch.SetActive(true);
         scene.Tick(0f);
-        Assert.False(streamers.isPlaying);
+        Assert.False(streamers.IsPlaying);
 
         GameObject rival = scene.CreateObject("Rival");
-        rival.tag = "Enemy";
+        rival.Tag = "Enemy";
         fx.OnTriggerEnter(rival.AddComponent<CapsuleCollider>());
-        Assert.False(streamers.isPlaying);
+        Assert.False(streamers.IsPlaying);
 
         GameObject player = scene.CreateObject("Player");
-        player.tag = RaceTags.Player;
+        player.Tag = RaceTags.Player;
         fx.OnTriggerEnter(player.AddComponent<CapsuleCollider>());
-        Assert.True(streamers.isPlaying);
+        Assert.True(streamers.IsPlaying);
     }
 
     [Fact]
@@ -55,19 +55,19 @@ public class EffectsTests
     {
         using var rig = RaceRig.Create(rivals: 1, player: p => p.hitAgentSpeed = 0.5f);
         RunnerRig rival = rig.Rivals[0];
-        rival.Agent.speed = 9f;
+        rival.Agent.Speed = 9f;
         rig.Frames();
         rig.Main.OnTriggerEnter(rival.Object.AddComponent<CapsuleCollider>());
-        Assert.Equal(0.5f, rival.Agent.speed);
+        Assert.Equal(0.5f, rival.Agent.Speed);
 
         rig.TimedFrames(5);
         Assert.True(rival.Anim.IsInState(RunnerAnimation.Hit));
-        Assert.Equal(0.5f, rival.Agent.speed);
+        Assert.Equal(0.5f, rival.Agent.Speed);
 
         rig.TimedFrames((int)(RunnerAnimation.HitClipLength * 60) + 2);
         Assert.False(rival.Anim.GetBool(RaceAnimation.IsHit));
         Assert.False(rival.Anim.IsInState(RunnerAnimation.Hit));
-        Assert.Equal(3.7f, rival.Agent.speed);
+        Assert.Equal(3.7f, rival.Agent.Speed);
     }
 
     [Theory]
@@ -78,7 +78,7 @@ public class EffectsTests
         using var scene = new Scene();
         GameObject runner = scene.CreateObject("Runner");
         NavMeshAgent? agent = withAgent ? runner.AddComponent<NavMeshAgent>() : null;
-        if (agent is not null) agent.speed = 12f;
+        if (agent is not null) agent.Speed = 12f;
         Animator animator = runner.AddComponent<Animator>();
         animator.SetBool(RaceAnimation.IsHit, true);
         animator.SetBool(RaceAnimation.IsPushing, true);
@@ -88,7 +88,7 @@ public class EffectsTests
 
         Assert.False(animator.GetBool(RaceAnimation.IsHit));
         Assert.True(animator.GetBool(RaceAnimation.IsPushing));
-        if (agent is not null) Assert.Equal(3.7f, agent.speed);
-        Assert.Single(log.entries, e => e.Level == LogLevel.Diagnostic);
+        if (agent is not null) Assert.Equal(3.7f, agent.Speed);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Diagnostic);
     }
 }

@@ -14,13 +14,13 @@ public class LevelErrorTests
             p.maxSpeed = 5f;
             p.speedIncrease = 1f;
         });
-        rig.Pointer.held = true;
-        Vector3 start = rig.Player!.Object.transform.position;
+        rig.Pointer.Held = true;
+        Vector3 start = rig.Player!.Object.Transform.Position;
         rig.TimedFrames(60);
 
-        Assert.Single(log.errors, e => e.Message.Contains("target", StringComparison.Ordinal) && e.Message.Contains("Player", StringComparison.Ordinal));
-        Assert.DoesNotContain(log.entries, e => e.Level == LogLevel.Exception);
-        Assert.Equal(start, rig.Player.Object.transform.position);
+        Assert.Single(log.Errors, e => e.Message.Contains("target", StringComparison.Ordinal) && e.Message.Contains("Player", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Exception);
+        Assert.Equal(start, rig.Player.Object.Transform.Position);
         Assert.False(rig.Manager.gameOver);
     }
 
@@ -32,9 +32,9 @@ public class LevelErrorTests
         using var rig = RaceRig.Create(rivals: 2, numbersPerRunner: 2, positions: [new(0, 0, 50), new(0, 0, 20), new(1, 0, 10)]);
         rig.TimedFrames(30);
 
-        Assert.Equal(3, log.errors.Count);
-        Assert.All(rig.Runners, r => Assert.Single(log.errors, e => e.Message.Contains($"'{r.Object.name}'", StringComparison.Ordinal)));
-        Assert.DoesNotContain(log.entries, e => e.Level == LogLevel.Exception);
+        Assert.Equal(3, log.Errors.Count);
+        Assert.All(rig.Runners, r => Assert.Single(log.Errors, e => e.Message.Contains($"'{r.Object.Name}'", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Exception);
         Assert.Equal([0, 1, -1], rig.Runners.Select(r => r.ShownPlace));
     }
 
@@ -44,8 +44,8 @@ public class LevelErrorTests
         using var log = new LogCapture();
         using var rig = RaceRig.Create(numbersPerRunner: 0);
         rig.Frames(3);
-        Assert.Single(log.errors);
-        Assert.DoesNotContain(log.entries, e => e.Message.StartsWith("foooo ", StringComparison.Ordinal));
+        Assert.Single(log.Errors);
+        Assert.DoesNotContain(log.Entries, e => e.Message.StartsWith("foooo ", StringComparison.Ordinal));
         Assert.Equal(-1, rig.Player!.ShownPlace);
     }
 
@@ -60,7 +60,7 @@ public class LevelErrorTests
             r.Player!.Numbers.numbers.Add(stored);
         });
         rig.Frames();
-        Assert.Equal(["Stored number", "Player place 1"], rig.Player!.Numbers.numbers.Select(n => n.name));
+        Assert.Equal(["Stored number", "Player place 1"], rig.Player!.Numbers.numbers.Select(n => n.Name));
         Assert.Equal(1, log.Count("foooo Stored number"));
     }
 
@@ -83,16 +83,16 @@ public class LevelErrorTests
             p.speedIncrease = 1f;
             p.distance = 1f;
         });
-        rig.Pointer.held = true;
+        rig.Pointer.Held = true;
         rig.TimedFrames(10);
         rig.Main.OnTriggerEnter(rig.Volume(RaceTags.Finish));
         rig.Main.OnTriggerExit(rig.Volume(RaceTags.Finish));
         rig.Main.moveAgentOut();
         rig.Main.clickToContinue();
-        rig.Player!.Agent.Warp(rig.Goal.transform.position);
+        rig.Player!.Agent.Warp(rig.Goal.Transform.Position);
         rig.TimedFrames(10);
 
-        LogEntry error = Assert.Single(log.errors);
+        LogEntry error = Assert.Single(log.Errors);
         Assert.Equal($"agentMovingMain on 'Player': {field} is not set", error.Message);
         Assert.Equal(field != nameof(agentMovingMain.gameManager), rig.Manager.gameOver);
     }

@@ -20,7 +20,7 @@ public class ManagerLevelEndTests
     {
         using var rig = RaceRig.Create(rivals: 2, positions: [new(0, 0, playerZ), new(0, 0, 20), new(1, 0, 30)]);
         rig.Frames();
-        int before = rig.Scene.analytics.Events.Count;
+        int before = rig.Scene.Analytics.Events.Count;
 
         for (int i = 0; i < 5; i++)
         {
@@ -29,8 +29,8 @@ public class ManagerLevelEndTests
         }
 
         Assert.True(rig.Manager.gameOver);
-        Assert.True(rig.NextLevelButton.activeSelf);
-        AnalyticsEvent end = Assert.Single(rig.Scene.analytics.Events.Skip(before));
+        Assert.True(rig.NextLevelButton.ActiveSelf);
+        AnalyticsEvent end = Assert.Single(rig.Scene.Analytics.Events.Skip(before));
         AssertEvent(end, contentId, "User clicked next level button");
         Assert.All(rig.Rivals, r => Assert.Equal(-1, r.ShownPlace));
         Assert.Equal(rig.Main.Place, rig.Player!.ShownPlace);
@@ -53,21 +53,21 @@ public class ManagerLevelEndTests
     {
         using var rig = RaceRig.Create();
         rig.Frames(3);
-        Assert.True(rig.Scene.analytics.IsInitialized);
-        Assert.Equal(1, rig.Scene.analytics.Activations);
-        AssertEvent(Assert.Single(rig.Scene.analytics.Events), "Level_1_Started", "User starter level 1");
+        Assert.True(rig.Scene.Analytics.IsInitialized);
+        Assert.Equal(1, rig.Scene.Analytics.Activations);
+        AssertEvent(Assert.Single(rig.Scene.Analytics.Events), "Level_1_Started", "User starter level 1");
     }
 
     [Fact]
     public void AFailedSdkInitialisation_IsWrittenToTheLog_AndNoEventIsSent()
     {
         var scene = new Scene();
-        scene.analytics.FailInitialization = true;
+        scene.Analytics.FailInitialization = true;
         using var log = new LogCapture();
         using var rig = RaceRig.Create(scene: scene);
         rig.Frames(3);
-        Assert.Empty(rig.Scene.analytics.Events);
-        Assert.Equal(0, rig.Scene.analytics.Activations);
+        Assert.Empty(rig.Scene.Analytics.Events);
+        Assert.Equal(0, rig.Scene.Analytics.Activations);
         Assert.Equal(1, log.Count("Failed to initialize the analytics SDK"));
     }
 
@@ -75,12 +75,12 @@ public class ManagerLevelEndTests
     public void WhenTheSdkIsAlreadyInitialised_NoLevelStartEventIsSent()
     {
         var scene = new Scene();
-        scene.analytics.Init(null, null);
-        scene.analytics.Pump();
+        scene.Analytics.Init(null, null);
+        scene.Analytics.Pump();
         using var rig = RaceRig.Create(scene: scene);
         rig.Frames(3);
-        Assert.Empty(rig.Scene.analytics.Events);
-        Assert.Equal(1, rig.Scene.analytics.Activations);
+        Assert.Empty(rig.Scene.Analytics.Events);
+        Assert.Equal(1, rig.Scene.Analytics.Activations);
     }
 
     [Fact]
@@ -88,9 +88,9 @@ public class ManagerLevelEndTests
     {
         using var rig = RaceRig.Create();
         rig.Manager.OnHideGame(false);
-        Assert.Equal(0f, rig.Scene.Time.timeScale);
+        Assert.Equal(0f, rig.Scene.Time.TimeScale);
         rig.Manager.OnHideGame(true);
-        Assert.Equal(1f, rig.Scene.Time.timeScale);
+        Assert.Equal(1f, rig.Scene.Time.TimeScale);
     }
 
     [Fact]
@@ -99,12 +99,12 @@ public class ManagerLevelEndTests
         using var levels = new Levels(0);
         levels.Race.goNextLevel();
         levels.Manager.Tick(TestFixtures.FrameSeconds);
-        Scene second = levels.Manager.activeScene!;
-        levels.Manager.analytics.SetGameFocus(true);
-        levels.Manager.analytics.SetGameFocus(false);
-        Assert.Equal(0f, second.Time.timeScale);
-        levels.Manager.analytics.SetGameFocus(true);
-        Assert.Equal(1f, second.Time.timeScale);
+        Scene second = levels.Manager.ActiveScene!;
+        levels.Manager.Analytics.SetGameFocus(true);
+        levels.Manager.Analytics.SetGameFocus(false);
+        Assert.Equal(0f, second.Time.TimeScale);
+        levels.Manager.Analytics.SetGameFocus(true);
+        Assert.Equal(1f, second.Time.TimeScale);
     }
 
     private sealed class Levels : IDisposable
@@ -119,7 +119,7 @@ public class ManagerLevelEndTests
 
         public SceneManager Manager { get; }
 
-        public g_manager Race => Manager.activeScene!.FindFirst<g_manager>()!;
+        public g_manager Race => Manager.ActiveScene!.FindFirst<g_manager>()!;
 
         public void Dispose() => Manager.Dispose();
     }
@@ -130,12 +130,12 @@ public class ManagerLevelEndTests
     public void Restart_ReloadsTheSameBuildIndex(int start, int expected)
     {
         using var levels = new Levels(start);
-        Scene first = levels.Manager.activeScene!;
+        Scene first = levels.Manager.ActiveScene!;
         levels.Race.restartLevel();
         levels.Manager.Tick(TestFixtures.FrameSeconds);
-        Assert.NotSame(first, levels.Manager.activeScene);
-        Assert.Equal(expected, levels.Manager.activeScene!.buildIndex);
-        AssertEvent(levels.Manager.analytics.Events[^1], "Restart_button_clicked", "User clicked restart button");
+        Assert.NotSame(first, levels.Manager.ActiveScene);
+        Assert.Equal(expected, levels.Manager.ActiveScene!.BuildIndex);
+        AssertEvent(levels.Manager.Analytics.Events[^1], "Restart_button_clicked", "User clicked restart button");
     }
 
     [Theory]
@@ -148,10 +148,10 @@ public class ManagerLevelEndTests
         using var log = new LogCapture();
         levels.Race.goNextLevel();
         levels.Manager.Tick(TestFixtures.FrameSeconds);
-        Assert.Equal(expected, levels.Manager.activeScene!.buildIndex);
+        Assert.Equal(expected, levels.Manager.ActiveScene!.BuildIndex);
         Assert.Equal(1, log.Count("next level"));
         // One SDK for the launch: the start event went out once, at the first level.
-        Assert.Single(levels.Manager.analytics.Events, e => (string)e.Parameters[0].Value == "Level_1_Started");
-        AssertEvent(levels.Manager.analytics.Events[^1], "Next_level_button_clicked", "User clicked next level button");
+        Assert.Single(levels.Manager.Analytics.Events, e => (string)e.Parameters[0].Value == "Level_1_Started");
+        AssertEvent(levels.Manager.Analytics.Events[^1], "Next_level_button_clicked", "User clicked next level button");
     }
 }

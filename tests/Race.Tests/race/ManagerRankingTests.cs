@@ -26,7 +26,7 @@ public class ManagerRankingTests
         Assert.Equal(0, rig.Player!.ShownPlace);
         Assert.Equal(0, rig.Main.Place);
         Assert.Single(rig.Player.Numbers.numbers);
-        Assert.True(rig.Player.Container.Find("Plate")!.gameObject.activeSelf);
+        Assert.True(rig.Player.Container.Find("Plate")!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -49,15 +49,15 @@ public class ManagerRankingTests
         Assert.Equal([0, 1, 2], rig.Runners.Select(r => r.ShownPlace));
 
         // The last rival in the air: both runners ahead of it show one place worse.
-        rig.Rivals[1].Body.isKinematic = false;
+        rig.Rivals[1].Body.IsKinematic = false;
         rig.Frames();
         Assert.Equal([1, 2, 2], rig.Runners.Select(r => r.ShownPlace));
         Assert.Equal(1, rig.Main.Place);
 
         // The middle rival in the air: the player no longer counts it, while it still counts the
         // grounded rival behind it.
-        rig.Rivals[1].Body.isKinematic = true;
-        rig.Rivals[0].Body.isKinematic = false;
+        rig.Rivals[1].Body.IsKinematic = true;
+        rig.Rivals[0].Body.IsKinematic = false;
         rig.Frames();
         Assert.Equal([1, 1, 2], rig.Runners.Select(r => r.ShownPlace));
     }
@@ -69,13 +69,13 @@ public class ManagerRankingTests
         rig.Frames();
         Assert.Equal(1, rig.Main.Place);
 
-        rig.Player!.Agent.enabled = false;
-        rig.Player.Object.transform.position = new Vector3(0, 3, 90);
+        rig.Player!.Agent.Enabled = false;
+        rig.Player.Object.Transform.Position = new Vector3(0, 3, 90);
         rig.Frames(3);
         Assert.Equal(1, rig.Main.Place);
         Assert.Equal(1, rig.Player.ShownPlace);
 
-        rig.Player.Agent.enabled = true;
+        rig.Player.Agent.Enabled = true;
         rig.Frames();
         Assert.Equal(0, rig.Main.Place);
     }
@@ -91,7 +91,7 @@ public class ManagerRankingTests
         rival.Rival!.OnTriggerExit(rig.Volume(RaceTags.Finish));
         rig.Player!.Agent.Warp(new Vector3(0, 0, 95));
         rig.Frames();
-        Assert.False(rival.Rival.enabled);
+        Assert.False(rival.Rival.Enabled);
         Assert.Equal(0, rival.ShownPlace);
         Assert.Equal(0, rig.Main.Place);
     }
@@ -102,16 +102,16 @@ public class ManagerRankingTests
         using var rig = RaceRig.Create(positions: [new(4, 0, 10)]);
         // The player's virtual camera places the main camera level with the number container,
         // so the container is not pitched by the look. The camera takes that pose after a frame.
-        rig.Vcam.transform.position = new Vector3(-6, 2, -5);
+        rig.Vcam.Transform.Position = new Vector3(-6, 2, -5);
         rig.Frames(2);
-        Camera camera = rig.Scene.mainCamera!;
+        Camera camera = rig.Scene.MainCamera!;
 
         Transform container = rig.Player!.Container;
-        Vector3 toCamera = Vector3.Normalize(camera.transform.position - container.position);
+        Vector3 toCamera = Vector3.Normalize(camera.Transform.Position - container.Position);
         // Forward (0,0,1) turned 20 degrees about x, then 160 about y, has cos 160 · cos 20 along
         // the original forward; the up axis keeps cos 20 of its height.
         float cos20 = MathF.Cos(20f * VectorMath.Deg2Rad);
-        Assert.Equal(MathF.Cos(160f * VectorMath.Deg2Rad) * cos20, Vector3.Dot(container.forward, toCamera), 4);
-        Assert.Equal(cos20, container.up.Y, 4);
+        Assert.Equal(MathF.Cos(160f * VectorMath.Deg2Rad) * cos20, Vector3.Dot(container.Forward, toCamera), 4);
+        Assert.Equal(cos20, container.Up.Y, 4);
     }
 }

@@ -9,7 +9,7 @@ public class PlayerSpeedTests
         p.maxSpeed = 5f;
         p.minSpeed = 1f;
         p.fastAgentSpeed = 3f;
-    }, beforeActivation: r => r.Player!.Agent.speed = startSpeed);
+    }, beforeActivation: r => r.Player!.Agent.Speed = startSpeed);
 
     private static List<float> Speeds(RaceRig rig, int frames)
     {
@@ -17,7 +17,7 @@ public class PlayerSpeedTests
         for (int i = 0; i < frames; i++)
         {
             rig.Frames();
-            speeds.Add(rig.Player!.Agent.speed);
+            speeds.Add(rig.Player!.Agent.Speed);
         }
         return speeds;
     }
@@ -27,21 +27,21 @@ public class PlayerSpeedTests
     {
         using var rig = Rig(startSpeed: 4f);
         Assert.Equal([2f, 0f, 1f, 1f], Speeds(rig, 4));
-        Assert.True(rig.StartingText.activeSelf);
-        Assert.False(rig.PushingText.activeSelf);
+        Assert.True(rig.StartingText.ActiveSelf);
+        Assert.False(rig.PushingText.ActiveSelf);
     }
 
     [Fact]
     public void HoldingFromTheFirstFrame_Overshoots_ThenHolds()
     {
         using var rig = Rig();
-        rig.Pointer.held = true;
+        rig.Pointer.Held = true;
         Assert.Equal([1.5f, 3f, 4.5f, 6f, 6f, 6f], Speeds(rig, 6));
         Assert.True(rig.Player!.Anim.GetBool(RaceAnimation.IsPushing));
-        Assert.False(rig.StartingText.activeSelf);
-        Assert.True(rig.PushingText.activeSelf);
-        Assert.True(rig.ImageRun.activeSelf);
-        Assert.False(rig.ImageStop.activeSelf);
+        Assert.False(rig.StartingText.ActiveSelf);
+        Assert.True(rig.PushingText.ActiveSelf);
+        Assert.True(rig.ImageRun.ActiveSelf);
+        Assert.False(rig.ImageStop.ActiveSelf);
     }
 
     [Fact]
@@ -50,19 +50,19 @@ public class PlayerSpeedTests
         using var rig = Rig(startSpeed: 6f);
         Assert.Equal([4f, 2f, 0f, 1f, 1f], Speeds(rig, 5));
         Assert.False(rig.Player!.Anim.GetBool(RaceAnimation.IsPushing));
-        Assert.False(rig.ImageRun.activeSelf);
-        Assert.True(rig.ImageStop.activeSelf);
+        Assert.False(rig.ImageRun.ActiveSelf);
+        Assert.True(rig.ImageStop.ActiveSelf);
     }
 
     [Fact]
     public void TheSpeedEffect_IsOnExactlyWhileTheSpeedGrows()
     {
         using var rig = Rig();
-        rig.Pointer.held = true;
+        rig.Pointer.Held = true;
         rig.Frames();
-        Assert.True(rig.SpeedParticle.activeSelf);
+        Assert.True(rig.SpeedParticle.ActiveSelf);
         rig.Frames(4); // at top speed, no longer growing
-        Assert.False(rig.SpeedParticle.activeSelf);
+        Assert.False(rig.SpeedParticle.ActiveSelf);
     }
 
     [Theory]
@@ -73,9 +73,9 @@ public class PlayerSpeedTests
     public void AnimationSpeed_IsSpeedOverCorrection_NeverBelowOne(float speed, float correction, float expected)
     {
         using var rig = RaceRig.Create(player: p => { p.speedCorrection = correction; p.minSpeed = speed; p.maxSpeed = speed; },
-            beforeActivation: r => r.Player!.Agent.speed = speed);
+            beforeActivation: r => r.Player!.Agent.Speed = speed);
         rig.Frames();
-        Assert.Equal(expected, rig.Player!.Anim.speed);
+        Assert.Equal(expected, rig.Player!.Anim.Speed);
     }
 
     [Theory]
@@ -84,13 +84,13 @@ public class PlayerSpeedTests
     public void EnteringABoostZone_BoostsOnlyWithTheFingerDown(bool fingerDown, float expected)
     {
         using var rig = Rig(startSpeed: 4f);
-        rig.Pointer.held = fingerDown;
+        rig.Pointer.Held = fingerDown;
         rig.Frames();
-        rig.Player!.Agent.speed = 4f;
+        rig.Player!.Agent.Speed = 4f;
         rig.Main.OnTriggerEnter(rig.Volume(RaceTags.Faster));
-        rig.Pointer.held = false; // lifting inside the zone keeps the boost
+        rig.Pointer.Held = false; // lifting inside the zone keeps the boost
         rig.Frames(3);
-        Assert.Equal(expected, rig.Player.Agent.speed);
+        Assert.Equal(expected, rig.Player.Agent.Speed);
         Assert.Equal(fingerDown, rig.Player.Anim.GetBool(RaceAnimation.IsPushing));
     }
 
@@ -98,7 +98,7 @@ public class PlayerSpeedTests
     public void LeavingABoostZoneAboveTopSpeed_StaysAboveUntilTheFingerIsLifted()
     {
         using var rig = Rig(startSpeed: 4f);
-        rig.Pointer.held = true;
+        rig.Pointer.Held = true;
         rig.Frames();
         Collider zone = rig.Volume(RaceTags.Faster);
         rig.Main.OnTriggerEnter(zone);
@@ -106,7 +106,7 @@ public class PlayerSpeedTests
         rig.Main.OnTriggerExit(zone);
         Assert.Equal([8.5f, 8.5f], Speeds(rig, 2));
 
-        rig.Pointer.held = false;
+        rig.Pointer.Held = false;
         Assert.Equal([6.5f, 4.5f], Speeds(rig, 2));
     }
 
@@ -115,16 +115,16 @@ public class PlayerSpeedTests
     {
         using var rig = Rig();
         rig.Main.distance = 0.5f;
-        rig.Pointer.held = true;
+        rig.Pointer.Held = true;
         rig.Frames(2);
-        rig.Player!.Agent.Warp(rig.Goal.transform.position + new Vector3(0.5f, 0, 0));
+        rig.Player!.Agent.Warp(rig.Goal.Transform.Position + new Vector3(0.5f, 0, 0));
         for (int i = 0; i < 10; i++)
         {
             rig.Frames();
-            Assert.Equal(0f, rig.Player.Agent.speed);
+            Assert.Equal(0f, rig.Player.Agent.Speed);
             Assert.False(rig.Player.Anim.GetBool(RaceAnimation.IsPushing));
         }
         Assert.True(rig.Manager.gameOver);
-        Assert.Equal(1, rig.Scene.analytics.Events.Count(e => (string)e.Parameters[0].Value is "Win" or "GameOver"));
+        Assert.Equal(1, rig.Scene.Analytics.Events.Count(e => (string)e.Parameters[0].Value is "Win" or "GameOver"));
     }
 }

@@ -9,7 +9,7 @@ public class PlayerThrowOffTests
         p.moveOutSpeedDevider = 3f;
         p.returnOffset = 2f;
         p.canBeOutDelay = 1f;
-    }, beforeActivation: r => r.Player!.Agent.speed = 6f);
+    }, beforeActivation: r => r.Player!.Agent.Speed = 6f);
 
     [Theory]
     [InlineData(true, -2f)]
@@ -21,21 +21,21 @@ public class PlayerThrowOffTests
         RunnerRig player = rig.Player!;
         player.Agent.Warp(new Vector3(1, 0, 40));
         rig.Main.OnTriggerEnter(rig.Volume(left ? RaceTags.LeftOutZone : RaceTags.RightOutZone));
-        rig.Pointer.held = true;
+        rig.Pointer.Held = true;
         rig.Frames();
 
         rig.Main.moveAgentOut();
 
         Assert.False(rig.Main.canBeOut);
-        Assert.False(player.Agent.enabled);
-        Assert.False(player.Body.isKinematic);
-        Assert.True(player.Body.useGravity);
+        Assert.False(player.Agent.Enabled);
+        Assert.False(player.Body.IsKinematic);
+        Assert.True(player.Body.UseGravity);
         // (k · 6 / 3, jumpPower, 6 / 3) in the runner's frame, which is the world frame here.
-        RaceRig.AssertNear(new Vector3(sideways, 2f, 2f), player.Body.velocity);
+        RaceRig.AssertNear(new Vector3(sideways, 2f, 2f), player.Body.Velocity);
         Assert.True(player.Anim.GetBool(RaceAnimation.IsHit));
-        Assert.False(rig.Vcam.enabled);
-        Assert.True(rig.ContinueButton.activeSelf);
-        Assert.False(rig.PushingText.activeSelf);
+        Assert.False(rig.Vcam.Enabled);
+        Assert.True(rig.ContinueButton.ActiveSelf);
+        Assert.False(rig.PushingText.ActiveSelf);
         RaceRig.AssertNear(new Vector3(1, 0, 40), rig.Main.lastPosition);
         Assert.Equal(1, log.Count("moveAgentOut"));
         // The first path corner is the runner's own position, so the return offset is zero.
@@ -45,11 +45,11 @@ public class PlayerThrowOffTests
     [Fact]
     public void ThrowOff_WithoutADivisor_OnlyLiftsTheRunner()
     {
-        using var rig = RaceRig.Create(player: p => p.jumpPower = 2f, beforeActivation: r => r.Player!.Agent.speed = 6f);
+        using var rig = RaceRig.Create(player: p => p.jumpPower = 2f, beforeActivation: r => r.Player!.Agent.Speed = 6f);
         rig.Frames();
         rig.Main.moveAgentOut();
-        RaceRig.AssertNear(new Vector3(0, 2f, 0), rig.Player!.Body.velocity);
-        Assert.True(rig.ContinueButton.activeSelf);
+        RaceRig.AssertNear(new Vector3(0, 2f, 0), rig.Player!.Body.Velocity);
+        Assert.True(rig.ContinueButton.ActiveSelf);
     }
 
     [Fact]
@@ -61,25 +61,25 @@ public class PlayerThrowOffTests
         player.Agent.Warp(new Vector3(1, 0, 40));
         rig.Frames();
         rig.Main.moveAgentOut();
-        player.Object.transform.position = new Vector3(7, -3, 44);
+        player.Object.Transform.Position = new Vector3(7, -3, 44);
 
         rig.Main.clickToContinue();
 
-        RaceRig.AssertNear(new Vector3(1, 0, 40), player.Object.transform.position);
-        Assert.True(player.Agent.enabled);
-        Assert.True(player.Body.isKinematic);
-        Assert.True(rig.Vcam.enabled);
-        Assert.False(rig.ContinueButton.activeSelf);
-        Assert.True(rig.PushingText.activeSelf);
+        RaceRig.AssertNear(new Vector3(1, 0, 40), player.Object.Transform.Position);
+        Assert.True(player.Agent.Enabled);
+        Assert.True(player.Body.IsKinematic);
+        Assert.True(rig.Vcam.Enabled);
+        Assert.False(rig.ContinueButton.ActiveSelf);
+        Assert.True(rig.PushingText.ActiveSelf);
         Assert.False(player.Anim.GetBool(RaceAnimation.IsHit));
-        RaceRig.AssertNear(rig.Goal.transform.position, player.Agent.destination);
+        RaceRig.AssertNear(rig.Goal.Transform.Position, player.Agent.Destination);
         Assert.Equal(1, log.Count("setOutEnableWIthDelay"));
 
-        rig.Scene.Time.timeScale = 0f;
+        rig.Scene.Time.TimeScale = 0f;
         rig.TimedFrames(300);
         Assert.False(rig.Main.canBeOut);
 
-        rig.Scene.Time.timeScale = 1f;
+        rig.Scene.Time.TimeScale = 1f;
         rig.TimedFrames(55);
         Assert.False(rig.Main.canBeOut);
         rig.TimedFrames(10);
@@ -107,8 +107,8 @@ public class PlayerThrowOffTriggerTests
             p.maxSpeed = 6f;
             p.speedIncrease = 0f;
             p.moveOutSpeedDevider = 3f;
-        }, beforeActivation: r => r.Player!.Agent.speed = speed);
-        rig.Pointer.held = true;
+        }, beforeActivation: r => r.Player!.Agent.Speed = speed);
+        rig.Pointer.Held = true;
         rig.Frames();
         rig.Main.OnTriggerEnter(rig.Volume(RaceTags.RightOutZone));
         return rig;
@@ -122,13 +122,13 @@ public class PlayerThrowOffTriggerTests
     {
         using var rig = DriftingRig(speed, 19.95f);
         rig.TimedFrames(4);
-        Assert.True(rig.Player!.Agent.enabled);
+        Assert.True(rig.Player!.Agent.Enabled);
         Assert.Equal(4, rig.Main.isRotating);
 
         rig.TimedFrames(1);
-        Assert.False(rig.Player.Agent.enabled);
+        Assert.False(rig.Player.Agent.Enabled);
         Assert.False(rig.Main.canBeOut);
-        Assert.True(rig.ContinueButton.activeSelf);
+        Assert.True(rig.ContinueButton.ActiveSelf);
     }
 
     [Theory]
@@ -139,7 +139,7 @@ public class PlayerThrowOffTriggerTests
     {
         using var rig = DriftingRig(speed, x);
         rig.TimedFrames(60);
-        Assert.True(rig.Player!.Agent.enabled);
+        Assert.True(rig.Player!.Agent.Enabled);
         Assert.True(rig.Main.canBeOut);
         Assert.Equal(60, rig.Main.isRotating);
     }

@@ -26,21 +26,21 @@ public class PlayerZoneTests
         using var log = new LogCapture();
         RunnerRig player = rig.Player!;
         // Turned to face +x, so a forward impulse in the runner's frame shows along world x.
-        player.Object.transform.rotation = VectorMath.AngleAxis(90f, Vector3.UnitY);
-        rig.Pointer.held = fingerDown;
+        player.Object.Transform.Rotation = VectorMath.AngleAxis(90f, Vector3.UnitY);
+        rig.Pointer.Held = fingerDown;
         rig.Frames();
-        player.Agent.speed = speed;
+        player.Agent.Speed = speed;
 
         rig.Main.OnTriggerExit(rig.Volume(RaceTags.Tramplin));
 
-        Assert.Equal(jumps, !player.Agent.enabled);
-        Assert.Equal(jumps, !player.Body.isKinematic);
+        Assert.Equal(jumps, !player.Agent.Enabled);
+        Assert.Equal(jumps, !player.Body.IsKinematic);
         Assert.Equal(jumps ? 1 : 0, log.Count("Tramplin"));
         if (!jumps) return;
-        Assert.True(player.Body.useGravity);
-        Assert.Equal(forward, player.Body.velocity.X, 4);
-        Assert.Equal(6f, player.Body.velocity.Y, 4);
-        Assert.Equal(0f, player.Body.velocity.Z, 4);
+        Assert.True(player.Body.UseGravity);
+        Assert.Equal(forward, player.Body.Velocity.X, 4);
+        Assert.Equal(6f, player.Body.Velocity.Y, 4);
+        Assert.Equal(0f, player.Body.Velocity.Z, 4);
     }
 
     [Fact]
@@ -49,22 +49,22 @@ public class PlayerZoneTests
         using var rig = Rig();
         using var log = new LogCapture();
         RunnerRig player = rig.Player!;
-        rig.Pointer.held = true;
+        rig.Pointer.Held = true;
         rig.Frames();
         rig.Main.OnTriggerExit(rig.Volume(RaceTags.Tramplin));
         rig.Main.OnTriggerExit(rig.Volume(RaceTags.Tramplin)); // already jumping: nothing
         Assert.Equal(1, log.Count("Tramplin"));
 
-        player.Object.transform.position = new Vector3(0, -0.99f, 30);
+        player.Object.Transform.Position = new Vector3(0, -0.99f, 30);
         rig.Frames();
-        Assert.False(player.Agent.enabled);
+        Assert.False(player.Agent.Enabled);
 
-        player.Object.transform.position = new Vector3(0, -1f, 30);
+        player.Object.Transform.Position = new Vector3(0, -1f, 30);
         rig.Frames();
-        Assert.True(player.Agent.enabled);
-        Assert.True(player.Body.isKinematic);
+        Assert.True(player.Agent.Enabled);
+        Assert.True(player.Body.IsKinematic);
         Assert.Equal(1, log.Count("TramplinEnd"));
-        RaceRig.AssertNear(rig.Goal.transform.position, player.Agent.destination);
+        RaceRig.AssertNear(rig.Goal.Transform.Position, player.Agent.Destination);
     }
 
     [Fact]
@@ -72,10 +72,10 @@ public class PlayerZoneTests
     {
         using var rig = Rig();
         RunnerRig rival = rig.Rivals[0];
-        rival.Agent.speed = 6f;
+        rival.Agent.Speed = 6f;
         rig.Main.OnTriggerEnter(rival.Object.AddComponent<CapsuleCollider>());
         Assert.True(rival.Anim.GetBool(RaceAnimation.IsHit));
-        Assert.Equal(1.25f, rival.Agent.speed);
+        Assert.Equal(1.25f, rival.Agent.Speed);
     }
 
     [Theory]
@@ -85,26 +85,26 @@ public class PlayerZoneTests
     public void AnOutVolume_StopsTheAgentOnlyAtTopSpeed(float speed, bool agentStays)
     {
         using var rig = Rig();
-        rig.Player!.Agent.speed = speed;
+        rig.Player!.Agent.Speed = speed;
         rig.Main.OnTriggerEnter(rig.Volume(RaceTags.Out));
-        Assert.Equal(agentStays, rig.Player.Agent.enabled);
+        Assert.Equal(agentStays, rig.Player.Agent.Enabled);
     }
 
     [Fact]
     public void AnOutVolume_OffersTheContinueButton_WhichPutsTheRunnerBack()
     {
         using var rig = Rig();
-        rig.Player!.Agent.speed = 6f;
-        Vector3 stoppedAt = rig.Player.Object.transform.position;
+        rig.Player!.Agent.Speed = 6f;
+        Vector3 stoppedAt = rig.Player.Object.Transform.Position;
         rig.Main.OnTriggerEnter(rig.Volume(RaceTags.Out));
-        Assert.True(rig.ContinueButton.activeSelf);
-        Assert.False(rig.PushingText.activeSelf);
+        Assert.True(rig.ContinueButton.ActiveSelf);
+        Assert.False(rig.PushingText.ActiveSelf);
 
         rig.Main.clickToContinue();
-        Assert.True(rig.Player.Agent.enabled);
-        Assert.False(rig.ContinueButton.activeSelf);
+        Assert.True(rig.Player.Agent.Enabled);
+        Assert.False(rig.ContinueButton.ActiveSelf);
         // Back where it stopped (the agent snaps onto the surface, within rounding).
-        Assert.True(Vector3.Distance(stoppedAt, rig.Player.Object.transform.position) < 1e-3f);
+        Assert.True(Vector3.Distance(stoppedAt, rig.Player.Object.Transform.Position) < 1e-3f);
     }
 
     [Fact]
@@ -112,11 +112,11 @@ public class PlayerZoneTests
     {
         using var rig = Rig();
         Rigidbody body = rig.Player!.Body;
-        body.isKinematic = false;
-        body.useGravity = true;
+        body.IsKinematic = false;
+        body.UseGravity = true;
         rig.Main.OnTriggerEnter(rig.Volume(RaceTags.Ground));
-        Assert.True(body.isKinematic);
-        Assert.False(body.useGravity);
+        Assert.True(body.IsKinematic);
+        Assert.False(body.UseGravity);
     }
 
     [Theory]
@@ -125,16 +125,16 @@ public class PlayerZoneTests
     public void TheFinish_PlaysTheEffectOnlyInFirstPlace_AndLeavingItFinishes(int place, bool plays)
     {
         using var rig = Rig();
-        rig.Pointer.held = true;
+        rig.Pointer.Held = true;
         rig.Frames();
         Collider finish = rig.Volume(RaceTags.Finish);
         rig.Main.Place = place;
         rig.Main.OnTriggerEnter(finish);
-        Assert.Equal(plays, rig.FinParticle.isPlaying);
+        Assert.Equal(plays, rig.FinParticle.IsPlaying);
         Assert.False(rig.Main.isFinished);
 
         rig.Main.OnTriggerExit(finish);
         Assert.True(rig.Main.isFinished);
-        Assert.False(rig.PushingText.activeSelf);
+        Assert.False(rig.PushingText.ActiveSelf);
     }
 }

@@ -21,7 +21,7 @@ internal sealed class RunnerRig
             int shown = -1;
             for (int i = 0; i < NumberObjects.Count; i++)
             {
-                if (!NumberObjects[i].activeSelf) continue;
+                if (!NumberObjects[i].ActiveSelf) continue;
                 if (shown != -1) return -2;
                 shown = i;
             }
@@ -83,15 +83,15 @@ internal sealed class RaceRig : IDisposable
     private void Build(bool withPlayer, int rivalCount, Vector3[]? positions, int? numbersPerRunner,
         Action<agentMovingMain>? configurePlayer, Action<agentMoving>? configureRival, Action<RaceRig>? beforeActivation)
     {
-        Scene.Input.source = Pointer;
-        Scene.GetSystem<NavigationSystem>().navMesh = FlatGround(new Vector3(-20, 0, -20), new Vector3(20, 0, 120));
+        Scene.Input.Source = Pointer;
+        Scene.GetSystem<NavigationSystem>().NavMesh = FlatGround(new Vector3(-20, 0, -20), new Vector3(20, 0, 120));
         GameObject cameraObject = Scene.CreateObject("Main Camera");
-        cameraObject.tag = Camera.MainCameraTag;
+        cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.AddComponent<Camera>();
-        cameraObject.transform.position = new Vector3(0, 5, -10);
+        cameraObject.Transform.Position = new Vector3(0, 5, -10);
 
         Goal = Scene.CreateObject("Goal");
-        Goal.transform.position = new Vector3(0, 0, 100);
+        Goal.Transform.Position = new Vector3(0, 0, 100);
 
         Root = Scene.CreateObject("Race");
         Root.SetActive(false);
@@ -126,35 +126,35 @@ internal sealed class RaceRig : IDisposable
         Action<agentMovingMain>? configurePlayer, Action<agentMoving>? configureRival)
     {
         GameObject runner = Child(Root, name);
-        runner.tag = isPlayer ? RaceTags.Player : EnemyTag;
-        runner.transform.position = position;
+        runner.Tag = isPlayer ? RaceTags.Player : EnemyTag;
+        runner.Transform.Position = position;
         NavMeshAgent agent = runner.AddComponent<NavMeshAgent>();
-        agent.speed = 0f;
+        agent.Speed = 0f;
         Rigidbody body = runner.AddComponent<Rigidbody>();
-        body.isKinematic = true;
+        body.IsKinematic = true;
         Animator anim = runner.AddComponent<Animator>();
-        anim.controller = RaceRegistration.RunnerController();
+        anim.Controller = RaceRegistration.RunnerController();
 
         GameObject container = Child(runner, "Numbers container");
-        container.transform.localPosition = new Vector3(0, 2, 0);
+        container.Transform.LocalPosition = new Vector3(0, 2, 0);
         // A decoration first: it must not shift the place indices.
         Child(container, "Plate");
         var numberObjects = new List<GameObject>();
         for (int k = 0; k < numberCount; k++)
         {
             GameObject number = Child(container, $"{name} place {k + 1}");
-            number.tag = RaceTags.Numbers;
+            number.Tag = RaceTags.Numbers;
             numberObjects.Add(number);
         }
         getNumbers numbers = runner.AddComponent<getNumbers>();
-        numbers.numbersContainer = container.transform;
+        numbers.numbersContainer = container.Transform;
 
         agentMovingMain? main = null;
         agentMoving? rival = null;
         if (isPlayer)
         {
             main = runner.AddComponent<agentMovingMain>();
-            main.target.Add(Goal.transform);
+            main.target.Add(Goal.Transform);
             main.EnemiesTag = EnemyTag;
             main.startingText = StartingText;
             main.pushingText = PushingText;
@@ -171,14 +171,14 @@ internal sealed class RaceRig : IDisposable
         else
         {
             rival = runner.AddComponent<agentMoving>();
-            rival.target.Add(Goal.transform);
+            rival.target.Add(Goal.Transform);
             rival.speedCorrection = 4f;
             configureRival?.Invoke(rival);
         }
         return new RunnerRig
         {
             Object = runner, Agent = agent, Body = body, Anim = anim, Numbers = numbers,
-            Container = container.transform, NumberObjects = numberObjects, Main = main, Rival = rival,
+            Container = container.Transform, NumberObjects = numberObjects, Main = main, Rival = rival,
         };
     }
 
@@ -189,7 +189,7 @@ internal sealed class RaceRig : IDisposable
 
     public GameObject Child(GameObject parent, string name, bool active = true)
     {
-        GameObject child = Scene.CreateObject(name, parent.transform);
+        GameObject child = Scene.CreateObject(name, parent.Transform);
         child.SetActive(active);
         return child;
     }
@@ -198,9 +198,9 @@ internal sealed class RaceRig : IDisposable
     public Collider Volume(string tag)
     {
         GameObject volume = Scene.CreateObject(tag + " volume");
-        volume.tag = tag;
+        volume.Tag = tag;
         BoxCollider box = volume.AddComponent<BoxCollider>();
-        box.isTrigger = true;
+        box.IsTrigger = true;
         return box;
     }
 

@@ -17,27 +17,27 @@ public class RivalTests
     {
         using var rig = Rig();
         RunnerRig rival = rig.Rivals[0];
-        rig.Pointer.held = true;
+        rig.Pointer.Held = true;
         rig.Frames();
-        Assert.Equal(5f, rival.Agent.speed);
+        Assert.Equal(5f, rival.Agent.Speed);
         Assert.True(rival.Anim.GetBool(RaceAnimation.IsPushing));
 
         Collider zone = rig.Volume(RaceTags.Faster);
         rival.Rival!.OnTriggerEnter(zone);
         rival.Rival.OnTriggerEnter(rig.Volume(RaceTags.Faster));
-        Assert.Equal(9f, rival.Agent.speed);
+        Assert.Equal(9f, rival.Agent.Speed);
 
         rig.Frames(); // still held: no new tap
-        Assert.Equal(9f, rival.Agent.speed);
-        rig.Pointer.held = false;
+        Assert.Equal(9f, rival.Agent.Speed);
+        rig.Pointer.Held = false;
         rig.Frames();
-        rig.Pointer.held = true;
+        rig.Pointer.Held = true;
         rig.Frames();
-        Assert.Equal(5f, rival.Agent.speed);
+        Assert.Equal(5f, rival.Agent.Speed);
 
-        rival.Agent.speed = 9f;
+        rival.Agent.Speed = 9f;
         rival.Rival.OnTriggerExit(zone);
-        Assert.Equal(5f, rival.Agent.speed);
+        Assert.Equal(5f, rival.Agent.Speed);
     }
 
     [Theory]
@@ -47,9 +47,9 @@ public class RivalTests
     public void AnimationSpeed_NeverBelowOne(float speed, float expected)
     {
         using var rig = Rig();
-        rig.Rivals[0].Agent.speed = speed;
+        rig.Rivals[0].Agent.Speed = speed;
         rig.Frames();
-        Assert.Equal(expected, rig.Rivals[0].Anim.speed);
+        Assert.Equal(expected, rig.Rivals[0].Anim.Speed);
     }
 
     [Fact]
@@ -57,32 +57,32 @@ public class RivalTests
     {
         using var rig = Rig();
         RunnerRig rival = rig.Rivals[0];
-        rival.Object.transform.rotation = VectorMath.AngleAxis(-90f, Vector3.UnitY); // facing -x
-        rival.Agent.speed = 6f;
+        rival.Object.Transform.Rotation = VectorMath.AngleAxis(-90f, Vector3.UnitY); // facing -x
+        rival.Agent.Speed = 6f;
         Collider trampoline = rig.Volume(RaceTags.Tramplin);
 
         rival.Rival!.OnTriggerExit(trampoline);
-        Assert.False(rival.Agent.enabled);
-        Assert.False(rival.Body.isKinematic);
-        Assert.True(rival.Body.useGravity);
-        Vector3 velocity = rival.Body.velocity;
+        Assert.False(rival.Agent.Enabled);
+        Assert.False(rival.Body.IsKinematic);
+        Assert.True(rival.Body.UseGravity);
+        Vector3 velocity = rival.Body.Velocity;
         Assert.Equal(-3f, velocity.X, 4);
         Assert.Equal(4f, velocity.Y, 4);
 
         rival.Rival.OnTriggerExit(trampoline); // already jumping: nothing more
-        Assert.Equal(velocity, rival.Body.velocity);
+        Assert.Equal(velocity, rival.Body.Velocity);
 
-        rival.Object.transform.position = new Vector3(0, 0.6f, 0);
-        rig.Goal.transform.position = new Vector3(0, 0, 80);
+        rival.Object.Transform.Position = new Vector3(0, 0.6f, 0);
+        rig.Goal.Transform.Position = new Vector3(0, 0, 80);
         rig.Frames();
-        Assert.False(rival.Agent.enabled);
+        Assert.False(rival.Agent.Enabled);
 
         // Still rising, but at the landing height: the jump ends and the destination is set again.
-        rival.Object.transform.position = new Vector3(0, 0.5f, 0);
+        rival.Object.Transform.Position = new Vector3(0, 0.5f, 0);
         rig.Frames();
-        Assert.True(rival.Agent.enabled);
-        Assert.True(rival.Body.isKinematic);
-        RaceRig.AssertNear(new Vector3(0, 0, 80), rival.Agent.destination);
+        Assert.True(rival.Agent.Enabled);
+        Assert.True(rival.Body.IsKinematic);
+        RaceRig.AssertNear(new Vector3(0, 0, 80), rival.Agent.Destination);
     }
 
     [Theory]
@@ -94,15 +94,15 @@ public class RivalTests
         // No destination, so only the drift moves it.
         using var rig = Rig(r => { r.angleSpeedDevider = 2f; r.target.Clear(); });
         RunnerRig rival = rig.Rivals[0];
-        rival.Agent.speed = 3f;
+        rival.Agent.Speed = 3f;
         if (left) rival.Rival!.OnTriggerEnter(rig.Volume(RaceTags.LeftOutZone));
         if (right) rival.Rival!.OnTriggerEnter(rig.Volume(RaceTags.RightOutZone));
-        Vector3 start = rival.Object.transform.position;
+        Vector3 start = rival.Object.Transform.Position;
 
         rig.TimedFrames(6);
 
         // 3 / 2 units per second for 0.1 s along the runner's right axis (+x).
-        Vector3 moved = rival.Object.transform.position - start;
+        Vector3 moved = rival.Object.Transform.Position - start;
         Assert.Equal(side * 0.15f, moved.X, 3);
         Assert.Equal(0f, moved.Z, 3);
     }
@@ -112,12 +112,12 @@ public class RivalTests
     {
         using var rig = Rig();
         RunnerRig rival = rig.Rivals[0];
-        rival.Agent.speed = 3f;
-        rival.Agent.enabled = false;
+        rival.Agent.Speed = 3f;
+        rival.Agent.Enabled = false;
         rival.Rival!.OnTriggerEnter(rig.Volume(RaceTags.LeftOutZone));
-        Vector3 start = rival.Object.transform.position;
+        Vector3 start = rival.Object.Transform.Position;
         rig.TimedFrames(6);
-        Assert.Equal(start, rival.Object.transform.position);
+        Assert.Equal(start, rival.Object.Transform.Position);
     }
 
     [Theory]
@@ -127,14 +127,14 @@ public class RivalTests
     {
         using var rig = Rig(r => r.distance = distance);
         RunnerRig rival = rig.Rivals[0];
-        Vector3 firstDestination = rival.Object.transform.position + new Vector3(0, 0, 5);
-        rig.Goal.transform.position = firstDestination;
-        rival.Rival!.setNewDistanation(false);
+        Vector3 firstDestination = rival.Object.Transform.Position + new Vector3(0, 0, 5);
+        rig.Goal.Transform.Position = firstDestination;
+        rival.Rival!.SetNewDistanation(false);
 
-        rig.Goal.transform.position = new Vector3(0, 0, 60);
+        rig.Goal.Transform.Position = new Vector3(0, 0, 60);
         rig.Frames();
 
-        RaceRig.AssertNear(reAims ? new Vector3(0, 0, 60) : firstDestination, rival.Agent.destination);
+        RaceRig.AssertNear(reAims ? new Vector3(0, 0, 60) : firstDestination, rival.Agent.Destination);
     }
 
     [Fact]

@@ -28,23 +28,23 @@ public sealed class TestRaceScene
     public (float Start, float End) RightOutZone { get; } = (74f, 86f);
     public (float Start, float End) FinishVolume { get; } = (112f, 114f);
 
-    private TestRaceScene(Scene scene) => this.scene = scene;
+    private TestRaceScene(Scene scene) => this.Scene = scene;
 
-    public Scene scene { get; }
-    public g_manager manager { get; private set; } = null!;
-    public agentMovingMain player { get; private set; } = null!;
-    public List<agentMoving> rivals { get; } = [];
-    public GameObject nextLevelButton { get; private set; } = null!;
-    public UIButton continueButton { get; private set; } = null!;
-    public camera_script cameraAnchor { get; private set; } = null!;
-    public ParticleSystem finishStreamers { get; private set; } = null!;
+    public Scene Scene { get; }
+    public g_manager Manager { get; private set; } = null!;
+    public agentMovingMain Player { get; private set; } = null!;
+    public List<agentMoving> Rivals { get; } = [];
+    public GameObject NextLevelButton { get; private set; } = null!;
+    public UIButton ContinueButton { get; private set; } = null!;
+    public camera_script CameraAnchor { get; private set; } = null!;
+    public ParticleSystem FinishStreamers { get; private set; } = null!;
 
     /// <summary>Builds the race into <paramref name="scene"/> (a new one when absent) with the given pointer source.</summary>
     public static TestRaceScene Build(IPointerSource pointer, Scene? scene = null)
     {
         RaceRegistration.Register();
         var race = new TestRaceScene(scene ?? new Scene("Test race"));
-        race.scene.Input.source = pointer;
+        race.Scene.Input.Source = pointer;
         race.BuildScene();
         return race;
     }
@@ -56,38 +56,38 @@ public sealed class TestRaceScene
         for (int i = 0; i < frames; i++)
         {
             if (done()) return true;
-            scene.Tick(1f / 60f);
+            Scene.Tick(1f / 60f);
         }
         return done();
     }
 
     public void Run(int frames)
     {
-        for (int i = 0; i < frames; i++) scene.Tick(1f / 60f);
+        for (int i = 0; i < frames; i++) Scene.Tick(1f / 60f);
     }
 
     /// <summary>The player's tuning in the test race: slower than the levels' player, with a gentler drift.</summary>
     public static PlayerTuning PlayerTuning { get; } = new()
     {
-        hitAgentSpeed = 2f,
-        fastAgentSpeed = 3f,
-        speedDecrease = 0.2f,
-        maxSpeed = 6f,
-        minSpeed = 2f,
-        moveOutSpeedDevider = 3f,
-        angleSpeedDevider = 2f,
-        outDistance = 0.1f,
-        canBeOutDelay = 3f,
+        HitAgentSpeed = 2f,
+        FastAgentSpeed = 3f,
+        SpeedDecrease = 0.2f,
+        MaxSpeed = 6f,
+        MinSpeed = 2f,
+        MoveOutSpeedDevider = 3f,
+        AngleSpeedDevider = 2f,
+        OutDistance = 0.1f,
+        CanBeOutDelay = 3f,
     };
 
     private void BuildScene()
     {
         BuildTrack();
-        manager = RaceKit.Manager(scene);
-        GameObject race = manager.gameObject;
+        Manager = RaceKit.Manager(Scene);
+        GameObject race = Manager.GameObject;
 
-        GameObject cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.tag = Camera.MainCameraTag;
+        GameObject cameraObject = Scene.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.AddComponent<Camera>();
 
         GameObject ui = Child(race, "UI");
@@ -98,41 +98,41 @@ public sealed class TestRaceScene
         GameObject imageStop = Child(ui, "Image stop");
         imageStop.AddComponent<UIImage>();
 
-        nextLevelButton = Button(ui, "Next level button", manager, nameof(g_manager.goNextLevel), active: false).gameObject;
-        manager.nextLevelButton = nextLevelButton;
-        Button(ui, "Restart button", manager, nameof(g_manager.restartLevel), active: true);
+        NextLevelButton = Button(ui, "Next level button", Manager, nameof(g_manager.goNextLevel), active: false).GameObject;
+        Manager.nextLevelButton = NextLevelButton;
+        Button(ui, "Restart button", Manager, nameof(g_manager.restartLevel), active: true);
 
-        GameObject playerObject = RaceKit.Runner(scene, race.transform, Spec("Player", RaceTags.Player, Lanes[0]));
-        continueButton = Button(ui, "Continue button", null, nameof(agentMovingMain.clickToContinue), active: false);
-        var hud = new PlayerHud(startingText, pushingText, imageRun, imageStop, continueButton.gameObject,
+        GameObject playerObject = RaceKit.Runner(Scene, race.Transform, Spec("Player", RaceTags.Player, Lanes[0]));
+        ContinueButton = Button(ui, "Continue button", null, nameof(agentMovingMain.clickToContinue), active: false);
+        var hud = new PlayerHud(startingText, pushingText, imageRun, imageStop, ContinueButton.GameObject,
             Child(playerObject, "Confetti").AddComponent<ParticleSystem>(), Child(playerObject, "Speed lines", active: false));
-        player = RaceKit.Player(playerObject, PlayerTuning, Goal(Lanes[0]), EnemyTag, manager, hud);
-        continueButton.target = player;
+        Player = RaceKit.Player(playerObject, PlayerTuning, Goal(Lanes[0]), EnemyTag, Manager, hud);
+        ContinueButton.Target = Player;
 
         for (int i = 0; i < RivalSpeeds.Length; i++)
         {
-            GameObject rivalObject = RaceKit.Runner(scene, race.transform, Spec($"Rival {i + 1}", EnemyTag, Lanes[i + 1]));
-            rivals.Add(RaceKit.Rival(rivalObject, new RivalTuning { maxSpeed = RivalSpeeds[i] }, Goal(Lanes[i + 1])));
+            GameObject rivalObject = RaceKit.Runner(Scene, race.Transform, Spec($"Rival {i + 1}", EnemyTag, Lanes[i + 1]));
+            Rivals.Add(RaceKit.Rival(rivalObject, new RivalTuning { MaxSpeed = RivalSpeeds[i] }, Goal(Lanes[i + 1])));
         }
 
-        cameraAnchor = RaceKit.CameraRig(scene, race.transform, player, new Vector3(0, 4, -7), new Vector3(0, 1, 4), offsetInTargetSpace: false);
+        CameraAnchor = RaceKit.CameraRig(Scene, race.Transform, Player, new Vector3(0, 4, -7), new Vector3(0, 1, 4), offsetInTargetSpace: false);
         race.SetActive(true);
     }
 
     /// <summary>A runner in <paramref name="lane"/> at the start line, facing down the strip, jogging at 2 until the first tap.</summary>
     private static RunnerSpec Spec(string name, string tag, float lane) => new()
     {
-        name = name,
-        tag = tag,
-        position = new Vector3(lane, 0, 0),
-        startSpeed = 2f,
-        angularSpeed = 720f,
-        placeCount = Lanes.Length,
+        Name = name,
+        Tag = tag,
+        Position = new Vector3(lane, 0, 0),
+        StartSpeed = 2f,
+        AngularSpeed = 720f,
+        PlaceCount = Lanes.Length,
     };
 
     private void BuildTrack()
     {
-        GameObject track = scene.CreateObject("Track");
+        GameObject track = Scene.CreateObject("Track");
         var mesh = new Mesh("Track surface");
         var vertices = new List<Vector3>();
         var triangles = new List<int>();
@@ -148,11 +148,11 @@ public sealed class TestRaceScene
             triangles.AddRange([a, a + 2, a + 1, a + 1, a + 2, a + 3]);
         }
         mesh.SetVertices(vertices);
-        mesh.subMeshCount = 1;
+        mesh.SubMeshCount = 1;
         mesh.SetTriangles(triangles, 0);
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
-        track.AddComponent<MeshFilter>().sharedMesh = mesh;
+        track.AddComponent<MeshFilter>().SharedMesh = mesh;
         track.AddComponent<NavMeshSurface>();
 
         Volume(RaceTags.Faster, BoostZone, -HalfWidth, HalfWidth);
@@ -161,39 +161,39 @@ public sealed class TestRaceScene
         Volume(RaceTags.RightOutZone, RightOutZone, -HalfWidth, HalfWidth);
         GameObject finish = Volume(RaceTags.Finish, FinishVolume, -HalfWidth, HalfWidth);
         finish.SetActive(false);
-        finishStreamers = finish.AddComponent<ParticleSystem>();
-        finish.AddComponent<fin_serp_fx>().FinParticle = finishStreamers;
+        FinishStreamers = finish.AddComponent<ParticleSystem>();
+        finish.AddComponent<fin_serp_fx>().FinParticle = FinishStreamers;
         finish.SetActive(true);
 
-        GameObject ground = scene.CreateObject("Ground");
-        ground.tag = RaceTags.Ground;
-        ground.transform.position = new Vector3(0, -2f, Length / 2);
+        GameObject ground = Scene.CreateObject("Ground");
+        ground.Tag = RaceTags.Ground;
+        ground.Transform.Position = new Vector3(0, -2f, Length / 2);
         BoxCollider box = ground.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(80f, 2.6f, Length + 40f);
+        box.IsTrigger = true;
+        box.Size = new Vector3(80f, 2.6f, Length + 40f);
     }
 
     private GameObject Volume(string tag, (float Start, float End) span, float minX, float maxX)
     {
-        GameObject volume = scene.CreateObject(tag);
-        volume.tag = tag;
-        volume.transform.position = new Vector3((minX + maxX) / 2, 1f, (span.Start + span.End) / 2);
+        GameObject volume = Scene.CreateObject(tag);
+        volume.Tag = tag;
+        volume.Transform.Position = new Vector3((minX + maxX) / 2, 1f, (span.Start + span.End) / 2);
         BoxCollider box = volume.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(maxX - minX, 2f, span.End - span.Start);
+        box.IsTrigger = true;
+        box.Size = new Vector3(maxX - minX, 2f, span.End - span.Start);
         return volume;
     }
 
     private Transform Goal(float lane)
     {
-        GameObject goal = scene.CreateObject($"Goal {lane}");
-        goal.transform.position = new Vector3(lane, 0, GoalZ);
-        return goal.transform;
+        GameObject goal = Scene.CreateObject($"Goal {lane}");
+        goal.Transform.Position = new Vector3(lane, 0, GoalZ);
+        return goal.Transform;
     }
 
     private GameObject Child(GameObject parent, string name, bool active = true)
     {
-        GameObject child = scene.CreateObject(name, parent.transform);
+        GameObject child = Scene.CreateObject(name, parent.Transform);
         child.SetActive(active);
         return child;
     }
@@ -201,7 +201,7 @@ public sealed class TestRaceScene
     private GameObject Text(GameObject parent, string name, string text, bool active)
     {
         GameObject gameObject = Child(parent, name, active);
-        gameObject.AddComponent<UIText>().text = text;
+        gameObject.AddComponent<UIText>().Text = text;
         return gameObject;
     }
 
@@ -209,9 +209,9 @@ public sealed class TestRaceScene
     {
         GameObject gameObject = Child(parent, name, active);
         UIButton button = gameObject.AddComponent<UIButton>();
-        button.text = name;
-        button.target = target;
-        button.methodName = method;
+        button.Text = name;
+        button.Target = target;
+        button.MethodName = method;
         return button;
     }
 }

@@ -74,6 +74,6 @@ public sealed class AnimatedRainbowTests : IDisposable
         scene.Tick(TestFixtures.FrameSeconds);
 
         Assert.Equal(expected, KeyDistances(curve));
-        Assert.Empty(log.errors);
+        Assert.Empty(log.Errors);
     }
 }

@@ -13,7 +13,7 @@ public sealed class BehaviourStorageTests
     {
         using var scene = new Scene("Behaviours");
         Curve3D curve = Line(scene, 10f);
-        Transform target = scene.CreateObject("Target").transform;
+        Transform target = scene.CreateObject("Target").Transform;
         Behaviour<AnimatedRainbow>(scene, curve, b => { b.colorPointCount = 7; b.length = 2f; b.speed = 0.5f; });
         Behaviour<CurveCamera>(scene, curve, b => { b.target = target; b.offset = -1.5f; });
         Behaviour<CurveFollower>(scene, curve, b => { b.distanceAlongCurve = 3f; b.speed = 4f; });
@@ -29,7 +29,7 @@ public sealed class BehaviourStorageTests
         SineWaver waver = loaded.FindFirst<SineWaver>()!;
         Assert.Equal((7, 2f, 0.5f), (rainbow.colorPointCount, rainbow.length, rainbow.speed));
         Assert.Equal(-1.5f, camera.offset);
-        Assert.Same(loaded.Find("Target")!.transform, camera.target);
+        Assert.Same(loaded.Find("Target")!.Transform, camera.target);
         Assert.Equal((3f, 4f), (follower.distanceAlongCurve, follower.speed));
         Assert.Equal((2f, 0.25f, 3f), (waver.frequency, waver.amplitude, waver.speed));
         Assert.All(new Curve3D?[] { rainbow.curve, camera.curve, follower.curve, waver.curve, loaded.FindFirst<SizeSlider>()!.curve },

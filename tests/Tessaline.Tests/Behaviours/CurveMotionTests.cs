@@ -12,8 +12,8 @@ public sealed class CurveMotionTests : IDisposable
 
     private Transform Target(Vector3 position)
     {
-        Transform target = scene.CreateObject("Target").transform;
-        target.position = position;
+        Transform target = scene.CreateObject("Target").Transform;
+        target.Position = position;
         return target;
     }
 
@@ -30,10 +30,10 @@ public sealed class CurveMotionTests : IDisposable
         scene.Tick(TestFixtures.FrameSeconds);
 
         var position = new Vector3(expectedX, 0f, 0f);
-        AssertNear(position, camera.transform.position);
+        AssertNear(position, camera.Transform.Position);
         Vector3 forward = Vector3.Normalize(targetPosition - position);
-        AssertNear(forward, camera.transform.forward);
-        AssertNear(Vector3.Normalize(VectorMath.Cross(Vector3.UnitY, forward)), camera.transform.right);
+        AssertNear(forward, camera.Transform.Forward);
+        AssertNear(Vector3.Normalize(VectorMath.Cross(Vector3.UnitY, forward)), camera.Transform.Right);
     }
 
     [Fact]
@@ -43,14 +43,14 @@ public sealed class CurveMotionTests : IDisposable
         Transform target = Target(new Vector3(4f, 3f, 2f));
         CurveCamera camera = Behaviour<CurveCamera>(scene, curve, c => c.target = target);
         scene.Tick(TestFixtures.FrameSeconds);
-        Quaternion looking = camera.transform.rotation;
+        Quaternion looking = camera.Transform.Rotation;
 
-        target.position = new Vector3(7f, 0f, 0f); // on the curve: the camera lands on it
+        target.Position = new Vector3(7f, 0f, 0f); // on the curve: the camera lands on it
         scene.Tick(TestFixtures.FrameSeconds);
 
-        AssertNear(target.position, camera.transform.position);
-        Assert.Equal(looking, camera.transform.rotation);
-        Assert.True(float.IsFinite(camera.transform.rotation.W));
+        AssertNear(target.Position, camera.Transform.Position);
+        Assert.Equal(looking, camera.Transform.Rotation);
+        Assert.True(float.IsFinite(camera.Transform.Rotation.W));
     }
 
     [Fact]
@@ -60,14 +60,14 @@ public sealed class CurveMotionTests : IDisposable
         CurveFollower follower = Behaviour<CurveFollower>(scene, curve, f => f.speed = 2f);
 
         for (int i = 0; i < 150; i++) scene.Tick(TestFixtures.FrameSeconds);
-        AssertNear(new Vector3(5f, 0f, 0f), follower.transform.position, 1e-3f);
-        AssertNear(Vector3.UnitX, follower.transform.forward);
-        AssertNear(Vector3.UnitY, follower.transform.up);
+        AssertNear(new Vector3(5f, 0f, 0f), follower.Transform.Position, 1e-3f);
+        AssertNear(Vector3.UnitX, follower.Transform.Forward);
+        AssertNear(Vector3.UnitY, follower.Transform.Up);
 
         for (int i = 0; i < 150; i++) scene.Tick(TestFixtures.FrameSeconds);
-        AssertNear(new Vector3(10f, 0f, 0f), follower.transform.position, 1e-3f);
+        AssertNear(new Vector3(10f, 0f, 0f), follower.Transform.Position, 1e-3f);
         for (int i = 0; i < 60; i++) scene.Tick(TestFixtures.FrameSeconds);
-        AssertNear(new Vector3(10f, 0f, 0f), follower.transform.position, 1e-3f);
+        AssertNear(new Vector3(10f, 0f, 0f), follower.Transform.Position, 1e-3f);
     }
 
     [Fact]
@@ -79,6 +79,6 @@ public sealed class CurveMotionTests : IDisposable
         scene.Tick(0.25f);
 
         Assert.Equal(12.75f, follower.distanceAlongCurve, 4);
-        AssertNear(new Vector3(0.75f, 0f, 0f), follower.transform.position, 1e-3f);
+        AssertNear(new Vector3(0.75f, 0f, 0f), follower.Transform.Position, 1e-3f);
     }
 }

@@ -69,7 +69,7 @@ public sealed class CurveShapeBehaviourTests : IDisposable
 
         for (int i = 0; i < 5; i++) scene.Tick(TestFixtures.FrameSeconds);
 
-        Assert.Empty(log.errors);
+        Assert.Empty(log.Errors);
         Assert.Equal(1, log.Count(slider.MissingKeyframeMessage(keyframes)));
         Assert.False(curve.isWaitingForMeshResults);
     }

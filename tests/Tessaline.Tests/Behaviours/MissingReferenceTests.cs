@@ -20,7 +20,7 @@ public sealed class MissingReferenceTests : IDisposable
     {
         var behaviour = (Orlenz.Engine.Component)Activator.CreateInstance(type)!;
         type.GetField("curve")!.SetValue(behaviour, curve);
-        if (behaviour is CurveCamera camera) camera.target = scene.CreateObject("Target").transform;
+        if (behaviour is CurveCamera camera) camera.target = scene.CreateObject("Target").Transform;
         return scene.CreateObject(type.Name).AddComponent(behaviour);
     }
 
@@ -46,8 +46,8 @@ public sealed class MissingReferenceTests : IDisposable
 
         Frames(5);
 
-        Assert.Empty(log.errors);
-        Assert.Single(log.entries);
+        Assert.Empty(log.Errors);
+        Assert.Single(log.Entries);
         Assert.Equal(1, log.Count(ReferenceCheck.MissingMessage(behaviour, "curve")));
     }
 
@@ -61,8 +61,8 @@ public sealed class MissingReferenceTests : IDisposable
 
         Frames(5);
 
-        Assert.Empty(log.errors);
-        Assert.Single(log.entries);
+        Assert.Empty(log.Errors);
+        Assert.Single(log.Entries);
         Assert.Equal(1, log.Count(ReferenceCheck.NoCurveDataMessage(behaviour, curve)));
     }
 
@@ -72,13 +72,13 @@ public sealed class MissingReferenceTests : IDisposable
         using var log = new LogCapture();
         Curve3D curve = Line(scene, 10f);
         CurveCamera camera = Behaviour<CurveCamera>(scene, curve);
-        camera.transform.position = new Vector3(1f, 2f, 3f);
+        camera.Transform.Position = new Vector3(1f, 2f, 3f);
 
         Frames(5);
 
-        Assert.Empty(log.errors);
+        Assert.Empty(log.Errors);
         Assert.Equal(1, log.Count(ReferenceCheck.MissingMessage(camera, "target")));
-        Assert.Equal(new Vector3(1f, 2f, 3f), camera.transform.position);
+        Assert.Equal(new Vector3(1f, 2f, 3f), camera.Transform.Position);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public sealed class MissingReferenceTests : IDisposable
 
         rainbow.curve = null;
         Frames(2);
-        Assert.Empty(log.errors);
+        Assert.Empty(log.Errors);
         Assert.Equal(2, log.Count(ReferenceCheck.MissingMessage(rainbow, "curve")));
     }
 
@@ -112,10 +112,10 @@ public sealed class MissingReferenceTests : IDisposable
         CurveFollower follower = Behaviour<CurveFollower>(scene, curve);
         Frames(1);
 
-        scene.Destroy(curve.gameObject);
+        scene.Destroy(curve.GameObject);
         Frames(3);
 
-        Assert.Empty(log.errors);
+        Assert.Empty(log.Errors);
         Assert.Equal(1, log.Count(ReferenceCheck.MissingMessage(follower, "curve")));
     }
 }

@@ -66,8 +66,8 @@ public class ClosestPointToLineTests
     public void BlobMovingTheCurve_LineThroughTheMovedStart_GivesTheStart()
     {
         using var scene = new Scene();
-        Transform moved = scene.CreateObject("Curve").transform;
-        moved.position = new Vector3(10, 0, 0);
+        Transform moved = scene.CreateObject("Curve").Transform;
+        moved.Position = new Vector3(10, 0, 0);
 
         ClosestPointOnCurveToLine.GetClosestPointToLine(DefaultCurve(), new Vector3(10, 0, -1), new Vector3(10, 0, 1),
             out int segment, out float time, new TransformBlob(moved));
@@ -82,10 +82,10 @@ public class ClosestPointToLineTests
     public void LinesInTheBlobsSpace_AreAsNearAsDenseSamplingOfTheMappedCurve(bool withFrame)
     {
         using var scene = new Scene();
-        Transform transform = scene.CreateObject("Curve").transform;
-        transform.position = new Vector3(-3, 2, 5);
-        transform.rotation = VectorMath.Euler(new Vector3(20, 70, -15));
-        transform.localScale = new Vector3(1.5f, 0.5f, 2f);
+        Transform transform = scene.CreateObject("Curve").Transform;
+        transform.Position = new Vector3(-3, 2, 5);
+        transform.Rotation = VectorMath.Euler(new Vector3(20, 70, -15));
+        transform.LocalScale = new Vector3(1.5f, 0.5f, 2f);
         BezierCurve curve = SBend();
         var blob = withFrame
             ? new TransformBlob(transform, new DynamicMatrix4x4(new FixedPoint(TiltedPoint())))

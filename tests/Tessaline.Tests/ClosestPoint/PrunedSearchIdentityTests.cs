@@ -40,10 +40,10 @@ public class PrunedSearchIdentityTests
     {
         var random = new Random(524287);
         var scene = new Scene("Blob");
-        Transform moved = scene.CreateObject("Curve").transform;
-        moved.position = new Vector3(40f, -7f, 3f);
-        moved.rotation = VectorMath.Euler(new Vector3(20f, 75f, -10f));
-        moved.localScale = new Vector3(3f, 0.5f, 1.5f);
+        Transform moved = scene.CreateObject("Curve").Transform;
+        moved.Position = new Vector3(40f, -7f, 3f);
+        moved.Rotation = VectorMath.Euler(new Vector3(20f, 75f, -10f));
+        moved.LocalScale = new Vector3(3f, 0.5f, 1.5f);
         var blob = new TransformBlob(moved);
         int queries = 0;
         foreach (BezierCurve curve in TestCurves(random))

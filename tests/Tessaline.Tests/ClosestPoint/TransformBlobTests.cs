@@ -18,10 +18,10 @@ public sealed class TransformBlobTests : IDisposable
 
     private Transform NewTransform(Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        Transform transform = scene.CreateObject("Curve").transform;
-        transform.position = position;
-        transform.rotation = rotation;
-        transform.localScale = scale;
+        Transform transform = scene.CreateObject("Curve").Transform;
+        transform.Position = position;
+        transform.Rotation = rotation;
+        transform.LocalScale = scale;
         return transform;
     }
 

@@ -78,10 +78,10 @@ public static class ComponentFixtures
         c.isInitialized = true;
 
         c.displayMesh = Quad("display");
-        c.displayMeshCreatorId = c.instanceId;
-        c.Filter!.sharedMesh = c.displayMesh;
-        c.collider = c.gameObject.AddComponent<MeshCollider>();
-        c.collider.sharedMesh = c.displayMesh;
+        c.displayMeshCreatorId = c.InstanceId;
+        c.Filter!.SharedMesh = c.displayMesh;
+        c.collider = c.GameObject.AddComponent<MeshCollider>();
+        c.collider.SharedMesh = c.displayMesh;
         c.meshToTile = Quad("tile");
         c.old_meshToTile = c.meshToTile;
 
@@ -139,7 +139,7 @@ public static class ComponentFixtures
         var mesh = new Mesh(name);
         mesh.SetVertices([new Vector3(0f, 0f, 0f), new Vector3(1f, 0f, 0f), new Vector3(1f, 1f, 0f), new Vector3(0f, 1f, 0f)]);
         mesh.SetUVs([new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 1f)]);
-        mesh.subMeshCount = 1;
+        mesh.SubMeshCount = 1;
         mesh.SetTriangles([0, 2, 1, 0, 3, 2], 0);
         mesh.RecalculateNormals();
         return mesh;

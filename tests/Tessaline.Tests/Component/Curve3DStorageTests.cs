@@ -74,13 +74,13 @@ public class Curve3DStorageTests
         Assert.Equal(Encoding.UTF8.GetString(stored), Encoding.UTF8.GetString(SceneFile.ToJson(loaded)));
 
         // References land on the loaded objects and resources, shared where the original shared them.
-        Assert.Same(copy.gameObject.GetComponent<MeshCollider>(), copy.collider);
-        Assert.Same(copy.gameObject.GetComponent<MeshFilter>(), copy.Filter);
-        Assert.Same(copy.displayMesh, copy.Filter!.sharedMesh);
-        Assert.Same(copy.displayMesh, copy.collider!.sharedMesh);
+        Assert.Same(copy.GameObject.GetComponent<MeshCollider>(), copy.collider);
+        Assert.Same(copy.GameObject.GetComponent<MeshFilter>(), copy.Filter);
+        Assert.Same(copy.displayMesh, copy.Filter!.SharedMesh);
+        Assert.Same(copy.displayMesh, copy.collider!.SharedMesh);
         Assert.Same(copy.meshToTile, copy.old_meshToTile);
         Assert.Same(copy.mainTextureLayer.material, copy.old_mainTextureLayer.material);
-        Assert.Equal([copy.mainTextureLayer.material, copy.backTextureLayer.material, copy.edgeTextureLayer.material], copy.Renderer!.sharedMaterials);
+        Assert.Equal([copy.mainTextureLayer.material, copy.backTextureLayer.material, copy.edgeTextureLayer.material], copy.Renderer!.SharedMaterials);
         Assert.Same(Resources.Load<GUITexturesAndStyles>(GUITexturesAndStyles.ResourceName), copy.settings);
         Assert.Same(copy, copy.positionCurve!.owner);
         Assert.All(copy.extrudeSampler!.points, k => Assert.Same(copy, k.value.owner));
@@ -148,7 +148,7 @@ public class Curve3DStorageTests
         Assert.Equal(firstDuplicate, copy.guidFactory.Objects.Count);
         Assert.All(all.Take(firstDuplicate), e => Assert.Same(e.item, copy.guidFactory.Objects[e.guid]));
         Assert.False(copy.guidFactory.Objects.ContainsKey(all[^1].guid));
-        Assert.Empty(log.errors);
+        Assert.Empty(log.Errors);
         // The rest of the component still loaded and was created.
         Assert.Equal(original.CurveLength, copy.CurveLength);
     }

@@ -82,7 +82,7 @@ public class Curve3DTests
         // Identifiers go on from the old counter: two control points, the keyframe and its two shape points.
         Assert.Equal(counter + 5, c.guidFactory.currentGUID);
         Assert.Single(c.selectedPoints);
-        Assert.Equal("main", c.mainTextureLayer.material!.name);
+        Assert.Equal("main", c.mainTextureLayer.material!.Name);
         Assert.Equal(8, c.old_ringPointCount);
     }
 

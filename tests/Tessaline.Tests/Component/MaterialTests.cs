@@ -20,7 +20,7 @@ public class MaterialTests
         return c;
     }
 
-    private static string Names(IEnumerable<Material?> materials) => string.Join(",", materials.Select(m => m?.name ?? "-"));
+    private static string Names(IEnumerable<Material?> materials) => string.Join(",", materials.Select(m => m?.Name ?? "-"));
 
     private static string LayerMaterials(Curve3D c) =>
         Names([c.mainTextureLayer.material, c.backTextureLayer.material, c.edgeTextureLayer.material, c.endTextureLayer.material]);
@@ -42,11 +42,11 @@ public class MaterialTests
     {
         using var scene = new Scene("Curves");
         Curve3D c = Layered(scene, type, closed);
-        c.Renderer!.sharedMaterials = [new Material("stale")];
+        c.Renderer!.SharedMaterials = [new Material("stale")];
 
         c.WriteMaterialsToRenderer();
 
-        Assert.Equal(expected, Names(c.Renderer.sharedMaterials));
+        Assert.Equal(expected, Names(c.Renderer.SharedMaterials));
         // The rules of which layers a mode uses agree with what is written.
         bool[] used = [c.ShouldUseMainTextureLayer(), c.ShouldUseBackTextureLayer(), c.ShouldUseEdgeTextureLayer(), c.ShouldUseEndTextureLayer()];
         Assert.Equal(expected, string.Join(",", LayerNames.Where((_, i) => used[i])));
@@ -61,7 +61,7 @@ public class MaterialTests
 
         c.OnCurveTypeChanged();
 
-        Assert.Equal("main,-,edge,end", Names(c.Renderer!.sharedMaterials));
+        Assert.Equal("main,-,edge,end", Names(c.Renderer!.SharedMaterials));
     }
 
     [Theory]
@@ -83,13 +83,13 @@ public class MaterialTests
         TextureLayerSettings mainSettings = Layer("x", TextureGenerationMode.Flat, TextureDirection.y, 3f).settings;
         c.mainTextureLayer.settings = mainSettings;
         List<Material?> given = [.. Enumerable.Range(0, count).Select(i => new Material($"m{i}"))];
-        c.Renderer!.sharedMaterials = given;
+        c.Renderer!.SharedMaterials = given;
 
         c.ReadMaterialsFromRenderer();
 
         Assert.Equal(layersAfter, LayerMaterials(c));
-        Assert.Equal(rendererAfter, Names(c.Renderer.sharedMaterials));
-        Assert.Equal(count >= (type == MeshGenerationMode.Cylinder ? 3 : 4), ReferenceEquals(given, c.Renderer.sharedMaterials));
+        Assert.Equal(rendererAfter, Names(c.Renderer.SharedMaterials));
+        Assert.Equal(count >= (type == MeshGenerationMode.Cylinder ? 3 : 4), ReferenceEquals(given, c.Renderer.SharedMaterials));
         Assert.Equal(mainSettings, c.mainTextureLayer.settings);
     }
 

@@ -42,12 +42,12 @@ public class SnapshotTests
             Assert.All(shape.PointGroups, p => Assert.Equal(SelectableGUID.Null, p.GUID));
         }
 
-        Assert.Equal((12, 5, 10f / 12.5f, false, MeshGenerationMode.Extrude, 0.25f, MeshPrimaryAxis.z, c.instanceId),
+        Assert.Equal((12, 5, 10f / 12.5f, false, MeshGenerationMode.Extrude, 0.25f, MeshPrimaryAxis.z, c.InstanceId),
             (data.RingPointCount, data.FlatPointCount, data.VertexSampleDistance, data.clampAndStretchMeshToCurve, data.CurveType,
                 data.closeTilableMeshGap, data.meshPrimaryAxis, data.currentlyGeneratingForCurveId));
         Assert.Equal([c.mainTextureLayer.settings, c.backTextureLayer.settings, c.edgeTextureLayer.settings, c.endTextureLayer.settings],
             [data.mainTextureLayer, data.backTextureLayer, data.edgeTextureLayer, data.endTextureLayer]);
-        Assert.Equal(c.meshToTile!.vertices, data.meshToTile!.verts);
+        Assert.Equal(c.meshToTile!.Vertices, data.meshToTile!.verts);
         Assert.Equal((counter, registered), (c.guidFactory.currentGUID, c.guidFactory.Objects.Count));
     }
 
@@ -137,6 +137,6 @@ public class SnapshotTests
         Assert.Equal(first.colors, second.colors);
         Assert.Equal(first.normals, second.normals);
         Assert.Equal(first.submeshes, second.submeshes);
-        if (type == MeshGenerationMode.Mesh) Assert.Equal(c.meshToTile!.vertices, data.meshToTile!.verts);
+        if (type == MeshGenerationMode.Mesh) Assert.Equal(c.meshToTile!.Vertices, data.meshToTile!.verts);
     }
 }

@@ -54,19 +54,19 @@ public static class StoredFields
         {
             case Orlenz.Engine.Component ca:
                 var cb = (Orlenz.Engine.Component)b;
-                return ca.gameObject.name == cb.gameObject.name ? null : $"{path}: on '{ca.gameObject.name}' against '{cb.gameObject.name}'";
+                return ca.GameObject.Name == cb.GameObject.Name ? null : $"{path}: on '{ca.GameObject.Name}' against '{cb.GameObject.Name}'";
             case GameObject ga:
-                return ga.name == ((GameObject)b).name ? null : $"{path}: object '{ga.name}' against '{((GameObject)b).name}'";
+                return ga.Name == ((GameObject)b).Name ? null : $"{path}: object '{ga.Name}' against '{((GameObject)b).Name}'";
             case Mesh ma:
                 var mb = (Mesh)b;
-                bool sameMesh = ma.name == mb.name && ma.vertices.SequenceEqual(mb.vertices) && ma.GetAllTriangles().SequenceEqual(mb.GetAllTriangles())
-                    && ma.uv.SequenceEqual(mb.uv) && ma.normals.SequenceEqual(mb.normals);
-                return sameMesh ? null : $"{path}: mesh '{ma.name}' against '{mb.name}'";
+                bool sameMesh = ma.Name == mb.Name && ma.Vertices.SequenceEqual(mb.Vertices) && ma.GetAllTriangles().SequenceEqual(mb.GetAllTriangles())
+                    && ma.Uv.SequenceEqual(mb.Uv) && ma.Normals.SequenceEqual(mb.Normals);
+                return sameMesh ? null : $"{path}: mesh '{ma.Name}' against '{mb.Name}'";
             case Material mata:
                 var matb = (Material)b;
-                return mata.name == matb.name && mata.color == matb.color ? null : $"{path}: material '{mata.name}' against '{matb.name}'";
+                return mata.Name == matb.Name && mata.Color == matb.Color ? null : $"{path}: material '{mata.Name}' against '{matb.Name}'";
             case Resource ra:
-                return ra.name == ((Resource)b).name ? null : $"{path}: resource '{ra.name}' against '{((Resource)b).name}'";
+                return ra.Name == ((Resource)b).Name ? null : $"{path}: resource '{ra.Name}' against '{((Resource)b).Name}'";
             case string or IEquatable<float> or Enum or System.Numerics.Vector3 or System.Numerics.Vector2 or Color or Color32 or System.Numerics.Quaternion:
                 return a.Equals(b) ? null : $"{path}: {a} against {b}";
         }

@@ -214,10 +214,10 @@ public class ReferenceFrameTests
     public void FromLocalToWorld_MovesThePointAndTurnsItsDirections()
     {
         using var scene = new Scene();
-        Transform t = scene.CreateObject("curve").transform;
-        t.position = new Vector3(1f, 2f, 3f);
-        t.rotation = VectorMath.AngleAxis(90f, Vector3.UnitY);
-        t.localScale = new Vector3(2f, 2f, 2f);
+        Transform t = scene.CreateObject("curve").Transform;
+        t.Position = new Vector3(1f, 2f, 3f);
+        t.Rotation = VectorMath.AngleAxis(90f, Vector3.UnitY);
+        t.LocalScale = new Vector3(2f, 2f, 2f);
         var point = new PointOnCurve(0.5f, 1f, Vector3.UnitX, 0, Vector3.UnitX) { reference = Vector3.UnitY, distanceFromStartOfCurve = 4f };
 
         point.FromLocalToWorld(t);

@@ -35,7 +35,7 @@ public class EditingDataTests
         }
 
         Assert.Same(label, first);
-        Assert.Equal(UIAnchor.Top, label.alignment);
+        Assert.Equal(UIAnchor.Top, label.Alignment);
     }
 
     [Fact]
@@ -87,10 +87,10 @@ public class EditingDataTests
         Texture diamond = builtIn.diamondIcon!;
         Color32 white = new(255, 255, 255, 255);
 
-        int centre = circle.width / 2 * circle.width + circle.width / 2;
-        Assert.Equal(white, circle.pixels[centre]);
-        Assert.Equal(default, circle.pixels[0]); // corner outside the circle
-        Assert.Equal(default, diamond.pixels[0]);
-        Assert.Equal(white, builtIn.squareIcon!.pixels[circle.width + 1]); // near the corner, inside the square
+        int centre = circle.Width / 2 * circle.Width + circle.Width / 2;
+        Assert.Equal(white, circle.Pixels[centre]);
+        Assert.Equal(default, circle.Pixels[0]); // corner outside the circle
+        Assert.Equal(default, diamond.Pixels[0]);
+        Assert.Equal(white, builtIn.squareIcon!.Pixels[circle.Width + 1]); // near the corner, inside the square
     }
 }

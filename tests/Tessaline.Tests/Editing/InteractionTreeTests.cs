@@ -119,14 +119,14 @@ public class InteractionTreeTests
         var curve = new Curve3D();
         var curveRoot = new UICurve(null, curve);
         var factory = new CountingFactory();
-        curveRoot.elementFactory = factory;
+        curveRoot.ElementFactory = factory;
 
         curveRoot.Initialize();
         curveRoot.Initialize();
         var drawList = new List<IDraw>();
         curveRoot.Draw(drawList, null);
 
-        Assert.Equal(2, factory.calls);
+        Assert.Equal(2, factory.Calls);
         Assert.Equal(["element 2a", "element 2b"], drawList.Cast<RecordingElement>().Select(e => e.Name));
         Assert.All(curveRoot.GetChildren(), child => Assert.Same(curveRoot, child.GetParent()));
         Assert.Same(curve, curveRoot.Curve);
@@ -134,13 +134,13 @@ public class InteractionTreeTests
 
     private sealed class CountingFactory : IUICurveElementFactory
     {
-        public int calls;
+        public int Calls;
 
         public void CreateElements(UICurve root, Curve3D curve, List<Composite> children)
         {
-            calls++;
-            children.Add(new RecordingElement(root, $"element {calls}a"));
-            children.Add(new RecordingElement(root, $"element {calls}b"));
+            Calls++;
+            children.Add(new RecordingElement(root, $"element {Calls}a"));
+            children.Add(new RecordingElement(root, $"element {Calls}b"));
         }
     }
 }

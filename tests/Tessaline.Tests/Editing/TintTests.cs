@@ -62,8 +62,8 @@ public class TintTests
     private static void AssertColor(Color expected, Color actual)
     {
         const float tolerance = 1e-6f;
-        bool close = MathF.Abs(expected.r - actual.r) <= tolerance && MathF.Abs(expected.g - actual.g) <= tolerance
-            && MathF.Abs(expected.b - actual.b) <= tolerance && MathF.Abs(expected.a - actual.a) <= tolerance;
+        bool close = MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance
+            && MathF.Abs(expected.B - actual.B) <= tolerance && MathF.Abs(expected.A - actual.A) <= tolerance;
         Assert.True(close, $"expected {expected}, got {actual}");
     }
 }

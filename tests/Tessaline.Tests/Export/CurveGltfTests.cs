@@ -32,7 +32,7 @@ public sealed class CurveGltfTests : IDisposable
             c.WriteMaterialsToRenderer();
             Mesh mesh = c.UpdateMeshNow()!;
             string path = Path.Combine(folder, $"{mode}{(written.Count % 2 == 0 ? ".glb" : ".gltf")}");
-            GltfExporter.ExportMesh(mesh, c.Renderer!.sharedMaterials, path);
+            GltfExporter.ExportMesh(mesh, c.Renderer!.SharedMaterials, path);
             written.Add((path, mesh));
         }
 
@@ -40,13 +40,13 @@ public sealed class CurveGltfTests : IDisposable
         foreach ((string path, Mesh mesh) in written)
         {
             GltfMesh read = Assert.Single(ModelRoot.Load(path).LogicalMeshes);
-            var filled = Enumerable.Range(0, mesh.subMeshCount).Where(s => mesh.GetTriangles(s).Count > 0).ToArray();
+            var filled = Enumerable.Range(0, mesh.SubMeshCount).Where(s => mesh.GetTriangles(s).Count > 0).ToArray();
             Assert.Equal(filled.Length, read.Primitives.Count);
             for (int p = 0; p < filled.Length; p++) Assert.Equal(mesh.GetTriangles(filled[p]).Count, read.Primitives[p].IndexAccessor.Count);
             IList<Vector3> positions = read.Primitives[0].GetVertexAccessor("POSITION").AsVector3Array();
-            Assert.Equal(mesh.vertexCount, positions.Count);
-            foreach (int i in new[] { 0, mesh.vertexCount / 2, mesh.vertexCount - 1 })
-                Assert.Equal(new Vector3(-mesh.vertices[i].X, mesh.vertices[i].Y, mesh.vertices[i].Z), positions[i]);
+            Assert.Equal(mesh.VertexCount, positions.Count);
+            foreach (int i in new[] { 0, mesh.VertexCount / 2, mesh.VertexCount - 1 })
+                Assert.Equal(new Vector3(-mesh.Vertices[i].X, mesh.Vertices[i].Y, mesh.Vertices[i].Z), positions[i]);
         }
     }
 }

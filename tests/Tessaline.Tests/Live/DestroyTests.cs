@@ -15,7 +15,7 @@ public sealed class DestroyTests : IDisposable
     {
         Curve3D curve = LiveFixtures.CurveObject(scene);
         Curve3D later = LiveFixtures.CurveObject(scene, "Later");
-        scene.Destroy(curve.gameObject);
+        scene.Destroy(curve.GameObject);
 
         var error = Assert.Throws<InvalidOperationException>(curve.RequestMeshUpdate);
 
@@ -37,7 +37,7 @@ public sealed class DestroyTests : IDisposable
         MeshGeneratorThreadManager.AddMeshGenerationRequest(later);
         LiveFixtures.TakeResult(later);
 
-        scene.Destroy(curve.gameObject);
+        scene.Destroy(curve.GameObject);
 
         Assert.False(MeshGeneratorThreadManager.GetMeshResults(curve, out _));
     }
@@ -68,7 +68,7 @@ public sealed class DestroyTests : IDisposable
             curve.type = (MeshGenerationMode)99;
             curve.RequestMeshUpdate();
             curve.RequestMeshUpdate();
-            scene.Destroy(curve.gameObject);
+            scene.Destroy(curve.GameObject);
             Assert.False(curve.isWaitingForMeshResults || curve.wantsUpdate);
             holdTheWorker.Set();
 
@@ -77,7 +77,7 @@ public sealed class DestroyTests : IDisposable
             Assert.NotNull(LiveFixtures.TakeResult(later));
 
             Assert.False(MeshGeneratorThreadManager.GetMeshResults(curve, out _));
-            Assert.Single(log.errors); // the failing object's report only
+            Assert.Single(log.Errors); // the failing object's report only
         }
         finally
         {
@@ -97,8 +97,8 @@ public sealed class DestroyTests : IDisposable
 
         scene.Destroy(curve);
 
-        Assert.True(mesh.isDestroyed);
-        Assert.Null(collider.sharedMesh);
+        Assert.True(mesh.IsDestroyed);
+        Assert.Null(collider.SharedMesh);
     }
 
     [Fact]
@@ -108,17 +108,17 @@ public sealed class DestroyTests : IDisposable
         source.RequestMeshUpdate();
         LiveFixtures.UpdateUntilAnswered(source);
         Mesh sourceMesh = source.displayMesh!;
-        Vector3[] vertices = [.. sourceMesh.vertices];
+        Vector3[] vertices = [.. sourceMesh.Vertices];
 
         Curve3D copy = LiveFixtures.CurveObject(scene, "Copy", withCollider: true);
         copy.displayMesh = sourceMesh;
         copy.displayMeshCreatorId = source.displayMeshCreatorId;
-        copy.Filter!.sharedMesh = sourceMesh;
-        copy.Collider!.sharedMesh = sourceMesh;
+        copy.Filter!.SharedMesh = sourceMesh;
+        copy.Collider!.SharedMesh = sourceMesh;
 
-        scene.Destroy(copy.gameObject);
+        scene.Destroy(copy.GameObject);
 
-        Assert.False(sourceMesh.isDestroyed);
-        Assert.Equal(vertices, sourceMesh.vertices);
+        Assert.False(sourceMesh.IsDestroyed);
+        Assert.Equal(vertices, sourceMesh.Vertices);
     }
 }

@@ -34,7 +34,7 @@ public static class LiveFixtures
         {
             curve.UpdateMesh(false);
             if (!curve.isWaitingForMeshResults) return;
-            if (clock.Elapsed > WorkerTimeout) throw new TimeoutException($"No mesh result for '{curve.name}' within {WorkerTimeout}");
+            if (clock.Elapsed > WorkerTimeout) throw new TimeoutException($"No mesh result for '{curve.Name}' within {WorkerTimeout}");
             Thread.Yield();
         }
     }
@@ -46,7 +46,7 @@ public static class LiveFixtures
         MeshGeneratorOutput? output;
         while (!MeshGeneratorThreadManager.GetMeshResults(curve, out output))
         {
-            if (clock.Elapsed > WorkerTimeout) throw new TimeoutException($"No mesh result for '{curve.name}' within {WorkerTimeout}");
+            if (clock.Elapsed > WorkerTimeout) throw new TimeoutException($"No mesh result for '{curve.Name}' within {WorkerTimeout}");
             Thread.Yield();
         }
         return output;
@@ -72,12 +72,12 @@ public static class LiveFixtures
     /// <summary>Asserts that a mesh holds exactly the output's data.</summary>
     public static void AssertMeshEquals(MeshGeneratorOutput expected, Mesh actual)
     {
-        Assert.Equal(expected.vertices, actual.vertices);
-        Assert.Equal(expected.submeshCount, actual.subMeshCount);
+        Assert.Equal(expected.vertices, actual.Vertices);
+        Assert.Equal(expected.submeshCount, actual.SubMeshCount);
         for (int s = 0; s < expected.submeshCount; s++) Assert.Equal(expected.submeshes![s], actual.GetTriangles(s));
-        Assert.Equal(expected.uvs, actual.uv);
-        Assert.Equal(expected.colors, actual.colors32);
-        if (!expected.autoRecalculateNormals) Assert.Equal(expected.normals, actual.normals);
+        Assert.Equal(expected.uvs, actual.Uv);
+        Assert.Equal(expected.colors, actual.Colors32);
+        if (!expected.autoRecalculateNormals) Assert.Equal(expected.normals, actual.Normals);
     }
 
     /// <summary>Moves the point group <paramref name="index"/> of the position curve and recalculates.</summary>

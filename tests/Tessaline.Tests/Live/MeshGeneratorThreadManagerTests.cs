@@ -63,8 +63,8 @@ public sealed class MeshGeneratorThreadManagerTests : IDisposable
 
         Assert.Null(failed);
         // The failure is filed first and reported after, so the report may trail the result.
-        LiveFixtures.WaitUntil(() => log.errors.Count > 0, "reported");
-        LogEntry report = Assert.Single(log.errors);
+        LiveFixtures.WaitUntil(() => log.Errors.Count > 0, "reported");
+        LogEntry report = Assert.Single(log.Errors);
         Assert.Equal(LogLevel.Exception, report.Level);
         Assert.IsType<NotImplementedException>(report.Exception);
 
@@ -119,8 +119,8 @@ public sealed class MeshGeneratorThreadManagerTests : IDisposable
         var first = new MeshGeneratorOutput();
         var second = new MeshGeneratorOutput();
 
-        Assert.True(MeshGeneratorThreadManager.File(curve.instanceId, first));
-        Assert.False(MeshGeneratorThreadManager.File(curve.instanceId, second));
+        Assert.True(MeshGeneratorThreadManager.File(curve.InstanceId, first));
+        Assert.False(MeshGeneratorThreadManager.File(curve.InstanceId, second));
 
         Assert.True(MeshGeneratorThreadManager.GetMeshResults(curve, out MeshGeneratorOutput? taken));
         Assert.Same(first, taken);

@@ -20,13 +20,13 @@ public sealed class MeshUpdateTests : IDisposable
 
         Mesh mesh = curve.displayMesh!;
         LiveFixtures.AssertMeshEquals(expected, mesh);
-        Assert.Equal(IndexFormat.UInt32, mesh.indexFormat);
-        Assert.Equal(curve.instanceId, curve.displayMeshCreatorId);
-        Assert.Same(mesh, curve.Filter!.sharedMesh);
+        Assert.Equal(IndexFormat.UInt32, mesh.IndexFormat);
+        Assert.Equal(curve.InstanceId, curve.displayMeshCreatorId);
+        Assert.Same(mesh, curve.Filter!.SharedMesh);
         MeshCollider collider = curve.GetComponent<MeshCollider>()!;
         Assert.Same(collider, curve.collider);
-        Assert.Same(mesh, collider.sharedMesh);
-        Assert.Equal(1, collider.rebuildCount);
+        Assert.Same(mesh, collider.SharedMesh);
+        Assert.Equal(1, collider.RebuildCount);
     }
 
     [Fact]
@@ -37,20 +37,20 @@ public sealed class MeshUpdateTests : IDisposable
         LiveFixtures.UpdateUntilAnswered(curve);
         Assert.Null(curve.collider);
 
-        MeshCollider first = curve.gameObject.AddComponent<MeshCollider>();
+        MeshCollider first = curve.GameObject.AddComponent<MeshCollider>();
         curve.RequestMeshUpdate();
         LiveFixtures.UpdateUntilAnswered(curve);
-        Assert.Same(curve.displayMesh, first.sharedMesh);
+        Assert.Same(curve.displayMesh, first.SharedMesh);
 
         scene.Destroy(first);
-        MeshCollider second = curve.gameObject.AddComponent<MeshCollider>();
-        int firstRebuilds = first.rebuildCount;
+        MeshCollider second = curve.GameObject.AddComponent<MeshCollider>();
+        int firstRebuilds = first.RebuildCount;
         curve.RequestMeshUpdate();
         LiveFixtures.UpdateUntilAnswered(curve);
 
         Assert.Same(second, curve.collider);
-        Assert.Same(curve.displayMesh, second.sharedMesh);
-        Assert.Equal(firstRebuilds, first.rebuildCount);
+        Assert.Same(curve.displayMesh, second.SharedMesh);
+        Assert.Equal(firstRebuilds, first.RebuildCount);
     }
 
     [Fact]
@@ -96,11 +96,11 @@ public sealed class MeshUpdateTests : IDisposable
         LiveFixtures.AssertMeshEquals(lastState, curve.displayMesh!);
 
         // Nothing more was asked for, so nothing more arrives.
-        int version = curve.displayMesh!.version;
+        int version = curve.displayMesh!.Version;
         curve.UpdateMesh(false);
         Assert.False(curve.isWaitingForMeshResults || curve.wantsUpdate);
         Assert.False(MeshGeneratorThreadManager.GetMeshResults(curve, out _));
-        Assert.Equal(version, curve.displayMesh.version);
+        Assert.Equal(version, curve.displayMesh.Version);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class MeshUpdateTests : IDisposable
         curve.RequestMeshUpdate();
         LiveFixtures.UpdateUntilAnswered(curve);
         Mesh mesh = curve.displayMesh!;
-        Vector3[] vertices = [.. mesh.vertices];
+        Vector3[] vertices = [.. mesh.Vertices];
 
         using var log = new LogCapture();
         curve.type = (MeshGenerationMode)99;
@@ -118,9 +118,9 @@ public sealed class MeshUpdateTests : IDisposable
         LiveFixtures.UpdateUntilAnswered(curve);
 
         Assert.Same(mesh, curve.displayMesh);
-        Assert.Equal(vertices, mesh.vertices);
-        LiveFixtures.WaitUntil(() => log.errors.Count > 0, "reported");
-        Assert.Single(log.errors); // the worker's report only
+        Assert.Equal(vertices, mesh.Vertices);
+        LiveFixtures.WaitUntil(() => log.Errors.Count > 0, "reported");
+        Assert.Single(log.Errors); // the worker's report only
     }
 
     [Fact]
@@ -130,15 +130,15 @@ public sealed class MeshUpdateTests : IDisposable
         curve.RequestMeshUpdate();
         LiveFixtures.UpdateUntilAnswered(curve);
         MeshCollider collider = curve.collider!;
-        int rebuilds = collider.rebuildCount;
+        int rebuilds = collider.RebuildCount;
 
         curve.type = MeshGenerationMode.NoMesh;
         curve.RequestMeshUpdate();
         LiveFixtures.UpdateUntilAnswered(curve);
 
-        Assert.Equal(0, curve.displayMesh!.vertexCount);
-        Assert.Equal(0, curve.displayMesh.subMeshCount);
-        Assert.Equal(rebuilds, collider.rebuildCount);
+        Assert.Equal(0, curve.displayMesh!.VertexCount);
+        Assert.Equal(0, curve.displayMesh.SubMeshCount);
+        Assert.Equal(rebuilds, collider.RebuildCount);
     }
 
     /// <summary>A curve with a built mesh, and a copy that came with that mesh and its creator's identifier.</summary>
@@ -152,8 +152,8 @@ public sealed class MeshUpdateTests : IDisposable
         Curve3D copy = LiveFixtures.CurveObject(scene, "Copy");
         copy.displayMesh = sourceMesh;
         copy.displayMeshCreatorId = source.displayMeshCreatorId;
-        copy.Filter!.sharedMesh = sourceMesh;
-        return (source, sourceMesh, [.. sourceMesh.vertices], copy);
+        copy.Filter!.SharedMesh = sourceMesh;
+        return (source, sourceMesh, [.. sourceMesh.Vertices], copy);
     }
 
     [Fact]
@@ -164,17 +164,17 @@ public sealed class MeshUpdateTests : IDisposable
         copy.RequestMeshUpdate();
         LiveFixtures.UpdateUntilAnswered(copy);
 
-        Assert.Equal(sourceVertices, sourceMesh.vertices);
+        Assert.Equal(sourceVertices, sourceMesh.Vertices);
         Assert.Null(copy.displayMesh);
-        Assert.Null(copy.Filter!.sharedMesh);
-        Assert.Same(sourceMesh, source.Filter!.sharedMesh);
+        Assert.Null(copy.Filter!.SharedMesh);
+        Assert.Same(sourceMesh, source.Filter!.SharedMesh);
 
         // Back to a mesh, the copy builds one of its own.
         copy.type = MeshGenerationMode.HollowTube;
         copy.RequestMeshUpdate();
         LiveFixtures.UpdateUntilAnswered(copy);
         Assert.NotSame(sourceMesh, copy.displayMesh);
-        Assert.Same(copy.displayMesh, copy.Filter.sharedMesh);
+        Assert.Same(copy.displayMesh, copy.Filter.SharedMesh);
     }
 
     [Fact]
@@ -187,9 +187,9 @@ public sealed class MeshUpdateTests : IDisposable
         LiveFixtures.UpdateUntilAnswered(copy);
 
         Assert.NotSame(sourceMesh, copy.displayMesh);
-        Assert.Same(copy.displayMesh, copy.Filter!.sharedMesh);
-        Assert.Equal(copy.instanceId, copy.displayMeshCreatorId);
-        Assert.Equal(sourceVertices, sourceMesh.vertices);
+        Assert.Same(copy.displayMesh, copy.Filter!.SharedMesh);
+        Assert.Equal(copy.InstanceId, copy.displayMeshCreatorId);
+        Assert.Equal(sourceVertices, sourceMesh.Vertices);
     }
 
     [Fact]
@@ -200,15 +200,15 @@ public sealed class MeshUpdateTests : IDisposable
         output.InitSubmeshes(1, out List<List<int>> submeshes);
         submeshes[0].AddRange([0, 1, 2]);
         output.normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY];
-        MeshGeneratorThreadManager.File(curve.instanceId, output);
+        MeshGeneratorThreadManager.File(curve.InstanceId, output);
 
         using var log = new LogCapture();
         curve.UpdateMesh(false);
 
-        Assert.Equal(["Expected 3 uvs, but got 1", "Expected 3 colors, but got 0"], log.errors.Select(e => e.Message));
-        Assert.All(log.errors, e => Assert.Equal(LogLevel.Error, e.Level));
-        Assert.Equal([Vector2.Zero], curve.displayMesh!.uv);
-        Assert.Empty(curve.displayMesh.colors32);
+        Assert.Equal(["Expected 3 uvs, but got 1", "Expected 3 colors, but got 0"], log.Errors.Select(e => e.Message));
+        Assert.All(log.Errors, e => Assert.Equal(LogLevel.Error, e.Level));
+        Assert.Equal([Vector2.Zero], curve.displayMesh!.Uv);
+        Assert.Empty(curve.displayMesh.Colors32);
     }
 
     [Theory]
@@ -226,13 +226,13 @@ public sealed class MeshUpdateTests : IDisposable
         };
         output.InitSubmeshes(1, out List<List<int>> submeshes);
         submeshes[0].AddRange([0, 1, 2]);
-        MeshGeneratorThreadManager.File(curve.instanceId, output);
+        MeshGeneratorThreadManager.File(curve.InstanceId, output);
 
         using var log = new LogCapture();
         curve.UpdateMesh(false);
 
-        Assert.Equal(expectedErrors, log.errors.Count);
-        Assert.Equal(3, curve.displayMesh!.vertexCount);
+        Assert.Equal(expectedErrors, log.Errors.Count);
+        Assert.Equal(3, curve.displayMesh!.VertexCount);
     }
 
     [Fact]
@@ -248,9 +248,9 @@ public sealed class MeshUpdateTests : IDisposable
         curve.RequestMeshUpdate();
         LiveFixtures.UpdateUntilAnswered(curve);
 
-        int vertexCount = curve.displayMesh!.vertexCount;
+        int vertexCount = curve.displayMesh!.VertexCount;
         Assert.True(vertexCount > 0);
-        Assert.Equal([$"Expected {vertexCount} uvs, but got 0"], log.errors.Select(e => e.Message));
+        Assert.Equal([$"Expected {vertexCount} uvs, but got 0"], log.Errors.Select(e => e.Message));
     }
 
     [Fact]
@@ -267,11 +267,11 @@ public sealed class MeshUpdateTests : IDisposable
         };
         output.InitSubmeshes(1, out List<List<int>> submeshes);
         submeshes[0].AddRange([0, 1, 2]);
-        MeshGeneratorThreadManager.File(curve.instanceId, output);
+        MeshGeneratorThreadManager.File(curve.InstanceId, output);
 
         curve.UpdateMesh(false);
 
-        Assert.Equal([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], curve.displayMesh!.normals);
+        Assert.Equal([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], curve.displayMesh!.Normals);
     }
 
     [Fact]

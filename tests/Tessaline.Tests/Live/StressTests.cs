@@ -42,11 +42,11 @@ public sealed class StressTests
             Thread.Yield();
         }
 
-        Assert.Empty(log.errors);
+        Assert.Empty(log.Errors);
         foreach (Curve3D curve in curves)
         {
             LiveFixtures.AssertMeshEquals(LiveFixtures.Generate(curve), curve.displayMesh!);
-            if (curve.collider is MeshCollider collider) Assert.Same(curve.displayMesh, collider.sharedMesh);
+            if (curve.collider is MeshCollider collider) Assert.Same(curve.displayMesh, collider.SharedMesh);
         }
     }
 

@@ -51,7 +51,7 @@ public class SynchronousMeshTests
 
         // Taken in at once, the display mesh holds what a finished request would put there.
         Mesh mesh = c.UpdateMeshNow()!;
-        Assert.Same(mesh, c.Filter!.sharedMesh);
+        Assert.Same(mesh, c.Filter!.SharedMesh);
         AssertMeshEquals(worker, mesh);
     }
 
@@ -61,11 +61,11 @@ public class SynchronousMeshTests
         using var scene = new Scene("Curves");
         Curve3D c = Rich(scene, MeshGenerationMode.HollowTube, closed: false);
         Mesh mesh = c.UpdateMeshNow()!;
-        Assert.True(mesh.vertexCount > 0);
+        Assert.True(mesh.VertexCount > 0);
 
         c.type = MeshGenerationMode.NoMesh;
         Assert.Same(mesh, c.UpdateMeshNow());
-        Assert.Equal(0, mesh.vertexCount);
+        Assert.Equal(0, mesh.VertexCount);
     }
 
     [Fact]

@@ -99,7 +99,7 @@ public class BitIdentityTests
         Add(output.uvs.Count);
         foreach (Vector2 uv in output.uvs) { AddFloat(uv.X); AddFloat(uv.Y); }
         Add(output.colors.Count);
-        foreach (Color32 c in output.colors) Add(c.r | c.g << 8 | c.b << 16 | c.a << 24);
+        foreach (Color32 c in output.colors) Add(c.R | c.G << 8 | c.B << 16 | c.A << 24);
         Add(output.submeshCount);
         Add(output.autoRecalculateNormals ? 1 : 0);
         for (int s = 0; s < output.submeshCount; s++)

@@ -123,8 +123,8 @@ public class GeneratedMeshPropertyTests
     private static Mesh BoxStrip(int columns)
     {
         Mesh strip = MeshGenFixtures.StripTile(columns);
-        var verts = new Vector3[strip.vertexCount];
-        for (int i = 0; i < verts.Length; i++) verts[i] = strip.vertices[i] with { Z = i / 2 % 2 == 0 ? -0.25f : 0.25f };
+        var verts = new Vector3[strip.VertexCount];
+        for (int i = 0; i < verts.Length; i++) verts[i] = strip.Vertices[i] with { Z = i / 2 % 2 == 0 ? -0.25f : 0.25f };
         strip.SetVertices(verts);
         return strip;
     }

@@ -62,7 +62,7 @@ public static class MeshGenFixtures
         var mesh = new Mesh("tile");
         mesh.SetVertices(verts);
         if (withUvs) mesh.SetUVs(uvs);
-        mesh.subMeshCount = 1;
+        mesh.SubMeshCount = 1;
         mesh.SetTriangles(tris, 0);
         return mesh;
     }

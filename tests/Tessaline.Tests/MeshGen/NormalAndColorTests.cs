@@ -39,7 +39,7 @@ public class NormalAndColorTests
         for (int i = 0; i <= 10; i++)
         {
             byte expected = Color.ToByte(i / 10f);
-            Assert.InRange(output.colors[i * 8 + 3].r, expected - 1, expected + 1);
+            Assert.InRange(output.colors[i * 8 + 3].R, expected - 1, expected + 1);
         }
     }
 

@@ -61,7 +61,7 @@ public class RecordTests
     {
         var mesh = new Mesh();
         mesh.SetVertices([Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new Vector3(1, 1, 2)]);
-        mesh.subMeshCount = 2;
+        mesh.SubMeshCount = 2;
         mesh.SetTriangles([0, 1, 2], 0);
         mesh.SetTriangles([1, 3, 2], 1);
         mesh.RecalculateNormals();
@@ -69,11 +69,11 @@ public class RecordTests
         var copy = new ThreadMesh(mesh);
 
         Assert.Equal([0, 1, 2, 1, 3, 2], copy.tris);
-        Assert.Equal(mesh.vertices, copy.verts);
-        Assert.Equal(mesh.normals, copy.normals);
+        Assert.Equal(mesh.Vertices, copy.verts);
+        Assert.Equal(mesh.Normals, copy.normals);
         Assert.Empty(copy.uv);
-        Assert.Equal(new Vector3(0.5f, 0.5f, 1f), copy.bounds.center);
-        Assert.Equal(new Vector3(0.5f, 0.5f, 1f), copy.bounds.extents);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 1f), copy.bounds.Center);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 1f), copy.bounds.Extents);
 
         // A copy, not a view: later edits of the resource do not reach it.
         mesh.SetVertices([Vector3.One, Vector3.One, Vector3.One, Vector3.One]);
@@ -90,10 +90,10 @@ public class RecordTests
 
         copy.WriteToMesh(target);
 
-        Assert.Equal(copy.verts, target.vertices);
-        Assert.Equal(1, target.subMeshCount);
+        Assert.Equal(copy.verts, target.Vertices);
+        Assert.Equal(1, target.SubMeshCount);
         Assert.Equal(copy.tris, target.GetTriangles(0));
-        Assert.Equal(copy.normals, target.normals);
-        Assert.Equal(copy.uv, target.uv);
+        Assert.Equal(copy.normals, target.Normals);
+        Assert.Equal(copy.uv, target.Uv);
     }
 }

@@ -33,7 +33,7 @@ public class TileTests
         var bounds = new Bounds(new Vector3(10f, 20f, 30f), new Vector3(2f, 4f, 6f));
         TileFrame frame = TileFrame.For(bounds, axis);
 
-        Vector3 turned = frame.TransformPoint(bounds.center + new Vector3(1f, 2f, 3f));
+        Vector3 turned = frame.TransformPoint(bounds.Center + new Vector3(1f, 2f, 3f));
 
         Assert.Equal(new Vector3(x + frame.meshLength * 0.5f, y, z), turned);
         // The exact swap is what the frame's rotation does.
@@ -155,7 +155,7 @@ public class TileTests
     {
         var line = new Mesh();
         line.SetVertices([new Vector3(-halfLength, -halfWidthY, 0f), new Vector3(halfLength, halfWidthY, 0f), Vector3.Zero]);
-        line.subMeshCount = 1;
+        line.SubMeshCount = 1;
         line.SetTriangles([0, 1, 2], 0);
         MeshGeneratorData data = TiledAlongX(5f, line);
         data.meshPrimaryAxis = MeshPrimaryAxis.x;

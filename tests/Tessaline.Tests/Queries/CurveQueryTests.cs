@@ -20,10 +20,10 @@ public sealed class CurveQueryTests : IDisposable
     {
         Curve3D curve = scene.CreateObject("Line").AddComponent<Curve3D>();
         Line(curve, new Vector3(10f, 0f, 0f));
-        Transform t = curve.transform;
-        t.position = new Vector3(1f, 2f, 3f);
-        t.rotation = VectorMath.AngleAxis(90f, Vector3.UnitY);
-        t.localScale = new Vector3(2f, 2f, 2f);
+        Transform t = curve.Transform;
+        t.Position = new Vector3(1f, 2f, 3f);
+        t.Rotation = VectorMath.AngleAxis(90f, Vector3.UnitY);
+        t.LocalScale = new Vector3(2f, 2f, 2f);
         return curve;
     }
 
@@ -169,9 +169,9 @@ public sealed class CurveQueryTests : IDisposable
             (new Vector3(4, 1, 1), new Vector3(2, 3, 1), new Vector3(6, -2, 2)),
             (new Vector3(5, -3, 4), new Vector3(7, -3, 3), new Vector3(3, -3, 5)));
         curve.Recalculate();
-        curve.transform.position = new Vector3(-2f, 1f, 0.5f);
-        curve.transform.rotation = VectorMath.Euler(new Vector3(20f, -35f, 10f));
-        curve.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
+        curve.Transform.Position = new Vector3(-2f, 1f, 0.5f);
+        curve.Transform.Rotation = VectorMath.Euler(new Vector3(20f, -35f, 10f));
+        curve.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
         var query = new Vector3(x, y, z);
 
         // The oracle samples the exact cubics, mapped into the world, far more finely than the tables.
@@ -181,7 +181,7 @@ public sealed class CurveQueryTests : IDisposable
         {
             for (int i = 0; i <= 4000; i++)
             {
-                Vector3 world = curve.transform.TransformPoint(positions.GetSegmentPositionAtTime(s, i / 4000f));
+                Vector3 world = curve.Transform.TransformPoint(positions.GetSegmentPositionAtTime(s, i / 4000f));
                 best = MathF.Min(best, Vector3.Distance(world, query));
             }
         }

@@ -134,7 +134,7 @@ public class ValueSamplerTests
 
         Color c = sampler.GetValueAtDistance(7.5f, owner.Curve(), false);
 
-        Assert.Equal(new[] { 0.25f, 0.75f, 0.3f, 0.25f }, new[] { c.r, c.g, c.b, c.a }.Select(v => MathF.Round(v, 4)));
+        Assert.Equal(new[] { 0.25f, 0.75f, 0.3f, 0.25f }, new[] { c.R, c.G, c.B, c.A }.Select(v => MathF.Round(v, 4)));
     }
 
     [Theory]

@@ -24,8 +24,8 @@ public sealed class CurveLineCommand : IClickCommand
         bool adding = editor.Modifiers == ClickShiftControlState.control && ReferenceEquals(curve, editor.SelectedCurve);
         editor.SelectCurve(curve);
         if (!adding) return;
-        if (editor.EditMode == Curve3DEditMode.PositionCurve) editor.SplitAt(curve, line.distanceUnderPointer);
-        else editor.AddKeyframe(curve, editor.EditMode, line.distanceUnderPointer);
+        if (editor.EditMode == Curve3DEditMode.PositionCurve) editor.SplitAt(curve, line.DistanceUnderPointer);
+        else editor.AddKeyframe(curve, editor.EditMode, line.DistanceUnderPointer);
     }
 
     public void ClickDrag(Vector2 mousePos, Curve3D curve, ClickHitData clicked, List<SelectableGUID> selected)

@@ -31,7 +31,7 @@ public sealed class MovePointCommand : IClickCommand
 
     public void ClickDrag(Vector2 mousePos, Curve3D curve, ClickHitData clicked, List<SelectableGUID> selected)
     {
-        if (!editor.camera.OnFacingPlane(mousePos + clicked.offset, grabbedAt, out Vector3 target)) return;
+        if (!editor.Camera.OnFacingPlane(mousePos + clicked.offset, grabbedAt, out Vector3 target)) return;
         ((IPosition)handle).SetPosition(target, selected);
         clicked.hasBeenDragged = true;
         editor.CurveShapeChanged(curve);

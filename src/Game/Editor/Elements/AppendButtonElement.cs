@@ -24,13 +24,13 @@ public sealed class AppendButtonElement : EditorHandle
     {
         get
         {
-            BezierCurve line = curve.positionCurve!;
+            BezierCurve line = Curve.positionCurve!;
             PointGroup last = line.PointGroups[^1];
             Vector3 end = last.GetPositionLocal(PointGroupIndex.Position);
             Vector3 inward = end - last.GetPositionLocal(PointGroupIndex.LeftTangent);
             if (inward.LengthSquared() < 1e-10f) inward = end - line.PointGroups[^2].GetPositionLocal(PointGroupIndex.Position);
             if (inward.LengthSquared() < 1e-10f) inward = Vector3.UnitX;
-            return end + Vector3.Normalize(inward) * (editor.camera.distance * 0.06f);
+            return end + Vector3.Normalize(inward) * (Editor.Camera.Distance * 0.06f);
         }
     }
 

@@ -12,9 +12,9 @@ public sealed class ControlPointElement : EditorHandle, IPosition
 
     public ControlPointElement(UICurve root, CurveEditor editor, Curve3D curve, PointGroup point) : base(root, editor, curve)
     {
-        this.point = point;
+        this.Point = point;
         command = new MovePointCommand(editor, this, PointGroupIndex.Position);
-        BezierCurve line = curve.positionCurve!;
+        BezierCurve line = Curve.positionCurve!;
         if (line.automaticTangents) return;
         int index = line.PointGroups.IndexOf(point);
         bool open = !line.isClosedLoop;
@@ -22,13 +22,13 @@ public sealed class ControlPointElement : EditorHandle, IPosition
         if (!(open && index == line.PointGroups.Count - 1)) handles.Add(new TangentHandleElement(this, editor, curve, PointGroupIndex.RightTangent));
     }
 
-    public readonly PointGroup point;
+    public readonly PointGroup Point;
 
-    public override SelectableGUID GUID => point.GUID;
+    public override SelectableGUID GUID => Point.GUID;
 
     public override IEnumerable<Composite> GetChildren() => handles;
 
-    public override Vector3 LocalPosition => point.GetPositionLocal(PointGroupIndex.Position);
+    public override Vector3 LocalPosition => Point.GetPositionLocal(PointGroupIndex.Position);
 
     public override DrawSortLayers SortLayer => DrawSortLayers.Points;
 
@@ -41,12 +41,12 @@ public sealed class ControlPointElement : EditorHandle, IPosition
     /// <summary>Moves this point to <paramref name="position"/> (world space) and every other selected point of the curve by the same offset.</summary>
     public void SetPosition(Vector3 position, List<SelectableGUID> selected)
     {
-        Vector3 offset = curve.transform.InverseTransformVector(position - WorldPosition);
-        foreach (PointGroup moving in curve.GetSelected<PointGroup>(selected))
+        Vector3 offset = Curve.Transform.InverseTransformVector(position - WorldPosition);
+        foreach (PointGroup moving in Curve.GetSelected<PointGroup>(selected))
         {
             moving.SetPositionLocal(PointGroupIndex.Position, moving.GetPositionLocal(PointGroupIndex.Position) + offset);
         }
-        if (!selected.Contains(GUID)) point.SetPositionLocal(PointGroupIndex.Position, point.GetPositionLocal(PointGroupIndex.Position) + offset);
+        if (!selected.Contains(GUID)) Point.SetPositionLocal(PointGroupIndex.Position, Point.GetPositionLocal(PointGroupIndex.Position) + offset);
     }
 
     public override IClickCommand GetClickCommand() => command;

@@ -22,14 +22,14 @@ public sealed class CurveLineElement : Clickable, ISortedDraw
     public CurveLineElement(UICurve root, CurveEditor editor, Curve3D curve) : base(root)
     {
         this.editor = editor;
-        this.curve = curve;
+        this.Curve = curve;
         command = new CurveLineCommand(editor, this);
     }
 
-    public readonly Curve3D curve;
+    public readonly Curve3D Curve;
 
     /// <summary>Distance along the curve of the place nearest the pointer at the last press or hover.</summary>
-    public float distanceUnderPointer;
+    public float DistanceUnderPointer;
 
     public override SelectableGUID GUID => SelectableGUID.Null;
 
@@ -37,32 +37,32 @@ public sealed class CurveLineElement : Clickable, ISortedDraw
 
     public override void Draw(List<IDraw> drawList, ClickHitData? closestElementToCursor)
     {
-        ProjectedCurve projection = editor.Projection(curve);
-        if (projection.Update(curve, editor.camera)) drawList.Add(this);
+        ProjectedCurve projection = editor.Projection(Curve);
+        if (projection.Update(Curve, editor.Camera)) drawList.Add(this);
     }
 
     public override void Click(Vector2 mousePosition, List<ClickHitData> clickHits)
     {
-        ProjectedCurve projection = editor.Projection(curve);
-        if (!projection.Update(curve, editor.camera)) return;
+        ProjectedCurve projection = editor.Projection(Curve);
+        if (!projection.Update(Curve, editor.Camera)) return;
         if (!projection.Nearest(mousePosition, out float along, out float pixels, out Vector2 screen, out float atDepth) || pixels > HitPixels) return;
-        distanceUnderPointer = along;
+        DistanceUnderPointer = along;
         depth = atDepth;
         clickHits.Add(new ClickHitData(this, atDepth, screen - mousePosition) { distanceFromClick = pixels, isLowPriority = true });
     }
 
     public override float DistanceFromMouse(Vector2 mouse)
     {
-        ProjectedCurve projection = editor.Projection(curve);
-        return projection.Update(curve, editor.camera) && projection.Nearest(mouse, out _, out float pixels, out _, out _) ? pixels : float.PositiveInfinity;
+        ProjectedCurve projection = editor.Projection(Curve);
+        return projection.Update(Curve, editor.Camera) && projection.Nearest(mouse, out _, out float pixels, out _, out _) ? pixels : float.PositiveInfinity;
     }
 
     public override IClickCommand GetClickCommand() => command;
 
     public void Draw(DrawMode mode, SelectionState selectionState)
     {
-        Color own = ReferenceEquals(curve, editor.SelectedCurve) ? LineColor : OtherCurveColor;
-        editor.Projection(curve).Draw(editor.canvas, mode.Tint(selectionState, own), 2f);
+        Color own = ReferenceEquals(Curve, editor.SelectedCurve) ? LineColor : OtherCurveColor;
+        editor.Projection(Curve).Draw(editor.Canvas, mode.Tint(selectionState, own), 2f);
     }
 
     public float DistFromCamera() => depth;

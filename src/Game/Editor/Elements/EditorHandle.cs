@@ -11,21 +11,21 @@ namespace Orlenz.Game.Editor;
 /// </summary>
 public abstract class EditorHandle : Clickable, ISortedDraw
 {
-    protected readonly CurveEditor editor;
-    protected readonly Curve3D curve;
+    protected readonly CurveEditor Editor;
+    private readonly Curve3D curve;
     private Vector2 screen;
     private float depth;
 
     protected EditorHandle(Composite parent, CurveEditor editor, Curve3D curve) : base(parent)
     {
-        this.editor = editor;
+        this.Editor = editor;
         this.curve = curve;
     }
 
     /// <summary>Where the handle sits, in the curve object's local space.</summary>
     public abstract Vector3 LocalPosition { get; }
 
-    public Vector3 WorldPosition => curve.transform.TransformPoint(LocalPosition);
+    public Vector3 WorldPosition => curve.Transform.TransformPoint(LocalPosition);
 
     /// <summary>Screen position found by the last walk that reached this handle.</summary>
     public Vector2 ScreenPosition => screen;
@@ -38,9 +38,9 @@ public abstract class EditorHandle : Clickable, ISortedDraw
 
     protected abstract Color OwnColor { get; }
 
-    private float hitRadius => editor.IconSize * 0.6f + 2f;
+    private float HitRadius => Editor.IconSize * 0.6f + 2f;
 
-    protected bool Locate() => editor.camera.Project(WorldPosition, out screen, out depth);
+    protected bool Locate() => Editor.Camera.Project(WorldPosition, out screen, out depth);
 
     public override void Draw(List<IDraw> drawList, ClickHitData? closestElementToCursor)
     {
@@ -53,7 +53,7 @@ public abstract class EditorHandle : Clickable, ISortedDraw
         if (Locate())
         {
             float distance = Vector2.Distance(screen, mousePosition);
-            if (distance <= hitRadius) clickHits.Add(new ClickHitData(this, depth, screen - mousePosition) { distanceFromClick = distance });
+            if (distance <= HitRadius) clickHits.Add(new ClickHitData(this, depth, screen - mousePosition) { distanceFromClick = distance });
         }
         base.Click(mousePosition, clickHits);
     }
@@ -65,5 +65,5 @@ public abstract class EditorHandle : Clickable, ISortedDraw
     public Composite Creator() => this;
 
     public virtual void Draw(DrawMode mode, SelectionState selectionState) =>
-        editor.canvas.Icon(screen, Shape, editor.IconSize, mode.Tint(selectionState, OwnColor));
+        Editor.Canvas.Icon(screen, Shape, Editor.IconSize, mode.Tint(selectionState, OwnColor));
 }

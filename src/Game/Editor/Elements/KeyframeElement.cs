@@ -12,28 +12,28 @@ public sealed class KeyframeElement : EditorHandle, IPointOnCurveProvider
 
     public KeyframeElement(UICurve root, CurveEditor editor, Curve3D curve, ISampler sampler, ISamplerPoint keyframe, bool interactive = true) : base(root, editor, curve)
     {
-        this.sampler = sampler;
-        this.keyframe = keyframe;
-        this.interactive = interactive;
+        this.Sampler = sampler;
+        this.Keyframe = keyframe;
+        this.Interactive = interactive;
         command = new KeyframeDragCommand(editor, this);
     }
 
     /// <summary>False for the small markers that show another mode's keyframes: drawn, never hit.</summary>
-    public readonly bool interactive;
+    public readonly bool Interactive;
 
-    public readonly ISampler sampler;
+    public readonly ISampler Sampler;
 
-    public readonly ISamplerPoint keyframe;
+    public readonly ISamplerPoint Keyframe;
 
-    public override SelectableGUID GUID => keyframe.GUID;
+    public override SelectableGUID GUID => Keyframe.GUID;
 
     /// <summary>The keyframe's place on the curve, refreshed on every read.</summary>
     public PointOnCurve PointOnCurve
     {
         get
         {
-            BezierCurve line = curve.positionCurve!;
-            return line.GetPointAtDistance(keyframe.GetDistance(line, false), place, needsTangent: false);
+            BezierCurve line = Curve.positionCurve!;
+            return line.GetPointAtDistance(Keyframe.GetDistance(line, false), place, needsTangent: false);
         }
     }
 
@@ -41,21 +41,21 @@ public sealed class KeyframeElement : EditorHandle, IPointOnCurveProvider
 
     public override DrawSortLayers SortLayer => DrawSortLayers.Points;
 
-    protected override PointTextureType Shape => MarkerOf(sampler.GetEditMode());
+    protected override PointTextureType Shape => MarkerOf(Sampler.GetEditMode());
 
-    protected override Color OwnColor => keyframe is ColorSamplerPoint coloured ? coloured.value with { a = 1f } : ColorOf(sampler.GetEditMode());
+    protected override Color OwnColor => Keyframe is ColorSamplerPoint coloured ? coloured.value with { A = 1f } : ColorOf(Sampler.GetEditMode());
 
     public override IClickCommand GetClickCommand() => command;
 
     public override void Click(Vector2 mousePosition, List<ClickHitData> clickHits)
     {
-        if (interactive) base.Click(mousePosition, clickHits);
+        if (Interactive) base.Click(mousePosition, clickHits);
     }
 
     public override void Draw(DrawMode mode, SelectionState selectionState)
     {
-        if (interactive) base.Draw(mode, selectionState);
-        else editor.canvas.Icon(ScreenPosition, Shape, editor.IconSize * 0.6f, OwnColor);
+        if (Interactive) base.Draw(mode, selectionState);
+        else Editor.Canvas.Icon(ScreenPosition, Shape, Editor.IconSize * 0.6f, OwnColor);
     }
 
     /// <summary>The marker of each edit mode's keyframes.</summary>

@@ -31,7 +31,7 @@ public sealed class ProjectedCurve
             visible = new bool[total];
         }
         // One matrix for all samples: building it walks the parents each time.
-        Matrix4x4 toWorld = curve.transform.localToWorldMatrix;
+        Matrix4x4 toWorld = curve.Transform.LocalToWorldMatrix;
         int i = 0;
         float start = 0f;
         foreach (Segment segment in segments)

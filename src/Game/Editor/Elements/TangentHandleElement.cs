@@ -28,9 +28,9 @@ public sealed class TangentHandleElement : EditorHandle, IPosition
 
     public PointGroupIndex Which => which;
 
-    public PointGroup Point => owner.point;
+    public PointGroup Point => owner.Point;
 
-    public override Vector3 LocalPosition => owner.point.GetPositionLocal(which);
+    public override Vector3 LocalPosition => owner.Point.GetPositionLocal(which);
 
     public override DrawSortLayers SortLayer => DrawSortLayers.Circles;
 
@@ -42,7 +42,7 @@ public sealed class TangentHandleElement : EditorHandle, IPosition
 
     /// <summary>Puts the handle at <paramref name="position"/> (world space); a locked point mirrors its other handle.</summary>
     public void SetPosition(Vector3 position, List<SelectableGUID> selected) =>
-        owner.point.SetPositionLocal(which, curve.transform.InverseTransformPoint(position));
+        owner.Point.SetPositionLocal(which, Curve.Transform.InverseTransformPoint(position));
 
     /// <summary>Adds the handle's icon and, in the lines layer below it, the line to its point, so all lines draw together.</summary>
     public override void Draw(List<IDraw> drawList, ClickHitData? closestElementToCursor)
@@ -66,7 +66,7 @@ public sealed class TangentHandleElement : EditorHandle, IPosition
         public DrawSortLayers SortLayer => DrawSortLayers.Lines;
 
         public void Draw(DrawMode mode, SelectionState selectionState) =>
-            handle.editor.canvas.Line(handle.owner.ScreenPosition, handle.ScreenPosition, 1.5f, mode.Tint(selectionState, HandleColor));
+            handle.Editor.Canvas.Line(handle.owner.ScreenPosition, handle.ScreenPosition, 1.5f, mode.Tint(selectionState, HandleColor));
 
         public float DistFromCamera() => handle.DistFromCamera();
 

@@ -90,9 +90,9 @@ public sealed partial class EditorPanel
         Changed(editor, curve, changed, $"{name} layer scale");
         if (layer.material is Material material)
         {
-            Vector4 colour = new(material.color.r, material.color.g, material.color.b, material.color.a);
-            ImGui.TextDisabled($"material {material.name}");
-            if (ImGui.ColorEdit4("Colour", ref colour)) material.color = new Color(colour.X, colour.Y, colour.Z, colour.W);
+            Vector4 colour = new(material.Color.R, material.Color.G, material.Color.B, material.Color.A);
+            ImGui.TextDisabled($"material {material.Name}");
+            if (ImGui.ColorEdit4("Colour", ref colour)) material.Color = new Color(colour.X, colour.Y, colour.Z, colour.W);
             Finished(editor, false, $"{name} material colour");
         }
         ImGui.PopID();

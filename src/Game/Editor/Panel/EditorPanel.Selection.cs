@@ -69,7 +69,7 @@ public sealed partial class EditorPanel
                 Finished(editor, edited, "Keyframe value");
                 break;
             case ColorSamplerPoint coloured:
-                Vector4 c = new(coloured.value.r, coloured.value.g, coloured.value.b, coloured.value.a);
+                Vector4 c = new(coloured.value.R, coloured.value.G, coloured.value.B, coloured.value.A);
                 bool recoloured = ImGui.ColorEdit4("Value", ref c);
                 if (recoloured) editor.SetKeyframeValue(curve, coloured, new Color(c.X, c.Y, c.Z, c.W), commit: false);
                 Finished(editor, recoloured, "Keyframe colour");
@@ -132,7 +132,7 @@ public sealed partial class EditorPanel
                 Finished(editor, edited, $"{sampler.GetLabel()} constant");
                 break;
             case ColorSampler coloured:
-                Vector4 c = new(coloured.ConstValue.r, coloured.ConstValue.g, coloured.ConstValue.b, coloured.ConstValue.a);
+                Vector4 c = new(coloured.ConstValue.R, coloured.ConstValue.G, coloured.ConstValue.B, coloured.ConstValue.A);
                 bool recoloured = ImGui.ColorEdit4("Constant", ref c);
                 if (recoloured)
                 {

@@ -96,7 +96,7 @@ public sealed partial class EditorPanel
         for (int i = 0; i < editor.Curves.Count; i++)
         {
             Curve3D curve = editor.Curves[i];
-            if (ImGui.Selectable($"{curve.gameObject.name}##curve{i}", ReferenceEquals(curve, editor.SelectedCurve))) editor.SelectCurve(curve);
+            if (ImGui.Selectable($"{curve.GameObject.Name}##curve{i}", ReferenceEquals(curve, editor.SelectedCurve))) editor.SelectCurve(curve);
         }
         if (ImGui.Button("Add curve")) editor.AddCurve();
         ImGui.SameLine();

@@ -18,25 +18,25 @@ internal sealed class EditorView : IDisposable
     public EditorView()
     {
         GameObject eye = holder.CreateObject("Editor camera");
-        camera = eye.AddComponent<Camera>();
-        camera.nearClipPlane = OrbitCamera.NearPlane;
-        camera.farClipPlane = 20000f;
-        camera.backgroundColor = new Engine.Color(0.16f, 0.17f, 0.2f, 1f);
+        Camera = eye.AddComponent<Camera>();
+        Camera.NearClipPlane = OrbitCamera.NearPlane;
+        Camera.FarClipPlane = 20000f;
+        Camera.BackgroundColor = new Engine.Color(0.16f, 0.17f, 0.2f, 1f);
     }
 
-    public readonly Camera camera;
+    public readonly Camera Camera;
 
     public void Follow(OrbitCamera orbit)
     {
-        camera.fieldOfView = orbit.fieldOfView;
-        camera.transform.SetPositionAndRotation(orbit.Position, VectorMath.LookRotation(orbit.Forward, orbit.Up));
+        Camera.FieldOfView = orbit.FieldOfView;
+        Camera.Transform.SetPositionAndRotation(orbit.Position, VectorMath.LookRotation(orbit.Forward, orbit.Up));
     }
 
     public void DrawGridAndAxes(OrbitCamera orbit)
     {
         (Vector3 position, Vector3 target, Vector3 up) = Handedness.ToRendererCamera(orbit.Position, orbit.Forward, orbit.Up);
-        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
-        Raylib.BeginMode3D(new Camera3D(position, target, up, orbit.fieldOfView, CameraProjection.Perspective));
+        Rlgl.SetClipPlanes(Camera.NearClipPlane, Camera.FarClipPlane);
+        Raylib.BeginMode3D(new Camera3D(position, target, up, orbit.FieldOfView, CameraProjection.Perspective));
         // The grid is symmetric, so the handedness mirror leaves it as it is.
         Raylib.DrawGrid(GridLines, 1f);
         Raylib.DrawLine3D(Vector3.Zero, Handedness.ToRenderer(Vector3.UnitX * AxisLength), new Raylib_cs.Color(230, 60, 60, 255));

@@ -73,12 +73,12 @@ public static class EditorWindow
         using var imgui = new ImGuiRenderer();
         using var textures = new GpuTextureCache();
         var canvas = new RaylibCanvas(textures);
-        editor.canvas = canvas;
+        editor.Canvas = canvas;
         var panel = new EditorPanel();
         var input = new EditorInput();
         using var view = new EditorView();
-        editor.camera.viewport = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        editor.camera.coveredRight = EditorPanel.Width;
+        editor.Camera.Viewport = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        editor.Camera.CoveredRight = EditorPanel.Width;
         editor.FrameSelection();
         var pacer = new FramePacer(WindowRunner.TargetFramesPerSecond, Stopwatch.Frequency);
         long previous = Stopwatch.GetTimestamp();
@@ -96,15 +96,15 @@ public static class EditorWindow
             ImGui.NewFrame();
             panel.Build(editor, new Vector2(width, height));
             Read(input, wheel, io);
-            editor.camera.viewport = new Vector2(width, height);
+            editor.Camera.Viewport = new Vector2(width, height);
             editor.Frame(input);
             ImGui.Render();
 
             bool last = editor.QuitConfirmed || (options.Frames is int frames && frame >= frames);
-            view.Follow(editor.camera);
+            view.Follow(editor.Camera);
             Raylib.BeginDrawing();
-            renderer.Draw(editor.Scene, width, height, view.camera);
-            view.DrawGridAndAxes(editor.camera);
+            renderer.Draw(editor.Scene, width, height, view.Camera);
+            view.DrawGridAndAxes(editor.Camera);
             canvas.BeginFrame(frame);
             editor.DrawHandles();
             imgui.Render(ImGui.GetDrawData());
@@ -139,19 +139,19 @@ public static class EditorWindow
 
     private static void Read(EditorInput input, float wheel, ImGuiIOPtr io)
     {
-        input.mouse = Raylib.GetMousePosition();
-        input.left = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.right = Raylib.IsMouseButtonDown(MouseButton.Right);
-        input.middle = Raylib.IsMouseButtonDown(MouseButton.Middle);
-        input.wheel = wheel;
-        input.shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        input.control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        input.pointerOverPanel = io.WantCaptureMouse;
-        input.keyboardToPanel = io.WantTextInput;
-        input.pressed.Clear();
+        input.Mouse = Raylib.GetMousePosition();
+        input.Left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.Right = Raylib.IsMouseButtonDown(MouseButton.Right);
+        input.Middle = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        input.Wheel = wheel;
+        input.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        input.Control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        input.PointerOverPanel = io.WantCaptureMouse;
+        input.KeyboardToPanel = io.WantTextInput;
+        input.Pressed.Clear();
         foreach ((EditorKey key, KeyboardKey raylibKey) in Keys)
         {
-            if (Raylib.IsKeyPressed(raylibKey)) input.pressed.Add(key);
+            if (Raylib.IsKeyPressed(raylibKey)) input.Pressed.Add(key);
         }
     }
 }

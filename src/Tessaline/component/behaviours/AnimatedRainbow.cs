@@ -37,13 +37,13 @@ public sealed class AnimatedRainbow : Component
         if (!laidOut) LayOut(c);
         BezierCurve positionCurve = c.positionCurve!;
         float curveLength = c.CurveLength;
-        float t = Time.time;
+        float t = Time.GameTime;
         foreach (ColorSamplerPoint key in c.colorSampler!.GetPoints(positionCurve))
         {
             float d = key.GetDistance(positionCurve);
             float hue = (t * speed + d * length / curveLength) % 1f;
             Color rgb = Color.HSVToRGB(hue, 1f, 1f);
-            key.value = new Color(rgb.r, rgb.g, rgb.b, 1f);
+            key.value = new Color(rgb.R, rgb.G, rgb.B, 1f);
         }
         c.RequestMeshUpdate();
     }

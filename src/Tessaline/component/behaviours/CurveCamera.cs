@@ -26,13 +26,13 @@ public sealed class CurveCamera : Component
     {
         if (!check.IsReady(this, curve, target)) return;
         Curve3D c = curve!;
-        Vector3 targetPosition = target!.position;
+        Vector3 targetPosition = target!.Position;
         PointOnCurve closest = c.GetClosestPointOnCurve(targetPosition);
         PointOnCurve point = c.GetPointAtDistanceAlongCurve(offset + closest.distanceFromStartOfCurve);
-        transform.position = point.position;
+        Transform.Position = point.position;
         Vector3 forward = targetPosition - point.position;
         // A target at the camera gives no direction to look in: keep the last orientation.
         if (VectorMath.Normalize(forward) == Vector3.Zero) return;
-        transform.rotation = VectorMath.LookRotation(forward, Vector3.UnitY);
+        Transform.Rotation = VectorMath.LookRotation(forward, Vector3.UnitY);
     }
 }

@@ -22,9 +22,9 @@ public sealed class CurveFollower : Component
     protected override void OnFrame()
     {
         if (!check.IsReady(this, curve)) return;
-        distanceAlongCurve += Time.deltaTime * speed;
+        distanceAlongCurve += Time.DeltaTime * speed;
         PointOnCurve point = curve!.GetPointAtDistanceAlongCurve(distanceAlongCurve);
-        transform.position = point.position;
-        transform.rotation = VectorMath.LookRotation(point.tangent, point.reference);
+        Transform.Position = point.position;
+        Transform.Rotation = VectorMath.LookRotation(point.tangent, point.reference);
     }
 }

@@ -20,21 +20,21 @@ internal struct ReferenceCheck
     public bool IsReady(Component behaviour, Curve3D? curve, Transform? target)
     {
         string? gap = Gap(behaviour, curve);
-        if (gap is null && (target is null || target.gameObject.isDestroyed)) gap = MissingMessage(behaviour, "target");
+        if (gap is null && (target is null || target.GameObject.IsDestroyed)) gap = MissingMessage(behaviour, "target");
         return Report(gap);
     }
 
     /// <summary>The diagnostic for a field that is not set (or whose object was destroyed).</summary>
     internal static string MissingMessage(Component behaviour, string field) =>
-        $"{behaviour.GetType().Name} on '{behaviour.name}' has no {field} set; it does nothing until it has one";
+        $"{behaviour.GetType().Name} on '{behaviour.Name}' has no {field} set; it does nothing until it has one";
 
     /// <summary>The diagnostic for a curve whose component has no curve data yet (its object was never active).</summary>
     internal static string NoCurveDataMessage(Component behaviour, Curve3D curve) =>
-        $"{behaviour.GetType().Name} on '{behaviour.name}': its curve on '{curve.gameObject?.name}' has no curve data yet; it does nothing until it has";
+        $"{behaviour.GetType().Name} on '{behaviour.Name}': its curve on '{curve.GameObject?.Name}' has no curve data yet; it does nothing until it has";
 
     private static string? Gap(Component behaviour, Curve3D? curve)
     {
-        if (curve is null || curve.isDestroyed) return MissingMessage(behaviour, "curve");
+        if (curve is null || curve.IsDestroyed) return MissingMessage(behaviour, "curve");
         return curve.HasCurveData ? null : NoCurveDataMessage(behaviour, curve);
     }
 

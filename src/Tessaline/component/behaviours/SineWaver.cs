@@ -37,7 +37,7 @@ public sealed class SineWaver : Component
         Curve3D c = curve!;
         if (!tangentsTurnedOn) TurnOnTangents(c);
         List<PointGroup> points = c.positionCurve!.PointGroups;
-        float t = Time.time;
+        float t = Time.GameTime;
         for (int i = 0; i < points.Count; i++)
         {
             points[i].SetPositionLocal(PointGroupIndex.Position, new Vector3(i, amplitude * MathF.Sin(frequency * (t * speed + i)), 0f));

@@ -30,11 +30,11 @@ public sealed class SizeSlider : Component
         }
         reportedMissingKeyframe = false;
         // Placed without sorting, then sorted only when it passed a neighbour: a sort makes new lists.
-        keys[1].SetDistance((MathF.Sin(Time.time) + 1f) * 0.5f * c.CurveLength, positionCurve, false);
+        keys[1].SetDistance((MathF.Sin(Time.GameTime) + 1f) * 0.5f * c.CurveLength, positionCurve, false);
         c.sizeSampler.SortIfNeeded(positionCurve);
         c.RequestMeshUpdate();
     }
 
     internal string MissingKeyframeMessage(int count) =>
-        $"SizeSlider on '{name}' needs at least two size keyframes on its curve, but the curve has {count}";
+        $"SizeSlider on '{Name}' needs at least two size keyframes on its curve, but the curve has {count}";
 }
