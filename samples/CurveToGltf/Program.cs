@@ -1,7 +1,10 @@
 // Builds a curve in code, turns it into a hollow tube and into a row of tiles bent along it, and
 // writes both as binary glTF files: dotnet run --project samples/CurveToGltf [output folder]
 using System.Numerics;
-using Orlenz.Engine;
+using Orlenz.Engine.Core;
+using Orlenz.Engine.Export;
+using Orlenz.Engine.Mathematics;
+using Orlenz.Engine.Rendering;
 using Orlenz.Tessaline;
 
 string folder = Path.GetFullPath(args.Length > 0 ? args[0] : "curve-to-gltf");

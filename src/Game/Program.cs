@@ -1,4 +1,3 @@
-using Orlenz.Engine;
 using Orlenz.Game.Editor;
 
 namespace Orlenz.Game;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Orlenz.Engine;
 using Raylib_cs;
 
 namespace Orlenz.Game;

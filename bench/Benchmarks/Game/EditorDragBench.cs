@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Orlenz.Engine;
 using Orlenz.Game;
 using Orlenz.Game.Editor;
 using Orlenz.Tessaline;

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Orlenz.Engine;
 using Orlenz.Game;
 
 namespace Orlenz.Benchmarks.Game;

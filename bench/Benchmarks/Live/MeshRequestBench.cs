@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 
 namespace Orlenz.Benchmarks.Live;

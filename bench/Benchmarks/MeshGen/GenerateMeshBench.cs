@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 
 namespace Orlenz.Benchmarks;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Orlenz.Engine;
 
 namespace Orlenz.Benchmarks.Navigation;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Orlenz.Engine;
 using Orlenz.Race;
 
 namespace Orlenz.Benchmarks.Services;

@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Analytics;
 
 /// <summary>
 /// The app-analytics SDK as the game calls it. It outlives scene loads (the scene manager hands

@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Analytics;
 
 /// <summary>Where logged analytics events go. Called on the main thread, once per event, as it is logged.</summary>
 public interface IAnalyticsSink

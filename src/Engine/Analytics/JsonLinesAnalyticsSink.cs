@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Analytics;
 
 /// <summary>
 /// Appends one JSON object per event to a file and flushes it at once:

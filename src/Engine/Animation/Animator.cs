@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Animation;
 
 /// <summary>
 /// Plays a runner's animation state machine: named bool parameters, a playback <see cref="Speed"/>,

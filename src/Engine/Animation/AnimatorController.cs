@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Animation;
 
 /// <summary>
 /// A small animation state machine: states with clip lengths, and transitions on bool parameters

@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Animation;
 
 /// <summary>One state of an animator controller: a clip of a given length, looping or played once.</summary>
 public sealed class AnimatorState

@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Animation;
 
 /// <summary>
 /// Behaviour names, as animator controllers and scene files store them, mapped to factories; owned by

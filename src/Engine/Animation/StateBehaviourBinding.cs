@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Animation;
 
 /// <summary>Attaches a registered behaviour to one state of a single animator (stored with the scene).</summary>
 public sealed class StateBehaviourBinding

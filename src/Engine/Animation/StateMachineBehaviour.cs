@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Animation;
 
 /// <summary>
 /// A hook attached to an animation state. Each animator gets its own instance, created from the

@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Animation;
 
 /// <summary>
 /// The front door to the current context's <see cref="BehaviourRegistry"/>: behaviour names, as

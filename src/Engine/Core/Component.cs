@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Core;
 
 /// <summary>
 /// Base of every scene component. The frame loop calls its moments: creation (when added to an

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Core;
 
 /// <summary>Yield this from a routine to resume after the given seconds of scaled game time.</summary>
 public sealed class WaitForSeconds

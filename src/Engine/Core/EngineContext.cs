@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Core;
 
 /// <summary>
 /// Owns what the engine would otherwise keep process-wide: the component-type, state-behaviour and

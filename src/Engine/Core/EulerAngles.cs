@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Core;
 
 /// <summary>Reads Euler angles (degrees, 0..360) back from a rotation built as qy · qx · qz.</summary>
 public static class EulerAngles

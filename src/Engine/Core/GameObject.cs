@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Core;
 
 /// <summary>A scene object: a name, a tag, an active flag, a transform and a list of components.</summary>
 public sealed class GameObject

@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Core;
 
 /// <summary>The primary pointer's state as a source reports it for one frame.</summary>
 public readonly record struct PointerState(bool Held, bool WentDown)

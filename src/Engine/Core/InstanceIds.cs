@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Core;
 
 /// <summary>
 /// Issues the unique instance identifiers of objects, components and resources. Process-wide on

@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Core;
 
 /// <summary>A shared engine resource (mesh, material, texture, settings asset) referred to by components.</summary>
 public abstract class Resource

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Core;
 
 public sealed partial class Scene
 {

@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Core;
 
 /// <summary>
 /// A running scene: its objects, systems, clock, input and routines, and the frame loop.

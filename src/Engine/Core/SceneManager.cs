@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Core;
 
 /// <summary>
 /// Owns the active scene and loads scenes by build index. A load requested during a frame is

@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Core;
 
 /// <summary>
 /// A scene-wide engine service (physics world, navigation, particles, camera brain, UI).

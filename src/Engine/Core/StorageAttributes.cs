@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Core;
 
 /// <summary>Marks a non-public field (or a property with a setter) as stored with the scene.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]

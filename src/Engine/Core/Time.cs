@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Core;
 
 /// <summary>
 /// Per-scene game clock. Scaled time stops while <see cref="TimeScale"/> is 0. Inside a physics

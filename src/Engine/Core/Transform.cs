@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent. Matrices follow
@@ -86,13 +86,13 @@ public sealed class Transform
     /// <summary>World rotation as Euler angles in degrees (z, then x, then y).</summary>
     public Vector3 EulerAngles
     {
-        get => Orlenz.Engine.EulerAngles.FromQuaternion(Rotation);
+        get => Orlenz.Engine.Core.EulerAngles.FromQuaternion(Rotation);
         set => Rotation = VectorMath.Euler(value);
     }
 
     public Vector3 LocalEulerAngles
     {
-        get => Orlenz.Engine.EulerAngles.FromQuaternion(localRotationValue);
+        get => Orlenz.Engine.Core.EulerAngles.FromQuaternion(localRotationValue);
         set => LocalRotation = VectorMath.Euler(value);
     }
 

@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Effects;
 
 /// <summary>
 /// Each frame, after the frame's updates, puts the scene's main camera at the pose of the live

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Effects;
 
 /// <summary>One live particle in world space, as the renderer draws it.</summary>
 public struct Particle

@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Effects;
 
 /// <summary>Steps every enabled, active particle emitter of the scene once per frame, after the frame's updates, with scaled time.</summary>
 public sealed class ParticleSimulation : SceneSystem

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Effects;
 
 /// <summary>
 /// A CPU particle emitter. While playing it emits <see cref="EmissionRate"/> particles a second

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Effects;
 
 /// <summary>
 /// A camera-rig camera: while enabled and of the highest priority, the scene's main camera takes

@@ -1,8 +1,11 @@
 using SharpGLTF.Schema2;
+using Material = Orlenz.Engine.Rendering.Material;
+using Mesh = Orlenz.Engine.Rendering.Mesh;
+using Scene = Orlenz.Engine.Core.Scene;
+using Texture = Orlenz.Engine.Rendering.Texture;
 using GltfMesh = SharpGLTF.Schema2.Mesh;
-using Scene = Orlenz.Engine.Scene;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Export;
 
 /// <summary>
 /// Writes engine meshes and scenes as glTF 2.0: a binary <c>.glb</c>, or a <c>.gltf</c> with its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Export;
 
 /// <summary>
 /// The one place where the engine's left-handed world (+x right, +y up, +z forward) becomes glTF's

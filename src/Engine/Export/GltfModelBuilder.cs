@@ -2,11 +2,15 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using SharpGLTF.Memory;
 using SharpGLTF.Schema2;
+using Material = Orlenz.Engine.Rendering.Material;
+using Mesh = Orlenz.Engine.Rendering.Mesh;
+using Scene = Orlenz.Engine.Core.Scene;
+using Texture = Orlenz.Engine.Rendering.Texture;
 using GltfMaterial = SharpGLTF.Schema2.Material;
 using GltfMesh = SharpGLTF.Schema2.Mesh;
 using GltfScene = SharpGLTF.Schema2.Scene;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Export;
 
 /// <summary>
 /// Fills one glTF model from engine meshes, materials and objects. Meshes, materials and textures

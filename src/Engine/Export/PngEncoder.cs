@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Export;
 
 /// <summary>
 /// Encodes a texture as an 8-bit RGBA PNG (no filtering, zlib-compressed), so exported files can

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Navigation;
 
 /// <summary>
 /// A portal end or corner of a pulled string, with a triangle that holds it on the walking side

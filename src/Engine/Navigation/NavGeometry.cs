@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Navigation;
 
 /// <summary>A half-edge seen from above: its start, the vector to its end, and the vector's length.</summary>
 internal readonly record struct NavGroundEdge(Vector2 Start, Vector2 Vector, float Length);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Navigation;
 
 public sealed partial class NavMesh
 {

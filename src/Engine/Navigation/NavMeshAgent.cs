@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Navigation;
 
 /// <summary>Result of a query on the walkable surface (nearest point, nearest edge).</summary>
 public struct NavMeshHit

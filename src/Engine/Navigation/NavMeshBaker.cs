@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Navigation;
 
 /// <summary>Builds a <see cref="NavMesh"/> from engine meshes, keeping the triangles that face up enough to walk on.</summary>
 public static class NavMeshBaker

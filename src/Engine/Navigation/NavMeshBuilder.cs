@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Navigation;
 
 /// <summary>The baking steps of <see cref="NavMesh"/>: weld, orient, link, find boundaries and regions.</summary>
 internal static class NavMeshBuilder

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Navigation;
 
 /// <summary>
 /// Shrinks a walkable surface by an agent's radius, so that an agent whose centre stays on the

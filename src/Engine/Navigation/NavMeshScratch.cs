@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Navigation;
 
 /// <summary>
 /// Reusable buffers of the point and edge queries: per-triangle visit marks that a generation

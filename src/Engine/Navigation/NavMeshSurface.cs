@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Navigation;
 
 /// <summary>
 /// Marks the mesh of its object's <see cref="MeshFilter"/> as walkable. At creation, and on

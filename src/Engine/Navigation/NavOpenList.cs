@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Navigation;
 
 /// <summary>
 /// The open list of the path search: a quaternary min-heap of polygons by estimated cost. It is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Navigation;
 
 /// <summary>
 /// Path queries over one <see cref="NavMesh"/>: A* over its convex polygons finds a corridor,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Navigation;
 
 /// <summary>A way from one polygon into a neighbour: the straight shared side, left and right seen walking across.</summary>
 internal readonly record struct NavPortal(int To, int LeftVertex, int RightVertex, int LeftTriangle, int RightTriangle, Vector3 Midpoint);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Physics;
 
 /// <summary>A box collider centred at <see cref="Center"/> in the object's frame, with full edge lengths <see cref="Size"/>.</summary>
 public sealed class BoxCollider : Collider, ILoadValidated

@@ -3,7 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Physics;
 
 /// <summary>
 /// Makes double-sided mesh colliders behave: every mesh triangle is present twice, once reversed,

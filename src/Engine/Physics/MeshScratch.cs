@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Physics;
 
 /// <summary>
 /// Reusable buffers for turning an engine mesh into triangle shapes, so a curve that rebuilds

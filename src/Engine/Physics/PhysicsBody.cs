@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Physics;
 
 /// <summary>
 /// One Jitter body and what it was built from: a <see cref="Rigidbody"/> with the colliders that

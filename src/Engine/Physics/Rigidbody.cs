@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Physics;
 
 /// <summary>
 /// A rigid body. Kinematic bodies follow their transform (navigation walks them) and push

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Physics;
 
 /// <summary>
 /// Everything a collider's built shapes depend on: the body that holds them, the collider's

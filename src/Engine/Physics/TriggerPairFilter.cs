@@ -1,7 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Physics;
 
 /// <summary>
 /// Keeps trigger shapes out of contact solving: a pair with a trigger on either side never gets

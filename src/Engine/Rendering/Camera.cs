@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Rendering;
 
 /// <summary>A perspective camera. The scene's main camera is the first enabled one tagged "MainCamera", else the first enabled one.</summary>
 public sealed class Camera : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Rendering;
 
 /// <summary>A texture resource: RGBA8 pixels, row by row from the top.</summary>
 public sealed class Texture : Resource

@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Rendering;
 
 /// <summary>Holds the mesh an object shows.</summary>
 public sealed class MeshFilter : Component

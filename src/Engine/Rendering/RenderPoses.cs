@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Rendering;
 
 /// <summary>
 /// Render-only positions of the objects that move at the physics rate: rigid bodies, and objects

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Storage;
 
 /// <summary>
 /// Writes whole files so that a reader, a crash or a kill at any moment sees either the old

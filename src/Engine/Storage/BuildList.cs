@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Storage;
 
 /// <summary>
 /// The scene files of the game in build order, read from a build list file such as

@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Storage;
 
 /// <summary>The engine's own component types, registered for scene files under their class names.</summary>
 internal static class EngineTypes

@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Storage;
 
 /// <summary>
 /// A component whose stored data has rules beyond the types of its fields (ranges, finite numbers,

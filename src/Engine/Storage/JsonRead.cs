@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Storage;
 
 /// <summary>Checked reads of JSON values; each failure names the JSON path it happened at.</summary>
 internal static class JsonRead

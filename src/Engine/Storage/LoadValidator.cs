@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Storage;
 
 /// <summary>
 /// Handed to <see cref="ILoadValidated.ValidateLoaded"/>: each check that fails throws at once, with

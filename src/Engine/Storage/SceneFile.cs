@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Storage;
 
 /// <summary>
 /// Scene files: JSON holding a scene's objects (name, tag, active flag, parent, local pose,

@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Storage;
 
 /// <summary>
 /// The most a scene file may ask the program to allocate. A file is data from anywhere: a few

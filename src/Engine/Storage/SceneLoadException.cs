@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Storage;
 
 /// <summary>
 /// A scene file (or the build list) could not be loaded. The message names the file and the JSON

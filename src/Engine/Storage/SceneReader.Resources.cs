@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Storage;
 
 internal sealed partial class SceneReader
 {

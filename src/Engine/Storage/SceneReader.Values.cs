@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Text.Json;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Storage;
 
 internal sealed partial class SceneReader
 {

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Storage;
 
 /// <summary>
 /// Builds a scene from a scene file in stages, so that a broken file loads nothing and no

@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Storage;
 
 internal sealed partial class SceneWriter
 {

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Storage;
 
 internal sealed partial class SceneWriter
 {

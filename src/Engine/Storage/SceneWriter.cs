@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Storage;
 
 /// <summary>
 /// Writes a scene to JSON: every object in hierarchy order with its transform and components,

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Storage;
 
 /// <summary>
 /// The explicit list of types a scene file may name, owned by an <see cref="EngineContext"/>: component

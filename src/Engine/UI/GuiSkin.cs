@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.UI;
 
 /// <summary>A named style of the immediate-mode GUI: where its text sits in the rectangle it is drawn in.</summary>
 public sealed class GuiStyle

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.UI;
 
 /// <summary>A rectangle in window pixels, y down; it contains its top and left edges, not its bottom and right ones.</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)

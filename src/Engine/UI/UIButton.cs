@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.UI;
 
 /// <summary>
 /// A button; a click calls <see cref="MethodName"/>, a public instance method without arguments,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.UI;
 
 /// <summary>Where on the screen a UI element's <see cref="UIElement.Offset"/> is measured from (fractions of the screen).</summary>
 public enum UIAnchor

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.UI;
 
 /// <summary>
 /// Lays screen-space UI out from the reference screen onto a window of any size. The reference

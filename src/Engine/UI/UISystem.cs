@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.UI;
 
 /// <summary>
 /// The scene's screen-space UI: the shown elements in draw order (hierarchy order, later ones on

@@ -1,4 +1,4 @@
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.UI;
 
 /// <summary>
 /// A line of text shown in the 3-D world (a runner's place number, a sign). It lies in its

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Audio;
 
 /// <summary>
 /// The game's sound through raylib's audio device: the synthesised effects and the looping music

@@ -1,4 +1,4 @@
-namespace Orlenz.Game;
+namespace Orlenz.Game.Audio;
 
 /// <summary>The game's sound effects.</summary>
 public enum GameSound

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Audio;
 
 /// <summary>
 /// Turns what happens on screen into sounds: steps by the player's stride, a boost, a trampoline

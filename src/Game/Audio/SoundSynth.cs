@@ -1,4 +1,4 @@
-namespace Orlenz.Game;
+namespace Orlenz.Game.Audio;
 
 /// <summary>
 /// Makes the game's sounds in code, as 16-bit mono samples: short effects from sine sweeps,

@@ -1,4 +1,3 @@
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 
 namespace Orlenz.Game.Editor;

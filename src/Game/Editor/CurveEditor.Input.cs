@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 
 namespace Orlenz.Game.Editor;

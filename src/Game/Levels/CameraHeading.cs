@@ -1,7 +1,6 @@
 using System.Numerics;
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Levels;
 
 /// <summary>
 /// Turns the camera rig's anchor, about the vertical axis only, toward the heading of the runner it

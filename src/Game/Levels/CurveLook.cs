@@ -1,7 +1,6 @@
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Levels;
 
 /// <summary>
 /// How a curve object is meshed: the generation mode, the size (half-width of a ribbon, radius of a

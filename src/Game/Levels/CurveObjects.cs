@@ -1,8 +1,7 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Levels;
 
 /// <summary>
 /// Makes curve objects for a level: a <see cref="Curve3D"/> whose position curve runs through given

@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Levels;
 
 /// <summary>
 /// Builds the race levels in code and stores them as scene files with their build list. The game

@@ -1,7 +1,6 @@
-using Orlenz.Engine;
 using Orlenz.Race;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Levels;
 
 /// <summary>The game's levels as the shell runs them: the stored scene files of a build list, the race probe and the bot.</summary>
 public static class LevelContent

@@ -1,4 +1,4 @@
-namespace Orlenz.Game;
+namespace Orlenz.Game.Levels;
 
 /// <summary>Which side of the track an out zone lies on, seen in the running direction.</summary>
 public enum TrackSide

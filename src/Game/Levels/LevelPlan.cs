@@ -1,8 +1,7 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Race;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Levels;
 
 /// <summary>A stretch of the track by distance from its start, in metres along the centre line.</summary>
 public readonly record struct TrackSpan(float Start, float End)

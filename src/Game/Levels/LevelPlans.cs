@@ -1,4 +1,4 @@
-namespace Orlenz.Game;
+namespace Orlenz.Game.Levels;
 
 /// <summary>
 /// The six race levels, easiest first: each longer than the last, with more or sharper out-zone

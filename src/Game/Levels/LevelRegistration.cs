@@ -1,8 +1,7 @@
-using Orlenz.Engine;
 using Orlenz.Race;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Levels;
 
 /// <summary>
 /// Registers every component type that the level files name (the race's, the curve library's and

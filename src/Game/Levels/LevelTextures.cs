@@ -1,6 +1,5 @@
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Levels;
 
 /// <summary>The small pictures of the race's UI, drawn pixel by pixel and stored with each level.</summary>
 public static class LevelTextures

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Race;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Levels;
 
 /// <summary>
 /// Builds a level's race from the race kit: the manager over the player and five rivals (each

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Race;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Levels;
 
 /// <summary>
 /// Builds a level's track from curve objects: the running surface (a flat ribbon with thickness,

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Levels;
 
 /// <summary>A place on the running surface: the point on the top face above the centre line, and the track's axes there.</summary>
 public readonly record struct TrackFrame(Vector3 Position, Vector3 Forward, Vector3 Up, Vector3 Right)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Levels;
 
 /// <summary>
 /// One piece of a track's centre line: <see cref="length"/> metres, turning evenly by

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>
 /// The soft round shadow drawn under objects that ask for one: a unit disc, opaque black in the

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>The marks the renderer lays on the ground (shadows, the player's ring, track lines): one-part meshes facing up.</summary>
 internal static class FlatMesh

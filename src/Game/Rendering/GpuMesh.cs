@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>The raylib meshes uploaded for one engine mesh: one per chunk, each tagged with its sub-mesh.</summary>
 internal sealed class GpuMesh
@@ -51,7 +51,7 @@ internal sealed class GpuChunk
         CollectionsMarshal.AsSpan(chunk.Positions).CopyTo(Mesh.VerticesAs<System.Numerics.Vector3>());
         CollectionsMarshal.AsSpan(chunk.Normals).CopyTo(Mesh.NormalsAs<System.Numerics.Vector3>());
         CollectionsMarshal.AsSpan(chunk.Uvs).CopyTo(Mesh.TexCoordsAs<System.Numerics.Vector2>());
-        CollectionsMarshal.AsSpan(chunk.Colors).CopyTo(Mesh.ColorsAs<Orlenz.Engine.Color32>());
+        CollectionsMarshal.AsSpan(chunk.Colors).CopyTo(Mesh.ColorsAs<Orlenz.Engine.Mathematics.Color32>());
         CollectionsMarshal.AsSpan(chunk.Indices).CopyTo(Mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref Mesh, dynamic);
         loaded = true;
@@ -64,7 +64,7 @@ internal sealed class GpuChunk
         Raylib.UpdateMeshBuffer(Mesh, 0, (ReadOnlySpan<System.Numerics.Vector3>)CollectionsMarshal.AsSpan(chunk.Positions), 0);
         Raylib.UpdateMeshBuffer(Mesh, 1, (ReadOnlySpan<System.Numerics.Vector2>)CollectionsMarshal.AsSpan(chunk.Uvs), 0);
         Raylib.UpdateMeshBuffer(Mesh, 2, (ReadOnlySpan<System.Numerics.Vector3>)CollectionsMarshal.AsSpan(chunk.Normals), 0);
-        Raylib.UpdateMeshBuffer(Mesh, 3, (ReadOnlySpan<Orlenz.Engine.Color32>)CollectionsMarshal.AsSpan(chunk.Colors), 0);
+        Raylib.UpdateMeshBuffer(Mesh, 3, (ReadOnlySpan<Orlenz.Engine.Mathematics.Color32>)CollectionsMarshal.AsSpan(chunk.Colors), 0);
         Raylib.UpdateMeshBuffer(Mesh, 6, (ReadOnlySpan<ushort>)CollectionsMarshal.AsSpan(chunk.Indices), 0);
     }
 

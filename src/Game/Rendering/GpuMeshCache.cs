@@ -1,6 +1,5 @@
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>
 /// Keeps one <see cref="GpuMesh"/> per engine mesh that is being drawn. A mesh is uploaded on

@@ -1,7 +1,6 @@
-using Orlenz.Engine;
 using Raylib_cs;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>
 /// Uploads engine textures (RGBA8, rows from the top) on first use and frees them when they are

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>
 /// The one place where the left-handed world (+x right, +y up, +z forward) becomes raylib's

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>The one directional light and the ambient term, in world (left-handed) space.</summary>
 public sealed record Lighting(Vector3 Direction, Vector3 Color, Vector3 Ambient)

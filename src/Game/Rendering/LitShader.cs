@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>
 /// The GLSL 330 programs every mesh is drawn with: material colour × vertex colour (× texture),

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Raylib_cs;
-using Transform = Orlenz.Engine.Transform;
+using Transform = Orlenz.Engine.Core.Transform;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>
 /// Draws every live particle of the scene's emitters as a soft round billboard facing the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>
 /// Four corners of a flat rectangle in world space, named as its viewer sees them. In this order

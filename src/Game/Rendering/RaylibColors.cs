@@ -1,6 +1,5 @@
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>Engine colours to raylib's 8-bit colours.</summary>
 internal static class RaylibColors

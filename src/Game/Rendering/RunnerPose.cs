@@ -1,7 +1,6 @@
-using Orlenz.Engine;
 using Orlenz.Race;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>
 /// The joint angles of a runner figure, in degrees, and how far its lowest foot is lifted off the ground. Swings turn a

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Orlenz.Engine;
-using Color = Orlenz.Engine.Color;
-using Material = Orlenz.Engine.Material;
-using Mesh = Orlenz.Engine.Mesh;
+using Color = Orlenz.Engine.Mathematics.Color;
+using Material = Orlenz.Engine.Rendering.Material;
+using Mesh = Orlenz.Engine.Rendering.Mesh;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>The runner figures: one posed <see cref="RunnerFigure"/> per animator, in its object's material colour, with a blob shadow at its feet.</summary>
 public sealed partial class SceneRenderer

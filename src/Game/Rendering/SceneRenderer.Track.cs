@@ -1,10 +1,9 @@
 using System.Numerics;
-using Orlenz.Engine;
-using Color = Orlenz.Engine.Color;
-using Material = Orlenz.Engine.Material;
-using Mesh = Orlenz.Engine.Mesh;
+using Color = Orlenz.Engine.Mathematics.Color;
+using Material = Orlenz.Engine.Rendering.Material;
+using Mesh = Orlenz.Engine.Rendering.Mesh;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>
 /// The marks that make a race read: finish and start lines, trampolines with a frame and a sprung

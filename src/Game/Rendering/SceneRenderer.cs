@@ -1,12 +1,11 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Raylib_cs;
-using Color = Orlenz.Engine.Color;
-using Material = Orlenz.Engine.Material;
-using Mesh = Orlenz.Engine.Mesh;
-using Transform = Orlenz.Engine.Transform;
+using Color = Orlenz.Engine.Mathematics.Color;
+using Material = Orlenz.Engine.Rendering.Material;
+using Mesh = Orlenz.Engine.Rendering.Mesh;
+using Transform = Orlenz.Engine.Core.Transform;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>
 /// Draws a scene with raylib: the main camera's view of every active mesh renderer and runner

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>
 /// Clears the window's colour, depth and stencil buffers in one call. raylib clears colour and

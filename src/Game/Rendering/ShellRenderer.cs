@@ -1,9 +1,8 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Raylib_cs;
-using Color = Orlenz.Engine.Color;
+using Color = Orlenz.Engine.Mathematics.Color;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>
 /// Draws the shell's screens over the scene: title, level select, intro, the race's progress bar

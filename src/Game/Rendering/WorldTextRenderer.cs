@@ -1,8 +1,7 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Raylib_cs;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Rendering;
 
 /// <summary>
 /// Draws world texts as textured quads in the 3-D pass, so they are hidden behind what stands

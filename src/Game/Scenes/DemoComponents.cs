@@ -1,8 +1,7 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Race;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Scenes;
 
 /// <summary>Turns its object about the world's up axis.</summary>
 public sealed class Spinner : Component

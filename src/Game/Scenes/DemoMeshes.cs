@@ -1,7 +1,6 @@
 using System.Numerics;
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Scenes;
 
 /// <summary>
 /// Simple meshes built in code for the demo scene. Triangles face the side their

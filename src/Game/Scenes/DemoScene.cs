@@ -1,8 +1,7 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Race;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Scenes;
 
 /// <summary>
 /// A built-in scene that exercises the renderer: a ground grid too large for one 16-bit indexed

@@ -1,4 +1,4 @@
-namespace Orlenz.Game;
+namespace Orlenz.Game.Session;
 
 /// <summary>
 /// Frame accounting of a run, in milliseconds: each frame as the player saw it (work, waiting for

@@ -1,6 +1,5 @@
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Session;
 
 /// <summary>
 /// What the shell runs: the build list (scenes by build index), how to read a scene's race, and

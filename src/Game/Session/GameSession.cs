@@ -1,6 +1,5 @@
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Session;
 
 /// <summary>
 /// One run of the game, shared by the window and the headless runner: the scene manager over

@@ -1,7 +1,6 @@
-using Orlenz.Engine;
 using Orlenz.Race;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Session;
 
 /// <summary>How the race of the active scene stands, as far as the shell needs to know (stop, report).</summary>
 public readonly record struct RaceStatus(bool HasRace, bool Finished, int? Place, bool Won)

@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Session;
 
 /// <summary>The JSON summary written on exit for <c>--report</c>.</summary>
 public sealed record RunReport(int? Level, int Frames, bool Finished, int? Place, bool Won, double AverageFrameMs, double WorstFrameMs,

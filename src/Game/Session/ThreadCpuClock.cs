@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Session;
 
 /// <summary>
 /// The processor time the calling thread has used, in milliseconds. A frame's own work is measured

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Shell;
 
 /// <summary>The keys the game answers to besides the finger.</summary>
 public enum GameKey

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Shell;
 
 /// <summary>
 /// The game around the race: title, level select, level intro, the race with its pause, and the

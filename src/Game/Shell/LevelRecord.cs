@@ -1,4 +1,4 @@
-namespace Orlenz.Game;
+namespace Orlenz.Game.Shell;
 
 /// <summary>A level's bests: the best place (1 = first) and the shortest finishing time, each kept on its own.</summary>
 public readonly record struct LevelRecord(int? BestPlace, double? BestSeconds)

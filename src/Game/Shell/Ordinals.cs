@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Shell;
 
 /// <summary>Places as players read them: 1st, 2nd, 3rd, 4th, ... 11th, 12th, 13th, 21st.</summary>
 public static class Ordinals

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Shell;
 
 /// <summary>
 /// The player's progress between runs: each level's best place and best time, and the furthest

@@ -1,7 +1,6 @@
-using Orlenz.Engine;
 using Orlenz.Race;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Shell;
 
 /// <summary>
 /// The parts of a loaded race level the shell presents: the manager, the player, its hints and

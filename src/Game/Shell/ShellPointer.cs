@@ -1,6 +1,5 @@
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Shell;
 
 /// <summary>The finger as the shell hands it to the race: set once per frame, before the scene runs it.</summary>
 public sealed class ShellPointer : IPointerSource

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Shell;
 
 /// <summary>The screens of the game shell.</summary>
 public enum ShellScreen

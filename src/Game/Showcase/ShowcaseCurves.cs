@@ -1,8 +1,7 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Showcase;
 
 /// <summary>
 /// Small steps of building the showcase's curve objects: a curve component through given points,

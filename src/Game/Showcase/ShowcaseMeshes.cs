@@ -1,7 +1,6 @@
 using System.Numerics;
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Showcase;
 
 /// <summary>The tile mesh of the showcase's tiled curve.</summary>
 public static class ShowcaseMeshes

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 using Orlenz.Race;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Showcase;
 
 /// <summary>
 /// A scene of curve objects, one per mesh mode, each kept changing by a curve behaviour so their

@@ -1,4 +1,4 @@
-namespace Orlenz.Game;
+namespace Orlenz.Game.Window;
 
 /// <summary>Whether a window can be opened. raylib crashes the process instead of failing when there is no display, so ask first.</summary>
 public static class Display

@@ -1,6 +1,5 @@
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Window;
 
 /// <summary>
 /// Passes the window's focus to the analytics SDK, which decides what a loss of focus means

@@ -1,4 +1,4 @@
-namespace Orlenz.Game;
+namespace Orlenz.Game.Window;
 
 /// <summary>
 /// Holds the window to a steady frame rate by keeping a schedule instead of sleeping a fixed

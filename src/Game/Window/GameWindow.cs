@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Window;
 
 /// <summary>
 /// Opens the one window of a run, the same way for the game and the editor. Everything fixed at creation (multisampling above all) is

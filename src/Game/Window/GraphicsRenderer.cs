@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Window;
 
 /// <summary>
 /// Names the OpenGL renderer of the current context, to tell a software rasteriser from a GPU.

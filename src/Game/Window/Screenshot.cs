@@ -1,7 +1,6 @@
-using Orlenz.Engine;
 using Raylib_cs;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Window;
 
 /// <summary>Saves what has been drawn so far this frame as a PNG; call after the 2-D pass, before EndDrawing.</summary>
 public static class Screenshot

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Orlenz.Engine;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Window;
 
 /// <summary>
 /// Hands the window to the active scene's UI before each frame: its size, so the UI lays out

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Window;
 
 /// <summary>
 /// Reads raylib's input into an <see cref="InputQueue"/> after every poll of the window's event

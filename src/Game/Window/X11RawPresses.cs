@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Window;
 
 /// <summary>
 /// Counts left-button presses as the X server reports them, on a connection of its own, through

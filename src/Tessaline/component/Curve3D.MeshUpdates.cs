@@ -1,5 +1,4 @@
 using System.Globalization;
-using Orlenz.Engine;
 
 namespace Orlenz.Tessaline;
 

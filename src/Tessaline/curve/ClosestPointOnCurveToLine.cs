@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Numerics;
-using Orlenz.Engine;
 
 namespace Orlenz.Tessaline;
 

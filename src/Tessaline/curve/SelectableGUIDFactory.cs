@@ -1,4 +1,3 @@
-using Orlenz.Engine;
 
 namespace Orlenz.Tessaline;
 

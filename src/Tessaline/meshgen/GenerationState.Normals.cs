@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Orlenz.Engine;
 
 namespace Orlenz.Tessaline;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orlenz.Engine;
 
 namespace Orlenz.Tessaline;
 

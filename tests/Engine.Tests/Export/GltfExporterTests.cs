@@ -2,6 +2,10 @@ using System.Numerics;
 using Orlenz.Tests.Shared;
 using SharpGLTF.Schema2;
 using GltfMesh = SharpGLTF.Schema2.Mesh;
+using Material = Orlenz.Engine.Rendering.Material;
+using Mesh = Orlenz.Engine.Rendering.Mesh;
+using Scene = Orlenz.Engine.Core.Scene;
+using Texture = Orlenz.Engine.Rendering.Texture;
 
 namespace Orlenz.Engine.Tests.Export;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Game.Editor;
 using Orlenz.Game.Tests.Window;
 using Orlenz.Tessaline;

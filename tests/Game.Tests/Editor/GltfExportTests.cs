@@ -1,9 +1,8 @@
-using Orlenz.Engine;
 using Orlenz.Game.Editor;
 using Orlenz.Tessaline;
 using Orlenz.Tests.Shared;
 using SharpGLTF.Schema2;
-using Scene = Orlenz.Engine.Scene;
+using Scene = Orlenz.Engine.Core.Scene;
 
 namespace Orlenz.Game.Tests.Editor;
 
@@ -43,7 +42,7 @@ public class GltfExportTests : IClassFixture<EditorFixtures>
             Assert.Equal(editor.Curves.Select(c => c.GameObject.Name).Order(), written.Keys.Order());
             foreach (Curve3D curve in editor.Curves)
             {
-                Orlenz.Engine.Mesh mesh = curve.displayMesh!;
+                Orlenz.Engine.Rendering.Mesh mesh = curve.displayMesh!;
                 SharpGLTF.Schema2.Mesh gltf = written[curve.GameObject.Name].Mesh;
                 Assert.Equal(mesh.VertexCount, gltf.Primitives[0].GetVertexAccessor("POSITION").Count);
                 int indices = Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetTriangles(s).Count);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Game.Editor;
 using Orlenz.Tessaline;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Orlenz.Engine;
 using Orlenz.Race;
 
 namespace Orlenz.Game.Tests.Levels;

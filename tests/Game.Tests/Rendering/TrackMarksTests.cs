@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Game.Tests.Levels;
 
 namespace Orlenz.Game.Tests.Rendering;

@@ -1,4 +1,3 @@
-using Orlenz.Engine;
 using Orlenz.Race;
 
 namespace Orlenz.Game.Tests.Session;

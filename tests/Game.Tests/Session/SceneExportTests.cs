@@ -1,8 +1,7 @@
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 using Orlenz.Tests.Shared;
 using SharpGLTF.Schema2;
-using Scene = Orlenz.Engine.Scene;
+using Scene = Orlenz.Engine.Core.Scene;
 
 namespace Orlenz.Game.Tests.Session;
 
@@ -72,7 +71,7 @@ public sealed class SceneExportTests : IDisposable
         var written = model.LogicalNodes.Where(n => n.Mesh is not null).ToList();
         Assert.True(shown.Count > 3, $"only {shown.Count} meshes shown");
         Assert.Equal(shown.Select(s => s.Name).Order(), written.Select(n => n.Name).Order());
-        foreach ((string name, Orlenz.Engine.Mesh mesh) in shown)
+        foreach ((string name, Orlenz.Engine.Rendering.Mesh mesh) in shown)
         {
             SharpGLTF.Schema2.Mesh gltf = written.First(n => n.Name == name).Mesh;
             Assert.Equal(mesh.VertexCount, gltf.Primitives[0].GetVertexAccessor("POSITION").Count);

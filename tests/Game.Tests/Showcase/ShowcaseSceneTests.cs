@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 using static Orlenz.Game.Tests.Showcase.ShowcaseFixtures;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
-using Orlenz.Engine;
 using Orlenz.Game.Tests.Levels;
 using Orlenz.Tessaline;
 using Xunit.Abstractions;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Orlenz.Engine;
 
 namespace Orlenz.Game.Tests.Window;
 

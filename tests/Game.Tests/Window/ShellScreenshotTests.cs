@@ -1,4 +1,3 @@
-using Orlenz.Engine;
 using Raylib_cs;
 
 namespace Orlenz.Game.Tests.Window;

@@ -1,4 +1,3 @@
-using Orlenz.Engine;
 using static Orlenz.Tessaline.Tests.Behaviours.BehaviourFixtures;
 
 namespace Orlenz.Tessaline.Tests.Behaviours;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Tessaline.Tests.Curve;
 
 namespace Orlenz.Tessaline.Tests.Behaviours;
@@ -34,7 +33,7 @@ public static class BehaviourFixtures
     }
 
     /// <summary>Adds a behaviour pointing at <paramref name="curve"/> to a new object.</summary>
-    public static T Behaviour<T>(Scene scene, Curve3D curve, Action<T>? configure = null) where T : Orlenz.Engine.Component, new()
+    public static T Behaviour<T>(Scene scene, Curve3D curve, Action<T>? configure = null) where T : Orlenz.Engine.Core.Component, new()
     {
         var behaviour = new T();
         SetCurve(behaviour, curve);
@@ -62,7 +61,7 @@ public static class BehaviourFixtures
         return curve;
     }
 
-    private static void SetCurve(Orlenz.Engine.Component behaviour, Curve3D curve)
+    private static void SetCurve(Orlenz.Engine.Core.Component behaviour, Curve3D curve)
     {
         switch (behaviour)
         {

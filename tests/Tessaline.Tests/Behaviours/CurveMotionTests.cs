@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orlenz.Engine;
 using static Orlenz.Tessaline.Tests.Behaviours.BehaviourFixtures;
 
 namespace Orlenz.Tessaline.Tests.Behaviours;

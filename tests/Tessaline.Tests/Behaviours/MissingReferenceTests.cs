@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orlenz.Engine;
 using static Orlenz.Tessaline.Tests.Behaviours.BehaviourFixtures;
 
 namespace Orlenz.Tessaline.Tests.Behaviours;
@@ -16,9 +15,9 @@ public sealed class MissingReferenceTests : IDisposable
         typeof(AnimatedRainbow), typeof(CurveCamera), typeof(CurveFollower), typeof(SineWaver), typeof(SizeSlider),
     };
 
-    private Orlenz.Engine.Component AddBehaviour(Type type, Curve3D? curve)
+    private Orlenz.Engine.Core.Component AddBehaviour(Type type, Curve3D? curve)
     {
-        var behaviour = (Orlenz.Engine.Component)Activator.CreateInstance(type)!;
+        var behaviour = (Orlenz.Engine.Core.Component)Activator.CreateInstance(type)!;
         type.GetField("curve")!.SetValue(behaviour, curve);
         if (behaviour is CurveCamera camera) camera.target = scene.CreateObject("Target").Transform;
         return scene.CreateObject(type.Name).AddComponent(behaviour);
@@ -42,7 +41,7 @@ public sealed class MissingReferenceTests : IDisposable
     public void WithoutACurve_ABehaviourSaysSoOnce_AndFailsNoFrame(Type type)
     {
         using var log = new LogCapture();
-        Orlenz.Engine.Component behaviour = AddBehaviour(type, null);
+        Orlenz.Engine.Core.Component behaviour = AddBehaviour(type, null);
 
         Frames(5);
 
@@ -57,7 +56,7 @@ public sealed class MissingReferenceTests : IDisposable
     {
         using var log = new LogCapture();
         Curve3D curve = CurveWithoutData();
-        Orlenz.Engine.Component behaviour = AddBehaviour(type, curve);
+        Orlenz.Engine.Core.Component behaviour = AddBehaviour(type, curve);
 
         Frames(5);
 

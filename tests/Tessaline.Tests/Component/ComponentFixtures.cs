@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Tessaline.Tests.Samplers;
 
 namespace Orlenz.Tessaline.Tests.Component;

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json.Nodes;
-using Orlenz.Engine;
 
 namespace Orlenz.Tessaline.Tests.Component;
 

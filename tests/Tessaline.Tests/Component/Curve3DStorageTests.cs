@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text;
-using Orlenz.Engine;
 using static Orlenz.Tessaline.Tests.Component.ComponentFixtures;
 
 namespace Orlenz.Tessaline.Tests.Component;

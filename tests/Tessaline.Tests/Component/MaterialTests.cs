@@ -1,4 +1,3 @@
-using Orlenz.Engine;
 using static Orlenz.Tessaline.Tests.Component.ComponentFixtures;
 
 namespace Orlenz.Tessaline.Tests.Component;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orlenz.Engine;
 using static Orlenz.Tessaline.Tests.Component.ComponentFixtures;
 
 namespace Orlenz.Tessaline.Tests.Component;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Orlenz.Engine;
 
 namespace Orlenz.Tessaline.Tests.Component;
 
@@ -52,8 +51,8 @@ public static class StoredFields
         if (a.GetType() != b.GetType()) return $"{path}: {a.GetType().Name} against {b.GetType().Name}";
         switch (a)
         {
-            case Orlenz.Engine.Component ca:
-                var cb = (Orlenz.Engine.Component)b;
+            case Orlenz.Engine.Core.Component ca:
+                var cb = (Orlenz.Engine.Core.Component)b;
                 return ca.GameObject.Name == cb.GameObject.Name ? null : $"{path}: on '{ca.GameObject.Name}' against '{cb.GameObject.Name}'";
             case GameObject ga:
                 return ga.Name == ((GameObject)b).Name ? null : $"{path}: object '{ga.Name}' against '{((GameObject)b).Name}'";

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Orlenz.Engine;
 
 namespace Orlenz.Tessaline.Tests.Curve;
 

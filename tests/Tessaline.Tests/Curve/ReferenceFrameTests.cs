@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orlenz.Engine;
 using static Orlenz.Tessaline.Tests.Curve.CurveFixtures;
 
 namespace Orlenz.Tessaline.Tests.Curve;

@@ -60,9 +60,9 @@ public sealed class LeafComposite(Composite? parent) : Composite(parent);
 /// <summary>Swaps the current GUI skin for the duration of a test, in a context of the test's own.</summary>
 public sealed class SkinScope : IDisposable
 {
-    private readonly Engine.EngineContext.Scope context = Engine.EngineContext.EnterChild();
+    private readonly Orlenz.Engine.Core.EngineContext.Scope context = Orlenz.Engine.Core.EngineContext.EnterChild();
 
-    public SkinScope(Engine.GuiSkin skin) => Engine.GuiSkin.Current = skin;
+    public SkinScope(Orlenz.Engine.UI.GuiSkin skin) => Orlenz.Engine.UI.GuiSkin.Current = skin;
 
     public void Dispose() => context.Dispose();
 }

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Tests.Shared;
 using SharpGLTF.Schema2;
 using static Orlenz.Tessaline.Tests.Component.ComponentFixtures;
 using GltfMesh = SharpGLTF.Schema2.Mesh;
-using Mesh = Orlenz.Engine.Mesh;
-using Scene = Orlenz.Engine.Scene;
+using Mesh = Orlenz.Engine.Rendering.Mesh;
+using Scene = Orlenz.Engine.Core.Scene;
 
 namespace Orlenz.Tessaline.Tests.Export;
 

@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime.Loader;
-using Orlenz.Engine;
 
 namespace Orlenz.Tessaline.Tests.Live;
 

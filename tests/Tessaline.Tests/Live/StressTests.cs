@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Orlenz.Engine;
 
 namespace Orlenz.Tessaline.Tests.Live;
 

@@ -1,4 +1,3 @@
-using Orlenz.Engine;
 using static Orlenz.Tessaline.Tests.Component.ComponentFixtures;
 using static Orlenz.Tessaline.Tests.Live.LiveFixtures;
 

@@ -86,7 +86,7 @@ public class FailureTests
         { "rotation NaN", d => d.rotationSampler!.ConstValue = float.NaN },
         { "arc infinite", d => d.tubeArcSampler!.ConstValue = float.NegativeInfinity },
         { "thickness NaN", d => d.thicknessSampler!.ConstValue = float.NaN },
-        { "colour NaN", d => d.colorSampler!.ConstValue = new Orlenz.Engine.Color(float.NaN, 1f, float.PositiveInfinity, 1f) },
+        { "colour NaN", d => d.colorSampler!.ConstValue = new Orlenz.Engine.Mathematics.Color(float.NaN, 1f, float.PositiveInfinity, 1f) },
         { "texture scale NaN", d => d.mainTextureLayer.scale = float.NaN },
         { "size keyframe NaN", d => KeyframedSize(d, float.NaN) },
         { "size keyframe infinite", d => KeyframedSize(d, float.PositiveInfinity) },

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CsCheck;
-using Orlenz.Engine;
 
 namespace Orlenz.Tessaline.Tests.MeshGen;
 

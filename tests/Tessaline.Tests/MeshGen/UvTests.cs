@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orlenz.Engine;
 using static Orlenz.Tessaline.Tests.MeshGen.MeshGenFixtures;
 
 namespace Orlenz.Tessaline.Tests.MeshGen;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Tessaline.Tests.Curve;
 using Orlenz.Tessaline.Tests.Samplers;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Orlenz.Engine;
 using static Orlenz.Tessaline.Tests.Curve.CurveFixtures;
 using static Orlenz.Tessaline.Tests.Samplers.SamplerFixtures;
 

@@ -1,4 +1,3 @@
-using Orlenz.Engine;
 using Orlenz.Tessaline.Tests.Curve;
 using static Orlenz.Tessaline.Tests.Samplers.SamplerFixtures;
 

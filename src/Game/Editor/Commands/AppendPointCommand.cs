@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Commands;
 
 /// <summary>Pressing the plus button at the end of a curve adds a point there, as one undoable step.</summary>
 public sealed class AppendPointCommand : IClickCommand

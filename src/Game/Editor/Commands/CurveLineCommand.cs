@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Commands;
 
 /// <summary>
 /// A press on the curve line selects that curve. With Control held it also adds at the pressed

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Commands;
 
 /// <summary>Pressing a keyframe selects it; dragging slides it along the curve to the place nearest the pointer.</summary>
 public sealed class KeyframeDragCommand : IClickCommand

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Commands;
 
 /// <summary>
 /// Pressing a control point or a handle selects it; dragging moves it on the plane through where it

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Elements;
 
 /// <summary>The plus button just past the end of an open curve: pressing it adds a point there.</summary>
 public sealed class AppendButtonElement : EditorHandle

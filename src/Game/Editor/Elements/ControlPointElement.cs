@@ -1,8 +1,7 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Elements;
 
 /// <summary>A control point of the position curve, with its two handles below it when the curve's tangents are not automatic.</summary>
 public sealed class ControlPointElement : EditorHandle, IPosition

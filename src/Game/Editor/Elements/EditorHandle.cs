@@ -1,8 +1,7 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Elements;
 
 /// <summary>
 /// A handle of the editor drawn as an icon at one point of a curve: it finds itself on the screen

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Elements;
 
 /// <summary>A keyframe of one sampler, shown where it is pinned on the curve, with the marker of its edit mode.</summary>
 public sealed class KeyframeElement : EditorHandle, IPointOnCurveProvider

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Elements;
 
 /// <summary>
 /// A curve's samples as seen on the screen: the arc-length table's points projected through the

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Elements;
 
 /// <summary>
 /// One handle of a control point, joined to it by a line. It has no identifier of its own: it

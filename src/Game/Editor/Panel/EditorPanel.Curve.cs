@@ -1,9 +1,8 @@
 using System.Numerics;
 using ImGuiNET;
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Panel;
 
 // The selected curve's settings and texture layers.
 public sealed partial class EditorPanel

@@ -1,9 +1,8 @@
 using System.Numerics;
 using ImGuiNET;
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Panel;
 
 // The values of the selected point or keyframe, and the constant of the current sampler.
 public sealed partial class EditorPanel

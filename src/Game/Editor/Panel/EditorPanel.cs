@@ -1,9 +1,8 @@
 using System.Numerics;
 using ImGuiNET;
-using Orlenz.Engine;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Panel;
 
 /// <summary>
 /// The side panel of the editor, built each frame with Dear ImGui: file actions, the edit mode,

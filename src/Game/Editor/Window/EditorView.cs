@@ -1,8 +1,7 @@
 using System.Numerics;
-using Orlenz.Engine;
 using Raylib_cs;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Window;
 
 /// <summary>
 /// The editor camera as the scene renderer sees it (an engine camera in a scene of its own, so the
@@ -21,7 +20,7 @@ internal sealed class EditorView : IDisposable
         Camera = eye.AddComponent<Camera>();
         Camera.NearClipPlane = OrbitCamera.NearPlane;
         Camera.FarClipPlane = 20000f;
-        Camera.BackgroundColor = new Engine.Color(0.16f, 0.17f, 0.2f, 1f);
+        Camera.BackgroundColor = new Orlenz.Engine.Mathematics.Color(0.16f, 0.17f, 0.2f, 1f);
     }
 
     public readonly Camera Camera;

@@ -1,10 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using ImGuiNET;
-using Orlenz.Engine;
 using Raylib_cs;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Window;
 
 /// <summary>
 /// The editor's window: feeds raylib's input to the panel and to the editor, draws the scene from

@@ -2,7 +2,7 @@ using System.Numerics;
 using ImGuiNET;
 using Raylib_cs;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Window;
 
 /// <summary>Hands raylib's mouse, wheel, keys and typed characters to Dear ImGui before each of its frames.</summary>
 internal static class ImGuiInput

@@ -2,7 +2,7 @@ using System.Numerics;
 using ImGuiNET;
 using Raylib_cs;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Window;
 
 /// <summary>
 /// Draws Dear ImGui's draw lists with raylib's immediate-mode layer: the font atlas is uploaded

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Orlenz.Tessaline;
 using Raylib_cs;
-using Color = Orlenz.Engine.Color;
-using Texture = Orlenz.Engine.Texture;
+using Color = Orlenz.Engine.Mathematics.Color;
+using Texture = Orlenz.Engine.Rendering.Texture;
 
-namespace Orlenz.Game.Editor;
+namespace Orlenz.Game.Editor.Window;
 
 /// <summary>Draws the editor's handles with raylib: the icon textures and the line texture of <see cref="CurveUIStatic"/>, tinted.</summary>
 internal sealed class RaylibCanvas : IEditorCanvas

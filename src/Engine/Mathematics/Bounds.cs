@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Mathematics;
 
 /// <summary>An axis-aligned box given by its centre and its extents (half the size on each axis).</summary>
 public struct Bounds : IEquatable<Bounds>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Mathematics;
 
 /// <summary>
 /// The vector conventions every curve, mesh and race computation shares. All angles are in degrees.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Engine;
+namespace Orlenz.Engine.Mathematics;
 
 /// <summary>A colour as four floats r, g, b, a, nominally 0..1.</summary>
 public struct Color : IEquatable<Color>
