@@ -15,6 +15,8 @@ public static class WindowRunner
     public const int DefaultWidth = GameWindow.DefaultWidth;
     public const int DefaultHeight = GameWindow.DefaultHeight;
     public const string Title = "Orlenz Run";
+
+    /// <summary>The frame cap before the player chooses one (the editor holds it too).</summary>
     public const int TargetFramesPerSecond = 60;
 
     /// <summary>Longest single wait between two polls of the input while a frame waits for its turn.</summary>
@@ -43,7 +45,11 @@ public static class WindowRunner
         }
         // Escape pauses the game instead of closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var shell = new GameShell(session, pointer, progress, start, options.Autoplay);
+        var shell = new GameShell(session, pointer, progress, start, options.Autoplay)
+        {
+            Settings = SettingsStore.Load(SettingsStore.DefaultPath),
+            SaveSettings = s => SettingsStore.Save(s, SettingsStore.DefaultPath),
+        };
         shell.Begin();
         int exitCode;
         try
@@ -74,8 +80,10 @@ public static class WindowRunner
             sdk.SetGameFocus(focused);
             shell.FocusChanged(focused);
         });
-        // raylib's own frame cap sleeps a fixed remainder each frame, so every overshoot adds up; this keeps a schedule.
-        var pacer = new FramePacer(TargetFramesPerSecond, Stopwatch.Frequency);
+        // raylib's own frame cap sleeps a fixed remainder each frame, so every overshoot adds up; the
+        // settings' pacer keeps a schedule instead (none when the player chose no cap).
+        var target = new WindowSettingsTarget(input, audio);
+        var settings = new SettingsApplier(target);
         long previous = Stopwatch.GetTimestamp();
         // The engine advances by the length of the frame before, as the player saw it; the first frame takes no time.
         float frameSeconds = 0f;
@@ -90,9 +98,15 @@ public static class WindowRunner
                 FrameInput frame = input.Queue.Drain();
                 for (int k = 0; k < frame.Keys.Count; k++)
                 {
-                    if (frame.Keys[k] == GameKey.FullScreen) Raylib.ToggleBorderlessWindowed();
+                    if (frame.Keys[k] == GameKey.FullScreen)
+                    {
+                        // F11 is the window-mode setting's shortcut: it changes the setting, which applies below.
+                        shell.Settings.WindowMode = shell.Settings.WindowMode == WindowMode.Windowed ? WindowMode.BorderlessFullScreen : WindowMode.Windowed;
+                        shell.SaveSettings?.Invoke(shell.Settings);
+                    }
                     else if (frame.Keys[k] == GameKey.Mute) audio.ToggleMute();
                 }
+                settings.Apply(shell.Settings);
                 focus.Sample(Raylib.IsWindowFocused());
                 shell.Frame(frame, frameSeconds, size);
                 sounds.Frame(shell);
@@ -110,7 +124,7 @@ public static class WindowRunner
             }
             // Waiting before the buffers are swapped shows the frame on the beat; the input is polled
             // all through the wait, so a press and release shorter than a frame is still seen.
-            long due = Stopwatch.GetTimestamp() + pacer.TicksToWait(Stopwatch.GetTimestamp());
+            long due = Stopwatch.GetTimestamp() + (target.Pacer?.TicksToWait(Stopwatch.GetTimestamp()) ?? 0);
             for (long now = Stopwatch.GetTimestamp(); now < due; now = Stopwatch.GetTimestamp())
             {
                 Raylib.WaitTime(Math.Min(PollSeconds, (double)(due - now) / Stopwatch.Frequency));

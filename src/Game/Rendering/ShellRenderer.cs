@@ -35,6 +35,7 @@ internal sealed class ShellRenderer
             case ShellScreen.Race: DrawHud(shell); break;
             case ShellScreen.Paused: DrawPaused(); break;
             case ShellScreen.Ended: DrawEnded(shell); break;
+            case ShellScreen.Settings: DrawSettings(); break;
         }
         DrawButtons(shell);
     }
@@ -45,6 +46,12 @@ internal sealed class ShellRenderer
         Text("Orlenz Run", 0.30f, 110f, Gold);
         Text("Tap to play", 0.55f, 54f, Color.White with { A = Pulse(shell.ScreenSeconds) });
         Text($"Level {shell.Progress.FurthestLevel + 1} reached", 0.68f, 34f, Soft);
+    }
+
+    private void DrawSettings()
+    {
+        Dim(0.7f);
+        TextAt("Settings", new Vector2(size.X / 2f, 80f * scale), 56f, Color.White);
     }
 
     private void DrawLevelSelect(GameShell shell)
@@ -158,7 +165,8 @@ internal sealed class ShellRenderer
             ShellButton button = buttons[i];
             if (button.Action == ShellAction.ChooseLevel) continue;
             ScreenRect r = button.Rect(size);
-            bool chosen = shell.Screen == ShellScreen.Paused && button.Action == ShellAction.Resume;
+            // The highlighted button is the one Space and Enter press: chosen with the arrows or a pad, else the screen's default.
+            bool chosen = ReferenceEquals(button, shell.DefaultButton());
             Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), 0.3f, 8, ToRaylib(chosen ? Gold : ButtonColor));
             TextAt(button.Text, r.Center, MathF.Min(UIRenderer.ButtonFontSize, button.Size.Y * 0.5f), Dark);
         }
