@@ -45,7 +45,7 @@ public static class LevelPlans
         Boosts = [new(12f, 18f), new(116f, 122f), new(178f, 184f)],
         Trampolines = [22f],
         RivalSpeeds = [4.8f, 5.2f, 5.6f, 6.0f, 6.4f],
-        TrackColor = new(0.6f, 0.26f, 0.18f),
+        TrackColor = new(0.36f, 0.28f, 0.26f),
         GroundColor = new(0.92f, 0.8f, 0.52f),
     };
 

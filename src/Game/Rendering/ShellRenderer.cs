@@ -44,7 +44,7 @@ internal sealed class ShellRenderer
     {
         Dim(0.45f);
         Text("Orlenz Run", 0.30f, 110f, Gold);
-        Text("Tap to play", 0.55f, 54f, Color.White with { A = Pulse(shell.ScreenSeconds) });
+        Text($"{Prompt(shell)} to play", 0.55f, 54f, Color.White with { A = Pulse(shell.ScreenSeconds) });
         Text($"Level {shell.Progress.FurthestLevel + 1} reached", 0.68f, 34f, Soft);
     }
 
@@ -78,7 +78,7 @@ internal sealed class ShellRenderer
     private void DrawIntro(GameShell shell)
     {
         Text($"Level {shell.Level + 1}", 0.32f, 110f, Color.White);
-        Text("Tap to start", 0.46f, 44f, Gold with { A = Pulse(shell.ScreenSeconds) });
+        Text($"{Prompt(shell)} to start", 0.46f, 44f, Gold with { A = Pulse(shell.ScreenSeconds) });
     }
 
     private void DrawHud(GameShell shell)
@@ -189,6 +189,9 @@ internal sealed class ShellRenderer
         Vector2 measured = Raylib.MeasureTextEx(font, text, pixels, spacing);
         Raylib.DrawTextEx(font, text, centre - measured / 2f, pixels, spacing, ToRaylib(color));
     }
+
+    /// <summary>How the hints name the finger: the pad's button when a pad was used last, else a tap.</summary>
+    private static string Prompt(GameShell shell) => shell.LastDevice == InputDevice.Gamepad ? "Press A" : "Tap";
 
     private static float Pulse(float seconds) => 0.65f + 0.35f * MathF.Cos(seconds * 3f);
 
