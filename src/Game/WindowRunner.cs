@@ -15,7 +15,6 @@ public static class WindowRunner
     public const int DefaultWidth = GameWindow.DefaultWidth;
     public const int DefaultHeight = GameWindow.DefaultHeight;
     public const string Title = "Orlenz Run";
-    public const int TargetFramesPerSecond = 60;
 
     /// <summary>Longest single wait between two polls of the input while a frame waits for its turn.</summary>
     private const double PollSeconds = 0.002;
@@ -75,7 +74,7 @@ public static class WindowRunner
             shell.FocusChanged(focused);
         });
         // raylib's own frame cap sleeps a fixed remainder each frame, so every overshoot adds up; this keeps a schedule.
-        var pacer = new FramePacer(TargetFramesPerSecond, Stopwatch.Frequency);
+        var pacer = new FramePacer(FramePacer.WindowFramesPerSecond, Stopwatch.Frequency);
         long previous = Stopwatch.GetTimestamp();
         // The engine advances by the length of the frame before, as the player saw it; the first frame takes no time.
         float frameSeconds = 0f;
