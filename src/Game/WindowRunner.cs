@@ -16,9 +16,6 @@ public static class WindowRunner
     public const int DefaultHeight = GameWindow.DefaultHeight;
     public const string Title = "Orlenz Run";
 
-    /// <summary>The frame cap before the player chooses one (the editor holds it too).</summary>
-    public const int TargetFramesPerSecond = 60;
-
     /// <summary>Longest single wait between two polls of the input while a frame waits for its turn.</summary>
     private const double PollSeconds = 0.002;
 

@@ -85,7 +85,7 @@ public sealed class RaceBuilder
         CameraRig(playerObject, player);
         GameObject finish = track.FinishVolume;
         finish.SetActive(false);
-        finish.AddComponent<fin_serp_fx>().FinParticle = track.Streamers;
+        RaceKit.FinishStreamers(finish, track.Streamers);
         finish.SetActive(true);
         race.SetActive(true);
     }

@@ -12,6 +12,9 @@ public sealed class GameSession : IDisposable
     /// <summary>A run that waits for the level to end but never sees it end stops here (ten minutes of play).</summary>
     public const int UntilFinishedFrameCap = 36_000;
 
+    /// <summary>The frame length of runs without a window (a headless race, an export): fixed, so they are reproducible.</summary>
+    public const float FixedFrameSeconds = 1f / 60f;
+
     private readonly GameOptions options;
     private readonly GameContent content;
     private readonly IPointerSource? pointer;

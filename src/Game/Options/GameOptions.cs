@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Orlenz.Race;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Options;
 
 /// <summary>The command line of the game.</summary>
 public sealed class GameOptions
