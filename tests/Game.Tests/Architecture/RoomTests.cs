@@ -28,9 +28,10 @@ public sealed class RoomTests
         ["Rendering"] = ["Scenes", "Shell"],
         ["Scenes"] = [],
         ["Session"] = ["Levels", "Options", "Scenes", "Showcase"],
-        ["Shell"] = ["Options", "Session"],
+        ["Settings"] = [],
+        ["Shell"] = ["Options", "Session", "Settings"],
         ["Showcase"] = ["Scenes"],
-        ["Window"] = ["Shell"],
+        ["Window"] = ["Settings", "Shell"],
     };
 
     private static readonly Assembly Game = typeof(GameOptions).Assembly;
@@ -38,7 +39,7 @@ public sealed class RoomTests
     public static TheoryData<string, string, string[]> ForeignLibraries => new()
     {
         // The window library: the window, the renderer, the editor's window and the sound device.
-        { "Raylib_cs", "Raylib_cs", ["Orlenz.Game.Window", "Orlenz.Game.Rendering", "Orlenz.Game.Editor.Window", "Orlenz.Game.Audio", "Orlenz.Game.WindowRunner"] },
+        { "Raylib_cs", "Raylib_cs", ["Orlenz.Game.Window", "Orlenz.Game.Rendering", "Orlenz.Game.Editor.Window", "Orlenz.Game.Audio", "Orlenz.Game.WindowRunner", "Orlenz.Game.WindowSettingsTarget"] },
         // The immediate-mode GUI: the editor's panel and the window that feeds and draws it.
         { "ImGuiNET", "ImGuiNET", ["Orlenz.Game.Editor.Panel", "Orlenz.Game.Editor.Window"] },
     };

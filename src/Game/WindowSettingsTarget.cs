@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Orlenz.Game.Window;
+namespace Orlenz.Game;
 
 /// <summary>The settings acting on the real window, its frame pacer, the sound and the keyboard.</summary>
 public sealed class WindowSettingsTarget(WindowInput input, GameAudio audio) : ISettingsTarget
