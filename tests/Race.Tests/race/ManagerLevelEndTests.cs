@@ -84,6 +84,26 @@ public class ManagerLevelEndTests
     }
 
     [Fact]
+    public void ALevelReplacedBeforeTheSdkAnswers_LeavesTheStartToTheLevelThatRuns()
+    {
+        // The first level asks the SDK to initialise and is replaced before any frame runs, as a
+        // menu's backdrop level is; the next level asks too, and one answer reaches each of them.
+        var manager = new SceneManager(2, index => new Scene($"Level {index}"));
+        using (manager)
+        {
+            manager.SceneLoaded += scene => RaceRig.Create(scene: scene);
+            manager.LoadScene(0);
+            manager.LoadScene(1);
+            manager.ApplyPendingLoad();
+            manager.Tick(TestFixtures.FrameSeconds);
+            manager.Tick(TestFixtures.FrameSeconds);
+
+            Assert.Equal(1, manager.Analytics.Activations);
+            AssertEvent(Assert.Single(manager.Analytics.Events), "Level_1_Started", "User starter level 1");
+        }
+    }
+
+    [Fact]
     public void HidingTheGame_StopsGameTime_ShowingItResumes()
     {
         using var rig = RaceRig.Create();
