@@ -55,6 +55,7 @@ public class ShellFlowTests
 
     [Theory]
     [InlineData(1, true, "Next_level_button_clicked", 1)]
+    [InlineData(2, false, "Restart_button_clicked", 0)]
     [InlineData(4, false, "Restart_button_clicked", 0)]
     public void EndScreen_SaysWonOrLost_AndEnterTakesItsDefault(int place, bool won, string pressedEvent, int nextLevel)
     {

@@ -15,6 +15,7 @@ public class ManagerLevelEndTests
 
     [Theory]
     [InlineData(50f, "Win")]
+    [InlineData(25f, "GameOver")]
     [InlineData(10f, "GameOver")]
     public void GameOver_LogsTheOutcomeOnce_ShowsTheButton_AndHidesTheRivalsNumbers(float playerZ, string contentId)
     {
