@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orlenz.Race;
 
 namespace Orlenz.Game.Shell;
@@ -14,6 +15,10 @@ public sealed class RaceView
     private readonly float[] progress;
     private readonly UIText[] hints;
     private readonly float[] hintAlpha;
+    private readonly List<Vector3> putBackPath = [];
+    private Vector3 putBackFrom = new(float.NaN);
+    private float putBackRemaining;
+    private int playerIndex = -2;
 
     private RaceView(Scene scene, g_manager manager, agentMovingMain player)
     {
@@ -59,8 +64,16 @@ public sealed class RaceView
 
     public bool Over => Manager.gameOver;
 
-    /// <summary>The player's place, 1 = first.</summary>
-    public int Place => Player.Place + 1;
+    /// <summary>
+    /// The player's place, 1 = first. While it is thrown off the track the manager keeps the place
+    /// it had; this is instead the place it will take when Continue puts it back, ranked from
+    /// where it left the track against where the others are now, so the corner never claims a
+    /// place the player does not hold.
+    /// </summary>
+    public int Place => ThrownOff && PutBackRemaining() is float remaining ? Manager.PlaceAt(remaining, PlayerIndex) + 1 : Player.Place + 1;
+
+    /// <summary>True while the player is off the track and its Continue button waits.</summary>
+    public bool ThrownOff => ContinueShown && !Over;
 
     public int RunnerCount => Manager.Agents.Count;
 
@@ -71,13 +84,33 @@ public sealed class RaceView
     {
         get
         {
+            if (playerIndex != -2) return playerIndex;
             IReadOnlyList<NavMeshAgent> agents = Manager.Agents;
+            playerIndex = -1;
             for (int i = 0; i < agents.Count; i++)
             {
-                if (ReferenceEquals(agents[i].GameObject, Player.GameObject)) return i;
+                if (ReferenceEquals(agents[i].GameObject, Player.GameObject)) playerIndex = i;
             }
-            return -1;
+            return playerIndex;
         }
+    }
+
+    /// <summary>
+    /// The way the player will still have to go once put back at the point where it left the
+    /// track: the walkable path from there to its destination, planned once per throw-off.
+    /// Null when there is no such path.
+    /// </summary>
+    private float? PutBackRemaining()
+    {
+        Vector3 from = Player.lastPosition;
+        if (from != putBackFrom)
+        {
+            putBackFrom = from;
+            NavMesh? surface = Scene.TryGetSystem<NavigationSystem>()?.NavMesh;
+            bool found = surface is not null && Player.agent is { } agent && surface.CalculatePath(from, agent.Destination, putBackPath);
+            putBackRemaining = found ? g_manager.RemainingDistance([.. putBackPath]) : float.NaN;
+        }
+        return float.IsNaN(putBackRemaining) ? null : putBackRemaining;
     }
 
     /// <summary>How far each runner has come, 0 at the line to 1 at its goal, in the manager's runner order.</summary>
@@ -96,6 +129,12 @@ public sealed class RaceView
             {
                 if (remaining <= 0f) continue;
                 startRemaining[i] = remaining;
+            }
+            if (i == PlayerIndex && ThrownOff && PutBackRemaining() is float putBack && startRemaining[i] > 0f)
+            {
+                // Thrown off: the player's dot stands where Continue will put it back.
+                progress[i] = Math.Clamp(1f - putBack / startRemaining[i], 0f, 1f);
+                continue;
             }
             // A runner in the air keeps its last path; a finished one is at its goal.
             float fraction = agent.Enabled && startRemaining[i] > 0f ? 1f - remaining / startRemaining[i] : progress[i];
