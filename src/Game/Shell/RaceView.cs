@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orlenz.Race;
 
 namespace Orlenz.Game.Shell;
@@ -14,6 +15,9 @@ public sealed class RaceView
     private readonly float[] progress;
     private readonly UIText[] hints;
     private readonly float[] hintAlpha;
+    private readonly List<Vector3> putBackPath = [];
+    private Vector3 putBackFrom = new(float.NaN);
+    private float putBackRemaining;
 
     private RaceView(Scene scene, g_manager manager, agentMovingMain player, RaceReadout readout)
     {
@@ -66,8 +70,16 @@ public sealed class RaceView
 
     public bool Over => Readout.Over;
 
-    /// <summary>The player's place, 1 = first.</summary>
-    public int Place => Readout.Place;
+    /// <summary>
+    /// The player's place, 1 = first. While it is thrown off the track the manager keeps the place
+    /// it had; this is instead the place it will take when Continue puts it back, ranked from
+    /// where it left the track against where the others are now, so the corner never claims a
+    /// place the player does not hold.
+    /// </summary>
+    public int Place => ThrownOff && PutBackRemaining() is float remaining ? Readout.PlaceIfPlayerHad(remaining) : Readout.Place;
+
+    /// <summary>True while the player is off the track and its Continue button waits.</summary>
+    public bool ThrownOff => ContinueShown && !Over;
 
     public int RunnerCount => Readout.RunnerCount;
 
@@ -75,6 +87,24 @@ public sealed class RaceView
 
     /// <summary>Index of the player's runner among <see cref="Progress"/>.</summary>
     public int PlayerIndex => Readout.PlayerIndex;
+
+    /// <summary>
+    /// The way the player will still have to go once put back at the point where it left the
+    /// track: the walkable path from there to its destination, planned once per throw-off.
+    /// Null when there is no such path.
+    /// </summary>
+    private float? PutBackRemaining()
+    {
+        Vector3 from = Readout.Player.LastPosition;
+        if (from != putBackFrom)
+        {
+            putBackFrom = from;
+            NavMesh? surface = Scene.TryGetSystem<NavigationSystem>()?.NavMesh;
+            bool found = surface is not null && Readout.Player.Destination is Vector3 goal && surface.CalculatePath(from, goal, putBackPath);
+            putBackRemaining = found ? g_manager.RemainingDistance([.. putBackPath]) : float.NaN;
+        }
+        return float.IsNaN(putBackRemaining) ? null : putBackRemaining;
+    }
 
     /// <summary>How far each runner has come, 0 at the line to 1 at its goal, in the manager's runner order.</summary>
     public IReadOnlyList<float> Progress => progress;
@@ -89,6 +119,12 @@ public sealed class RaceView
             {
                 if (remaining <= 0f) continue;
                 startRemaining[i] = remaining;
+            }
+            if (i == PlayerIndex && ThrownOff && PutBackRemaining() is float putBack && startRemaining[i] > 0f)
+            {
+                // Thrown off: the player's dot stands where Continue will put it back.
+                progress[i] = Math.Clamp(1f - putBack / startRemaining[i], 0f, 1f);
+                continue;
             }
             // A runner in the air keeps its last path; a finished one is at its goal.
             float fraction = onTrack && startRemaining[i] > 0f ? 1f - remaining / startRemaining[i] : progress[i];

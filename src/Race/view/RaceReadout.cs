@@ -33,6 +33,13 @@ public sealed class RaceReadout
     /// <summary>The player's place, 1 = first.</summary>
     public int Place => player.Place + 1;
 
+    /// <summary>
+    /// The place (1 = first) the player would hold with <paramref name="remainingDistance"/> still to
+    /// go, against where the other runners are this frame: for showing where a thrown-off player
+    /// will be put back.
+    /// </summary>
+    public int PlaceIfPlayerHad(float remainingDistance) => manager.PlaceAt(remainingDistance, PlayerIndex) + 1;
+
     /// <summary>The race is over and the player came first.</summary>
     public bool Won => Over && Place == 1;
 
@@ -119,6 +126,12 @@ public sealed class PlayerReadout
 
     /// <summary>In the air after a trampoline.</summary>
     public bool Jumping => player.isJumping;
+
+    /// <summary>Where the runner last left the track; Continue puts it back there.</summary>
+    public Vector3 LastPosition => player.lastPosition;
+
+    /// <summary>Where the runner's navigation is taking it; absent while it has no navigation.</summary>
+    public Vector3? Destination => player.agent?.Destination;
 
     /// <summary>The speed a boost adds.</summary>
     public float BoostSpeed => player.fastAgentSpeed;
