@@ -8,9 +8,9 @@ namespace Orlenz.Tessaline;
 /// squared distance D(s, t) between the line point at s and the cubic at t is minimised by a fixed
 /// number of two-dimensional Newton steps from a grid of starts; the candidate with the smallest
 /// squared distance wins. Segments are searched nearest first and skipped when the sphere around
-/// their control points lies farther from the line than the best candidate found; the answer is
-/// the one a search of every segment gives. After an edit, recalculate the curve before searching
-/// it (a curve never recalculated is searched without skipping).
+/// their current control points lies farther from the line than the best candidate found (through
+/// the curve's <see cref="SegmentBoxTree"/> without a mapping); the answer is the one a search of
+/// every segment gives, with or without a recalculation after an edit.
 /// </summary>
 public static partial class ClosestPointOnCurveToLine
 {
@@ -58,15 +58,23 @@ public static partial class ClosestPointOnCurveToLine
         int segmentCount = curve.NumSegments;
         if (segmentCount < 1) return;
 
-        Vector3[]? mapped = blob is null ? null : ArrayPool<Vector3>.Shared.Rent(4 * segmentCount);
-        try
+        if (blob is null)
         {
-            var search = new PrunedSearch(curve, ClosestPointOnCurve.CurrentTables(curve), lineStart, lineEnd, blob, mapped);
-            SegmentPruning.Run(ref search, segmentCount, out resultSegmentIndex, out resultTime);
+            var search = new PrunedSearch(curve, lineStart, lineEnd, null, null);
+            SegmentBoxTree.For(curve).Run(ref search, out resultSegmentIndex, out resultTime);
         }
-        finally
+        else
         {
-            if (mapped is not null) ArrayPool<Vector3>.Shared.Return(mapped);
+            Vector3[] mapped = ArrayPool<Vector3>.Shared.Rent(4 * segmentCount);
+            try
+            {
+                var search = new PrunedSearch(curve, lineStart, lineEnd, blob, mapped);
+                SegmentPruning.Run(ref search, segmentCount, out resultSegmentIndex, out resultTime);
+            }
+            finally
+            {
+                ArrayPool<Vector3>.Shared.Return(mapped);
+            }
         }
         if (resultSegmentIndex < 0) throw ClosestPointSupport.NoFiniteCandidate($"the line through {lineStart} and {lineEnd}");
     }
@@ -80,24 +88,22 @@ public static partial class ClosestPointOnCurveToLine
     }
 
     /// <summary>
-    /// The line search segment by segment. Without a blob each segment is bounded by the box kept
-    /// with the sample tables (no bound without them). With one, the box of the mapped control
-    /// points bounds the mapped segment (an affine mapping keeps the cubic inside their hull); the
-    /// points are mapped once, for the bound and for the search.
+    /// The line search segment by segment. Without a blob the curve's boxes bound it
+    /// (<see cref="LowerBound(Vector3, Vector3)"/>). With one, the box of the mapped control points
+    /// bounds the mapped segment (an affine mapping keeps the cubic inside their hull); the points
+    /// are mapped once, for the bound and for the search.
     /// </summary>
-    private readonly struct PrunedSearch : ISegmentSearch
+    private readonly struct PrunedSearch : ISegmentSearch, ISegmentBound, IBoxBound
     {
         private readonly BezierCurve curve;
-        private readonly List<Segment>? tables;
         private readonly Vector3 lineStart, lineEnd, lineDirection;
         private readonly TransformBlob? blob;
         private readonly Vector3[]? mapped;
         private readonly double mappingScale;
 
-        public PrunedSearch(BezierCurve curve, List<Segment>? tables, Vector3 lineStart, Vector3 lineEnd, TransformBlob? blob, Vector3[]? mapped)
+        public PrunedSearch(BezierCurve curve, Vector3 lineStart, Vector3 lineEnd, TransformBlob? blob, Vector3[]? mapped)
         {
             this.curve = curve;
-            this.tables = tables;
             this.lineStart = lineStart;
             this.lineEnd = lineEnd;
             lineDirection = lineEnd - lineStart;
@@ -106,13 +112,11 @@ public static partial class ClosestPointOnCurveToLine
             mappingScale = blob is null ? 0.0 : MappingScale(blob);
         }
 
+        public double LowerBound(Vector3 min, Vector3 max) => SegmentPruning.LineToBox(min, max, lineStart, lineDirection, 0.0);
+
         public double LowerBound(int segment)
         {
-            if (blob is null || mapped is null)
-            {
-                if (tables is null) return double.NaN;
-                return SegmentPruning.LineToBox(tables[segment].HullMin, tables[segment].HullMax, lineStart, lineDirection, 0.0);
-            }
+            if (blob is null || mapped is null) return double.NaN;
             SegmentControlPoints.Get(curve, segment, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
             new BezierCurve.CubicPoints(p0, p1, p2, p3).GetBox(out Vector3 localMin, out Vector3 localMax);
             MapControlPoints(blob, ref p0, ref p1, ref p2, ref p3);
