@@ -58,23 +58,18 @@ public static partial class ClosestPointOnCurveToLine
         int segmentCount = curve.NumSegments;
         if (segmentCount < 1) return;
 
-        if (blob is null)
+        // A line passes near many segments at once, so the segments are ordered by their own
+        // bounds (a descent of the tree would enter every box the line crosses).
+        SegmentBoxTree? boxes = blob is null ? SegmentBoxTree.For(curve) : null;
+        Vector3[]? mapped = blob is null ? null : ArrayPool<Vector3>.Shared.Rent(4 * segmentCount);
+        try
         {
-            var search = new PrunedSearch(curve, lineStart, lineEnd, null, null);
-            SegmentBoxTree.For(curve).Run(ref search, out resultSegmentIndex, out resultTime);
+            var search = new PrunedSearch(curve, lineStart, lineEnd, boxes, blob, mapped);
+            SegmentPruning.Run(ref search, segmentCount, out resultSegmentIndex, out resultTime);
         }
-        else
+        finally
         {
-            Vector3[] mapped = ArrayPool<Vector3>.Shared.Rent(4 * segmentCount);
-            try
-            {
-                var search = new PrunedSearch(curve, lineStart, lineEnd, blob, mapped);
-                SegmentPruning.Run(ref search, segmentCount, out resultSegmentIndex, out resultTime);
-            }
-            finally
-            {
-                ArrayPool<Vector3>.Shared.Return(mapped);
-            }
+            if (mapped is not null) ArrayPool<Vector3>.Shared.Return(mapped);
         }
         if (resultSegmentIndex < 0) throw ClosestPointSupport.NoFiniteCandidate($"the line through {lineStart} and {lineEnd}");
     }
@@ -88,22 +83,24 @@ public static partial class ClosestPointOnCurveToLine
     }
 
     /// <summary>
-    /// The line search segment by segment. Without a blob the curve's boxes bound it
-    /// (<see cref="LowerBound(Vector3, Vector3)"/>). With one, the box of the mapped control points
+    /// The line search segment by segment. Without a blob the boxes of the curve's
+    /// <see cref="SegmentBoxTree"/> bound it. With one, the box of the mapped control points
     /// bounds the mapped segment (an affine mapping keeps the cubic inside their hull); the points
     /// are mapped once, for the bound and for the search.
     /// </summary>
-    private readonly struct PrunedSearch : ISegmentSearch, ISegmentBound, IBoxBound
+    private readonly struct PrunedSearch : ISegmentSearch, ISegmentBound
     {
         private readonly BezierCurve curve;
+        private readonly SegmentBoxTree? boxes;
         private readonly Vector3 lineStart, lineEnd, lineDirection;
         private readonly TransformBlob? blob;
         private readonly Vector3[]? mapped;
         private readonly double mappingScale;
 
-        public PrunedSearch(BezierCurve curve, Vector3 lineStart, Vector3 lineEnd, TransformBlob? blob, Vector3[]? mapped)
+        public PrunedSearch(BezierCurve curve, Vector3 lineStart, Vector3 lineEnd, SegmentBoxTree? boxes, TransformBlob? blob, Vector3[]? mapped)
         {
             this.curve = curve;
+            this.boxes = boxes;
             this.lineStart = lineStart;
             this.lineEnd = lineEnd;
             lineDirection = lineEnd - lineStart;
@@ -112,11 +109,14 @@ public static partial class ClosestPointOnCurveToLine
             mappingScale = blob is null ? 0.0 : MappingScale(blob);
         }
 
-        public double LowerBound(Vector3 min, Vector3 max) => SegmentPruning.LineToBox(min, max, lineStart, lineDirection, 0.0);
-
         public double LowerBound(int segment)
         {
-            if (blob is null || mapped is null) return double.NaN;
+            if (blob is null || mapped is null)
+            {
+                if (boxes is null) return double.NaN;
+                boxes.SegmentBox(segment, out Vector3 low, out Vector3 high);
+                return SegmentPruning.LineToBox(low, high, lineStart, lineDirection, 0.0);
+            }
             SegmentControlPoints.Get(curve, segment, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
             new BezierCurve.CubicPoints(p0, p1, p2, p3).GetBox(out Vector3 localMin, out Vector3 localMax);
             MapControlPoints(blob, ref p0, ref p1, ref p2, ref p3);

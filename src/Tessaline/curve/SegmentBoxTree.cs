@@ -38,7 +38,16 @@ internal sealed class SegmentBoxTree
     // left child is i + 1 and its right child right[i]; a leaf holds one segment.
     private Vector3[] min = [], max = [];
     private int[] first = [], end = [], right = [];
+    private int[] leafOf = [];
     private int nodeCount;
+
+    /// <summary>The widened box around the current control points of one segment.</summary>
+    public void SegmentBox(int segment, out Vector3 low, out Vector3 high)
+    {
+        int leaf = leafOf[segment];
+        low = min[leaf];
+        high = max[leaf];
+    }
 
     /// <summary>The curve's tree, rebuilt first when the curve has changed since it was built.</summary>
     public static SegmentBoxTree For(BezierCurve curve)
@@ -139,6 +148,7 @@ internal sealed class SegmentBoxTree
             end = new int[capacity];
             right = new int[capacity];
         }
+        if (leafOf.Length < segmentCount) leafOf = new int[segmentCount];
         nodeCount = 0;
         if (segmentCount > 0) Add(curve, 0, segmentCount);
     }
@@ -162,6 +172,7 @@ internal sealed class SegmentBoxTree
             }
             min[node] = low;
             max[node] = high;
+            leafOf[from] = node;
             return node;
         }
         int middle = from + (to - from) / 2;
