@@ -29,7 +29,7 @@ public static class LevelPlans
         Boosts = [new(12f, 18f), new(75f, 81f), new(140f, 146f)],
         Trampolines = [24f],
         RivalSpeeds = [4.4f, 4.8f, 5.2f, 5.6f, 6.0f],
-        ParSeconds = 30.0f,
+        ParSeconds = 29.9f,
         Player = new() { MinSpeed = 4.2f, CanBeOutDelay = 0.05f },
         TrackColor = new(0.24f, 0.24f, 0.28f),
         GroundColor = new(0.42f, 0.7f, 0.32f),
