@@ -79,6 +79,7 @@ internal sealed partial class SceneReader
     private void ReadScene(JsonElement root)
     {
         JsonRead.ExpectObject(root, "$");
+        JsonRead.OnlyKeys(root, "$", "format", "name", "resources", "objects");
         if (JsonRead.Property(root, "format", "$") is JsonElement format)
         {
             int version = JsonRead.Int(format, "$.format");
@@ -89,8 +90,8 @@ internal sealed partial class SceneReader
 
         JsonElement? resourceList = JsonRead.Property(root, "resources", "$");
         if (resourceList is JsonElement r) CreateResources(r);
-        JsonElement? objectList = JsonRead.Property(root, "objects", "$");
-        if (objectList is JsonElement o) CreateObjects(o);
+        // A file without its object list is no scene: an empty one says so with "objects": [].
+        CreateObjects(JsonRead.Property(root, "objects", "$", required: true)!.Value);
         if (resourceList is JsonElement r2) FillResources(r2);
         PlaceObjects();
         ReadComponentFields();
@@ -110,6 +111,7 @@ internal sealed partial class SceneReader
         {
             string path = $"$.objects[{i++}]";
             JsonRead.ExpectObject(entry, path);
+            JsonRead.OnlyKeys(entry, path, "id", "name", "tag", "active", "parent", "localPosition", "localRotation", "localScale", "components");
             int id = JsonRead.Int(JsonRead.Property(entry, "id", path, required: true)!.Value, path + ".id");
             string name = JsonRead.Property(entry, "name", path) is JsonElement n ? JsonRead.String(n, path + ".name") : "GameObject";
             GameObject gameObject = scene.CreateObject(name);
@@ -134,6 +136,7 @@ internal sealed partial class SceneReader
     private void CreateComponent(GameObject gameObject, JsonElement entry, string path)
     {
         JsonRead.ExpectObject(entry, path);
+        JsonRead.OnlyKeys(entry, path, "id", "type", "fields");
         int id = JsonRead.Int(JsonRead.Property(entry, "id", path, required: true)!.Value, path + ".id");
         string typeName = JsonRead.String(JsonRead.Property(entry, "type", path, required: true)!.Value, path + ".type");
         object? instance = ComponentRegistry.Create(typeName);
