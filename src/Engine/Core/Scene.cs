@@ -130,6 +130,12 @@ public sealed partial class Scene : IDisposable
     /// <summary>Called when a camera is switched on or off or an object's tag changes.</summary>
     internal void InvalidateMainCamera() => mainCameraDirty = true;
 
+    /// <summary>
+    /// Counts the changes to the local poses and parents of this scene's objects; a transform's
+    /// cached world values hold while the count they were computed at is current.
+    /// </summary>
+    internal long TransformVersion { get; set; }
+
     public GameObject? FindWithTag(string tag)
     {
         foreach (GameObject gameObject in AllObjects())

@@ -11,6 +11,9 @@ public sealed class BuildList
 {
     public const string DefaultFileName = "build.json";
 
+    /// <summary>The most bytes a build list may hold (1 MiB): tens of thousands of entries.</summary>
+    public const long MaxFileBytes = 1L << 20;
+
     private readonly string[] scenes;
 
     private BuildList(string filePath, string levelsFolder, string[] scenes)
@@ -38,7 +41,7 @@ public sealed class BuildList
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAll(path, MaxFileBytes, "a build list");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -33,17 +33,17 @@ public static class SceneFile
         AtomicFile.Write(path, ToJson(scene));
     }
 
-    /// <summary>Loads the scene file at <paramref name="path"/>; see <see cref="FromJson"/> for errors and <paramref name="beforeActivation"/>.</summary>
+    /// <summary>
+    /// Loads the scene file at <paramref name="path"/>; see <see cref="FromJson"/> for errors and <paramref name="beforeActivation"/>.
+    /// Only a regular file within <see cref="SceneLoadBudget.MaxFileBytes"/> is read (see <see cref="RegularFile"/>).
+    /// </summary>
     public static Scene Load(string path, Action<Scene>? beforeActivation = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         byte[] bytes;
         try
         {
-            long length = new FileInfo(path).Length;
-            if (length > SceneLoadBudget.MaxFileBytes)
-                throw new SceneLoadException(path, "$", $"the file has {length:N0} bytes; a scene file may have at most {SceneLoadBudget.MaxFileBytes:N0}");
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAll(path, SceneLoadBudget.MaxFileBytes, "a scene file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -79,6 +79,7 @@ internal sealed partial class SceneReader
     private void ReadScene(JsonElement root)
     {
         JsonRead.ExpectObject(root, "$");
+        JsonRead.OnlyKeys(root, "$", "format", "name", "resources", "objects");
         if (JsonRead.Property(root, "format", "$") is JsonElement format)
         {
             int version = JsonRead.Int(format, "$.format");
@@ -89,10 +90,11 @@ internal sealed partial class SceneReader
 
         JsonElement? resourceList = JsonRead.Property(root, "resources", "$");
         if (resourceList is JsonElement r) CreateResources(r);
-        JsonElement? objectList = JsonRead.Property(root, "objects", "$");
-        if (objectList is JsonElement o) CreateObjects(o);
+        // A file without its object list is no scene: an empty one says so with "objects": [].
+        CreateObjects(JsonRead.Property(root, "objects", "$", required: true)!.Value);
         if (resourceList is JsonElement r2) FillResources(r2);
         PlaceObjects();
+        CheckWorldPlacement();
         ReadComponentFields();
         ValidateComponents();
         RunAfterLoadHooks();
@@ -110,6 +112,7 @@ internal sealed partial class SceneReader
         {
             string path = $"$.objects[{i++}]";
             JsonRead.ExpectObject(entry, path);
+            JsonRead.OnlyKeys(entry, path, "id", "name", "tag", "active", "parent", "localPosition", "localRotation", "localScale", "components");
             int id = JsonRead.Int(JsonRead.Property(entry, "id", path, required: true)!.Value, path + ".id");
             string name = JsonRead.Property(entry, "name", path) is JsonElement n ? JsonRead.String(n, path + ".name") : "GameObject";
             GameObject gameObject = scene.CreateObject(name);
@@ -134,6 +137,7 @@ internal sealed partial class SceneReader
     private void CreateComponent(GameObject gameObject, JsonElement entry, string path)
     {
         JsonRead.ExpectObject(entry, path);
+        JsonRead.OnlyKeys(entry, path, "id", "type", "fields");
         int id = JsonRead.Int(JsonRead.Property(entry, "id", path, required: true)!.Value, path + ".id");
         string typeName = JsonRead.String(JsonRead.Property(entry, "type", path, required: true)!.Value, path + ".type");
         object? instance = ComponentRegistry.Create(typeName);
@@ -157,7 +161,7 @@ internal sealed partial class SceneReader
                 int parentId = JsonRead.Int(parent, path + ".parent");
                 if (!objects.TryGetValue(parentId, out GameObject? parentObject))
                     throw new StoredDataException(path + ".parent", $"no object has the id {parentId}");
-                if (parentObject.Transform == t || IsAncestor(t, parentObject.Transform))
+                if (parentObject.Transform == t || IsAncestor(t, parentObject.Transform, path))
                     throw new StoredDataException(path + ".parent", $"parenting '{t.GameObject.Name}' under object {parentId} would make a loop");
                 t.SetParent(parentObject.Transform, false);
             }
@@ -184,11 +188,65 @@ internal sealed partial class SceneReader
         }
     }
 
-    private static bool IsAncestor(Transform candidate, Transform of)
+    /// <summary>
+    /// Checks what the local values checked one by one add up to: the depth of each object, and its
+    /// world position and scale, finite and within <see cref="SceneLoadBudget"/> (three nested
+    /// positions of 3e38 reach infinity, seven nested scales of 1e6 too). Parents come first, so the
+    /// fault is reported at the first object that has it. One pass over the objects: depths are
+    /// counted from the parent's, and world values are cached by the transforms.
+    /// </summary>
+    private void CheckWorldPlacement()
     {
+        var depths = new Dictionary<Transform, int>(loadedObjects.Count);
+        foreach (LoadedObject loaded in loadedObjects) DepthOf(loaded, depths);
+        foreach (LoadedObject loaded in loadedObjects)
+        {
+            Transform t = loaded.GameObject.Transform;
+            System.Numerics.Vector3 position = t.Position;
+            float farthest = MathF.Max(MathF.Abs(position.X), MathF.Max(MathF.Abs(position.Y), MathF.Abs(position.Z)));
+            if (!(farthest <= SceneLoadBudget.MaxWorldCoordinate))
+                throw new StoredDataException(loaded.Path + ".localPosition",
+                    $"'{t.GameObject.Name}' would be at {position} in the world; a world coordinate may be at most {SceneLoadBudget.MaxWorldCoordinate:0.#e0} m");
+            System.Numerics.Vector3 scale = t.LossyScale;
+            float largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!(largest <= SceneLoadBudget.MaxExtent))
+                throw new StoredDataException(loaded.Path + ".localScale",
+                    $"'{t.GameObject.Name}' would have a world scale of {scale}; a world scale may be at most {SceneLoadBudget.MaxExtent:0} on each axis");
+        }
+    }
+
+    /// <summary>Counts the object's ancestors, up to the nearest one already counted, without recursion.</summary>
+    private static void DepthOf(LoadedObject loaded, Dictionary<Transform, int> depths)
+    {
+        Transform t = loaded.GameObject.Transform;
+        int steps = 0;
+        Transform? known = t;
+        while (known is not null && !depths.ContainsKey(known))
+        {
+            known = known.Parent;
+            steps++;
+        }
+        int depth = (known is null ? -1 : depths[known]) + steps;
+        if (depth > SceneLoadBudget.MaxHierarchyDepth)
+            throw new StoredDataException(loaded.Path + ".parent",
+                $"'{t.GameObject.Name}' has {depth:N0} ancestors; an object may have at most {SceneLoadBudget.MaxHierarchyDepth:N0}");
+        for (Transform u = t; u != known; u = u.Parent!) depths[u] = depth--;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="candidate"/> is above <paramref name="of"/>. The walk ends past the
+    /// depth limit, which a chain that long already breaks, so placing a long chain costs objects
+    /// times the limit, not objects squared.
+    /// </summary>
+    private static bool IsAncestor(Transform candidate, Transform of, string path)
+    {
+        int steps = 0;
         for (Transform? t = of.Parent; t is not null; t = t.Parent)
         {
             if (t == candidate) return true;
+            if (++steps > SceneLoadBudget.MaxHierarchyDepth)
+                throw new StoredDataException(path + ".parent",
+                    $"'{of.GameObject.Name}' has more than {SceneLoadBudget.MaxHierarchyDepth:N0} ancestors; an object may have at most {SceneLoadBudget.MaxHierarchyDepth:N0}");
         }
         return false;
     }

@@ -193,7 +193,8 @@ internal sealed class ShellRenderer
     /// <summary>How the hints name the finger: the pad's button when a pad was used last, else a tap.</summary>
     private static string Prompt(GameShell shell) => shell.LastDevice == InputDevice.Gamepad ? "Press A" : "Tap";
 
-    private static float Pulse(float seconds) => 0.65f + 0.35f * MathF.Cos(seconds * 3f);
+    // A gentle pulse: the prompt never fades below 80 % however the frames fall.
+    private static float Pulse(float seconds) => 0.9f + 0.1f * MathF.Cos(seconds * 3f);
 
     private static Raylib_cs.Color ToRaylib(Color c) => RaylibColors.ToRaylib(c);
 }

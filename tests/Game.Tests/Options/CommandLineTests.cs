@@ -134,7 +134,7 @@ public class CommandLineTests
     public void ALevelFileWithoutARace_IsRefused_AndExitsOne()
     {
         string folder = Directory.CreateTempSubdirectory("orlenz-cli-").FullName;
-        File.WriteAllText(Path.Combine(folder, "empty.scene.json"), "{}");
+        File.WriteAllText(Path.Combine(folder, "empty.scene.json"), "{ \"objects\": [] }");
         File.WriteAllText(Path.Combine(folder, "build.json"), "{ \"scenes\": [\"empty.scene.json\"] }");
 
         var (code, _, errors) = Run("--headless", "--levels", Path.Combine(folder, "build.json"), "--until-finished");

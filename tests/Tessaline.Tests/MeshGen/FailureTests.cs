@@ -104,11 +104,12 @@ public class FailureTests
             MeshGeneratorData data = Straight(mode);
             if (mode == MeshGenerationMode.Mesh) data.meshToTile = new ThreadMesh(StripTile());
             data.clampAndStretchMeshToCurve = false;
-            spoil(data);
 
             MeshGeneratorOutput output;
             try
             {
+                // A control point that is not finite is refused already when the curve is recalculated.
+                spoil(data);
                 output = MeshGenerator.GenerateMesh(data);
             }
             catch (ArgumentException)
