@@ -13,7 +13,7 @@ public partial class Curve3D
     /// <exception cref="InvalidOperationException">The component has no curve data yet (call <see cref="Clear"/>).</exception>
     public MeshGeneratorData CreateSnapshot()
     {
-        BezierCurve curve = PositionCurve;
+        BezierCurve curve = CurrentPositionCurve;
         if (sizeSampler is null || rotationSampler is null || colorSampler is null || arcOfTubeSampler is null || thicknessSampler is null
             || extrudeSampler is null)
         {
