@@ -127,6 +127,11 @@ internal sealed partial class SceneWriter
 
     private void WriteComponent(Component component, string path)
     {
+        if (component is StoredComponent kept)
+        {
+            WriteKept(kept, path);
+            return;
+        }
         Type type = component.GetType();
         if (!ComponentRegistry.TryGetName(type, out string? typeName))
             throw StoreError(path, $"the component type {type.FullName} on '{component.Name}' is not registered; call ComponentRegistry.Register<{type.Name}>(name) at start-up");

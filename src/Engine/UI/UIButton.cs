@@ -34,6 +34,13 @@ public sealed class UIButton : UIElement
     public override void OnAfterLoad()
     {
         if (string.IsNullOrEmpty(MethodName)) return;
+        // A target kept as stored data has no code in this program: the click does nothing, and the
+        // binding is saved back as it was.
+        if (Target is StoredComponent)
+        {
+            Cache(() => { });
+            return;
+        }
         Cache(Resolve(Target, MethodName, message => new InvalidOperationException(message)));
     }
 
