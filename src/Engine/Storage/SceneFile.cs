@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Orlenz.Engine.Storage;
 
 /// <summary>
@@ -7,6 +8,8 @@ namespace Orlenz.Engine.Storage;
 /// are stored by their name in <see cref="Resources"/>. Saving then loading then saving again
 /// gives the same bytes. Main thread only.
 /// </summary>
+[RequiresUnreferencedCode(StorageReflection.Reason)]
+[RequiresDynamicCode(StorageReflection.Reason)]
 public static class SceneFile
 {
     public const string Extension = ".scene.json";

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Orlenz.Engine.Storage;
@@ -10,6 +11,8 @@ namespace Orlenz.Engine.Storage;
 /// first, then their component, in file order); and last the stored active flags, which run the
 /// creation moments. Main thread only.
 /// </summary>
+[RequiresUnreferencedCode(StorageReflection.Reason)]
+[RequiresDynamicCode(StorageReflection.Reason)]
 internal sealed partial class SceneReader
 {
     private readonly Scene scene;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -9,6 +10,8 @@ namespace Orlenz.Engine.Storage;
 /// then the scene-owned resources the components refer to. Ids are positions in that order, so
 /// saving a loaded scene again gives the same bytes. Main thread only.
 /// </summary>
+[RequiresUnreferencedCode(StorageReflection.Reason)]
+[RequiresDynamicCode(StorageReflection.Reason)]
 internal sealed partial class SceneWriter
 {
     internal const int FormatVersion = 1;
