@@ -69,7 +69,15 @@ public partial class Curve3D
         return GetPointAtDistanceAlongCurve(distance);
     }
 
-    public Vector3 GetClosestPositionOnCurve(Vector3 worldPosition) => GetClosestPointOnCurve(worldPosition).position;
+    /// <summary>The position of <see cref="GetClosestPointOnCurve"/>, found without making a point record.</summary>
+    public Vector3 GetClosestPositionOnCurve(Vector3 worldPosition)
+    {
+        BezierCurve curve = CurrentPositionCurve;
+        Vector3 localPoint = Transform.InverseTransformPoint(worldPosition);
+        ClosestPointOnCurve.GetClosestPoint(curve, localPoint, out int segmentIndex, out float time);
+        if (segmentIndex < 0) throw new InvalidOperationException("The curve has no segments to be near to");
+        return GetPositionAtDistanceAlongCurve(curve.GetDistanceAtSegmentIndexAndTime(segmentIndex, time));
+    }
 
     /// <summary>Refills <see cref="previousRotations"/> with the rotation keyframe values on the visible curve, in order.</summary>
     public void CopyRotations()
