@@ -14,7 +14,7 @@ public partial class Curve3D
     /// <exception cref="ArgumentException">The curve would take more samples than <see cref="MeshGenerator.SampleBudget"/>; nothing was copied.</exception>
     public MeshGeneratorData CreateSnapshot()
     {
-        BezierCurve curve = PositionCurve;
+        BezierCurve curve = CurrentPositionCurve;
         if (sizeSampler is null || rotationSampler is null || colorSampler is null || arcOfTubeSampler is null || thicknessSampler is null
             || extrudeSampler is null)
         {
