@@ -112,19 +112,21 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
     {
         children.Add(new CurveLineElement(root, this, curve));
         if (!ReferenceEquals(curve, SelectedCurve) || curve.positionCurve is not BezierCurve line) return;
+        // Keyframes are listed through selection, which offers only those on the curve as it is: on an
+        // opened loop the ones of its closing segment are off the curve and have no place to be drawn.
         if (EditMode == Curve3DEditMode.PositionCurve)
         {
             // The keyframes of every sampler show as small markers, so their places are seen while shaping.
             foreach (ISampler other in curve.DistanceSamplers)
             {
-                foreach (ISamplerPoint keyframe in other.GetPoints(line)) children.Add(new KeyframeElement(root, this, curve, other, keyframe, interactive: false));
+                for (int i = 0; i < other.NumSelectables(curve); i++) children.Add(new KeyframeElement(root, this, curve, other, (ISamplerPoint)other.GetSelectable(i, curve), interactive: false));
             }
             foreach (PointGroup point in line.PointGroups) children.Add(new ControlPointElement(root, this, curve, point));
             if (!line.isClosedLoop) children.Add(new AppendButtonElement(root, this, curve));
             return;
         }
         var sampler = (ISampler)ActiveElementOf(curve, EditMode);
-        foreach (ISamplerPoint keyframe in sampler.GetPoints(line)) children.Add(new KeyframeElement(root, this, curve, sampler, keyframe));
+        for (int i = 0; i < sampler.NumSelectables(curve); i++) children.Add(new KeyframeElement(root, this, curve, sampler, (ISamplerPoint)sampler.GetSelectable(i, curve)));
     }
 
     /// <summary>Hangs fresh handles below every curve's root, after anything that adds, removes or reorders them.</summary>
