@@ -54,6 +54,7 @@ public sealed partial class CurveEditor
 
         foreach (Curve3D curve in curves) curve.UpdateMesh(false);
         SettleHistory();
+        Autosave(input);
         lastMouse = input.Mouse;
         lastLeft = input.Left;
         lastRight = input.Right;
@@ -214,7 +215,12 @@ public sealed partial class CurveEditor
     {
         QuitPending = false;
         if (save) QuitConfirmed = Save();
-        else if (discard) QuitConfirmed = true;
+        else if (discard)
+        {
+            QuitConfirmed = true;
+            // Chosen: the next start does not offer the work that was thrown away.
+            if (RecoveryOffered is null) RemoveRecovery();
+        }
     }
 
     /// <summary>Looks at the selected points or keyframes, or at the whole selected curve when none is selected, or at everything.</summary>

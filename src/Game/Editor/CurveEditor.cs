@@ -31,6 +31,7 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
         // A scene that was never saved has no saved version; it counts as changed once edited.
         savedVersion = path is null ? -1 : history.CurrentVersion;
         Adopt(scene, keepSelection: false);
+        OfferRecovery();
         FrameAll();
     }
 
@@ -76,7 +77,11 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
         LevelRegistration.Register();
         Scene scene = NewScene.Create();
         var editor = new CurveEditor(scene, null, SceneFile.ToJson(scene));
-        if (path is not null) editor.FilePath = Path.GetFullPath(path);
+        if (path is not null)
+        {
+            editor.FilePath = Path.GetFullPath(path);
+            editor.OfferRecovery();
+        }
         return editor;
     }
 

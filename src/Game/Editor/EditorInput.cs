@@ -40,6 +40,12 @@ public sealed class EditorInput
 
     public float Wheel;
 
+    /// <summary>Seconds since the last frame; the autosave counts them.</summary>
+    public float DeltaTime;
+
+    /// <summary>The window lost the keyboard focus this frame (another program came to the front).</summary>
+    public bool FocusLost;
+
     public bool Shift;
 
     public bool Control;

@@ -42,6 +42,7 @@ public sealed partial class EditorPanel
             else KeyframeValues(editor, curve);
         }
         Controls();
+        RecoveryQuestion(editor);
         QuitQuestion(editor);
         OpenQuestion(editor);
         ExportQuestion(editor);
@@ -140,6 +141,21 @@ public sealed partial class EditorPanel
             Right drag: orbit. Middle drag: pan. Wheel: zoom. F: frame the selection. 1-7: edit mode. Ctrl+A: select all.
             Ctrl+Z / Ctrl+Y or Ctrl+Shift+Z: undo / redo. Ctrl+S: save. Ctrl+E: export glTF. Esc: quit.
             """);
+    }
+
+    /// <summary>Asks, on a start after a crash or a closed window, whether to take back the work that was not saved.</summary>
+    private static void RecoveryQuestion(CurveEditor editor)
+    {
+        if (editor.RecoveryOffered is null) return;
+        ImGui.OpenPopup("Unsaved work found");
+        // No close box: the work is either taken back or thrown away on purpose.
+        if (!ImGui.BeginPopupModal("Unsaved work found")) return;
+        ImGui.TextUnformatted($"Work on this scene from {editor.RecoveryOfferedTime:yyyy-MM-dd HH:mm} was not saved.");
+        if (ImGui.Button("Restore it")) editor.RestoreRecovery();
+        ImGui.SameLine();
+        if (ImGui.Button("Discard it")) editor.DiscardRecovery();
+        if (editor.RecoveryOffered is null) ImGui.CloseCurrentPopup();
+        ImGui.EndPopup();
     }
 
     private static void QuitQuestion(CurveEditor editor)

@@ -34,7 +34,8 @@ public static class EditorWindow
         IntPtr context = ImGui.CreateContext();
         try
         {
-            return Loop(options, editor);
+            // A failure anywhere in a frame writes the unsaved work to the recovery file first.
+            return editor.RunKeepingWork(() => Loop(options, editor));
         }
         finally
         {
@@ -85,6 +86,7 @@ public static class EditorWindow
         int exitCode = 0;
         var stats = new FrameStats();
         long frame;
+        bool focused = true;
         for (frame = 1; ; frame++)
         {
             double workStart = ThreadCpuClock.NowMs();
@@ -95,6 +97,10 @@ public static class EditorWindow
             ImGui.NewFrame();
             panel.Build(editor, new Vector2(width, height));
             Read(input, wheel, io);
+            input.DeltaTime = frameSeconds;
+            bool nowFocused = Raylib.IsWindowFocused();
+            input.FocusLost = focused && !nowFocused;
+            focused = nowFocused;
             editor.Camera.Viewport = new Vector2(width, height);
             editor.Frame(input);
             ImGui.Render();
