@@ -22,6 +22,13 @@ public sealed class EditorScript
 
     public CurveEditor Editor { get; }
 
+    /// <summary>What the window reports of the panel: one of its widgets has the keys, so shortcuts wait.</summary>
+    public bool PanelTakesKeys
+    {
+        get => input.KeyboardToPanel;
+        set => input.KeyboardToPanel = value;
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames with the input as it stands; keys count as pressed in the first only.</summary>
     public EditorScript Step(int frames = 1)
     {

@@ -7,7 +7,7 @@ namespace Orlenz.Game.Editor.Panel;
 // The values of the selected point or keyframe, and the constant of the current sampler.
 public sealed partial class EditorPanel
 {
-    private static void PointValues(CurveEditor editor, Curve3D curve)
+    private void PointValues(CurveEditor editor, Curve3D curve)
     {
         if (!ImGui.CollapsingHeader("Selected point", ImGuiTreeNodeFlags.DefaultOpen)) return;
         if (editor.Selection.Count == 0 || !curve.guidFactory.Objects.TryGetValue(editor.Selection[0], out ISelectable? found) || found is not PointGroup point)
@@ -32,10 +32,11 @@ public sealed partial class EditorPanel
         if (ImGui.Button("Delete point (Delete)")) editor.DeleteSelection();
     }
 
-    private static void PointPart(CurveEditor editor, Curve3D curve, PointGroup point, string label, PointGroupIndex which)
+    private void PointPart(CurveEditor editor, Curve3D curve, PointGroup point, string label, PointGroupIndex which)
     {
         Vector3 value = point.GetPositionLocal(which);
         bool changed = ImGui.DragFloat3(label, ref value, 0.02f) && float.IsFinite(value.X + value.Y + value.Z);
+        RememberField(label);
         if (changed)
         {
             point.SetPositionLocal(which, value);

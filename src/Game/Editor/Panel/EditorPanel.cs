@@ -23,6 +23,20 @@ public sealed partial class EditorPanel
     /// <summary>The path being edited in the export question; absent while the question is closed.</summary>
     private string? exportAsked;
 
+    /// <summary>
+    /// A widget of the panel is under the pointer, held or being typed into, as of the last
+    /// <see cref="Build"/>: keys are the panel's, and the editor's shortcuts wait.
+    /// </summary>
+    public bool TakesKeys { get; private set; }
+
+    private readonly Dictionary<string, (Vector2 Min, Vector2 Max)> fields = [];
+
+    /// <summary>Where the number field <paramref name="label"/> was drawn in the last <see cref="Build"/> (scripted input aims at it).</summary>
+    public bool TryGetField(string label, out (Vector2 Min, Vector2 Max) rectangle) => fields.TryGetValue(label, out rectangle);
+
+    /// <summary>Notes where the item just built lies, under <paramref name="label"/>.</summary>
+    private void RememberField(string label) => fields[label] = (ImGui.GetItemRectMin(), ImGui.GetItemRectMax());
+
     /// <summary>Builds the panel for this frame along the right edge of a screen of <paramref name="screen"/> pixels.</summary>
     public void Build(CurveEditor editor, Vector2 screen)
     {
@@ -46,6 +60,7 @@ public sealed partial class EditorPanel
         QuitQuestion(editor);
         OpenQuestion(editor);
         ExportQuestion(editor);
+        TakesKeys = ImGui.IsAnyItemHovered() || ImGui.IsAnyItemActive() || ImGui.GetIO().WantTextInput;
         ImGui.End();
     }
 
