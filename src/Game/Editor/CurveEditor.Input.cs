@@ -43,6 +43,7 @@ public sealed partial class CurveEditor
         if (input.Wheel != 0f && !input.PointerOverPanel) Camera.Zoom(input.Wheel);
         // While a press is held its element must stay as it is: no undo, delete or file change under it.
         if (!input.KeyboardToPanel && pressedCommand is null && SelectionBox is null) Shortcuts(input);
+        else if (!input.KeyboardToPanel && pressedCommand is not null) DragKeys(input);
 
         bool pressed = input.Left && !lastLeft;
         bool released = !input.Left && lastLeft;
@@ -90,9 +91,13 @@ public sealed partial class CurveEditor
         Modifiers = input.Shift ? ClickShiftControlState.shift : input.Control ? ClickShiftControlState.control : ClickShiftControlState.none;
         pressedAt = input.Mouse;
         dragging = false;
+        DragAxis = DragAxis.None;
+        Snapping = input.Control;
         ClickHitData? hit = FindHit(input.Mouse);
         if (hit is null)
         {
+            // Ctrl+click on the ground adds a point there to the nearer end of the selected curve.
+            if (Modifiers == ClickShiftControlState.control && EditMode == Curve3DEditMode.PositionCurve && AddPointAtPointer(input.Mouse)) return;
             if (Modifiers != ClickShiftControlState.shift) Selection.Clear();
             SelectionBox = (input.Mouse, input.Mouse);
             return;
@@ -132,7 +137,16 @@ public sealed partial class CurveEditor
         curve.elementClickedDown = null;
         pressedCommand = null;
         pressedCurve = null;
-        if (clicked is { hasBeenDragged: true }) Commit(clicked.owner is KeyframeElement ? "Move keyframe" : "Move point");
+        if (clicked is { hasBeenDragged: true }) Commit(MoveLabel(clicked.owner));
+    }
+
+    /// <summary>Names a finished drag for the undo history: "Move of 3 points", "Move of a handle".</summary>
+    private string MoveLabel(Clickable moved)
+    {
+        if (moved is TangentHandleElement) return "Move of a handle";
+        int count = Math.Max(Selection.Count, 1);
+        string what = moved is KeyframeElement ? "keyframe" : "point";
+        return count == 1 ? $"Move of a {what}" : $"Move of {count} {what}s";
     }
 
     /// <summary>Selects every point or keyframe of the selected curve drawn inside the box (added to the selection with Shift).</summary>
@@ -183,12 +197,15 @@ public sealed partial class CurveEditor
             if (input.WasPressed(EditorKey.S)) Save();
             if (input.WasPressed(EditorKey.A)) SelectAll();
             if (input.WasPressed(EditorKey.E)) ExportGltf(ExportPath);
+            if (input.WasPressed(EditorKey.C)) CopySelection();
+            if (input.WasPressed(EditorKey.V)) Paste();
+            if (input.WasPressed(EditorKey.D)) DuplicateSelection();
             return;
         }
         if (input.WasPressed(EditorKey.Delete)) DeleteSelection();
         if (input.WasPressed(EditorKey.F)) FrameSelection();
         if (input.WasPressed(EditorKey.L) && SelectedCurve is Curve3D looped) SetClosedLoop(looped, !looped.positionCurve!.isClosedLoop);
-        if (input.WasPressed(EditorKey.E) && SelectedCurve is Curve3D extended) AppendPoint(extended);
+        if (input.WasPressed(EditorKey.E)) ExtendSelectedCurve();
         if (input.WasPressed(EditorKey.Escape)) RequestQuit();
         for (int i = 0; i < 7; i++)
         {

@@ -127,7 +127,11 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
                 for (int i = 0; i < other.NumSelectables(curve); i++) children.Add(new KeyframeElement(root, this, curve, other, (ISamplerPoint)other.GetSelectable(i, curve), interactive: false));
             }
             foreach (PointGroup point in line.PointGroups) children.Add(new ControlPointElement(root, this, curve, point));
-            if (!line.isClosedLoop) children.Add(new AppendButtonElement(root, this, curve));
+            if (!line.isClosedLoop)
+            {
+                children.Add(new AppendButtonElement(root, this, curve));
+                children.Add(new AppendButtonElement(root, this, curve, atStart: true));
+            }
             return;
         }
         var sampler = (ISampler)ActiveElementOf(curve, EditMode);

@@ -6,10 +6,14 @@ namespace Orlenz.Game.Editor;
 public enum EditorKey
 {
     A,
+    C,
+    D,
     E,
     F,
     L,
     S,
+    V,
+    X,
     Y,
     Z,
     Delete,

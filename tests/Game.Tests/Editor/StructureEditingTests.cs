@@ -164,7 +164,7 @@ public class StructureEditingTests : IClassFixture<EditorFixtures>
         {
             BezierCurve line = curve.positionCurve!;
             float length = line.GetLength();
-            AppendButtonElement plus = curve.UICurve!.GetChildren().OfType<AppendButtonElement>().Single();
+            AppendButtonElement plus = curve.UICurve!.GetChildren().OfType<AppendButtonElement>().Single(b => !b.AtStart);
             script.Click(script.ScreenOf(curve, plus.LocalPosition));
             Assert.Equal(5, line.PointGroups.Count);
             Assert.True(line.GetLength() > length);

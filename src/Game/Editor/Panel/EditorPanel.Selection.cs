@@ -7,6 +7,9 @@ namespace Orlenz.Game.Editor.Panel;
 // The values of the selected point or keyframe, and the constant of the current sampler.
 public sealed partial class EditorPanel
 {
+    private static readonly HandleType[] HandleTypes = Enum.GetValues<HandleType>();
+    private static readonly string[] HandleTypeNames = Array.ConvertAll(HandleTypes, t => t.ToString());
+
     private void PointValues(CurveEditor editor, Curve3D curve)
     {
         if (!ImGui.CollapsingHeader("Selected point", ImGuiTreeNodeFlags.DefaultOpen)) return;
@@ -21,12 +24,12 @@ public sealed partial class EditorPanel
         {
             PointPart(editor, curve, point, "Left handle", PointGroupIndex.LeftTangent);
             PointPart(editor, curve, point, "Right handle", PointGroupIndex.RightTangent);
-            bool locked = point.isPointLocked;
-            if (ImGui.Checkbox("Mirrored handles (locked)", ref locked))
+            HandleType shown = CurveEditor.HandleTypeOf(curve.positionCurve, curve.positionCurve.PointGroups.IndexOf(point));
+            ImGui.TextUnformatted("Handles");
+            foreach (HandleType type in HandleTypes)
             {
-                point.SetPointLocked(locked);
-                editor.CurveShapeChanged(curve);
-                editor.Commit(locked ? "Lock point" : "Unlock point");
+                ImGui.SameLine();
+                if (ImGui.RadioButton(HandleTypeNames[(int)type], shown == type)) editor.SetHandleType(type);
             }
         }
         if (ImGui.Button("Delete point (Delete)")) editor.DeleteSelection();

@@ -14,9 +14,13 @@ public sealed partial class EditorPanel
 {
     public const float Width = 380f;
 
+    /// <summary>The longest label beside a widget in the panel.</summary>
+    private const string WidestLabel = "Samples per segment";
+
     private const ImGuiWindowFlags PanelFlags = ImGuiWindowFlags.NoMove | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoCollapse;
     private static readonly Vector4 ErrorColor = new(1f, 0.45f, 0.4f, 1f);
 
+    private readonly ActionButtonText undoText = new(), redoText = new();
     private string pathText = "";
     private string? openAsked;
 
@@ -44,6 +48,8 @@ public sealed partial class EditorPanel
         ImGui.SetNextWindowPos(new Vector2(screen.X - Width, 0f));
         ImGui.SetNextWindowSize(new Vector2(Width, screen.Y));
         ImGui.Begin("Curve editor", PanelFlags);
+        // Every widget leaves room on its right for the longest label, so none is cut off.
+        ImGui.PushItemWidth(-(ImGui.CalcTextSize(WidestLabel).X + ImGui.GetStyle().ItemInnerSpacing.X * 2f));
         FileSection(editor);
         ImGui.Separator();
         ModeSection(editor);
@@ -61,12 +67,16 @@ public sealed partial class EditorPanel
         OpenQuestion(editor);
         ExportQuestion(editor);
         TakesKeys = ImGui.IsAnyItemHovered() || ImGui.IsAnyItemActive() || ImGui.GetIO().WantTextInput;
+        ImGui.PopItemWidth();
         ImGui.End();
     }
 
     private void FileSection(CurveEditor editor)
     {
         ImGui.TextUnformatted(editor.FilePath is string path ? Path.GetFileName(path) + (editor.HasUnsavedChanges ? " *" : "") : "New scene (not saved)");
+        // On the title's line, so it comes and goes without moving what is below.
+        ImGui.SameLine();
+        ImGui.TextDisabled(editor.AnyMeshPending ? "building mesh..." : "");
         ImGui.SetNextItemWidth(-1f);
         ImGui.InputText("##path", ref pathText, 1024);
         if (ImGui.Button("Open"))
@@ -80,15 +90,27 @@ public sealed partial class EditorPanel
         if (ImGui.Button("Save as") && pathText.Length > 0) editor.SaveAs(pathText);
         ImGui.SameLine();
         if (ImGui.Button("Export glTF")) exportAsked = editor.ExportPath;
-        if (ImGui.Button("Undo (Ctrl+Z)")) editor.Undo();
-        ImGui.SameLine();
-        if (ImGui.Button("Redo (Ctrl+Y)")) editor.Redo();
-        // Wrapped, so a long path and its reason stay readable in the narrow panel.
-        ImGui.PushTextWrapPos(0f);
-        if (editor.ErrorMessage is string error) ImGui.TextColored(ErrorColor, error);
-        else if (editor.StatusMessage is string status) ImGui.TextDisabled(status);
-        ImGui.PopTextWrapPos();
-        if (editor.AnyMeshPending) ImGui.TextDisabled("Building mesh...");
+        // The buttons name the step they take back or do again; the id after ## keeps them the same widgets.
+        ImGui.BeginDisabled(!editor.History.CanUndo);
+        if (ImGui.Button(undoText.For("Undo", editor.History.UndoLabel, "##undo"))) editor.Undo();
+        ImGui.EndDisabled();
+        if (ImGui.IsItemHovered()) ImGui.SetTooltip("Ctrl+Z");
+        ImGui.BeginDisabled(!editor.History.CanRedo);
+        if (ImGui.Button(redoText.For("Redo", editor.History.RedoLabel, "##redo"))) editor.Redo();
+        ImGui.EndDisabled();
+        if (ImGui.IsItemHovered()) ImGui.SetTooltip("Ctrl+Y or Ctrl+Shift+Z");
+        // The status always takes its one line, so nothing below jumps when it appears; an error
+        // wraps, so a long path and its reason stay readable in the narrow panel.
+        if (editor.ErrorMessage is string error)
+        {
+            ImGui.PushTextWrapPos(0f);
+            ImGui.TextColored(ErrorColor, error);
+            ImGui.PopTextWrapPos();
+        }
+        else
+        {
+            ImGui.TextDisabled(editor.StatusMessage ?? "");
+        }
     }
 
     private static void ModeSection(CurveEditor editor)
@@ -238,5 +260,22 @@ public sealed partial class EditorPanel
             ImGui.CloseCurrentPopup();
         }
         ImGui.EndPopup();
+    }
+
+    /// <summary>A button's text for a history step, made again only when the step changes, so an idle panel builds no strings.</summary>
+    private sealed class ActionButtonText
+    {
+        private string? label;
+        private string text = "";
+
+        public string For(string verb, string? step, string id)
+        {
+            if (text.Length == 0 || !ReferenceEquals(step, label))
+            {
+                label = step;
+                text = CurveEditor.ActionText(verb, step) + id;
+            }
+            return text;
+        }
     }
 }

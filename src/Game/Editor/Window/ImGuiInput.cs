@@ -27,8 +27,8 @@ internal sealed class ImGuiInput : IDisposable
 
     private static readonly (KeyboardKey Raylib, EditorKey Editor)[] EditorKeys =
     [
-        (KeyboardKey.A, EditorKey.A), (KeyboardKey.E, EditorKey.E), (KeyboardKey.F, EditorKey.F), (KeyboardKey.L, EditorKey.L),
-        (KeyboardKey.S, EditorKey.S), (KeyboardKey.Y, EditorKey.Y), (KeyboardKey.Z, EditorKey.Z), (KeyboardKey.Delete, EditorKey.Delete),
+        (KeyboardKey.A, EditorKey.A), (KeyboardKey.C, EditorKey.C), (KeyboardKey.D, EditorKey.D), (KeyboardKey.V, EditorKey.V), (KeyboardKey.E, EditorKey.E), (KeyboardKey.F, EditorKey.F), (KeyboardKey.L, EditorKey.L),
+        (KeyboardKey.S, EditorKey.S), (KeyboardKey.X, EditorKey.X), (KeyboardKey.Y, EditorKey.Y), (KeyboardKey.Z, EditorKey.Z), (KeyboardKey.Delete, EditorKey.Delete),
         (KeyboardKey.Backspace, EditorKey.Delete), (KeyboardKey.Escape, EditorKey.Escape), (KeyboardKey.One, EditorKey.Mode1),
         (KeyboardKey.Two, EditorKey.Mode2), (KeyboardKey.Three, EditorKey.Mode3), (KeyboardKey.Four, EditorKey.Mode4),
         (KeyboardKey.Five, EditorKey.Mode5), (KeyboardKey.Six, EditorKey.Mode6), (KeyboardKey.Seven, EditorKey.Mode7),
