@@ -77,6 +77,7 @@ public sealed partial class CurveEditor
     /// <summary>After points or handles moved: the curve's tables are rebuilt and a new mesh is asked for.</summary>
     public void CurveShapeChanged(Curve3D curve)
     {
+        DataVersion++;
         editInProgress = true;
         curve.Recalculate();
         curve.RequestMeshUpdate();
@@ -85,6 +86,7 @@ public sealed partial class CurveEditor
     /// <summary>After keyframes moved or changed value.</summary>
     public void KeyframesChanged(Curve3D curve)
     {
+        DataVersion++;
         editInProgress = true;
         if (EditMode == Curve3DEditMode.Extrude) curve.Recalculate();
         curve.RequestMeshUpdate();
@@ -97,6 +99,7 @@ public sealed partial class CurveEditor
     /// </summary>
     public void SettingsChanged(Curve3D curve)
     {
+        DataVersion++;
         editInProgress = true;
         curve.Recalculate();
         // The component's own path: compare the settings with their mirrors, then ask for a rebuild.

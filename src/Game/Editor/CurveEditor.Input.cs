@@ -17,6 +17,7 @@ public sealed partial class CurveEditor
     private IClickCommand? pressedCommand;
     private Curve3D? pressedCurve;
     private ClickHitData? hovered;
+    private (Vector2, ViewState, long, int, SelectableGUID) hoverKey;
 
     /// <summary>The element under the pointer, as the last frame's click walk found it.</summary>
     public ClickHitData? Hovered => hovered;
@@ -40,7 +41,7 @@ public sealed partial class CurveEditor
         Vector2 delta = input.Mouse - lastMouse;
         if (input.Right && lastRight) Camera.Orbit(delta);
         if (input.Middle && lastMiddle) Camera.Pan(delta);
-        if (input.Wheel != 0f && !input.PointerOverPanel) Camera.Zoom(input.Wheel);
+        if (input.Wheel != 0f && !input.PointerOverPanel) Camera.Zoom(input.Wheel, input.Mouse);
         // While a press is held its element must stay as it is: no undo, delete or file change under it.
         if (!input.KeyboardToPanel && pressedCommand is null && SelectionBox is null) Shortcuts(input);
         else if (!input.KeyboardToPanel && pressedCommand is not null) DragKeys(input);
@@ -50,8 +51,21 @@ public sealed partial class CurveEditor
         if (pressed && !input.PointerOverPanel) Press(input);
         else if (input.Left && lastLeft) Drag(input.Mouse);
         else if (released) Release(input.Mouse);
-        if (input.PointerOverPanel) hovered = null;
-        else if (!input.Left) hovered = FindHit(input.Mouse);
+        if (input.PointerOverPanel)
+        {
+            hovered = null;
+            hoverKey = default;
+        }
+        else if (!input.Left)
+        {
+            // The same pointer over the same picture hovers the same thing: an idle frame searches nothing.
+            var key = (input.Mouse, Camera.View, DataVersion, Selection.Count, Selection.Count > 0 ? Selection[0] : SelectableGUID.Null);
+            if (key != hoverKey)
+            {
+                hovered = FindHit(input.Mouse);
+                hoverKey = key;
+            }
+        }
 
         foreach (Curve3D curve in curves) curve.UpdateMesh(false);
         SettleHistory();
@@ -207,6 +221,10 @@ public sealed partial class CurveEditor
         if (input.WasPressed(EditorKey.L) && SelectedCurve is Curve3D looped) SetClosedLoop(looped, !looped.positionCurve!.isClosedLoop);
         if (input.WasPressed(EditorKey.E)) ExtendSelectedCurve();
         if (input.WasPressed(EditorKey.Escape)) RequestQuit();
+        if (input.WasPressed(EditorKey.TopView)) Camera.LookFrom(PlanView.Top);
+        if (input.WasPressed(EditorKey.FrontView)) Camera.LookFrom(PlanView.Front);
+        if (input.WasPressed(EditorKey.SideView)) Camera.LookFrom(PlanView.Side);
+        if (input.WasPressed(EditorKey.PerspectiveView)) Camera.LookInPerspective();
         for (int i = 0; i < 7; i++)
         {
             if (input.WasPressed(EditorKey.Mode1 + i)) SetEditMode(EditModeOrder[i]);

@@ -113,6 +113,9 @@ public sealed partial class CurveEditor
         return float.IsFinite(along);
     }
 
+    /// <summary>Holds the drag that has just begun to <paramref name="axis"/> (the move gizmo's arms).</summary>
+    public void HoldDragTo(DragAxis axis) => DragAxis = axis;
+
     /// <summary>X, Y and Z during a drag hold it to that axis, or free it when it is held there already; Ctrl snaps.</summary>
     private void DragKeys(EditorInput input)
     {

@@ -69,6 +69,9 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
 
     public EditHistory History => history;
 
+    /// <summary>Counts changes to the curves' data and to the handles, so views of them know when to look again.</summary>
+    public long DataVersion { get; private set; }
+
     public float IconSize => BaseIconSize * MathF.Max(CurveUIStatic.buttonSizeScalar, GUITexturesAndStyles.ButtonSizeScalarMin);
 
     /// <summary>A new scene with one curve object and a camera, to be saved to <paramref name="path"/> when given (nothing is written yet).</summary>
@@ -127,6 +130,9 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
                 for (int i = 0; i < other.NumSelectables(curve); i++) children.Add(new KeyframeElement(root, this, curve, other, (ISamplerPoint)other.GetSelectable(i, curve), interactive: false));
             }
             foreach (PointGroup point in line.PointGroups) children.Add(new ControlPointElement(root, this, curve, point));
+            children.Add(new GizmoArm(root, this, curve, DragAxis.X));
+            children.Add(new GizmoArm(root, this, curve, DragAxis.Y));
+            children.Add(new GizmoArm(root, this, curve, DragAxis.Z));
             if (!line.isClosedLoop)
             {
                 children.Add(new AppendButtonElement(root, this, curve));
@@ -141,6 +147,7 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
     /// <summary>Hangs fresh handles below every curve's root, after anything that adds, removes or reorders them.</summary>
     public void RebuildElements()
     {
+        DataVersion++;
         foreach (Curve3D curve in curves)
         {
             curve.UICurve ??= new UICurve(null, curve);

@@ -25,6 +25,18 @@ public enum EditorKey
     Mode5,
     Mode6,
     Mode7,
+
+    /// <summary>Number pad 7: looking straight down.</summary>
+    TopView,
+
+    /// <summary>Number pad 1: looking along +z.</summary>
+    FrontView,
+
+    /// <summary>Number pad 3: looking along −x.</summary>
+    SideView,
+
+    /// <summary>Number pad 5: the ordinary perspective again.</summary>
+    PerspectiveView,
 }
 
 /// <summary>

@@ -53,6 +53,7 @@ public sealed partial class EditorPanel
         FileSection(editor);
         ImGui.Separator();
         ModeSection(editor);
+        ViewSection(editor);
         CurveList(editor);
         if (editor.SelectedCurve is Curve3D curve)
         {
@@ -126,6 +127,21 @@ public sealed partial class EditorPanel
     }
 
     private static readonly EditModeCategories Names = new();
+
+    private static void ViewSection(CurveEditor editor)
+    {
+        if (!ImGui.CollapsingHeader("View and grid", ImGuiTreeNodeFlags.DefaultOpen)) return;
+        OrbitCamera camera = editor.Camera;
+        if (ImGui.Button("Top (7)")) camera.LookFrom(PlanView.Top);
+        ImGui.SameLine();
+        if (ImGui.Button("Front (1)")) camera.LookFrom(PlanView.Front);
+        ImGui.SameLine();
+        if (ImGui.Button("Side (3)")) camera.LookFrom(PlanView.Side);
+        ImGui.SameLine();
+        if (ImGui.Button("Perspective (5)")) camera.LookInPerspective();
+        float step = editor.GridStep;
+        if (ImGui.DragFloat("Grid step (Ctrl)", ref step, 0.01f, CurveEditor.MinGridStep, 100f, "%.3f")) editor.GridStep = step;
+    }
 
     private static void CurveList(CurveEditor editor)
     {

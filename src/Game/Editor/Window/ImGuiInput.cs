@@ -32,6 +32,8 @@ internal sealed class ImGuiInput : IDisposable
         (KeyboardKey.Backspace, EditorKey.Delete), (KeyboardKey.Escape, EditorKey.Escape), (KeyboardKey.One, EditorKey.Mode1),
         (KeyboardKey.Two, EditorKey.Mode2), (KeyboardKey.Three, EditorKey.Mode3), (KeyboardKey.Four, EditorKey.Mode4),
         (KeyboardKey.Five, EditorKey.Mode5), (KeyboardKey.Six, EditorKey.Mode6), (KeyboardKey.Seven, EditorKey.Mode7),
+        (KeyboardKey.Kp7, EditorKey.TopView), (KeyboardKey.Kp1, EditorKey.FrontView), (KeyboardKey.Kp3, EditorKey.SideView),
+        (KeyboardKey.Kp5, EditorKey.PerspectiveView),
     ];
 
     private static readonly Func<ImGuiKey, bool> IsDown = static key =>
