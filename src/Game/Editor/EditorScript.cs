@@ -80,10 +80,10 @@ public sealed class EditorScript
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames and releases there.</summary>
-    public EditorScript Drag(Vector2 from, Vector2 to, int frames = 8, bool shift = false)
+    public EditorScript Drag(Vector2 from, Vector2 to, int frames = 8, bool shift = false, bool control = false)
     {
         MoveTo(from);
-        Hold(shift, false);
+        Hold(shift, control);
         input.Left = true;
         Step();
         MoveTo(to, frames);
