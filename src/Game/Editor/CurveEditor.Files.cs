@@ -76,6 +76,7 @@ public sealed partial class CurveEditor
             string full = Path.GetFullPath(path);
             if (!WaitForMeshes(MeshWait)) throw new IOException("the meshes were still being built after 30 seconds");
             SceneFile.Save(Scene, full);
+            RemoveRecovery();
             FilePath = full;
             savedVersion = history.CurrentVersion;
             ErrorMessage = null;
@@ -120,6 +121,7 @@ public sealed partial class CurveEditor
         savedVersion = history.CurrentVersion;
         ErrorMessage = null;
         StatusMessage = $"Opened {FilePath}";
+        OfferRecovery();
         FrameAll();
         return true;
     }

@@ -14,6 +14,12 @@ public sealed partial class EditorPanel
         if (!ImGui.CollapsingHeader("Curve", ImGuiTreeNodeFlags.DefaultOpen)) return;
         BezierCurve line = curve.positionCurve!;
         ImGui.TextDisabled($"{line.PointGroups.Count} points, length {line.GetLength():0.##}");
+        if (!line.isClosedLoop)
+        {
+            if (ImGui.Button("+ Point at start")) editor.AppendPoint(curve, atStart: true);
+            ImGui.SameLine();
+            if (ImGui.Button("+ Point at end (E)")) editor.AppendPoint(curve, atStart: false);
+        }
         MeshGenerationMode type = curve.type;
         bool changed = EnumCombo("Mesh mode", ref type);
         curve.type = type;
