@@ -66,7 +66,7 @@ public static class WindowRunner
     private static int Loop(GameOptions options, GameSession session, GameShell shell, SceneRenderer renderer, GameAudio audio)
     {
         using var input = new WindowInput();
-        var shellRenderer = new ShellRenderer();
+        var shellRenderer = new ShellRenderer(renderer.Text);
         var sounds = new ShellSounds(audio.Play);
         AnalyticsSdk sdk = session.Scenes.Analytics;
         var focus = new FocusReporter(focused =>
@@ -80,6 +80,8 @@ public static class WindowRunner
         // The engine advances by the length of the frame before, as the player saw it; the first frame takes no time.
         float frameSeconds = 0f;
         int exitCode = 0;
+        // Seconds since F11 was last pressed, for the note that says which mode the window is in.
+        float sinceFullScreen = float.PositiveInfinity;
         while (true)
         {
             double workStart = ThreadCpuClock.NowMs();
@@ -90,7 +92,11 @@ public static class WindowRunner
                 FrameInput frame = input.Queue.Drain();
                 for (int k = 0; k < frame.Keys.Count; k++)
                 {
-                    if (frame.Keys[k] == GameKey.FullScreen) Raylib.ToggleBorderlessWindowed();
+                    if (frame.Keys[k] == GameKey.FullScreen)
+                    {
+                        Raylib.ToggleBorderlessWindowed();
+                        sinceFullScreen = 0f;
+                    }
                     else if (frame.Keys[k] == GameKey.Mute) audio.ToggleMute();
                 }
                 focus.Sample(Raylib.IsWindowFocused());
@@ -98,10 +104,11 @@ public static class WindowRunner
                 sounds.Frame(shell);
                 audio.Update();
             }
-            bool last = closing || session.Done;
+            bool last = closing || session.Done || shell.QuitRequested;
+            sinceFullScreen += frameSeconds;
             Raylib.BeginDrawing();
-            renderer.Draw(session.ActiveScene, (int)size.X, (int)size.Y);
-            shellRenderer.Draw(shell, size);
+            renderer.Draw(session.ActiveScene, (int)size.X, (int)size.Y, shell.Layers);
+            shellRenderer.Draw(shell, size, new ScreenSigns(audio.Muted, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), sinceFullScreen));
             double work = ThreadCpuClock.NowMs() - workStart;
             if (last && options.ScreenshotPath is string path && !Screenshot.TrySave(path, out string? error))
             {

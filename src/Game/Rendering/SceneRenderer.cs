@@ -23,7 +23,8 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly UIRenderer ui;
     private readonly ParticleRenderer particles = new();
-    private readonly WorldTextRenderer texts = new();
+    private readonly GameFonts fonts = new();
+    private readonly WorldTextRenderer texts;
     private readonly Mesh shadowMesh = BlobShadow.CreateMesh();
     private readonly List<Material?> shadowMaterials = [new Material("BlobShadow", new Color(0f, 0f, 0f, 0.4f)) { Unlit = true }];
     private readonly Texture2D white;
@@ -37,8 +38,13 @@ public sealed partial class SceneRenderer : IDisposable
         {
             white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         }
-        ui = new UIRenderer(textures);
+        Text = new TextPainter(fonts);
+        ui = new UIRenderer(textures, Text);
+        texts = new WorldTextRenderer(Text);
     }
+
+    /// <summary>Draws texts in the game's typefaces, for the screens drawn over the scene.</summary>
+    internal TextPainter Text { get; }
 
     public Lighting Lighting { get; set; } = Lighting.Default;
 
@@ -67,7 +73,11 @@ public sealed partial class SceneRenderer : IDisposable
     /// UI; or by <paramref name="viewpoint"/>, a camera from outside the scene such as the editor's,
     /// which shows the scene's objects but not the UI made for its players.
     /// </summary>
-    public void Draw(Scene? scene, int screenWidth, int screenHeight, Camera? viewpoint = null)
+    public void Draw(Scene? scene, int screenWidth, int screenHeight, Camera? viewpoint = null) =>
+        Draw(scene, screenWidth, screenHeight, new SceneLayers(true, viewpoint is null ? SceneUI.All : SceneUI.None), viewpoint);
+
+    /// <summary>As <see cref="Draw(Scene?, int, int, Camera?)"/>, showing only the scene's <paramref name="layers"/>.</summary>
+    public void Draw(Scene? scene, int screenWidth, int screenHeight, SceneLayers layers, Camera? viewpoint = null)
     {
         frame++;
         Camera? camera = viewpoint ?? scene?.MainCamera;
@@ -79,11 +89,12 @@ public sealed partial class SceneRenderer : IDisposable
         if (camera is not null)
         {
             // Text textures are rendered before the 3-D pass: rendering into a texture would end it.
+            if (!layers.WorldTexts) list.Texts.Clear();
             texts.Prepare(list.Texts, frame);
             Draw3D(scene, camera);
             DistanceHaze(camera, background, screenWidth, screenHeight);
         }
-        if (viewpoint is null) ui.Draw(scene, new Vector2(screenWidth, screenHeight), frame);
+        if (layers.UI != SceneUI.None) ui.Draw(scene, new Vector2(screenWidth, screenHeight), frame, buttonsOnly: layers.UI == SceneUI.ButtonsOnly);
         if (frame % 30 == 0)
         {
             meshes.Collect(frame);
@@ -209,5 +220,6 @@ public sealed partial class SceneRenderer : IDisposable
             Raylib.MemFree(material.Maps);
         }
         shader.Dispose();
+        fonts.Dispose();
     }
 }

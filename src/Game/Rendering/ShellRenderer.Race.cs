@@ -1,0 +1,86 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Orlenz.Engine.Mathematics.Color;
+
+namespace Orlenz.Game.Rendering;
+
+/// <summary>The race's screens: the intro, the 3-2-1 countdown, the heads-up display and the pause panel.</summary>
+internal sealed partial class ShellRenderer
+{
+    /// <summary>How long "Go!" stays on after the countdown.</summary>
+    private const float GoSeconds = 0.8f;
+
+    private static readonly string[] CountdownDigits = ["3", "2", "1"];
+
+    private void DrawIntro(GameShell shell)
+    {
+        Title($"Level {shell.Level + 1}", 0.2f, 110f, Color.White);
+        // Steady, white and outlined, low on the screen: clear of the pads and of the runners' heads.
+        float alpha = 0.85f + 0.15f * MathF.Cos(shell.ScreenSeconds * 3f);
+        Title("Tap to start", 0.84f, 48f, Color.White with { A = alpha });
+    }
+
+    private void DrawCountdown(GameShell shell)
+    {
+        int step = Math.Clamp((int)shell.ScreenSeconds, 0, CountdownDigits.Length - 1);
+        float within = shell.ScreenSeconds - step;
+        // Each number arrives large and settles.
+        float pop = 1f + 0.5f * MathF.Max(0f, 1f - within * 4f);
+        Title(CountdownDigits[step], 0.3f, 150f * pop, Gold);
+    }
+
+    private void DrawHud(GameShell shell)
+    {
+        if (shell.Race is not RaceView race) return;
+        // The place in the corner, as "2nd / 6".
+        string place = PlaceText(race.Place, race.RunnerCount);
+        text.Draw(place, new Vector2(24f, 14f) * scale, 56f * scale, race.Place == 1 ? Gold : Color.White);
+        DrawProgress(race);
+        if (shell.RaceSeconds < GoSeconds && shell.ScreenSeconds < GoSeconds) Title("Go!", 0.3f, 150f, Gold with { A = 1f - (float)shell.RaceSeconds / GoSeconds });
+    }
+
+    /// <summary>A bar along the top from the start line to the finish, the rivals as dots in their colours, the player as a ringed dot.</summary>
+    private void DrawProgress(RaceView race)
+    {
+        ScreenRect bar = UILayout.Rectangle(UIAnchor.Top, new Vector2(0f, 34f), new Vector2(440f, 14f), size);
+        Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, bar.Width, bar.Height), 1f, 6, ToRaylib(new Color(0f, 0f, 0f, 0.45f)));
+        IReadOnlyList<float> progress = race.Progress;
+        int player = race.PlayerIndex;
+        float y = bar.Center.Y;
+        for (int i = 0; i < progress.Count; i++)
+        {
+            if (i == player) continue;
+            Raylib.DrawCircleV(new Vector2(bar.X + bar.Width * progress[i], y), 8f * scale, ToRaylib(race.RunnerColor(i)));
+        }
+        // The finish flag at the right end.
+        Raylib.DrawRectangleV(new Vector2(bar.Max.X + 6f * scale, bar.Y - 8f * scale), new Vector2(4f, 30f) * scale, ToRaylib(Color.White));
+        if (player >= 0)
+        {
+            var at = new Vector2(bar.X + bar.Width * progress[player], y);
+            Raylib.DrawCircleV(at, 13f * scale, ToRaylib(Color.White));
+            Raylib.DrawCircleV(at, 9.5f * scale, ToRaylib(race.RunnerColor(player)));
+        }
+    }
+
+    private void DrawPaused()
+    {
+        Dim(0.55f);
+        ScreenRect panel = UILayout.Rectangle(UIAnchor.Center, new Vector2(0f, 40f), new Vector2(420f, 470f), size);
+        PanelAt(panel);
+        Display("Paused", new Vector2(panel.Center.X, panel.Y + 60f * scale), 60f, Color.White);
+    }
+
+    private string placeText = "";
+    private (int Place, int Runners) placeShown;
+
+    /// <summary>"2nd / 6", made again only when the place changes, not every frame.</summary>
+    private string PlaceText(int place, int runners)
+    {
+        if (placeShown != (place, runners) || placeText.Length == 0)
+        {
+            placeShown = (place, runners);
+            placeText = $"{Ordinals.Of(place)} / {runners}";
+        }
+        return placeText;
+    }
+}
