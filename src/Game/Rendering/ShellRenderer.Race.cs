@@ -15,9 +15,9 @@ internal sealed partial class ShellRenderer
     private void DrawIntro(GameShell shell)
     {
         Title($"Level {shell.Level + 1}", 0.2f, 110f, Color.White);
-        // Steady, white and outlined, low on the screen: clear of the pads and of the runners' heads.
-        float alpha = 0.85f + 0.15f * MathF.Cos(shell.ScreenSeconds * 3f);
-        Title("Tap to start", 0.84f, 48f, Color.White with { A = alpha });
+        // White and outlined, low on the screen: clear of the pads and of the runners' heads. It
+        // breathes in size rather than fading, so it never grows faint.
+        Title("Tap to start", 0.84f, 48f * (1f + 0.04f * MathF.Sin(shell.ScreenSeconds * 3f)), Color.White);
     }
 
     private void DrawCountdown(GameShell shell)

@@ -252,8 +252,9 @@ public sealed class GameShell
         if (Race is null) return null;
         if (Screen == ShellScreen.Race && Race.ContinueShown) return Race.ContinueButton;
         if (Screen != ShellScreen.Ended) return null;
-        // After the last level there is no next one: the shell's button to the finale takes its place.
-        return Result is { Won: true } && !OnLastLevel ? Race.NextButton : Race.RestartButton;
+        // After the last level there is no next one: a win there presses the shell's button to the finale.
+        if (Result is not { Won: true }) return Race.RestartButton;
+        return OnLastLevel ? null : Race.NextButton;
     }
 
     private void PressDefault(Vector2 screenSize)
