@@ -66,7 +66,7 @@ public static class WindowRunner
     private static int Loop(GameOptions options, GameSession session, GameShell shell, SceneRenderer renderer, GameAudio audio)
     {
         using var input = new WindowInput();
-        var shellRenderer = new ShellRenderer(renderer.Text);
+        var shellRenderer = new ShellRenderer(renderer.Text, renderer);
         var sounds = new ShellSounds(audio.Play);
         AnalyticsSdk sdk = session.Scenes.Analytics;
         var focus = new FocusReporter(focused =>

@@ -134,6 +134,15 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, y, width, below, fog, clear);
     }
 
+    /// <summary>Where <paramref name="world"/> shows on the screen through the scene's main camera; null when it is behind the eye.</summary>
+    public Vector2? ToScreen(Scene scene, Vector3 world, int screenWidth, int screenHeight)
+    {
+        if (scene.MainCamera is not Camera camera) return null;
+        if (Vector3.Dot(world - camera.Transform.Position, camera.Transform.Forward) <= 0.1f) return null;
+        Vector2 at = Raylib.GetWorldToScreenEx(Handedness.ToRenderer(world), View(camera), screenWidth, screenHeight);
+        return float.IsFinite(at.X) && float.IsFinite(at.Y) ? at : null;
+    }
+
     private Camera3D View(Camera camera)
     {
         Transform eye = camera.Transform;

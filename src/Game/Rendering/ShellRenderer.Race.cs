@@ -36,7 +36,19 @@ internal sealed partial class ShellRenderer
         string place = PlaceText(race.Place, race.RunnerCount);
         text.Draw(place, new Vector2(24f, 14f) * scale, 56f * scale, race.Place == 1 ? Gold : Color.White);
         DrawProgress(race);
+        DrawPrompt(shell, race);
         if (shell.RaceSeconds < GoSeconds && shell.ScreenSeconds < GoSeconds) Title("Go!", 0.3f, 150f, Gold with { A = 1f - (float)shell.RaceSeconds / GoSeconds });
+    }
+
+    /// <summary>The level's teaching prompt over its spot in the world, gently bobbing.</summary>
+    private void DrawPrompt(GameShell shell, RaceView race)
+    {
+        if (shell.Prompts.Current is not Prompt prompt) return;
+        if (view.ToScreen(race.Scene, prompt.At, (int)size.X, (int)size.Y) is not Vector2 at) return;
+        at.Y += 6f * scale * MathF.Sin((float)shell.RaceSeconds * 5f);
+        // Kept on the screen, clear of the place and the progress bar along the top.
+        at = Vector2.Clamp(at, new Vector2(160f, 150f) * scale, size - new Vector2(160f, 140f) * scale);
+        Display(prompt.Text, at, 58f, Color.White);
     }
 
     /// <summary>A bar along the top from the start line to the finish, the rivals as dots in their colours, the player as a ringed dot.</summary>

@@ -11,7 +11,7 @@ namespace Orlenz.Game.Rendering;
 /// are reference pixels scaled like the scene's UI, so the same rectangles are drawn that the
 /// shell hit-tests. One file per group of screens.
 /// </summary>
-internal sealed partial class ShellRenderer(TextPainter text)
+internal sealed partial class ShellRenderer(TextPainter text, SceneRenderer view)
 {
     private static readonly Color Panel = new(0.06f, 0.08f, 0.14f, 0.88f);
     private static readonly Color Gold = RaceLayout.DefaultColor;

@@ -45,6 +45,9 @@ public sealed class GameShell
 
     public RaceView? Race { get; private set; }
 
+    /// <summary>The level's teaching prompts (the first level has some).</summary>
+    public LevelPrompts Prompts { get; private set; } = LevelPrompts.None;
+
     /// <summary>The outcome of the level just finished; set on the end screen.</summary>
     public LevelResult? Result { get; private set; }
 
@@ -305,6 +308,7 @@ public sealed class GameShell
             RaceSeconds += scene.Time.DeltaTime;
             // The finger as the race saw it: the player's, or the bot's.
             if (scene.Input.PointerHeld) heldSeconds += frameSeconds;
+            Prompts.Update(scene.Input.PointerHeld, frameSeconds);
             if (Race.ContinueShown) thrownOff = true;
             if (Race.Over) Finish();
         }
@@ -339,7 +343,9 @@ public sealed class GameShell
         RaceSeconds = 0;
         heldSeconds = 0;
         thrownOff = false;
+        Prompts = LevelPrompts.None;
         if (Race is null) return;
+        Prompts = LevelPrompts.For(Race);
         Progress.Reached(Level);
         RaceLayout.Arrange(Race);
     }
