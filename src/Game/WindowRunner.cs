@@ -107,6 +107,7 @@ public static class WindowRunner
             bool last = closing || session.Done || shell.QuitRequested;
             sinceFullScreen += frameSeconds;
             Raylib.BeginDrawing();
+            renderer.Nudge = shell.Feel.Nudge(shell.RaceSeconds);
             renderer.Draw(session.ActiveScene, (int)size.X, (int)size.Y, shell.Layers);
             shellRenderer.Draw(shell, size, new ScreenSigns(audio.Muted, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), sinceFullScreen));
             double work = ThreadCpuClock.NowMs() - workStart;

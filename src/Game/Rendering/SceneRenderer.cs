@@ -48,6 +48,9 @@ public sealed partial class SceneRenderer : IDisposable
 
     public Lighting Lighting { get; set; } = Lighting.Default;
 
+    /// <summary>Degrees added to the main camera's field of view and an offset of its eye, for a boost's rush and a shake.</summary>
+    public (float FieldOfView, Vector3 Offset) Nudge { get; set; }
+
     /// <summary>Engine meshes that currently have GPU buffers.</summary>
     public int UploadedMeshCount => meshes.Count;
 
@@ -148,9 +151,9 @@ public sealed partial class SceneRenderer : IDisposable
         Transform eye = camera.Transform;
         // During a jump the whole view stays lower than the rig that rose with the runner, so the
         // runner is seen going up; the view's direction is the camera's own.
-        Vector3 from = JumpFramedEye(eye.Position);
+        Vector3 from = JumpFramedEye(eye.Position) + Nudge.Offset;
         (Vector3 position, Vector3 target, Vector3 up) = Handedness.ToRendererCamera(from, eye.Forward, eye.Up);
-        return new Camera3D(position, target, up, Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+        return new Camera3D(position, target, up, Math.Clamp(camera.FieldOfView + Nudge.FieldOfView, 1f, 179f), CameraProjection.Perspective);
     }
 
     private void Draw3D(Scene scene, Camera camera)

@@ -35,9 +35,46 @@ internal sealed partial class ShellRenderer
         // The place in the corner, as "2nd / 6".
         string place = PlaceText(race.Place, race.RunnerCount);
         text.Draw(place, new Vector2(24f, 14f) * scale, 56f * scale, race.Place == 1 ? Gold : Color.White);
+        DrawSpeedLines(shell);
+        DrawDust(shell, race);
         DrawProgress(race);
         DrawPrompt(shell, race);
         if (shell.RaceSeconds < GoSeconds && shell.ScreenSeconds < GoSeconds) Title("Go!", 0.3f, 150f, Gold with { A = 1f - (float)shell.RaceSeconds / GoSeconds });
+    }
+
+    /// <summary>Streaks racing out from the middle of the screen to its edges while a boost lasts; each streak's path is a fixed function of its index and the time.</summary>
+    private void DrawSpeedLines(GameShell shell)
+    {
+        float boost = shell.Feel.Boost;
+        if (boost < 0.05f) return;
+        Vector2 centre = size / 2f;
+        float reach = size.Length() / 2f, t = (float)shell.RaceSeconds;
+        for (int i = 0; i < SpeedLineCount; i++)
+        {
+            float angle = i * 2.39996f; // the golden angle spreads them evenly
+            float phase = (t * 2.2f + i * 0.137f) % 1f;
+            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            Vector2 from = centre + direction * reach * (0.45f + 0.55f * phase);
+            Vector2 to = from + direction * reach * 0.18f;
+            Raylib.DrawLineEx(from, to, 3f * scale, ToRaylib(Color.White with { A = 0.45f * boost * (1f - phase) }));
+        }
+    }
+
+    private const int SpeedLineCount = 28;
+
+    /// <summary>A few grey puffs spreading on the ground where the player landed.</summary>
+    private void DrawDust(GameShell shell, RaceView race)
+    {
+        float age = shell.Feel.DustAge;
+        if (age >= RaceFeel.DustSeconds) return;
+        float grow = age / RaceFeel.DustSeconds;
+        for (int i = 0; i < 8; i++)
+        {
+            float angle = i * MathF.PI / 4f;
+            Vector3 at = shell.Feel.DustAt + new Vector3(MathF.Cos(angle), 0.15f, MathF.Sin(angle)) * (0.4f + 1.1f * grow);
+            if (view.ToScreen(race.Scene, at, (int)size.X, (int)size.Y) is not Vector2 p) continue;
+            Raylib.DrawCircleV(p, (10f + 16f * grow) * scale, ToRaylib(new Color(0.78f, 0.74f, 0.66f, 0.55f * (1f - grow))));
+        }
     }
 
     /// <summary>The level's teaching prompt over its spot in the world, gently bobbing.</summary>

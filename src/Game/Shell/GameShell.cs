@@ -45,6 +45,9 @@ public sealed class GameShell
 
     public RaceView? Race { get; private set; }
 
+    /// <summary>The boost's wider view, the throw-off's shake and the landing's dust.</summary>
+    public RaceFeel Feel { get; } = new();
+
     /// <summary>The level's teaching prompts (the first level has some).</summary>
     public LevelPrompts Prompts { get; private set; } = LevelPrompts.None;
 
@@ -302,6 +305,7 @@ public sealed class GameShell
         }
         if (Race is null) return;
         Race.Measure();
+        Feel.Update(Race, frameSeconds);
         if (Screen == ShellScreen.Race)
         {
             Scene scene = session.ActiveScene!;
@@ -344,6 +348,7 @@ public sealed class GameShell
         heldSeconds = 0;
         thrownOff = false;
         Prompts = LevelPrompts.None;
+        Feel.Reset();
         if (Race is null) return;
         Prompts = LevelPrompts.For(Race);
         Progress.Reached(Level);
