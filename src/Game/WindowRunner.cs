@@ -41,6 +41,8 @@ public static class WindowRunner
             Console.Error.WriteLine(error);
             return 1;
         }
+        // The race's code is compiled in the background while the menus stand, not on its first frame.
+        CodeWarmUp.Start();
         // Escape pauses the game instead of closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         var shell = new GameShell(session, pointer, progress, start, options.Autoplay);
