@@ -17,7 +17,8 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
-        Log.AddListener(ConsoleLog.Write);
+        using var log = new ConsoleLog(ConsoleLog.DefaultPath, options.Verbose);
+        Log.AddListener(log.Write);
         try
         {
             if (options.BuildLevelsPath is string folder) return BuildLevels(folder);
@@ -32,7 +33,7 @@ public static class Program
         }
         finally
         {
-            Log.RemoveListener(ConsoleLog.Write);
+            Log.RemoveListener(log.Write);
         }
     }
 

@@ -40,6 +40,8 @@ public static class WindowRunner
             Console.Error.WriteLine(error);
             return 1;
         }
+        // The race's code is compiled in the background while the menus stand, not on its first frame.
+        CodeWarmUp.Start();
         // Escape pauses the game instead of closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         var shell = new GameShell(session, pointer, progress, start, options.Autoplay)
@@ -69,7 +71,7 @@ public static class WindowRunner
     private static int Loop(GameOptions options, GameSession session, GameShell shell, SceneRenderer renderer, GameAudio audio)
     {
         using var input = new WindowInput();
-        var shellRenderer = new ShellRenderer();
+        var shellRenderer = new ShellRenderer(renderer.Text, renderer);
         var sounds = new ShellSounds(audio.Play);
         AnalyticsSdk sdk = session.Scenes.Analytics;
         var focus = new FocusReporter(focused =>
@@ -85,6 +87,8 @@ public static class WindowRunner
         // The engine advances by the length of the frame before, as the player saw it; the first frame takes no time.
         float frameSeconds = 0f;
         int exitCode = 0;
+        // Seconds since F11 was last pressed, for the note that says which mode the window is in.
+        float sinceFullScreen = float.PositiveInfinity;
         while (true)
         {
             double workStart = ThreadCpuClock.NowMs();
@@ -100,6 +104,7 @@ public static class WindowRunner
                         // F11 is the window-mode setting's shortcut: it changes the setting, which applies below.
                         shell.Settings.WindowMode = shell.Settings.WindowMode == WindowMode.Windowed ? WindowMode.BorderlessFullScreen : WindowMode.Windowed;
                         shell.SaveSettings?.Invoke(shell.Settings);
+                        sinceFullScreen = 0f;
                     }
                     else if (frame.Keys[k] == GameKey.Mute) audio.ToggleMute();
                 }
@@ -109,10 +114,13 @@ public static class WindowRunner
                 sounds.Frame(shell);
                 audio.Update();
             }
-            bool last = closing || session.Done;
+            bool last = closing || session.Done || shell.QuitRequested;
+            sinceFullScreen += frameSeconds;
             Raylib.BeginDrawing();
-            renderer.Draw(session.ActiveScene, (int)size.X, (int)size.Y);
-            shellRenderer.Draw(shell, size);
+            // Reduced motion: no shake and no widening of the view.
+            renderer.Nudge = shell.Settings.ReducedMotion ? default : shell.Feel.Nudge(shell.RaceSeconds);
+            renderer.Draw(session.ActiveScene, (int)size.X, (int)size.Y, shell.Layers);
+            shellRenderer.Draw(shell, size, new ScreenSigns(audio.Muted, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), sinceFullScreen));
             double work = ThreadCpuClock.NowMs() - workStart;
             if (last && options.ScreenshotPath is string path && !Screenshot.TrySave(path, out string? error))
             {

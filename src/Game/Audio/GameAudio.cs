@@ -40,11 +40,19 @@ public sealed class GameAudio : IDisposable
 
     public bool Muted { get; private set; }
 
+    /// <summary>
+    /// Opens the audio device. Probing for one is quiet: the sound library's own messages are
+    /// held back (its trace level, and on Linux the system sound library's lines on standard
+    /// error); the log says "Sound on", and the console gets one line when there is no sound.
+    /// </summary>
     public static GameAudio Open()
     {
-        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        using (QuietStandardError.Begin()) Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool ready = Raylib.IsAudioDeviceReady();
-        Console.WriteLine(ready ? "Sound on" : "No audio device: the game runs without sound");
+        if (ready) Log.Diagnostic("Sound on");
+        else Console.WriteLine("No audio device: the game runs without sound");
         return new GameAudio(ready);
     }
 

@@ -23,6 +23,7 @@ public sealed class ShellSounds
     private ShellScreen lastScreen;
     private int lastClicks;
     private int steps;
+    private int countdownStep = -1;
 
     /// <param name="play">Plays a sound at a pitch (1 = as made).</param>
     public ShellSounds(Action<GameSound, float> play)
@@ -37,6 +38,18 @@ public sealed class ShellSounds
         lastClicks = shell.Clicks;
         if (shell.Screen != lastScreen && shell.Screen == ShellScreen.Ended && shell.Result is LevelResult result)
             play(result.Won ? GameSound.Win : GameSound.Lose, 1f);
+        // A tick for each of 3, 2 and 1, and a higher one for "Go!".
+        if (shell.Screen == ShellScreen.Countdown)
+        {
+            int step = (int)shell.ScreenSeconds;
+            if (step != countdownStep) play(GameSound.Click, 0.8f);
+            countdownStep = step;
+        }
+        else if (lastScreen == ShellScreen.Countdown && shell.Screen == ShellScreen.Race)
+        {
+            play(GameSound.Click, 1.6f);
+            countdownStep = -1;
+        }
         lastScreen = shell.Screen;
 
         RaceView? race = shell.Race;

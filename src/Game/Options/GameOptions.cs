@@ -26,10 +26,14 @@ public sealed class GameOptions
           --export-gltf PATH write the level (or the showcase or demo scene) as glTF (.glb or .gltf), then quit
           --editor [FILE]    edit the curves of a scene file (or of a new scene) in the curve editor
           --levels FILE      play the levels of this build list instead of the shipped ones
+          --verbose          also print the game's log (the race's and the engine's messages) on the console
           --help             show this text
         """;
 
     public bool Headless { get; private set; }
+
+    /// <summary>The log's messages go to the console too, not only to the log file.</summary>
+    public bool Verbose { get; private set; }
 
     public int? Frames { get; private set; }
 
@@ -86,6 +90,9 @@ public sealed class GameOptions
             {
                 case "--headless":
                     parsed.Headless = true;
+                    break;
+                case "--verbose":
+                    parsed.Verbose = true;
                     break;
                 case "--help":
                 case "-h":

@@ -14,8 +14,9 @@ public sealed partial class SceneRenderer
     private readonly Mesh ringMesh = PlayerRing.CreateMesh();
     private readonly List<Material?> ringMaterials = [new Material("PlayerRing", new Color(1f, 0.95f, 0.55f, 0.9f)) { Unlit = true }];
     private readonly List<Material?> lineMaterials = [new Material("TrackLines", Color.White)];
-    private readonly List<Material?> frameMaterials = [new Material("TrampolineFrame", new Color(0.22f, 0.22f, 0.28f))];
-    private readonly List<Material?> padMaterials = [new Material("TrampolinePad", new Color(0.12f, 0.16f, 0.4f))];
+    // A bright frame and pad, so a trampoline reads against dark asphalt as well as pale sand.
+    private readonly List<Material?> frameMaterials = [new Material("TrampolineFrame", new Color(0.98f, 0.5f, 0.12f))];
+    private readonly List<Material?> padMaterials = [new Material("TrampolinePad", new Color(0.15f, 0.8f, 1f))];
     private readonly List<Material?> springMaterials = [new Material("TrampolineSpring", new Color(0.95f, 0.85f, 0.2f))];
     private Scene? marksScene;
     private TrackMarks? marks;

@@ -23,7 +23,8 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly UIRenderer ui;
     private readonly ParticleRenderer particles = new();
-    private readonly WorldTextRenderer texts = new();
+    private readonly GameFonts fonts = new();
+    private readonly WorldTextRenderer texts;
     private readonly Mesh shadowMesh = BlobShadow.CreateMesh();
     private readonly List<Material?> shadowMaterials = [new Material("BlobShadow", new Color(0f, 0f, 0f, 0.4f)) { Unlit = true }];
     private readonly Texture2D white;
@@ -37,10 +38,18 @@ public sealed partial class SceneRenderer : IDisposable
         {
             white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         }
-        ui = new UIRenderer(textures);
+        Text = new TextPainter(fonts);
+        ui = new UIRenderer(textures, Text);
+        texts = new WorldTextRenderer(Text);
     }
 
+    /// <summary>Draws texts in the game's typefaces, for the screens drawn over the scene.</summary>
+    internal TextPainter Text { get; }
+
     public Lighting Lighting { get; set; } = Lighting.Default;
+
+    /// <summary>Degrees added to the main camera's field of view and an offset of its eye, for a boost's rush and a shake.</summary>
+    public (float FieldOfView, Vector3 Offset) Nudge { get; set; }
 
     /// <summary>Engine meshes that currently have GPU buffers.</summary>
     public int UploadedMeshCount => meshes.Count;
@@ -67,7 +76,11 @@ public sealed partial class SceneRenderer : IDisposable
     /// UI; or by <paramref name="viewpoint"/>, a camera from outside the scene such as the editor's,
     /// which shows the scene's objects but not the UI made for its players.
     /// </summary>
-    public void Draw(Scene? scene, int screenWidth, int screenHeight, Camera? viewpoint = null)
+    public void Draw(Scene? scene, int screenWidth, int screenHeight, Camera? viewpoint = null) =>
+        Draw(scene, screenWidth, screenHeight, new SceneLayers(true, viewpoint is null ? SceneUI.All : SceneUI.None), viewpoint);
+
+    /// <summary>As <see cref="Draw(Scene?, int, int, Camera?)"/>, showing only the scene's <paramref name="layers"/>.</summary>
+    public void Draw(Scene? scene, int screenWidth, int screenHeight, SceneLayers layers, Camera? viewpoint = null)
     {
         frame++;
         Camera? camera = viewpoint ?? scene?.MainCamera;
@@ -79,11 +92,12 @@ public sealed partial class SceneRenderer : IDisposable
         if (camera is not null)
         {
             // Text textures are rendered before the 3-D pass: rendering into a texture would end it.
+            if (!layers.WorldTexts) list.Texts.Clear();
             texts.Prepare(list.Texts, frame);
             Draw3D(scene, camera);
             DistanceHaze(camera, background, screenWidth, screenHeight);
         }
-        if (viewpoint is null) ui.Draw(scene, new Vector2(screenWidth, screenHeight), frame);
+        if (layers.UI != SceneUI.None) ui.Draw(scene, new Vector2(screenWidth, screenHeight), frame, buttonsOnly: layers.UI == SceneUI.ButtonsOnly);
         if (frame % 30 == 0)
         {
             meshes.Collect(frame);
@@ -123,14 +137,23 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, y, width, below, fog, clear);
     }
 
+    /// <summary>Where <paramref name="world"/> shows on the screen through the scene's main camera; null when it is behind the eye.</summary>
+    public Vector2? ToScreen(Scene scene, Vector3 world, int screenWidth, int screenHeight)
+    {
+        if (scene.MainCamera is not Camera camera) return null;
+        if (Vector3.Dot(world - camera.Transform.Position, camera.Transform.Forward) <= 0.1f) return null;
+        Vector2 at = Raylib.GetWorldToScreenEx(Handedness.ToRenderer(world), View(camera), screenWidth, screenHeight);
+        return float.IsFinite(at.X) && float.IsFinite(at.Y) ? at : null;
+    }
+
     private Camera3D View(Camera camera)
     {
         Transform eye = camera.Transform;
         // During a jump the whole view stays lower than the rig that rose with the runner, so the
         // runner is seen going up; the view's direction is the camera's own.
-        Vector3 from = JumpFramedEye(eye.Position);
+        Vector3 from = JumpFramedEye(eye.Position) + Nudge.Offset;
         (Vector3 position, Vector3 target, Vector3 up) = Handedness.ToRendererCamera(from, eye.Forward, eye.Up);
-        return new Camera3D(position, target, up, Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+        return new Camera3D(position, target, up, Math.Clamp(camera.FieldOfView + Nudge.FieldOfView, 1f, 179f), CameraProjection.Perspective);
     }
 
     private void Draw3D(Scene scene, Camera camera)
@@ -209,5 +232,6 @@ public sealed partial class SceneRenderer : IDisposable
             Raylib.MemFree(material.Maps);
         }
         shader.Dispose();
+        fonts.Dispose();
     }
 }

@@ -6,8 +6,9 @@ namespace Orlenz.Game.Rendering;
 /// What makes a race track read at a glance, worked out from the level's tagged volumes and
 /// objects alone (so any level file gets it): a chequered finish line on the floor of the
 /// "Finish" volume, a white start line in front of the player's starting place, red and white
-/// kerb stripes at the edge of the out zones' bends, and the
-/// trampolines as a frame with a sprung pad over each "Tramplin" volume. Found once per scene;
+/// kerb stripes at the edge of the out zones' bends with red chevrons inside them pointing the
+/// way the bend runs (so the bends read by shape as well as colour), white arrows along each
+/// boost pad, and the trampolines as a frame with a sprung pad over each "Tramplin" volume. Found once per scene;
 /// the trampolines remember when a runner last took off from them, for the pad's squash.
 /// </summary>
 public sealed class TrackMarks
@@ -52,6 +53,10 @@ public sealed class TrackMarks
             {
                 trampolines.Add(new Trampoline(t, box));
             }
+            else if (box.CompareTag("Faster"))
+            {
+                BoostArrows(vertices, colors, t, box);
+            }
             else if (box.CompareTag("LeftOutZone") || box.CompareTag("RightOutZone"))
             {
                 if (scene.TryGetSystem<NavigationSystem>()?.NavMesh is NavMesh walkable) Kerb(vertices, colors, t, box, walkable, box.CompareTag("LeftOutZone") ? -1f : 1f);
@@ -93,7 +98,41 @@ public sealed class TrackMarks
         }
     }
 
+    public static readonly Color32 ArrowWhite = new(255, 255, 240, 255);
+
+    /// <summary>Three arrows in a row along the floor of a boost volume, pointing the way it speeds runners up.</summary>
+    private static void BoostArrows(List<Vector3> vertices, List<Color32> colors, Transform t, BoxCollider box)
+    {
+        Vector3 floor = t.TransformPoint(box.Center - new Vector3(0f, box.Size.Y / 2f - 0.06f, 0f));
+        float span = MathF.Min(box.Size.Z * 0.8f, 9f);
+        float half = MathF.Min(box.Size.X * 0.22f, 1.2f);
+        for (int k = -1; k <= 1; k++)
+        {
+            Chevron(vertices, colors, floor + t.Forward * (k * span / 3f), t.Forward, t.Right, half, half * 0.9f, 0.35f, ArrowWhite);
+        }
+    }
+
+    /// <summary>
+    /// A flat chevron (an arrow head of two bars) on the ground, its tip toward
+    /// <paramref name="forward"/>: arms <paramref name="halfWidth"/> to each side, <paramref name="length"/> deep, bars <paramref name="thickness"/> thick.
+    /// </summary>
+    private static void Chevron(List<Vector3> vertices, List<Color32> colors, Vector3 centre, Vector3 forward, Vector3 side, float halfWidth, float length, float thickness, Color32 color)
+    {
+        for (int s = -1; s <= 1; s += 2)
+        {
+            // Each arm runs from the tip back to one side: a parallelogram along it, as thick as asked along forward.
+            Vector3 armCentre = centre + side * (s * halfWidth / 2f);
+            Vector3 halfArm = (-side * (s * halfWidth) + forward * length) / 2f;
+            Vector3 halfThick = forward * (thickness / 2f);
+            if (Vector3.Cross(halfThick, halfArm).Y > 0f) halfArm = -halfArm;
+            Quad(vertices, colors, armCentre, halfThick, halfArm, color);
+        }
+    }
+
     private static readonly Color32 KerbRed = new(225, 35, 25, 255);
+
+    /// <summary>The chevrons' red, a touch warmer than the kerb's so the two read apart.</summary>
+    public static readonly Color32 ChevronRed = new(235, 80, 35, 255);
     private static readonly Color32 KerbWhite = new(245, 245, 245, 255);
 
     /// <summary>
@@ -104,6 +143,7 @@ public sealed class TrackMarks
     private static void Kerb(List<Vector3> vertices, List<Color32> colors, Transform zone, BoxCollider box, NavMesh walkable, float side)
     {
         const float width = 0.45f, stripe = 1f, piece = 0.5f;
+        const int chevronEvery = 5;
         Vector3 half = box.Size / 2f;
         // A straight box spans a bend only roughly: a metre more each way catches the edge at its ends.
         bool Inside(Vector3 local) => MathF.Abs(local.X) <= half.X + 1f && MathF.Abs(local.Z) <= half.Z + 1f && local.X * side > 0f;
@@ -131,6 +171,13 @@ public sealed class TrackMarks
                 // Wound as right × forward is, so the quad faces up whichever way the edge runs.
                 if (Vector3.Cross(halfAcross, halfAlong).Y > 0f) halfAlong = -halfAlong;
                 Quad(vertices, colors, centre, halfAcross, halfAlong, color);
+                // Every few metres a chevron just inside the kerb, pointing the way the runners go.
+                if (k % chevronEvery == 0 && length > 0.5f)
+                {
+                    Vector3 travel = Vector3.Normalize(along);
+                    if (Vector3.Dot(travel, zone.Forward) < 0f) travel = -travel;
+                    Chevron(vertices, colors, centre + inward * (width / 2f + 1.1f), travel, inward, 0.9f, 0.8f, 0.3f, ChevronRed);
+                }
             }
         }
     }

@@ -12,31 +12,33 @@ namespace Orlenz.Game.Rendering;
 internal sealed class UIRenderer
 {
     /// <summary>Largest button caption, in reference pixels; smaller buttons get half their height.</summary>
-    public const float ButtonFontSize = 32f;
+    public const float ButtonFontSize = 40f;
 
     private readonly GpuTextureCache textures;
+    private readonly TextPainter painter;
 
-    public UIRenderer(GpuTextureCache textures)
+    public UIRenderer(GpuTextureCache textures, TextPainter painter)
     {
         this.textures = textures;
+        this.painter = painter;
     }
 
-    public void Draw(Scene scene, Vector2 screenSize, long frame)
+    /// <summary>Draws the shown elements; <paramref name="buttonsOnly"/> leaves the texts and images out.</summary>
+    public void Draw(Scene scene, Vector2 screenSize, long frame, bool buttonsOnly = false)
     {
         if (scene.TryGetSystem<UISystem>() is not UISystem ui) return;
         IReadOnlyList<UIElement> elements = ui.Elements;
         float scale = UILayout.ScaleFactor(screenSize);
-        Font font = Raylib.GetFontDefault();
         for (int i = 0; i < elements.Count; i++)
         {
             UIElement element = elements[i];
-            if (!element.IsActiveAndEnabled) continue;
+            if (!element.IsActiveAndEnabled || (buttonsOnly && element is not UIButton)) continue;
             ScreenRect place = UILayout.Rectangle(element, screenSize);
             var rect = new Rectangle(place.X, place.Y, place.Width, place.Height);
             switch (element)
             {
                 case UIText text:
-                    DrawCentredText(font, text.Text, rect, UILayout.FontSize(text, screenSize), text.Color);
+                    DrawCentredText(text.Text, rect, UILayout.FontSize(text, screenSize), text.Color, rimAlpha: 1f);
                     break;
                 case UIImage image:
                     if (image.Texture is { IsDestroyed: false } texture)
@@ -51,7 +53,7 @@ internal sealed class UIRenderer
                     break;
                 case UIButton button:
                     Raylib.DrawRectangleRounded(rect, 0.3f, 8, RaylibColors.ToRaylib(button.Color));
-                    DrawCentredText(font, button.Text, rect, MathF.Min(ButtonFontSize, button.Size.Y * 0.5f) * scale, ContrastingText(button.Color));
+                    DrawCentredText(button.Text, rect, MathF.Min(ButtonFontSize, button.Size.Y * 0.5f) * scale, ContrastingText(button.Color), rimAlpha: 0f);
                     break;
             }
         }
@@ -68,14 +70,8 @@ internal sealed class UIRenderer
         }
     }
 
-    private static void DrawCentredText(Font font, string text, Rectangle rect, float fontSize, Color color)
-    {
-        if (string.IsNullOrEmpty(text) || fontSize < 1f) return;
-        float spacing = fontSize / 10f;
-        Vector2 measured = Raylib.MeasureTextEx(font, text, fontSize, spacing);
-        var at = new Vector2(rect.X + (rect.Width - measured.X) * 0.5f, rect.Y + (rect.Height - measured.Y) * 0.5f);
-        Raylib.DrawTextEx(font, text, at, fontSize, spacing, RaylibColors.ToRaylib(color));
-    }
+    private void DrawCentredText(string text, Rectangle rect, float fontSize, Color color, float rimAlpha) =>
+        painter.DrawCentred(text, new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f), fontSize, color, TextFace.Display, rimAlpha);
 
     /// <summary>Dark text on light buttons, white text on dark ones.</summary>
     private static Color ContrastingText(Color background)

@@ -9,7 +9,7 @@ namespace Orlenz.Game.Rendering;
 /// render texture and reused; textures not drawn for a while are freed. Textures must be made
 /// before the 3-D pass begins (<see cref="Prepare"/>), because rendering into one ends the pass.
 /// </summary>
-internal sealed class WorldTextRenderer : IDisposable
+internal sealed class WorldTextRenderer(TextPainter painter) : IDisposable
 {
     /// <summary>Font size of the rendered texture, in texels; the quad is scaled to the text's own size.</summary>
     public const int TextureFontSize = 64;
@@ -90,18 +90,19 @@ internal sealed class WorldTextRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private static Entry Render(WorldTextKey key)
+    private Entry Render(WorldTextKey key)
     {
-        Font font = Raylib.GetFontDefault();
+        Font font = painter.Fonts.Display;
         int outline = key.Outline ? OutlineTexels : 0;
         int pad = outline + 2;
         float fontSize = TextureFontSize;
-        Vector2 measured = Raylib.MeasureTextEx(font, key.Text, fontSize, fontSize / 10f);
+        Vector2 measured = painter.Measure(key.Text, fontSize);
         if (measured.X + 2 * pad > MaxTextureWidth)
         {
             fontSize *= (MaxTextureWidth - 2 * pad) / measured.X;
-            measured = Raylib.MeasureTextEx(font, key.Text, fontSize, fontSize / 10f);
+            measured = painter.Measure(key.Text, fontSize);
         }
+        float spacing = painter.Fonts.Spacing(TextFace.Display, fontSize);
         int width = Math.Clamp((int)MathF.Ceiling(measured.X) + 2 * pad, 1, MaxTextureWidth);
         int height = Math.Max(1, (int)MathF.Ceiling(measured.Y) + 2 * pad);
 
@@ -116,11 +117,11 @@ internal sealed class WorldTextRenderer : IDisposable
             {
                 for (int dx = -1; dx <= 1; dx++)
                 {
-                    if (dx != 0 || dy != 0) Raylib.DrawTextEx(font, key.Text, at + new Vector2(dx, dy) * outline, fontSize, fontSize / 10f, rim);
+                    if (dx != 0 || dy != 0) Raylib.DrawTextEx(font, key.Text, at + new Vector2(dx, dy) * outline, fontSize, spacing, rim);
                 }
             }
         }
-        Raylib.DrawTextEx(font, key.Text, at, fontSize, fontSize / 10f, new Raylib_cs.Color(key.Color.R, key.Color.G, key.Color.B, key.Color.A));
+        Raylib.DrawTextEx(font, key.Text, at, fontSize, spacing, new Raylib_cs.Color(key.Color.R, key.Color.G, key.Color.B, key.Color.A));
         Raylib.EndTextureMode();
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         return new Entry { Target = target, LineTexels = MathF.Max(1f, measured.Y) };

@@ -27,10 +27,14 @@ public sealed class FrameStats
     /// <summary>The longest frame that began after the first <see cref="WarmUpMs"/> of the run.</summary>
     public double WorstAfterFirstSecondMs { get; private set; }
 
+    /// <summary>The most of our own work in one frame that began after the first <see cref="WarmUpMs"/>: loading is over, this is play.</summary>
+    public double WorstWorkAfterFirstSecondMs { get; private set; }
+
     /// <summary>Adds a frame of <paramref name="milliseconds"/>, of which <paramref name="workMilliseconds"/> were our own work.</summary>
     public void Add(double milliseconds, double workMilliseconds)
     {
         if (totalMs >= WarmUpMs && milliseconds > WorstAfterFirstSecondMs) WorstAfterFirstSecondMs = milliseconds;
+        if (totalMs >= WarmUpMs && workMilliseconds > WorstWorkAfterFirstSecondMs) WorstWorkAfterFirstSecondMs = workMilliseconds;
         Count++;
         totalMs += milliseconds;
         totalWorkMs += workMilliseconds;

@@ -105,7 +105,7 @@ public sealed class GameSession : IDisposable
 
     public RunReport Report() =>
         new(content.Race is NoRaceProbe ? null : ActiveScene?.BuildIndex ?? options.Level ?? 0, Frames, Status.Finished, Status.Place, Status.Won, Stats.AverageMs, Stats.WorstMs,
-            Stats.WorstAfterFirstSecondMs, Stats.AverageWorkMs, Stats.WorstWorkMs);
+            Stats.WorstAfterFirstSecondMs, Stats.AverageWorkMs, Stats.WorstWorkMs, Stats.WorstWorkAfterFirstSecondMs);
 
     /// <summary>Writes the outputs the command line asked for; returns the process exit code.</summary>
     public int Finish()

@@ -4,7 +4,7 @@ namespace Orlenz.Game.Session;
 
 /// <summary>The JSON summary written on exit for <c>--report</c>.</summary>
 public sealed record RunReport(int? Level, int Frames, bool Finished, int? Place, bool Won, double AverageFrameMs, double WorstFrameMs,
-    double WorstFrameMsAfterFirstSecond, double AverageWorkMs, double WorstWorkMs)
+    double WorstFrameMsAfterFirstSecond, double AverageWorkMs, double WorstWorkMs, double WorstWorkMsAfterFirstSecond = 0)
 {
     public string ToJson()
     {
@@ -25,6 +25,7 @@ public sealed record RunReport(int? Level, int Frames, bool Finished, int? Place
             json.WriteNumber("worstFrameMsAfterFirstSecond", Math.Round(WorstFrameMsAfterFirstSecond, 3));
             json.WriteNumber("averageWorkMs", Math.Round(AverageWorkMs, 3));
             json.WriteNumber("worstWorkMs", Math.Round(WorstWorkMs, 3));
+            json.WriteNumber("worstWorkMsAfterFirstSecond", Math.Round(WorstWorkMsAfterFirstSecond, 3));
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

@@ -15,6 +15,9 @@ public sealed class GameShell
     /// <summary>Seconds of holding after which the race's hint starts to fade, and how long it takes to go.</summary>
     public const float HintHoldSeconds = 3f, HintFadeSeconds = 1f;
 
+    /// <summary>Seconds from the first tap to "Go!": one for each of 3, 2 and 1.</summary>
+    public const float CountdownSeconds = 3f;
+
     private static readonly Vector2 WideButton = RaceLayout.ButtonSize;
 
     private readonly GameSession session;
@@ -27,6 +30,7 @@ public sealed class GameShell
     // The button chosen with the arrows or a pad, as an index into the buttons; -1 while none is.
     private int focus = -1;
     private ShellScreen settingsReturn = ShellScreen.Title;
+    private bool thrownOff;
 
     public GameShell(GameSession session, ShellPointer pointer, ProgressStore progress, ShellStart start, bool autoplay)
     {
@@ -54,6 +58,12 @@ public sealed class GameShell
 
     public RaceView? Race { get; private set; }
 
+    /// <summary>The boost's wider view, the throw-off's shake and the landing's dust.</summary>
+    public RaceFeel Feel { get; } = new();
+
+    /// <summary>The level's teaching prompts (the first level has some).</summary>
+    public LevelPrompts Prompts { get; private set; } = LevelPrompts.None;
+
     /// <summary>The outcome of the level just finished; set on the end screen.</summary>
     public LevelResult? Result { get; private set; }
 
@@ -73,6 +83,25 @@ public sealed class GameShell
 
     /// <summary>The shell's own buttons on the current screen.</summary>
     public IReadOnlyList<ShellButton> Buttons => buttons;
+
+    /// <summary>A screen's Quit was pressed: the window closes after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Whether the level just finished is the last of the build list.</summary>
+    public bool OnLastLevel => Level == LevelCount - 1;
+
+    /// <summary>
+    /// What of the scene the current screen shows: the menus show the level as a backdrop only,
+    /// the end screen keeps the race's buttons but not its hints and icons, the race shows all.
+    /// </summary>
+    public SceneLayers Layers => Screen switch
+    {
+        ShellScreen.Race or ShellScreen.Scene => new SceneLayers(true, SceneUI.All),
+        ShellScreen.Intro or ShellScreen.Countdown => new SceneLayers(true, SceneUI.None),
+        // The standings say every place: the numbers over the heads would only show through the panel.
+        ShellScreen.Ended => new SceneLayers(false, SceneUI.ButtonsOnly),
+        _ => new SceneLayers(false, SceneUI.None),
+    };
 
     /// <summary>Transparency of the race's hints: fades after a few seconds of holding, gone on the end and pause screens.</summary>
     public float HintAlpha =>
@@ -114,11 +143,8 @@ public sealed class GameShell
                     break;
                 case GameKey.Enter:
                 case GameKey.Space:
-                    if (Screen == ShellScreen.Intro)
-                    {
-                        Show(ShellScreen.Race);
-                        fingerDown = true;
-                    }
+                    if (Screen == ShellScreen.Intro) Show(ShellScreen.Countdown);
+                    else if (Screen == ShellScreen.Countdown) break;
                     // In the race the space bar is the finger, unless a button waits to be pressed.
                     else if (key == GameKey.Space && Screen == ShellScreen.Race && !(Race?.ContinueShown ?? false)) fingerDown = true;
                     else PressDefault(screenSize);
@@ -141,8 +167,7 @@ public sealed class GameShell
                     Do(ShellAction.Play);
                     break;
                 case ShellScreen.Intro:
-                    Show(ShellScreen.Race);
-                    fingerDown = true;
+                    Show(ShellScreen.Countdown);
                     break;
                 case ShellScreen.Race:
                 case ShellScreen.Ended:
@@ -155,6 +180,12 @@ public sealed class GameShell
             }
         }
 
+        // "Go!": the race starts with a tap of its own, whether the finger is up or already down.
+        if (Screen == ShellScreen.Countdown && ScreenSeconds >= CountdownSeconds)
+        {
+            Show(ShellScreen.Race);
+            fingerDown = true;
+        }
         if (Screen is ShellScreen.Race or ShellScreen.Ended or ShellScreen.Scene) RunLevel(input.Held, fingerDown, frameSeconds, screenSize);
         else session.Idle();
         Race?.FadeHints(HintAlpha);
@@ -226,6 +257,12 @@ public sealed class GameShell
                 SaveSettings?.Invoke(Settings);
                 Show(settingsReturn);
                 break;
+            case ShellAction.Finale:
+                if (Screen == ShellScreen.Ended) Show(ShellScreen.Finale);
+                break;
+            case ShellAction.Quit:
+                QuitRequested = true;
+                break;
         }
     }
 
@@ -237,6 +274,8 @@ public sealed class GameShell
             case ShellScreen.Paused: Do(ShellAction.Resume); break;
             case ShellScreen.LevelSelect: Do(ShellAction.Back); break;
             case ShellScreen.Intro:
+            case ShellScreen.Countdown:
+            case ShellScreen.Finale:
             case ShellScreen.Ended: Do(ShellAction.Menu); break;
             case ShellScreen.Settings: Do(ShellAction.SettingsDone); break;
         }
@@ -278,7 +317,7 @@ public sealed class GameShell
         if ((uint)focus < (uint)buttons.Count) return buttons[focus];
         foreach (ShellButton button in buttons)
         {
-            if (button.Action is ShellAction.Resume or ShellAction.SettingsDone || (button.Action == ShellAction.ChooseLevel && button.Level == Math.Min(Progress.FurthestLevel, LevelCount - 1)))
+            if (button.Action is ShellAction.Resume or ShellAction.Play or ShellAction.Finale or ShellAction.SettingsDone || (button.Action == ShellAction.ChooseLevel && button.Level == Math.Min(Progress.FurthestLevel, LevelCount - 1)))
                 return button;
         }
         return null;
@@ -290,7 +329,9 @@ public sealed class GameShell
         if (Race is null) return null;
         if (Screen == ShellScreen.Race && Race.ContinueShown) return Race.ContinueButton;
         if (Screen != ShellScreen.Ended) return null;
-        return Result is { Won: true } ? Race.NextButton : Race.RestartButton;
+        // After the last level there is no next one: a win there presses the shell's button to the finale.
+        if (Result is not { Won: true }) return Race.RestartButton;
+        return OnLastLevel ? null : Race.NextButton;
     }
 
     private void PressDefault(Vector2 screenSize)
@@ -336,12 +377,15 @@ public sealed class GameShell
         }
         if (Race is null) return;
         Race.Measure();
+        Feel.Update(Race, frameSeconds);
         if (Screen == ShellScreen.Race)
         {
             Scene scene = session.ActiveScene!;
             RaceSeconds += scene.Time.DeltaTime;
             // The finger as the race saw it: the player's, or the bot's.
             if (scene.Input.PointerHeld) heldSeconds += frameSeconds;
+            Prompts.Update(scene.Input.PointerHeld, frameSeconds);
+            if (Race.ContinueShown) thrownOff = true;
             if (Race.Over) Finish();
         }
     }
@@ -356,8 +400,15 @@ public sealed class GameShell
     private void Finish()
     {
         RaceView view = Race!;
-        RecordResult record = Progress.Record(Level, view.Place, RaceSeconds);
-        Result = new LevelResult(Level, view.Place == 1, view.Place, view.RunnerCount, RaceSeconds, record);
+        double? par = LevelPars.Of(view.Scene);
+        LevelStars stars = LevelStars.For(view.Place, thrownOff, RaceSeconds, par);
+        RecordResult record = Progress.Record(Level, view.Place, RaceSeconds, stars.Count);
+        Result = new LevelResult(Level, view.Place == 1, view.Place, view.RunnerCount, RaceSeconds, record)
+        {
+            Standings = Standings.Of(view),
+            Stars = stars,
+            Par = par,
+        };
         Show(ShellScreen.Ended);
     }
 
@@ -368,7 +419,11 @@ public sealed class GameShell
         RaceSeconds = 0;
         heldSeconds = 0;
         toggle.Reset();
+        thrownOff = false;
+        Prompts = LevelPrompts.None;
+        Feel.Reset();
         if (Race is null) return;
+        Prompts = LevelPrompts.For(Race);
         Progress.Reached(Level);
         RaceLayout.Arrange(Race);
     }
@@ -381,6 +436,15 @@ public sealed class GameShell
         focus = -1;
         switch (next)
         {
+            case ShellScreen.Title:
+                buttons.Add(new ShellButton(ShellAction.Play, "Play", UIAnchor.Center, new Vector2(0f, 130f), WideButton));
+                buttons.Add(new ShellButton(ShellAction.Settings, "Settings", UIAnchor.Center, new Vector2(0f, 222f), WideButton * new Vector2(0.7f, 0.8f)));
+                buttons.Add(new ShellButton(ShellAction.Quit, "Quit", UIAnchor.Center, new Vector2(0f, 304f), WideButton * new Vector2(0.7f, 0.8f)));
+                break;
+            case ShellScreen.Finale:
+                buttons.Add(new ShellButton(ShellAction.Menu, "Levels", UIAnchor.Bottom, new Vector2(-RaceLayout.Spacing / 2f, RaceLayout.RowY), WideButton));
+                buttons.Add(new ShellButton(ShellAction.Quit, "Quit", UIAnchor.Bottom, new Vector2(RaceLayout.Spacing / 2f, RaceLayout.RowY), WideButton));
+                break;
             case ShellScreen.LevelSelect:
                 LevelButtons();
                 break;
@@ -393,17 +457,16 @@ public sealed class GameShell
                 buttons.Add(new ShellButton(ShellAction.Menu, "Menu", UIAnchor.Center, new Vector2(0f, 202f), WideButton));
                 buttons.Add(new ShellButton(ShellAction.Settings, "Settings", UIAnchor.Center, new Vector2(0f, 308f), WideButton));
                 break;
-            case ShellScreen.Title:
-                buttons.Add(new ShellButton(ShellAction.Settings, "Settings", UIAnchor.BottomRight, new Vector2(-30f, -30f), new Vector2(220f, 72f)));
-                break;
             case ShellScreen.Settings:
                 SettingsButtons();
                 break;
             case ShellScreen.Ended:
                 buttons.Add(new ShellButton(ShellAction.Menu, "Menu", UIAnchor.Bottom, new Vector2(-RaceLayout.Spacing, RaceLayout.RowY), WideButton));
+                if (OnLastLevel && Result is { Won: true })
+                    buttons.Add(new ShellButton(ShellAction.Finale, "Next", UIAnchor.Bottom, new Vector2(RaceLayout.Spacing, RaceLayout.RowY), WideButton));
                 break;
         }
-        if (Race is not null) RaceLayout.ShowEndButtons(Race, next == ShellScreen.Ended);
+        if (Race is not null) RaceLayout.ShowEndButtons(Race, next == ShellScreen.Ended, OnLastLevel, DefaultRaceButton());
     }
 
     /// <summary>The settings in two columns of rows, and Done under them.</summary>

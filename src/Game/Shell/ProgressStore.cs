@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Orlenz.Game.Shell;
 
 /// <summary>
-/// The player's progress between runs: each level's best place and best time, and the furthest
+/// The player's progress between runs: each level's best place, best time and stars, and the furthest
 /// level reached, kept as JSON in the game's user-data folder. Saving writes a temporary file
 /// beside the real one and renames it over, so a crash mid-write never leaves a half-written
 /// file; a target that is not a regular file (a device, a FIFO) is refused, and a link is written
@@ -69,21 +69,26 @@ public sealed class ProgressStore
         Save();
     }
 
-    /// <summary>Records a finish; each best changes only when the new result is strictly better. Saves when one did.</summary>
-    public RecordResult Record(int level, int place, double seconds)
+    /// <summary>
+    /// Records a finish with the <paramref name="stars"/> it earned (0 to 3); each best changes only
+    /// when the new result is strictly better. Saves when one did.
+    /// </summary>
+    public RecordResult Record(int level, int place, double seconds, int stars = 0)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(level);
         ArgumentOutOfRangeException.ThrowIfLessThan(place, 1);
+        stars = Math.Clamp(stars, 0, LevelStars.Most);
         LevelRecord old = this[level];
         bool betterPlace = old.BestPlace is not int p || place < p;
         bool betterTime = double.IsFinite(seconds) && seconds > 0 && (old.BestSeconds is not double s || seconds < s);
-        var record = new LevelRecord(betterPlace ? place : old.BestPlace, betterTime ? seconds : old.BestSeconds);
-        if (betterPlace || betterTime)
+        bool moreStars = stars > old.Stars;
+        var record = new LevelRecord(betterPlace ? place : old.BestPlace, betterTime ? seconds : old.BestSeconds, Math.Max(stars, old.Stars));
+        if (betterPlace || betterTime || moreStars)
         {
             levels[level] = record;
             Save();
         }
-        return new RecordResult(betterPlace, betterTime, record);
+        return new RecordResult(betterPlace, betterTime, record, FirstFinish: old.BestPlace is null);
     }
 
     /// <summary>Writes the file atomically; a failure is logged once and the game goes on with the progress in memory.</summary>
@@ -131,6 +136,7 @@ public sealed class ProgressStore
                 json.WriteStartObject(level.ToString(CultureInfo.InvariantCulture));
                 if (record.BestPlace is int place) json.WriteNumber("bestPlace", place);
                 if (record.BestSeconds is double seconds) json.WriteNumber("bestSeconds", Math.Round(seconds, 3));
+                if (record.Stars > 0) json.WriteNumber("stars", record.Stars);
                 json.WriteEndObject();
             }
             json.WriteEndObject();
@@ -158,7 +164,9 @@ public sealed class ProgressStore
             double? seconds = value.TryGetProperty("bestSeconds", out JsonElement s) ? s.GetDouble() : null;
             if (place is < 1) throw new FormatException($"level {level} has a best place of {place}");
             if (seconds is double t && (!double.IsFinite(t) || t <= 0)) throw new FormatException($"level {level} has a best time of {t}");
-            levels[level] = new LevelRecord(place, seconds);
+            int stars = value.TryGetProperty("stars", out JsonElement n) ? n.GetInt32() : 0;
+            if (stars is < 0 or > LevelStars.Most) throw new FormatException($"level {level} has {stars} stars");
+            levels[level] = new LevelRecord(place, seconds, stars);
         }
     }
 }

@@ -21,10 +21,22 @@ public static class RaceLayout
         Place(race.ContinueButton, new Vector2(0f, RowY), null);
     }
 
-    /// <summary>Retry shows only on the end screen; during the race the pause panel offers Restart.</summary>
-    public static void ShowEndButtons(RaceView race, bool ended)
+    /// <summary>The colour of the button that Space and Enter press, and of the others.</summary>
+    public static readonly Color DefaultColor = new(1f, 0.82f, 0.2f), OtherColor = new(0.9f, 0.9f, 0.95f);
+
+    /// <summary>
+    /// Retry shows only on the end screen (during the race the pause panel offers Restart); after
+    /// the last level the race's Next level, which would start the first level again, stays hidden.
+    /// The button Space and Enter press is the gold one.
+    /// </summary>
+    public static void ShowEndButtons(RaceView race, bool ended, bool lastLevel, UIButton? pressedByKeys)
     {
         race.RestartButton?.GameObject.SetActive(ended);
+        if (ended && lastLevel) race.NextButton?.GameObject.SetActive(false);
+        foreach (UIButton? button in (ReadOnlySpan<UIButton?>)[race.NextButton, race.RestartButton])
+        {
+            if (button is not null) button.Color = ReferenceEquals(button, pressedByKeys) ? DefaultColor : OtherColor;
+        }
     }
 
     private static void Place(UIButton? button, Vector2 offset, string? text)

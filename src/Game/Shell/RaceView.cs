@@ -139,6 +139,13 @@ public sealed class RaceView
         return material is { IsDestroyed: false } ? material.Color with { A = 1f } : Color.White;
     }
 
+    /// <summary>A runner's name as the level gave it ("Rival 3").</summary>
+    public string RunnerName(int index)
+    {
+        IReadOnlyList<NavMeshAgent> agents = Manager.Agents;
+        return (uint)index < (uint)agents.Count ? agents[index].GameObject.Name : "";
+    }
+
     /// <summary>Sets the hints' transparency: 1 shows them as the level made them, 0 hides them.</summary>
     public void FadeHints(float alpha)
     {

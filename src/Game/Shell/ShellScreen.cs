@@ -10,6 +10,8 @@ public enum ShellScreen
     LevelSelect,
     /// <summary>"Level 3": everyone waits at the line until the first tap.</summary>
     Intro,
+    /// <summary>3, 2, 1 after the first tap; the level stands still until "Go!".</summary>
+    Countdown,
     Race,
     Paused,
     /// <summary>The level is over: won or lost, the time, the best, and the way on.</summary>
@@ -18,6 +20,8 @@ public enum ShellScreen
     Scene,
     /// <summary>The player's settings, from the title or the pause panel.</summary>
     Settings,
+    /// <summary>After the last level is won: "You finished every level!".</summary>
+    Finale,
 }
 
 /// <summary>What a shell button does.</summary>
@@ -36,6 +40,9 @@ public enum ShellAction
     SettingsRow,
     /// <summary>Leaves the settings screen for the screen it was opened from, saving the settings.</summary>
     SettingsDone,
+    /// <summary>From the last level's end screen to the finale.</summary>
+    Finale,
+    Quit,
 }
 
 /// <summary>A button the shell draws itself, laid out on the reference screen like the scene's UI.</summary>
@@ -45,7 +52,28 @@ public sealed record ShellButton(ShellAction Action, string Text, UIAnchor Ancho
 }
 
 /// <summary>How a finished level went, for the end screen.</summary>
-public sealed record LevelResult(int Level, bool Won, int Place, int Runners, double Seconds, RecordResult Record);
+public sealed record LevelResult(int Level, bool Won, int Place, int Runners, double Seconds, RecordResult Record)
+{
+    /// <summary>Everyone in finishing order, the player among them.</summary>
+    public IReadOnlyList<Standing> Standings { get; init; } = [];
+
+    public LevelStars Stars { get; init; }
+
+    /// <summary>The level's par time, when it has one.</summary>
+    public double? Par { get; init; }
+}
+
+/// <summary>Which of the scene's own layers a screen shows over its picture of the level.</summary>
+public readonly record struct SceneLayers(bool WorldTexts, SceneUI UI);
+
+/// <summary>How much of the scene's screen UI a shell screen shows.</summary>
+public enum SceneUI
+{
+    None,
+    /// <summary>Only the race's buttons (Next level, Retry), not its hints and icons.</summary>
+    ButtonsOnly,
+    All,
+}
 
 /// <summary>Where the shell begins.</summary>
 public enum ShellStart

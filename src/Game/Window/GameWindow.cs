@@ -32,8 +32,8 @@ public static class GameWindow
             return false;
         }
         string? renderer = GraphicsRenderer.Current();
-        if (!multisample) Console.WriteLine($"Software renderer ({renderer ?? "no GPU found"}): multisampling off");
-        else if (GraphicsRenderer.IsSoftware(renderer)) Console.WriteLine($"Software renderer ({renderer}) on a machine with a GPU: multisampling stays on");
+        if (!multisample) Log.Diagnostic($"Software renderer ({renderer ?? "no GPU found"}): multisampling off");
+        else if (GraphicsRenderer.IsSoftware(renderer)) Log.Diagnostic($"Software renderer ({renderer}) on a machine with a GPU: multisampling stays on");
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         error = null;
         return true;

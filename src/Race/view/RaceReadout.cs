@@ -127,6 +127,9 @@ public sealed class PlayerReadout
     /// <summary>In the air after a trampoline.</summary>
     public bool Jumping => player.isJumping;
 
+    /// <summary>On a boost pad with its extra speed.</summary>
+    public bool Boosting => player.isFaster;
+
     /// <summary>Where the runner last left the track; Continue puts it back there.</summary>
     public Vector3 LastPosition => player.lastPosition;
 

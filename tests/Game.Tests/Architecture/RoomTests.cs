@@ -25,7 +25,7 @@ public sealed class RoomTests
         ["Editor"] = ["Levels", "Options", "Rendering", "Scenes", "Session", "Shell", "Window"],
         ["Levels"] = ["Scenes"],
         ["Options"] = [],
-        ["Rendering"] = ["Scenes", "Shell"],
+        ["Rendering"] = ["Scenes", "Settings", "Shell"],
         ["Scenes"] = [],
         ["Session"] = ["Levels", "Options", "Scenes", "Showcase"],
         ["Settings"] = [],

@@ -94,7 +94,7 @@ public class AudioDeviceTests
         try
         {
             File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-            (int code, string output) = GameProcess.RunAt(home, Path.Combine(home, "data"), null, "--level", "0", "--autoplay", "--frames", "120");
+            (int code, string output) = GameProcess.RunAt(home, Path.Combine(home, "data"), null, "--level", "0", "--autoplay", "--frames", "120", "--verbose");
 
             Assert.True(code == 0, $"exit code {code}: {output}");
             Assert.Contains("Sound on", output);

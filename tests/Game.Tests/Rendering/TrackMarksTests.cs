@@ -33,6 +33,21 @@ public class TrackMarksTests
             float nearest = Enumerable.Range(0, walkable.BoundaryEdgeCount).Min(e => DistanceToSegment(Centre(v, q), walkable.GetBoundaryEdge(e)));
             Assert.True(nearest < 0.5f, $"kerb stripe {q} is {nearest} m from the track's edge");
         }
+        // Chevrons inside every red bend, on the track a little in from its edge, pointing the way the runners go.
+        int[] chevrons = [.. Enumerable.Range(0, v.Count / 4).Where(q => c[4 * q] == TrackMarks.ChevronRed)];
+        Assert.NotEmpty(chevrons);
+        foreach (int q in chevrons)
+        {
+            float nearest = Enumerable.Range(0, walkable.BoundaryEdgeCount).Min(e => DistanceToSegment(Centre(v, q), walkable.GetBoundaryEdge(e)));
+            Assert.InRange(nearest, 0.5f, 3f);
+        }
+        // Arrows along every boost pad, on the pad's floor.
+        foreach (BoxCollider boost in volumes.Where(b => b.IsTrigger && b.CompareTag("Faster")))
+        {
+            int arrows = Enumerable.Range(0, v.Count / 4).Count(q => c[4 * q] == TrackMarks.ArrowWhite
+                && boost.Transform.InverseTransformPoint(Centre(v, q)) is var local && MathF.Abs(local.Z - boost.Center.Z) < boost.Size.Z / 2f && MathF.Abs(local.X) < boost.Size.X / 2f);
+            Assert.Equal(6, arrows); // three arrows of two arms
+        }
         // Every quad faces up, as the ground does.
         for (int q = 0; q < v.Count / 4; q++) Assert.True(Vector3.Cross(v[4 * q + 1] - v[4 * q], v[4 * q + 2] - v[4 * q]).Y > 0f, $"quad {q} faces down");
     }

@@ -19,5 +19,6 @@ public class FrameStatsTests
         Assert.Equal(40, stats.WorstAfterFirstSecondMs);
         Assert.Equal(140, stats.AverageWorkMs);
         Assert.Equal(550, stats.WorstWorkMs);
+        Assert.Equal(5, stats.WorstWorkAfterFirstSecondMs);
     }
 }

@@ -43,7 +43,7 @@ public class GamepadTests
     public void ThePadsStartButton_PausesTheRace_AndItsBackButtonDoesNot()
     {
         using var game = new Shell.ShellFixture(ShellStart.Level, "--level", "0");
-        game.Key(GameKey.Space);
+        game.StartRace(held: true);
         game.Frames(5, held: true);
 
         game.Key(GameKey.Back);

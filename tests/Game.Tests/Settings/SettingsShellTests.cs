@@ -11,7 +11,7 @@ public class SettingsShellTests
         using var game = new ShellFixture(ShellStart.Level, "--level", "0");
         game.Shell.Settings.TapToToggle = true;
         // One tap starts the race and the running; nothing is held from then on.
-        game.Key(GameKey.Space);
+        game.StartRace();
         int frames = 0, held = 0;
         while (game.Shell.Screen != ShellScreen.Ended && frames++ < 36000)
         {
@@ -35,7 +35,7 @@ public class SettingsShellTests
     {
         using var game = new ShellFixture(ShellStart.Level, "--level", "0");
         game.Shell.Settings.TapToToggle = true;
-        game.Key(GameKey.Space);
+        game.StartRace();
         game.Frames(30);
         Assert.True(game.Scene.Input.PointerHeld);
 
@@ -48,7 +48,7 @@ public class SettingsShellTests
     public void TheArrows_MoveBetweenThePauseButtons_AndEnterPressesTheChosenOne()
     {
         using var game = new ShellFixture(ShellStart.Level, "--level", "0");
-        game.Key(GameKey.Space);
+        game.StartRace(held: true);
         game.Frames(10, held: true);
         game.Key(GameKey.Escape);
         Assert.Equal(ShellScreen.Paused, game.Shell.Screen);

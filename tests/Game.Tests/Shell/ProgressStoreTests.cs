@@ -30,6 +30,34 @@ public class ProgressStoreTests : IDisposable
         Assert.Equal(LevelRecord.None, ProgressStore.Load(PathOf())[1]);
     }
 
+    [Theory]
+    // first run, second run => whether the second says "New best!": only a stored best beaten counts
+    [InlineData(6, 80.0, 6, 80.0, false)]
+    [InlineData(6, 80.0, 5, 90.0, true)]
+    [InlineData(2, 50.0, 3, 49.0, true)]
+    [InlineData(2, 50.0, 2, 50.5, false)]
+    public void NewBest_IsNeverTheFirstFinish_OnlyAStoredBestBeaten(int place1, double time1, int place2, double time2, bool newBest)
+    {
+        ProgressStore store = ProgressStore.Load(PathOf());
+
+        Assert.False(store.Record(1, place1, time1).NewBest, "a first finish has nothing to beat");
+        Assert.Equal(newBest, store.Record(1, place2, time2).NewBest);
+    }
+
+    [Fact]
+    public void Stars_KeepTheMostOfOneRace_AndAreReadBack()
+    {
+        ProgressStore store = ProgressStore.Load(PathOf());
+        store.Record(0, 1, 40.0, stars: 2);
+        // A slower, starless race keeps the two stars and the best time.
+        store.Record(0, 4, 50.0, stars: 0);
+
+        Assert.Equal(new LevelRecord(1, 40.0, 2), ProgressStore.Load(PathOf())[0]);
+        // A race with more stars but nothing else better still saves them.
+        store.Record(0, 1, 41.0, stars: 3);
+        Assert.Equal(new LevelRecord(1, 40.0, 3), ProgressStore.Load(PathOf())[0]);
+    }
+
     [Fact]
     public void Saving_ReplacesTheFileWhole_AndLeavesNoTemporaryFileBehind()
     {
@@ -68,6 +96,7 @@ public class ProgressStoreTests : IDisposable
     [InlineData("{ \"levels\": { \"zero\": { \"bestPlace\": 1 } } }")]
     [InlineData("{ \"levels\": { \"0\": { \"bestPlace\": -4 } } }")]
     [InlineData("{ \"furthestLevel\": \"far\" }")]
+    [InlineData("{ \"levels\": { \"0\": { \"bestPlace\": 1, \"stars\": 9 } } }")]
     [InlineData("\u0000\u0001garbage")]
     public void ABrokenFile_StartsFreshWithOneWarning_AndIsReplacedAtTheNextSave(string content)
     {

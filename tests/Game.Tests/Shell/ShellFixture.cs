@@ -36,6 +36,15 @@ public sealed class ShellFixture : IDisposable
 
     public void Press(Vector2 at) => Frame(FrameInput.Of(presses: [at]));
 
+    /// <summary>Taps on the intro and waits out the countdown: the frame of "Go!" is the race's first.</summary>
+    public void StartRace(bool held = false)
+    {
+        Assert.Equal(ShellScreen.Intro, Shell.Screen);
+        Press(new Vector2(640, 500));
+        for (int i = 0; i < 1000 && Shell.Screen == ShellScreen.Countdown; i++) Frame(FrameInput.Of(held));
+        Assert.Equal(ShellScreen.Race, Shell.Screen);
+    }
+
     public void Key(GameKey key) => Frame(FrameInput.Of(keys: [key]));
 
     public ShellButton Button(ShellAction action, int level = -1) =>

@@ -26,10 +26,17 @@ public class ShellFlowTests
         Assert.Equal(0, level.Time.FrameCount);
         Assert.Equal(start, game.Shell.Race.Player.Transform.Position);
 
-        // The tap that ends the intro is the race's first tap.
+        // The tap that ends the intro starts the countdown; the level stands still through it.
         game.Press(new Vector2(640, 500));
+        Assert.Equal(ShellScreen.Countdown, game.Shell.Screen);
+        game.Frames((int)(GameShell.CountdownSeconds * 60) - 2, held: true);
+        Assert.Equal(ShellScreen.Countdown, game.Shell.Screen);
+        Assert.Equal(0, level.Time.FrameCount);
+        Assert.Equal(start, game.Shell.Race.Player.Transform.Position);
+        // "Go!" is the race's first tap, whether the finger is up or down.
+        game.Frames(3);
         Assert.Equal(ShellScreen.Race, game.Shell.Screen);
-        Assert.Equal(1, level.Time.FrameCount);
+        Assert.InRange(level.Time.FrameCount, 1, 2);
         Assert.False(game.Shell.Race.Player.startingText!.ActiveSelf);
         Assert.Equal(1, ProgressStore.Load(game.ProgressPath).FurthestLevel);
     }
@@ -46,7 +53,7 @@ public class ShellFlowTests
 
         game.Press(new Vector2(640, 360));
         game.Press(game.Centre(game.Button(ShellAction.ChooseLevel, 1)));
-        game.Press(new Vector2(640, 500));
+        game.StartRace(held: true);
         game.Frames(60, held: true);
 
         Assert.Equal(["Level_1_Started"], game.AnalyticsIds());
@@ -60,7 +67,7 @@ public class ShellFlowTests
     public void EndScreen_SaysWonOrLost_AndEnterTakesItsDefault(int place, bool won, string pressedEvent, int nextLevel)
     {
         using var game = new ShellFixture(ShellStart.Level, "--level", "0");
-        game.Key(GameKey.Space);
+        game.StartRace();
         game.Frames(60, held: true);
 
         game.EndRace(place);
@@ -256,8 +263,6 @@ public class IntroTests
         game.Frame(FrameInput.Of(held: true, presses: [card]));
         for (int i = 0; i < 10; i++) game.Frame(FrameInput.Of(held: true));
 
-        Assert.Equal(ShellScreen.Intro, game.Shell.Screen);
-        game.Press(new Vector2(640, 500));
-        Assert.Equal(ShellScreen.Race, game.Shell.Screen);
+        game.StartRace();
     }
 }

@@ -126,7 +126,7 @@ public static class EditorWindow
         }
         // The editor's report has no level or race: no level, never won, no place.
         var report = new RunReport(null, (int)frame, editor.QuitConfirmed, null, false, stats.AverageMs, stats.WorstMs,
-            stats.WorstAfterFirstSecondMs, stats.AverageWorkMs, stats.WorstWorkMs);
+            stats.WorstAfterFirstSecondMs, stats.AverageWorkMs, stats.WorstWorkMs, stats.WorstWorkAfterFirstSecondMs);
         if (options.ReportPath is string reportPath && !report.TryWrite(reportPath, out string? reportError))
         {
             Console.Error.WriteLine(reportError);
