@@ -13,7 +13,9 @@ public partial class Curve3D
     /// <exception cref="InvalidOperationException">The component has no curve data yet (call <see cref="Clear"/>).</exception>
     public MeshGeneratorData CreateSnapshot()
     {
-        BezierCurve curve = CurrentPositionCurve;
+        // A changed curve is recalculated first; one without a segment is left for the generation to
+        // refuse, which the worker reports like any failed generation.
+        BezierCurve curve = PositionCurve.NumSegments >= 1 ? CurrentPositionCurve : PositionCurve;
         if (sizeSampler is null || rotationSampler is null || colorSampler is null || arcOfTubeSampler is null || thicknessSampler is null
             || extrudeSampler is null)
         {
