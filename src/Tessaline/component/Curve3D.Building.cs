@@ -100,8 +100,12 @@ public partial class Curve3D
         EnsureSamplers();
         BezierCurve curve = PositionCurve;
         curve.owner = this;
-        // The old points' identifiers leave the registry with them, so selection cannot find them.
-        foreach (PointGroup old in curve.PointGroups) guidFactory.Objects.Remove(old.GUID);
+        // The old points' identifiers leave the registry and the selection with them.
+        foreach (PointGroup old in curve.PointGroups)
+        {
+            guidFactory.Objects.Remove(old.GUID);
+            selectedPoints.Remove(old.GUID);
+        }
         curve.PointGroups.Clear();
         foreach (CurvePoint p in points)
         {
@@ -115,9 +119,31 @@ public partial class Curve3D
         curve.isClosedLoop = closed;
         curve.automaticTangents = automaticTangents;
         curve.RegenSegmentIndicies();
-        foreach (ISampler sampler in DistanceSamplers) sampler.RecalculateOpenCurveOnlyPoints(curve);
+        KeepKeyframesOnTheCurve(curve);
         Recalculate();
         return this;
+    }
+
+    /// <summary>
+    /// Keyframes on segments the new curve no longer has (the closing one counts: it returns when the
+    /// curve is closed) move to the end of its last segment, so none points past the curve.
+    /// </summary>
+    private void KeepKeyframesOnTheCurve(BezierCurve curve)
+    {
+        int lastSegment = curve.PointGroups.Count - 1;
+        foreach (ISampler sampler in DistanceSamplers)
+        {
+            bool moved = false;
+            foreach (ISamplerPoint keyframe in sampler.AllPoints())
+            {
+                if (keyframe.SegmentIndex <= lastSegment) continue;
+                keyframe.SegmentIndex = curve.NumSegments - 1;
+                keyframe.Time = 1f;
+                moved = true;
+            }
+            if (moved) sampler.Sort(curve);
+            else sampler.RecalculateOpenCurveOnlyPoints(curve);
+        }
     }
 
     /// <summary>A component added by code outside a running scene has no curve data until it is created; give it the defaults.</summary>

@@ -59,24 +59,19 @@ public partial class Curve3D
     /// in local space on the exact cubics; the point is then re-derived from its distance, so its
     /// reference vector and distances are those a distance query gives.
     /// </summary>
-    public PointOnCurve GetClosestPointOnCurve(Vector3 worldPosition)
-    {
-        BezierCurve curve = CurrentPositionCurve;
-        Vector3 localPoint = Transform.InverseTransformPoint(worldPosition);
-        ClosestPointOnCurve.GetClosestPoint(curve, localPoint, out int segmentIndex, out float time);
-        if (segmentIndex < 0) throw new InvalidOperationException("The curve has no segments to be near to");
-        float distance = curve.GetDistanceAtSegmentIndexAndTime(segmentIndex, time);
-        return GetPointAtDistanceAlongCurve(distance);
-    }
+    public PointOnCurve GetClosestPointOnCurve(Vector3 worldPosition) => GetPointAtDistanceAlongCurve(ClosestDistance(worldPosition));
 
     /// <summary>The position of <see cref="GetClosestPointOnCurve"/>, found without making a point record.</summary>
-    public Vector3 GetClosestPositionOnCurve(Vector3 worldPosition)
+    public Vector3 GetClosestPositionOnCurve(Vector3 worldPosition) => GetPositionAtDistanceAlongCurve(ClosestDistance(worldPosition));
+
+    /// <summary>The distance along the curve of the point nearest to <paramref name="worldPosition"/>, searched in local space.</summary>
+    private float ClosestDistance(Vector3 worldPosition)
     {
         BezierCurve curve = CurrentPositionCurve;
         Vector3 localPoint = Transform.InverseTransformPoint(worldPosition);
         ClosestPointOnCurve.GetClosestPoint(curve, localPoint, out int segmentIndex, out float time);
         if (segmentIndex < 0) throw new InvalidOperationException("The curve has no segments to be near to");
-        return GetPositionAtDistanceAlongCurve(curve.GetDistanceAtSegmentIndexAndTime(segmentIndex, time));
+        return curve.GetDistanceAtSegmentIndexAndTime(segmentIndex, time);
     }
 
     /// <summary>Refills <see cref="previousRotations"/> with the rotation keyframe values on the visible curve, in order.</summary>

@@ -14,7 +14,9 @@ public partial class Curve3D
     /// <exception cref="ArgumentException">The curve would take more samples than <see cref="MeshGenerator.SampleBudget"/>; nothing was copied.</exception>
     public MeshGeneratorData CreateSnapshot()
     {
-        BezierCurve curve = CurrentPositionCurve;
+        // A changed curve is recalculated first; one without a segment is left for the generation to
+        // refuse, which the worker reports like any failed generation.
+        BezierCurve curve = PositionCurve.NumSegments >= 1 ? CurrentPositionCurve : PositionCurve;
         if (sizeSampler is null || rotationSampler is null || colorSampler is null || arcOfTubeSampler is null || thicknessSampler is null
             || extrudeSampler is null)
         {

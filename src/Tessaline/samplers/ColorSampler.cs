@@ -29,7 +29,7 @@ public sealed class ColorSampler : ValueSampler<Color, ColorSamplerPoint>
         set => constValue = CheckValue(value, nameof(ConstValue));
     }
 
-    protected override Color CheckValue(Color value, string what) => SettingChecks.Finite(value, $"{label}.{what}");
+    protected override Color CheckValue(Color value, string what) => SettingChecks.Finite(value, label, what);
 
     /// <summary>Blends all four channels, alpha included, with the fraction clamped to 0..1.</summary>
     public override Color Lerp(Color val1, Color val2, float lerp)

@@ -42,7 +42,7 @@ public sealed partial class FloatSampler : ValueSampler<float, FloatSamplerPoint
     }
 
     /// <summary>A value within the bounds, finite; refused naming <paramref name="what"/> and this sampler.</summary>
-    protected override float CheckValue(float value, string what) => SettingChecks.InRange(value, minValue, maxValue, $"{label}.{what}");
+    protected override float CheckValue(float value, string what) => SettingChecks.InRange(value, minValue, maxValue, label, what);
 
     /// <summary><paramref name="f"/> held within <see cref="minValue"/>..<see cref="maxValue"/>, for values typed into the editor.</summary>
     public float Constrain(float f)

@@ -84,6 +84,21 @@ public class CurveBuildingTests
     }
 
     [Fact]
+    public void FewerPoints_MoveKeyframesOffTheMissingSegmentsToTheEnd()
+    {
+        using var scene = new Scene("Curves");
+        Curve3D curve = scene.CreateCurve("Line", [new(0, 0, 0), new(1, 0, 0), new(2, 0, 0), new(3, 0, 0)], tangents: CurveTangents.Straight);
+        curve.sizeSampler!.AddKeyframe(0.5f, 1f);
+        FloatSamplerPoint late = curve.sizeSampler.AddKeyframe(2.5f, 2f);
+
+        curve.SetPoints([Vector3.Zero, new(4, 0, 0)], tangents: CurveTangents.Straight);
+
+        Assert.Equal((0, 1f), (late.segmentIndex, late.time));
+        Assert.Equal(2f, curve.GetSizeAtDistanceAlongCurve(4f), 4);
+        Assert.Empty(curve.Validate());
+    }
+
+    [Fact]
     public void RefusedPoints_LeaveTheSceneWithoutTheNewObject()
     {
         using var scene = new Scene("Curves");
