@@ -158,6 +158,7 @@ public sealed partial class CurveEditor
     private string MoveLabel(Clickable moved)
     {
         if (moved is TangentHandleElement) return "Move of a handle";
+        if (moved is CurveLineElement) return "Move of the curve object";
         int count = Math.Max(Selection.Count, 1);
         string what = moved is KeyframeElement ? "keyframe" : "point";
         return count == 1 ? $"Move of a {what}" : $"Move of {count} {what}s";

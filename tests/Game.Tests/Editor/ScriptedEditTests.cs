@@ -76,6 +76,23 @@ public class ScriptedEditTests : IClassFixture<EditorFixtures>
         }
     }
 
+    [Fact]
+    public void DraggingTheCurveLine_MovesTheWholeObjectOnTheGround_ItsPointsKeepTheirShape()
+    {
+        (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(files.WriteStraight());
+        using (editor)
+        {
+            Vector2 from = script.ScreenAtDistance(curve, 5f);
+            script.Drag(from, from + Move);
+
+            Assert.Equal(0f, curve.Transform.Position.Y);
+            Assert.NotEqual(Vector3.Zero, curve.Transform.Position);
+            Assert.Equal([0f, 10f, 20f], curve.positionCurve!.PointGroups.Select(p => p.position.X));
+            Assert.True(Vector2.Distance(from + Move, script.ScreenAtDistance(curve, 5f)) < 0.5f);
+            Assert.Equal("Move of the curve object", editor.History.UndoLabel);
+        }
+    }
+
     [Theory]
     [InlineData("insert at the pointer", new[] { 0f, 5f, 10f, 20f })]
     [InlineData("add at the start", new[] { -10f, 0f, 10f, 20f })]

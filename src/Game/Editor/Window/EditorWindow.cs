@@ -74,7 +74,8 @@ public static class EditorWindow
         using var view = new EditorView();
         editor.Camera.Viewport = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         editor.Camera.CoveredRight = EditorPanel.Width;
-        editor.FrameSelection();
+        // The view saved with the scene is kept; otherwise the scene is framed in the window as it is.
+        if (!editor.ViewRestored) editor.FrameSelection();
         var pacer = new FramePacer(WindowRunner.TargetFramesPerSecond, Stopwatch.Frequency);
         long previous = Stopwatch.GetTimestamp();
         float frameSeconds = 0f;
