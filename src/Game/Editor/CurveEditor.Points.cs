@@ -116,13 +116,12 @@ public sealed partial class CurveEditor
             // The first copy goes where the new point went; the others keep their places relative to it.
             if (added.Count == 0) shift = curve.Transform.TransformPoint(point.position) - position;
             point.isPointLocked = locked;
-            point.position = curve.Transform.InverseTransformPoint(position + shift);
+            point.SetPositionLocal(PointGroupIndex.Position, curve.Transform.InverseTransformPoint(position + shift));
             point.leftTangent = curve.Transform.InverseTransformVector(left);
             point.rightTangent = curve.Transform.InverseTransformVector(right);
             added.Add(id);
         }
         CurveShapeChanged(curve);
-        curve.RequestMeshUpdate();
         Selection.Clear();
         Selection.AddRange(added);
         RebuildElements();

@@ -165,6 +165,24 @@ public class ScriptedEditTests : IClassFixture<EditorFixtures>
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheWheelZoomsTowardsTheCursor_ThePlaceUnderItStaysThere(bool topView)
+    {
+        (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(files.WriteStraight());
+        using (editor)
+        {
+            if (topView) script.Key(EditorKey.TopView);
+            Vector3 place = curve.positionCurve!.PointGroups[2].position;
+            Vector2 cursor = script.ScreenOf(curve, place);
+            float distance = editor.Camera.Distance;
+            script.MoveTo(cursor).Wheel(3f);
+            Assert.True(editor.Camera.Distance < distance * 0.7f);
+            Assert.True(Vector2.Distance(cursor, script.ScreenOf(curve, place)) < 0.5f, "the place under the cursor moved");
+        }
+    }
+
     /// <summary>How far <paramref name="p"/> lies from the camera's ray through <paramref name="screen"/>.</summary>
     private static float DistanceToRay(OrbitCamera camera, Vector2 screen, Vector3 p)
     {
