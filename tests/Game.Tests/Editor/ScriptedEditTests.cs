@@ -132,6 +132,40 @@ public class ScriptedEditTests : IClassFixture<EditorFixtures>
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWholeCurve_IsDuplicatedOrCopiedAndPasted_BesideItself_WithItsKeyframes(bool viaClipboard)
+    {
+        (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(files.WriteBent(name: $"whole-{viaClipboard}"));
+        using (editor)
+        {
+            Assert.Empty(editor.Selection);
+            if (viaClipboard) script.Key(EditorKey.C, control: true).Key(EditorKey.V, control: true);
+            else script.Key(EditorKey.D, control: true);
+
+            Assert.Equal(2, editor.Curves.Count);
+            Curve3D original = editor.Curves[0], copy = editor.Curves[1];
+            Assert.Same(copy, editor.SelectedCurve);
+            Assert.Equal("Bent copy", copy.GameObject.Name);
+            // The bent curve spans x from -6 to 6: the copy lands its width and a gap of 4 further on x.
+            for (int i = 0; i < EditorFixtures.BentPoints.Length; i++)
+            {
+                Vector3 expected = EditorFixtures.BentPoints[i] + new Vector3(16f, 0f, 0f);
+                Assert.True(Vector3.Distance(expected, copy.Transform.TransformPoint(copy.positionCurve!.PointGroups[i].position)) < 1e-4f);
+            }
+            Assert.Equal(original.sizeSampler!.points.Count, copy.sizeSampler!.points.Count);
+            Assert.NotSame(original.displayMesh, copy.displayMesh);
+            EditorFixtures.AwaitMeshes(editor);
+            Assert.True(editor.Save());
+
+            script.Key(EditorKey.Z, control: true);
+            Assert.Single(editor.Curves);
+        }
+        using CurveEditor reopened = CurveEditor.Open(files.Folder + $"/whole-{viaClipboard}{SceneFile.Extension}");
+        Assert.Equal(2, reopened.Curves.Count);
+    }
+
+    [Theory]
     [InlineData(HandleType.Free)]
     [InlineData(HandleType.Mirrored)]
     [InlineData(HandleType.Aligned)]
