@@ -87,7 +87,7 @@ public sealed partial class CurveEditor
     }
 
     /// <summary>How far apart, in marker widths, two drawn control points stay at least.</summary>
-    public const float MarkerSpacing = 1.1f;
+    public const float MarkerSpacing = 2.5f;
 
     private const int CrowdLookBack = 8;
 

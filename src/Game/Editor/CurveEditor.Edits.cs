@@ -83,6 +83,13 @@ public sealed partial class CurveEditor
         curve.RequestMeshUpdate();
     }
 
+    /// <summary>After a whole curve object moved: its data is as it was, only its place changed.</summary>
+    public void CurveObjectMoved()
+    {
+        DataVersion++;
+        editInProgress = true;
+    }
+
     /// <summary>After keyframes moved or changed value.</summary>
     public void KeyframesChanged(Curve3D curve)
     {
@@ -239,6 +246,8 @@ public sealed partial class CurveEditor
         SelectedCurve = curve;
         Selection.Clear();
         RebuildElements();
+        // Beside the others it may lie out of the picture or under the panel: the view goes to it.
+        FrameSelection();
         Commit("Add curve");
         return curve;
     }

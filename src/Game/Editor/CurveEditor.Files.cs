@@ -81,6 +81,7 @@ public sealed partial class CurveEditor
             savedVersion = history.CurrentVersion;
             ErrorMessage = null;
             StatusMessage = $"Saved {full}";
+            SaveView(full);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
@@ -123,6 +124,7 @@ public sealed partial class CurveEditor
         StatusMessage = $"Opened {FilePath}";
         OfferRecovery();
         FrameAll();
+        LoadView(FilePath);
         return true;
     }
 

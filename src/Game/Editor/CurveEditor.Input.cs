@@ -158,6 +158,7 @@ public sealed partial class CurveEditor
     private string MoveLabel(Clickable moved)
     {
         if (moved is TangentHandleElement) return "Move of a handle";
+        if (moved is CurveLineElement) return "Move of the curve object";
         int count = Math.Max(Selection.Count, 1);
         string what = moved is KeyframeElement ? "keyframe" : "point";
         return count == 1 ? $"Move of a {what}" : $"Move of {count} {what}s";
@@ -211,9 +212,12 @@ public sealed partial class CurveEditor
             if (input.WasPressed(EditorKey.S)) Save();
             if (input.WasPressed(EditorKey.A)) SelectAll();
             if (input.WasPressed(EditorKey.E)) ExportGltf(ExportPath);
-            if (input.WasPressed(EditorKey.C)) CopySelection();
-            if (input.WasPressed(EditorKey.V)) Paste();
-            if (input.WasPressed(EditorKey.D)) DuplicateSelection();
+            // With points selected these act on the points; with none, on the whole curve object.
+            bool points = EditMode == Curve3DEditMode.PositionCurve && Selection.Count > 0;
+            if (input.WasPressed(EditorKey.C) && !(points ? CopySelection() > 0 : CopyCurve())) StatusMessage = "Nothing to copy";
+            // The last thing copied is pasted: points past the end of the selected curve, or a whole curve.
+            if (input.WasPressed(EditorKey.V)) _ = HasCopiedCurve ? PasteCurve() : Paste();
+            if (input.WasPressed(EditorKey.D)) _ = points ? DuplicateSelection() : DuplicateCurve();
             return;
         }
         if (input.WasPressed(EditorKey.Delete)) DeleteSelection();

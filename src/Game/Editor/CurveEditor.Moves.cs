@@ -65,7 +65,7 @@ public sealed partial class CurveEditor
         target = origin;
         if (DragAxis != DragAxis.None)
         {
-            Vector3 axis = DragAxis == DragAxis.X ? Vector3.UnitX : DragAxis == DragAxis.Y ? Vector3.UnitY : Vector3.UnitZ;
+            Vector3 axis = AxisVector(DragAxis);
             if (!ClosestOnLine(origin, axis, from, ray, out float along)) return false;
             target = origin + axis * Snap(along, origin, axis);
             return true;
@@ -87,6 +87,15 @@ public sealed partial class CurveEditor
         target = hit - normal * Vector3.Dot(hit - origin, normal);
         return true;
     }
+
+    /// <summary>The world direction of <paramref name="axis"/>; zero for none.</summary>
+    public static Vector3 AxisVector(DragAxis axis) => axis switch
+    {
+        DragAxis.X => Vector3.UnitX,
+        DragAxis.Y => Vector3.UnitY,
+        DragAxis.Z => Vector3.UnitZ,
+        _ => Vector3.Zero,
+    };
 
     private float Snap(float along, Vector3 origin, Vector3 axis)
     {

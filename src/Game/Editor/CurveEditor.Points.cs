@@ -71,18 +71,27 @@ public sealed partial class CurveEditor
         return true;
     }
 
-    /// <summary>Ctrl+C: remembers the selected points of the selected curve, in curve order.</summary>
+    /// <summary>Ctrl+C: remembers the selected points of the selected curve, in curve order, in place of what was copied before.</summary>
     public int CopySelection()
     {
-        if (SelectedCurve is not Curve3D curve || EditMode != Curve3DEditMode.PositionCurve) return 0;
+        var copies = new List<(Vector3, Vector3, Vector3, bool)>();
+        if (CollectSelectedPoints(copies) == 0) return 0;
+        copiedCurve = null;
         clipboard.Clear();
+        clipboard.AddRange(copies);
+        StatusMessage = $"Copied {clipboard.Count} point(s)";
+        return clipboard.Count;
+    }
+
+    private int CollectSelectedPoints(List<(Vector3 Position, Vector3 Left, Vector3 Right, bool Locked)> into)
+    {
+        if (SelectedCurve is not Curve3D curve || EditMode != Curve3DEditMode.PositionCurve) return 0;
         foreach (PointGroup point in curve.positionCurve!.PointGroups)
         {
             if (!Selection.Contains(point.guid)) continue;
-            clipboard.Add((curve.Transform.TransformPoint(point.position), curve.Transform.TransformVector(point.leftTangent), curve.Transform.TransformVector(point.rightTangent), point.isPointLocked));
+            into.Add((curve.Transform.TransformPoint(point.position), curve.Transform.TransformVector(point.leftTangent), curve.Transform.TransformVector(point.rightTangent), point.isPointLocked));
         }
-        StatusMessage = $"Copied {clipboard.Count} point(s)";
-        return clipboard.Count;
+        return into.Count;
     }
 
     /// <summary>
@@ -95,12 +104,8 @@ public sealed partial class CurveEditor
     /// <summary>Ctrl+D: copies the selected points and pastes them at once, leaving the clipboard as it was.</summary>
     public bool DuplicateSelection()
     {
-        var kept = new List<(Vector3, Vector3, Vector3, bool)>(clipboard);
-        if (CopySelection() == 0) return false;
-        var copies = new List<(Vector3, Vector3, Vector3, bool)>(clipboard);
-        clipboard.Clear();
-        clipboard.AddRange(kept);
-        return AddCopies(copies, "Duplicate");
+        var copies = new List<(Vector3, Vector3, Vector3, bool)>();
+        return CollectSelectedPoints(copies) > 0 && AddCopies(copies, "Duplicate");
     }
 
     private bool AddCopies(List<(Vector3 Position, Vector3 Left, Vector3 Right, bool Locked)> copies, string verb)
@@ -116,13 +121,12 @@ public sealed partial class CurveEditor
             // The first copy goes where the new point went; the others keep their places relative to it.
             if (added.Count == 0) shift = curve.Transform.TransformPoint(point.position) - position;
             point.isPointLocked = locked;
-            point.position = curve.Transform.InverseTransformPoint(position + shift);
+            point.SetPositionLocal(PointGroupIndex.Position, curve.Transform.InverseTransformPoint(position + shift));
             point.leftTangent = curve.Transform.InverseTransformVector(left);
             point.rightTangent = curve.Transform.InverseTransformVector(right);
             added.Add(id);
         }
         CurveShapeChanged(curve);
-        curve.RequestMeshUpdate();
         Selection.Clear();
         Selection.AddRange(added);
         RebuildElements();

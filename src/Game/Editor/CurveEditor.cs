@@ -33,6 +33,7 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
         Adopt(scene, keepSelection: false);
         OfferRecovery();
         FrameAll();
+        if (path is not null) LoadView(path);
     }
 
     public readonly OrbitCamera Camera = new();

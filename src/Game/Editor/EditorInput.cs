@@ -69,7 +69,7 @@ public sealed class EditorInput
     /// <summary>The panel has the pointer: the scene neither hovers nor takes clicks.</summary>
     public bool PointerOverPanel;
 
-    /// <summary>The panel takes the typing (a text or number field is being edited): shortcuts wait.</summary>
+    /// <summary>A panel widget is under the pointer, held or typed into: the keys are the panel's and shortcuts wait.</summary>
     public bool KeyboardToPanel;
 
     public readonly List<EditorKey> Pressed = [];

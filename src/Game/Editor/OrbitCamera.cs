@@ -162,7 +162,7 @@ public sealed class OrbitCamera
     public void Zoom(float wheel, Vector2? cursor = null)
     {
         if (!float.IsFinite(wheel)) return;
-        float before = Distance;
+        float before = Distance = Math.Clamp(Distance, MinDistance, MaxDistance);
         Distance = Math.Clamp(Distance * MathF.Pow(0.85f, wheel), MinDistance, MaxDistance);
         if (cursor is not Vector2 at || !float.IsFinite(at.X + at.Y)) return;
         Vector3 ray = RayDirection(at);

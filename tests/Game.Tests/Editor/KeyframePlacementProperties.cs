@@ -7,18 +7,18 @@ namespace Orlenz.Game.Tests.Editor;
 /// <summary>
 /// The edits that move keyframes (deleting points, splitting, adding a point at either end) keep
 /// every keyframe that was on the curve on the curve that remains, over random curves, keyframes
-/// and runs of edits.
+/// and runs of edits; opening and closing the loop between them loses none.
 /// </summary>
 public class KeyframePlacementProperties
 {
     /// <summary>One edit: what it does, which points a deletion takes (a bit mask) and where a split goes.</summary>
     private sealed record Edit(EditKind Kind, int Mask, float Fraction);
 
-    private enum EditKind { Delete, Split, AppendAtEnd, AddAtStart }
+    private enum EditKind { Delete, Split, AppendAtEnd, AddAtStart, ToggleLoop }
 
     private static readonly Gen<Vector3> Step = Gen.Select(Gen.Float[-6f, 6f], Gen.Float[-2f, 2f], Gen.Float[-6f, 6f], (x, y, z) => new Vector3(x, y, z));
 
-    private static readonly Gen<Edit> Edits = Gen.Select(Gen.Int[0, 3], Gen.Int[1, 255], Gen.Float[0.05f, 0.95f], (k, m, f) => new Edit((EditKind)k, m, f));
+    private static readonly Gen<Edit> Edits = Gen.Select(Gen.Int[0, 4], Gen.Int[1, 255], Gen.Float[0.05f, 0.95f], (k, m, f) => new Edit((EditKind)k, m, f));
 
     [Fact]
     public void EditsKeepEveryKeyframeOnTheCurve()
@@ -37,8 +37,20 @@ public class KeyframePlacementProperties
                     Dictionary<ISamplerPoint, float> after = Places(curve);
 
                     Assert.Equal(total, CountAll(curve));
-                    // The same keyframes are on the curve, each at a place the curve has.
-                    Assert.Equal(before.Keys.ToHashSet(), after.Keys.ToHashSet());
+                    // A closed loop shows every keyframe; opening it hides those of its closing segment until it closes again.
+                    if (line.isClosedLoop) Assert.Equal(total, after.Count);
+                    if (edit.Kind == EditKind.ToggleLoop)
+                    {
+                        Assert.True(line.isClosedLoop ? after.Keys.ToHashSet().IsSupersetOf(before.Keys) : after.Keys.ToHashSet().IsSubsetOf(before.Keys));
+                        continue;
+                    }
+                    // Every keyframe on the curve stays on it. One that sat on an opened loop's closing segment
+                    // right at its end (the seam) may come back as the start of the curve, which is the same place.
+                    Assert.True(after.Keys.ToHashSet().IsSupersetOf(before.Keys), "a keyframe left the curve");
+                    foreach ((ISamplerPoint k, float d) in after)
+                    {
+                        if (!before.ContainsKey(k)) Assert.Equal(0f, d, 1e-3f);
+                    }
                     float length = line.GetLength();
                     foreach (float d in after.Values) Assert.InRange(d, -1e-3f, length + 1e-3f);
                     if (edit.Kind != EditKind.Delete)
@@ -105,6 +117,10 @@ public class KeyframePlacementProperties
                 return true;
             case EditKind.AddAtStart when !line.isClosedLoop:
                 CurveEditOperations.PrependPoint(curve);
+                return true;
+            case EditKind.ToggleLoop when line.isClosedLoop || line.PointGroups.Count > 2:
+                line.isClosedLoop = !line.isClosedLoop;
+                curve.Recalculate();
                 return true;
             default:
                 return false;

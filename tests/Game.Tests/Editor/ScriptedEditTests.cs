@@ -76,6 +76,23 @@ public class ScriptedEditTests : IClassFixture<EditorFixtures>
         }
     }
 
+    [Fact]
+    public void DraggingTheCurveLine_MovesTheWholeObjectOnTheGround_ItsPointsKeepTheirShape()
+    {
+        (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(files.WriteStraight());
+        using (editor)
+        {
+            Vector2 from = script.ScreenAtDistance(curve, 5f);
+            script.Drag(from, from + Move);
+
+            Assert.Equal(0f, curve.Transform.Position.Y);
+            Assert.NotEqual(Vector3.Zero, curve.Transform.Position);
+            Assert.Equal([0f, 10f, 20f], curve.positionCurve!.PointGroups.Select(p => p.position.X));
+            Assert.True(Vector2.Distance(from + Move, script.ScreenAtDistance(curve, 5f)) < 0.5f);
+            Assert.Equal("Move of the curve object", editor.History.UndoLabel);
+        }
+    }
+
     [Theory]
     [InlineData("insert at the pointer", new[] { 0f, 5f, 10f, 20f })]
     [InlineData("add at the start", new[] { -10f, 0f, 10f, 20f })]
@@ -115,6 +132,40 @@ public class ScriptedEditTests : IClassFixture<EditorFixtures>
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWholeCurve_IsDuplicatedOrCopiedAndPasted_BesideItself_WithItsKeyframes(bool viaClipboard)
+    {
+        (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(files.WriteBent(name: $"whole-{viaClipboard}"));
+        using (editor)
+        {
+            Assert.Empty(editor.Selection);
+            if (viaClipboard) script.Key(EditorKey.C, control: true).Key(EditorKey.V, control: true);
+            else script.Key(EditorKey.D, control: true);
+
+            Assert.Equal(2, editor.Curves.Count);
+            Curve3D original = editor.Curves[0], copy = editor.Curves[1];
+            Assert.Same(copy, editor.SelectedCurve);
+            Assert.Equal("Bent copy", copy.GameObject.Name);
+            // The bent curve spans x from -6 to 6: the copy lands its width and a gap of 4 further on x.
+            for (int i = 0; i < EditorFixtures.BentPoints.Length; i++)
+            {
+                Vector3 expected = EditorFixtures.BentPoints[i] + new Vector3(16f, 0f, 0f);
+                Assert.True(Vector3.Distance(expected, copy.Transform.TransformPoint(copy.positionCurve!.PointGroups[i].position)) < 1e-4f);
+            }
+            Assert.Equal(original.sizeSampler!.points.Count, copy.sizeSampler!.points.Count);
+            Assert.NotSame(original.displayMesh, copy.displayMesh);
+            EditorFixtures.AwaitMeshes(editor);
+            Assert.True(editor.Save());
+
+            script.Key(EditorKey.Z, control: true);
+            Assert.Single(editor.Curves);
+        }
+        using CurveEditor reopened = CurveEditor.Open(files.Folder + $"/whole-{viaClipboard}{SceneFile.Extension}");
+        Assert.Equal(2, reopened.Curves.Count);
+    }
+
+    [Theory]
     [InlineData(HandleType.Free)]
     [InlineData(HandleType.Mirrored)]
     [InlineData(HandleType.Aligned)]
@@ -145,6 +196,24 @@ public class ScriptedEditTests : IClassFixture<EditorFixtures>
             Assert.True(Vector3.Distance(right, point.rightTangent) < 1e-4f, $"right handle {point.rightTangent}, not {right}");
             Assert.Equal(locked, point.isPointLocked);
             Assert.Equal(type == HandleType.Automatic ? HandleType.Aligned : type, CurveEditor.HandleTypeOf(curve.positionCurve, 1));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheWheelZoomsTowardsTheCursor_ThePlaceUnderItStaysThere(bool topView)
+    {
+        (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(files.WriteStraight());
+        using (editor)
+        {
+            if (topView) script.Key(EditorKey.TopView);
+            Vector3 place = curve.positionCurve!.PointGroups[2].position;
+            Vector2 cursor = script.ScreenOf(curve, place);
+            float distance = editor.Camera.Distance;
+            script.MoveTo(cursor).Wheel(3f);
+            Assert.True(editor.Camera.Distance < distance * 0.7f);
+            Assert.True(Vector2.Distance(cursor, script.ScreenOf(curve, place)) < 0.5f, "the place under the cursor moved");
         }
     }
 

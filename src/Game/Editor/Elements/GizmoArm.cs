@@ -40,7 +40,7 @@ public sealed class GizmoArm : Clickable, ISortedDraw
     /// <summary>The arm's ends on the screen, from the last walk that reached it.</summary>
     public (Vector2 From, Vector2 To) ScreenEnds => (from, to);
 
-    public Vector3 Direction => Axis == DragAxis.X ? Vector3.UnitX : Axis == DragAxis.Y ? Vector3.UnitY : Vector3.UnitZ;
+    public Vector3 Direction => CurveEditor.AxisVector(Axis);
 
     private Color Colour => Axis == DragAxis.X ? new Color(0.95f, 0.3f, 0.3f, 1f) : Axis == DragAxis.Y ? new Color(0.35f, 0.9f, 0.35f, 1f) : new Color(0.35f, 0.55f, 1f, 1f);
 

@@ -14,6 +14,9 @@ public static class EditorWindow
 {
     public const string Title = "Orlenz Run - curve editor";
 
+    /// <summary>What shows under the panel's slightly translucent background.</summary>
+    private static readonly Raylib_cs.Color PanelBackdrop = new(20, 21, 25, 255);
+
     public static int Run(GameOptions options)
     {
         using CurveEditor editor = StartEditor(options.EditorFile);
@@ -71,7 +74,8 @@ public static class EditorWindow
         using var view = new EditorView();
         editor.Camera.Viewport = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         editor.Camera.CoveredRight = EditorPanel.Width;
-        editor.FrameSelection();
+        // The view saved with the scene is kept; otherwise the scene is framed in the window as it is.
+        if (!editor.ViewRestored) editor.FrameSelection();
         var pacer = new FramePacer(FramePacer.WindowFramesPerSecond, Stopwatch.Frequency);
         long previous = Stopwatch.GetTimestamp();
         float frameSeconds = 0f;
@@ -101,10 +105,16 @@ public static class EditorWindow
             bool last = editor.QuitConfirmed || (options.Frames is int frames && frame >= frames);
             view.Follow(editor.Camera);
             Raylib.BeginDrawing();
+            // The panel is docked on the right: the scene, the grid and the handles are drawn only
+            // beside it, never under it. The picture keeps the whole window's projection, so what
+            // is picked is what is seen; framing centres things in the part left free.
+            Raylib.ClearBackground(PanelBackdrop);
+            Raylib.BeginScissorMode(0, 0, Math.Max(width - (int)EditorPanel.Width, 1), height);
             renderer.Draw(editor.Scene, width, height, view.Camera);
             view.DrawGridAndAxes(editor.Camera);
             canvas.BeginFrame(frame);
             editor.DrawHandles();
+            Raylib.EndScissorMode();
             imgui.Render(ImGui.GetDrawData());
             double work = ThreadCpuClock.NowMs() - workStart;
             if (last && options.ScreenshotPath is string path && !Screenshot.TrySave(path, out string? error))
