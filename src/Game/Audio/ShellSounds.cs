@@ -4,7 +4,7 @@ namespace Orlenz.Game.Audio;
 
 /// <summary>
 /// Turns what happens on screen into sounds: steps by the player's stride, a boost, a trampoline
-/// launch and landing, being thrown off and continuing, the win or the loss, and button clicks.
+/// launch and landing, the warning before a throw-off, being thrown off and continuing, the win or the loss, and button clicks.
 /// It watches the race's state from frame to frame rather than hooking into the race.
 /// </summary>
 public sealed class ShellSounds
@@ -19,6 +19,7 @@ public sealed class ShellSounds
     private float lastSpeed;
     private bool wasJumping;
     private bool wasThrown;
+    private bool wasWarned;
     private ShellScreen lastScreen;
     private int lastClicks;
     private int steps;
@@ -47,6 +48,7 @@ public sealed class ShellSounds
             lastPosition = player.Transform.Position;
             wasJumping = false;
             wasThrown = false;
+            wasWarned = false;
             lastSpeed = player.agent?.Speed ?? 0f;
             return;
         }
@@ -74,6 +76,9 @@ public sealed class ShellSounds
         if (player.isJumping && !wasJumping) play(GameSound.Launch, 1f);
         if (!player.isJumping && wasJumping) play(GameSound.Landing, 1f);
         wasJumping = player.isJumping;
+
+        if (race.Warned && !wasWarned) play(GameSound.Warning, 1f);
+        wasWarned = race.Warned;
 
         bool thrown = race.ContinueShown;
         if (thrown && !wasThrown) play(GameSound.ThrownOff, 1f);

@@ -81,7 +81,14 @@ internal sealed class ShellRenderer
         Vector2 corner = new Vector2(24f, 18f) * scale;
         Raylib.DrawTextEx(font, PlaceText(race.Place, race.RunnerCount), corner, 52f * scale, 5f * scale, ToRaylib(race.Place == 1 ? Gold : Color.White));
         DrawProgress(race);
+        // The warning before a throw-off, flashing over the runner.
+        if (race.Warned) Text("Too fast!", 0.3f, 72f, Warning with { A = Flash(race.Scene.Time.PreciseTime) ? 1f : 0.55f });
     }
+
+    private static readonly Color Warning = new(1f, 0.25f, 0.2f);
+
+    /// <summary>On and off four times a second of game time: the rhythm of every throw-off warning.</summary>
+    public static bool Flash(double seconds) => (int)Math.Floor(seconds * 8.0) % 2 == 0;
 
     /// <summary>A bar along the top from the start line to the finish, the rivals as dots in their colours, the player as a ringed dot.</summary>
     private void DrawProgress(RaceView race)
