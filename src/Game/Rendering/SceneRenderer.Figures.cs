@@ -36,6 +36,7 @@ public sealed partial class SceneRenderer
             figureMaterials[0] = surface;
             RunnerFigure.Pose(RunnerPose.For(animator), parts);
             Matrix4x4 world = animator.Transform.LocalToWorldMatrix * Matrix4x4.CreateTranslation(list.FigureOffsets[i]);
+            if (warning.Warned && animator.CompareTag("Player")) world = Matrix4x4.CreateRotationZ(wobble) * world;
             for (int k = 0; k < RunnerFigure.PartCount; k++)
             {
                 Mesh shape = RunnerFigure.IsRound((RunnerFigure.Part)k) ? figureHead : figureBox;

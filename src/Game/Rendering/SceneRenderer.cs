@@ -142,6 +142,7 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         shader.SetLight(Handedness.ToRenderer(Lighting.Direction), Lighting.Color, Lighting.Ambient);
 
+        LookForWarning(scene);
         DrawSurfaces(translucent: false);
         DrawFigures(translucent: false, eye.Position);
         DrawTrackMarks(scene);
@@ -153,10 +154,11 @@ public sealed partial class SceneRenderer : IDisposable
         }
         DrawFigureShadows();
         DrawPlayerRing();
+        DrawKerbFlash();
         DrawSurfaces(translucent: true);
         DrawFigures(translucent: true, eye.Position);
         particles.Draw(scene, eye);
-        texts.Draw(list.Texts, eye.Position);
+        texts.Draw(list.Texts, list.TextOffsets, eye);
         // The quads wait in raylib's batch; draw them now, while depth writes are still off.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

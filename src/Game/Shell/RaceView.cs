@@ -19,7 +19,7 @@ public sealed class RaceView
     private Vector3 putBackFrom = new(float.NaN);
     private float putBackRemaining;
     private int playerIndex = -2;
-    private int warnedFrames;
+    private readonly ThrowOffWarning warning = new();
 
     private RaceView(Scene scene, g_manager manager, agentMovingMain player)
     {
@@ -73,12 +73,8 @@ public sealed class RaceView
     /// </summary>
     public int Place => ThrownOff && PutBackRemaining() is float remaining ? Manager.PlaceAt(remaining, PlayerIndex) + 1 : Player.Place + 1;
 
-    /// <summary>
-    /// True while the player is about to be thrown off (<see cref="ThrowOffWarning"/>), as of the
-    /// last <see cref="Measure"/>, for the second frame running: a player who lets go on the first
-    /// frame on the red is not warned for its reaction's frame.
-    /// </summary>
-    public bool Warned => warnedFrames >= 2;
+    /// <summary>True while the player is about to be thrown off (<see cref="ThrowOffWarning"/>), as of the last <see cref="Measure"/>.</summary>
+    public bool Warned => warning.Warned;
 
     /// <summary>True while the player is off the track and its Continue button waits.</summary>
     public bool ThrownOff => ContinueShown && !Over;
@@ -127,7 +123,7 @@ public sealed class RaceView
     /// <summary>Updates <see cref="Progress"/> from the runners' remaining paths (a runner's way counts from the first frame it has one) and <see cref="Warned"/>.</summary>
     public void Measure()
     {
-        warnedFrames = !Over && ThrowOffWarning.Applies(Player, out _) ? warnedFrames + 1 : 0;
+        warning.Update(Over ? null : Player);
         IReadOnlyList<NavMeshAgent> agents = Manager.Agents;
         for (int i = 0; i < agents.Count && i < progress.Length; i++)
         {

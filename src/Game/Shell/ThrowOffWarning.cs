@@ -10,7 +10,7 @@ namespace Orlenz.Game.Shell;
 /// throw-off itself is the runner's own rule. It also warns in the moments after Continue before
 /// the throw-off is armed again, since the runner is put back at the edge it left.
 /// </summary>
-public static class ThrowOffWarning
+public sealed class ThrowOffWarning
 {
     /// <summary>Seconds of drift at top speed that count as within reach of the edge: about a person's reaction time and the frames it takes to slow down.</summary>
     public const float ReachSeconds = 0.6f;
@@ -18,8 +18,32 @@ public static class ThrowOffWarning
     /// <summary>How far under the throw-off speed a runner whose finger is down is still warned: it gets there in a few frames.</summary>
     public const float SpeedBand = 0.5f;
 
+    private int frames;
+
+    /// <summary>True while the warning is up, as of the last <see cref="Update"/>.</summary>
+    public bool Warned => frames >= FramesBeforeShown;
+
+    /// <summary>The nearest point of the edge the runner drifts toward, while <see cref="Warned"/>.</summary>
+    public NavMeshHit Edge { get; private set; }
+
+    /// <summary>
+    /// Frames running that the warning must hold before it shows: a player who lets go on its
+    /// first frame on the red (its finger was read before it was on the red) is not warned for it.
+    /// </summary>
+    public const int FramesBeforeShown = 2;
+
+    /// <summary>Looks at <paramref name="runner"/> once a frame; true while the warning is up.</summary>
+    public bool Update(agentMovingMain? runner)
+    {
+        NavMeshHit edge = default;
+        bool applies = runner is { IsDestroyed: false } && Applies(runner, out edge);
+        frames = applies ? frames + 1 : 0;
+        Edge = edge;
+        return Warned;
+    }
+
     /// <summary>True while <paramref name="runner"/> should be warned; <paramref name="edge"/> is then the nearest point of the edge it drifts toward.</summary>
-    public static bool Applies(agentMovingMain runner, out NavMeshHit edge)
+    private static bool Applies(agentMovingMain runner, out NavMeshHit edge)
     {
         edge = default;
         NavMeshAgent? agent = runner.agent;

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Orlenz.Game.Shell;
+using Orlenz.Race;
+
+namespace Orlenz.Game.Rendering;
+
+/// <summary>
+/// The warning before a throw-off as the scene shows it: while the player drifts within reach of
+/// the red edge near top speed (<see cref="ThrowOffWarning"/>) its figure wobbles, its ring
+/// flashes red and a flashing bar lies along the kerb it drifts toward, just ahead of it.
+/// </summary>
+public sealed partial class SceneRenderer
+{
+    /// <summary>Wobble of the warned figure about its forward axis, in radians, and how many times a second it rocks.</summary>
+    public const float WobbleRadians = 0.14f, WobblesPerSecond = 6f;
+
+    /// <summary>Length of the flashing kerb bar, and how far ahead of the nearest edge point its middle lies.</summary>
+    private const float KerbFlashLength = 4f, KerbFlashAhead = 1.5f;
+
+    private readonly ThrowOffWarning warning = new();
+    private Scene? warningScene;
+    private agentMovingMain? warnedPlayer;
+    private float wobble;
+    private bool flashOn;
+
+    /// <summary>Reads the player's warning once a frame, before anything is drawn.</summary>
+    private void LookForWarning(Scene scene)
+    {
+        if (!ReferenceEquals(scene, warningScene))
+        {
+            warningScene = scene;
+            warnedPlayer = scene.FindFirst<agentMovingMain>();
+        }
+        if (!warning.Update(warnedPlayer)) return;
+        double now = scene.Time.PreciseTime;
+        wobble = WobbleRadians * MathF.Sin((float)(now * WobblesPerSecond * Math.Tau));
+        flashOn = ShellRenderer.Flash(now);
+    }
+
+    /// <summary>A flat bar on the track along the edge the player drifts toward, ahead of the nearest edge point, on while the flash is.</summary>
+    private void DrawKerbFlash()
+    {
+        if (!warning.Warned || !flashOn || warnedPlayer is null) return;
+        Vector3 normal = warning.Edge.Normal with { Y = 0f };
+        if (normal.LengthSquared() < 1e-6f) return;
+        normal = Vector3.Normalize(normal);
+        Vector3 along = Vector3.Cross(Vector3.UnitY, normal);
+        if (Vector3.Dot(along, warnedPlayer.Transform.Forward) < 0f) along = -along;
+        Vector3 middle = warning.Edge.Position + along * KerbFlashAhead + Vector3.UnitY * 0.06f;
+        var rotation = Matrix4x4.CreateWorld(Vector3.Zero, along, Vector3.UnitY);
+        Matrix4x4 world = Matrix4x4.CreateScale(0.45f, 0.04f, KerbFlashLength) * rotation * Matrix4x4.CreateTranslation(middle);
+        DrawMesh(figureBox, world, kerbFlashMaterials, translucent: true);
+    }
+}
