@@ -23,7 +23,7 @@ public sealed partial class SceneRenderer
     private float wobble;
     private bool flashOn;
 
-    /// <summary>Reads the player's warning once a frame, before anything is drawn.</summary>
+    /// <summary>Finds the player's runner and reads its warning once a frame, before anything is drawn.</summary>
     private void LookForWarning(Scene scene)
     {
         if (!ReferenceEquals(scene, warningScene))
@@ -35,6 +35,18 @@ public sealed partial class SceneRenderer
         double now = scene.Time.PreciseTime;
         wobble = WobbleRadians * MathF.Sin((float)(now * WobblesPerSecond * Math.Tau));
         flashOn = ShellRenderer.Flash(now);
+    }
+
+    /// <summary>
+    /// While the player is thrown off the track the camera rig stops following it; the picture is
+    /// then drawn looking at the runner from where the camera stands, so its flight and its landing
+    /// stay in view. Drawing only; the camera object is untouched.
+    /// </summary>
+    private Vector3 ThrownOffForward(Vector3 from, Vector3 forward)
+    {
+        if (warnedPlayer is not { IsDestroyed: false } runner || runner.agent is not { Enabled: false } || runner.isJumping || runner.isFinished) return forward;
+        Vector3 toRunner = runner.Transform.Position + Vector3.UnitY * RunnerMiddle - from;
+        return toRunner.LengthSquared() < 1e-4f ? forward : Vector3.Normalize(toRunner);
     }
 
     /// <summary>A flat bar on the track along the edge the player drifts toward, ahead of the nearest edge point, on while the flash is.</summary>

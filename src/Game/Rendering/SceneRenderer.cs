@@ -76,6 +76,7 @@ public sealed partial class SceneRenderer : IDisposable
         if (scene is null) return;
         if (camera is not null) SkyGradient(background, screenWidth, screenHeight);
         list.Gather(scene);
+        LookForWarning(scene);
         if (camera is not null)
         {
             // Text textures are rendered before the 3-D pass: rendering into a texture would end it.
@@ -129,7 +130,7 @@ public sealed partial class SceneRenderer : IDisposable
         // During a jump the whole view stays lower than the rig that rose with the runner, so the
         // runner is seen going up; the view's direction is the camera's own.
         Vector3 from = JumpFramedEye(eye.Position);
-        (Vector3 position, Vector3 target, Vector3 up) = Handedness.ToRendererCamera(from, eye.Forward, eye.Up);
+        (Vector3 position, Vector3 target, Vector3 up) = Handedness.ToRendererCamera(from, ThrownOffForward(from, eye.Forward), eye.Up);
         return new Camera3D(position, target, up, Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
     }
 
@@ -142,7 +143,6 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         shader.SetLight(Handedness.ToRenderer(Lighting.Direction), Lighting.Color, Lighting.Ambient);
 
-        LookForWarning(scene);
         DrawSurfaces(translucent: false);
         DrawFigures(translucent: false, eye.Position);
         DrawTrackMarks(scene);
