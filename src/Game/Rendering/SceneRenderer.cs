@@ -157,6 +157,7 @@ public sealed partial class SceneRenderer : IDisposable
         DrawKerbFlash();
         DrawSurfaces(translucent: true);
         DrawFigures(translucent: true, eye.Position);
+        DrawPlayerOnTop(eye.Position);
         particles.Draw(scene, eye);
         texts.Draw(list.Texts, list.TextOffsets, eye);
         // The quads wait in raylib's batch; draw them now, while depth writes are still off.

@@ -82,7 +82,7 @@ internal sealed class ShellRenderer
         Raylib.DrawTextEx(font, PlaceText(race.Place, race.RunnerCount), corner, 52f * scale, 5f * scale, ToRaylib(race.Place == 1 ? Gold : Color.White));
         DrawProgress(race);
         // The warning before a throw-off, flashing over the runner.
-        if (race.Warned) Text("Too fast!", 0.3f, 72f, Warning with { A = Flash(race.Scene.Time.PreciseTime) ? 1f : 0.55f });
+        if (race.Warned) Text("Too fast!", 0.22f, 72f, Warning with { A = Flash(race.Scene.Time.PreciseTime) ? 1f : 0.8f });
     }
 
     private static readonly Color Warning = new(1f, 0.25f, 0.2f);

@@ -19,11 +19,12 @@ public sealed class ThrowOffWarning
     public const float SpeedBand = 0.5f;
 
     private int frames;
+    private int idleFrames;
 
     /// <summary>True while the warning is up, as of the last <see cref="Update"/>.</summary>
     public bool Warned => frames >= FramesBeforeShown;
 
-    /// <summary>The nearest point of the edge the runner drifts toward, while <see cref="Warned"/>.</summary>
+    /// <summary>The nearest point of the edge the runner drifts toward, as last seen while the warning applied.</summary>
     public NavMeshHit Edge { get; private set; }
 
     /// <summary>
@@ -32,13 +33,31 @@ public sealed class ThrowOffWarning
     /// </summary>
     public const int FramesBeforeShown = 2;
 
+    /// <summary>
+    /// Frames a shown warning stays up after it stopped applying, unless the runner was thrown
+    /// off: crossing from one out-zone volume into the next, or a frame's dip under the throw-off
+    /// speed, does not make it flicker.
+    /// </summary>
+    public const int LingerFrames = 15;
+
     /// <summary>Looks at <paramref name="runner"/> once a frame; true while the warning is up.</summary>
     public bool Update(agentMovingMain? runner)
     {
-        NavMeshHit edge = default;
-        bool applies = runner is { IsDestroyed: false } && Applies(runner, out edge);
-        frames = applies ? frames + 1 : 0;
-        Edge = edge;
+        if (runner is { IsDestroyed: false } && Applies(runner, out NavMeshHit edge))
+        {
+            frames++;
+            idleFrames = 0;
+            Edge = edge;
+        }
+        else if (Warned && idleFrames < LingerFrames && runner?.agent is { Enabled: true })
+        {
+            idleFrames++;
+        }
+        else
+        {
+            frames = 0;
+            idleFrames = 0;
+        }
         return Warned;
     }
 

@@ -73,20 +73,23 @@ public class RaceViewTests
     }
 
     [Fact]
-    public void APlayerWhoHasLetGo_IsWarnedOnlyWhileStillFastEnoughToBeThrownOff()
+    public void APlayerWhoHasLetGo_IsWarnedOnlyWhileStillFastEnoughToBeThrownOff_AndABriefMomentAfter()
     {
         // The cautious player lets go on the red; it is warned only while a boost it carried into
-        // the bend keeps it above the throw-off speed, never once it has slowed below it.
+        // the bend keeps it above the throw-off speed, and the warning does not linger past that.
         using LevelRace race = LevelRace.Start(1, new CautiousPlayer());
         RaceView view = RaceView.Of(race.Scene)!;
-        var warnedSpeeds = new List<float>();
+        int slowWarned = 0, longest = 0, warnedFrames = 0;
         race.RunUntil(() =>
         {
             view.Measure();
-            if (view.Warned) warnedSpeeds.Add(race.Player.agent!.Speed);
+            if (view.Warned) warnedFrames++;
+            slowWarned = view.Warned && race.Player.agent!.Speed <= race.Player.maxSpeed - 0.1f ? slowWarned + 1 : 0;
+            longest = Math.Max(longest, slowWarned);
             return race.Manager.gameOver;
         }, 240);
 
-        Assert.All(warnedSpeeds, s => Assert.True(s > race.Player.maxSpeed - 0.1f, $"warned at {s}"));
+        Assert.True(warnedFrames > 0, "a boost carried into a red bend is worth a warning");
+        Assert.InRange(longest, 0, ThrowOffWarning.LingerFrames);
     }
 }
