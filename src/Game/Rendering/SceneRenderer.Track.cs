@@ -15,7 +15,7 @@ public sealed partial class SceneRenderer
     private static readonly Color RingColor = new(1f, 0.95f, 0.55f, 0.9f);
     private static readonly Color WarningRed = new(1f, 0.12f, 0.08f, 0.95f);
     private readonly List<Material?> ringMaterials = [new Material("PlayerRing", RingColor) { Unlit = true }];
-    private readonly List<Material?> kerbFlashMaterials = [new Material("KerbFlash", WarningRed) { Unlit = true }];
+    private readonly List<Material?> kerbFlashMaterials = [new Material("KerbFlash", new Color(1f, 0.95f, 0.35f, 0.9f)) { Unlit = true }];
     private readonly List<Material?> lineMaterials = [new Material("TrackLines", Color.White)];
     private readonly List<Material?> frameMaterials = [new Material("TrampolineFrame", new Color(0.22f, 0.22f, 0.28f))];
     private readonly List<Material?> padMaterials = [new Material("TrampolinePad", new Color(0.12f, 0.16f, 0.4f))];

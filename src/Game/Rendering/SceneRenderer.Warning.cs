@@ -58,7 +58,7 @@ public sealed partial class SceneRenderer
         normal = Vector3.Normalize(normal);
         Vector3 along = Vector3.Cross(Vector3.UnitY, normal);
         if (Vector3.Dot(along, warnedPlayer.Transform.Forward) < 0f) along = -along;
-        Vector3 middle = warning.Edge.Position + along * KerbFlashAhead + Vector3.UnitY * 0.06f;
+        Vector3 middle = warnedPlayer.Transform.Position + warning.EdgeOffset + along * KerbFlashAhead + Vector3.UnitY * 0.06f;
         var rotation = Matrix4x4.CreateWorld(Vector3.Zero, along, Vector3.UnitY);
         Matrix4x4 world = Matrix4x4.CreateScale(0.45f, 0.04f, KerbFlashLength) * rotation * Matrix4x4.CreateTranslation(middle);
         DrawMesh(figureBox, world, kerbFlashMaterials, translucent: true);

@@ -27,6 +27,9 @@ public sealed class ThrowOffWarning
     /// <summary>The nearest point of the edge the runner drifts toward, as last seen while the warning applied.</summary>
     public NavMeshHit Edge { get; private set; }
 
+    /// <summary>Where that edge point lay from the runner, so that a lingering warning shows the edge beside the runner rather than behind it.</summary>
+    public System.Numerics.Vector3 EdgeOffset { get; private set; }
+
     /// <summary>
     /// Frames running that the warning must hold before it shows: a player who lets go on its
     /// first frame on the red (its finger was read before it was on the red) is not warned for it.
@@ -38,7 +41,7 @@ public sealed class ThrowOffWarning
     /// off: crossing from one out-zone volume into the next, or a frame's dip under the throw-off
     /// speed, does not make it flicker.
     /// </summary>
-    public const int LingerFrames = 15;
+    public const int LingerFrames = 30;
 
     /// <summary>Looks at <paramref name="runner"/> once a frame; true while the warning is up.</summary>
     public bool Update(agentMovingMain? runner)
@@ -48,6 +51,7 @@ public sealed class ThrowOffWarning
             frames++;
             idleFrames = 0;
             Edge = edge;
+            EdgeOffset = edge.Position - runner.Transform.Position;
         }
         else if (Warned && idleFrames < LingerFrames && runner?.agent is { Enabled: true })
         {

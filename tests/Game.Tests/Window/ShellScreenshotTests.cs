@@ -81,7 +81,7 @@ public class ShellScreenshotTests : IDisposable
     /// <summary>
     /// A long red bend straight after the start, with the throw-off distance at zero: a player
     /// who holds on slides along the red kerb near top speed for some six seconds, warned all
-    /// the way but never thrown off, long enough for a busy machine to get to the screenshot's frame.
+    /// the way but never thrown off, long enough for a busy machine to get to the screenshot's frame (at 60 frames a second it is warned from the 170th frame to the 390th).
     /// </summary>
     private string RedBends()
     {
@@ -117,12 +117,12 @@ public class ShellScreenshotTests : IDisposable
         {
             case "warned":
                 // Holding on in the red: "Too fast!" over the race.
-                Check(Shoot("warned", null, "--levels", RedBends(), "--autoplay", "hold", "--frames", "260"), image =>
+                Check(Shoot("warned", null, "--levels", RedBends(), "--autoplay", "hold", "--frames", "250"), image =>
                     Assert.True(Share(image, 0.35, 0.17, 0.65, 0.27, WarningRed) > 0.03, "\"Too fast!\" in red over the race"));
                 break;
             case "let go":
                 // The same bends let go in: no warning.
-                Check(Shoot("let-go", null, "--levels", RedBends(), "--autoplay", "cautious", "--frames", "260"), image =>
+                Check(Shoot("let-go", null, "--levels", RedBends(), "--autoplay", "cautious", "--frames", "250"), image =>
                     Assert.True(Share(image, 0.35, 0.17, 0.65, 0.27, WarningRed) < 0.005, "no warning for a runner who let go"));
                 break;
             case "pack at the start":
