@@ -19,7 +19,7 @@ public sealed partial class SceneRenderer
 
     private readonly ThrowOffWarning warning = new();
     private Scene? warningScene;
-    private agentMovingMain? warnedPlayer;
+    private agentMovingMain? racePlayer;
     private float wobble;
     private bool flashOn;
 
@@ -29,9 +29,9 @@ public sealed partial class SceneRenderer
         if (!ReferenceEquals(scene, warningScene))
         {
             warningScene = scene;
-            warnedPlayer = scene.FindFirst<agentMovingMain>();
+            racePlayer = scene.FindFirst<agentMovingMain>();
         }
-        if (!warning.Update(warnedPlayer)) return;
+        if (!warning.Update(racePlayer)) return;
         double now = scene.Time.PreciseTime;
         wobble = WobbleRadians * MathF.Sin((float)(now * WobblesPerSecond * Math.Tau));
         flashOn = ShellRenderer.Flash(now);
@@ -44,7 +44,7 @@ public sealed partial class SceneRenderer
     /// </summary>
     private Vector3 ThrownOffForward(Vector3 from, Vector3 forward)
     {
-        if (warnedPlayer is not { IsDestroyed: false } runner || runner.agent is not { Enabled: false } || runner.isJumping || runner.isFinished) return forward;
+        if (racePlayer is not { IsDestroyed: false } runner || runner.agent is not { Enabled: false } || runner.isJumping || runner.isFinished) return forward;
         Vector3 toRunner = runner.Transform.Position + Vector3.UnitY * RunnerMiddle - from;
         return toRunner.LengthSquared() < 1e-4f ? forward : Vector3.Normalize(toRunner);
     }
@@ -52,13 +52,13 @@ public sealed partial class SceneRenderer
     /// <summary>A flat bar on the track along the edge the player drifts toward, ahead of the nearest edge point, on while the flash is.</summary>
     private void DrawKerbFlash()
     {
-        if (!warning.Warned || !flashOn || warnedPlayer is null) return;
+        if (!warning.Warned || !flashOn || racePlayer is null) return;
         Vector3 normal = warning.Edge.Normal with { Y = 0f };
         if (normal.LengthSquared() < 1e-6f) return;
         normal = Vector3.Normalize(normal);
         Vector3 along = Vector3.Cross(Vector3.UnitY, normal);
-        if (Vector3.Dot(along, warnedPlayer.Transform.Forward) < 0f) along = -along;
-        Vector3 middle = warnedPlayer.Transform.Position + warning.EdgeOffset + along * KerbFlashAhead + Vector3.UnitY * 0.06f;
+        if (Vector3.Dot(along, racePlayer.Transform.Forward) < 0f) along = -along;
+        Vector3 middle = racePlayer.Transform.Position + warning.EdgeOffset + along * KerbFlashAhead + Vector3.UnitY * 0.06f;
         var rotation = Matrix4x4.CreateWorld(Vector3.Zero, along, Vector3.UnitY);
         Matrix4x4 world = Matrix4x4.CreateScale(0.45f, 0.04f, KerbFlashLength) * rotation * Matrix4x4.CreateTranslation(middle);
         DrawMesh(figureBox, world, kerbFlashMaterials, translucent: true);

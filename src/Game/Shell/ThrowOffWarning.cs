@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orlenz.Race;
 
 namespace Orlenz.Game.Shell;
@@ -28,7 +29,7 @@ public sealed class ThrowOffWarning
     public NavMeshHit Edge { get; private set; }
 
     /// <summary>Where that edge point lay from the runner, so that a lingering warning shows the edge beside the runner rather than behind it.</summary>
-    public System.Numerics.Vector3 EdgeOffset { get; private set; }
+    public Vector3 EdgeOffset { get; private set; }
 
     /// <summary>
     /// Frames running that the warning must hold before it shows: a player who lets go on its
