@@ -128,7 +128,8 @@ internal sealed class ShellRenderer
         Raylib.DrawRectangleRounded(new Rectangle(card.X, card.Y, card.Width, card.Height), 0.15f, 8, ToRaylib(Panel));
         string heading = result.Won ? "You won!" : $"You finished {Ordinals.Of(result.Place)}";
         TextAt(heading, new Vector2(card.Center.X, card.Y + 70f * scale), 76f, result.Won ? Gold : Color.White);
-        TextAt($"Time {Ordinals.Seconds(result.Seconds)}", new Vector2(card.Center.X, card.Y + 150f * scale), 40f, Color.White);
+        string time = $"Time {Ordinals.Seconds(result.Seconds)}" + (result.ParSeconds is float par ? $" · par {Ordinals.Seconds(par)}" : "");
+        TextAt(time, new Vector2(card.Center.X, card.Y + 150f * scale), 40f, Color.White);
         LevelRecord best = result.Record.Record;
         string bestLine = result.Record.NewBest ? "New best!" : "Best " + (best.BestSeconds is double t ? Ordinals.Seconds(t) : "-");
         if (best.BestPlace is int place && !result.Record.NewBestPlace) bestLine += $" · best place {Ordinals.Of(place)}";

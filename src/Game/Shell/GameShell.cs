@@ -285,7 +285,7 @@ public sealed class GameShell
     {
         RaceView view = Race!;
         RecordResult record = Progress.Record(Level, view.Place, RaceSeconds);
-        Result = new LevelResult(Level, view.Place == 1, view.Place, view.RunnerCount, RaceSeconds, record);
+        Result = new LevelResult(Level, view.Place == 1, view.Place, view.RunnerCount, RaceSeconds, record, view.ParSeconds);
         Show(ShellScreen.Ended);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlenz.Game.Levels;
 using Orlenz.Race;
 
 namespace Orlenz.Game.Shell;
@@ -32,6 +33,7 @@ public sealed class RaceView
             if (ReferenceEquals(button.Target, manager) && button.MethodName == nameof(g_manager.restartLevel)) RestartButton = button;
         }
         ContinueButton = player.clickToContinueBtn?.GetComponent<UIButton>();
+        ParSeconds = scene.FindFirst<LevelPar>(includeInactive: true)?.Seconds;
         hints = [.. new[] { player.startingText, player.pushingText }.Where(h => h is not null).Select(h => h!.GetComponent<UIText>()).OfType<UIText>()];
         hintAlpha = [.. hints.Select(h => h.Color.A)];
         startRemaining = new float[manager.Agents.Count];
@@ -64,6 +66,9 @@ public sealed class RaceView
     public UIButton? ContinueButton { get; }
 
     public bool Over => Manager.gameOver;
+
+    /// <summary>The level's par, the bot's time on it, when the level stores one.</summary>
+    public float? ParSeconds { get; }
 
     /// <summary>
     /// The player's place, 1 = first. While it is thrown off the track the manager keeps the place

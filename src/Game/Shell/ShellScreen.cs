@@ -37,7 +37,7 @@ public sealed record ShellButton(ShellAction Action, string Text, UIAnchor Ancho
 }
 
 /// <summary>How a finished level went, for the end screen.</summary>
-public sealed record LevelResult(int Level, bool Won, int Place, int Runners, double Seconds, RecordResult Record);
+public sealed record LevelResult(int Level, bool Won, int Place, int Runners, double Seconds, RecordResult Record, float? ParSeconds = null);
 
 /// <summary>Where the shell begins.</summary>
 public enum ShellStart
