@@ -7,6 +7,9 @@ public sealed partial class NavMeshAgent
     /// <summary>A transform this far (or farther) from where the agent last put it was moved by someone else.</summary>
     private const float MovedAwayTolerance = 1e-3f;
 
+    /// <summary>How near its surface point an agent counts as standing on the surface already (0.01 mm, far below anything shown).</summary>
+    private const float OnSurfaceTolerance = 1e-5f;
+
     /// <summary>Where the agent stands on the surface.</summary>
     internal Vector3 SurfacePosition => placedAt;
 
@@ -108,7 +111,10 @@ public sealed partial class NavMeshAgent
         placedOn = mesh;
         triangle = VectorMath.IsFinite(position) ? mesh.FindNearest(position, out placedAt) : -1;
         if (triangle < 0) return false;
-        Transform.Position = placedAt;
+        // An agent already on the surface stays where it is to the bit: the nearest point differs from
+        // its position only by rounding, and moving it there would change a scene merely loaded and saved.
+        if (Vector3.DistanceSquared(position, placedAt) <= OnSurfaceTolerance * OnSurfaceTolerance) placedAt = position;
+        else Transform.Position = placedAt;
         if (path.Count > 0) path[0] = placedAt;
         if (hasDestination) replanNeeded = true;
         return true;

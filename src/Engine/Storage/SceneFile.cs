@@ -15,6 +15,20 @@ public static class SceneFile
     public static byte[] ToJson(Scene scene) => SceneWriter.Write(scene);
 
     /// <summary>
+    /// The scene as UTF-8 JSON after one load and save: what any later load of the file then saves
+    /// again, byte for byte. Loading runs the creation moments, and some derive stored values from
+    /// others (a destination from a world position read back through a parent, a value from a
+    /// regenerated mesh) that differ from the scene's own in the last bits; a file written this way
+    /// already holds what they derive. Costs one load of the scene.
+    /// </summary>
+    public static byte[] ToSettledJson(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        using Scene loaded = FromJson(ToJson(scene), scene.Name);
+        return ToJson(loaded);
+    }
+
+    /// <summary>
     /// Builds a new scene from UTF-8 JSON. A broken file throws one <see cref="SceneLoadException"/>
     /// naming <paramref name="fileLabel"/> and the JSON path, and leaves nothing loaded.
     /// <paramref name="beforeActivation"/>, when given, runs on the complete scene just before its
