@@ -68,6 +68,7 @@ public sealed class GameObject
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     /// <summary>Attaches an already constructed component (used by scene storage and by AddComponent).</summary>
+    [MainThreadOnly]
     public Component AddComponent(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);

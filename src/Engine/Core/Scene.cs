@@ -62,6 +62,7 @@ public sealed partial class Scene : IDisposable
 
     public IReadOnlyList<GameObject> RootObjects => roots;
 
+    [MainThreadOnly]
     public GameObject CreateObject(string objectName, Transform? parent = null)
     {
         EnsureMainThread();
@@ -187,6 +188,7 @@ public sealed partial class Scene : IDisposable
     internal int ComponentsVersion { get; private set; }
 
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> unscaled seconds.</summary>
+    [MainThreadOnly]
     public void Tick(float frameSeconds)
     {
         EnsureMainThread();

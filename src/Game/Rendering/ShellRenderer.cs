@@ -35,6 +35,7 @@ internal sealed class ShellRenderer
             case ShellScreen.Race: DrawHud(shell); break;
             case ShellScreen.Paused: DrawPaused(); break;
             case ShellScreen.Ended: DrawEnded(shell); break;
+            case ShellScreen.Settings: DrawSettings(); break;
         }
         DrawButtons(shell);
     }
@@ -43,8 +44,14 @@ internal sealed class ShellRenderer
     {
         Dim(0.45f);
         Text("Orlenz Run", 0.30f, 110f, Gold);
-        Text("Tap to play", 0.55f, 54f, Color.White with { A = Pulse(shell.ScreenSeconds) });
+        Text($"{Prompt(shell)} to play", 0.55f, 54f, Color.White with { A = Pulse(shell.ScreenSeconds) });
         Text($"Level {shell.Progress.FurthestLevel + 1} reached", 0.68f, 34f, Soft);
+    }
+
+    private void DrawSettings()
+    {
+        Dim(0.7f);
+        TextAt("Settings", new Vector2(size.X / 2f, 80f * scale), 56f, Color.White);
     }
 
     private void DrawLevelSelect(GameShell shell)
@@ -71,7 +78,7 @@ internal sealed class ShellRenderer
     private void DrawIntro(GameShell shell)
     {
         Text($"Level {shell.Level + 1}", 0.32f, 110f, Color.White);
-        Text("Tap to start", 0.46f, 44f, Gold with { A = Pulse(shell.ScreenSeconds) });
+        Text($"{Prompt(shell)} to start", 0.46f, 44f, Gold with { A = Pulse(shell.ScreenSeconds) });
     }
 
     private void DrawHud(GameShell shell)
@@ -158,7 +165,8 @@ internal sealed class ShellRenderer
             ShellButton button = buttons[i];
             if (button.Action == ShellAction.ChooseLevel) continue;
             ScreenRect r = button.Rect(size);
-            bool chosen = shell.Screen == ShellScreen.Paused && button.Action == ShellAction.Resume;
+            // The highlighted button is the one Space and Enter press: chosen with the arrows or a pad, else the screen's default.
+            bool chosen = ReferenceEquals(button, shell.DefaultButton());
             Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), 0.3f, 8, ToRaylib(chosen ? Gold : ButtonColor));
             TextAt(button.Text, r.Center, MathF.Min(UIRenderer.ButtonFontSize, button.Size.Y * 0.5f), Dark);
         }
@@ -182,7 +190,11 @@ internal sealed class ShellRenderer
         Raylib.DrawTextEx(font, text, centre - measured / 2f, pixels, spacing, ToRaylib(color));
     }
 
-    private static float Pulse(float seconds) => 0.65f + 0.35f * MathF.Cos(seconds * 3f);
+    /// <summary>How the hints name the finger: the pad's button when a pad was used last, else a tap.</summary>
+    private static string Prompt(GameShell shell) => shell.LastDevice == InputDevice.Gamepad ? "Press A" : "Tap";
+
+    // A gentle pulse: the prompt never fades below 80 % however the frames fall.
+    private static float Pulse(float seconds) => 0.9f + 0.1f * MathF.Cos(seconds * 3f);
 
     private static Raylib_cs.Color ToRaylib(Color c) => RaylibColors.ToRaylib(c);
 }

@@ -16,6 +16,8 @@ public enum ShellScreen
     Ended,
     /// <summary>A scene without a race (the demo, the showcase), shown as it is.</summary>
     Scene,
+    /// <summary>The player's settings, from the title or the pause panel.</summary>
+    Settings,
 }
 
 /// <summary>What a shell button does.</summary>
@@ -28,6 +30,12 @@ public enum ShellAction
     Resume,
     Restart,
     Menu,
+    /// <summary>Opens the settings screen.</summary>
+    Settings,
+    /// <summary>Moves one row of the settings screen (the button's <see cref="ShellButton.Level"/>) to its next value.</summary>
+    SettingsRow,
+    /// <summary>Leaves the settings screen for the screen it was opened from, saving the settings.</summary>
+    SettingsDone,
 }
 
 /// <summary>A button the shell draws itself, laid out on the reference screen like the scene's UI.</summary>

@@ -43,6 +43,10 @@ public sealed partial class BezierCurve : IActiveElement, IStorageHooks
     [NotStored]
     public List<Segment>? segments;
 
+    /// <summary>The closest-point searches' boxes around the segments; built on first use, rebuilt when a point moves.</summary>
+    [NotStored]
+    internal SegmentBoxTree? BoxTree;
+
     /// <summary>Some sample of the tables has been handed to a caller since the last recalculation.</summary>
     private bool samplesHandedOut;
 

@@ -79,7 +79,7 @@ public static class EditorWindow
         editor.Camera.Viewport = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         editor.Camera.CoveredRight = EditorPanel.Width;
         editor.FrameSelection();
-        var pacer = new FramePacer(WindowRunner.TargetFramesPerSecond, Stopwatch.Frequency);
+        var pacer = new FramePacer(FramePacer.WindowFramesPerSecond, Stopwatch.Frequency);
         long previous = Stopwatch.GetTimestamp();
         float frameSeconds = 0f;
         int exitCode = 0;
