@@ -15,18 +15,28 @@ public static class SceneFile
     public static byte[] ToJson(Scene scene) => SceneWriter.Write(scene);
 
     /// <summary>
-    /// The scene as UTF-8 JSON after one load and save: what any later load of the file then saves
-    /// again, byte for byte. Loading runs the creation moments, and some derive stored values from
-    /// others (a destination from a world position read back through a parent, a value from a
-    /// regenerated mesh) that differ from the scene's own in the last bits; a file written this way
-    /// already holds what they derive. Costs one load of the scene.
+    /// The scene as UTF-8 JSON that a load and a save give back byte for byte. Loading runs the
+    /// creation moments, and some derive stored values from others (a destination from a world
+    /// position read back through a parent, an agent's place from its surface) that differ from the
+    /// scene's own in the last bits; the scene is loaded and saved again until that settles, at most
+    /// <see cref="MaxSettlingRounds"/> times, so a file written this way already holds what they derive.
     /// </summary>
     public static byte[] ToSettledJson(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        using Scene loaded = FromJson(ToJson(scene), scene.Name);
-        return ToJson(loaded);
+        byte[] json = ToJson(scene);
+        for (int round = 0; round < MaxSettlingRounds; round++)
+        {
+            byte[] again;
+            using (Scene loaded = FromJson(json, scene.Name)) again = ToJson(loaded);
+            if (again.AsSpan().SequenceEqual(json)) break;
+            json = again;
+        }
+        return json;
     }
+
+    /// <summary>Load-and-save rounds <see cref="ToSettledJson"/> tries; derived values settle after one or two.</summary>
+    public const int MaxSettlingRounds = 4;
 
     /// <summary>
     /// Builds a new scene from UTF-8 JSON. A broken file throws one <see cref="SceneLoadException"/>
