@@ -9,12 +9,19 @@ namespace Orlenz.Engine.Export;
 
 /// <summary>
 /// Writes engine meshes and scenes as glTF 2.0: a binary <c>.glb</c>, or a <c>.gltf</c> with its
-/// <c>.bin</c> beside it, chosen by the path's extension. Positions, normals, texture coordinates
-/// and 8-bit vertex colours are written; each sub-mesh with triangles becomes one primitive with
-/// its material (base colour, and the main texture embedded as PNG); meshes above 65,535 vertices
-/// get 32-bit indices. The left-handed world is converted to glTF's right-handed frame with the
-/// front faces kept in front. Main thread only: it reads mesh resources and transforms.
+/// <c>.bin</c> beside it, chosen by the path's extension. Positions, normals and 8-bit vertex
+/// colours are written, texture coordinates where a textured material reads them; each sub-mesh
+/// with triangles becomes one primitive with its material (base colour, and the main texture
+/// embedded as PNG), or a plain white material named "Vertex colours" that shows the vertex
+/// colours when it has none; meshes above 65,535 vertices get 32-bit indices. Main thread only: it
+/// reads mesh resources and transforms.
 /// </summary>
+/// <remarks>
+/// The engine's world is left-handed (+x right, +y up, +z forward); glTF's is right-handed. The
+/// export negates x in every position, normal and translation (and turns rotations to match), and
+/// reverses each triangle's index order, since a mirror flips the winding: the scene faces the way
+/// it does in the game and front faces stay in front. Texture v is counted from the top of the image.
+/// </remarks>
 public static class GltfExporter
 {
     /// <summary>
@@ -168,7 +175,7 @@ public static class GltfExporter
 
     /// <summary><c>NAME.HASH.bin</c>, with the first 16 hexadecimal digits of the buffer's SHA-256.</summary>
     private static string BufferName(string stem, byte[] buffer) =>
-        $"{stem}.{Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(buffer), 0, BufferHashBytes)}.bin";
+        $"{stem}.{Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(buffer), 0, BufferHashBytes).ToLowerInvariant()}.bin";
 
     private const int BufferHashBytes = 8;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Orlenz.Engine.Storage;
@@ -70,6 +71,8 @@ public sealed class BuildList
     /// Loads the scene file at <paramref name="buildIndex"/> and marks the scene with that index,
     /// before <paramref name="beforeActivation"/> and the creation moments run.
     /// </summary>
+    [RequiresUnreferencedCode(StorageReflection.Reason)]
+    [RequiresDynamicCode(StorageReflection.Reason)]
     public Scene LoadScene(int buildIndex, Action<Scene>? beforeActivation = null)
     {
         Scene scene = SceneFile.Load(ScenePath(buildIndex), s =>
@@ -82,6 +85,8 @@ public sealed class BuildList
     }
 
     /// <summary>A scene manager over these scenes; an index past the end wraps to the first scene.</summary>
+    [RequiresUnreferencedCode(StorageReflection.Reason)]
+    [RequiresDynamicCode(StorageReflection.Reason)]
     public SceneManager CreateSceneManager()
     {
         if (scenes.Length == 0) throw new InvalidOperationException($"{FilePath} lists no scenes, so there is nothing to load");

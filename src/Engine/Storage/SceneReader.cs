@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Orlenz.Engine.Storage;
@@ -10,6 +11,8 @@ namespace Orlenz.Engine.Storage;
 /// first, then their component, in file order); and last the stored active flags, which run the
 /// creation moments. Main thread only.
 /// </summary>
+[RequiresUnreferencedCode(StorageReflection.Reason)]
+[RequiresDynamicCode(StorageReflection.Reason)]
 internal sealed partial class SceneReader
 {
     private readonly Scene scene;
@@ -19,13 +22,15 @@ internal sealed partial class SceneReader
     private readonly List<LoadedObject> loadedObjects = [];
     private readonly List<LoadedComponent> loadedComponents = [];
     private readonly Action<Scene>? beforeActivation;
+    private readonly UnknownComponents unknownComponents;
     private readonly LoadValidator validator = new();
     private List<IStorageHooks> currentHooks = [];
 
-    private SceneReader(Scene scene, Action<Scene>? beforeActivation)
+    private SceneReader(Scene scene, Action<Scene>? beforeActivation, UnknownComponents unknownComponents)
     {
         this.scene = scene;
         this.beforeActivation = beforeActivation;
+        this.unknownComponents = unknownComponents;
     }
 
     /// <summary>
@@ -33,8 +38,10 @@ internal sealed partial class SceneReader
     /// <paramref name="fileLabel"/>. <paramref name="beforeActivation"/> runs once the data is
     /// complete and before any creation moment, so the scene can be given what its components
     /// reach for when they are created (its analytics SDK, its scene manager).
+    /// <paramref name="unknownComponents"/> says what becomes of components of unregistered types.
     /// </summary>
-    public static Scene Read(ReadOnlyMemory<byte> utf8, string fileLabel, Action<Scene>? beforeActivation = null)
+    public static Scene Read(ReadOnlyMemory<byte> utf8, string fileLabel, Action<Scene>? beforeActivation = null,
+        UnknownComponents unknownComponents = UnknownComponents.Refuse)
     {
         if (utf8.Length > SceneLoadBudget.MaxFileBytes)
             throw new SceneLoadException(fileLabel, "$", $"the file has {utf8.Length:N0} bytes; a scene file may have at most {SceneLoadBudget.MaxFileBytes:N0}");
@@ -53,7 +60,9 @@ internal sealed partial class SceneReader
             var scene = new Scene(DefaultName(fileLabel));
             try
             {
-                new SceneReader(scene, beforeActivation).ReadScene(document.RootElement);
+                var reader = new SceneReader(scene, beforeActivation, unknownComponents);
+                reader.ReadScene(document.RootElement);
+                reader.ReportUnknownTypes(fileLabel);
                 return scene;
             }
             catch (StoredDataException e)
@@ -96,6 +105,7 @@ internal sealed partial class SceneReader
         PlaceObjects();
         CheckWorldPlacement();
         ReadComponentFields();
+        ResolveKeptReferences();
         ValidateComponents();
         RunAfterLoadHooks();
         beforeActivation?.Invoke(scene);
@@ -141,7 +151,12 @@ internal sealed partial class SceneReader
         int id = JsonRead.Int(JsonRead.Property(entry, "id", path, required: true)!.Value, path + ".id");
         string typeName = JsonRead.String(JsonRead.Property(entry, "type", path, required: true)!.Value, path + ".type");
         object? instance = ComponentRegistry.Create(typeName);
-        if (instance is null) throw new StoredDataException(path + ".type", $"unknown component type '{typeName}'");
+        if (instance is null && TakeUnknown(gameObject, id, typeName, entry, path)) return;
+        if (instance is null)
+        {
+            throw new StoredDataException(path + ".type",
+                $"unknown component type '{typeName}'; register it, or load with UnknownComponents.Keep or Skip");
+        }
         if (instance is not Component component) throw new StoredDataException(path + ".type", $"'{typeName}' is not a component type");
         if (!components.TryAdd(id, component)) throw new StoredDataException(path + ".id", $"another component already has the id {id}");
         gameObject.AddComponent(component);

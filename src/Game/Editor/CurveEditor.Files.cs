@@ -77,6 +77,7 @@ public sealed partial class CurveEditor
             string full = Path.GetFullPath(path);
             if (!WaitForMeshes(MeshWait)) throw new IOException("the meshes were still being built after 30 seconds");
             AtomicFile.Write(full, SceneFile.ToSettledJson(Scene));
+            RemoveRecovery();
             FilePath = full;
             savedVersion = history.CurrentVersion;
             ErrorMessage = null;
@@ -121,6 +122,7 @@ public sealed partial class CurveEditor
         savedVersion = history.CurrentVersion;
         ErrorMessage = null;
         StatusMessage = $"Opened {FilePath}";
+        OfferRecovery();
         FrameAll();
         return true;
     }

@@ -18,7 +18,7 @@ public partial class Curve3D
         // Copies the component's lists: another thread reading them while the main thread edits
         // would copy half an edit, or fail with a modified collection.
         EnsureMainThread();
-        BezierCurve curve = PositionCurve;
+        BezierCurve curve = CurrentPositionCurve;
         if (sizeSampler is null || rotationSampler is null || colorSampler is null || arcOfTubeSampler is null || thicknessSampler is null
             || extrudeSampler is null)
         {

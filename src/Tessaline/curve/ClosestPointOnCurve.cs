@@ -22,7 +22,7 @@ public static class ClosestPointOnCurve
     /// f(t) = |B(t) − o|² = a·t⁶ + … + g for one segment's cubic B and query point o, with its first
     /// and second derivatives.
     /// </summary>
-    public struct Coefs
+    internal struct Coefs
     {
         public double a, b, c, d, e, f, g;
         public double aDer, bDer, cDer, dDer, eDer, fDer;

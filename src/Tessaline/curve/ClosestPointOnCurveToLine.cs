@@ -27,7 +27,7 @@ public static partial class ClosestPointOnCurveToLine
     /// polynomials in s and t; each field is the coefficient of the monomial its suffix names.
     /// The "diagonal" fields hold the mixed derivative ∂²D/∂s∂t.
     /// </summary>
-    public struct Coefs
+    internal struct Coefs
     {
         public double hessianUpperLeft_constant;
         public double hessianDiagonal_constant, hessianDiagonal_t, hessianDiagonal_t2;

@@ -22,7 +22,7 @@ public sealed class RoomTests
     private static readonly Dictionary<string, string[]> MayUse = new(StringComparer.Ordinal)
     {
         ["Audio"] = ["Shell"],
-        ["Editor"] = ["Levels", "Options", "Rendering", "Scenes", "Session", "Window"],
+        ["Editor"] = ["Levels", "Options", "Rendering", "Scenes", "Session", "Shell", "Window"],
         ["Levels"] = ["Scenes"],
         ["Options"] = [],
         ["Rendering"] = ["Scenes", "Shell"],
