@@ -25,6 +25,10 @@ public sealed class GameOptions
           --export-gltf PATH write the level (or the showcase or demo scene) as glTF (.glb or .gltf), then quit
           --editor [FILE]    edit the curves of a scene file (or of a new scene) in the curve editor
           --levels FILE      play the levels of this build list instead of the shipped ones
+          --record FILE      write the replay of the race to this file when it ends
+          --replay FILE      play a recorded race again and check it matches its recording frame for frame
+          --ghost on|off     show the see-through runner of your best run (remembered)
+          --coach on|off     show the bot's run as a coach runner marking where it lets go (remembered)
           --help             show this text
         """;
 
@@ -66,6 +70,18 @@ public sealed class GameOptions
 
     /// <summary>glTF file to write the chosen scene into, with its meshes generated, instead of playing.</summary>
     public string? ExportGltfPath { get; private set; }
+
+    /// <summary>A file to write the replay of the race into when it ends.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>A recorded race to play again instead of playing.</summary>
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>Show the best run's ghost: on, off, or absent for the stored setting.</summary>
+    public bool? Ghost { get; private set; }
+
+    /// <summary>Show the bot's coach runner: on, off, or absent for the stored setting.</summary>
+    public bool? Coach { get; private set; }
 
     /// <summary>Open the curve editor instead of the game.</summary>
     public bool Editor { get; private set; }
@@ -152,6 +168,20 @@ public sealed class GameOptions
                     }
                     parsed.ExportGltfPath = gltf;
                     break;
+                case "--record":
+                    if (!TryPath(args, ref i, out string? record, out error)) return false;
+                    parsed.RecordPath = record;
+                    break;
+                case "--replay":
+                    if (!TryPath(args, ref i, out string? replay, out error)) return false;
+                    parsed.ReplayPath = replay;
+                    break;
+                case "--ghost":
+                case "--coach":
+                    if (!TrySwitch(args, ref i, out bool on, out error)) return false;
+                    if (arg == "--ghost") parsed.Ghost = on;
+                    else parsed.Coach = on;
+                    break;
                 case "--editor":
                     parsed.Editor = true;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -205,8 +235,22 @@ public sealed class GameOptions
             error = "--editor opens the curve editor in its window; of the other options it takes only --frames, --screenshot and --report";
             return false;
         }
+        if (parsed.ReplayPath is not null && (parsed.Level is not null || parsed.Autoplay || parsed.Demo || parsed.Showcase || parsed.ScenePath is not null || parsed.RecordPath is not null || parsed.Editor))
+        {
+            error = "--replay plays the level and the input of its recording; it cannot be combined with --level, --autoplay, --record, --scene, --demo, --showcase or --editor";
+            return false;
+        }
         options = parsed;
         return true;
+    }
+
+    private static bool TrySwitch(string[] args, ref int i, out bool on, [NotNullWhen(false)] out string? error)
+    {
+        string name = args[i];
+        string? text = i + 1 < args.Length ? args[++i] : null;
+        on = text == "on";
+        error = text is "on" or "off" ? null : $"{name} needs on or off, not '{text ?? ""}'";
+        return error is null;
     }
 
     private static bool TryInt(string[] args, ref int i, int minimum, out int value, [NotNullWhen(false)] out string? error)

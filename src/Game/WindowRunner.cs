@@ -20,16 +20,19 @@ public static class WindowRunner
     /// <summary>Longest single wait between two polls of the input while a frame waits for its turn.</summary>
     private const double PollSeconds = 0.002;
 
+    /// <summary>What the shell sees of the player during a replay: nothing, so no press can change the recorded race.</summary>
+    private static readonly FrameInput NoInput = FrameInput.Of();
+
     public static int Run(GameOptions options) => Run(options, GameContent.For(options));
 
-    public static int Run(GameOptions options, GameContent content)
+    public static int Run(GameOptions options, GameContent content, ReplayRun? replay = null)
     {
         var pointer = new ShellPointer();
-        using var session = new GameSession(options, content, pointer);
-        ShellStart start = GameShell.StartFor(options);
+        using var session = new GameSession(options, content, pointer, replay);
+        ShellStart start = replay is null ? GameShell.StartFor(options) : ShellStart.Race;
         ProgressStore progress = ProgressStore.Load(ProgressStore.DefaultPath);
         // The title stands over the level the player reached.
-        int first = start == ShellStart.Title ? Math.Min(progress.FurthestLevel, content.SceneCount - 1) : options.Level ?? 0;
+        int first = replay?.Replay.BuildIndex ?? (start == ShellStart.Title ? Math.Min(progress.FurthestLevel, content.SceneCount - 1) : options.Level ?? 0);
         if (!session.TryStart(first, out string? error))
         {
             Console.Error.WriteLine(error);
@@ -43,7 +46,11 @@ public static class WindowRunner
         }
         // Escape pauses the game instead of closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var shell = new GameShell(session, pointer, progress, start, options.Autoplay);
+        // A replay plays itself, as the bot does, and leaves the progress as it was.
+        var shell = new GameShell(session, pointer, progress, start, options.Autoplay || replay is not null) { KeepsProgress = replay is null };
+        var replays = new ReplayStore(ReplayStore.DefaultFolder);
+        // The player's own races are kept, and the best of each level becomes its ghost; the bot's are not the player's.
+        if (!options.Autoplay && session.Recorder is RaceRecorder recorder) recorder.RaceRecorded += recorded => replays.Keep(recorded);
         shell.Begin();
         int exitCode;
         try
@@ -52,7 +59,8 @@ public static class WindowRunner
             using var audio = GameAudio.Open();
             // Getting the level onto the GPU is part of loading it, not work of its first frame.
             renderer.Preload(session.ActiveScene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            exitCode = Loop(options, session, shell, renderer, audio);
+            var ghosts = new RaceGhosts(content, replays, GhostSettings.Resolve(options, GhostSettings.DefaultPath));
+            exitCode = Loop(options, session, shell, renderer, audio, ghosts);
         }
         finally
         {
@@ -63,7 +71,7 @@ public static class WindowRunner
         return exitCode != 0 ? exitCode : finished;
     }
 
-    private static int Loop(GameOptions options, GameSession session, GameShell shell, SceneRenderer renderer, GameAudio audio)
+    private static int Loop(GameOptions options, GameSession session, GameShell shell, SceneRenderer renderer, GameAudio audio, RaceGhosts ghosts)
     {
         using var input = new WindowInput();
         var shellRenderer = new ShellRenderer();
@@ -94,11 +102,12 @@ public static class WindowRunner
                     else if (frame.Keys[k] == GameKey.Mute) audio.ToggleMute();
                 }
                 focus.Sample(Raylib.IsWindowFocused());
-                shell.Frame(frame, frameSeconds, size);
+                shell.Frame(session.Replay is null ? frame : NoInput, frameSeconds, size);
                 sounds.Frame(shell);
                 audio.Update();
             }
             bool last = closing || session.Done;
+            ghosts.Frame(shell, renderer);
             Raylib.BeginDrawing();
             renderer.Draw(session.ActiveScene, (int)size.X, (int)size.Y);
             shellRenderer.Draw(shell, size);

@@ -155,6 +155,7 @@ public sealed partial class SceneRenderer : IDisposable
         DrawPlayerRing();
         DrawSurfaces(translucent: true);
         DrawFigures(translucent: true, eye.Position);
+        DrawGhosts();
         particles.Draw(scene, eye);
         texts.Draw(list.Texts, eye.Position);
         // The quads wait in raylib's batch; draw them now, while depth writes are still off.

@@ -35,6 +35,9 @@ public sealed class GameShell
 
     public ProgressStore Progress { get; }
 
+    /// <summary>False while a recorded race plays again: its finish is no new record.</summary>
+    public bool KeepsProgress { get; init; } = true;
+
     public ShellStart Start { get; }
 
     public ShellScreen Screen { get; private set; } = ShellScreen.Title;
@@ -284,7 +287,7 @@ public sealed class GameShell
     private void Finish()
     {
         RaceView view = Race!;
-        RecordResult record = Progress.Record(Level, view.Place, RaceSeconds);
+        RecordResult record = KeepsProgress ? Progress.Record(Level, view.Place, RaceSeconds) : new RecordResult(false, false, Progress[Level]);
         Result = new LevelResult(Level, view.Place == 1, view.Place, view.RunnerCount, RaceSeconds, record);
         Show(ShellScreen.Ended);
     }
@@ -296,7 +299,7 @@ public sealed class GameShell
         RaceSeconds = 0;
         heldSeconds = 0;
         if (Race is null) return;
-        Progress.Reached(Level);
+        if (KeepsProgress) Progress.Reached(Level);
         RaceLayout.Arrange(Race);
     }
 

@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Orlenz.Game.Daily;
+
+/// <summary>
+/// Makes the plan of a new track from a seed, for the level builder: a start straight with its
+/// boost and trampoline, five to seven bends (most of them tight enough to carry a red out zone)
+/// joined by straights, a boost or two on the longer straights, sometimes a second trampoline,
+/// rivals as quick as the middle levels', and the look and the scenery of one of the six themes.
+/// The seed of a day is made from its date. The numbers come from a small generator of our own
+/// (SplitMix64), so a seed makes the same track on every machine and every runtime.
+/// </summary>
+public static class DailyTrack
+{
+    /// <summary>The seed of <paramref name="day"/>: its date as the number YYYYMMDD, never 0 (0 marks a stored level).</summary>
+    public static long SeedOf(DateOnly day) => day.Year * 10000L + day.Month * 100L + day.Day;
+
+    /// <summary>The plan made from <paramref name="seed"/>; the builder or the checks may still refuse it.</summary>
+    public static LevelPlan Plan(long seed)
+    {
+        var random = new SplitMix64(seed);
+        DailyTheme theme = DailyTheme.All[random.Below(DailyTheme.All.Count)];
+        var pieces = new List<TrackPiece> { TrackPiece.Straight(45) };
+        var boosts = new List<TrackSpan> { new(12f, 18f) };
+        var trampolines = new List<float> { 22f };
+        var straights = new List<TrackSpan>();
+        float at = 45f;
+        int bends = 5 + random.Below(3);
+        int sign = random.Below(2) == 0 ? 1 : -1;
+        for (int i = 0; i < bends; i++)
+        {
+            bool tight = i == 0 || random.Below(4) != 0;
+            float degrees = tight ? 90 + 30 * random.Below(3) : 60 + 30 * random.Below(2);
+            float radius = tight ? 8 + random.Below(4) : 20 + random.Below(6);
+            TrackPiece bend = TrackPiece.Bend(sign * degrees, radius);
+            pieces.Add(bend);
+            at += bend.Length;
+            // Mostly zigzag, sometimes two the same way, as the levels do.
+            if (random.Below(4) != 0) sign = -sign;
+            float length = i == bends - 1 ? 40f : 18 + 2 * random.Below(10);
+            pieces.Add(TrackPiece.Straight(length));
+            straights.Add(new TrackSpan(at, at + length));
+            at += length;
+        }
+        // A boost on a long straight, clear of the bends on either side.
+        foreach (TrackSpan straight in straights.Take(straights.Count - 1))
+        {
+            if (straight.Length >= 28f && boosts.Count < 3 && random.Below(2) == 0) boosts.Add(new TrackSpan(straight.Start + 8f, straight.Start + 14f));
+        }
+        TrackSpan landing = straights.Take(straights.Count - 1).FirstOrDefault(s => s.Length >= 34f && !boosts.Any(b => b.Overlaps(s)));
+        if (landing.Length > 0 && random.Below(2) == 0) trampolines.Add(landing.Start + 6f);
+        float[] speeds = [5.0f, 5.4f, 5.8f, 6.2f, 6.5f];
+        float quicker = random.Below(3) * 0.1f;
+        return new LevelPlan
+        {
+            Name = $"Daily {seed.ToString(CultureInfo.InvariantCulture)}",
+            FileName = $"daily-{seed.ToString(CultureInfo.InvariantCulture)}.scene.json",
+            HalfWidth = 3.5f,
+            Track = pieces,
+            Boosts = boosts,
+            Trampolines = trampolines,
+            RivalSpeeds = [.. speeds.Select(s => s + quicker)],
+            TrackColor = theme.Track,
+            GroundColor = theme.Ground,
+            RailColor = theme.Rail,
+            SceneryColor = theme.Scenery,
+            Fences = theme.Kind == SceneryKind.Fence ? [new(1f, 40f)] : [],
+            Bridges = theme.Kind == SceneryKind.Bridge && straights.Count > 1 && straights[^1].Length >= 30f ? [new(straights[^1].Start + 4f, straights[^1].End - 4f)] : [],
+            Tunnels = theme.Kind == SceneryKind.Tunnel ? [.. straights.Where(s => s.Length >= 30f && !trampolines.Any(t => s.Overlaps(new TrackSpan(t, t + 20f), 4f))).Take(1).Select(s => new TrackSpan(s.Start + 4f, s.End - 4f))] : [],
+        };
+    }
+
+    /// <summary>SplitMix64: a tiny, well-mixed generator whose sequence is fixed by its definition.</summary>
+    private struct SplitMix64(long seed)
+    {
+        private ulong state = (ulong)seed;
+
+        public ulong Next()
+        {
+            ulong z = state += 0x9E3779B97F4A7C15UL;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+            return z ^ (z >> 31);
+        }
+
+        /// <summary>A whole number from 0 to <paramref name="count"/> - 1.</summary>
+        public int Below(int count) => (int)(Next() % (ulong)count);
+    }
+}
+
+/// <summary>The scenery a theme carries.</summary>
+public enum SceneryKind
+{
+    Fence,
+    Plain,
+    Bridge,
+    Tunnel,
+    Banked,
+    Dip,
+}
+
+/// <summary>The look of one of the six levels, for a daily track to wear.</summary>
+public sealed record DailyTheme(SceneryKind Kind, Color Track, Color Ground, Color Rail, Color Scenery)
+{
+    public static IReadOnlyList<DailyTheme> All { get; } =
+    [
+        Of(SceneryKind.Fence, LevelPlans.Level1),
+        Of(SceneryKind.Plain, LevelPlans.Level2),
+        Of(SceneryKind.Bridge, LevelPlans.Level3),
+        Of(SceneryKind.Tunnel, LevelPlans.Level4),
+        Of(SceneryKind.Banked, LevelPlans.Level5),
+        Of(SceneryKind.Dip, LevelPlans.Level6),
+    ];
+
+    private static DailyTheme Of(SceneryKind kind, LevelPlan level) => new(kind, level.TrackColor, level.GroundColor, level.RailColor, level.SceneryColor);
+}
