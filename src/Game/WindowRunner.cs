@@ -33,7 +33,7 @@ public static class WindowRunner
         ProgressStore progress = ProgressStore.Load(ProgressStore.DefaultPath);
         // The title stands over the level the player reached.
         int first = replay?.Replay.BuildIndex ?? (start == ShellStart.Title ? Math.Min(progress.FurthestLevel, content.SceneCount - 1) : options.Level ?? 0);
-        if (!session.TryStart(first, out string? error))
+        if (!session.TryStart(first, out string? error, backdrop: start == ShellStart.Title))
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(GameOptions.Usage);

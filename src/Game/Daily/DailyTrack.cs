@@ -50,7 +50,7 @@ public static class DailyTrack
         }
         TrackSpan landing = straights.Take(straights.Count - 1).FirstOrDefault(s => s.Length >= 34f && !boosts.Any(b => b.Overlaps(s)));
         if (landing.Length > 0 && random.Below(2) == 0) trampolines.Add(landing.Start + 6f);
-        float[] speeds = [5.0f, 5.4f, 5.8f, 6.2f, 6.5f];
+        float[] speeds = [5.15f, 5.55f, 5.95f, 6.35f, 6.65f];
         float quicker = random.Below(3) * 0.1f;
         return new LevelPlan
         {
@@ -61,6 +61,9 @@ public static class DailyTrack
             Boosts = boosts,
             Trampolines = trampolines,
             RivalSpeeds = [.. speeds.Select(s => s + quicker)],
+            // Set from the bot's time once the track has passed its checks.
+            ParSeconds = 0f,
+            Player = new() { MinSpeed = 4.5f, CanBeOutDelay = 0.08f },
             TrackColor = theme.Track,
             GroundColor = theme.Ground,
             RailColor = theme.Rail,

@@ -57,15 +57,29 @@ public sealed class GameSession : IDisposable
     /// <summary>Checks the start level against the build list; the message says what is wrong.</summary>
     public bool TryStart(out string? error) => TryStart(Replay?.Replay.BuildIndex ?? options.Level ?? 0, out error);
 
-    /// <summary>Starts at <paramref name="level"/> (the shell's title shows the level the player reached).</summary>
-    public bool TryStart(int level, out string? error)
+    /// <summary>
+    /// Starts at <paramref name="level"/> (the shell's title shows the level the player reached).
+    /// A <paramref name="backdrop"/> level only stands behind the title and is replaced before it
+    /// runs: it gets an analytics SDK of its own that reports nothing, so the launch's SDK hears
+    /// first from the level the player starts.
+    /// </summary>
+    public bool TryStart(int level, out string? error, bool backdrop = false)
     {
         if (level >= content.SceneCount)
         {
             error = $"--level {level} is outside the build list of {content.SceneCount} scene(s) (0 to {content.SceneCount - 1})";
             return false;
         }
-        Scenes.LoadScene(level);
+        AnalyticsSdk launch = Scenes.Analytics;
+        if (backdrop) Scenes.Analytics = new AnalyticsSdk();
+        try
+        {
+            Scenes.LoadScene(level);
+        }
+        finally
+        {
+            Scenes.Analytics = launch;
+        }
         error = null;
         return true;
     }

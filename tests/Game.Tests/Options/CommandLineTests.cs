@@ -38,6 +38,7 @@ public class CommandLineTests
     [InlineData(new[] { "--autoplay", "--headless" }, AutoplayStyle.Bot)]
     [InlineData(new[] { "--autoplay", "bot" }, AutoplayStyle.Bot)]
     [InlineData(new[] { "--autoplay", "hold", "--headless" }, AutoplayStyle.Hold)]
+    [InlineData(new[] { "--autoplay", "Cautious" }, AutoplayStyle.Cautious)]
     [InlineData(new[] { "--headless", "--autoplay", "TAP" }, AutoplayStyle.Tap)]
     public void Autoplay_TakesAnOptionalStyle_TheBotByDefault(string[] args, AutoplayStyle style)
     {

@@ -17,7 +17,7 @@ public class ReplayRaceTests : IDisposable
         get
         {
             var data = new TheoryData<int, string>();
-            foreach (int level in ScriptedPlayerRaceTests.Levels) foreach (string style in new[] { "bot", "hold" }) data.Add(level, style);
+            foreach (int level in ScriptedPlayerRaceTests.Levels) foreach (string style in new[] { "bot", "hold", "cautious" }) data.Add(level, style);
             return data;
         }
     }
