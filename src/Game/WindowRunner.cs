@@ -75,6 +75,7 @@ public static class WindowRunner
     {
         using var input = new WindowInput();
         var shellRenderer = new ShellRenderer();
+        if (session.Recorder is RaceRecorder recorder) recorder.RaceRecorded += recorded => shellRenderer.Coach = ghosts.TableFor(session.ActiveScene, recorded);
         var sounds = new ShellSounds(audio.Play);
         AnalyticsSdk sdk = session.Scenes.Analytics;
         var focus = new FocusReporter(focused =>
@@ -108,6 +109,8 @@ public static class WindowRunner
             }
             bool last = closing || session.Done;
             ghosts.Frame(shell, renderer);
+            // A replay that reached its end unchanged gets the coach's table of the recorded race.
+            if (session.Replay is { Matched: true } replayed && shellRenderer.Coach is null) shellRenderer.Coach = ghosts.TableFor(session.ActiveScene, replayed.Replay);
             Raylib.BeginDrawing();
             renderer.Draw(session.ActiveScene, (int)size.X, (int)size.Y);
             shellRenderer.Draw(shell, size);

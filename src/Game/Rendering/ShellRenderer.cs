@@ -21,6 +21,9 @@ internal sealed class ShellRenderer
     private float scale;
     private Vector2 size;
 
+    /// <summary>The coach's table of the race just finished, shown on the end screen; the window sets it.</summary>
+    public CoachTable? Coach { get; set; }
+
     public void Draw(GameShell shell, Vector2 screenSize)
     {
         font = Raylib.GetFontDefault();
@@ -133,6 +136,7 @@ internal sealed class ShellRenderer
             float pad = 6f * scale;
             Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad), 0.3f, 8, 4f * scale, ToRaylib(Color.White));
         }
+        if (Coach is not null) CoachTableView.Draw(Coach, size, scale, font);
         if (result.Won) confetti.Draw(shell.ScreenSeconds, size, scale);
     }
 

@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Color = Orlenz.Engine.Mathematics.Color;
+
+namespace Orlenz.Game.Rendering;
+
+/// <summary>
+/// Draws the coach's table on the end screen, under the result card: a row per red bend with
+/// the time through it and the seconds gained (green) or lost (red) against the best run and the
+/// bot, and the bend where the most was lost named underneath. Sizes are reference pixels.
+/// </summary>
+internal static class CoachTableView
+{
+    private const float Top = 352f, Width = 640f, RowHeight = 24f, FontSize = 22f;
+
+    /// <summary>Rows beyond this many are left out: the table must stay clear of the end screen's buttons.</summary>
+    private const int MostRows = 8;
+
+    private static readonly Color Panel = new(0.06f, 0.08f, 0.14f, 0.72f);
+    private static readonly Color Heading = new(0.85f, 0.88f, 0.95f);
+    private static readonly Color Gained = new(0.45f, 0.95f, 0.5f);
+    private static readonly Color Lost = new(1f, 0.45f, 0.4f);
+
+    public static void Draw(CoachTable table, Vector2 size, float scale, Font font)
+    {
+        int rows = Math.Min(table.Rows.Count, MostRows);
+        ScreenRect card = UILayout.Rectangle(UIAnchor.Top, new Vector2(0f, Top), new Vector2(Width, RowHeight * (rows + 2) + 16f), size);
+        Raylib.DrawRectangleRounded(new Rectangle(card.X, card.Y, card.Width, card.Height), 0.1f, 8, RaylibColors.ToRaylib(Panel));
+        float[] columns = [0.16f, 0.42f, 0.66f, 0.86f];
+        float y = card.Y + (8f + RowHeight / 2f) * scale;
+        Cell("Red bend", 0, Heading);
+        Cell("Time", 1, Heading);
+        Cell("vs best", 2, Heading);
+        Cell("vs bot", 3, Heading);
+        for (int i = 0; i < rows; i++)
+        {
+            y += RowHeight * scale;
+            BendSplit row = table.Rows[i];
+            Color name = row.Bend == table.WorstBend ? Lost : Color.White;
+            Cell(row.Bend.ToString(CultureInfo.InvariantCulture), 0, name);
+            Cell(Ordinals.Seconds(row.Seconds), 1, Color.White);
+            Delta(row.VersusBest, 2);
+            Delta(row.VersusBot, 3);
+        }
+        y += RowHeight * scale;
+        string verdict = table.WorstBend is int worst ? $"Most time lost in red bend {worst}" : "No time lost in the red bends";
+        Cell(verdict, -1, table.WorstBend is null ? Gained : Lost);
+
+        void Delta(double? seconds, int column)
+        {
+            if (seconds is not double s) Cell("-", column, Heading);
+            else Cell(s.ToString("+0.00;-0.00;0.00", CultureInfo.InvariantCulture) + " s", column, s > 0.005 ? Lost : s < -0.005 ? Gained : Color.White);
+        }
+
+        void Cell(string text, int column, Color color)
+        {
+            float pixels = FontSize * scale;
+            if (pixels < 1f) return;
+            float x = column < 0 ? card.Center.X : card.X + card.Width * columns[column];
+            Vector2 measured = Raylib.MeasureTextEx(font, text, pixels, pixels / 10f);
+            Raylib.DrawTextEx(font, text, new Vector2(x, y) - measured / 2f, pixels, pixels / 10f, RaylibColors.ToRaylib(color));
+        }
+    }
+}
