@@ -26,6 +26,7 @@ public sealed class GameOptions
           --export-gltf PATH write the level (or the showcase or demo scene) as glTF (.glb or .gltf), then quit
           --editor [FILE]    edit the curves of a scene file (or of a new scene) in the curve editor
           --levels FILE      play the levels of this build list instead of the shipped ones
+          --daily [DATE]     race the daily track of DATE (YYYY-MM-DD; today when absent), made from its date
           --record FILE      write the replay of the race to this file when it ends
           --replay FILE      play a recorded race again and check it matches its recording frame for frame
           --ghost on|off     show the see-through runner of your best run (remembered)
@@ -71,6 +72,12 @@ public sealed class GameOptions
 
     /// <summary>glTF file to write the chosen scene into, with its meshes generated, instead of playing.</summary>
     public string? ExportGltfPath { get; private set; }
+
+    /// <summary>Race the daily track instead of the levels.</summary>
+    public bool Daily { get; private set; }
+
+    /// <summary>The day whose track <see cref="Daily"/> races; absent means today.</summary>
+    public DateOnly? DailyDate { get; private set; }
 
     /// <summary>A file to write the replay of the race into when it ends.</summary>
     public string? RecordPath { get; private set; }
@@ -169,6 +176,18 @@ public sealed class GameOptions
                     }
                     parsed.ExportGltfPath = gltf;
                     break;
+                case "--daily":
+                    parsed.Daily = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!DateOnly.TryParseExact(args[++i], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateOnly day))
+                        {
+                            error = $"--daily takes a date as YYYY-MM-DD, not '{args[i]}'";
+                            return false;
+                        }
+                        parsed.DailyDate = day;
+                    }
+                    break;
                 case "--record":
                     if (!TryPath(args, ref i, out string? record, out error)) return false;
                     parsed.RecordPath = record;
@@ -236,9 +255,14 @@ public sealed class GameOptions
             error = "--editor opens the curve editor in its window; of the other options it takes only --frames, --screenshot and --report";
             return false;
         }
-        if (parsed.ReplayPath is not null && (parsed.Level is not null || parsed.Autoplay || parsed.Demo || parsed.Showcase || parsed.ScenePath is not null || parsed.RecordPath is not null || parsed.Editor))
+        if (parsed.Daily && (parsed.Level is not null || parsed.Demo || parsed.Showcase || parsed.ScenePath is not null || parsed.LevelsPath is not null || parsed.Editor))
         {
-            error = "--replay plays the level and the input of its recording; it cannot be combined with --level, --autoplay, --record, --scene, --demo, --showcase or --editor";
+            error = "--daily races the day's own track; it cannot be combined with --level, --levels, --scene, --demo, --showcase or --editor";
+            return false;
+        }
+        if (parsed.ReplayPath is not null && (parsed.Daily || parsed.Level is not null || parsed.Autoplay || parsed.Demo || parsed.Showcase || parsed.ScenePath is not null || parsed.RecordPath is not null || parsed.Editor))
+        {
+            error = "--replay plays the level and the input of its recording; it cannot be combined with --daily, --level, --autoplay, --record, --scene, --demo, --showcase or --editor";
             return false;
         }
         options = parsed;

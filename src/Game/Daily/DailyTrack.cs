@@ -13,8 +13,36 @@ namespace Orlenz.Game.Daily;
 /// </summary>
 public static class DailyTrack
 {
-    /// <summary>The seed of <paramref name="day"/>: its date as the number YYYYMMDD, never 0 (0 marks a stored level).</summary>
-    public static long SeedOf(DateOnly day) => day.Year * 10000L + day.Month * 100L + day.Day;
+    /// <summary>Seeds tried for one day before it gives up; each day has this many of its own.</summary>
+    public const int MostAttempts = 1000;
+
+    /// <summary>Degrees the track's heading may stray from the start's, either way.</summary>
+    private const float MostHeading = 120f;
+
+    /// <summary>
+    /// The first seed of <paramref name="day"/>: its date as the number YYYYMMDD, times
+    /// <see cref="MostAttempts"/>, so that the seeds a day moves on to never reach the next day's.
+    /// Never 0, which marks a stored level.
+    /// </summary>
+    public static long SeedOf(DateOnly day) => (day.Year * 10000L + day.Month * 100L + day.Day) * MostAttempts;
+
+    /// <summary>
+    /// The track of <paramref name="day"/>: the first of its seeds whose plan passes the checks,
+    /// with the number of seeds tried. Null with the last reason when none of them does.
+    /// </summary>
+    public static DailyOffer? ForDay(DateOnly day, out int attempts, out string? lastReason)
+    {
+        long first = SeedOf(day);
+        lastReason = null;
+        for (attempts = 1; attempts <= MostAttempts; attempts++)
+        {
+            long seed = first + attempts - 1;
+            lastReason = DailyChecks.Check(Plan(seed), seed, out LevelPlan offered, out Replay? bot);
+            if (lastReason is null) return new DailyOffer(day, seed, offered, bot!);
+        }
+        attempts = MostAttempts;
+        return null;
+    }
 
     /// <summary>The plan made from <paramref name="seed"/>; the builder or the checks may still refuse it.</summary>
     public static LevelPlan Plan(long seed)
@@ -28,11 +56,16 @@ public static class DailyTrack
         float at = 45f;
         int bends = 5 + random.Below(3);
         int sign = random.Below(2) == 0 ? 1 : -1;
+        float heading = 0f;
         for (int i = 0; i < bends; i++)
         {
             bool tight = i == 0 || random.Below(4) != 0;
             float degrees = tight ? 90 + 30 * random.Below(3) : 60 + 30 * random.Below(2);
             float radius = tight ? 8 + random.Below(4) : 20 + random.Below(6);
+            // A track that keeps its heading within a third of a turn either way of the start's
+            // never winds back across itself; a bend that would leave that turns the other way.
+            if (MathF.Abs(heading + sign * degrees) > MostHeading) sign = -sign;
+            heading += sign * degrees;
             TrackPiece bend = TrackPiece.Bend(sign * degrees, radius);
             pieces.Add(bend);
             at += bend.Length;
@@ -91,6 +124,9 @@ public static class DailyTrack
         public int Below(int count) => (int)(Next() % (ulong)count);
     }
 }
+
+/// <summary>A day's track that passed its checks: its seed, its plan (with the bot's time as its par) and the bot's run.</summary>
+public sealed record DailyOffer(DateOnly Day, long Seed, LevelPlan Plan, Replay BotRun);
 
 /// <summary>The scenery a theme carries.</summary>
 public enum SceneryKind

@@ -64,5 +64,6 @@ public sealed class GameContent
         : options.Showcase ? Showcase()
         : options.ScenePath is string file ? LevelContent.LoadFile(file)
         : options.LevelsPath is string levels ? LevelContent.Load(levels)
+        : options.Daily ? DailyContent.ForDay(options.DailyDate ?? DateOnly.FromDateTime(TimeProvider.System.GetLocalNow().DateTime))
         : Default();
 }
