@@ -55,16 +55,19 @@ public static class DailyChecks
         float apart = 2f * halfWidth + RailsAndGap;
         // Points this many samples apart along the line may be close across only where it bends back on itself.
         int along = (int)MathF.Ceiling(apart * MathF.PI / 2f / Spacing) + 1;
+        float closest = apart * apart;
+        (int I, int J)? at = null;
         for (int i = 0; i < line.Count; i++)
         {
             for (int j = i + along; j < line.Count; j++)
             {
                 float dx = line[i].X - line[j].X, dz = line[i].Z - line[j].Z;
-                if (dx * dx + dz * dz < apart * apart)
-                    return $"the track comes back within {MathF.Sqrt(dx * dx + dz * dz):0.0} m of itself ({i * Spacing:0} m and {j * Spacing:0} m along it)";
+                if (dx * dx + dz * dz >= closest) continue;
+                closest = dx * dx + dz * dz;
+                at = (i, j);
             }
         }
-        return null;
+        return at is (int a, int b) ? $"the track comes back within {MathF.Sqrt(closest):0.0} m of itself ({a * Spacing:0} m and {b * Spacing:0} m along it)" : null;
     }
 
     /// <summary>A stretch of the centre line that the bot's run never came within the track's width of.</summary>
