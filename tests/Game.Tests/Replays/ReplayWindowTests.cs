@@ -75,6 +75,66 @@ public class ReplayWindowTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void TheEndScreen_ShowsTheCoachsTable_WithTheTimeLostInEachRedBend_AndTheWorstBendNamed()
+    {
+        // Two red bends and fast rivals: a player who holds through them is thrown off, loses
+        // time against the bot's best run in both, and loses the race, so no confetti falls.
+        LevelPlan plan = LevelPlans.Level1 with
+        {
+            Name = "Two bends",
+            FileName = "two-bends.scene.json",
+            Fences = [],
+            Track = [TrackPiece.Straight(30), TrackPiece.Bend(90, 9), TrackPiece.Straight(25), TrackPiece.Bend(-90, 9), TrackPiece.Straight(40)],
+            Boosts = [],
+            Trampolines = [],
+            RivalSpeeds = [7f, 7.2f, 7.4f, 7.6f, 7.8f],
+        };
+        string levels = Path.Combine(fixtures.Folder, "levels");
+        LevelBuilder.WriteAll(levels, [plan]);
+        string buildList = Path.Combine(levels, BuildList.DefaultFileName);
+        string best = Path.Combine(Data, "OrlenzRun", "replays", "level1-best.replay");
+        Directory.CreateDirectory(Path.GetDirectoryName(best)!);
+        Assert.Equal(0, HeadlessRunner.Run(fixtures.Options("--headless", "--levels", buildList, "--autoplay", "bot", "--until-finished", "--record", best), LevelContent.Load(buildList)));
+        string held = Path.Combine(fixtures.Folder, "held.replay");
+        Assert.Equal(0, HeadlessRunner.Run(fixtures.Options("--headless", "--levels", buildList, "--autoplay", "hold", "--until-finished", "--record", held), LevelContent.Load(buildList)));
+        Replay race = ReplayFile.Read(held);
+        Assert.NotEqual(1, race.Result.Place);
+
+        string screenshot = Path.Combine(fixtures.Folder, "table.png");
+        (int code, string output) = Game("--levels", buildList, "--replay", held, "--until-finished", "--screenshot", screenshot);
+        Assert.True(code == 0 && File.Exists(screenshot), output);
+
+        Image image = Raylib.LoadImage(screenshot);
+        try
+        {
+            // The table's card lies under the result card, 352 reference pixels down, 640 wide; its
+            // vs-best column (two thirds across) holds a red loss on each of the two bend rows, and
+            // the line under the rows names the worst bend in red.
+            static bool Red(Raylib_cs.Color c) => c.R > 200 && c.G is > 60 and < 150 && c.B is > 50 and < 140;
+            Assert.True(Count(image, 690, 378, 800, 400, Red) > 10, "no loss on the first bend's row");
+            Assert.True(Count(image, 690, 402, 800, 424, Red) > 10, "no loss on the second bend's row");
+            Assert.True(Count(image, 420, 426, 860, 448, Red) > 40, "the worst bend is not named");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static int Count(Image image, int left, int top, int right, int bottom, Func<Raylib_cs.Color, bool> test)
+    {
+        int hits = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                if (test(Raylib.GetImageColor(image, x, y))) hits++;
+            }
+        }
+        return hits;
+    }
+
     private string Shoot(string replay, string ghost)
     {
         string screenshot = Path.Combine(fixtures.Folder, $"ghost-{ghost}.png");
