@@ -17,6 +17,7 @@ internal sealed class ShellRenderer
     private static readonly Color ButtonColor = new(0.9f, 0.9f, 0.95f);
 
     private readonly Confetti confetti = new();
+    private readonly CoachTableView coachView = new();
     private Font font;
     private float scale;
     private Vector2 size;
@@ -136,7 +137,7 @@ internal sealed class ShellRenderer
             float pad = 6f * scale;
             Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad), 0.3f, 8, 4f * scale, ToRaylib(Color.White));
         }
-        if (Coach is not null) CoachTableView.Draw(Coach, size, scale, font);
+        if (Coach is not null) coachView.Draw(Coach, size, scale, font);
         if (result.Won) confetti.Draw(shell.ScreenSeconds, size, scale);
     }
 
