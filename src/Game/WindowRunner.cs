@@ -59,7 +59,7 @@ public static class WindowRunner
             using var audio = GameAudio.Open();
             // Getting the level onto the GPU is part of loading it, not work of its first frame.
             renderer.Preload(session.ActiveScene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var ghosts = new RaceGhosts(content, replays, GhostSettings.Resolve(options, GhostSettings.DefaultPath));
+            using var ghosts = new RaceGhosts(content, replays, GhostSettings.Resolve(options, GhostSettings.DefaultPath));
             exitCode = Loop(options, session, shell, renderer, audio, ghosts);
         }
         finally

@@ -53,6 +53,7 @@ public static class DailyTrack
         var boosts = new List<TrackSpan> { new(12f, 18f) };
         var trampolines = new List<float> { 22f };
         var straights = new List<TrackSpan>();
+        var straightPieces = new List<int>();
         float at = 45f;
         int bends = 5 + random.Below(3);
         int sign = random.Below(2) == 0 ? 1 : -1;
@@ -66,7 +67,9 @@ public static class DailyTrack
             // never winds back across itself; a bend that would leave that turns the other way.
             if (MathF.Abs(heading + sign * degrees) > MostHeading) sign = -sign;
             heading += sign * degrees;
-            TrackPiece bend = TrackPiece.Bend(sign * degrees, radius);
+            // The snowfields' look banks its sharpest bends, as its level's long turn is banked.
+            float bank = theme.Kind == SceneryKind.Banked && degrees >= 120 ? 12f : 0f;
+            TrackPiece bend = TrackPiece.Bend(sign * degrees, radius, bank);
             pieces.Add(bend);
             at += bend.Length;
             // Mostly zigzag, sometimes two the same way, as the levels do.
@@ -74,6 +77,7 @@ public static class DailyTrack
             float length = i == bends - 1 ? 40f : 18 + 2 * random.Below(10);
             pieces.Add(TrackPiece.Straight(length));
             straights.Add(new TrackSpan(at, at + length));
+            straightPieces.Add(pieces.Count - 1);
             at += length;
         }
         // A boost on a long straight, clear of the bends on either side.
@@ -85,6 +89,17 @@ public static class DailyTrack
         if (landing.Length > 0 && random.Below(2) == 0) trampolines.Add(landing.Start + 6f);
         float[] speeds = [5.15f, 5.55f, 5.95f, 6.35f, 6.65f];
         float quicker = random.Below(3) * 0.1f;
+        // The dunes' look runs over a hill and the volcano's down a dip, on a long straight that carries nothing else.
+        float rise = theme.Kind == SceneryKind.Plain ? 3f : theme.Kind == SceneryKind.Dip ? -2.5f : 0f;
+        for (int i = 0; rise != 0f && i < straights.Count - 1; i++)
+        {
+            TrackSpan straight = straights[i];
+            if (straight.Length < 30f || boosts.Any(b => b.Overlaps(straight)) || trampolines.Any(t => straight.Overlaps(new TrackSpan(t, t + 20f)))) continue;
+            int piece = straightPieces[i];
+            pieces[piece] = TrackPiece.Straight(straight.Length / 2f, rise);
+            pieces.Insert(piece + 1, TrackPiece.Straight(straight.Length / 2f, -rise));
+            break;
+        }
         return new LevelPlan
         {
             Name = $"Daily {seed.ToString(CultureInfo.InvariantCulture)}",

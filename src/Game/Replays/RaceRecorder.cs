@@ -27,7 +27,6 @@ public sealed class RaceRecorder
     private agentMovingMain? runner;
     private bool continueShownAfter;
     private bool continueShownBefore;
-    private float frameSeconds;
     private float timeScale;
     private double raceSeconds;
     private bool over;
@@ -43,12 +42,11 @@ public sealed class RaceRecorder
     /// <summary>Raised once per race, on the frame it ends, with its recording.</summary>
     public event Action<Replay>? RaceRecorded;
 
-    /// <summary>Before <paramref name="current"/> runs a frame of <paramref name="seconds"/>: notes what goes in.</summary>
-    public void BeforeFrame(Scene current, float seconds)
+    /// <summary>Before <paramref name="current"/> runs a frame: notes the time scale it runs at and whether Continue shows.</summary>
+    public void BeforeFrame(Scene current)
     {
         if (!ReferenceEquals(current, scene)) Begin(current);
         if (manager is null || over) return;
-        frameSeconds = seconds;
         timeScale = current.Time.TimeScale;
         continueShownBefore = ContinueShown;
     }
@@ -64,7 +62,8 @@ public sealed class RaceRecorder
             : continueShownBefore && !shown ? ContinuePress.DuringInput
             : ContinuePress.None;
         continueShownAfter = shown;
-        frames.Add(new ReplayFrame(frameSeconds, timeScale, current.Input.PointerHeld, current.Input.PointerDown, press));
+        // The frame time the scene ran, after its own limit on long frames (a stall while loading).
+        frames.Add(new ReplayFrame(current.Time.UnscaledDeltaTime, timeScale, current.Input.PointerHeld, current.Input.PointerDown, press));
         raceSeconds += current.Time.DeltaTime;
         int frame = frames.Count;
         over = manager.gameOver || frame >= Replay.MaximumFrames;

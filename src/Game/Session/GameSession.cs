@@ -91,7 +91,7 @@ public sealed class GameSession : IDisposable
         if (running is not null)
         {
             if (Replay is not null) frameSeconds = Replay.BeforeFrame(running, frameSeconds);
-            else Recorder?.BeforeFrame(running, frameSeconds);
+            else Recorder?.BeforeFrame(running);
         }
         Scenes.Tick(frameSeconds);
         Frames++;
