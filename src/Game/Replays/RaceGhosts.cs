@@ -53,7 +53,8 @@ public sealed class RaceGhosts(GameContent content, ReplayStore store, GhostSett
     /// </summary>
     public CoachTable? TableFor(Scene? scene, Replay run)
     {
-        if (scene is null || !ReferenceEquals(scene, loadedFor)) return null;
+        // A race stopped before its end (the window closing) gets no table.
+        if (scene is null || !ReferenceEquals(scene, loadedFor) || !run.Result.Finished) return null;
         StepBot(scene.BuildIndex, Replay.MaximumFrames);
         return CoachTable.For(scene, run, Best?.Replay, Bot?.Replay);
     }
