@@ -12,16 +12,16 @@ public static class HeadlessRunner
 
     public static int Run(GameOptions options) => Run(options, GameContent.For(options));
 
-    public static int Run(GameOptions options, GameContent content)
+    public static int Run(GameOptions options, GameContent content, ReplayRun? replay = null)
     {
-        using var session = new GameSession(options, content, pointer: null);
+        using var session = new GameSession(options, content, pointer: null, replay);
         if (!session.TryStart(out string? error))
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(GameOptions.Usage);
             return 2;
         }
-        int limit = options.Frames ?? (options.UntilFinished ? int.MaxValue : DefaultFrames);
+        int limit = options.Frames ?? (options.UntilFinished || replay is not null ? int.MaxValue : DefaultFrames);
         long previous = Stopwatch.GetTimestamp();
         while (session.Frames < limit && !session.Done)
         {

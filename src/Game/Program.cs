@@ -24,6 +24,7 @@ public static class Program
             if (options.BuildLevelsPath is string folder) return BuildLevels(folder);
             if (options.ExportGltfPath is string gltf) return SceneExport.Run(options, gltf);
             if (options.Editor) return EditorWindow.Run(options);
+            if (options.ReplayPath is string replay) return ReplayCommand.Run(options, replay);
             return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
         }
         catch (SceneLoadException e)

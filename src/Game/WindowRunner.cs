@@ -19,16 +19,19 @@ public static class WindowRunner
     /// <summary>Longest single wait between two polls of the input while a frame waits for its turn.</summary>
     private const double PollSeconds = 0.002;
 
+    /// <summary>What the shell sees of the player during a replay: nothing, so no press can change the recorded race.</summary>
+    private static readonly FrameInput NoInput = FrameInput.Of();
+
     public static int Run(GameOptions options) => Run(options, GameContent.For(options));
 
-    public static int Run(GameOptions options, GameContent content)
+    public static int Run(GameOptions options, GameContent content, ReplayRun? replay = null)
     {
         var pointer = new ShellPointer();
-        using var session = new GameSession(options, content, pointer);
-        ShellStart start = GameShell.StartFor(options);
+        using var session = new GameSession(options, content, pointer, replay);
+        ShellStart start = replay is null ? GameShell.StartFor(options) : ShellStart.Race;
         ProgressStore progress = ProgressStore.Load(ProgressStore.DefaultPath);
         // The title stands over the level the player reached.
-        int first = start == ShellStart.Title ? Math.Min(progress.FurthestLevel, content.SceneCount - 1) : options.Level ?? 0;
+        int first = replay?.Replay.BuildIndex ?? (start == ShellStart.Title ? Math.Min(progress.FurthestLevel, content.SceneCount - 1) : options.Level ?? 0);
         if (!session.TryStart(first, out string? error, backdrop: start == ShellStart.Title))
         {
             Console.Error.WriteLine(error);
@@ -44,11 +47,24 @@ public static class WindowRunner
         CodeWarmUp.Start();
         // Escape pauses the game instead of closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var shell = new GameShell(session, pointer, progress, start, options.Autoplay)
+        GameSettings settings = SettingsStore.Load(SettingsStore.DefaultPath);
+        // --ghost and --coach change the stored settings, as the settings screen does.
+        if (options.Ghost is bool ghost && ghost != settings.Ghost || options.Coach is bool coach && coach != settings.Coach)
         {
-            Settings = SettingsStore.Load(SettingsStore.DefaultPath),
+            settings.Ghost = options.Ghost ?? settings.Ghost;
+            settings.Coach = options.Coach ?? settings.Coach;
+            SettingsStore.Save(settings, SettingsStore.DefaultPath);
+        }
+        // A replay plays itself, as the bot does, and leaves the progress as it was.
+        var shell = new GameShell(session, pointer, progress, start, options.Autoplay || replay is not null)
+        {
+            KeepsProgress = replay is null,
+            Settings = settings,
             SaveSettings = s => SettingsStore.Save(s, SettingsStore.DefaultPath),
         };
+        var replays = new ReplayStore(ReplayStore.DefaultFolder);
+        // The player's own races are kept, and the best of each level becomes its ghost; the bot's are not the player's.
+        if (!options.Autoplay && session.Recorder is RaceRecorder recorder) recorder.RaceRecorded += recorded => replays.Keep(recorded);
         shell.Begin();
         int exitCode;
         try
@@ -57,7 +73,8 @@ public static class WindowRunner
             using var audio = GameAudio.Open();
             // Getting the level onto the GPU is part of loading it, not work of its first frame.
             renderer.Preload(session.ActiveScene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            exitCode = Loop(options, session, shell, renderer, audio);
+            using var ghosts = new RaceGhosts(content, replays, shell.Settings);
+            exitCode = Loop(options, session, shell, renderer, audio, ghosts);
         }
         finally
         {
@@ -68,10 +85,11 @@ public static class WindowRunner
         return exitCode != 0 ? exitCode : finished;
     }
 
-    private static int Loop(GameOptions options, GameSession session, GameShell shell, SceneRenderer renderer, GameAudio audio)
+    private static int Loop(GameOptions options, GameSession session, GameShell shell, SceneRenderer renderer, GameAudio audio, RaceGhosts ghosts)
     {
         using var input = new WindowInput();
         var shellRenderer = new ShellRenderer(renderer.Text, renderer);
+        if (session.Recorder is RaceRecorder recorder) recorder.RaceRecorded += recorded => shellRenderer.Coach = ghosts.TableFor(session.ActiveScene, recorded);
         var sounds = new ShellSounds(audio.Play);
         AnalyticsSdk sdk = session.Scenes.Analytics;
         var focus = new FocusReporter(focused =>
@@ -82,7 +100,7 @@ public static class WindowRunner
         // raylib's own frame cap sleeps a fixed remainder each frame, so every overshoot adds up; the
         // settings' pacer keeps a schedule instead (none when the player chose no cap).
         var target = new WindowSettingsTarget(input, audio);
-        var settings = new SettingsApplier(target);
+        var applier = new SettingsApplier(target);
         long previous = Stopwatch.GetTimestamp();
         // The engine advances by the length of the frame before, as the player saw it; the first frame takes no time.
         float frameSeconds = 0f;
@@ -108,14 +126,17 @@ public static class WindowRunner
                     }
                     else if (frame.Keys[k] == GameKey.Mute) audio.ToggleMute();
                 }
-                settings.Apply(shell.Settings);
+                applier.Apply(shell.Settings);
                 focus.Sample(Raylib.IsWindowFocused());
-                shell.Frame(frame, frameSeconds, size);
+                shell.Frame(session.Replay is null ? frame : NoInput, frameSeconds, size);
                 sounds.Frame(shell);
                 audio.Update();
             }
             bool last = closing || session.Done || shell.QuitRequested;
             sinceFullScreen += frameSeconds;
+            ghosts.Frame(shell, renderer);
+            // A replay that reached its end unchanged gets the coach's table of the recorded race.
+            if (session.Replay is { Matched: true } replayed && shellRenderer.Coach is null) shellRenderer.Coach = ghosts.TableFor(session.ActiveScene, replayed.Replay);
             Raylib.BeginDrawing();
             // Reduced motion: no shake and no widening of the view.
             renderer.Nudge = shell.Settings.ReducedMotion ? default : shell.Feel.Nudge(shell.RaceSeconds);

@@ -72,10 +72,17 @@ public sealed class EngineContext
         lock (gate) listeners = Array.FindAll(listeners, l => l != listener);
     }
 
-    /// <summary>Hands <paramref name="entry"/> to this context's listeners, then to its parent's, on the calling thread.</summary>
+    /// <summary>
+    /// Whether log entries written in this context also reach its parent's listeners (the default).
+    /// A context that runs work of its own beside the game (a scripted race behind the screen)
+    /// keeps its log to itself, so the game's log and console show only the game's own lines.
+    /// </summary>
+    public bool LogReachesParent { get; init; } = true;
+
+    /// <summary>Hands <paramref name="entry"/> to this context's listeners, then to its parent's while they take it, on the calling thread.</summary>
     internal void Write(LogEntry entry)
     {
-        for (EngineContext? context = this; context is not null; context = context.Parent)
+        for (EngineContext? context = this; context is not null; context = context.LogReachesParent ? context.Parent : null)
         {
             foreach (Action<LogEntry> listener in Volatile.Read(ref context.listeners)) listener(entry);
         }

@@ -27,6 +27,11 @@ public sealed class GameOptions
           --editor [FILE]    edit the curves of a scene file (or of a new scene) in the curve editor
           --levels FILE      play the levels of this build list instead of the shipped ones
           --verbose          also print the game's log (the race's and the engine's messages) on the console
+          --daily [DATE]     race the daily track of DATE (YYYY-MM-DD; today when absent), made from its date
+          --record FILE      write the replay of the race to this file when it ends
+          --replay FILE      play a recorded race again and check it matches its recording frame for frame
+          --ghost on|off     show the see-through runner of your best run (remembered)
+          --coach on|off     show the bot's run as a coach runner marking where it lets go (remembered)
           --help             show this text
         """;
 
@@ -71,6 +76,24 @@ public sealed class GameOptions
 
     /// <summary>glTF file to write the chosen scene into, with its meshes generated, instead of playing.</summary>
     public string? ExportGltfPath { get; private set; }
+
+    /// <summary>Race the daily track instead of the levels.</summary>
+    public bool Daily { get; private set; }
+
+    /// <summary>The day whose track <see cref="Daily"/> races; absent means today.</summary>
+    public DateOnly? DailyDate { get; private set; }
+
+    /// <summary>A file to write the replay of the race into when it ends.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>A recorded race to play again instead of playing.</summary>
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>Show the best run's ghost: on, off, or absent for the stored setting.</summary>
+    public bool? Ghost { get; private set; }
+
+    /// <summary>Show the bot's coach runner: on, off, or absent for the stored setting.</summary>
+    public bool? Coach { get; private set; }
 
     /// <summary>Open the curve editor instead of the game.</summary>
     public bool Editor { get; private set; }
@@ -160,6 +183,32 @@ public sealed class GameOptions
                     }
                     parsed.ExportGltfPath = gltf;
                     break;
+                case "--daily":
+                    parsed.Daily = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!DateOnly.TryParseExact(args[++i], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateOnly day))
+                        {
+                            error = $"--daily takes a date as YYYY-MM-DD, not '{args[i]}'";
+                            return false;
+                        }
+                        parsed.DailyDate = day;
+                    }
+                    break;
+                case "--record":
+                    if (!TryPath(args, ref i, out string? record, out error)) return false;
+                    parsed.RecordPath = record;
+                    break;
+                case "--replay":
+                    if (!TryPath(args, ref i, out string? replay, out error)) return false;
+                    parsed.ReplayPath = replay;
+                    break;
+                case "--ghost":
+                case "--coach":
+                    if (!TrySwitch(args, ref i, out bool on, out error)) return false;
+                    if (arg == "--ghost") parsed.Ghost = on;
+                    else parsed.Coach = on;
+                    break;
                 case "--editor":
                     parsed.Editor = true;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -213,8 +262,27 @@ public sealed class GameOptions
             error = "--editor opens the curve editor in its window; of the other options it takes only --frames, --screenshot and --report";
             return false;
         }
+        if (parsed.Daily && (parsed.Level is not null || parsed.Demo || parsed.Showcase || parsed.ScenePath is not null || parsed.LevelsPath is not null || parsed.Editor))
+        {
+            error = "--daily races the day's own track; it cannot be combined with --level, --levels, --scene, --demo, --showcase or --editor";
+            return false;
+        }
+        if (parsed.ReplayPath is not null && (parsed.Daily || parsed.Level is not null || parsed.Autoplay || parsed.Demo || parsed.Showcase || parsed.ScenePath is not null || parsed.RecordPath is not null || parsed.Editor))
+        {
+            error = "--replay plays the level and the input of its recording; it cannot be combined with --daily, --level, --autoplay, --record, --scene, --demo, --showcase or --editor";
+            return false;
+        }
         options = parsed;
         return true;
+    }
+
+    private static bool TrySwitch(string[] args, ref int i, out bool on, [NotNullWhen(false)] out string? error)
+    {
+        string name = args[i];
+        string? text = i + 1 < args.Length ? args[++i] : null;
+        on = text == "on";
+        error = text is "on" or "off" ? null : $"{name} needs on or off, not '{text ?? ""}'";
+        return error is null;
     }
 
     private static bool TryInt(string[] args, ref int i, int minimum, out int value, [NotNullWhen(false)] out string? error)

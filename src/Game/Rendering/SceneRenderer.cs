@@ -180,6 +180,7 @@ public sealed partial class SceneRenderer : IDisposable
         DrawKerbFlash();
         DrawSurfaces(translucent: true);
         DrawFigures(translucent: true, eye.Position);
+        DrawGhosts();
         DrawPlayerOnTop(eye.Position);
         particles.Draw(scene, eye);
         texts.Draw(list.Texts, list.TextOffsets, eye);

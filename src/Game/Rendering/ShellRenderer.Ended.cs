@@ -47,6 +47,7 @@ internal sealed partial class ShellRenderer
         // A ring round the button that Space and Enter press (the gold one).
         if (shell.DefaultRaceButton() is UIButton button && button.IsActiveAndEnabled) Ring(UILayout.Rectangle(button, size));
         else if (shell.DefaultButton() is ShellButton own) Ring(own.Rect(size));
+        if (Coach is not null) coachView.Draw(Coach, size, scale, text.Fonts.Body);
         if (result.Won && !shell.Settings.ReducedMotion) confetti.Draw(shell.ScreenSeconds, size, scale);
     }
 

@@ -20,8 +20,12 @@ internal sealed partial class ShellRenderer(TextPainter text, SceneRenderer view
     private static readonly Color Dark = new(0.1f, 0.1f, 0.12f);
 
     private readonly Confetti confetti = new();
+    private readonly CoachTableView coachView = new();
     private float scale;
     private Vector2 size;
+
+    /// <summary>The coach's table of the race just finished, shown on the end screen; the window sets it.</summary>
+    public CoachTable? Coach { get; set; }
 
     /// <summary>Draws the shell's current screen; <paramref name="signs"/> are the small corner signs (sound off, full screen).</summary>
     public void Draw(GameShell shell, Vector2 screenSize, ScreenSigns signs)

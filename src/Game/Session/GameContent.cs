@@ -40,6 +40,9 @@ public sealed class GameContent
 
     public IAutoplay? Autoplay { get; }
 
+    /// <summary>The seed a made-up track was built from; 0 for stored levels.</summary>
+    public long Seed { get; init; }
+
     public Scene Load(int buildIndex) => loader(buildIndex, static _ => { });
 
     public Scene Load(int buildIndex, Action<Scene> prepare) => loader(buildIndex, prepare);
@@ -53,10 +56,14 @@ public sealed class GameContent
     /// <summary>The game's own content: the stored race levels of the build list shipped beside the program.</summary>
     public static GameContent Default() => LevelContent.Load(LevelContent.DefaultBuildListPath);
 
+    /// <summary>The content a recording was made on: the day's track of its seed, or what the options name.</summary>
+    public static GameContent For(GameOptions options, long seed) => seed != 0 ? DailyContent.ForSeed(seed) : For(options);
+
     public static GameContent For(GameOptions options) =>
         options.Demo ? Demo()
         : options.Showcase ? Showcase()
         : options.ScenePath is string file ? LevelContent.LoadFile(file)
         : options.LevelsPath is string levels ? LevelContent.Load(levels)
+        : options.Daily ? DailyContent.ForDay(options.DailyDate ?? DateOnly.FromDateTime(TimeProvider.System.GetLocalNow().DateTime))
         : Default();
 }

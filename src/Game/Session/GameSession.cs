@@ -20,11 +20,18 @@ public sealed class GameSession : IDisposable
     private readonly IPointerSource? pointer;
     private bool warnedNoAutoplay;
 
-    public GameSession(GameOptions options, GameContent content, IPointerSource? pointer)
+    /// <param name="replay">A recorded race to play again instead of the pointer; the session then records nothing.</param>
+    public GameSession(GameOptions options, GameContent content, IPointerSource? pointer, ReplayRun? replay = null)
     {
         this.options = options;
         this.content = content;
         this.pointer = pointer;
+        Replay = replay;
+        if (replay is null)
+        {
+            Recorder = new RaceRecorder(options.Autoplay ? options.AutoplayStyle.ToString().ToLowerInvariant() : RaceRecorder.Person, content.Seed);
+            if (options.RecordPath is string record) Recorder.RaceRecorded += recorded => WriteRecording(record, recorded);
+        }
         // One SDK for the whole run; every event is appended to the file as it is logged.
         Scenes = new SceneManager(content.SceneCount, (int index, Action<Scene> prepare) => content.Load(index, prepare))
         {
@@ -44,8 +51,14 @@ public sealed class GameSession : IDisposable
 
     public RaceStatus Status { get; private set; } = RaceStatus.NoRace;
 
+    /// <summary>Records every race the session runs; absent while it replays one.</summary>
+    public RaceRecorder? Recorder { get; }
+
+    /// <summary>The recorded race being played again, if any.</summary>
+    public ReplayRun? Replay { get; }
+
     /// <summary>Checks the start level against the build list; the message says what is wrong.</summary>
-    public bool TryStart(out string? error) => TryStart(options.Level ?? 0, out error);
+    public bool TryStart(out string? error) => TryStart(Replay?.Replay.BuildIndex ?? options.Level ?? 0, out error);
 
     /// <summary>
     /// Starts at <paramref name="level"/> (the shell's title shows the level the player reached).
@@ -77,8 +90,19 @@ public sealed class GameSession : IDisposable
     /// <summary>Runs one frame of the active scene (a pending scene load is applied after it).</summary>
     public void Tick(float frameSeconds)
     {
+        Scene? running = ActiveScene;
+        if (running is not null)
+        {
+            if (Replay is not null) frameSeconds = Replay.BeforeFrame(running, frameSeconds);
+            else Recorder?.BeforeFrame(running);
+        }
         Scenes.Tick(frameSeconds);
         Frames++;
+        if (running is not null)
+        {
+            Replay?.AfterFrame(running);
+            Recorder?.AfterFrame(running);
+        }
         if (ActiveScene is Scene scene) Status = content.Race.Read(scene);
     }
 
@@ -98,7 +122,12 @@ public sealed class GameSession : IDisposable
     /// <summary>True once the run has done what the command line asked for.</summary>
     public bool Done =>
         (options.Frames is int limit && Frames >= limit)
-        || (options.UntilFinished && (Status.Finished || Frames >= UntilFinishedFrameCap));
+        || (options.UntilFinished && (Status.Finished || Frames >= UntilFinishedFrameCap))
+        // A replay ends with its recording; in the window it stays on its end screen unless asked to quit.
+        || (Replay is { Done: true } && (options.Headless || options.UntilFinished));
+
+    /// <summary>Exit code of a replay that no longer matches its recording.</summary>
+    public const int ReplayMismatchExitCode = 4;
 
     /// <summary>Exit code of a run that was to wait for the level's end and stopped before it.</summary>
     public const int NotFinishedExitCode = 3;
@@ -110,11 +139,13 @@ public sealed class GameSession : IDisposable
     /// <summary>Writes the outputs the command line asked for; returns the process exit code.</summary>
     public int Finish()
     {
+        Recorder?.Stop();
         if (options.ReportPath is string path && !Report().TryWrite(path, out string? error))
         {
             Console.Error.WriteLine(error);
             return 1;
         }
+        if (Replay is not null) return ReplayVerdict(Replay);
         if (options.UntilFinished && !Status.Finished)
         {
             // Asked to play the level to its end and it did not end: that is not a success.
@@ -124,8 +155,43 @@ public sealed class GameSession : IDisposable
         return 0;
     }
 
+    private static int ReplayVerdict(ReplayRun run)
+    {
+        if (run.Mismatch is ReplayMismatch mismatch)
+        {
+            Console.Error.WriteLine(mismatch);
+            return ReplayMismatchExitCode;
+        }
+        ReplayResult result = run.Replay.Result;
+        if (!run.Matched)
+        {
+            Console.WriteLine($"Stopped the replay after {run.Played} of its {run.Replay.Frames.Count} frames; it matched its recording so far");
+            return 0;
+        }
+        string end = result.Finished ? $"place {result.Place} in {result.Seconds:0.000} s" : "not finished";
+        Console.WriteLine($"The replay matches its recording: {run.Played} frames, {run.Replay.Checks.Count} state checks, {end}");
+        return 0;
+    }
+
+    private static void WriteRecording(string path, Replay recorded)
+    {
+        try
+        {
+            ReplayFile.Write(path, recorded);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the replay to '{path}': {e.Message}");
+        }
+    }
+
     private void Attach(Scene scene)
     {
+        if (Replay is not null)
+        {
+            Replay.Attach(scene);
+            return;
+        }
         IPointerSource? source = pointer;
         if (options.Autoplay)
         {

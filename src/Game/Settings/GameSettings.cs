@@ -87,6 +87,12 @@ public sealed record GameSettings
     /// <summary>A tap starts running and the next tap stops, instead of holding.</summary>
     public bool TapToToggle { get; set; }
 
+    /// <summary>The see-through runner of the player's best run of the level.</summary>
+    public bool Ghost { get; set; } = true;
+
+    /// <summary>The bot's run as a second ghost, marking where it lets go.</summary>
+    public bool Coach { get; set; }
+
     public void SetWindowSize(int width, int height)
     {
         if (!WindowSizes.Contains((width, height))) throw new ArgumentOutOfRangeException(nameof(width), $"{width}×{height}", "not one of the window sizes the game offers");

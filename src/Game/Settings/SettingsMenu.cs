@@ -32,6 +32,8 @@ public static class SettingsMenu
         (s => $"Run key: {RunKeyName(s.RunKey)}", s => s.RunKey = NextOf(RunKeys, RunKeys.FirstOrDefault(k => k.Code == s.RunKey)).Code),
         (s => s.ReducedMotion ? "Reduced motion on" : "Reduced motion off", s => s.ReducedMotion = !s.ReducedMotion),
         (s => s.TapToToggle ? "Tap to run: on" : "Tap to run: off", s => s.TapToToggle = !s.TapToToggle),
+        (s => s.Ghost ? "Ghost of your best: on" : "Ghost of your best: off", s => s.Ghost = !s.Ghost),
+        (s => s.Coach ? "Coach ghost: on" : "Coach ghost: off", s => s.Coach = !s.Coach),
     ];
 
     public static string Label(int row, GameSettings settings) => Rows[row].Label(settings);

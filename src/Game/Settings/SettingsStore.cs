@@ -65,6 +65,8 @@ public static class SettingsStore
             json.WriteNumber("runKey", s.RunKey);
             json.WriteBoolean("reducedMotion", s.ReducedMotion);
             json.WriteBoolean("tapToToggle", s.TapToToggle);
+            json.WriteBoolean("ghost", s.Ghost);
+            json.WriteBoolean("coach", s.Coach);
             json.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
@@ -106,6 +108,8 @@ public static class SettingsStore
                 case "runKey": s.RunKey = v.GetInt32(); break;
                 case "reducedMotion": s.ReducedMotion = v.GetBoolean(); break;
                 case "tapToToggle": s.TapToToggle = v.GetBoolean(); break;
+                case "ghost": s.Ghost = v.GetBoolean(); break;
+                case "coach": s.Coach = v.GetBoolean(); break;
                 default: Log.Error($"The settings file '{path}' has a setting this version does not know, \"{p.Name}\"; it is left out"); break;
             }
         }

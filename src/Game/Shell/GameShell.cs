@@ -51,6 +51,8 @@ public sealed class GameShell
 
     /// <summary>What the player used last, so the screens can name its buttons in their hints.</summary>
     public InputDevice LastDevice { get; private set; }
+    /// <summary>False while a recorded race plays again: its finish is no new record.</summary>
+    public bool KeepsProgress { get; init; } = true;
 
     public ShellStart Start { get; }
 
@@ -402,7 +404,7 @@ public sealed class GameShell
         RaceView view = Race!;
         double? par = LevelPars.Of(view.Scene);
         LevelStars stars = LevelStars.For(view.Place, thrownOff, RaceSeconds, par);
-        RecordResult record = Progress.Record(Level, view.Place, RaceSeconds, stars.Count);
+        RecordResult record = KeepsProgress ? Progress.Record(Level, view.Place, RaceSeconds, stars.Count) : new RecordResult(false, false, Progress[Level]);
         Result = new LevelResult(Level, view.Place == 1, view.Place, view.RunnerCount, RaceSeconds, record)
         {
             Standings = Standings.Of(view),
@@ -424,7 +426,7 @@ public sealed class GameShell
         Feel.Reset();
         if (Race is null) return;
         Prompts = LevelPrompts.For(Race);
-        Progress.Reached(Level);
+        if (KeepsProgress) Progress.Reached(Level);
         RaceLayout.Arrange(Race);
     }
 
@@ -472,15 +474,16 @@ public sealed class GameShell
     /// <summary>The settings in two columns of rows, and Done under them.</summary>
     private void SettingsButtons()
     {
-        var size = new Vector2(420f, 64f);
+        var size = new Vector2(440f, 60f);
         int perColumn = (SettingsMenu.Count + 1) / 2;
+        const float top = 140f, step = 72f;
         for (int row = 0; row < SettingsMenu.Count; row++)
         {
-            float x = row < perColumn ? -225f : 225f;
-            float y = 150f + (row % perColumn) * 80f;
+            float x = row < perColumn ? -235f : 235f;
+            float y = top + (row % perColumn) * step;
             buttons.Add(new ShellButton(ShellAction.SettingsRow, SettingsMenu.Label(row, Settings), UIAnchor.Top, new Vector2(x, y), size, row));
         }
-        buttons.Add(new ShellButton(ShellAction.SettingsDone, "Done", UIAnchor.Top, new Vector2(0f, 150f + perColumn * 80f + 20f), WideButton));
+        buttons.Add(new ShellButton(ShellAction.SettingsDone, "Done", UIAnchor.Top, new Vector2(0f, top + perColumn * step + 8f), WideButton * new Vector2(0.8f, 0.8f)));
     }
 
     /// <summary>One card per level of the build list, in rows of three, shrinking to fit however many there are.</summary>

@@ -25,7 +25,7 @@ public sealed class RoomTests
         ["Editor"] = ["Levels", "Options", "Rendering", "Scenes", "Session", "Shell", "Window"],
         ["Levels"] = ["Scenes"],
         ["Options"] = [],
-        ["Rendering"] = ["Scenes", "Settings", "Shell"],
+        ["Rendering"] = ["Scenes", "Session", "Settings", "Shell"],
         ["Scenes"] = [],
         ["Session"] = ["Levels", "Options", "Scenes", "Showcase"],
         ["Settings"] = [],
