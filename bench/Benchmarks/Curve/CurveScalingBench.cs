@@ -12,8 +12,9 @@ namespace Orlenz.Benchmarks;
 /// closest point and the point at a distance. Linear work shows a log-log slope of 1 from one row to
 /// the next, logarithmic work a slope near 0.
 /// <see cref="BandwidthFloor"/> writes as many bytes as a Cylinder generation outputs (positions,
-/// normals, texture coordinates, colours, triangle indices) into arrays held from the setup: no
-/// generation can be faster than the memory writes it has to make.
+/// normals, texture coordinates, colours, triangle indices), each time at the next place in an
+/// arena of at least 256 MB held from the setup, so the writes go to memory, not to a cache that
+/// still holds the last ones: no generation can be faster than the memory writes it has to make.
 /// </summary>
 [MemoryDiagnoser]
 public class CurveScalingBench
@@ -26,7 +27,9 @@ public class CurveScalingBench
     private readonly Vector3[] points = new Vector3[Queries];
     private readonly float[] distances = new float[Queries];
     private readonly PointOnCurve into = new();
-    private byte[] floorTarget = [];
+    private byte[] floorArena = [];
+    private int floorBytes;
+    private long floorOffset;
 
     [Params(10, 100, 1_000, 10_000)]
     public int Points { get; set; }
@@ -49,7 +52,8 @@ public class CurveScalingBench
         MeshGeneratorOutput output = MeshGenerator.GenerateMesh(cylinder);
         long bytes = output.vertices.Count * (12L + 12L + 8L + 4L);
         foreach (List<int> triangles in output.submeshes!) bytes += 4L * triangles.Count;
-        floorTarget = new byte[bytes];
+        floorBytes = (int)bytes;
+        floorArena = new byte[Math.Max(256L << 20, 4 * bytes)];
     }
 
     private MeshGeneratorData Snapshot(MeshGenerationMode mode)
@@ -71,8 +75,10 @@ public class CurveScalingBench
     [Benchmark]
     public int BandwidthFloor()
     {
-        floorTarget.AsSpan().Fill((byte)Points);
-        return floorTarget.Length;
+        if (floorOffset + floorBytes > floorArena.Length) floorOffset = 0;
+        floorArena.AsSpan((int)floorOffset, floorBytes).Fill((byte)Points);
+        floorOffset += floorBytes;
+        return floorBytes;
     }
 
     [Benchmark]
