@@ -34,7 +34,8 @@ public class CurveScalingBench
     [Params(10, 100, 1_000, 10_000)]
     public int Points { get; set; }
 
-    [GlobalSetup]
+    [GlobalSetup(Targets = [nameof(Cylinder), nameof(HollowTube), nameof(Flat), nameof(PointsWithSpacing), nameof(ClosestPoint),
+        nameof(PointAtDistance), nameof(PositionAtDistance)])]
     public void Setup()
     {
         curve = MeshGeneratorDataBuilder.Helix(points: Points, turns: Points / 20f);
@@ -49,6 +50,13 @@ public class CurveScalingBench
             points[i] = new Vector3(random.NextSingle() * 30f - 15f, random.NextSingle() * (top + 6f) - 3f, random.NextSingle() * 30f - 15f);
             distances[i] = random.NextSingle() * length;
         }
+    }
+
+    // Only the floor holds the arena: a large live heap would change how often the generations collect.
+    [GlobalSetup(Target = nameof(BandwidthFloor))]
+    public void SetupFloor()
+    {
+        Setup();
         MeshGeneratorOutput output = MeshGenerator.GenerateMesh(cylinder);
         long bytes = output.vertices.Count * (12L + 12L + 8L + 4L);
         foreach (List<int> triangles in output.submeshes!) bytes += 4L * triangles.Count;
