@@ -12,8 +12,9 @@ namespace Orlenz.Benchmarks;
 /// closest point and the point at a distance. Linear work shows a log-log slope of 1 from one row to
 /// the next, logarithmic work a slope near 0.
 /// <see cref="BandwidthFloor"/> writes as many bytes as a Cylinder generation outputs (positions,
-/// normals, texture coordinates, colours, triangle indices) into arrays held from the setup: no
-/// generation can be faster than the memory writes it has to make.
+/// normals, texture coordinates, colours, triangle indices), each time at the next place in an
+/// arena of at least 256 MB held from the setup, so the writes go to memory, not to a cache that
+/// still holds the last ones: no generation can be faster than the memory writes it has to make.
 /// </summary>
 [MemoryDiagnoser]
 public class CurveScalingBench
@@ -26,12 +27,15 @@ public class CurveScalingBench
     private readonly Vector3[] points = new Vector3[Queries];
     private readonly float[] distances = new float[Queries];
     private readonly PointOnCurve into = new();
-    private byte[] floorTarget = [];
+    private byte[] floorArena = [];
+    private int floorBytes;
+    private long floorOffset;
 
     [Params(10, 100, 1_000, 10_000)]
     public int Points { get; set; }
 
-    [GlobalSetup]
+    [GlobalSetup(Targets = [nameof(Cylinder), nameof(HollowTube), nameof(Flat), nameof(PointsWithSpacing), nameof(ClosestPoint),
+        nameof(PointAtDistance), nameof(PositionAtDistance)])]
     public void Setup()
     {
         curve = MeshGeneratorDataBuilder.Helix(points: Points, turns: Points / 20f);
@@ -46,10 +50,18 @@ public class CurveScalingBench
             points[i] = new Vector3(random.NextSingle() * 30f - 15f, random.NextSingle() * (top + 6f) - 3f, random.NextSingle() * 30f - 15f);
             distances[i] = random.NextSingle() * length;
         }
+    }
+
+    // Only the floor holds the arena: a large live heap would change how often the generations collect.
+    [GlobalSetup(Target = nameof(BandwidthFloor))]
+    public void SetupFloor()
+    {
+        Setup();
         MeshGeneratorOutput output = MeshGenerator.GenerateMesh(cylinder);
         long bytes = output.vertices.Count * (12L + 12L + 8L + 4L);
         foreach (List<int> triangles in output.submeshes!) bytes += 4L * triangles.Count;
-        floorTarget = new byte[bytes];
+        floorBytes = (int)bytes;
+        floorArena = new byte[Math.Max(256L << 20, 4 * bytes)];
     }
 
     private MeshGeneratorData Snapshot(MeshGenerationMode mode)
@@ -71,8 +83,10 @@ public class CurveScalingBench
     [Benchmark]
     public int BandwidthFloor()
     {
-        floorTarget.AsSpan().Fill((byte)Points);
-        return floorTarget.Length;
+        if (floorOffset + floorBytes > floorArena.Length) floorOffset = 0;
+        floorArena.AsSpan((int)floorOffset, floorBytes).Fill((byte)Points);
+        floorOffset += floorBytes;
+        return floorBytes;
     }
 
     [Benchmark]

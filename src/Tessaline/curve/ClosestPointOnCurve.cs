@@ -53,7 +53,8 @@ public static class ClosestPointOnCurve
     {
         public double LowerBound(Vector3 min, Vector3 max) => SegmentPruning.PointToBox(min, max, point);
 
-        public bool Search(int segment, out float sqrDistance, out float time) => SearchSegment(curve, segment, point, out sqrDistance, out time);
+        public bool Search(int segment, float best, out float sqrDistance, out float time) =>
+            SearchSegment(curve, segment, point, best, out sqrDistance, out time);
     }
 
     /// <summary>
@@ -61,13 +62,22 @@ public static class ClosestPointOnCurve
     /// segment's two ends, the earlier one winning a tie. False when every candidate is NaN or at
     /// least the largest finite float away.
     /// </summary>
-    internal static bool SearchSegment(BezierCurve curve, int s, Vector3 point, out float bestSqrDistance, out float bestTime)
+    internal static bool SearchSegment(BezierCurve curve, int s, Vector3 point, out float bestSqrDistance, out float bestTime) =>
+        SearchSegment(curve, s, point, float.MaxValue, out bestSqrDistance, out bestTime);
+
+    /// <summary>
+    /// <see cref="SearchSegment(BezierCurve, int, Vector3, out float, out float)"/>, or false without
+    /// the Newton runs when the polynomial's lower bound shows every candidate farther than
+    /// <paramref name="skipAbove"/>.
+    /// </summary>
+    internal static bool SearchSegment(BezierCurve curve, int s, Vector3 point, float skipAbove, out float bestSqrDistance, out float bestTime)
     {
         bestSqrDistance = float.MaxValue;
         bestTime = 0f;
         bool found = false;
         SegmentControlPoints.Get(curve, s, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
         Coefs coefs = GetSqrDistCoefs(p0, p1, p2, p3, point);
+        if (LowerBound(in coefs, p0, p1, p2, p3, point) > skipAbove) return false;
         Span<double> starts = stackalloc double[pointCount + 1];
         for (int i = 0; i <= pointCount; i++) starts[i] = (double)i / pointCount;
         NewtonsMethod(starts, coefs);
@@ -83,6 +93,32 @@ public static class ClosestPointOnCurve
         found |= Consider(in cubic, point, 1f, ref bestSqrDistance, ref bestTime);
         return found;
     }
+
+    /// <summary>
+    /// A lower bound on every squared distance the segment's search computes, from the polynomial
+    /// itself: on 0..1 a polynomial is never below the smallest of its Bernstein coefficients, which
+    /// for the squared distance to a gently curved segment lie close to its minimum, far tighter than
+    /// any box. The computed points stray from the exact cubic by rounding, so the distance is given
+    /// up by the same allowance as the boxes' (see <see cref="SegmentPruning.Shrunk"/>). NaN when a
+    /// coefficient is not a number.
+    /// </summary>
+    private static double LowerBound(in Coefs k, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 point)
+    {
+        // Bernstein coefficients of degree 6 from the power form: b_i = Σ_{j ≤ i} C(i, j) / C(6, j) · c_j.
+        double c0 = k.g, c1 = k.f, c2 = k.e, c3 = k.d, c4 = k.c, c5 = k.b, c6 = k.a;
+        double b1 = c0 + c1 / 6.0;
+        double b2 = c0 + c1 / 3.0 + c2 / 15.0;
+        double b3 = c0 + c1 / 2.0 + c2 / 5.0 + c3 / 20.0;
+        double b4 = c0 + c1 * (2.0 / 3.0) + c2 * 0.4 + c3 * 0.2 + c4 / 15.0;
+        double b5 = c0 + c1 * (5.0 / 6.0) + c2 * (2.0 / 3.0) + c3 * 0.5 + c4 / 3.0 + c5 / 6.0;
+        double b6 = c0 + c1 + c2 + c3 + c4 + c5 + c6;
+        double smallest = Math.Min(Math.Min(Math.Min(c0, b1), Math.Min(b2, b3)), Math.Min(Math.Min(b4, b5), b6));
+        if (double.IsNaN(smallest)) return double.NaN;
+        double scale = 1.0 + Math.Max(Math.Max(Largest(p0), Largest(p1)), Math.Max(Math.Max(Largest(p2), Largest(p3)), Largest(point)));
+        return SegmentPruning.Shrunk(Math.Sqrt(Math.Max(smallest, 0.0)), scale);
+    }
+
+    private static double Largest(Vector3 v) => Math.Max(Math.Abs((double)v.X), Math.Max(Math.Abs((double)v.Y), Math.Abs((double)v.Z)));
 
     private static bool Consider(in BezierCurve.CubicPoints cubic, Vector3 point, float t, ref float bestSqrDistance, ref float bestTime)
     {

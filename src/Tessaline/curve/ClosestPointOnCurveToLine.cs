@@ -131,7 +131,7 @@ public static partial class ClosestPointOnCurveToLine
             return SegmentPruning.LineToBox(min, max, lineStart, lineDirection, mappingScale * (1.0 + local));
         }
 
-        public bool Search(int segment, out float sqrDistance, out float time)
+        public bool Search(int segment, float best, out float sqrDistance, out float time)
         {
             Vector3 p0, p1, p2, p3;
             if (blob is null || mapped is null)

@@ -6,8 +6,11 @@ namespace Orlenz.Tessaline;
 /// <summary>One segment's part in a pruned closest-point search.</summary>
 internal interface ISegmentSearch
 {
-    /// <summary>The segment's nearest candidate; false when every candidate is NaN or overflows.</summary>
-    bool Search(int segment, out float sqrDistance, out float time);
+    /// <summary>
+    /// The segment's nearest candidate; false when every candidate is NaN or overflows, or when the
+    /// search can tell before it runs that every candidate lies farther than <paramref name="best"/>.
+    /// </summary>
+    bool Search(int segment, float best, out float sqrDistance, out float time);
 }
 
 /// <summary>A lower bound of a closest-point search, segment by segment.</summary>
@@ -90,7 +93,7 @@ internal static class SegmentPruning
     public static void Visit<T>(ref T search, int segment, ref float best, ref int bestSegment, ref float bestTime)
         where T : struct, ISegmentSearch
     {
-        if (!search.Search(segment, out float sqrDistance, out float time)) return;
+        if (!search.Search(segment, best, out float sqrDistance, out float time)) return;
         // Segments come out of order: an equal distance goes to the lower segment, as in order it would.
         if (best > sqrDistance || (sqrDistance == best && segment < bestSegment))
         {
@@ -149,7 +152,7 @@ internal static class SegmentPruning
     }
 
     /// <summary>The distance less the rounding allowance, squared and shrunk once more for the rounding of the square.</summary>
-    private static double Shrunk(double distance, double scale)
+    public static double Shrunk(double distance, double scale)
     {
         double d = distance - 2.0 * Slack * scale;
         if (double.IsNaN(d)) return double.NaN;

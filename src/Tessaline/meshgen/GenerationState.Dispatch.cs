@@ -107,7 +107,7 @@ internal sealed partial class GenerationState
             throw new ArgumentException(
                 $"A ring spacing of {spacing} on a curve {curveLength} long would lay more than {VertexBudget} vertices", "data");
         }
-        sampled = SpacedCurveWalk.PointsWithSpacing(curve, spacing);
+        SpacedCurveWalk.FillWithSpacing(curve, spacing, sampled, scratch.SamplePool);
         if (sampled.Count == 0)
         {
             throw new ArgumentException($"The curve (length {curveLength}) yields no sample points at a spacing of {spacing}", "data");

@@ -6,12 +6,13 @@ namespace Orlenz.Tessaline;
 // Edge strips joining the main and back layers along the first and the last point of every ring.
 internal sealed partial class GenerationState
 {
-    /// <summary>The first and last ring point of every sample in both layers, in sample order.</summary>
+    /// <summary>The first and last ring point of every sample in both layers, in sample order, in the thread's scratch list (read before the next call).</summary>
     public List<EdgePointInfo> GetEdgePointInfo(int vertsPerRing)
     {
         int count = sampled.Count;
         int back = vertsPerRing * count;
-        var infos = new List<EdgePointInfo>(count);
+        List<EdgePointInfo> infos = scratch.EdgeInfos;
+        infos.Clear();
         for (int i = 0; i < count; i++)
         {
             int first = i * vertsPerRing;
@@ -51,7 +52,7 @@ internal sealed partial class GenerationState
             side[2 * i + 1] = info.side1Point2;
             // The records of a generation lie at the sample points, whose values were looked up already.
             float distance = info.distanceAlongCurve;
-            bool looked = i < sampleValues.Length && sampled[i].distanceFromStartOfCurve == distance;
+            bool looked = i < sampleValueCount && sampled[i].distanceFromStartOfCurve == distance;
             Color32 color = looked ? sampleValues[i].Color : GetColorAtDistance(distance);
             sideColors[2 * i] = color;
             sideColors[2 * i + 1] = color;

@@ -15,7 +15,7 @@ internal sealed partial class GenerationState
         bandDistances.Clear();
         bandWidths.Clear();
         int count = points.Count;
-        bool looked = ReferenceEquals(points, sampled) && sampleValues.Length == count;
+        bool looked = ReferenceEquals(points, sampled) && sampleValueCount == count;
         int n = Math.Max(pointsPerRing, 0);
         Span<Vector3> layer = Append(vertices, count * n);
         Span<Color32> layerColors = Append(colors, count * n);

@@ -4,11 +4,16 @@ namespace Orlenz.Tessaline;
 // The sampler values of every sample point, looked up once and read by every layer and edge strip.
 internal sealed partial class GenerationState
 {
-    /// <summary>One entry per <see cref="sampled"/> point once <see cref="LookUpSampleValues"/> ran; empty before.</summary>
+    /// <summary>
+    /// The values of the <see cref="sampled"/> points, the first <see cref="sampleValueCount"/>
+    /// entries (the thread's scratch array may be longer) once <see cref="LookUpSampleValues"/> ran;
+    /// none before.
+    /// </summary>
     private SampleValues[] sampleValues = [];
+    private int sampleValueCount;
 
     /// <summary>The values the rings of a sample read: thickness, size clamped at 0, twist, arc and the 8-bit colour.</summary>
-    private struct SampleValues
+    internal struct SampleValues
     {
         public float Thickness;
         public float size;
@@ -20,8 +25,10 @@ internal sealed partial class GenerationState
     /// <summary>Looks up the values of every sample point, so the layers and edges at one distance share one lookup.</summary>
     private void LookUpSampleValues()
     {
-        sampleValues = new SampleValues[sampled.Count];
-        for (int i = 0; i < sampleValues.Length; i++) sampleValues[i] = LookUp(sampled[i].distanceFromStartOfCurve);
+        if (scratch.SampleValues.Length < sampled.Count) scratch.SampleValues = new SampleValues[sampled.Count];
+        sampleValues = scratch.SampleValues;
+        sampleValueCount = sampled.Count;
+        for (int i = 0; i < sampleValueCount; i++) sampleValues[i] = LookUp(sampled[i].distanceFromStartOfCurve);
     }
 
     private SampleValues LookUp(float distance)

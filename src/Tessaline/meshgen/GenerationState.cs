@@ -7,7 +7,7 @@ namespace Orlenz.Tessaline;
 /// It reads only its snapshot and appends straight into the output's lists. Lives for one call on the
 /// mesh worker thread.
 /// </summary>
-internal sealed partial class GenerationState
+internal sealed partial class GenerationState : IDisposable
 {
     public readonly MeshGeneratorData Data;
     public readonly MeshGeneratorOutput output;
@@ -24,8 +24,11 @@ internal sealed partial class GenerationState
     public readonly TextureLayerSettings endTextureLayer;
     public readonly float curveLength;
 
+    /// <summary>This thread's per-ring working lists, reused from generation to generation.</summary>
+    private readonly GenerationScratch scratch;
+
     /// <summary>The sample points along the curve in order of distance; on a closed loop the last lies on the first.</summary>
-    public List<PointOnCurve> sampled = [];
+    public readonly List<PointOnCurve> sampled;
 
     /// <summary>Number of ring-to-ring bands: the sample count − 1.</summary>
     public int numRings;
@@ -40,15 +43,15 @@ internal sealed partial class GenerationState
     public int VertexBudget = MeshGenerator.MaxVertexCount;
 
     /// <summary>Vertex index pairs whose normals are made equal (the coinciding first and last points of full tube rings).</summary>
-    public readonly List<(int, int)> smoothNormals = [];
+    public readonly List<(int, int)> smoothNormals;
 
     // The one point every curve query of the generation is written into (tile vertices, extrude
     // profile points, plates), read before the next query.
     private readonly PointOnCurve queryPoint = new();
 
     // Band input for CreateUVS, reused by every layer, strip and plate of the generation.
-    private readonly List<float> bandDistances = [];
-    private readonly List<float> bandWidths = [];
+    private readonly List<float> bandDistances;
+    private readonly List<float> bandWidths;
 
     // Bound once per generation so the per-ring calls allocate no delegates.
     public readonly PointCreator TubePointCreator = TubePoint;
@@ -58,10 +61,16 @@ internal sealed partial class GenerationState
 
     /// <summary>
     /// Takes the snapshot's curve, samplers and settings, caches every sampler's keyframe distances on
-    /// the curve (extrude, size, colour, arc, thickness, rotation) and creates the output.
+    /// the curve (extrude, size, colour, arc, thickness, rotation) and creates the output. The
+    /// thread's working lists are held until <see cref="Dispose"/>.
     /// </summary>
     public GenerationState(MeshGeneratorData data)
     {
+        scratch = GenerationScratch.Take();
+        sampled = scratch.Sampled;
+        smoothNormals = scratch.SmoothNormals;
+        bandDistances = scratch.BandDistances;
+        bandWidths = scratch.BandWidths;
         this.Data = data;
         curve = Required(data.curve, nameof(data.curve));
         sizeSampler = Required(data.sizeSampler, nameof(data.sizeSampler));
@@ -89,6 +98,9 @@ internal sealed partial class GenerationState
         normals = output.normals;
         curveLength = curve.GetLength();
     }
+
+    /// <summary>Hands the working lists back for the thread's next generation; the state is not used after.</summary>
+    public void Dispose() => scratch.Release();
 
     public float GetSizeAtDistance(float distance) => sizeSampler.GetValueAtDistance(distance, curve, true);
 

@@ -41,7 +41,7 @@ public static partial class MeshGenerator
         RequireDefinedLayer(data.edgeTextureLayer, "edge");
         RequireDefinedLayer(data.endTextureLayer, "end");
 
-        var state = new GenerationState(data) { VertexBudget = vertexBudget };
+        using var state = new GenerationState(data) { VertexBudget = vertexBudget };
         if (mode == MeshGenerationMode.Mesh) state.CreateTiledCopies();
         else state.CreateRingMesh(mode);
         state.EnsureFinite();

@@ -31,15 +31,37 @@ internal sealed class SpacedCurveWalk
     /// </summary>
     public static List<PointOnCurve> PointsWithSpacing(BezierCurve curve, float spacing)
     {
+        var result = new List<PointOnCurve>();
+        FillWithSpacing(curve, spacing, result, null);
+        return result;
+    }
+
+    /// <summary>
+    /// The points of <see cref="PointsWithSpacing"/> into <paramref name="into"/> (cleared first),
+    /// written over the objects of <paramref name="pool"/> in order where it has them and into new
+    /// objects, added to the pool, where it does not; without a pool every point is a new object.
+    /// </summary>
+    public static void FillWithSpacing(BezierCurve curve, float spacing, List<PointOnCurve> into, List<PointOnCurve>? pool)
+    {
+        into.Clear();
         float length = curve.GetLength();
         float pieces = length / spacing;
-        if (!float.IsFinite(pieces)) return [];
+        if (!float.IsFinite(pieces)) return;
         int n = (int)MathF.Ceiling(pieces);
         int lastIndex = curve.isClosedLoop ? n - 1 : n;
-        var result = new List<PointOnCurve>(Math.Max(lastIndex + 1, 0));
+        into.EnsureCapacity(lastIndex + 1);
         var walk = new SpacedCurveWalk(curve);
-        for (int i = 0; i <= lastIndex; i++) result.Add(walk.PointAt(length * i / n, new PointOnCurve()));
-        return result;
+        for (int i = 0; i <= lastIndex; i++)
+        {
+            PointOnCurve point;
+            if (pool is not null && i < pool.Count) point = pool[i];
+            else
+            {
+                point = new PointOnCurve();
+                pool?.Add(point);
+            }
+            into.Add(walk.PointAt(length * i / n, point));
+        }
     }
 
     /// <summary>The point at <paramref name="distance"/>, written into <paramref name="into"/>; fastest when distances rise from one call to the next.</summary>

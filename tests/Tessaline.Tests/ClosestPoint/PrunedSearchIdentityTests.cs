@@ -114,18 +114,21 @@ public class PrunedSearchIdentityTests
         yield return CurveFixtures.Straight(Vector3.UnitY, 3);
         yield return CurveFixtures.CircleXZ(3f);
         yield return CurveFixtures.Helix(quarterTurns: 40);
-        for (int c = 0; c < Curves - 5; c++)
+        // Far from the origin, where rounding is coarse next to the distances.
+        yield return LongRandomCurve(random, closed: false, origin: new Vector3(3e4f, -2e4f, 1e4f));
+        yield return LongRandomCurve(random, closed: true, origin: new Vector3(-5e5f, 0f, 2e5f));
+        for (int c = 0; c < Curves - 7; c++)
         {
             BezierCurve curve = c % 5 == 0 ? LongRandomCurve(random, closed: c % 2 == 1) : RandomCurve(random, closed: c % 2 == 1);
             yield return curve;
         }
     }
 
-    private static BezierCurve LongRandomCurve(Random random, bool closed)
+    private static BezierCurve LongRandomCurve(Random random, bool closed, Vector3 origin = default)
     {
         int count = random.Next(10, 30);
         var points = new (Vector3, Vector3, Vector3)[count];
-        Vector3 p = Vector3.Zero;
+        Vector3 p = origin;
         for (int i = 0; i < count; i++)
         {
             p += RandomVector(random, 3f);

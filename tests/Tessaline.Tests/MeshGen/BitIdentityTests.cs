@@ -41,6 +41,31 @@ public class BitIdentityTests
         Assert.Equal(expected, Hash(output));
     }
 
+    /// <summary>
+    /// A generation reuses the working lists of the one before it on the same thread: a run of
+    /// generations, larger and smaller, open and closed, across modes, must each give what the
+    /// same generation gives on a thread that has made none.
+    /// </summary>
+    [Fact]
+    public void GenerationsInARow_GiveWhatAFreshThreadGives()
+    {
+        (MeshGenerationMode, float, bool)[] run =
+        [
+            (MeshGenerationMode.HollowTube, 270f, false), (MeshGenerationMode.Cylinder, 360f, true), (MeshGenerationMode.Flat, 360f, false),
+            (MeshGenerationMode.Extrude, 360f, true), (MeshGenerationMode.Cylinder, 200f, false), (MeshGenerationMode.HollowTube, 270f, false),
+        ];
+        foreach ((MeshGenerationMode mode, float arc, bool closed) in run)
+        {
+            string inARow = Hash(MeshGenerator.GenerateMesh(Snapshot(mode, arc, closed)));
+            string fresh = "";
+            var thread = new Thread(() => fresh = Hash(MeshGenerator.GenerateMesh(Snapshot(mode, arc, closed))));
+            thread.Start();
+            Assert.True(thread.Join(TimeSpan.FromMinutes(2)), "the generation on a fresh thread did not finish");
+
+            Assert.Equal(fresh, inARow);
+        }
+    }
+
     // A non-planar curve with keyframes in every sampler and a different texture layout on each layer.
     private static MeshGeneratorData Snapshot(MeshGenerationMode mode, float arc, bool closed)
     {
