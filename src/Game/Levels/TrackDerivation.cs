@@ -1,0 +1,35 @@
+using Orlenz.Race;
+using Orlenz.Tessaline;
+
+namespace Orlenz.Game.Levels;
+
+/// <summary>
+/// Builds everything of a level that follows from its track: the running surface's mesh and the
+/// walkable surface baked from it, the checks on the track, then the rails, kerbs, pads, volumes,
+/// arches, scenery and ground along it, and the race with its runners and camera.
+/// </summary>
+public static class TrackDerivation
+{
+    /// <summary>Builds the level around <paramref name="track"/>, in its scene; throws naming the piece when the track cannot be raced.</summary>
+    public static LevelLayout Build(RaceTrack track)
+    {
+        ArgumentNullException.ThrowIfNull(track);
+        Curve3D surface = track.Surface;
+        surface.Recalculate();
+        var path = new TrackPath(surface, track.Thickness);
+        LevelLayout layout = LevelLayout.Create(track, path);
+        CurveObjects.ShowMesh(surface);
+        // Bakes the walkable surface from the upward faces of the ribbon when the track comes
+        // alive, a runner's radius inside its edges, so no runner's body overhangs a rail or the kerb.
+        (surface.GameObject.GetComponent<NavMeshSurface>() ?? surface.GameObject.AddComponent<NavMeshSurface>()).AgentRadius = RaceKit.RunnerRadius;
+        // A loaded level arrives held inactive; the rest is built live, as a level made in code is.
+        Transform root = surface.Transform;
+        while (root.Parent is not null) root = root.Parent;
+        root.GameObject.SetActive(true);
+        surface.GameObject.SetActive(true);
+        var dressing = new TrackBuilder(track);
+        dressing.Dress(layout);
+        new RaceBuilder(surface.GameObject.Scene, layout).Build(dressing);
+        return layout;
+    }
+}
