@@ -27,6 +27,7 @@ public static class TrackDerivation
         while (root.Parent is not null) root = root.Parent;
         root.GameObject.SetActive(true);
         surface.GameObject.SetActive(true);
+        TrackChecks.CheckWalkable(layout, surface.GameObject.Scene.GetSystem<NavigationSystem>().NavMesh, RaceBuilder.Lanes);
         var dressing = new TrackBuilder(track);
         dressing.Dress(layout);
         new RaceBuilder(surface.GameObject.Scene, layout).Build(dressing);
