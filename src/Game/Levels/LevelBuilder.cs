@@ -41,20 +41,24 @@ public static class LevelBuilder
             Curve3D surface = CurveObjects.Create(scene, "Running surface", root, points,
                 new CurveLook(MeshGenerationMode.Flat, plan.HalfWidth, plan.TrackColor, Thickness: plan.Thickness), c => Bank(c, plan), withMesh: false);
             var path = new TrackPath(surface, plan.Thickness);
-            RaceTrack track = surface.GameObject.AddComponent<RaceTrack>();
-            track.Finish = path.Length - LevelLayout.FinishFromEnd;
-            track.Boosts = [.. plan.Boosts];
-            track.Trampolines = [.. plan.Trampolines];
-            track.RedBends = LevelLayout.FindOutZones(path, plan.SharpTurnDegreesPerMetre);
-            track.Tunnels = [.. plan.Tunnels];
-            track.Bridges = [.. plan.Bridges];
-            track.Fences = [.. plan.Fences];
-            track.RivalSpeeds = [.. plan.RivalSpeeds];
-            track.Player = plan.Player;
-            track.ParSeconds = plan.ParSeconds;
-            track.RailColor = plan.RailColor;
-            track.GroundColor = plan.GroundColor;
-            track.SceneryColor = plan.SceneryColor;
+            // Built before it is added: an added track builds its level at once unless told not to.
+            surface.GameObject.AddComponent(new RaceTrack
+            {
+                BuildsLevel = false,
+                Finish = path.Length - LevelLayout.FinishFromEnd,
+                Boosts = [.. plan.Boosts],
+                Trampolines = [.. plan.Trampolines],
+                RedBends = LevelLayout.FindOutZones(path, plan.SharpTurnDegreesPerMetre),
+                Tunnels = [.. plan.Tunnels],
+                Bridges = [.. plan.Bridges],
+                Fences = [.. plan.Fences],
+                RivalSpeeds = [.. plan.RivalSpeeds],
+                Player = plan.Player,
+                ParSeconds = plan.ParSeconds,
+                RailColor = plan.RailColor,
+                GroundColor = plan.GroundColor,
+                SceneryColor = plan.SceneryColor,
+            });
             return scene;
         }
         catch

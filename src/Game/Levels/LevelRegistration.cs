@@ -23,5 +23,6 @@ public static class LevelRegistration
         ComponentRegistry.Register<CameraHeading>(nameof(CameraHeading));
         ComponentRegistry.Register<LevelPar>(nameof(LevelPar));
         ComponentRegistry.Register<RaceTrack>(nameof(RaceTrack));
+        ComponentRegistry.Register<RaceStallWatch>(nameof(RaceStallWatch));
     }
 }

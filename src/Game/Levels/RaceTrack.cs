@@ -61,6 +61,16 @@ public sealed class RaceTrack : Component
     [NotStored]
     public string LevelName => GameObject.Scene.Name;
 
-    /// <summary>Builds the rest of the level from the loaded track; a broken track fails the load, naming the piece.</summary>
-    public override void OnAfterLoad() => TrackDerivation.Build(this);
+    /// <summary>
+    /// False while the track is being authored in code, so that the scene holds only what is
+    /// authored; a loaded track builds the rest of its level as it comes alive.
+    /// </summary>
+    [NotStored]
+    public bool BuildsLevel = true;
+
+    /// <summary>Builds the rest of the level from the track; a broken track fails the load, naming the piece.</summary>
+    protected override void OnCreate()
+    {
+        if (BuildsLevel) TrackDerivation.Build(this);
+    }
 }

@@ -19,14 +19,9 @@ public static class TrackDerivation
         var path = new TrackPath(surface, track.Thickness);
         LevelLayout layout = LevelLayout.Create(track, path);
         CurveObjects.ShowMesh(surface);
-        // Bakes the walkable surface from the upward faces of the ribbon when the track comes
-        // alive, a runner's radius inside its edges, so no runner's body overhangs a rail or the kerb.
-        (surface.GameObject.GetComponent<NavMeshSurface>() ?? surface.GameObject.AddComponent<NavMeshSurface>()).AgentRadius = RaceKit.RunnerRadius;
-        // A loaded level arrives held inactive; the rest is built live, as a level made in code is.
-        Transform root = surface.Transform;
-        while (root.Parent is not null) root = root.Parent;
-        root.GameObject.SetActive(true);
-        surface.GameObject.SetActive(true);
+        // Bakes the walkable surface from the upward faces of the ribbon as it is added, a
+        // runner's radius inside its edges, so no runner's body overhangs a rail or the kerb.
+        surface.GameObject.AddComponent(new NavMeshSurface { AgentRadius = RaceKit.RunnerRadius });
         TrackChecks.CheckWalkable(layout, surface.GameObject.Scene.GetSystem<NavigationSystem>().NavMesh, RaceBuilder.Lanes);
         var dressing = new TrackBuilder(track);
         dressing.Dress(layout);

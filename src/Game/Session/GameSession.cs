@@ -95,9 +95,10 @@ public sealed class GameSession : IDisposable
     /// <summary>Applies a load that a button asked for between frames.</summary>
     public void ApplyPendingLoad() => Scenes.ApplyPendingLoad();
 
-    /// <summary>True once the run has done what the command line asked for.</summary>
+    /// <summary>True once the run has done what the command line asked for, or its race can no longer finish.</summary>
     public bool Done =>
-        (options.Frames is int limit && Frames >= limit)
+        Status.Stalled
+        || (options.Frames is int limit && Frames >= limit)
         || (options.UntilFinished && (Status.Finished || Frames >= UntilFinishedFrameCap));
 
     /// <summary>Exit code of a run that was to wait for the level's end and stopped before it.</summary>
@@ -114,6 +115,11 @@ public sealed class GameSession : IDisposable
         {
             Console.Error.WriteLine(error);
             return 1;
+        }
+        if (Status.Stalled)
+        {
+            Console.Error.WriteLine($"Stopped after {Frames} frames: {RaceStallWatch.Message}");
+            return NotFinishedExitCode;
         }
         if (options.UntilFinished && !Status.Finished)
         {
