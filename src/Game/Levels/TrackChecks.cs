@@ -20,7 +20,11 @@ public static class TrackChecks
     public const float WaypointTolerance = 0.25f;
 
     private const float Step = 1f;
-    private const float TurnWindow = 6f;
+
+    /// <summary>Stretch over which a bend's turn is measured: short, so that a kink left by a dragged point counts as the tight bend it is.</summary>
+    private const float TurnWindow = 2f;
+
+    private const float TurnStep = 0.5f;
 
     /// <summary>Refuses a track that crosses or nearly touches itself, or turns too tightly for a runner.</summary>
     public static void CheckShape(string level, TrackPath track, float halfWidth)
@@ -31,13 +35,13 @@ public static class TrackChecks
 
         float leastRadius = halfWidth + LeastInnerRadius;
         float leastTurnRate = 180f / MathF.PI / leastRadius;
-        for (int i = 0; i < count; i++)
+        for (float d = 0f; d <= track.Length; d += TurnStep)
         {
-            float rate = MathF.Abs(track.TurnRate(i * Step, TurnWindow));
-            if (rate > leastTurnRate * 1.001f)
+            float rate = MathF.Abs(track.TurnRate(d, TurnWindow));
+            if (rate > leastTurnRate * 1.01f)
                 throw new TrackCheckException(
-                    $"Level '{level}': the bend at {i * Step:0} m turns on a radius of {180f / MathF.PI / rate:0.#} m; a runner needs at least {leastRadius:0.#} m",
-                    i * Step, points[i]);
+                    $"Level '{level}': the bend at {d:0} m turns on a radius of {180f / MathF.PI / rate:0.#} m; a runner needs at least {leastRadius:0.#} m",
+                    d, track.FrameAt(d).Position);
         }
 
         // Two stretches nearer than two half-widths and the clearance, centre to centre, touch. Points
