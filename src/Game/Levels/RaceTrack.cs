@@ -68,9 +68,12 @@ public sealed class RaceTrack : Component
     [NotStored]
     public bool BuildsLevel = true;
 
-    /// <summary>Builds the rest of the level from the track; a broken track fails the load, naming the piece.</summary>
+    /// <summary>
+    /// Builds the rest of the level from the track; a broken track fails the load, naming the piece.
+    /// A file saved with its level already built (a whole scene saved from the editor) keeps what it holds.
+    /// </summary>
     protected override void OnCreate()
     {
-        if (BuildsLevel) TrackDerivation.Build(this);
+        if (BuildsLevel && GameObject.Scene.FindFirst<g_manager>(includeInactive: true) is null) TrackDerivation.Build(this);
     }
 }
