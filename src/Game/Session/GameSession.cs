@@ -95,11 +95,13 @@ public sealed class GameSession : IDisposable
     /// <summary>Applies a load that a button asked for between frames.</summary>
     public void ApplyPendingLoad() => Scenes.ApplyPendingLoad();
 
-    /// <summary>True once the run has done what the command line asked for, or its race can no longer finish.</summary>
+    /// <summary>
+    /// True once the run has done what the command line asked for; a run waiting for the level's end
+    /// also stops when its race can no longer finish (a player sees the race say so and can restart).
+    /// </summary>
     public bool Done =>
-        Status.Stalled
-        || (options.Frames is int limit && Frames >= limit)
-        || (options.UntilFinished && (Status.Finished || Frames >= UntilFinishedFrameCap));
+        (options.Frames is int limit && Frames >= limit)
+        || (options.UntilFinished && (Status.Finished || Status.Stalled || Frames >= UntilFinishedFrameCap));
 
     /// <summary>Exit code of a run that was to wait for the level's end and stopped before it.</summary>
     public const int NotFinishedExitCode = 3;
@@ -116,7 +118,7 @@ public sealed class GameSession : IDisposable
             Console.Error.WriteLine(error);
             return 1;
         }
-        if (Status.Stalled)
+        if (options.UntilFinished && Status.Stalled)
         {
             Console.Error.WriteLine($"Stopped after {Frames} frames: {RaceStallWatch.Message}");
             return NotFinishedExitCode;
