@@ -24,5 +24,6 @@ public static class LevelRegistration
         ComponentRegistry.Register<LevelPar>(nameof(LevelPar));
         ComponentRegistry.Register<RaceTrack>(nameof(RaceTrack));
         ComponentRegistry.Register<RaceStallWatch>(nameof(RaceStallWatch));
+        ComponentRegistry.Register<BuiltFromTrack>(nameof(BuiltFromTrack));
     }
 }

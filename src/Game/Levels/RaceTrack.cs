@@ -70,10 +70,11 @@ public sealed class RaceTrack : Component
 
     /// <summary>
     /// Builds the rest of the level from the track; a broken track fails the load, naming the piece.
-    /// A file saved with its level already built (a whole scene saved from the editor) keeps what it holds.
+    /// A file saved with its level built (a whole scene saved from the editor) is built again from
+    /// its track, which may have been edited since.
     /// </summary>
     protected override void OnCreate()
     {
-        if (BuildsLevel && GameObject.Scene.FindFirst<g_manager>(includeInactive: true) is null) TrackDerivation.Build(this);
+        if (BuildsLevel) TrackDerivation.Build(this);
     }
 }

@@ -15,17 +15,46 @@ public static class TrackDerivation
     {
         ArgumentNullException.ThrowIfNull(track);
         Curve3D surface = track.Surface;
+        Scene scene = surface.GameObject.Scene;
+        RemoveBuilt(scene);
+        var authored = new HashSet<GameObject>(scene.AllObjects());
         surface.Recalculate();
         var path = new TrackPath(surface, track.Thickness);
         LevelLayout layout = LevelLayout.Create(track, path);
         CurveObjects.ShowMesh(surface);
         // Bakes the walkable surface from the upward faces of the ribbon as it is added, a
         // runner's radius inside its edges, so no runner's body overhangs a rail or the kerb.
+        // One saved with a whole scene has not baked yet; the new one replaces it.
+        if (surface.GameObject.GetComponent<NavMeshSurface>() is NavMeshSurface saved) scene.Destroy(saved);
         surface.GameObject.AddComponent(new NavMeshSurface { AgentRadius = RaceKit.RunnerRadius });
         TrackChecks.CheckWalkable(layout, surface.GameObject.Scene.GetSystem<NavigationSystem>().NavMesh, RaceBuilder.Lanes);
         var dressing = new TrackBuilder(track);
         dressing.Dress(layout);
-        new RaceBuilder(surface.GameObject.Scene, layout).Build(dressing);
+        new RaceBuilder(scene, layout).Build(dressing);
+        MarkBuilt(scene, authored);
         return layout;
+    }
+
+    /// <summary>Removes what an earlier build left in the scene, saved with it.</summary>
+    private static void RemoveBuilt(Scene scene)
+    {
+        var built = new List<GameObject>();
+        foreach (GameObject gameObject in scene.AllObjects())
+        {
+            if (gameObject.GetComponent<BuiltFromTrack>() is not null) built.Add(gameObject);
+        }
+        foreach (GameObject gameObject in built) scene.Destroy(gameObject);
+    }
+
+    /// <summary>Marks the top of every new branch of the scene as built, below an authored object or as a root.</summary>
+    private static void MarkBuilt(Scene scene, HashSet<GameObject> authored)
+    {
+        var built = new List<GameObject>();
+        foreach (GameObject gameObject in scene.AllObjects())
+        {
+            Transform? parent = gameObject.Transform.Parent;
+            if (!authored.Contains(gameObject) && (parent is null || authored.Contains(parent.GameObject))) built.Add(gameObject);
+        }
+        foreach (GameObject gameObject in built) gameObject.AddComponent<BuiltFromTrack>();
     }
 }

@@ -29,12 +29,15 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void ALevelSavedWhole_LoadsAsSaved_WithoutBeingBuiltAgain()
+    public void ALevelSavedWhole_LoadsWithOneOfEachObject()
     {
-        // A loaded level saved with everything built along its track, as the editor saves a scene
-        // and as levels were stored before: it loads with one race, one of each object.
+        // A loaded level saved with everything built along its track, as the editor saves a scene:
+        // it is built again from its track, replacing what was saved, so it has one race, one of each object.
         using Scene loaded = LevelFixtures.Load(0);
+        using var log = new LogCapture();
         using Scene again = SceneFile.FromJson(SceneFile.ToJson(loaded), "whole.scene.json");
+        again.Tick(1f / 60f);
+        Assert.Empty(log.Errors);
         Assert.Single(again.FindAll<g_manager>());
         Assert.Equal(loaded.AllObjects().Select(o => o.Name), again.AllObjects().Select(o => o.Name));
         Assert.Equal(loaded.FindFirst<Curve3D>()!.displayMesh!.Vertices, again.FindFirst<Curve3D>()!.displayMesh!.Vertices);

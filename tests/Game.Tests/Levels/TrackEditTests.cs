@@ -14,20 +14,24 @@ public class TrackEditTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>The first level as stored, with the centre curve's point nearest <paramref name="at"/> m moved <paramref name="across"/> m to its right, loaded again.</summary>
-    private static Scene Dragged(float at, float across)
+    /// <summary>
+    /// The first level with the centre curve's point nearest <paramref name="at"/> m moved
+    /// <paramref name="across"/> m to its right, saved and loaded again: saved as authored, or
+    /// <paramref name="whole"/>, with everything built from the track before the drag, as the editor saves a scene.
+    /// </summary>
+    private static Scene Dragged(float at, float across, bool whole = false)
     {
         byte[] json;
-        using (Scene authored = LevelBuilder.Author(LevelPlans.Level1))
+        using (Scene scene = whole ? LevelFixtures.Load(0) : LevelBuilder.Author(LevelPlans.Level1))
         {
-            RaceTrack track = authored.FindFirst<RaceTrack>()!;
+            RaceTrack track = scene.FindFirst<RaceTrack>()!;
             Curve3D surface = track.Surface;
             TrackFrame frame = new TrackPath(surface, track.Thickness).FrameAt(at);
             List<PointGroup> points = surface.positionCurve!.PointGroups;
             PointGroup nearest = points.MinBy(p => Vector3.Distance(p.GetPositionLocal(PointGroupIndex.Position), frame.Position))!;
             nearest.SetPositionLocal(PointGroupIndex.Position, nearest.GetPositionLocal(PointGroupIndex.Position) + frame.Right * across);
             surface.Recalculate();
-            json = SceneFile.ToJson(authored);
+            json = SceneFile.ToJson(scene);
         }
         return SceneFile.FromJson(json, "dragged.scene.json");
     }
@@ -102,6 +106,22 @@ public class TrackEditTests : IDisposable
         Assert.True(edited.RunUntil(() => edited.Manager.gameOver, 240));
         Assert.Equal(1, edited.Place);
         Assert.NotEqual(first.Seconds, edited.Seconds);
+    }
+
+    [Fact]
+    public void AWholeSavedSceneWithADraggedTrackPoint_IsBuiltAgainFromTheEditedTrack()
+    {
+        const float at = 143f, across = 0.3f;
+        using Scene original = LevelFixtures.Load(0);
+        using Scene dragged = Dragged(at, across, whole: true);
+        List<Vector3> before = CentreLine(original), after = CentreLine(dragged);
+        float half = LevelPlans.Level1.HalfWidth;
+
+        Assert.Equal(original.AllObjects().Select(o => o.Name), dragged.AllObjects().Select(o => o.Name));
+        Vector3[] rails = [.. PointsOf(dragged, "Right rail"), .. PointsOf(dragged, "Left rail")];
+        Assert.All(rails, p => Assert.InRange(Across(after, p), half + 0.15f - 0.05f, half + 0.15f + 0.05f));
+        Assert.Contains(rails, p => MathF.Abs(Across(before, p) - (half + 0.15f)) > across / 2f);
+        Assert.All(dragged.GetSystem<NavigationSystem>().NavMesh!.Vertices, v => Assert.InRange(Across(after, v), 0f, half + 0.02f));
     }
 
     [Fact]
