@@ -27,7 +27,7 @@ public static class TrackDerivation
         // One saved with a whole scene has not baked yet; the new one replaces it.
         if (surface.GameObject.GetComponent<NavMeshSurface>() is NavMeshSurface saved) scene.Destroy(saved);
         surface.GameObject.AddComponent(new NavMeshSurface { AgentRadius = RaceKit.RunnerRadius });
-        TrackChecks.CheckWalkable(layout, surface.GameObject.Scene.GetSystem<NavigationSystem>().NavMesh, RaceBuilder.Lanes);
+        TrackChecks.CheckWalkable(layout, scene.GetSystem<NavigationSystem>().NavMesh, RaceBuilder.Lanes);
         var dressing = new TrackBuilder(track);
         dressing.Dress(layout);
         new RaceBuilder(scene, layout).Build(dressing);
