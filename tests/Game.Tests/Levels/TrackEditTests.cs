@@ -125,6 +125,34 @@ public class TrackEditTests : IDisposable
     }
 
     [Fact]
+    public void ANewTrack_SavedAsAuthored_PlaysWithSceneAndTheBotWinsIt()
+    {
+        // None of the shipped levels: a left-hand start, an S of red bends, a climb and a long run-in.
+        LevelPlan plan = LevelPlans.Level1 with
+        {
+            Name = "New track",
+            FileName = "new.scene.json",
+            Track =
+            [
+                TrackPiece.Straight(45), TrackPiece.Bend(-90, 11), TrackPiece.Straight(30), TrackPiece.Bend(90, 11),
+                TrackPiece.Straight(25, rise: 2f), TrackPiece.Straight(25, rise: -2f), TrackPiece.Bend(-60, 30), TrackPiece.Straight(40),
+            ],
+            Boosts = [new(12f, 18f), new(116f, 122f)],
+            Trampolines = [24f],
+            Fences = [],
+        };
+        LevelBuilder.WriteAll(folder, [plan]);
+        string report = Path.Combine(folder, "report.json");
+
+        GameOptions options = LevelFixtures.Parse("--headless", "--scene", Path.Combine(folder, plan.FileName), "--autoplay", "--until-finished", "--report", report);
+        int code = HeadlessRunner.Run(options, GameContent.For(options));
+
+        Assert.Equal(0, code);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        Assert.True(json.RootElement.GetProperty("won").GetBoolean());
+    }
+
+    [Fact]
     public void ARaceThatCannotFinish_StopsWithAMessage_LongBeforeTheFrameCap()
     {
         // Nobody can move: the rivals and the player have no speed at all.
