@@ -72,6 +72,13 @@ public abstract class Component : IStorageHooks
 
     public bool IsDestroyed => Destroyed;
 
+    /// <summary>
+    /// False for a component added again whenever the scene loads (a walkable surface baked from a
+    /// stored curve): a scene file leaves it out and stores references to it as absent.
+    /// </summary>
+    [NotStored]
+    public bool IsStored { get; set; } = true;
+
     internal void Attach(GameObject owner) => GameObject = owner;
 
     protected internal virtual void OnCreate() { }

@@ -18,6 +18,26 @@ public sealed class GameObject
 
     public string Name { get; set; }
 
+    /// <summary>
+    /// False for an object that is built again whenever the scene loads, from what the scene
+    /// stores (the rails and volumes of a track built from its centre curve): a scene file leaves
+    /// it and everything under it out, and stores references to them as absent.
+    /// </summary>
+    public bool IsStored { get; set; } = true;
+
+    /// <summary>Stored, and under stored parents only.</summary>
+    public bool IsStoredWithScene
+    {
+        get
+        {
+            for (Transform? t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.GameObject.IsStored) return false;
+            }
+            return true;
+        }
+    }
+
     /// <summary>Compared as exact, case-sensitive text.</summary>
     public string Tag
     {

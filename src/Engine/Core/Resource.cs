@@ -14,5 +14,12 @@ public abstract class Resource
 
     public int InstanceId { get; }
 
+    /// <summary>
+    /// False for a resource that is made again whenever the scene loads (a mesh generated from
+    /// stored curve data): a scene file stores a reference to it as absent, and not its data.
+    /// </summary>
+    [NotStored]
+    public bool IsStored { get; set; } = true;
+
     public override string ToString() => $"{GetType().Name} '{Name}'";
 }

@@ -132,7 +132,7 @@ internal sealed partial class SceneWriter
 
     private void WriteObjectReference(GameObject target, string path)
     {
-        if (target.IsDestroyed)
+        if (target.IsDestroyed || !target.IsStoredWithScene)
         {
             json.WriteNullValue();
             return;
@@ -146,7 +146,7 @@ internal sealed partial class SceneWriter
 
     private void WriteComponentReference(Component target, string path)
     {
-        if (target.Destroyed)
+        if (target.Destroyed || !target.IsStored || !target.GameObject.IsStoredWithScene)
         {
             json.WriteNullValue();
             return;
@@ -160,7 +160,7 @@ internal sealed partial class SceneWriter
 
     private void WriteResourceReference(Resource target, string path)
     {
-        if (target is Mesh { IsDestroyed: true } or Material { IsDestroyed: true } or Texture { IsDestroyed: true })
+        if (target is Mesh { IsDestroyed: true } or Material { IsDestroyed: true } or Texture { IsDestroyed: true } || !target.IsStored)
         {
             json.WriteNullValue();
             return;

@@ -51,13 +51,18 @@ internal sealed partial class SceneWriter
     private void WriteScene()
     {
         RunBeforeStoreHooks();
-        var objects = new List<GameObject>(scene.AllObjects());
+        // Objects built again at every load are left out, with everything under them.
+        var objects = new List<GameObject>();
+        foreach (GameObject gameObject in scene.AllObjects())
+        {
+            if (gameObject.IsStoredWithScene) objects.Add(gameObject);
+        }
         foreach (GameObject gameObject in objects)
         {
             objectIds[gameObject] = objectIds.Count;
             foreach (Component c in gameObject.Components)
             {
-                if (!c.Destroyed) componentIds[c] = componentIds.Count;
+                if (!c.Destroyed && c.IsStored) componentIds[c] = componentIds.Count;
             }
         }
 
@@ -120,7 +125,7 @@ internal sealed partial class SceneWriter
         int index = 0;
         foreach (Component c in gameObject.Components)
         {
-            if (c.Destroyed) continue;
+            if (c.Destroyed || !c.IsStored) continue;
             WriteComponent(c, $"{path}.components[{index}]");
             index++;
         }

@@ -6,7 +6,7 @@ namespace Orlenz.Game.Levels;
 /// <summary>
 /// Makes curve objects for a level: a <see cref="Curve3D"/> whose position curve runs through given
 /// points (automatic tangents), its samplers and mesh settings set to a <see cref="CurveLook"/>, and
-/// its display mesh generated once, synchronously, into a mesh resource that is stored with the level.
+/// its display mesh generated once, synchronously, when the level is built from its track.
 /// </summary>
 public static class CurveObjects
 {
@@ -16,7 +16,9 @@ public static class CurveObjects
     /// the vertex colours show as they are.
     /// </summary>
     /// <param name="shape">Sets what the look cannot (keyframes, cross-sections, a tile mesh) before the mesh is generated.</param>
-    public static Curve3D Create(Scene scene, string name, Transform? parent, IReadOnlyList<Vector3> points, CurveLook look, Action<Curve3D>? shape = null)
+    /// <param name="withMesh">False leaves the mesh to be generated later (<see cref="ShowMesh"/>), for a curve stored as authored.</param>
+    public static Curve3D Create(Scene scene, string name, Transform? parent, IReadOnlyList<Vector3> points, CurveLook look, Action<Curve3D>? shape = null,
+        bool withMesh = true)
     {
         ArgumentNullException.ThrowIfNull(points);
         if (points.Count < 2) throw new ArgumentException($"The curve '{name}' needs at least two points, not {points.Count}", nameof(points));
@@ -47,12 +49,18 @@ public static class CurveObjects
         curve.endTextureLayer = layer;
         shape?.Invoke(curve);
         curve.Recalculate();
-
-        Mesh mesh = GenerateMesh(curve, name);
-        curve.displayMesh = mesh;
-        (curve.Filter ?? gameObject.AddComponent<MeshFilter>()).SharedMesh = mesh;
-        curve.WriteMaterialsToRenderer();
+        if (withMesh) ShowMesh(curve);
+        else curve.WriteMaterialsToRenderer();
         return curve;
+    }
+
+    /// <summary>Generates the curve's display mesh now and shows it with the curve's materials.</summary>
+    public static void ShowMesh(Curve3D curve)
+    {
+        Mesh mesh = GenerateMesh(curve, curve.GameObject.Name);
+        curve.displayMesh = mesh;
+        (curve.Filter ?? curve.GameObject.AddComponent<MeshFilter>()).SharedMesh = mesh;
+        curve.WriteMaterialsToRenderer();
     }
 
     /// <summary>Generates the display mesh of <paramref name="curve"/> now, from the snapshot the mesh worker would get.</summary>

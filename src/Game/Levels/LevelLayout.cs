@@ -35,30 +35,30 @@ public sealed class LevelLayout
     /// <summary>Longest out zone: the whole of the bends the levels have, and the run-in before them.</summary>
     public const float LongestOutZone = 32f;
 
-    private LevelLayout(LevelPlan plan, TrackPath track, IReadOnlyList<OutZone> outZones)
+    private LevelLayout(RaceTrack plan, TrackPath track)
     {
         Plan = plan;
         Track = track;
-        OutZones = outZones;
     }
 
-    public LevelPlan Plan { get; }
+    public RaceTrack Plan { get; }
 
     public TrackPath Track { get; }
 
-    public float Start => StartDistance;
+    public float Start => Plan.Start;
 
-    public TrackSpan Finish => new(Track.Length - FinishFromEnd, Track.Length - FinishFromEnd + FinishLength);
+    public TrackSpan Finish => new(Plan.Finish, Plan.Finish + FinishLength);
 
-    public float Goal => Track.Length - GoalFromEnd;
+    /// <summary>Where the runners head for, past the finish, so that they run through it.</summary>
+    public float Goal => Plan.Finish + FinishFromEnd - GoalFromEnd;
 
-    public IReadOnlyList<OutZone> OutZones { get; }
+    public IReadOnlyList<OutZone> OutZones => Plan.RedBends;
 
     public IEnumerable<TrackSpan> Trampolines => Plan.Trampolines.Select(s => new TrackSpan(s, s + TrampolineLength));
 
-    public static LevelLayout Create(LevelPlan plan, TrackPath track)
+    public static LevelLayout Create(RaceTrack plan, TrackPath track)
     {
-        var layout = new LevelLayout(plan, track, FindOutZones(track, plan.SharpTurnDegreesPerMetre));
+        var layout = new LevelLayout(plan, track);
         layout.Check();
         return layout;
     }
@@ -109,49 +109,63 @@ public sealed class LevelLayout
 
     private void Check()
     {
-        if (Track.Length < 80f) throw new InvalidOperationException($"Level '{Plan.Name}': the track is {Track.Length:0.#} m long; a race needs at least 80 m");
+        string level = Plan.LevelName;
+        if (Track.Length < 80f) throw Fault($"the track is {Track.Length:0.#} m long; a race needs at least 80 m", Track.Length);
         if (Plan.RivalSpeeds.Count != LevelBuilder.RivalCount)
-            throw new InvalidOperationException($"Level '{Plan.Name}' gives {Plan.RivalSpeeds.Count} rival speeds; it needs {LevelBuilder.RivalCount}");
-        if (OutZones.Count == 0) throw new InvalidOperationException($"Level '{Plan.Name}' has no bend sharp enough for an out zone");
+            throw new InvalidOperationException($"Level '{level}' gives {Plan.RivalSpeeds.Count} rival speeds; it needs {LevelBuilder.RivalCount}");
+        if (!(Start >= 0f && Start < Finish.Start - 20f))
+            throw Fault($"the start line at {Start:0.#} m does not lie on the track at least 20 m before the finish", Start);
+        if (!(Goal + RunOut <= Track.Length))
+            throw Fault($"the finish at {Finish.Start:0.#} m leaves no room to run through it before the track ends at {Track.Length:0.#} m", Finish.Start);
+        TrackChecks.CheckShape(level, Track, Plan.HalfWidth);
+        if (OutZones.Count == 0) throw new InvalidOperationException($"Level '{level}' has no red bend");
         var pieces = new List<(string What, TrackSpan Span)>();
         foreach (TrackSpan boost in Plan.Boosts) pieces.Add(("boost zone", boost));
         foreach (TrackSpan trampoline in Trampolines)
         {
             pieces.Add(("trampoline", new TrackSpan(trampoline.Start, trampoline.End + LandingLength)));
             float turn = MathF.Abs(Track.TurnRate(trampoline.End + LandingLength / 2f, LandingLength));
-            if (turn > 1f) throw new InvalidOperationException($"Level '{Plan.Name}': the landing after the trampoline at {trampoline.Start} m is not straight ({turn:0.##}°/m)");
+            if (turn > 1f) throw Fault($"the landing after the trampoline at {trampoline.Start} m is not straight ({turn:0.##}°/m)", trampoline.Start);
             // A jump ends at one height for the whole level, a little below the start line's.
             for (float d = trampoline.Start; d <= trampoline.End + LandingLength; d += 1f)
             {
                 TrackFrame frame = Track.FrameAt(d);
                 if (MathF.Abs(frame.Position.Y) > 0.05f || frame.Up.Y < 0.999f)
-                    throw new InvalidOperationException($"Level '{Plan.Name}': the trampoline at {trampoline.Start} m and its landing are not level with the start");
+                    throw Fault($"the trampoline at {trampoline.Start} m and its landing are not level with the start", trampoline.Start);
             }
             foreach (TrackSpan tunnel in Plan.Tunnels)
             {
                 if (tunnel.Overlaps(new TrackSpan(trampoline.Start, trampoline.End + LandingLength), 4f))
-                    throw new InvalidOperationException($"Level '{Plan.Name}': the trampoline at {trampoline.Start} m would jump into the tunnel's roof");
+                    throw Fault($"the trampoline at {trampoline.Start} m would jump into the tunnel's roof", trampoline.Start);
             }
         }
         foreach (TrackSpan scenery in Plan.Tunnels.Concat(Plan.Bridges).Concat(Plan.Fences))
         {
-            if (scenery.Start < 0f || scenery.End > Track.Length || scenery.Length < 2f)
-                throw new InvalidOperationException($"Level '{Plan.Name}': the scenery at {scenery.Start:0.#}-{scenery.End:0.#} m does not lie on the track");
+            if (!(scenery.Start >= 0f && scenery.End <= Track.Length && scenery.Length >= 2f))
+                throw Fault($"the scenery at {scenery.Start:0.#}-{scenery.End:0.#} m does not lie on the track", scenery.Start);
         }
-        foreach (OutZone zone in OutZones) pieces.Add(("out zone", zone.Span));
+        foreach (OutZone zone in OutZones) pieces.Add(("red bend", zone.Span));
         foreach ((string what, TrackSpan span) in pieces)
         {
-            if (span.Start < Start + 6f || span.End > Finish.Start - 4f)
-                throw new InvalidOperationException($"Level '{Plan.Name}': the {what} at {span.Start:0.#}-{span.End:0.#} m is outside the racing stretch");
+            if (!(span.Start >= Start + 6f && span.End <= Finish.Start - 4f && span.Length > 0f))
+                throw Fault($"the {what} at {span.Start:0.#}-{span.End:0.#} m is outside the racing stretch", span.Start);
         }
         for (int i = 0; i < pieces.Count; i++)
         {
             for (int j = i + 1; j < pieces.Count; j++)
             {
                 if (pieces[i].Span.Overlaps(pieces[j].Span, 2f))
-                    throw new InvalidOperationException(
-                        $"Level '{Plan.Name}': the {pieces[i].What} at {pieces[i].Span.Start:0.#} m overlaps the {pieces[j].What} at {pieces[j].Span.Start:0.#} m");
+                    throw Fault($"the {pieces[i].What} at {pieces[i].Span.Start:0.#} m overlaps the {pieces[j].What} at {pieces[j].Span.Start:0.#} m", pieces[j].Span.Start);
             }
         }
+    }
+
+    /// <summary>Track that runners have past their goals before the track ends.</summary>
+    private const float RunOut = 2f;
+
+    private TrackCheckException Fault(string problem, float distance)
+    {
+        float at = Math.Clamp(float.IsFinite(distance) ? distance : 0f, 0f, Track.Length);
+        return new TrackCheckException($"Level '{Plan.LevelName}': {problem}", at, Track.FrameAt(at).Position);
     }
 }

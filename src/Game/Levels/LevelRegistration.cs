@@ -22,5 +22,8 @@ public static class LevelRegistration
         ComponentRegistry.Register<fin_serp_fx>(nameof(fin_serp_fx));
         ComponentRegistry.Register<CameraHeading>(nameof(CameraHeading));
         ComponentRegistry.Register<LevelPar>(nameof(LevelPar));
+        ComponentRegistry.Register<RaceTrack>(nameof(RaceTrack));
+        ComponentRegistry.Register<RaceStallWatch>(nameof(RaceStallWatch));
+        ComponentRegistry.Register<BuiltFromTrack>(nameof(BuiltFromTrack));
     }
 }

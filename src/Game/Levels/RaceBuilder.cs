@@ -59,6 +59,9 @@ public sealed class RaceBuilder
 
         manager.nextLevelButton = Button(ui, "Next level button", "Next level", UIAnchor.Center, Vector2.Zero, manager, nameof(g_manager.goNextLevel), active: false);
         Button(ui, "Restart button", "Restart", UIAnchor.TopRight, new Vector2(-20f, 20f), manager, nameof(g_manager.restartLevel), active: true, small: true);
+        GameObject stalledText = Text(ui, "Stalled text", RaceStallWatch.Message, UIAnchor.Top, new Vector2(0f, 110f), active: false);
+        stalledText.GetComponent<UIText>()!.FontSize = 26f;
+        race.AddComponent<RaceStallWatch>().StalledText = stalledText;
 
         GameObject playerObject = Runner("Player", RaceTags.Player, PlayerLane, PlayerColor, layout.Plan.Player.MinSpeed);
         GameObject continueButton = Button(ui, "Continue button", "Continue", UIAnchor.Center, new Vector2(0f, 90f), null, nameof(agentMovingMain.clickToContinue), active: false);

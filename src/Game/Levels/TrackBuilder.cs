@@ -5,8 +5,7 @@ using Orlenz.Tessaline;
 namespace Orlenz.Game.Levels;
 
 /// <summary>
-/// Builds a level's track from curve objects: the running surface (a flat ribbon with thickness,
-/// whose upward faces are the walkable surface), rails on both sides except on the outer side of
+/// Dresses a level's track with curve objects: rails on both sides except on the outer side of
 /// out zones, boost and trampoline pads, out-zone kerbs, start and finish arches, and the ground
 /// far below with its catch volume. Also places the tagged trigger volumes by distance.
 /// </summary>
@@ -46,48 +45,18 @@ public sealed class TrackBuilder
     public static readonly Color StartColor = new(0.15f, 0.45f, 0.95f);
 
     private readonly Scene scene;
-    private readonly LevelPlan plan;
-    private Transform root = null!;
+    private readonly RaceTrack plan;
+    private readonly Transform root;
 
-    public TrackBuilder(Scene scene, LevelPlan plan)
+    public TrackBuilder(RaceTrack plan)
     {
-        this.scene = scene;
         this.plan = plan;
+        scene = plan.GameObject.Scene;
+        root = plan.Transform.Parent ?? plan.Transform;
     }
 
     /// <summary>The finish volume's object, which carries the streamer effect.</summary>
     public GameObject FinishVolume { get; private set; } = null!;
-
-    /// <summary>Builds the running surface and returns the queries along it.</summary>
-    public TrackPath BuildSurface()
-    {
-        root = scene.CreateObject("Track").Transform;
-        float y = -plan.Thickness / 2f;
-        var points = new List<Vector3>();
-        foreach (Vector3 p in TrackPiece.Walk(plan.Track, 3f)) points.Add(p + new Vector3(0f, y, 0f));
-        Curve3D surface = CurveObjects.Create(scene, "Running surface", root, points,
-            new CurveLook(MeshGenerationMode.Flat, plan.HalfWidth, plan.TrackColor, Thickness: plan.Thickness), Bank);
-        // Bakes the walkable surface from the upward faces of the ribbon when the level starts,
-        // a runner's radius inside its edges, so no runner's body overhangs a rail or the kerb.
-        surface.GameObject.AddComponent<NavMeshSurface>().AgentRadius = RaceKit.RunnerRadius;
-        return new TrackPath(surface, plan.Thickness);
-    }
-
-    /// <summary>
-    /// Tilts the banked pieces by keyframes of the ribbon's rotation. A positive rotation turns the
-    /// surface's up toward its left, which lifts the right edge; a right-hand bend lifts its outer,
-    /// left edge with a negative one.
-    /// </summary>
-    private void Bank(Curve3D surface)
-    {
-        List<(float distance, float degrees)> keys = TrackPiece.BankKeys(plan.Track, p => -MathF.Sign(p.TurnDegrees) * p.BankDegrees);
-        if (keys.Count == 0) return;
-        // By fractions of the pieces' length: a climb makes the curve a little longer than its pieces.
-        float length = plan.Track.Sum(p => p.Length);
-        var fractions = new (float, float)[keys.Count];
-        for (int i = 0; i < keys.Count; i++) fractions[i] = (Math.Clamp(keys[i].distance / length, 0f, 1f), keys[i].degrees);
-        ShowcaseCurves.SetKeyframes(surface, surface.rotationSampler!, fractions);
-    }
 
     /// <summary>Everything along the track once its layout is known.</summary>
     public void Dress(LevelLayout layout)

@@ -20,10 +20,10 @@ public sealed class TrackScenery
 
     private readonly Scene scene;
     private readonly Transform root;
-    private readonly LevelPlan plan;
+    private readonly RaceTrack plan;
     private readonly TrackPath track;
 
-    public TrackScenery(Scene scene, Transform root, LevelPlan plan, TrackPath track)
+    public TrackScenery(Scene scene, Transform root, RaceTrack plan, TrackPath track)
     {
         this.scene = scene;
         this.root = root;

@@ -119,10 +119,13 @@ public sealed class GameSession : IDisposable
     /// <summary>Applies a load that a button asked for between frames.</summary>
     public void ApplyPendingLoad() => Scenes.ApplyPendingLoad();
 
-    /// <summary>True once the run has done what the command line asked for.</summary>
+    /// <summary>
+    /// True once the run has done what the command line asked for; a run waiting for the level's end
+    /// also stops when its race can no longer finish (a player sees the race say so and can restart).
+    /// </summary>
     public bool Done =>
         (options.Frames is int limit && Frames >= limit)
-        || (options.UntilFinished && (Status.Finished || Frames >= UntilFinishedFrameCap))
+        || (options.UntilFinished && (Status.Finished || Status.Stalled || Frames >= UntilFinishedFrameCap))
         // A replay ends with its recording; in the window it stays on its end screen unless asked to quit.
         || (Replay is { Done: true } && (options.Headless || options.UntilFinished));
 
@@ -146,6 +149,11 @@ public sealed class GameSession : IDisposable
             return 1;
         }
         if (Replay is not null) return ReplayVerdict(Replay);
+        if (options.UntilFinished && Status.Stalled)
+        {
+            Console.Error.WriteLine($"Stopped after {Frames} frames: {RaceStallWatch.Message}");
+            return NotFinishedExitCode;
+        }
         if (options.UntilFinished && !Status.Finished)
         {
             // Asked to play the level to its end and it did not end: that is not a success.

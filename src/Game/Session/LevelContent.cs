@@ -51,6 +51,7 @@ public sealed class LevelRaceProbe : IRaceProbe
 {
     private Scene? cachedScene;
     private RaceReadout? race;
+    private RaceStallWatch? stall;
 
     /// <summary>Place in the status is counted from 1 (first) for people reading the report.</summary>
     public RaceStatus Read(Scene scene)
@@ -59,8 +60,9 @@ public sealed class LevelRaceProbe : IRaceProbe
         {
             cachedScene = scene;
             race = RaceReadout.Of(scene);
+            stall = scene.FindFirst<RaceStallWatch>();
         }
-        return race is null ? RaceStatus.NoRace : new RaceStatus(true, race.Over, race.Place, race.Won);
+        return race is null ? RaceStatus.NoRace : new RaceStatus(true, race.Over, race.Place, race.Won, stall?.Stalled ?? false);
     }
 }
 

@@ -2,8 +2,8 @@ using Orlenz.Race;
 
 namespace Orlenz.Game.Session;
 
-/// <summary>How the race of the active scene stands, as far as the shell needs to know (stop, report).</summary>
-public readonly record struct RaceStatus(bool HasRace, bool Finished, int? Place, bool Won)
+/// <summary>How the race of the active scene stands, as far as the shell needs to know (stop, report); a stalled race cannot finish.</summary>
+public readonly record struct RaceStatus(bool HasRace, bool Finished, int? Place, bool Won, bool Stalled = false)
 {
     public static readonly RaceStatus NoRace = new(false, false, null, false);
 }

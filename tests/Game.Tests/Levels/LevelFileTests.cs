@@ -28,6 +28,35 @@ public class LevelFileTests
         }
     }
 
+    [Fact]
+    public void ALevelSavedWhole_LoadsWithOneOfEachObject()
+    {
+        // A loaded level saved with everything built along its track, as the editor saves a scene:
+        // it is built again from its track, replacing what was saved, so it has one race, one of each object.
+        using Scene loaded = LevelFixtures.Load(0);
+        using var log = new LogCapture();
+        using Scene again = SceneFile.FromJson(SceneFile.ToJson(loaded), "whole.scene.json");
+        again.Tick(1f / 60f);
+        Assert.Empty(log.Errors);
+        Assert.Single(again.FindAll<g_manager>());
+        Assert.Equal(loaded.AllObjects().Select(o => o.Name), again.AllObjects().Select(o => o.Name));
+        Assert.Equal(loaded.FindFirst<Curve3D>()!.displayMesh!.Vertices, again.FindFirst<Curve3D>()!.displayMesh!.Vertices);
+    }
+
+    [Fact]
+    public void AStoredLevel_HoldsOnlyTheAuthoredTrack_NoGeneratedMesh()
+    {
+        foreach (LevelPlan plan in LevelPlans.All)
+        {
+            byte[] bytes = File.ReadAllBytes(Path.Combine(LevelFixtures.LevelsFolder, plan.FileName));
+            Assert.True(bytes.Length < 200_000, $"{plan.FileName} is {bytes.Length:N0} bytes");
+            using var json = System.Text.Json.JsonDocument.Parse(bytes);
+            System.Text.Json.JsonElement root = json.RootElement;
+            Assert.Equal(["Track", "Running surface"], root.GetProperty("objects").EnumerateArray().Select(o => o.GetProperty("name").GetString()));
+            Assert.DoesNotContain(root.GetProperty("resources").EnumerateArray(), r => r.GetProperty("type").GetString() == nameof(Mesh));
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void AStoredLevel_LoadsCleanly_AndKeepsTheLevelContract(int level)

@@ -24,9 +24,9 @@ public sealed class LevelRace : IDisposable
     private readonly NavMesh realSurface;
     private readonly List<NavMeshAgent> runners;
 
-    private LevelRace(int level)
+    private LevelRace(Scene scene)
     {
-        Scene = LevelFixtures.Load(level);
+        Scene = scene;
         Player = Scene.FindFirst<agentMovingMain>()!;
         Rivals = Scene.FindAll<agentMoving>();
         runners = Scene.FindAll<NavMeshAgent>();
@@ -73,7 +73,13 @@ public sealed class LevelRace : IDisposable
     /// <summary>The level loaded with <paramref name="pointer"/> in charge, before its first frame.</summary>
     public static LevelRace Start(int level, IPointerSource pointer)
     {
-        var race = new LevelRace(level);
+        return Start(LevelFixtures.Load(level), pointer);
+    }
+
+    /// <summary>A loaded level, which the race then owns, with <paramref name="pointer"/> in charge, before its first frame.</summary>
+    public static LevelRace Start(Scene scene, IPointerSource pointer)
+    {
+        var race = new LevelRace(scene);
         race.Scene.Input.Source = pointer;
         return race;
     }

@@ -63,7 +63,7 @@ public class ReplayRaceTests : IDisposable
     {
         string path = fixtures.Record(0, "bot");
         Replay recorded = ReplayFile.Read(path);
-        string changed = ChangedLevels("Boost zone 3");
+        string changed = ChangedLevelsWithoutBoost(2);
 
         // The frame where the two races part, found by running both side by side on the recorded input.
         int parted = FirstDifferentFrame(recorded, LevelFixtures.BuildListPath, changed);
@@ -103,14 +103,15 @@ public class ReplayRaceTests : IDisposable
     }
 
     /// <summary>A copy of the levels where the named object of level 1 is switched off.</summary>
-    private string ChangedLevels(string objectName)
+    /// <summary>The shipped levels with one boost pad of level 1 taken off its track, as a designer would.</summary>
+    private string ChangedLevelsWithoutBoost(int boost)
     {
         string folder = Directory.CreateDirectory(Path.Combine(fixtures.Folder, "changed")).FullName;
         foreach (string file in Directory.GetFiles(LevelFixtures.LevelsFolder)) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
         string level = Path.Combine(folder, "level1.scene.json");
         JsonNode root = JsonNode.Parse(File.ReadAllText(level))!;
-        JsonNode target = root["objects"]!.AsArray().Single(o => (string?)o!["name"] == objectName)!;
-        target["active"] = false;
+        JsonNode track = root["objects"]!.AsArray().SelectMany(o => o!["components"]!.AsArray()).Single(c => (string?)c!["type"] == "RaceTrack")!;
+        track["fields"]!["Boosts"]!.AsArray().RemoveAt(boost);
         File.WriteAllText(level, root.ToJsonString());
         return Path.Combine(folder, BuildList.DefaultFileName);
     }
