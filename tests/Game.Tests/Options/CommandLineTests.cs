@@ -98,6 +98,7 @@ public class CommandLineTests
     [InlineData("--nope")]
     [InlineData("--frames", "zero")]
     [InlineData("--headless", "--level", "99")]
+    [InlineData("--headless", "--frames", "5", "--frames", "6")]
     public void UnknownOrBadOption_PrintsTheUsage_AndExitsTwo(params string[] args)
     {
         var (code, output, errors) = Run(args);
