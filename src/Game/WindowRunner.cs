@@ -16,6 +16,12 @@ public static class WindowRunner
     public const int DefaultHeight = GameWindow.DefaultHeight;
     public const string Title = "Orlenz Run";
 
+    /// <summary>
+    /// The line the window prints when the shell has run its first frame on a screen, so a program
+    /// driving the game (the window tests) can wait for the screen before it sends input.
+    /// </summary>
+    public static string ShowingLine(ShellScreen screen) => $"Showing the {screen} screen";
+
     /// <summary>Longest single wait between two polls of the input while a frame waits for its turn.</summary>
     private const double PollSeconds = 0.002;
 
@@ -79,6 +85,7 @@ public static class WindowRunner
         // The engine advances by the length of the frame before, as the player saw it; the first frame takes no time.
         float frameSeconds = 0f;
         int exitCode = 0;
+        ShellScreen? shown = null;
         while (true)
         {
             double workStart = ThreadCpuClock.NowMs();
@@ -94,6 +101,11 @@ public static class WindowRunner
                 }
                 focus.Sample(Raylib.IsWindowFocused());
                 shell.Frame(frame, frameSeconds, size);
+                if (shell.Screen != shown)
+                {
+                    shown = shell.Screen;
+                    Log.Diagnostic(ShowingLine(shell.Screen));
+                }
                 sounds.Frame(shell);
                 audio.Update();
             }

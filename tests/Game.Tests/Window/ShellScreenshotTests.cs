@@ -38,10 +38,11 @@ public class ShellScreenshotTests : IDisposable
         return samples == 0 ? 0 : (double)hits / samples;
     }
 
-    private string Shoot(string name, Action? whileRunning, params string[] args)
+    private string Shoot(string name, Action<RunningGame>? drive, params string[] args)
     {
         string screenshot = Path.Combine(folder, name + ".png");
-        (int code, string output) = GameProcess.RunWith(Data, whileRunning, [.. args, "--screenshot", screenshot, "--analytics", Path.Combine(folder, "events.jsonl")]);
+        string[] all = [.. args, "--screenshot", screenshot, "--analytics", Path.Combine(folder, "events.jsonl")];
+        (int code, string output) = drive is null ? GameProcess.RunWith(Data, null, all) : GameProcess.RunDriven(Data, drive, all);
         Assert.True(code == 0, $"exit code {code}: {output}");
         Assert.True(File.Exists(screenshot), output);
         return screenshot;
@@ -92,9 +93,9 @@ public class ShellScreenshotTests : IDisposable
     [WindowInputFact]
     public void LevelSelect_ShowsACardPerLevel_TheDefaultInGold()
     {
-        string shot = Shoot("levels", () =>
+        string shot = Shoot("levels", game =>
         {
-            GameProcess.WaitForWindow();
+            game.WaitForScreen(ShellScreen.Title);
             // An instant click (press and release back to back) on the title.
             GameProcess.XDoTool("mousemove", "--sync", "640", "400", "click", "1");
         }, "--frames", "400");
@@ -112,12 +113,16 @@ public class ShellScreenshotTests : IDisposable
     public void InstantClicks_OnTheTitleAndALevelCard_StartThatLevel()
     {
         string report = Path.Combine(folder, "report.json");
-        (int code, string output) = GameProcess.RunWith(Data, () =>
+        (int code, string output) = GameProcess.RunDriven(Data, game =>
         {
-            GameProcess.WaitForWindow();
-            // Press and release back to back, well inside one frame: the title, then the third card.
-            GameProcess.XDoTool("mousemove", "--sync", "640", "400", "click", "1", "sleep", "0.5", "mousemove", "--sync", "964", "245", "click", "1");
-        }, "--frames", "300", "--report", report, "--analytics", Path.Combine(folder, "events.jsonl"));
+            // Press and release back to back, well inside one frame: the title, then the third card
+            // once the level select is up.
+            game.WaitForScreen(ShellScreen.Title);
+            GameProcess.XDoTool("mousemove", "--sync", "640", "400", "click", "1");
+            game.WaitForScreen(ShellScreen.LevelSelect);
+            GameProcess.XDoTool("mousemove", "--sync", "964", "245", "click", "1");
+            game.WaitForScreen(ShellScreen.Intro);
+        }, "--frames", "600", "--report", report, "--analytics", Path.Combine(folder, "events.jsonl"));
 
         Assert.True(code == 0, $"exit code {code}: {output}");
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
@@ -139,10 +144,11 @@ public class ShellScreenshotTests : IDisposable
     [WindowInputFact]
     public void Pause_ShowsThePanelWithResumeRestartAndMenu()
     {
-        string shot = Shoot("pause", () =>
+        string shot = Shoot("pause", game =>
         {
-            GameProcess.WaitForWindow();
+            game.WaitForScreen(ShellScreen.Race);
             GameProcess.XDoTool("mousemove", "--sync", "640", "100", "key", "Escape");
+            game.WaitForScreen(ShellScreen.Paused);
         }, "--level", "0", "--autoplay", "--frames", "400");
         Check(shot, image =>
         {
