@@ -21,6 +21,8 @@ public class ShellScreenshotTests : IDisposable
 
     private static bool Light(Raylib_cs.Color c) => c.R > 200 && c.G > 200 && c.B > 210;
 
+    private static bool Neutral(Raylib_cs.Color c) => Math.Abs(c.R - c.G) < 14 && Math.Abs(c.G - c.B) < 14;
+
     private static bool Dark(Raylib_cs.Color c) => c.R < 70 && c.G < 80 && c.B < 100;
 
     /// <summary>The share of sampled pixels inside the box (fractions of the picture) that pass the test.</summary>
@@ -85,7 +87,11 @@ public class ShellScreenshotTests : IDisposable
         Check(Shoot("title", null, "--frames", "20"), image =>
         {
             Assert.True(Share(image, 0.25, 0.22, 0.75, 0.38, Gold) > 0.08, "the game's name in gold");
-            Assert.True(Share(image, 0.35, 0.50, 0.65, 0.60, White) > 0.04, "\"Tap to play\"");
+            // "Tap to play" pulses between 30 % and fully opaque white with the screen's time, which runs
+            // with the wall clock, so it is looked for as a light grey at any phase: neutral pixels lighter
+            // than the road behind it (the runners under it are strongly coloured): at its faintest 10 % of
+            // the box, against 0.4 % on a screen without it.
+            Assert.True(Share(image, 0.35, 0.50, 0.65, 0.60, c => Neutral(c) && c.R > 80) > 0.04, "\"Tap to play\"");
             Assert.True(Share(image, 0.35, 0.64, 0.65, 0.72, c => c.R > 180 && c.B > 190) > 0.04, "\"Level 1 reached\"");
         });
     }
