@@ -94,16 +94,6 @@ internal static class GameProcess
             Assert.Fail($"xdotool {string.Join(' ', args)} did not finish");
         }
     }
-
-    /// <summary>
-    /// Waits, up to a generous deadline, until the game's window is on the display. For input that
-    /// must reach a given screen, wait for the screen instead (<see cref="RunDriven"/>).
-    /// </summary>
-    public static void WaitForWindow()
-    {
-        // The window exists a moment before its first frame; the level loads before that.
-        XDoTool("search", "--sync", "--name", WindowRunner.Title, "sleep", "1.5");
-    }
 }
 
 /// <summary>A game started by <see cref="GameProcess.RunDriven"/>: what it has printed so far, and waiting for a line of it.</summary>
