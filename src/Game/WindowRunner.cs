@@ -16,6 +16,12 @@ public static class WindowRunner
     public const int DefaultHeight = GameWindow.DefaultHeight;
     public const string Title = "Orlenz Run";
 
+    /// <summary>
+    /// The line the window prints when the shell has run its first frame on a screen, so a program
+    /// driving the game (the window tests) can wait for the screen before it sends input.
+    /// </summary>
+    public static string ShowingLine(ShellScreen screen) => $"Showing the {screen} screen";
+
     /// <summary>Longest single wait between two polls of the input while a frame waits for its turn.</summary>
     private const double PollSeconds = 0.002;
 
@@ -107,6 +113,7 @@ public static class WindowRunner
         int exitCode = 0;
         // Seconds since F11 was last pressed, for the note that says which mode the window is in.
         float sinceFullScreen = float.PositiveInfinity;
+        ShellScreen? shown = null;
         while (true)
         {
             double workStart = ThreadCpuClock.NowMs();
@@ -129,6 +136,11 @@ public static class WindowRunner
                 applier.Apply(shell.Settings);
                 focus.Sample(Raylib.IsWindowFocused());
                 shell.Frame(session.Replay is null ? frame : NoInput, frameSeconds, size);
+                if (shell.Screen != shown)
+                {
+                    shown = shell.Screen;
+                    Log.Diagnostic(ShowingLine(shell.Screen));
+                }
                 sounds.Frame(shell);
                 audio.Update();
             }

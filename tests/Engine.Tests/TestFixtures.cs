@@ -1,22 +1,7 @@
-
 namespace Orlenz.Engine.Tests;
 
-/// <summary>Shared helpers for engine tests.</summary>
-public static class TestFixtures
-{
-    /// <summary>
-    /// Test classes run side by side, each in a context of its own where it needs one (LogCapture, EngineContext.EnterChild).
-    /// A class that touches what the whole process shares joins this collection, saying why in one line: [Collection(TestFixtures.Serial)].
-    /// </summary>
-    public const string Serial = "Serial";
-
-    public const float FrameSeconds = 1f / 60f;
-
-    public static void Run(Scene scene, int frames)
-    {
-        for (int i = 0; i < frames; i++) scene.Tick(FrameSeconds);
-    }
-}
+// The fixtures are the test kit's (TestFixtures in tests/TestKit); the collections they name are
+// defined here, as xunit finds collection definitions only in the test assembly.
 
 /// <summary>Runs its classes one at a time, and never beside any other test.</summary>
 [CollectionDefinition(TestFixtures.Serial, DisableParallelization = true)]

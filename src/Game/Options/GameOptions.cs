@@ -1,44 +1,39 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using Orlenz.Race;
 
 namespace Orlenz.Game.Options;
 
-/// <summary>The command line of the game.</summary>
-public sealed class GameOptions
+/// <summary>The command line of the game; its options are listed once, in <see cref="Specs"/>.</summary>
+public sealed partial class GameOptions
 {
-    public const string Usage = """
-        Usage: dotnet run --project src/Game -- [options]
-          --level N          start at build index N, counted from 0, skipping the title
-          --demo             show the built-in demo scene instead of the levels
-          --showcase         show the curve showcase scene instead of the levels
-          --scene FILE       open this scene file instead of the levels (a race level plays, any other scene is shown)
-          --headless         run without a window, at fixed 1/60 s frames
-          --autoplay [STYLE] let a scripted player play: bot (the default, plays well),
-                             hold (holds the whole way), cautious (lets go in
-                             every red bend) or tap (taps once)
-          --frames N         quit after N frames
-          --until-finished   quit when the level is over
-          --screenshot PATH  save a PNG of the last frame (needs the window)
-          --analytics PATH   append the analytics events to this file
-          --report PATH      on exit, write a JSON summary of the run to this file
-          --build-levels DIR build the race levels from code into DIR (scene files and build.json), then quit
-          --export-gltf PATH write the level (or the showcase or demo scene) as glTF (.glb or .gltf), then quit
-          --editor [FILE]    edit the curves of a scene file (or of a new scene) in the curve editor
-          --levels FILE      play the levels of this build list instead of the shipped ones
-          --verbose          also print the game's log (the race's and the engine's messages) on the console
-          --daily [DATE]     race the daily track of DATE (YYYY-MM-DD; today when absent), made from its date
-          --record FILE      write the replay of the race to this file when it ends
-          --replay FILE      play a recorded race again and check it matches its recording frame for frame
-          --ghost on|off     show the see-through runner of your best run (remembered)
-          --coach on|off     show the bot's run as a coach runner marking where it lets go (remembered)
-          --help             show this text
-        """;
+    private const int HelpColumn = 21;
+
+    /// <summary>The combinations of options that make no sense together, and why.</summary>
+    private static readonly (Func<GameOptions, bool> Clash, string Error)[] Clashes =
+    [
+        (o => o.Headless && o.ScreenshotPath is not null, "--screenshot needs the window; it cannot be combined with --headless"),
+        (o => o.Demo && o.Level is not null, "--demo shows one scene; it cannot be combined with --level"),
+        (o => o.Showcase && o.Level is not null, "--showcase shows one scene; it cannot be combined with --level"),
+        (o => o.Showcase && o.Demo, "--showcase and --demo each show one scene; choose one"),
+        (o => o.ScenePath is not null && (o.Level is not null || o.Demo || o.Showcase), "--scene opens one scene file; it cannot be combined with --level, --demo or --showcase"),
+        (o => o.LevelsPath is not null && (o.Showcase || o.Demo), "--levels plays race levels; the demo and the showcase have none"),
+        (o => o.UntilFinished && (o.Showcase || o.Demo), "--until-finished waits for a race to end; the demo and the showcase have none"),
+        (o => o.Editor && (o.Headless || o.Demo || o.Showcase || o.Level is not null || o.Autoplay || o.UntilFinished),
+            "--editor opens the curve editor in its window; of the other options it takes only --frames, --screenshot and --report"),
+        (o => o.Daily && (o.Level is not null || o.Demo || o.Showcase || o.ScenePath is not null || o.LevelsPath is not null || o.Editor),
+            "--daily races the day's own track; it cannot be combined with --level, --levels, --scene, --demo, --showcase or --editor"),
+        (o => o.ReplayPath is not null && (o.Daily || o.Level is not null || o.Autoplay || o.Demo || o.Showcase || o.ScenePath is not null || o.RecordPath is not null || o.Editor),
+            "--replay plays the level and the input of its recording; it cannot be combined with --daily, --level, --autoplay, --record, --scene, --demo, --showcase or --editor"),
+    ];
+
+    // Made on first use: the option list is another part of this class, and static fields of parts start in no set order.
+    /// <summary>The help text: one line (or a few) per option, in the order of <see cref="Specs"/>.</summary>
+    public static string Usage => field ??= MakeUsage();
+
+    /// <summary>The README's option table (header, rule and one row per option), as Markdown.</summary>
+    public static string ReadmeTable => field ??= MakeReadmeTable();
 
     public bool Headless { get; private set; }
-
-    /// <summary>The log's messages go to the console too, not only to the log file.</summary>
-    public bool Verbose { get; private set; }
 
     public int? Frames { get; private set; }
 
@@ -77,6 +72,15 @@ public sealed class GameOptions
     /// <summary>glTF file to write the chosen scene into, with its meshes generated, instead of playing.</summary>
     public string? ExportGltfPath { get; private set; }
 
+    /// <summary>Open the curve editor instead of the game.</summary>
+    public bool Editor { get; private set; }
+
+    /// <summary>The scene file the editor opens; absent for a new scene.</summary>
+    public string? EditorFile { get; private set; }
+
+    /// <summary>The log's messages go to the console too, not only to the log file.</summary>
+    public bool Verbose { get; private set; }
+
     /// <summary>Race the daily track instead of the levels.</summary>
     public bool Daily { get; private set; }
 
@@ -95,236 +99,59 @@ public sealed class GameOptions
     /// <summary>Show the bot's coach runner: on, off, or absent for the stored setting.</summary>
     public bool? Coach { get; private set; }
 
-    /// <summary>Open the curve editor instead of the game.</summary>
-    public bool Editor { get; private set; }
-
-    /// <summary>The scene file the editor opens; absent for a new scene.</summary>
-    public string? EditorFile { get; private set; }
-
+    /// <summary>
+    /// Parses the command line. An unknown option, a bad value, an option given twice or options that
+    /// clash give false and the reason.
+    /// </summary>
     public static bool TryParse(string[] args, [NotNullWhen(true)] out GameOptions? options, [NotNullWhen(false)] out string? error)
     {
+        ArgumentNullException.ThrowIfNull(args);
         var parsed = new GameOptions();
+        var given = new HashSet<OptionSpec>();
+        var cursor = new OptionArguments(args);
         options = null;
-        error = null;
-        for (int i = 0; i < args.Length; i++)
+        for (; cursor.Index < args.Length; cursor.Index++)
         {
-            string arg = args[i];
-            switch (arg)
-            {
-                case "--headless":
-                    parsed.Headless = true;
-                    break;
-                case "--verbose":
-                    parsed.Verbose = true;
-                    break;
-                case "--help":
-                case "-h":
-                    parsed.ShowHelp = true;
-                    break;
-                case "--frames":
-                    if (!TryInt(args, ref i, 1, out int frames, out error)) return false;
-                    parsed.Frames = frames;
-                    break;
-                case "--level":
-                    if (!TryInt(args, ref i, 0, out int level, out error)) return false;
-                    parsed.Level = level;
-                    break;
-                case "--demo":
-                    parsed.Demo = true;
-                    break;
-                case "--showcase":
-                    parsed.Showcase = true;
-                    break;
-                case "--autoplay":
-                    parsed.Autoplay = true;
-                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    {
-                        if (!ScriptedPlayers.TryParse(args[++i], out AutoplayStyle style))
-                        {
-                            error = $"--autoplay plays as bot, hold, cautious or tap, not '{args[i]}'";
-                            return false;
-                        }
-                        parsed.AutoplayStyle = style;
-                    }
-                    break;
-                case "--until-finished":
-                    parsed.UntilFinished = true;
-                    break;
-                case "--screenshot":
-                    if (!TryPath(args, ref i, out string? screenshot, out error)) return false;
-                    parsed.ScreenshotPath = screenshot;
-                    break;
-                case "--analytics":
-                    if (!TryPath(args, ref i, out string? analytics, out error)) return false;
-                    parsed.AnalyticsPath = analytics;
-                    break;
-                case "--report":
-                    if (!TryPath(args, ref i, out string? report, out error)) return false;
-                    parsed.ReportPath = report;
-                    break;
-                case "--scene":
-                    if (!TryPath(args, ref i, out string? scene, out error)) return false;
-                    parsed.ScenePath = scene;
-                    break;
-                case "--levels":
-                    if (!TryPath(args, ref i, out string? buildList, out error)) return false;
-                    parsed.LevelsPath = buildList;
-                    break;
-                case "--build-levels":
-                    if (!TryPath(args, ref i, out string? levels, out error)) return false;
-                    parsed.BuildLevelsPath = levels;
-                    break;
-                case "--export-gltf":
-                    if (!TryPath(args, ref i, out string? gltf, out error)) return false;
-                    if (!gltf.EndsWith(".glb", StringComparison.OrdinalIgnoreCase) && !gltf.EndsWith(".gltf", StringComparison.OrdinalIgnoreCase))
-                    {
-                        error = $"--export-gltf needs a path ending in .glb or .gltf, not '{args[i]}'";
-                        return false;
-                    }
-                    parsed.ExportGltfPath = gltf;
-                    break;
-                case "--daily":
-                    parsed.Daily = true;
-                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    {
-                        if (!DateOnly.TryParseExact(args[++i], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateOnly day))
-                        {
-                            error = $"--daily takes a date as YYYY-MM-DD, not '{args[i]}'";
-                            return false;
-                        }
-                        parsed.DailyDate = day;
-                    }
-                    break;
-                case "--record":
-                    if (!TryPath(args, ref i, out string? record, out error)) return false;
-                    parsed.RecordPath = record;
-                    break;
-                case "--replay":
-                    if (!TryPath(args, ref i, out string? replay, out error)) return false;
-                    parsed.ReplayPath = replay;
-                    break;
-                case "--ghost":
-                case "--coach":
-                    if (!TrySwitch(args, ref i, out bool on, out error)) return false;
-                    if (arg == "--ghost") parsed.Ghost = on;
-                    else parsed.Coach = on;
-                    break;
-                case "--editor":
-                    parsed.Editor = true;
-                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    {
-                        if (!TryPath(args, ref i, out string? edited, out error)) return false;
-                        parsed.EditorFile = edited;
-                    }
-                    break;
-                default:
-                    error = $"Unknown option '{arg}'";
-                    return false;
-            }
+            string arg = cursor.Current;
+            OptionSpec? spec = Array.Find(Specs, s => s.Answers(arg));
+            error = spec is null ? $"Unknown option '{arg}'"
+                : !given.Add(spec) ? $"{spec.Name} is given more than once"
+                : spec.Apply(parsed, cursor);
+            if (error is not null) return false;
         }
-        if (parsed.Headless && parsed.ScreenshotPath is not null)
+        foreach ((Func<GameOptions, bool> clash, string clashError) in Clashes)
         {
-            error = "--screenshot needs the window; it cannot be combined with --headless";
-            return false;
-        }
-        if (parsed.Demo && parsed.Level is not null)
-        {
-            error = "--demo shows one scene; it cannot be combined with --level";
-            return false;
-        }
-        if (parsed.Showcase && parsed.Level is not null)
-        {
-            error = "--showcase shows one scene; it cannot be combined with --level";
-            return false;
-        }
-        if (parsed.Showcase && parsed.Demo)
-        {
-            error = "--showcase and --demo each show one scene; choose one";
-            return false;
-        }
-        if (parsed.ScenePath is not null && (parsed.Level is not null || parsed.Demo || parsed.Showcase))
-        {
-            error = "--scene opens one scene file; it cannot be combined with --level, --demo or --showcase";
-            return false;
-        }
-        if (parsed.LevelsPath is not null && (parsed.Showcase || parsed.Demo))
-        {
-            error = "--levels plays race levels; the demo and the showcase have none";
-            return false;
-        }
-        if (parsed.UntilFinished && (parsed.Showcase || parsed.Demo))
-        {
-            error = "--until-finished waits for a race to end; the demo and the showcase have none";
-            return false;
-        }
-        if (parsed.Editor && (parsed.Headless || parsed.Demo || parsed.Showcase || parsed.Level is not null || parsed.Autoplay || parsed.UntilFinished))
-        {
-            error = "--editor opens the curve editor in its window; of the other options it takes only --frames, --screenshot and --report";
-            return false;
-        }
-        if (parsed.Daily && (parsed.Level is not null || parsed.Demo || parsed.Showcase || parsed.ScenePath is not null || parsed.LevelsPath is not null || parsed.Editor))
-        {
-            error = "--daily races the day's own track; it cannot be combined with --level, --levels, --scene, --demo, --showcase or --editor";
-            return false;
-        }
-        if (parsed.ReplayPath is not null && (parsed.Daily || parsed.Level is not null || parsed.Autoplay || parsed.Demo || parsed.Showcase || parsed.ScenePath is not null || parsed.RecordPath is not null || parsed.Editor))
-        {
-            error = "--replay plays the level and the input of its recording; it cannot be combined with --daily, --level, --autoplay, --record, --scene, --demo, --showcase or --editor";
+            if (!clash(parsed)) continue;
+            error = clashError;
             return false;
         }
         options = parsed;
-        return true;
-    }
-
-    private static bool TrySwitch(string[] args, ref int i, out bool on, [NotNullWhen(false)] out string? error)
-    {
-        string name = args[i];
-        string? text = i + 1 < args.Length ? args[++i] : null;
-        on = text == "on";
-        error = text is "on" or "off" ? null : $"{name} needs on or off, not '{text ?? ""}'";
-        return error is null;
-    }
-
-    private static bool TryInt(string[] args, ref int i, int minimum, out int value, [NotNullWhen(false)] out string? error)
-    {
-        string name = args[i];
-        value = 0;
-        if (i + 1 >= args.Length)
-        {
-            error = $"{name} needs a value";
-            return false;
-        }
-        string text = args[++i];
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || value < minimum)
-        {
-            error = $"{name} needs a whole number of at least {minimum}, not '{text}'";
-            return false;
-        }
         error = null;
         return true;
     }
 
-    /// <summary>A file path value: present, not blank, and not the next option.</summary>
-    private static bool TryPath(string[] args, ref int i, [NotNullWhen(true)] out string? path, [NotNullWhen(false)] out string? error)
+    private static string MakeUsage()
     {
-        string name = args[i];
-        path = null;
-        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
+        var text = new System.Text.StringBuilder("Usage: dotnet run --project src/Game -- [options]");
+        foreach (OptionSpec spec in Specs)
         {
-            error = $"{name} needs a file path";
-            return false;
+            string[] lines = spec.Help.Split('\n');
+            text.Append("\n  ").Append(spec.Shown.PadRight(HelpColumn - 3)).Append(' ').Append(lines[0]);
+            foreach (string more in lines.AsSpan(1)) text.Append('\n').Append(' ', HelpColumn).Append(more);
         }
-        string text = args[++i];
-        try
+        return text.ToString();
+    }
+
+    private static string MakeReadmeTable()
+    {
+        var table = new System.Text.StringBuilder("| option | meaning |\n|---|---|");
+        foreach (OptionSpec spec in Specs)
         {
-            path = Path.GetFullPath(text);
+            table.Append("\n| `").Append(Cell(spec.Shown)).Append("` | ").Append(Cell(spec.Meaning)).Append(" |");
         }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            error = $"{name} needs a file path, not '{text}': {e.Message}";
-            return false;
-        }
-        error = null;
-        return true;
+        return table.ToString();
+
+        // A bar inside a table cell would end the cell.
+        static string Cell(string text) => text.Replace("|", "\\|", StringComparison.Ordinal);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlenz.Race;
 
 namespace Orlenz.Engine.Tests.Animation;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orlenz.Tests.Shared;
 
 namespace Orlenz.Engine.Tests;
 

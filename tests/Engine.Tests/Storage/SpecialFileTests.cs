@@ -1,4 +1,4 @@
-using Orlenz.Tests.Shared;
+using Orlenz.TestKit;
 
 namespace Orlenz.Engine.Tests;
 

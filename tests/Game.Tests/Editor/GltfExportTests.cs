@@ -1,6 +1,5 @@
 using Orlenz.Game.Editor;
 using Orlenz.Tessaline;
-using Orlenz.Tests.Shared;
 using SharpGLTF.Schema2;
 using Scene = Orlenz.Engine.Core.Scene;
 

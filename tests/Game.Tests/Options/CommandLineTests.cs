@@ -99,6 +99,7 @@ public class CommandLineTests
     [InlineData("--nope")]
     [InlineData("--frames", "zero")]
     [InlineData("--headless", "--level", "99")]
+    [InlineData("--headless", "--frames", "5", "--frames", "6")]
     public void UnknownOrBadOption_PrintsTheUsage_AndExitsTwo(params string[] args)
     {
         var (code, output, errors) = Run(args);
@@ -146,22 +147,5 @@ public class CommandLineTests
     }
 
     /// <summary>Runs the program's entry point in-process with the console captured.</summary>
-    private static (int Code, string Output, string Errors) Run(params string[] args)
-    {
-        TextWriter oldOut = Console.Out, oldError = Console.Error;
-        using var output = new StringWriter();
-        using var errors = new StringWriter();
-        Console.SetOut(output);
-        Console.SetError(errors);
-        try
-        {
-            int code = Program.Main(args);
-            return (code, output.ToString(), errors.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldError);
-        }
-    }
+    private static (int Code, string Output, string Errors) Run(params string[] args) => ConsoleRunner.Run(() => Program.Main(args));
 }

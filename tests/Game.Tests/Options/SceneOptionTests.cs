@@ -76,21 +76,5 @@ public sealed class SceneOptionTests : IDisposable
     }
 
     /// <summary>Runs the program's entry point in-process with the console captured.</summary>
-    private static (int Code, string Output, string Errors) Run(params string[] args)
-    {
-        TextWriter oldOut = Console.Out, oldError = Console.Error;
-        using var output = new StringWriter();
-        using var errors = new StringWriter();
-        Console.SetOut(output);
-        Console.SetError(errors);
-        try
-        {
-            return (Program.Main(args), output.ToString(), errors.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldError);
-        }
-    }
+    private static (int Code, string Output, string Errors) Run(params string[] args) => ConsoleRunner.Run(() => Program.Main(args));
 }

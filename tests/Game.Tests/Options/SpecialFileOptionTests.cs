@@ -1,6 +1,6 @@
 using Orlenz.Game.Editor;
 using Orlenz.Game.Shell;
-using Orlenz.Tests.Shared;
+using Orlenz.TestKit;
 
 namespace Orlenz.Game.Tests.Options;
 

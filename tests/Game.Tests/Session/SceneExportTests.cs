@@ -1,5 +1,4 @@
 using Orlenz.Tessaline;
-using Orlenz.Tests.Shared;
 using SharpGLTF.Schema2;
 using Scene = Orlenz.Engine.Core.Scene;
 

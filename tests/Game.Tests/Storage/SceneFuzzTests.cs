@@ -4,7 +4,6 @@ using System.Reflection;
 using System.Text;
 using Orlenz.Game.Tests.Levels;
 using Orlenz.Tessaline;
-using Orlenz.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Orlenz.Game.Tests.Storage;
@@ -30,9 +29,12 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
     private static readonly FieldInfo Waiting = typeof(Curve3D).GetField("isWaitingForMeshResults", BindingFlags.Instance | BindingFlags.NonPublic)!;
     private static readonly FieldInfo Wanted = typeof(Curve3D).GetField("wantsUpdate", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
-    [Fact]
-    public async Task MutantsOfASmallScene_AreRefusedCleanly_OrRunWithoutErrors() =>
-        await Fuzz("small.scene.json", SmallScene(), mutantsPerKind: 25, seed: 2001);
+    public static TheoryData<MutationKind> Kinds => new(Enum.GetValues<MutationKind>());
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public async Task MutantsOfASmallScene_AreRefusedCleanly_OrRunWithoutErrors(MutationKind kind) =>
+        await Fuzz("small.scene.json", SmallScene(), kind, mutants: 25, seed: 2001);
 
     [Fact]
     public void TheUnspoiledSmallScene_GeneratesItsTubeAndRunsCleanly()
@@ -49,49 +51,54 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         Assert.Empty(log.Errors);
     }
 
-    [Fact]
-    public async Task MutantsOfAShippedLevel_AreRefusedCleanly_OrRunWithoutErrors() =>
-        await Fuzz("level1.scene.json", File.ReadAllBytes(Path.Combine(LevelFixtures.LevelsFolder, "level1.scene.json")), mutantsPerKind: 25, seed: 2002);
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public async Task MutantsOfAShippedLevel_AreRefusedCleanly_OrRunWithoutErrors(MutationKind kind) =>
+        await Fuzz("level1.scene.json", File.ReadAllBytes(Path.Combine(LevelFixtures.LevelsFolder, "level1.scene.json")), kind, mutants: 25, seed: 2002);
 
-    private async Task Fuzz(string label, byte[] original, int mutantsPerKind, int seed)
+    /// <summary>
+    /// <paramref name="mutants"/> mutants of one kind. One seeded stream makes the mutants of every kind
+    /// in the order of <see cref="MutationKind"/>; the kinds before this one are made and skipped (making
+    /// one is cheap, loading it is not), so each kind's test gets the same mutants whether it runs alone or not.
+    /// </summary>
+    private async Task Fuzz(string label, byte[] original, MutationKind kind, int mutants, int seed)
     {
         LevelRegistration.Register();
         var mutator = new SceneMutator(original);
         var random = new Random(seed);
-        var table = new StringBuilder($"{label}: kind | mutants | clean errors | loads | loads with a race contract report\n");
-        var failures = new List<string>();
-        var totals = new int[4];
-        MostAllocated = 0;
-        using var files = new SpecialFileFolder();
-        foreach (MutationKind kind in Enum.GetValues<MutationKind>())
+        foreach (MutationKind earlier in Enum.GetValues<MutationKind>())
         {
-            var counts = new int[4];
-            for (int i = 0; i < mutantsPerKind; i++)
-            {
-                string change;
-                Task<Outcome> run;
-                if (kind == MutationKind.SpecialFileOrTarget)
-                {
-                    (Func<Outcome> special, change) = files.Next(original, label, random);
-                    run = Task.Run(special);
-                }
-                else
-                {
-                    (byte[] bytes, change) = mutator.Mutate(kind, random);
-                    run = Task.Run(() => LoadAndRun(bytes, label));
-                }
-                // A generous deadline on the outcome, not a timing assertion: a hang shows up as a timeout.
-                if (await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))) != run) Assert.Fail($"{kind} ({change}): the load or its frames did not finish within a minute");
-                Outcome outcome = await run;
-                counts[0]++;
-                if (outcome.Kind == OutcomeKind.Failed) failures.Add($"{kind} ({change}): {outcome.Detail}");
-                else counts[(int)outcome.Kind]++;
-            }
-            table.Append($"{kind} | {counts[0]} | {counts[1]} | {counts[2]} | {counts[3]}\n");
-            for (int k = 0; k < 4; k++) totals[k] += counts[k];
+            if (earlier == kind) break;
+            // The special files are made here, not by the mutator, and come last.
+            for (int i = 0; i < mutants; i++) mutator.Mutate(earlier, random);
         }
-        table.Append($"all | {totals[0]} | {totals[1]} | {totals[2]} | {totals[3]}\nmost allocated by one mutant: {MostAllocated >> 20} MB");
-        output.WriteLine(table.ToString());
+        using var files = new SpecialFileFolder();
+        var failures = new List<string>();
+        var counts = new int[4];
+        long mostAllocated = 0;
+        for (int i = 0; i < mutants; i++)
+        {
+            string change;
+            Task<Outcome> run;
+            if (kind == MutationKind.SpecialFileOrTarget)
+            {
+                (Func<Outcome> special, change) = files.Next(original, label, random);
+                run = Task.Run(special);
+            }
+            else
+            {
+                (byte[] bytes, change) = mutator.Mutate(kind, random);
+                run = Task.Run(() => LoadAndRun(bytes, label));
+            }
+            // A generous deadline on the outcome, not a timing assertion: a hang shows up as a timeout.
+            if (await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))) != run) Assert.Fail($"{kind} ({change}): the load or its frames did not finish within a minute");
+            Outcome outcome = await run;
+            counts[0]++;
+            mostAllocated = Math.Max(mostAllocated, outcome.Allocated);
+            if (outcome.Kind == OutcomeKind.Failed) failures.Add($"{kind} ({change}): {outcome.Detail}");
+            else counts[(int)outcome.Kind]++;
+        }
+        output.WriteLine($"{label}, {kind}: {counts[0]} mutants, {counts[1]} clean errors, {counts[2]} loads, {counts[3]} loads with a race contract report; most allocated by one mutant: {mostAllocated >> 20} MB");
         Assert.True(failures.Count == 0, $"{failures.Count} mutants misbehaved:\n{string.Join("\n", failures.Take(15))}");
     }
 
@@ -103,7 +110,7 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         RanWithContractReport = 3,
     }
 
-    private readonly record struct Outcome(OutcomeKind Kind, string Detail = "");
+    private readonly record struct Outcome(OutcomeKind Kind, string Detail = "", long Allocated = 0);
 
     /// <summary>
     /// The race scripts check the level's contract (place numbers, targets, references) as they start
@@ -129,11 +136,11 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         catch (SceneLoadException e)
         {
             if (e.FilePath != label || !e.JsonPath.StartsWith('$')) return Fail($"an error without the file and position: {e.Message}");
-            // A file that is not read at all (not a regular file) has no line to name; one that was read and parsed does.
-            bool unread = e.Problem.StartsWith("the file cannot be read", StringComparison.Ordinal);
-            if (e.JsonPath == "$" && !unread && !e.Problem.Contains("line ", StringComparison.Ordinal)) return Fail($"a file-level error without a line: {e.Message}");
+            // A file-level error names its line, unless the file is no file to read at all (a device, a FIFO).
+            if (e.JsonPath == "$" && !e.Problem.Contains("line ", StringComparison.Ordinal) && !e.Problem.Contains("not a regular file", StringComparison.Ordinal))
+                return Fail($"a file-level error without a line: {e.Message}");
             if (log.Errors.Count > 0) return Fail($"refused, but logged {log.Errors[0].Message}");
-            return WithinBudget(allocatedBefore) ?? new Outcome(OutcomeKind.Refused);
+            return WithinBudget(allocatedBefore, OutcomeKind.Refused);
         }
         catch (Exception e)
         {
@@ -146,10 +153,78 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         }
         LogEntry[] errors = [.. log.Errors];
         if (Array.Find(errors, e => !IsRaceContractReport(e)) is { Message: not null } error) return Fail($"logged after loading: {error.Message}");
-        return WithinBudget(allocatedBefore) ?? new Outcome(errors.Length > 0 ? OutcomeKind.RanWithContractReport : OutcomeKind.Ran);
+        return WithinBudget(allocatedBefore, errors.Length > 0 ? OutcomeKind.RanWithContractReport : OutcomeKind.Ran);
     }
 
     private static Outcome Fail(string detail) => new(OutcomeKind.Failed, detail);
+
+    /// <summary>The outcome <paramref name="passed"/>, unless the mutant allocated past the limit on this thread.</summary>
+    private static Outcome WithinBudget(long allocatedBefore, OutcomeKind passed)
+    {
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Outcome outcome = allocated <= AllocationLimit ? new Outcome(passed) : Fail($"allocated {allocated >> 20} MB");
+        return outcome with { Allocated = allocated };
+    }
+
+    /// <summary>
+    /// Stops the behaviours and lets the curves take in the meshes they asked for, so that a
+    /// generation that fails is logged while this mutant is watched. Waits on the results with a
+    /// generous deadline, ticking frames to collect them.
+    /// </summary>
+    private static bool Settle(Scene scene)
+    {
+        List<Curve3D> curves = [.. scene.FindAll<Curve3D>(includeInactive: true)];
+        foreach (GameObject gameObject in scene.AllObjects())
+        {
+            foreach (Component c in gameObject.Components)
+            {
+                if (c is not Curve3D) c.Enabled = false;
+            }
+        }
+        var deadline = Stopwatch.StartNew();
+        while (curves.Exists(c => c.IsActiveAndEnabled && ((bool)Waiting.GetValue(c)! || (bool)Wanted.GetValue(c)!)))
+        {
+            if (deadline.Elapsed > TimeSpan.FromSeconds(30)) return false;
+            scene.Tick(FrameSeconds);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A small scene of the kinds of thing a level holds: a tube whose size keyframe slides every
+    /// frame (so meshes are generated from the mutated data), a body falling onto a box, a camera
+    /// and a text.
+    /// </summary>
+    private static byte[] SmallScene()
+    {
+        LevelRegistration.Register();
+        using var scene = new Scene("Small");
+        GameObject eye = scene.CreateObject("Camera");
+        eye.Tag = Camera.MainCameraTag;
+        eye.AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(0, 2, -6);
+
+        GameObject tube = scene.CreateObject("Tube");
+        Curve3D curve = tube.AddComponent<Curve3D>();
+        curve.sizeSampler!.UseKeyframes = true;
+        curve.sizeSampler.InsertPointAtDistance(0f, curve.positionCurve!);
+        curve.sizeSampler.InsertPointAtDistance(curve.CurveLength * 0.5f, curve.positionCurve!);
+        curve.ringPointCount = 6;
+        tube.AddComponent<SizeSlider>().curve = curve;
+
+        GameObject ground = scene.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0, -1, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10);
+
+        GameObject ball = scene.CreateObject("Ball");
+        ball.Transform.Position = new Vector3(0, 2, 0);
+        ball.AddComponent<SphereCollider>().Radius = 0.25f;
+        ball.AddComponent<Rigidbody>();
+
+        scene.CreateObject("Label").AddComponent<UIText>().Text = "small";
+        return SceneFile.ToJson(scene);
+    }
+
 
     /// <summary>
     /// The special files and targets: the unspoiled file read from, or its scene saved to, a path that
@@ -231,73 +306,5 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
             if (SpecialFiles.Describe(path) != before) return Fail($"the target changed from {before} to {SpecialFiles.Describe(path)}");
             return File.ReadAllBytes(path).AsSpan().SequenceEqual(SceneFile.ToJson(scene)) ? new Outcome(OutcomeKind.Ran) : Fail("the saved file is not the scene");
         }
-    }
-
-    private static long MostAllocated;
-
-    private static Outcome? WithinBudget(long allocatedBefore)
-    {
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        MostAllocated = Math.Max(MostAllocated, allocated);
-        return allocated <= AllocationLimit ? null : Fail($"allocated {allocated >> 20} MB");
-    }
-
-    /// <summary>
-    /// Stops the behaviours and lets the curves take in the meshes they asked for, so that a
-    /// generation that fails is logged while this mutant is watched. Waits on the results with a
-    /// generous deadline, ticking frames to collect them.
-    /// </summary>
-    private static bool Settle(Scene scene)
-    {
-        List<Curve3D> curves = [.. scene.FindAll<Curve3D>(includeInactive: true)];
-        foreach (GameObject gameObject in scene.AllObjects())
-        {
-            foreach (Component c in gameObject.Components)
-            {
-                if (c is not Curve3D) c.Enabled = false;
-            }
-        }
-        var deadline = Stopwatch.StartNew();
-        while (curves.Exists(c => c.IsActiveAndEnabled && ((bool)Waiting.GetValue(c)! || (bool)Wanted.GetValue(c)!)))
-        {
-            if (deadline.Elapsed > TimeSpan.FromSeconds(30)) return false;
-            scene.Tick(FrameSeconds);
-        }
-        return true;
-    }
-
-    /// <summary>
-    /// A small scene of the kinds of thing a level holds: a tube whose size keyframe slides every
-    /// frame (so meshes are generated from the mutated data), a body falling onto a box, a camera
-    /// and a text.
-    /// </summary>
-    private static byte[] SmallScene()
-    {
-        LevelRegistration.Register();
-        using var scene = new Scene("Small");
-        GameObject eye = scene.CreateObject("Camera");
-        eye.Tag = Camera.MainCameraTag;
-        eye.AddComponent<Camera>();
-        eye.Transform.Position = new Vector3(0, 2, -6);
-
-        GameObject tube = scene.CreateObject("Tube");
-        Curve3D curve = tube.AddComponent<Curve3D>();
-        curve.sizeSampler!.UseKeyframes = true;
-        curve.sizeSampler.InsertPointAtDistance(0f, curve.positionCurve!);
-        curve.sizeSampler.InsertPointAtDistance(curve.CurveLength * 0.5f, curve.positionCurve!);
-        curve.ringPointCount = 6;
-        tube.AddComponent<SizeSlider>().curve = curve;
-
-        GameObject ground = scene.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0, -1, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10);
-
-        GameObject ball = scene.CreateObject("Ball");
-        ball.Transform.Position = new Vector3(0, 2, 0);
-        ball.AddComponent<SphereCollider>().Radius = 0.25f;
-        ball.AddComponent<Rigidbody>();
-
-        scene.CreateObject("Label").AddComponent<UIText>().Text = "small";
-        return SceneFile.ToJson(scene);
     }
 }

@@ -22,9 +22,17 @@ internal static class GameProcess
 
     /// <summary>As <see cref="RunWith"/>, with <paramref name="home"/> as the game's home folder (where its sound library reads its settings).</summary>
     public static (int Code, string Output) RunAt(string? home, string? dataFolder, Action? whileRunning, params string[] args) =>
-        Start(home, dataFolder, whileRunning, TimeSpan.FromSeconds(120), args);
+        Start(home, dataFolder, whileRunning is null ? null : _ => whileRunning(), TimeSpan.FromSeconds(120), args);
 
-    private static (int Code, string Output) Start(string? home, string? dataFolder, Action? whileRunning, TimeSpan limit, string[] args)
+    /// <summary>
+    /// As <see cref="RunWith"/>, with <paramref name="drive"/> run as soon as the game has started: it
+    /// waits for the game's own reports of its state (<see cref="RunningGame.WaitFor"/>) before each input.
+    /// </summary>
+    /// <summary>Runs the game with its log on the console too (<c>--verbose</c>), where the lines <paramref name="drive"/> waits for appear.</summary>
+    public static (int Code, string Output) RunDriven(string? dataFolder, Action<RunningGame> drive, params string[] args) =>
+        Start(null, dataFolder, drive, TimeSpan.FromSeconds(120), [.. args, "--verbose"]);
+
+    private static (int Code, string Output) Start(string? home, string? dataFolder, Action<RunningGame>? whileRunning, TimeSpan limit, string[] args)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Orlenz.Game.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -48,7 +56,7 @@ internal static class GameProcess
         process.BeginErrorReadLine();
         try
         {
-            whileRunning?.Invoke();
+            whileRunning?.Invoke(new RunningGame(process, output));
         }
         catch
         {
@@ -68,7 +76,11 @@ internal static class GameProcess
     private static void Append(StringBuilder text, string? line)
     {
         if (line is null) return;
-        lock (text) text.Append(line).Append('\n');
+        lock (text)
+        {
+            text.Append(line).Append('\n');
+            Monitor.PulseAll(text);
+        }
     }
 
     /// <summary>Runs xdotool with the arguments on the test's display (input as the X server sees a real device's).</summary>
@@ -83,11 +95,51 @@ internal static class GameProcess
             Assert.Fail($"xdotool {string.Join(' ', args)} did not finish");
         }
     }
+}
 
-    /// <summary>Waits, up to a generous deadline, until the game's window is on the display.</summary>
-    public static void WaitForWindow()
+/// <summary>A game started by <see cref="GameProcess.RunDriven"/>: what it has printed so far, and waiting for a line of it.</summary>
+internal sealed class RunningGame(Process process, StringBuilder output)
+{
+    /// <summary>Long enough for a loaded machine to load a level and draw its first frames.</summary>
+    public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(90);
+
+    /// <summary>
+    /// Waits until the game has printed <paramref name="line"/> as a line of its own, failing the test
+    /// when it quits first or the deadline passes. Lines the game printed before count too.
+    /// </summary>
+    public void WaitFor(string line)
     {
-        // The window exists a moment before its first frame; the level loads before that.
-        XDoTool("search", "--sync", "--name", WindowRunner.Title, "sleep", "1.5");
+        var waited = Stopwatch.StartNew();
+        lock (output)
+        {
+            while (!output.ToString().Split('\n').Contains(line))
+            {
+                if (process.HasExited) Assert.Fail($"the game quit before printing '{line}':\n{output}");
+                TimeSpan left = Deadline - waited.Elapsed;
+                if (left <= TimeSpan.Zero) Assert.Fail($"the game did not print '{line}' within {Deadline.TotalSeconds:0} s:\n{output}");
+                // Woken by each line the game prints; the short bound also notices the game quitting.
+                Monitor.Wait(output, left < TimeSpan.FromSeconds(1) ? left : TimeSpan.FromSeconds(1));
+            }
+        }
+    }
+
+    /// <summary>Waits for the window runner's report that the shell shows <paramref name="screen"/>: its first frame there has run.</summary>
+    public void WaitForScreen(ShellScreen screen) => WaitFor(WindowRunner.ShowingLine(screen));
+
+    /// <summary>Waits until the shell shows one of <paramref name="screens"/>, whichever the game's options start on.</summary>
+    public void WaitForAnyScreen(params ShellScreen[] screens)
+    {
+        var waited = Stopwatch.StartNew();
+        string[] lines = [.. screens.Select(WindowRunner.ShowingLine)];
+        lock (output)
+        {
+            while (!output.ToString().Split('\n').Any(lines.Contains))
+            {
+                if (process.HasExited) Assert.Fail($"the game quit before showing any of {string.Join(", ", screens)}:\n{output}");
+                TimeSpan left = Deadline - waited.Elapsed;
+                if (left <= TimeSpan.Zero) Assert.Fail($"the game showed none of {string.Join(", ", screens)} within {Deadline.TotalSeconds:0} s:\n{output}");
+                Monitor.Wait(output, left < TimeSpan.FromSeconds(1) ? left : TimeSpan.FromSeconds(1));
+            }
+        }
     }
 }

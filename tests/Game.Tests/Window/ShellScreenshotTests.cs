@@ -160,11 +160,15 @@ public class ShellScreenshotTests : IDisposable
         ScreenCase screen = Cases[name];
         string[] options = screen.Sprint ? ["--levels", Sprint(screen.Loss ? 14f : 2f), .. screen.Options] : screen.Options;
         string shot = Path.Combine(folder, name.Replace(' ', '-') + ".png");
-        (int code, string output) = GameProcess.RunWith(Data, screen.Input is null ? null : () =>
-        {
-            GameProcess.WaitForWindow();
-            screen.Input(this);
-        }, [.. options, "--screenshot", shot, "--analytics", Events]);
+        string[] run = [.. options, "--screenshot", shot, "--analytics", Events];
+        (int code, string output) = screen.Input is null
+            ? GameProcess.RunWith(Data, null, run)
+            : GameProcess.RunDriven(Data, game =>
+            {
+                // The window is up and its first screen drawn, whichever the options start on.
+                game.WaitForAnyScreen(ShellScreen.Title, ShellScreen.Intro, ShellScreen.Race);
+                screen.Input(this);
+            }, run);
         Assert.True(code == 0, $"exit code {code}: {output}");
         Assert.True(File.Exists(shot), output);
 
@@ -192,12 +196,16 @@ public class ShellScreenshotTests : IDisposable
     public void InstantClicks_OnTheTitleAndALevelCard_StartThatLevel()
     {
         string report = Path.Combine(folder, "report.json");
-        (int code, string output) = GameProcess.RunWith(Data, () =>
+        (int code, string output) = GameProcess.RunDriven(Data, game =>
         {
-            GameProcess.WaitForWindow();
-            // Press and release back to back, well inside one frame: the title, then the third card.
-            GameProcess.XDoTool("mousemove", "--sync", "640", "300", "click", "1", "sleep", "0.5", "mousemove", "--sync", "964", "245", "click", "1");
-        }, "--frames", "300", "--report", report, "--analytics", Events);
+            // Press and release back to back, well inside one frame: the title, then the third card
+            // once the level select is up.
+            game.WaitForScreen(ShellScreen.Title);
+            GameProcess.XDoTool("mousemove", "--sync", "640", "300", "click", "1");
+            game.WaitForScreen(ShellScreen.LevelSelect);
+            GameProcess.XDoTool("mousemove", "--sync", "964", "245", "click", "1");
+            game.WaitForScreen(ShellScreen.Intro);
+        }, "--frames", "600", "--report", report, "--analytics", Events);
 
         Assert.True(code == 0, $"exit code {code}: {output}");
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
@@ -416,11 +424,13 @@ public class ShellScreenshotTests : IDisposable
         string shot;
         try
         {
-            shot = Shoot("passed", () =>
+            shot = Path.Combine(folder, "passed.png");
+            (int code, string output) = GameProcess.RunDriven(Data, game =>
             {
-                GameProcess.WaitForWindow();
+                game.WaitForScreen(ShellScreen.Intro);
                 GameProcess.XDoTool("mousemove", "--sync", "640", "500", "mousedown", "1");
-            }, "--level", "0", "--frames", "1300");
+            }, "--level", "0", "--frames", "1300", "--screenshot", shot, "--analytics", Events);
+            Assert.True(code == 0 && File.Exists(shot), $"exit code {code}: {output}");
         }
         finally
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Orlenz.Tests.Shared;
 using SharpGLTF.Schema2;
 using static Orlenz.Tessaline.Tests.Component.ComponentFixtures;
 using GltfMesh = SharpGLTF.Schema2.Mesh;

@@ -1,4 +1,3 @@
-using Orlenz.Tests.Shared;
 
 namespace Orlenz.Tessaline.Tests.Live;
 

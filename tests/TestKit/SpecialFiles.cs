@@ -1,14 +1,14 @@
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
-namespace Orlenz.Tests.Shared;
+namespace Orlenz.TestKit;
 
 /// <summary>
 /// Paths that name something other than a regular file, for the tests of readers and writers:
 /// devices that never end, a FIFO with no writer (opening it for reading the usual way waits
 /// forever), a socket, a folder, and links to a device. Each is made in a folder of the test's own.
 /// </summary>
-internal static class SpecialFiles
+public static class SpecialFiles
 {
     /// <summary>Kinds a reader must refuse.</summary>
     public static readonly TheoryData<string> Unreadable = ["zero device", "random device", "fifo", "socket", "folder", "link to zero device"];

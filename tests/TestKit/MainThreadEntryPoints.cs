@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Orlenz.Tests.Shared;
+namespace Orlenz.TestKit;
 
 /// <summary>
 /// Finds the entry points an assembly marks <see cref="MainThreadOnlyAttribute"/>, and the public

@@ -1,13 +1,14 @@
 using System.Numerics;
+using Orlenz.Tessaline;
 
-namespace Orlenz.Tessaline;
+namespace Orlenz.TestKit;
 
 /// <summary>
 /// Builds snapshots by hand, without a curve component in a scene: for tests and benchmarks. The
 /// samplers start at the curve component's defaults (size 0.2, rotation 0, arc 180, thickness 0.05,
 /// white) and belong to the snapshot alone.
 /// </summary>
-internal static class MeshGeneratorDataBuilder
+public static class MeshGeneratorDataBuilder
 {
     /// <summary>
     /// A snapshot of <paramref name="curve"/> (recalculated, with its owning component) in the given

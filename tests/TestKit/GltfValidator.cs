@@ -3,17 +3,17 @@ using System.Text;
 using System.Text.Json;
 using Xunit;
 
-namespace Orlenz.Tests.Shared;
+namespace Orlenz.TestKit;
 
 /// <summary>One file's verdict from the Khronos glTF validator.</summary>
-internal sealed record GltfReport(string File, int Errors, int Warnings, GltfMessage[] Messages)
+public sealed record GltfReport(string File, int Errors, int Warnings, GltfMessage[] Messages)
 {
     public override string ToString() =>
         $"{Path.GetFileName(File)}: {Errors} error(s), {Warnings} warning(s)"
         + string.Concat(Messages.Select(m => $"\n  [{m.Severity}] {m.Code} at {m.Pointer}: {m.Message}"));
 }
 
-internal sealed record GltfMessage(int Severity, string Code, string? Pointer, string Message);
+public sealed record GltfMessage(int Severity, string Code, string? Pointer, string Message);
 
 /// <summary>
 /// Runs the Khronos glTF validator (tools/gltf-validator, run with node) over exported files. When
@@ -22,7 +22,7 @@ internal sealed record GltfMessage(int Severity, string Code, string? Pointer, s
 /// not install over each other; when that is impossible (no node, no registry) the test fails
 /// saying what to run.
 /// </summary>
-internal static class GltfValidator
+public static class GltfValidator
 {
     private static readonly TimeSpan Deadline = TimeSpan.FromMinutes(3);
 
