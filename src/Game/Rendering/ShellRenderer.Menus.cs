@@ -9,11 +9,19 @@ internal sealed partial class ShellRenderer
 {
     private static readonly Color StarOff = new(0.55f, 0.58f, 0.66f);
 
+    private int reachedShown = -1;
+    private string reachedLine = "";
+
     private void DrawTitle(GameShell shell)
     {
         Dim(0.5f);
         Title("Orlenz Run", 0.2f, 120f, Gold);
-        Title($"Level {shell.Progress.FurthestLevel + 1} reached", 0.34f, 34f, Soft);
+        if (shell.Progress.FurthestLevel != reachedShown)
+        {
+            reachedShown = shell.Progress.FurthestLevel;
+            reachedLine = $"Level {reachedShown + 1} reached";
+        }
+        Title(reachedLine, 0.34f, 34f, Soft);
         Body("Tap anywhere or press Space to play", new Vector2(size.X / 2f, size.Y * 0.42f), 26f, Color.White);
     }
 
