@@ -64,8 +64,9 @@ internal sealed partial class ShellRenderer
         int stars = 0;
         for (int i = 0; i < shell.LevelCount; i++) stars += shell.Progress[i].Stars;
         Title("You finished every level!", 0.26f, 84f, Gold);
-        Title($"{shell.LevelCount} levels raced", 0.4f, 40f, Color.White);
-        Stars(LevelStars.Most, new Vector2(size.X / 2f, size.Y * 0.52f), 26f * scale);
+        Title($"The last of {shell.LevelCount} levels won", 0.4f, 40f, Color.White);
+        int most = shell.LevelCount * LevelStars.Most;
+        Stars(most == 0 ? 0 : (int)MathF.Round((float)LevelStars.Most * stars / most), new Vector2(size.X / 2f, size.Y * 0.52f), 26f * scale);
         Title($"{stars} of {shell.LevelCount * LevelStars.Most} stars", 0.62f, 40f, Soft);
         Body("Go back to any level to earn the stars you missed", new Vector2(size.X / 2f, size.Y * 0.7f), 26f, Soft);
         confetti.Draw(shell.ScreenSeconds, size, scale);

@@ -246,7 +246,9 @@ public sealed class GameShell
     {
         foreach (ShellButton button in buttons)
         {
-            if (button.Action is ShellAction.Resume or ShellAction.Play or ShellAction.Finale || (button.Action == ShellAction.ChooseLevel && button.Level == Math.Min(Progress.FurthestLevel, LevelCount - 1)))
+            if (button.Action is ShellAction.Resume or ShellAction.Play or ShellAction.Finale
+                || (Screen == ShellScreen.Finale && button.Action == ShellAction.Menu)
+                || (button.Action == ShellAction.ChooseLevel && button.Level == Math.Min(Progress.FurthestLevel, LevelCount - 1)))
                 return button;
         }
         return null;
