@@ -22,6 +22,10 @@ internal sealed partial class ShellRenderer(TextPainter text, SceneRenderer view
     private readonly Confetti confetti = new();
     private float scale;
     private Vector2 size;
+    private ScreenRect? hoveredBefore, hoveredNow;
+
+    /// <summary>The mouse came onto a button during the last frame drawn (for its soft tick).</summary>
+    public bool HoverBegan { get; private set; }
 
     /// <summary>Draws the shell's current screen; <paramref name="signs"/> are the small corner signs (sound off, full screen).</summary>
     public void Draw(GameShell shell, Vector2 screenSize, ScreenSigns signs)
@@ -42,6 +46,9 @@ internal sealed partial class ShellRenderer(TextPainter text, SceneRenderer view
         }
         DrawButtons(shell);
         DrawSigns(signs);
+        HoverBegan = hoveredNow is ScreenRect now && now != hoveredBefore;
+        hoveredBefore = hoveredNow;
+        hoveredNow = null;
     }
 
     private void DrawButtons(GameShell shell)
@@ -61,9 +68,10 @@ internal sealed partial class ShellRenderer(TextPainter text, SceneRenderer view
     }
 
     /// <summary>A button's rectangle as drawn: a little smaller while the mouse holds it down, with whether the mouse is over it.</summary>
-    private static Rectangle Pressable(ScreenRect r, out bool hovered)
+    private Rectangle Pressable(ScreenRect r, out bool hovered)
     {
         hovered = r.Contains(Raylib.GetMousePosition());
+        if (hovered) hoveredNow = r;
         float inset = hovered && Raylib.IsMouseButtonDown(MouseButton.Left) ? MathF.Min(r.Width, r.Height) * 0.04f : 0f;
         return new Rectangle(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset);
     }
