@@ -5,7 +5,7 @@ namespace Orlenz.Game;
 /// <summary>Runs the frame loop without a window at a fixed 1/60 s per frame, so runs are reproducible.</summary>
 public static class HeadlessRunner
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = GameSession.FixedFrameSeconds;
 
     /// <summary>Frames run when neither a frame count nor --until-finished says when to stop.</summary>
     public const int DefaultFrames = 600;

@@ -15,7 +15,6 @@ public static class WindowRunner
     public const int DefaultWidth = GameWindow.DefaultWidth;
     public const int DefaultHeight = GameWindow.DefaultHeight;
     public const string Title = "Orlenz Run";
-    public const int TargetFramesPerSecond = 60;
 
     /// <summary>Longest single wait between two polls of the input while a frame waits for its turn.</summary>
     private const double PollSeconds = 0.002;
@@ -30,7 +29,7 @@ public static class WindowRunner
         ProgressStore progress = ProgressStore.Load(ProgressStore.DefaultPath);
         // The title stands over the level the player reached.
         int first = start == ShellStart.Title ? Math.Min(progress.FurthestLevel, content.SceneCount - 1) : options.Level ?? 0;
-        if (!session.TryStart(first, out string? error))
+        if (!session.TryStart(first, out string? error, backdrop: start == ShellStart.Title))
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(GameOptions.Usage);
@@ -45,7 +44,11 @@ public static class WindowRunner
         CodeWarmUp.Start();
         // Escape pauses the game instead of closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var shell = new GameShell(session, pointer, progress, start, options.Autoplay);
+        var shell = new GameShell(session, pointer, progress, start, options.Autoplay)
+        {
+            Settings = SettingsStore.Load(SettingsStore.DefaultPath),
+            SaveSettings = s => SettingsStore.Save(s, SettingsStore.DefaultPath),
+        };
         shell.Begin();
         int exitCode;
         try
@@ -76,8 +79,10 @@ public static class WindowRunner
             sdk.SetGameFocus(focused);
             shell.FocusChanged(focused);
         });
-        // raylib's own frame cap sleeps a fixed remainder each frame, so every overshoot adds up; this keeps a schedule.
-        var pacer = new FramePacer(TargetFramesPerSecond, Stopwatch.Frequency);
+        // raylib's own frame cap sleeps a fixed remainder each frame, so every overshoot adds up; the
+        // settings' pacer keeps a schedule instead (none when the player chose no cap).
+        var target = new WindowSettingsTarget(input, audio);
+        var settings = new SettingsApplier(target);
         long previous = Stopwatch.GetTimestamp();
         // The engine advances by the length of the frame before, as the player saw it; the first frame takes no time.
         float frameSeconds = 0f;
@@ -96,11 +101,14 @@ public static class WindowRunner
                 {
                     if (frame.Keys[k] == GameKey.FullScreen)
                     {
-                        Raylib.ToggleBorderlessWindowed();
+                        // F11 is the window-mode setting's shortcut: it changes the setting, which applies below.
+                        shell.Settings.WindowMode = shell.Settings.WindowMode == WindowMode.Windowed ? WindowMode.BorderlessFullScreen : WindowMode.Windowed;
+                        shell.SaveSettings?.Invoke(shell.Settings);
                         sinceFullScreen = 0f;
                     }
                     else if (frame.Keys[k] == GameKey.Mute) audio.ToggleMute();
                 }
+                settings.Apply(shell.Settings);
                 focus.Sample(Raylib.IsWindowFocused());
                 shell.Frame(frame, frameSeconds, size);
                 sounds.Frame(shell);
@@ -109,7 +117,8 @@ public static class WindowRunner
             bool last = closing || session.Done || shell.QuitRequested;
             sinceFullScreen += frameSeconds;
             Raylib.BeginDrawing();
-            renderer.Nudge = shell.Feel.Nudge(shell.RaceSeconds);
+            // Reduced motion: no shake and no widening of the view.
+            renderer.Nudge = shell.Settings.ReducedMotion ? default : shell.Feel.Nudge(shell.RaceSeconds);
             renderer.Draw(session.ActiveScene, (int)size.X, (int)size.Y, shell.Layers);
             shellRenderer.Draw(shell, size, new ScreenSigns(audio.Muted, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), sinceFullScreen));
             if (shellRenderer.HoverBegan) audio.Play(GameSound.Click, 1.7f);
@@ -121,7 +130,7 @@ public static class WindowRunner
             }
             // Waiting before the buffers are swapped shows the frame on the beat; the input is polled
             // all through the wait, so a press and release shorter than a frame is still seen.
-            long due = Stopwatch.GetTimestamp() + pacer.TicksToWait(Stopwatch.GetTimestamp());
+            long due = Stopwatch.GetTimestamp() + (target.Pacer?.TicksToWait(Stopwatch.GetTimestamp()) ?? 0);
             for (long now = Stopwatch.GetTimestamp(); now < due; now = Stopwatch.GetTimestamp())
             {
                 Raylib.WaitTime(Math.Min(PollSeconds, (double)(due - now) / Stopwatch.Frequency));

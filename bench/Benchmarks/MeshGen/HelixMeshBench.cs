@@ -7,10 +7,11 @@ namespace Orlenz.Benchmarks;
 /// <summary>
 /// Mesh generation on a helix of 100 cubic points (radius 10, 5 turns, about 314 long; rings 0.25
 /// apart, 1,259 of them; 9 points per tube ring, 3 across a strip, full arcs) against its floor: a
-/// bare loop that samples the same points along the curve (walking the arc-length tables forward,
-/// the cheapest exact lookup) and writes the same ring positions into an array, and nothing else
-/// (no sampler lookups, colours, texture coordinates, triangles, normals, edges or plates). The
-/// ratio column is generation time over bare-loop time.
+/// bare loop that samples the same points along the curve in one pass with one cursor (the spaced
+/// walk, which resumes from the segment and sample of the last ring: no per-ring search) and writes
+/// the same ring positions and their normals into arrays, and nothing else (no sampler lookups,
+/// colours, texture coordinates, triangles, edges or plates). The ratio column is generation time
+/// over bare-loop time.
 /// </summary>
 [MemoryDiagnoser]
 public class HelixMeshBench
@@ -18,6 +19,7 @@ public class HelixMeshBench
     private MeshGeneratorData data = null!;
     private BezierCurve curve = null!;
     private Vector3[] positions = [];
+    private Vector3[] normals = [];
     private readonly PointOnCurve point = new();
 
     [Params(MeshGenerationMode.Cylinder, MeshGenerationMode.Flat, MeshGenerationMode.HollowTube)]
@@ -29,6 +31,7 @@ public class HelixMeshBench
         data = HelixSnapshot(Mode);
         curve = data.curve!;
         positions = new Vector3[MeshGenerator.GenerateMesh(HelixSnapshot(Mode)).vertices.Count];
+        normals = new Vector3[positions.Length];
     }
 
     public static MeshGeneratorData HelixSnapshot(MeshGenerationMode mode)
@@ -78,7 +81,9 @@ public class HelixMeshBench
         for (int k = 0; k < count; k++)
         {
             float angle = k * 360f / (count - 1) + rotation;
-            positions[at++] = point.position + VectorMath.Rotate(VectorMath.AngleAxis(angle, point.tangent), point.reference) * radius;
+            Vector3 outward = VectorMath.Rotate(VectorMath.AngleAxis(angle, point.tangent), point.reference);
+            normals[at] = outward;
+            positions[at++] = point.position + outward * radius;
         }
         return at;
     }
@@ -91,6 +96,7 @@ public class HelixMeshBench
         for (int k = 0; k < count; k++)
         {
             float t = (float)k / (count - 1);
+            normals[at] = r;
             positions[at++] = c + side * size + t * (-2f * size * side);
         }
         return at;

@@ -27,10 +27,9 @@ public abstract class Component : IStorageHooks
     public Scene Scene => GameObject.Scene;
 
     /// <summary>
-    /// Debug builds only: throws when called off the main thread of this component's scene. A
-    /// component not yet on an object belongs to no thread, so it passes.
+    /// Throws when called off the main thread of this component's scene (see
+    /// <see cref="Scene.EnsureMainThread"/>). A component not yet on an object belongs to no thread, so it passes.
     /// </summary>
-    [System.Diagnostics.Conditional("DEBUG")]
     public void EnsureMainThread([System.Runtime.CompilerServices.CallerMemberName] string caller = "") =>
         GameObject?.Scene.EnsureMainThread(caller);
 

@@ -43,7 +43,17 @@ public sealed class GameObject
 
     public bool ActiveSelf => activeSelfValue;
 
-    public bool ActiveInHierarchy => activeSelfValue && !IsDestroyed && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (Transform? t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.GameObject.activeSelfValue || t.GameObject.IsDestroyed) return false;
+            }
+            return true;
+        }
+    }
 
     public bool CompareTag(string otherTag) => Tag == otherTag;
 
@@ -58,6 +68,7 @@ public sealed class GameObject
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     /// <summary>Attaches an already constructed component (used by scene storage and by AddComponent).</summary>
+    [MainThreadOnly]
     public Component AddComponent(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);

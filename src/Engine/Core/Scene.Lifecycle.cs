@@ -3,6 +3,7 @@ namespace Orlenz.Engine.Core;
 public sealed partial class Scene
 {
     /// <summary>Destroys an object, its children and their components; their destroy moments run now.</summary>
+    [MainThreadOnly]
     public void Destroy(GameObject gameObject)
     {
         EnsureMainThread();
@@ -17,6 +18,7 @@ public sealed partial class Scene
         anyDestroyed = true;
     }
 
+    [MainThreadOnly]
     public void Destroy(Component component) => DestroyComponent(component);
 
     private void DestroyComponent(Component component)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 
 namespace Orlenz.Engine.Core;
@@ -9,10 +8,10 @@ public sealed partial class Scene
     private readonly int mainThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>
-    /// Debug builds only (the call compiles away in release): throws when called from a thread other
-    /// than the one that created this scene. Main-thread-only entry points call it first.
+    /// Throws when called from a thread other than the one that created this scene. The entry points
+    /// marked <see cref="MainThreadOnlyAttribute"/> call it first, in release builds too: it is one
+    /// comparison of two thread ids, and a scene changed from two threads fails far from the cause.
     /// </summary>
-    [Conditional("DEBUG")]
     public void EnsureMainThread([CallerMemberName] string caller = "")
     {
         int current = Environment.CurrentManagedThreadId;

@@ -62,6 +62,7 @@ public sealed partial class Scene : IDisposable
 
     public IReadOnlyList<GameObject> RootObjects => roots;
 
+    [MainThreadOnly]
     public GameObject CreateObject(string objectName, Transform? parent = null)
     {
         EnsureMainThread();
@@ -129,6 +130,12 @@ public sealed partial class Scene : IDisposable
     /// <summary>Called when a camera is switched on or off or an object's tag changes.</summary>
     internal void InvalidateMainCamera() => mainCameraDirty = true;
 
+    /// <summary>
+    /// Counts the changes to the local poses and parents of this scene's objects; a transform's
+    /// cached world values hold while the count they were computed at is current.
+    /// </summary>
+    internal long TransformVersion { get; set; }
+
     public GameObject? FindWithTag(string tag)
     {
         foreach (GameObject gameObject in AllObjects())
@@ -181,6 +188,7 @@ public sealed partial class Scene : IDisposable
     internal int ComponentsVersion { get; private set; }
 
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> unscaled seconds.</summary>
+    [MainThreadOnly]
     public void Tick(float frameSeconds)
     {
         EnsureMainThread();

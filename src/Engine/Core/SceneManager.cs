@@ -42,6 +42,7 @@ public sealed class SceneManager : IDisposable
     public event Action<Scene>? SceneLoaded;
 
     /// <summary>Requests the scene at <paramref name="buildIndex"/>; past the end wraps to 0 with a diagnostic line.</summary>
+    [MainThreadOnly]
     public void LoadScene(int buildIndex)
     {
         ActiveScene?.EnsureMainThread();
@@ -55,6 +56,7 @@ public sealed class SceneManager : IDisposable
     }
 
     /// <summary>Runs one frame of the active scene, then applies a pending load.</summary>
+    [MainThreadOnly]
     public void Tick(float frameSeconds)
     {
         ActiveScene?.Tick(frameSeconds);

@@ -6,13 +6,25 @@ namespace Orlenz.Engine.Core;
 /// Position, rotation and scale of an object relative to its parent. Matrices follow
 /// System.Numerics' row-vector convention: a point maps as Vector3.Transform(p, M), and the
 /// local-to-world matrix is scale · rotation · translation · parent's local-to-world.
+/// The world matrix, rotation and scale are computed without recursion, from the root down, and
+/// kept until anything of the scene's hierarchy changes (<see cref="Scene.TransformVersion"/>):
+/// reading every object of a deep chain costs one pass over the chain, not one per object.
 /// </summary>
 public sealed class Transform
 {
+    /// <summary>The transforms, from this one up, whose cached world values are out of date; reused by every computation on the thread.</summary>
+    [ThreadStatic]
+    private static List<Transform>? StaleChain;
+
     private readonly List<Transform> childList = [];
     private Vector3 localPositionValue;
     private Quaternion localRotationValue = Quaternion.Identity;
     private Vector3 localScaleValue = Vector3.One;
+
+    private long worldVersion = -1;
+    private Matrix4x4 worldMatrix;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
 
     internal Transform(GameObject gameObject)
     {
@@ -32,13 +44,21 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPositionValue;
-        set => localPositionValue = value;
+        set
+        {
+            localPositionValue = value;
+            Changed();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotationValue;
-        set => localRotationValue = Quaternion.Normalize(value);
+        set
+        {
+            localRotationValue = Quaternion.Normalize(value);
+            Changed();
+        }
     }
 
     /// <summary>
@@ -50,28 +70,44 @@ public sealed class Transform
     {
         float lengthSquared = value.LengthSquared();
         localRotationValue = MathF.Abs(lengthSquared - 1f) < 1e-5f ? value : Quaternion.Normalize(value);
+        Changed();
     }
 
     public Vector3 LocalScale
     {
         get => localScaleValue;
-        set => localScaleValue = value;
+        set
+        {
+            localScaleValue = value;
+            Changed();
+        }
     }
 
     public Vector3 Position
     {
         get => Parent is null ? localPositionValue : Parent.TransformPoint(localPositionValue);
-        set => localPositionValue = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotationValue : VectorMath.Multiply(Parent.Rotation, localRotationValue);
+        get
+        {
+            UpdateWorld();
+            return worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : VectorMath.Multiply(Quaternion.Inverse(Parent.Rotation), value);
     }
 
     /// <summary>World scale, ignoring any skew a rotated parent with non-uniform scale adds.</summary>
-    public Vector3 LossyScale => Parent is null ? localScaleValue : Parent.LossyScale * localScaleValue;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            UpdateWorld();
+            return worldScale;
+        }
+    }
 
     public Vector3 Right => VectorMath.Rotate(Rotation, Vector3.UnitX);
 
@@ -100,11 +136,59 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4 local = Matrix4x4.CreateScale(localScaleValue)
-                * Matrix4x4.CreateFromQuaternion(localRotationValue)
-                * Matrix4x4.CreateTranslation(localPositionValue);
-            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            UpdateWorld();
+            return worldMatrix;
         }
+    }
+
+    /// <summary>Number of ancestors: 0 for a root object.</summary>
+    public int Depth
+    {
+        get
+        {
+            int depth = 0;
+            for (Transform? t = Parent; t is not null; t = t.Parent) depth++;
+            return depth;
+        }
+    }
+
+    /// <summary>Marks every cached world value of the scene out of date.</summary>
+    private void Changed() => GameObject.Scene.TransformVersion++;
+
+    /// <summary>
+    /// Brings the cached world values up to date: walks up to the nearest ancestor whose values are
+    /// current (or past the root), then composes downwards, each from its parent's, in the order a
+    /// recursive definition would, so the results are the same to the bit.
+    /// </summary>
+    private void UpdateWorld()
+    {
+        long version = GameObject.Scene.TransformVersion;
+        if (worldVersion == version) return;
+        List<Transform> chain = StaleChain ??= [];
+        int start = chain.Count;
+        for (Transform? t = this; t is not null && t.worldVersion != version; t = t.Parent) chain.Add(t);
+        for (int i = chain.Count - 1; i >= start; i--) chain[i].ComposeWorld(version);
+        chain.RemoveRange(start, chain.Count - start);
+    }
+
+    private void ComposeWorld(long version)
+    {
+        Matrix4x4 local = Matrix4x4.CreateScale(localScaleValue)
+            * Matrix4x4.CreateFromQuaternion(localRotationValue)
+            * Matrix4x4.CreateTranslation(localPositionValue);
+        if (Parent is null)
+        {
+            worldMatrix = local;
+            worldRotation = localRotationValue;
+            worldScale = localScaleValue;
+        }
+        else
+        {
+            worldMatrix = local * Parent.worldMatrix;
+            worldRotation = VectorMath.Multiply(Parent.worldRotation, localRotationValue);
+            worldScale = Parent.worldScale * localScaleValue;
+        }
+        worldVersion = version;
     }
 
     public Matrix4x4 WorldToLocalMatrix
@@ -164,24 +248,25 @@ public sealed class Transform
         if (newParent is not null && newParent.GameObject.Scene != GameObject.Scene)
             throw new InvalidOperationException("Cannot parent across scenes");
 
-        Vector3 worldPosition = Position;
-        Quaternion worldRotation = Rotation;
-        Vector3 worldScale = LossyScale;
+        Vector3 keptPosition = Position;
+        Quaternion keptRotation = Rotation;
+        Vector3 keptScale = LossyScale;
         bool wasActive = GameObject.ActiveInHierarchy;
 
         Parent?.childList.Remove(this);
         Parent = newParent;
         newParent?.childList.Add(this);
+        Changed();
 
         if (keepWorld)
         {
-            Position = worldPosition;
-            Rotation = worldRotation;
+            Position = keptPosition;
+            Rotation = keptRotation;
             Vector3 parentScale = newParent?.LossyScale ?? Vector3.One;
-            localScaleValue = new Vector3(
-                parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
-                parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
-                parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
+            LocalScale = new Vector3(
+                parentScale.X == 0 ? 0 : keptScale.X / parentScale.X,
+                parentScale.Y == 0 ? 0 : keptScale.Y / parentScale.Y,
+                parentScale.Z == 0 ? 0 : keptScale.Z / parentScale.Z);
         }
         GameObject.Scene.OnHierarchyChanged(GameObject, wasActive);
     }
@@ -196,5 +281,9 @@ public sealed class Transform
         return null;
     }
 
-    internal void DetachChildForDestroy(Transform child) => childList.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        childList.Remove(child);
+        Changed();
+    }
 }

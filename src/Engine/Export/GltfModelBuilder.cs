@@ -26,6 +26,10 @@ internal sealed class GltfModelBuilder
     private readonly Dictionary<Material, GltfMaterial> materials = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, Image> images = new(ReferenceEqualityComparer.Instance);
     private TextureSampler? sampler;
+    private GltfMaterial? vertexColourMaterial;
+
+    /// <summary>The name of the material given to sub-meshes that have none.</summary>
+    public const string VertexColourMaterialName = "Vertex colours";
 
     public ModelRoot Model { get; } = ModelRoot.CreateModel();
 
@@ -58,8 +62,9 @@ internal sealed class GltfModelBuilder
         Accessor? normals = mesh.Normals.Count == vertexCount
             ? VertexAccessor(Normals(mesh.Normals), DimensionType.VEC3, EncodingType.FLOAT, false, vertexCount)
             : null;
-        // A textured primitive needs coordinates; like the renderer, a mesh without them samples (0, 0).
-        Accessor? uvs = mesh.Uv.Count == vertexCount || textured
+        // Coordinates only where a texture reads them; a textured primitive needs them, and like the
+        // renderer, a mesh without them samples (0, 0).
+        Accessor? uvs = textured
             ? VertexAccessor(TextureCoordinates(mesh.Uv, vertexCount), DimensionType.VEC2, EncodingType.FLOAT, false, vertexCount)
             : null;
         Accessor? colors = mesh.Colors32.Count == vertexCount
@@ -77,7 +82,7 @@ internal sealed class GltfModelBuilder
             if (uvs is not null) primitive.SetVertexAccessor("TEXCOORD_0", uvs);
             if (colors is not null) primitive.SetVertexAccessor("COLOR_0", colors);
             primitive.SetIndexAccessor(IndexAccessor(triangles, vertexCount));
-            if (MaterialOf(meshMaterials, s) is Material material) primitive.Material = UseMaterial(material);
+            primitive.Material = MaterialOf(meshMaterials, s) is Material material ? UseMaterial(material) : UseVertexColourMaterial();
         }
         meshes.Add(key, target);
         return target;
@@ -237,6 +242,25 @@ internal sealed class GltfModelBuilder
             }
         }
         materials.Add(material, target);
+        return target;
+    }
+
+    /// <summary>
+    /// The material of sub-meshes that have none: plain white, rough and not metallic, so the vertex
+    /// colours show as they are. Without any material many viewers ignore the vertex colours and
+    /// draw the mesh in their own grey.
+    /// </summary>
+    private GltfMaterial UseVertexColourMaterial()
+    {
+        if (vertexColourMaterial is not null) return vertexColourMaterial;
+        GltfMaterial target = Model.CreateMaterial(VertexColourMaterialName);
+        target.InitializePBRMetallicRoughness();
+        MaterialChannel metallicRoughness = target.FindChannel("MetallicRoughness")!.Value;
+        metallicRoughness.SetFactor("MetallicFactor", 0f);
+        metallicRoughness.SetFactor("RoughnessFactor", 1f);
+        MaterialChannel baseColor = target.FindChannel("BaseColor")!.Value;
+        baseColor.Color = Vector4.One;
+        vertexColourMaterial = target;
         return target;
     }
 

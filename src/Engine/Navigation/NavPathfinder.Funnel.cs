@@ -53,8 +53,7 @@ internal sealed partial class NavPathfinder
                 NavRestart later = corridor.Restarts[r];
                 newRestarts.Add(later with { BendCount = later.BendCount - offset });
             }
-            corridor.Bends.RemoveRange(0, join.BendCount);
-            corridor.Bends.InsertRange(0, newBends);
+            ListPrefix.Replace(corridor.Bends, join.BendCount, newBends);
         }
         else
         {
@@ -232,8 +231,7 @@ internal sealed partial class NavPathfinder
         if (joinCorner >= 0)
         {
             for (int c = joinCorner + 1; c < corridor.CornerBends.Count; c++) newCornerBends.Add(corridor.CornerBends[c] - offset);
-            corridor.Corners.RemoveRange(0, joinCorner + 1);
-            corridor.Corners.InsertRange(0, newCorners);
+            ListPrefix.Replace(corridor.Corners, joinCorner + 1, newCorners);
         }
         else
         {

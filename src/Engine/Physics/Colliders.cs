@@ -16,6 +16,11 @@ public sealed class BoxCollider : Collider, ILoadValidated
         validator.Finite(Size, nameof(Size));
         validator.Require(Size.X > 0 && Size.Y > 0 && Size.Z > 0, nameof(Size), $"is {Size}; every edge must be longer than 0");
         validator.Require(MathF.Max(Size.X, MathF.Max(Size.Y, Size.Z)) <= SceneLoadBudget.MaxExtent, nameof(Size), $"is {Size}; no edge may be longer than {SceneLoadBudget.MaxExtent:0} m");
+        Vector3 scale = Transform.LossyScale;
+        Vector3 world = Size * Vector3.Abs(scale);
+        validator.ShapeExtent(world.X, scale, nameof(Size));
+        validator.ShapeExtent(world.Y, scale, nameof(Size));
+        validator.ShapeExtent(world.Z, scale, nameof(Size));
     }
 
     internal override (Vector3 a, Vector3 b) ShapeParameters => (Center, Size);
@@ -48,6 +53,9 @@ public sealed class SphereCollider : Collider, ILoadValidated
         validator.Finite(Center, nameof(Center));
         validator.Require(float.IsFinite(Radius) && Radius > 0, nameof(Radius), $"is {Radius}, not a positive finite number");
         validator.Require(!(Radius > SceneLoadBudget.MaxExtent), nameof(Radius), $"is {Radius}; it may be at most {SceneLoadBudget.MaxExtent:0} m");
+        Vector3 scale = Transform.LossyScale;
+        Vector3 s = Vector3.Abs(scale);
+        validator.ShapeExtent(Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), scale, nameof(Radius));
     }
 
     internal override (Vector3 a, Vector3 b) ShapeParameters => (Center, new Vector3(Radius, 0, 0));
@@ -88,6 +96,10 @@ public sealed class CapsuleCollider : Collider, ILoadValidated
         validator.Require(float.IsFinite(Radius) && Radius > 0, nameof(Radius), $"is {Radius}, not a positive finite number");
         validator.Require(!(Radius > SceneLoadBudget.MaxExtent), nameof(Radius), $"is {Radius}; it may be at most {SceneLoadBudget.MaxExtent:0} m");
         validator.InRange(Height, 0, SceneLoadBudget.MaxExtent, nameof(Height));
+        Vector3 scale = Transform.LossyScale;
+        Vector3 s = Vector3.Abs(scale);
+        validator.ShapeExtent(Radius * MathF.Max(s.X, s.Z), scale, nameof(Radius));
+        validator.ShapeExtent(Height * s.Y, scale, nameof(Height));
     }
 
     internal override (Vector3 a, Vector3 b) ShapeParameters => (Center, new Vector3(Radius, Height, 0));
@@ -117,7 +129,7 @@ public sealed class CapsuleCollider : Collider, ILoadValidated
 /// mesh collides on both sides, so ground wound either way holds what lands on it. It stays
 /// static even under a rigid body.
 /// </summary>
-public sealed class MeshCollider : Collider
+public sealed class MeshCollider : Collider, ILoadValidated
 {
     private Mesh? mesh;
 
@@ -134,6 +146,17 @@ public sealed class MeshCollider : Collider
     /// <summary>How many times collision data was rebuilt from a mesh.</summary>
     [NotStored]
     public int RebuildCount { get; private set; }
+
+    /// <summary>The mesh's box in the world may be no larger than the physics can place; its triangles may be as small as they like.</summary>
+    void ILoadValidated.ValidateLoaded(LoadValidator validator)
+    {
+        if (mesh is null) return;
+        Vector3 scale = Transform.LossyScale;
+        Vector3 world = 2f * mesh.Bounds.Extents * Vector3.Abs(scale);
+        float largest = MathF.Max(world.X, MathF.Max(world.Y, world.Z));
+        validator.Require(!(largest > SceneLoadBudget.MaxExtent) && float.IsFinite(largest), nameof(SharedMesh),
+            $"is {world} across in the world (the world scale is {scale}); the physics takes shapes of at most {SceneLoadBudget.MaxExtent:0} m");
+    }
 
     internal override (Vector3 a, Vector3 b) ShapeParameters => default;
 

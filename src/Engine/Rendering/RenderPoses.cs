@@ -84,7 +84,7 @@ public sealed class RenderPoses : SceneSystem
         index.Clear();
         foreach (Component c in components)
         {
-            if (!(c is Rigidbody || Moves(c.GetType()))) continue;
+            if (!(c is Rigidbody || Moves(c))) continue;
             Transform transform = c.Transform;
             if (index.ContainsKey(transform)) continue;
             index[transform] = tracked.Count;
@@ -94,11 +94,12 @@ public sealed class RenderPoses : SceneSystem
     }
 
     /// <summary>True for component types that do work in the physics step (they override its moment).</summary>
-    private static bool Moves(Type type)
+    private static bool Moves(Component component)
     {
+        Type type = component.GetType();
         if (MovesInPhysicsStep.TryGetValue(type, out bool moves)) return moves;
-        MethodInfo? method = type.GetMethod("OnPhysicsStep", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        moves = method is not null && method.DeclaringType != typeof(Component);
+        // The delegate binds to the override the component's type runs, found without looking the method up by name.
+        moves = ((Action)component.OnPhysicsStep).Method.DeclaringType != typeof(Component);
         MovesInPhysicsStep[type] = moves;
         return moves;
     }

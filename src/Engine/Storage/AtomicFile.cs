@@ -8,8 +8,10 @@ namespace Orlenz.Engine.Storage;
 /// complete file or the new complete one, never a mix or a cut. The new content goes to a
 /// temporary file beside the target (<c>.NAME.RANDOM.tmp</c>), is flushed to the disk, renamed
 /// over the target, and the folder is synced so the rename itself survives a power loss.
-/// Temporary files that an earlier, interrupted write of the same target left behind are removed
-/// on the next write. Every file the program writes whole goes through here. Thread-safe for
+/// Temporary files and staging folders (<c>.NAME.RANDOM.tmp/</c>) that an earlier, interrupted
+/// write of the same target left behind are removed on the next write. The target must be a
+/// regular file or not exist yet: a device, FIFO, socket or folder is refused, never replaced;
+/// a link is followed and the file it names is replaced, the link kept (see <see cref="RegularFile.WriteTarget"/>). Every file the program writes whole goes through here. Thread-safe for
 /// different targets; two writers of one target at the same time are not supported (the later
 /// one removes the other's temporary file as stale).
 /// </summary>
@@ -18,7 +20,7 @@ public static class AtomicFile
     private const string TemporarySuffix = ".tmp";
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="contents"/>, creating the folder when it is missing.</summary>
-    /// <exception cref="IOException">The file could not be written; the old file, if any, is unchanged.</exception>
+    /// <exception cref="IOException">The file could not be written, or the target is not a regular file; the old file, if any, is unchanged.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or the file may not be written.</exception>
     public static void Write(string path, ReadOnlySpan<byte> contents)
     {
@@ -43,28 +45,44 @@ public static class AtomicFile
     public static void WriteText(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
 
     /// <summary>
-    /// The temporary files that an interrupted write of <paramref name="path"/> may have left behind
-    /// (none while no write of it is running).
+    /// The temporary files and staging folders that an interrupted write of <paramref name="path"/>
+    /// may have left behind (none while no write of it is running).
     /// </summary>
     public static IReadOnlyList<string> StrayTemporaryFiles(string path)
     {
         string fullPath = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(fullPath)!;
         if (!Directory.Exists(folder)) return [];
-        return Directory.GetFiles(folder, TemporaryPattern(fullPath));
+        string prefix = $".{Path.GetFileName(fullPath)}.";
+        var stray = new List<string>();
+        foreach (string entry in Directory.GetFileSystemEntries(folder, prefix + "*" + TemporarySuffix))
+        {
+            if (IsTemporaryName(Path.GetFileName(entry), prefix)) stray.Add(entry);
+        }
+        return stray;
+    }
+
+    /// <summary>Removes what <see cref="StrayTemporaryFiles"/> lists; for a writer whose earlier targets had other names.</summary>
+    public static void RemoveStrayTemporaryFiles(string path)
+    {
+        foreach (string stale in StrayTemporaryFiles(path)) TryDelete(stale);
+    }
+
+    /// <summary>A temporary name is the prefix, hexadecimal digits and the suffix, so a file the user named otherwise never matches.</summary>
+    private static bool IsTemporaryName(string name, string prefix)
+    {
+        int digits = name.Length - prefix.Length - TemporarySuffix.Length;
+        return digits > 0 && !name.AsSpan(prefix.Length, digits).ContainsAnyExcept("0123456789abcdef");
     }
 
     private static string Begin(string path, out string fullPath)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        fullPath = Path.GetFullPath(path);
+        fullPath = RegularFile.WriteTarget(path);
         string folder = Path.GetDirectoryName(fullPath)!;
         Directory.CreateDirectory(folder);
-        foreach (string stale in StrayTemporaryFiles(fullPath)) TryDelete(stale);
+        RemoveStrayTemporaryFiles(fullPath);
         return Path.Combine(folder, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}{TemporarySuffix}");
     }
-
-    private static string TemporaryPattern(string fullPath) => $".{Path.GetFileName(fullPath)}.*{TemporarySuffix}";
 
     private static void Commit(string temporary, string fullPath)
     {
@@ -86,11 +104,13 @@ public static class AtomicFile
         Posix.Close(descriptor);
     }
 
-    private static void TryDelete(string file)
+    private static void TryDelete(string entry)
     {
         try
         {
-            File.Delete(file);
+            // A link is removed itself, never followed into what it names.
+            if (Directory.Exists(entry) && new DirectoryInfo(entry).LinkTarget is null) Directory.Delete(entry, recursive: true);
+            else File.Delete(entry);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

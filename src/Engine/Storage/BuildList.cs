@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Orlenz.Engine.Storage;
@@ -10,6 +11,9 @@ namespace Orlenz.Engine.Storage;
 public sealed class BuildList
 {
     public const string DefaultFileName = "build.json";
+
+    /// <summary>The most bytes a build list may hold (1 MiB): tens of thousands of entries.</summary>
+    public const long MaxFileBytes = 1L << 20;
 
     private readonly string[] scenes;
 
@@ -38,7 +42,7 @@ public sealed class BuildList
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAll(path, MaxFileBytes, "a build list");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -67,6 +71,8 @@ public sealed class BuildList
     /// Loads the scene file at <paramref name="buildIndex"/> and marks the scene with that index,
     /// before <paramref name="beforeActivation"/> and the creation moments run.
     /// </summary>
+    [RequiresUnreferencedCode(StorageReflection.Reason)]
+    [RequiresDynamicCode(StorageReflection.Reason)]
     public Scene LoadScene(int buildIndex, Action<Scene>? beforeActivation = null)
     {
         Scene scene = SceneFile.Load(ScenePath(buildIndex), s =>
@@ -79,6 +85,8 @@ public sealed class BuildList
     }
 
     /// <summary>A scene manager over these scenes; an index past the end wraps to the first scene.</summary>
+    [RequiresUnreferencedCode(StorageReflection.Reason)]
+    [RequiresDynamicCode(StorageReflection.Reason)]
     public SceneManager CreateSceneManager()
     {
         if (scenes.Length == 0) throw new InvalidOperationException($"{FilePath} lists no scenes, so there is nothing to load");

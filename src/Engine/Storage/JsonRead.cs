@@ -23,6 +23,41 @@ internal static class JsonRead
         return null;
     }
 
+    /// <summary>
+    /// Refuses a key of <paramref name="obj"/> that is none of <paramref name="known"/> (compared
+    /// exactly, case included): a misspelt key would otherwise drop what it holds without a word.
+    /// </summary>
+    public static void OnlyKeys(JsonElement obj, string path, params ReadOnlySpan<string> known)
+    {
+        foreach (JsonProperty property in obj.EnumerateObject())
+        {
+            if (IsKnown(property, known)) continue;
+            throw UnknownKey(property.Name, path, known);
+        }
+    }
+
+    /// <summary>The error for a key that names nothing stored here, with the known key it differs from only in case, if any.</summary>
+    public static StoredDataException UnknownKey(string key, string path, ReadOnlySpan<string> known)
+    {
+        string hint = "";
+        foreach (string name in known)
+        {
+            if (!string.Equals(name, key, StringComparison.OrdinalIgnoreCase)) continue;
+            hint = $" (keys are compared exactly: did you mean '{name}'?)";
+            break;
+        }
+        return new StoredDataException(path + "." + key, $"'{key}' is not a key this reader knows here{hint}; its value would be lost");
+    }
+
+    private static bool IsKnown(JsonProperty property, ReadOnlySpan<string> known)
+    {
+        foreach (string name in known)
+        {
+            if (property.NameEquals(name)) return true;
+        }
+        return false;
+    }
+
     public static int Int(JsonElement e, string path)
     {
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int value))

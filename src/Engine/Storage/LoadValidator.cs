@@ -57,6 +57,18 @@ public sealed class LoadValidator
         if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z)) Fail(field, $"is {value}, not finite");
     }
 
+    /// <summary>
+    /// A size of a collision shape in the world (its stored size times its object's world scale):
+    /// 0 builds no shape; otherwise it must lie within what the physics can handle, from
+    /// <see cref="SceneLoadBudget.MinShapeExtent"/> to <see cref="SceneLoadBudget.MaxExtent"/>.
+    /// </summary>
+    public void ShapeExtent(float worldExtent, Vector3 worldScale, string field)
+    {
+        if (worldExtent == 0) return;
+        if (!(worldExtent >= SceneLoadBudget.MinShapeExtent && worldExtent <= SceneLoadBudget.MaxExtent))
+            Fail(field, $"makes a shape {worldExtent} m across in the world (the world scale is {worldScale}); the physics takes shapes of {SceneLoadBudget.MinShapeExtent} to {SceneLoadBudget.MaxExtent:0} m");
+    }
+
     public void InRange(int value, int minimum, int maximum, string field)
     {
         if (value < minimum || value > maximum) Fail(field, $"is {value}, outside {minimum}..{maximum}");

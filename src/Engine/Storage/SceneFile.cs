@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Orlenz.Engine.Storage;
 
 /// <summary>
@@ -7,6 +8,8 @@ namespace Orlenz.Engine.Storage;
 /// are stored by their name in <see cref="Resources"/>. Saving then loading then saving again
 /// gives the same bytes. Main thread only.
 /// </summary>
+[RequiresUnreferencedCode(StorageReflection.Reason)]
+[RequiresDynamicCode(StorageReflection.Reason)]
 public static class SceneFile
 {
     public const string Extension = ".scene.json";
@@ -18,10 +21,13 @@ public static class SceneFile
     /// Builds a new scene from UTF-8 JSON. A broken file throws one <see cref="SceneLoadException"/>
     /// naming <paramref name="fileLabel"/> and the JSON path, and leaves nothing loaded.
     /// <paramref name="beforeActivation"/>, when given, runs on the complete scene just before its
-    /// creation moments.
+    /// creation moments. A component of a type no one registered fails the load, unless
+    /// <paramref name="unknownComponents"/> says to keep it as stored data (written back unchanged
+    /// on saving) or to skip it; either way a diagnostic line names each such type.
     /// </summary>
-    public static Scene FromJson(ReadOnlyMemory<byte> utf8, string fileLabel, Action<Scene>? beforeActivation = null) =>
-        SceneReader.Read(utf8, fileLabel, beforeActivation);
+    public static Scene FromJson(ReadOnlyMemory<byte> utf8, string fileLabel, Action<Scene>? beforeActivation = null,
+        UnknownComponents unknownComponents = UnknownComponents.Refuse) =>
+        SceneReader.Read(utf8, fileLabel, beforeActivation, unknownComponents);
 
     /// <summary>
     /// Writes the scene to <paramref name="path"/> through <see cref="AtomicFile"/>: the whole file is
@@ -33,22 +39,22 @@ public static class SceneFile
         AtomicFile.Write(path, ToJson(scene));
     }
 
-    /// <summary>Loads the scene file at <paramref name="path"/>; see <see cref="FromJson"/> for errors and <paramref name="beforeActivation"/>.</summary>
-    public static Scene Load(string path, Action<Scene>? beforeActivation = null)
+    /// <summary>
+    /// Loads the scene file at <paramref name="path"/>; see <see cref="FromJson"/> for errors, <paramref name="beforeActivation"/> and <paramref name="unknownComponents"/>.
+    /// Only a regular file within <see cref="SceneLoadBudget.MaxFileBytes"/> is read (see <see cref="RegularFile"/>).
+    /// </summary>
+    public static Scene Load(string path, Action<Scene>? beforeActivation = null, UnknownComponents unknownComponents = UnknownComponents.Refuse)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         byte[] bytes;
         try
         {
-            long length = new FileInfo(path).Length;
-            if (length > SceneLoadBudget.MaxFileBytes)
-                throw new SceneLoadException(path, "$", $"the file has {length:N0} bytes; a scene file may have at most {SceneLoadBudget.MaxFileBytes:N0}");
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAll(path, SceneLoadBudget.MaxFileBytes, "a scene file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SceneLoadException(path, "$", $"the file cannot be read: {e.Message}", e);
         }
-        return FromJson(bytes, path, beforeActivation);
+        return FromJson(bytes, path, beforeActivation, unknownComponents);
     }
 }

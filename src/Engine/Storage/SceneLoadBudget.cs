@@ -50,4 +50,22 @@ public static class SceneLoadBudget
     /// place a shape much larger than this in its broad phase, so a file may not ask for one.
     /// </summary>
     public const float MaxExtent = 1e6f;
+
+    /// <summary>
+    /// Smallest size of a collision shape in the world, in metres (0.1 mm), unless it is 0 (no shape
+    /// at all): below it the physics cannot invert a body's inertia.
+    /// </summary>
+    public const float MinShapeExtent = 1e-4f;
+
+    /// <summary>
+    /// Largest world coordinate of an object, in metres (10,000 km); beyond it a float has no
+    /// centimetres left and the world scale of a child overflows.
+    /// </summary>
+    public const float MaxWorldCoordinate = 1e7f;
+
+    /// <summary>
+    /// Ancestors of one object. A level nests a handful deep; a chain of thousands is no scene a
+    /// person made, and every walk of the hierarchy goes as deep as it.
+    /// </summary>
+    public const int MaxHierarchyDepth = 1_000;
 }

@@ -19,6 +19,12 @@ internal sealed partial class SceneReader
             int id = JsonRead.Int(JsonRead.Property(entry, "id", path, required: true)!.Value, path + ".id");
             string type = JsonRead.String(JsonRead.Property(entry, "type", path, required: true)!.Value, path + ".type");
             string name = JsonRead.Property(entry, "name", path) is JsonElement n ? JsonRead.String(n, path + ".name") : type;
+            JsonRead.OnlyKeys(entry, path, type switch
+            {
+                nameof(Mesh) => MeshKeys,
+                nameof(Material) => MaterialKeys,
+                _ => TextureKeys,
+            });
             Resource resource = type switch
             {
                 nameof(Mesh) => new Mesh(name),
@@ -29,6 +35,10 @@ internal sealed partial class SceneReader
             if (!resources.TryAdd(id, resource)) throw new StoredDataException(path + ".id", $"another resource already has the id {id}");
         }
     }
+
+    private static readonly string[] MeshKeys = ["id", "type", "name", "indexFormat", "vertices", "normals", "uv", "colors32", "subMeshes", "bounds"];
+    private static readonly string[] MaterialKeys = ["id", "type", "name", "color", "mainTexture", "mainTextureScale", "unlit"];
+    private static readonly string[] TextureKeys = ["id", "type", "name", "width", "height", "pixels"];
 
     private void FillResources(JsonElement list)
     {

@@ -6,8 +6,12 @@ namespace Orlenz.Engine.Storage;
 
 internal sealed partial class SceneReader
 {
-    /// <summary>Sets every stored member found in <paramref name="fields"/>; unknown extra fields are ignored.</summary>
-    private void ReadMembers(object owner, Type type, JsonElement? fields, string path)
+    /// <summary>
+    /// Sets every stored member found in <paramref name="fields"/>. A key that names no stored member
+    /// (by its name or its legacy name) fails the load: its value would be dropped. The nested type's
+    /// own key is allowed where <paramref name="typeKeyAllowed"/>.
+    /// </summary>
+    private void ReadMembers(object owner, Type type, JsonElement? fields, string path, bool typeKeyAllowed = false)
     {
         StoredMember[] members;
         try
@@ -18,7 +22,11 @@ internal sealed partial class SceneReader
         {
             throw new StoredDataException(path, e.Message);
         }
-        if (fields is JsonElement f) JsonRead.ExpectObject(f, path);
+        if (fields is JsonElement f)
+        {
+            JsonRead.ExpectObject(f, path);
+            RefuseUnknownKeys(f, members, path, typeKeyAllowed);
+        }
         foreach (StoredMember member in members)
         {
             string? key = fields is JsonElement obj ? FindKey(obj, member) : null;
@@ -43,6 +51,35 @@ internal sealed partial class SceneReader
                 throw new StoredDataException(memberPath, $"{who}: setting {member.Name} failed: {cause.Message}", cause);
             }
         }
+    }
+
+    private static void RefuseUnknownKeys(JsonElement fields, StoredMember[] members, string path, bool typeKeyAllowed)
+    {
+        foreach (JsonProperty property in fields.EnumerateObject())
+        {
+            if (typeKeyAllowed && property.NameEquals(SceneWriter.NestedTypeProperty)) continue;
+            if (!NamesAMember(property, members)) throw JsonRead.UnknownKey(property.Name, path, KeysOf(members));
+        }
+    }
+
+    private static bool NamesAMember(JsonProperty property, StoredMember[] members)
+    {
+        foreach (StoredMember member in members)
+        {
+            if (property.NameEquals(member.Name) || (member.LegacyName is string legacy && property.NameEquals(legacy))) return true;
+        }
+        return false;
+    }
+
+    private static string[] KeysOf(StoredMember[] members)
+    {
+        var keys = new List<string>(members.Length * 2);
+        foreach (StoredMember member in members)
+        {
+            keys.Add(member.Name);
+            if (member.LegacyName is string legacy) keys.Add(legacy);
+        }
+        return [.. keys];
     }
 
     /// <summary>The key <paramref name="member"/> is stored under in <paramref name="obj"/>: its name, else its legacy name; absent when neither is there.</summary>
@@ -189,6 +226,7 @@ internal sealed partial class SceneReader
     private static Bounds ReadBounds(JsonElement e, string path)
     {
         JsonRead.ExpectObject(e, path);
+        JsonRead.OnlyKeys(e, path, "center", "extents");
         return new Bounds
         {
             Center = ReadVector3(JsonRead.Property(e, "center", path, required: true)!.Value, path + ".center"),
@@ -225,7 +263,7 @@ internal sealed partial class SceneReader
 
     private static int ReferenceId(JsonElement e, string key, string what, string path)
     {
-        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty(key, out JsonElement id))
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty(key, out JsonElement id) || e.GetPropertyCount() != 1)
             throw new StoredDataException(path, $"expected a reference to {what} ({{\"{key}\": id}} or null), found {JsonRead.Describe(e)}");
         return JsonRead.Int(id, path + "." + key);
     }
@@ -252,7 +290,7 @@ internal sealed partial class SceneReader
     {
         Resource? found;
         string described;
-        if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("builtin", out JsonElement nameElement))
+        if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("builtin", out JsonElement nameElement) && e.GetPropertyCount() == 1)
         {
             string name = JsonRead.String(nameElement, path + ".builtin");
             if (!Resources.TryLoad(name, out found))
@@ -302,7 +340,7 @@ internal sealed partial class SceneReader
             if (instance is null) throw new StoredDataException(path, $"{declared.Name} could not be created");
         }
 
-        ReadMembers(instance, actual, e, path);
+        ReadMembers(instance, actual, e, path, typeKeyAllowed: true);
         // Structs are copied into their field, so a hook would run on a copy: only classes get hooks.
         if (!actual.IsValueType && instance is IStorageHooks hooks) currentHooks.Add(hooks);
         return instance;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Orlenz.Engine.Storage;
@@ -10,6 +11,8 @@ namespace Orlenz.Engine.Storage;
 /// first, then their component, in file order); and last the stored active flags, which run the
 /// creation moments. Main thread only.
 /// </summary>
+[RequiresUnreferencedCode(StorageReflection.Reason)]
+[RequiresDynamicCode(StorageReflection.Reason)]
 internal sealed partial class SceneReader
 {
     private readonly Scene scene;
@@ -19,13 +22,15 @@ internal sealed partial class SceneReader
     private readonly List<LoadedObject> loadedObjects = [];
     private readonly List<LoadedComponent> loadedComponents = [];
     private readonly Action<Scene>? beforeActivation;
+    private readonly UnknownComponents unknownComponents;
     private readonly LoadValidator validator = new();
     private List<IStorageHooks> currentHooks = [];
 
-    private SceneReader(Scene scene, Action<Scene>? beforeActivation)
+    private SceneReader(Scene scene, Action<Scene>? beforeActivation, UnknownComponents unknownComponents)
     {
         this.scene = scene;
         this.beforeActivation = beforeActivation;
+        this.unknownComponents = unknownComponents;
     }
 
     /// <summary>
@@ -33,8 +38,10 @@ internal sealed partial class SceneReader
     /// <paramref name="fileLabel"/>. <paramref name="beforeActivation"/> runs once the data is
     /// complete and before any creation moment, so the scene can be given what its components
     /// reach for when they are created (its analytics SDK, its scene manager).
+    /// <paramref name="unknownComponents"/> says what becomes of components of unregistered types.
     /// </summary>
-    public static Scene Read(ReadOnlyMemory<byte> utf8, string fileLabel, Action<Scene>? beforeActivation = null)
+    public static Scene Read(ReadOnlyMemory<byte> utf8, string fileLabel, Action<Scene>? beforeActivation = null,
+        UnknownComponents unknownComponents = UnknownComponents.Refuse)
     {
         if (utf8.Length > SceneLoadBudget.MaxFileBytes)
             throw new SceneLoadException(fileLabel, "$", $"the file has {utf8.Length:N0} bytes; a scene file may have at most {SceneLoadBudget.MaxFileBytes:N0}");
@@ -53,7 +60,9 @@ internal sealed partial class SceneReader
             var scene = new Scene(DefaultName(fileLabel));
             try
             {
-                new SceneReader(scene, beforeActivation).ReadScene(document.RootElement);
+                var reader = new SceneReader(scene, beforeActivation, unknownComponents);
+                reader.ReadScene(document.RootElement);
+                reader.ReportUnknownTypes(fileLabel);
                 return scene;
             }
             catch (StoredDataException e)
@@ -79,6 +88,7 @@ internal sealed partial class SceneReader
     private void ReadScene(JsonElement root)
     {
         JsonRead.ExpectObject(root, "$");
+        JsonRead.OnlyKeys(root, "$", "format", "name", "resources", "objects");
         if (JsonRead.Property(root, "format", "$") is JsonElement format)
         {
             int version = JsonRead.Int(format, "$.format");
@@ -89,11 +99,13 @@ internal sealed partial class SceneReader
 
         JsonElement? resourceList = JsonRead.Property(root, "resources", "$");
         if (resourceList is JsonElement r) CreateResources(r);
-        JsonElement? objectList = JsonRead.Property(root, "objects", "$");
-        if (objectList is JsonElement o) CreateObjects(o);
+        // A file without its object list is no scene: an empty one says so with "objects": [].
+        CreateObjects(JsonRead.Property(root, "objects", "$", required: true)!.Value);
         if (resourceList is JsonElement r2) FillResources(r2);
         PlaceObjects();
+        CheckWorldPlacement();
         ReadComponentFields();
+        ResolveKeptReferences();
         ValidateComponents();
         RunAfterLoadHooks();
         beforeActivation?.Invoke(scene);
@@ -110,6 +122,7 @@ internal sealed partial class SceneReader
         {
             string path = $"$.objects[{i++}]";
             JsonRead.ExpectObject(entry, path);
+            JsonRead.OnlyKeys(entry, path, "id", "name", "tag", "active", "parent", "localPosition", "localRotation", "localScale", "components");
             int id = JsonRead.Int(JsonRead.Property(entry, "id", path, required: true)!.Value, path + ".id");
             string name = JsonRead.Property(entry, "name", path) is JsonElement n ? JsonRead.String(n, path + ".name") : "GameObject";
             GameObject gameObject = scene.CreateObject(name);
@@ -134,10 +147,16 @@ internal sealed partial class SceneReader
     private void CreateComponent(GameObject gameObject, JsonElement entry, string path)
     {
         JsonRead.ExpectObject(entry, path);
+        JsonRead.OnlyKeys(entry, path, "id", "type", "fields");
         int id = JsonRead.Int(JsonRead.Property(entry, "id", path, required: true)!.Value, path + ".id");
         string typeName = JsonRead.String(JsonRead.Property(entry, "type", path, required: true)!.Value, path + ".type");
         object? instance = ComponentRegistry.Create(typeName);
-        if (instance is null) throw new StoredDataException(path + ".type", $"unknown component type '{typeName}'");
+        if (instance is null && TakeUnknown(gameObject, id, typeName, entry, path)) return;
+        if (instance is null)
+        {
+            throw new StoredDataException(path + ".type",
+                $"unknown component type '{typeName}'; register it, or load with UnknownComponents.Keep or Skip");
+        }
         if (instance is not Component component) throw new StoredDataException(path + ".type", $"'{typeName}' is not a component type");
         if (!components.TryAdd(id, component)) throw new StoredDataException(path + ".id", $"another component already has the id {id}");
         gameObject.AddComponent(component);
@@ -157,7 +176,7 @@ internal sealed partial class SceneReader
                 int parentId = JsonRead.Int(parent, path + ".parent");
                 if (!objects.TryGetValue(parentId, out GameObject? parentObject))
                     throw new StoredDataException(path + ".parent", $"no object has the id {parentId}");
-                if (parentObject.Transform == t || IsAncestor(t, parentObject.Transform))
+                if (parentObject.Transform == t || IsAncestor(t, parentObject.Transform, path))
                     throw new StoredDataException(path + ".parent", $"parenting '{t.GameObject.Name}' under object {parentId} would make a loop");
                 t.SetParent(parentObject.Transform, false);
             }
@@ -184,11 +203,65 @@ internal sealed partial class SceneReader
         }
     }
 
-    private static bool IsAncestor(Transform candidate, Transform of)
+    /// <summary>
+    /// Checks what the local values checked one by one add up to: the depth of each object, and its
+    /// world position and scale, finite and within <see cref="SceneLoadBudget"/> (three nested
+    /// positions of 3e38 reach infinity, seven nested scales of 1e6 too). Parents come first, so the
+    /// fault is reported at the first object that has it. One pass over the objects: depths are
+    /// counted from the parent's, and world values are cached by the transforms.
+    /// </summary>
+    private void CheckWorldPlacement()
     {
+        var depths = new Dictionary<Transform, int>(loadedObjects.Count);
+        foreach (LoadedObject loaded in loadedObjects) DepthOf(loaded, depths);
+        foreach (LoadedObject loaded in loadedObjects)
+        {
+            Transform t = loaded.GameObject.Transform;
+            System.Numerics.Vector3 position = t.Position;
+            float farthest = MathF.Max(MathF.Abs(position.X), MathF.Max(MathF.Abs(position.Y), MathF.Abs(position.Z)));
+            if (!(farthest <= SceneLoadBudget.MaxWorldCoordinate))
+                throw new StoredDataException(loaded.Path + ".localPosition",
+                    $"'{t.GameObject.Name}' would be at {position} in the world; a world coordinate may be at most {SceneLoadBudget.MaxWorldCoordinate:0.#e0} m");
+            System.Numerics.Vector3 scale = t.LossyScale;
+            float largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!(largest <= SceneLoadBudget.MaxExtent))
+                throw new StoredDataException(loaded.Path + ".localScale",
+                    $"'{t.GameObject.Name}' would have a world scale of {scale}; a world scale may be at most {SceneLoadBudget.MaxExtent:0} on each axis");
+        }
+    }
+
+    /// <summary>Counts the object's ancestors, up to the nearest one already counted, without recursion.</summary>
+    private static void DepthOf(LoadedObject loaded, Dictionary<Transform, int> depths)
+    {
+        Transform t = loaded.GameObject.Transform;
+        int steps = 0;
+        Transform? known = t;
+        while (known is not null && !depths.ContainsKey(known))
+        {
+            known = known.Parent;
+            steps++;
+        }
+        int depth = (known is null ? -1 : depths[known]) + steps;
+        if (depth > SceneLoadBudget.MaxHierarchyDepth)
+            throw new StoredDataException(loaded.Path + ".parent",
+                $"'{t.GameObject.Name}' has {depth:N0} ancestors; an object may have at most {SceneLoadBudget.MaxHierarchyDepth:N0}");
+        for (Transform u = t; u != known; u = u.Parent!) depths[u] = depth--;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="candidate"/> is above <paramref name="of"/>. The walk ends past the
+    /// depth limit, which a chain that long already breaks, so placing a long chain costs objects
+    /// times the limit, not objects squared.
+    /// </summary>
+    private static bool IsAncestor(Transform candidate, Transform of, string path)
+    {
+        int steps = 0;
         for (Transform? t = of.Parent; t is not null; t = t.Parent)
         {
             if (t == candidate) return true;
+            if (++steps > SceneLoadBudget.MaxHierarchyDepth)
+                throw new StoredDataException(path + ".parent",
+                    $"'{of.GameObject.Name}' has more than {SceneLoadBudget.MaxHierarchyDepth:N0} ancestors; an object may have at most {SceneLoadBudget.MaxHierarchyDepth:N0}");
         }
         return false;
     }

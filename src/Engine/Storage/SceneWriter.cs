@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -9,6 +10,8 @@ namespace Orlenz.Engine.Storage;
 /// then the scene-owned resources the components refer to. Ids are positions in that order, so
 /// saving a loaded scene again gives the same bytes. Main thread only.
 /// </summary>
+[RequiresUnreferencedCode(StorageReflection.Reason)]
+[RequiresDynamicCode(StorageReflection.Reason)]
 internal sealed partial class SceneWriter
 {
     internal const int FormatVersion = 1;
@@ -127,6 +130,11 @@ internal sealed partial class SceneWriter
 
     private void WriteComponent(Component component, string path)
     {
+        if (component is StoredComponent kept)
+        {
+            WriteKept(kept, path);
+            return;
+        }
         Type type = component.GetType();
         if (!ComponentRegistry.TryGetName(type, out string? typeName))
             throw StoreError(path, $"the component type {type.FullName} on '{component.Name}' is not registered; call ComponentRegistry.Register<{type.Name}>(name) at start-up");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -54,6 +55,8 @@ internal sealed class StoredMember
 /// [NotStored]. Base-class members come first, then each class's members in declaration
 /// order, so files keep a stable order. Delegates are code, not data, and are never stored.
 /// </summary>
+[RequiresUnreferencedCode(StorageReflection.Reason)]
+[RequiresDynamicCode(StorageReflection.Reason)]
 internal static class StoredLayout
 {
     private static readonly ConcurrentDictionary<Type, StoredMember[]> Cache = new();

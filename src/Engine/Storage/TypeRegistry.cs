@@ -12,13 +12,20 @@ namespace Orlenz.Engine.Storage;
 public sealed class TypeRegistry
 {
     private readonly TypeRegistry? parent;
-    private readonly object gate = new();
+
+    /// <summary>
+    /// One lock for the whole tree: a registration checks the name and the type against this
+    /// registry and every parent, so a parent registering the same type between those two checks
+    /// would otherwise make the child see it under a name it did not ask for.
+    /// </summary>
+    private readonly object gate;
     private readonly Dictionary<string, Entry> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, string> byType = [];
 
     public TypeRegistry(TypeRegistry? parent = null)
     {
         this.parent = parent;
+        gate = parent?.gate ?? new object();
         if (parent is null) EngineTypes.RegisterAll(this);
     }
 

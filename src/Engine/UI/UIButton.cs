@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Orlenz.Engine.UI;
@@ -21,6 +22,7 @@ public sealed class UIButton : UIElement
     private string? handlerMethod;
 
     /// <summary>Makes a click call <paramref name="method"/> on <paramref name="component"/>; throws when it does not resolve.</summary>
+    [RequiresUnreferencedCode(HandlerByName)]
     public void Bind(Component component, string method)
     {
         ArgumentNullException.ThrowIfNull(component);
@@ -31,13 +33,22 @@ public sealed class UIButton : UIElement
     }
 
     /// <summary>Resolves the stored target and method name; a name that does not resolve fails the load.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Stored names are only loaded by scene files, whose entry points carry RequiresUnreferencedCode.")]
     public override void OnAfterLoad()
     {
         if (string.IsNullOrEmpty(MethodName)) return;
+        // A target kept as stored data has no code in this program: the click does nothing, and the
+        // binding is saved back as it was.
+        if (Target is StoredComponent)
+        {
+            Cache(() => { });
+            return;
+        }
         Cache(Resolve(Target, MethodName, message => new InvalidOperationException(message)));
     }
 
     /// <summary>Calls the bound handler, resolving it first if the fields were set in code.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A handler comes from a scene file or from Bind, both marked as needing unreferenced code; fields assigned in code are looked up by name the same way.")]
     public void Click()
     {
         if (string.IsNullOrEmpty(MethodName)) return;
@@ -53,6 +64,9 @@ public sealed class UIButton : UIElement
         handlerMethod = MethodName;
     }
 
+    private const string HandlerByName = "A button finds its handler by name on its target's runtime type; trimming may remove a method only named in data.";
+
+    [RequiresUnreferencedCode(HandlerByName)]
     private Action Resolve(Component? component, string method, Func<string, Exception> error)
     {
         string button = $"Button '{GameObject?.Name}'";

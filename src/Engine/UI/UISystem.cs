@@ -46,6 +46,7 @@ public sealed class UISystem : SceneSystem
     /// press also counts as the primary pointer going down in the next frame, as a tap does on a
     /// phone. A handler that throws is logged. Returns whether a button took the press.
     /// </summary>
+    [MainThreadOnly]
     public bool Click(Vector2 position)
     {
         Scene.EnsureMainThread();

@@ -13,6 +13,8 @@ public sealed class GameAudio : IDisposable
     private readonly byte[]? musicData;
     private Music music;
     private bool hasMusic;
+    private float musicVolume = 0.5f;
+    private float effectsVolume = 1f;
 
     private GameAudio(bool ready)
     {
@@ -28,7 +30,7 @@ public sealed class GameAudio : IDisposable
         if (hasMusic)
         {
             music.Looping = true;
-            Raylib.SetMusicVolume(music, 0.5f);
+            Raylib.SetMusicVolume(music, musicVolume);
             Raylib.PlayMusicStream(music);
         }
     }
@@ -60,6 +62,7 @@ public sealed class GameAudio : IDisposable
         Sound s = sounds[(int)sound];
         if (!Raylib.IsSoundValid(s)) return;
         Raylib.SetSoundPitch(s, pitch);
+        Raylib.SetSoundVolume(s, effectsVolume);
         Raylib.PlaySound(s);
     }
 
@@ -67,6 +70,14 @@ public sealed class GameAudio : IDisposable
     public void Update()
     {
         if (hasMusic) Raylib.UpdateMusicStream(music);
+    }
+
+    /// <summary>The music bed's and the effects' volumes, 0 to 1; they act at once.</summary>
+    public void SetVolumes(float music, float effects)
+    {
+        musicVolume = music;
+        effectsVolume = effects;
+        if (hasMusic) Raylib.SetMusicVolume(this.music, music);
     }
 
     public void ToggleMute()

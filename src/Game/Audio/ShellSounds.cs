@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlenz.Race;
 
 namespace Orlenz.Game.Audio;
 
@@ -53,20 +54,20 @@ public sealed class ShellSounds
 
         RaceView? race = shell.Race;
         if (race is null) return;
-        var player = race.Player;
+        PlayerReadout player = race.Readout.Player;
         if (!ReferenceEquals(race, watched))
         {
             watched = race;
-            lastPosition = player.Transform.Position;
+            lastPosition = player.Position;
             wasJumping = false;
             wasThrown = false;
-            lastSpeed = player.agent?.Speed ?? 0f;
+            lastSpeed = player.Speed;
             return;
         }
         if (shell.Screen is not (ShellScreen.Race or ShellScreen.Ended)) return;
 
-        Vector3 position = player.Transform.Position;
-        bool grounded = player.agent is { Enabled: true };
+        Vector3 position = player.Position;
+        bool grounded = player.OnTrack;
         if (grounded)
         {
             Vector3 step = position - lastPosition;
@@ -80,13 +81,13 @@ public sealed class ShellSounds
         }
         lastPosition = position;
 
-        float speed = player.agent?.Speed ?? 0f;
-        if (speed - lastSpeed >= player.fastAgentSpeed * 0.5f && player.fastAgentSpeed > 0f) play(GameSound.Boost, 1f);
+        float speed = player.Speed;
+        if (speed - lastSpeed >= player.BoostSpeed * 0.5f && player.BoostSpeed > 0f) play(GameSound.Boost, 1f);
         lastSpeed = speed;
 
-        if (player.isJumping && !wasJumping) play(GameSound.Launch, 1f);
-        if (!player.isJumping && wasJumping) play(GameSound.Landing, 1f);
-        wasJumping = player.isJumping;
+        if (player.Jumping && !wasJumping) play(GameSound.Launch, 1f);
+        if (!player.Jumping && wasJumping) play(GameSound.Landing, 1f);
+        wasJumping = player.Jumping;
 
         bool thrown = race.ContinueShown;
         if (thrown && !wasThrown) play(GameSound.ThrownOff, 1f);

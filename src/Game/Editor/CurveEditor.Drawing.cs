@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orlenz.Tessaline;
 
 namespace Orlenz.Game.Editor;
@@ -22,9 +23,10 @@ public sealed partial class CurveEditor
     {
         drawList.Clear();
         foreach (Curve3D curve in curves) curve.UICurve?.Draw(drawList, hovered);
-        drawList.Sort(BackToFront);
         Composite? pressed = pressedCurve?.elementClickedDown?.owner;
         Composite? under = hovered?.owner;
+        ThinCrowdedPoints(pressed, under);
+        drawList.Sort(BackToFront);
         foreach (IDraw entry in drawList)
         {
             Composite creator = entry.Creator();
@@ -34,14 +36,62 @@ public sealed partial class CurveEditor
         drawList.Clear();
         if (SelectionBox is (var from, var to))
         {
-            var a = new System.Numerics.Vector2(to.X, from.Y);
-            var b = new System.Numerics.Vector2(from.X, to.Y);
+            var a = new Vector2(to.X, from.Y);
+            var b = new Vector2(from.X, to.Y);
             Canvas.Line(from, a, 1f, BoxColor);
             Canvas.Line(a, to, 1f, BoxColor);
             Canvas.Line(to, b, 1f, BoxColor);
             Canvas.Line(b, from, 1f, BoxColor);
         }
     }
+
+    /// <summary>
+    /// Control points closer on the screen than a marker's width to one already kept are left out
+    /// of the picture, in curve order, so a densely sampled curve shows its line rather than a row
+    /// of overlapping discs. Selected, hovered and pressed points always show, and so do both ends.
+    /// They can still be picked: the pointer over one shows it.
+    /// </summary>
+    private void ThinCrowdedPoints(Composite? pressed, Composite? under)
+    {
+        float spacing = IconSize * MarkerSpacing;
+        kept.Clear();
+        int write = 0;
+        for (int read = 0; read < drawList.Count; read++)
+        {
+            IDraw entry = drawList[read];
+            if (entry is ControlPointElement point && !ReferenceEquals(point, pressed) && !ReferenceEquals(point, under) && !Selection.Contains(point.GUID) && !IsEnd(point) && Crowded(point.ScreenPosition, spacing))
+            {
+                continue;
+            }
+            if (entry is ControlPointElement shown) kept.Add(shown.ScreenPosition);
+            drawList[write++] = entry;
+        }
+        drawList.RemoveRange(write, drawList.Count - write);
+    }
+
+    private static bool IsEnd(ControlPointElement point)
+    {
+        List<PointGroup> points = point.Curve.positionCurve!.PointGroups;
+        return ReferenceEquals(points[0], point.Point) || ReferenceEquals(points[^1], point.Point);
+    }
+
+    /// <summary>A kept marker lies within <paramref name="spacing"/> pixels of <paramref name="at"/>; the last few kept are the ones to look at, the curve runs on from them.</summary>
+    private bool Crowded(Vector2 at, float spacing)
+    {
+        float limit = spacing * spacing;
+        for (int i = kept.Count - 1, looked = 0; i >= 0 && looked < CrowdLookBack; i--, looked++)
+        {
+            if (Vector2.DistanceSquared(kept[i], at) < limit) return true;
+        }
+        return false;
+    }
+
+    /// <summary>How far apart, in marker widths, two drawn control points stay at least.</summary>
+    public const float MarkerSpacing = 2.5f;
+
+    private const int CrowdLookBack = 8;
+
+    private readonly List<Vector2> kept = [];
 
     private static DrawSortLayers LayerOf(IDraw entry) => entry is ISortedDraw sorted ? sorted.SortLayer : DrawSortLayers.Points;
 

@@ -21,17 +21,23 @@ public sealed partial class CurveEditor
 
     public bool Undo()
     {
+        string? label = history.UndoLabel;
         if (history.Undo() is not byte[] state) return false;
-        Restore(state, "Undo");
+        Restore(state, ActionText("Undo", label));
         return true;
     }
 
     public bool Redo()
     {
+        string? label = history.RedoLabel;
         if (history.Redo() is not byte[] state) return false;
-        Restore(state, "Redo");
+        Restore(state, ActionText("Redo", label));
         return true;
     }
+
+    /// <summary>"Undo move of 3 points": the verb and the step's name, which starts lower-case after it.</summary>
+    public static string ActionText(string verb, string? label) =>
+        string.IsNullOrEmpty(label) ? verb : $"{verb} {char.ToLowerInvariant(label[0])}{label[1..]}";
 
     private void Restore(byte[] state, string what)
     {
@@ -71,14 +77,23 @@ public sealed partial class CurveEditor
     /// <summary>After points or handles moved: the curve's tables are rebuilt and a new mesh is asked for.</summary>
     public void CurveShapeChanged(Curve3D curve)
     {
+        DataVersion++;
         editInProgress = true;
         curve.Recalculate();
         curve.RequestMeshUpdate();
     }
 
+    /// <summary>After a whole curve object moved: its data is as it was, only its place changed.</summary>
+    public void CurveObjectMoved()
+    {
+        DataVersion++;
+        editInProgress = true;
+    }
+
     /// <summary>After keyframes moved or changed value.</summary>
     public void KeyframesChanged(Curve3D curve)
     {
+        DataVersion++;
         editInProgress = true;
         if (EditMode == Curve3DEditMode.Extrude) curve.Recalculate();
         curve.RequestMeshUpdate();
@@ -91,6 +106,7 @@ public sealed partial class CurveEditor
     /// </summary>
     public void SettingsChanged(Curve3D curve)
     {
+        DataVersion++;
         editInProgress = true;
         curve.Recalculate();
         // The component's own path: compare the settings with their mirrors, then ask for a rebuild.
@@ -131,15 +147,6 @@ public sealed partial class CurveEditor
         if (at.time <= 1e-4f || at.time >= 1f - 1e-4f) return SelectableGUID.Null;
         SelectableGUID added = CurveEditOperations.SplitKeepingShape(curve, at);
         AfterStructureChange(curve, added, "Split curve");
-        return added;
-    }
-
-    /// <summary>Adds a point past the end of the curve and selects it.</summary>
-    public SelectableGUID AppendPoint(Curve3D curve)
-    {
-        SelectCurve(curve);
-        SelectableGUID added = CurveEditOperations.AppendPoint(curve);
-        AfterStructureChange(curve, added, "Add point");
         return added;
     }
 
@@ -239,6 +246,8 @@ public sealed partial class CurveEditor
         SelectedCurve = curve;
         Selection.Clear();
         RebuildElements();
+        // Beside the others it may lie out of the picture or under the panel: the view goes to it.
+        FrameSelection();
         Commit("Add curve");
         return curve;
     }

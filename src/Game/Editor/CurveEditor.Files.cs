@@ -76,10 +76,12 @@ public sealed partial class CurveEditor
             string full = Path.GetFullPath(path);
             if (!WaitForMeshes(MeshWait)) throw new IOException("the meshes were still being built after 30 seconds");
             SceneFile.Save(Scene, full);
+            RemoveRecovery();
             FilePath = full;
             savedVersion = history.CurrentVersion;
             ErrorMessage = null;
             StatusMessage = $"Saved {full}";
+            SaveView(full);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
@@ -120,7 +122,9 @@ public sealed partial class CurveEditor
         savedVersion = history.CurrentVersion;
         ErrorMessage = null;
         StatusMessage = $"Opened {FilePath}";
+        OfferRecovery();
         FrameAll();
+        LoadView(FilePath);
         return true;
     }
 

@@ -17,6 +17,7 @@ public sealed partial class CurveEditor
     private IClickCommand? pressedCommand;
     private Curve3D? pressedCurve;
     private ClickHitData? hovered;
+    private (Vector2, ViewState, long, int, SelectableGUID) hoverKey;
 
     /// <summary>The element under the pointer, as the last frame's click walk found it.</summary>
     public ClickHitData? Hovered => hovered;
@@ -40,20 +41,35 @@ public sealed partial class CurveEditor
         Vector2 delta = input.Mouse - lastMouse;
         if (input.Right && lastRight) Camera.Orbit(delta);
         if (input.Middle && lastMiddle) Camera.Pan(delta);
-        if (input.Wheel != 0f && !input.PointerOverPanel) Camera.Zoom(input.Wheel);
+        if (input.Wheel != 0f && !input.PointerOverPanel) Camera.Zoom(input.Wheel, input.Mouse);
         // While a press is held its element must stay as it is: no undo, delete or file change under it.
         if (!input.KeyboardToPanel && pressedCommand is null && SelectionBox is null) Shortcuts(input);
+        else if (!input.KeyboardToPanel && pressedCommand is not null) DragKeys(input);
 
         bool pressed = input.Left && !lastLeft;
         bool released = !input.Left && lastLeft;
         if (pressed && !input.PointerOverPanel) Press(input);
         else if (input.Left && lastLeft) Drag(input.Mouse);
         else if (released) Release(input.Mouse);
-        if (input.PointerOverPanel) hovered = null;
-        else if (!input.Left) hovered = FindHit(input.Mouse);
+        if (input.PointerOverPanel)
+        {
+            hovered = null;
+            hoverKey = default;
+        }
+        else if (!input.Left)
+        {
+            // The same pointer over the same picture hovers the same thing: an idle frame searches nothing.
+            var key = (input.Mouse, Camera.View, DataVersion, Selection.Count, Selection.Count > 0 ? Selection[0] : SelectableGUID.Null);
+            if (key != hoverKey)
+            {
+                hovered = FindHit(input.Mouse);
+                hoverKey = key;
+            }
+        }
 
         foreach (Curve3D curve in curves) curve.UpdateMesh(false);
         SettleHistory();
+        Autosave(input);
         lastMouse = input.Mouse;
         lastLeft = input.Left;
         lastRight = input.Right;
@@ -89,9 +105,13 @@ public sealed partial class CurveEditor
         Modifiers = input.Shift ? ClickShiftControlState.shift : input.Control ? ClickShiftControlState.control : ClickShiftControlState.none;
         pressedAt = input.Mouse;
         dragging = false;
+        DragAxis = DragAxis.None;
+        Snapping = input.Control;
         ClickHitData? hit = FindHit(input.Mouse);
         if (hit is null)
         {
+            // Ctrl+click on the ground adds a point there to the nearer end of the selected curve.
+            if (Modifiers == ClickShiftControlState.control && EditMode == Curve3DEditMode.PositionCurve && AddPointAtPointer(input.Mouse)) return;
             if (Modifiers != ClickShiftControlState.shift) Selection.Clear();
             SelectionBox = (input.Mouse, input.Mouse);
             return;
@@ -131,7 +151,17 @@ public sealed partial class CurveEditor
         curve.elementClickedDown = null;
         pressedCommand = null;
         pressedCurve = null;
-        if (clicked is { hasBeenDragged: true }) Commit(clicked.owner is KeyframeElement ? "Move keyframe" : "Move point");
+        if (clicked is { hasBeenDragged: true }) Commit(MoveLabel(clicked.owner));
+    }
+
+    /// <summary>Names a finished drag for the undo history: "Move of 3 points", "Move of a handle".</summary>
+    private string MoveLabel(Clickable moved)
+    {
+        if (moved is TangentHandleElement) return "Move of a handle";
+        if (moved is CurveLineElement) return "Move of the curve object";
+        int count = Math.Max(Selection.Count, 1);
+        string what = moved is KeyframeElement ? "keyframe" : "point";
+        return count == 1 ? $"Move of a {what}" : $"Move of {count} {what}s";
     }
 
     /// <summary>Selects every point or keyframe of the selected curve drawn inside the box (added to the selection with Shift).</summary>
@@ -182,13 +212,23 @@ public sealed partial class CurveEditor
             if (input.WasPressed(EditorKey.S)) Save();
             if (input.WasPressed(EditorKey.A)) SelectAll();
             if (input.WasPressed(EditorKey.E)) ExportGltf(ExportPath);
+            // With points selected these act on the points; with none, on the whole curve object.
+            bool points = EditMode == Curve3DEditMode.PositionCurve && Selection.Count > 0;
+            if (input.WasPressed(EditorKey.C) && !(points ? CopySelection() > 0 : CopyCurve())) StatusMessage = "Nothing to copy";
+            // The last thing copied is pasted: points past the end of the selected curve, or a whole curve.
+            if (input.WasPressed(EditorKey.V)) _ = HasCopiedCurve ? PasteCurve() : Paste();
+            if (input.WasPressed(EditorKey.D)) _ = points ? DuplicateSelection() : DuplicateCurve();
             return;
         }
         if (input.WasPressed(EditorKey.Delete)) DeleteSelection();
         if (input.WasPressed(EditorKey.F)) FrameSelection();
         if (input.WasPressed(EditorKey.L) && SelectedCurve is Curve3D looped) SetClosedLoop(looped, !looped.positionCurve!.isClosedLoop);
-        if (input.WasPressed(EditorKey.E) && SelectedCurve is Curve3D extended) AppendPoint(extended);
+        if (input.WasPressed(EditorKey.E)) ExtendSelectedCurve();
         if (input.WasPressed(EditorKey.Escape)) RequestQuit();
+        if (input.WasPressed(EditorKey.TopView)) Camera.LookFrom(PlanView.Top);
+        if (input.WasPressed(EditorKey.FrontView)) Camera.LookFrom(PlanView.Front);
+        if (input.WasPressed(EditorKey.SideView)) Camera.LookFrom(PlanView.Side);
+        if (input.WasPressed(EditorKey.PerspectiveView)) Camera.LookInPerspective();
         for (int i = 0; i < 7; i++)
         {
             if (input.WasPressed(EditorKey.Mode1 + i)) SetEditMode(EditModeOrder[i]);
@@ -214,7 +254,12 @@ public sealed partial class CurveEditor
     {
         QuitPending = false;
         if (save) QuitConfirmed = Save();
-        else if (discard) QuitConfirmed = true;
+        else if (discard)
+        {
+            QuitConfirmed = true;
+            // Chosen: the next start does not offer the work that was thrown away.
+            if (RecoveryOffered is null) RemoveRecovery();
+        }
     }
 
     /// <summary>Looks at the selected points or keyframes, or at the whole selected curve when none is selected, or at everything.</summary>

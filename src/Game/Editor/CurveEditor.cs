@@ -31,7 +31,9 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
         // A scene that was never saved has no saved version; it counts as changed once edited.
         savedVersion = path is null ? -1 : history.CurrentVersion;
         Adopt(scene, keepSelection: false);
+        OfferRecovery();
         FrameAll();
+        if (path is not null) LoadView(path);
     }
 
     public readonly OrbitCamera Camera = new();
@@ -68,6 +70,9 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
 
     public EditHistory History => history;
 
+    /// <summary>Counts changes to the curves' data and to the handles, so views of them know when to look again.</summary>
+    public long DataVersion { get; private set; }
+
     public float IconSize => BaseIconSize * MathF.Max(CurveUIStatic.buttonSizeScalar, GUITexturesAndStyles.ButtonSizeScalarMin);
 
     /// <summary>A new scene with one curve object and a camera, to be saved to <paramref name="path"/> when given (nothing is written yet).</summary>
@@ -76,7 +81,11 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
         LevelRegistration.Register();
         Scene scene = NewScene.Create();
         var editor = new CurveEditor(scene, null, SceneFile.ToJson(scene));
-        if (path is not null) editor.FilePath = Path.GetFullPath(path);
+        if (path is not null)
+        {
+            editor.FilePath = Path.GetFullPath(path);
+            editor.OfferRecovery();
+        }
         return editor;
     }
 
@@ -112,24 +121,34 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
     {
         children.Add(new CurveLineElement(root, this, curve));
         if (!ReferenceEquals(curve, SelectedCurve) || curve.positionCurve is not BezierCurve line) return;
+        // Keyframes are listed through selection, which offers only those on the curve as it is: on an
+        // opened loop the ones of its closing segment are off the curve and have no place to be drawn.
         if (EditMode == Curve3DEditMode.PositionCurve)
         {
             // The keyframes of every sampler show as small markers, so their places are seen while shaping.
             foreach (ISampler other in curve.DistanceSamplers)
             {
-                foreach (ISamplerPoint keyframe in other.GetPoints(line)) children.Add(new KeyframeElement(root, this, curve, other, keyframe, interactive: false));
+                for (int i = 0; i < other.NumSelectables(curve); i++) children.Add(new KeyframeElement(root, this, curve, other, (ISamplerPoint)other.GetSelectable(i, curve), interactive: false));
             }
             foreach (PointGroup point in line.PointGroups) children.Add(new ControlPointElement(root, this, curve, point));
-            if (!line.isClosedLoop) children.Add(new AppendButtonElement(root, this, curve));
+            children.Add(new GizmoArm(root, this, curve, DragAxis.X));
+            children.Add(new GizmoArm(root, this, curve, DragAxis.Y));
+            children.Add(new GizmoArm(root, this, curve, DragAxis.Z));
+            if (!line.isClosedLoop)
+            {
+                children.Add(new AppendButtonElement(root, this, curve));
+                children.Add(new AppendButtonElement(root, this, curve, atStart: true));
+            }
             return;
         }
         var sampler = (ISampler)ActiveElementOf(curve, EditMode);
-        foreach (ISamplerPoint keyframe in sampler.GetPoints(line)) children.Add(new KeyframeElement(root, this, curve, sampler, keyframe));
+        for (int i = 0; i < sampler.NumSelectables(curve); i++) children.Add(new KeyframeElement(root, this, curve, sampler, (ISamplerPoint)sampler.GetSelectable(i, curve)));
     }
 
     /// <summary>Hangs fresh handles below every curve's root, after anything that adds, removes or reorders them.</summary>
     public void RebuildElements()
     {
+        DataVersion++;
         foreach (Curve3D curve in curves)
         {
             curve.UICurve ??= new UICurve(null, curve);

@@ -6,10 +6,14 @@ namespace Orlenz.Game.Editor;
 public enum EditorKey
 {
     A,
+    C,
+    D,
     E,
     F,
     L,
     S,
+    V,
+    X,
     Y,
     Z,
     Delete,
@@ -21,6 +25,18 @@ public enum EditorKey
     Mode5,
     Mode6,
     Mode7,
+
+    /// <summary>Number pad 7: looking straight down.</summary>
+    TopView,
+
+    /// <summary>Number pad 1: looking along +z.</summary>
+    FrontView,
+
+    /// <summary>Number pad 3: looking along −x.</summary>
+    SideView,
+
+    /// <summary>Number pad 5: the ordinary perspective again.</summary>
+    PerspectiveView,
 }
 
 /// <summary>
@@ -40,6 +56,12 @@ public sealed class EditorInput
 
     public float Wheel;
 
+    /// <summary>Seconds since the last frame; the autosave counts them.</summary>
+    public float DeltaTime;
+
+    /// <summary>The window lost the keyboard focus this frame (another program came to the front).</summary>
+    public bool FocusLost;
+
     public bool Shift;
 
     public bool Control;
@@ -47,7 +69,7 @@ public sealed class EditorInput
     /// <summary>The panel has the pointer: the scene neither hovers nor takes clicks.</summary>
     public bool PointerOverPanel;
 
-    /// <summary>The panel takes the typing (a text or number field is being edited): shortcuts wait.</summary>
+    /// <summary>A panel widget is under the pointer, held or typed into: the keys are the panel's and shortcuts wait.</summary>
     public bool KeyboardToPanel;
 
     public readonly List<EditorKey> Pressed = [];

@@ -10,7 +10,10 @@ namespace Orlenz.Game.Editor;
 /// </summary>
 public sealed class EditorScript
 {
-    private readonly EditorInput input = new();
+    /// <summary>The length of one scripted frame, in seconds.</summary>
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly EditorInput input = new() { DeltaTime = FrameSeconds };
 
     public EditorScript(CurveEditor editor)
     {
@@ -18,6 +21,13 @@ public sealed class EditorScript
     }
 
     public CurveEditor Editor { get; }
+
+    /// <summary>What the window reports of the panel: one of its widgets has the keys, so shortcuts wait.</summary>
+    public bool PanelTakesKeys
+    {
+        get => input.KeyboardToPanel;
+        set => input.KeyboardToPanel = value;
+    }
 
     /// <summary>Runs <paramref name="frames"/> frames with the input as it stands; keys count as pressed in the first only.</summary>
     public EditorScript Step(int frames = 1)
@@ -27,6 +37,7 @@ public sealed class EditorScript
             Editor.Frame(input);
             input.Pressed.Clear();
             input.Wheel = 0f;
+            input.FocusLost = false;
         }
         return this;
     }
@@ -54,11 +65,25 @@ public sealed class EditorScript
         return this;
     }
 
+    /// <summary>Presses the left button at <paramref name="position"/> and holds it.</summary>
+    public EditorScript Press(Vector2 position)
+    {
+        MoveTo(position);
+        input.Left = true;
+        return Step();
+    }
+
+    public EditorScript Release()
+    {
+        input.Left = false;
+        return Step();
+    }
+
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames and releases there.</summary>
-    public EditorScript Drag(Vector2 from, Vector2 to, int frames = 8, bool shift = false)
+    public EditorScript Drag(Vector2 from, Vector2 to, int frames = 8, bool shift = false, bool control = false)
     {
         MoveTo(from);
-        Hold(shift, false);
+        Hold(shift, control);
         input.Left = true;
         Step();
         MoveTo(to, frames);
@@ -75,6 +100,16 @@ public sealed class EditorScript
         Step();
         Hold(false, false);
         return this;
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of editor time with nothing touched.</summary>
+    public EditorScript Wait(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds));
+
+    /// <summary>Runs one frame in which the window loses the focus.</summary>
+    public EditorScript LoseFocus()
+    {
+        input.FocusLost = true;
+        return Step();
     }
 
     public EditorScript Wheel(float notches)

@@ -12,7 +12,17 @@ public sealed class OrbitCamera
     public const float NearPlane = 0.05f;
 
     private const float MinDistance = 0.2f;
-    private const float MaxDistance = 5000f;
+    private const float MaxDistance = 15000f;
+
+    /// <summary>The field of view of the ordinary view, degrees.</summary>
+    public const float PerspectiveFieldOfView = 50f;
+
+    /// <summary>
+    /// The field of view of the top, front and side views, degrees: seen from far off through so
+    /// narrow a lens, lines that are parallel in the world stay parallel on the screen, so lengths
+    /// and alignments can be read off as on a plan.
+    /// </summary>
+    public const float FlatFieldOfView = 4f;
     private const float DegreesPerPixel = 0.3f;
 
     public Vector3 Target;
@@ -25,7 +35,10 @@ public sealed class OrbitCamera
 
     public float Distance = 16f;
 
-    public float FieldOfView = 50f;
+    public float FieldOfView = PerspectiveFieldOfView;
+
+    /// <summary>The view is one of the flat plan views rather than the ordinary perspective.</summary>
+    public bool IsFlat => FieldOfView < PerspectiveFieldOfView;
 
     /// <summary>Size of the picture in pixels.</summary>
     public Vector2 Viewport = new(1280, 720);
@@ -42,12 +55,22 @@ public sealed class OrbitCamera
         }
     }
 
-    // Left-handed: right = up × forward, up = forward × right.
-    public Vector3 Right => Vector3.Normalize(Vector3.Cross(Vector3.UnitY, Forward));
+    // Left-handed: right = up × forward (taken from the yaw alone, so it stays defined looking straight down), up = forward × right.
+    public Vector3 Right
+    {
+        get
+        {
+            float y = Yaw * MathF.PI / 180f;
+            return new Vector3(MathF.Cos(y), 0f, -MathF.Sin(y));
+        }
+    }
 
     public Vector3 Up => Vector3.Cross(Forward, Right);
 
     public Vector3 Position => Target - Forward * Distance;
+
+    /// <summary>Everything the picture depends on; two equal views project every point alike.</summary>
+    public ViewState View => new(Target, Yaw, Pitch, Distance, FieldOfView, Viewport);
 
     private float FocalPixels => Viewport.Y / 2f / MathF.Tan(FieldOfView * MathF.PI / 360f);
 
@@ -91,8 +114,36 @@ public sealed class OrbitCamera
         return true;
     }
 
+    /// <summary>
+    /// Looks straight down (<see cref="PlanView.Top"/>), along +z (<see cref="PlanView.Front"/>) or
+    /// along −x (<see cref="PlanView.Side"/>) through the flat lens, keeping the target and how much
+    /// of the scene the picture holds.
+    /// </summary>
+    public void LookFrom(PlanView view)
+    {
+        (Yaw, Pitch) = view switch
+        {
+            PlanView.Top => (0f, 90f),
+            PlanView.Front => (0f, 0f),
+            _ => (-90f, 0f),
+        };
+        SetFieldOfView(FlatFieldOfView);
+    }
+
+    /// <summary>Back to the ordinary perspective, keeping how much of the scene the picture holds.</summary>
+    public void LookInPerspective() => SetFieldOfView(PerspectiveFieldOfView);
+
+    private void SetFieldOfView(float degrees)
+    {
+        float halfHeight = Distance * MathF.Tan(FieldOfView * MathF.PI / 360f);
+        FieldOfView = degrees;
+        Distance = Math.Clamp(halfHeight / MathF.Tan(degrees * MathF.PI / 360f), MinDistance, MaxDistance);
+    }
+
+    /// <summary>Turns the view; a plan view becomes the ordinary perspective as soon as it is turned.</summary>
     public void Orbit(Vector2 pixels)
     {
+        if (IsFlat && pixels != Vector2.Zero) LookInPerspective();
         Yaw += pixels.X * DegreesPerPixel;
         Pitch = Math.Clamp(Pitch + pixels.Y * DegreesPerPixel, -89f, 89f);
     }
@@ -104,10 +155,23 @@ public sealed class OrbitCamera
         Target += (-Right * pixels.X + Up * pixels.Y) * unitsPerPixel;
     }
 
-    public void Zoom(float wheel)
+    /// <summary>
+    /// Zooms by <paramref name="wheel"/> notches towards the place under <paramref name="cursor"/>
+    /// (at the target's depth), which stays under the cursor; without a cursor, towards the target.
+    /// </summary>
+    public void Zoom(float wheel, Vector2? cursor = null)
     {
         if (!float.IsFinite(wheel)) return;
+        float before = Distance = Math.Clamp(Distance, MinDistance, MaxDistance);
         Distance = Math.Clamp(Distance * MathF.Pow(0.85f, wheel), MinDistance, MaxDistance);
+        if (cursor is not Vector2 at || !float.IsFinite(at.X + at.Y)) return;
+        Vector3 ray = RayDirection(at);
+        float ahead = Vector3.Dot(ray, Forward);
+        if (ahead < 1e-3f) return;
+        // Scaling the camera and its target about the place under the cursor keeps that place where it is on the screen.
+        Vector3 eye = Target - Forward * before;
+        Vector3 under = eye + ray * (before / ahead);
+        Target = under + (Target - under) * (Distance / before);
     }
 
     /// <summary>Looks at the middle of <paramref name="points"/> from far enough to see them all; nothing to frame leaves the view as it is.</summary>
@@ -130,4 +194,15 @@ public sealed class OrbitCamera
         // Centre the framed points in the part of the picture the panel leaves free.
         Target += Right * (CoveredRight / 2f * Distance / FocalPixels);
     }
+}
+
+/// <summary>The settings of an <see cref="OrbitCamera"/> that decide where things appear on the screen.</summary>
+public readonly record struct ViewState(Vector3 Target, float Yaw, float Pitch, float Distance, float FieldOfView, Vector2 Viewport);
+
+/// <summary>The flat plan views.</summary>
+public enum PlanView
+{
+    Top,
+    Front,
+    Side,
 }

@@ -45,6 +45,9 @@ public sealed record LevelPlan
 
     public PlayerTuning Player { get; init; } = new();
 
+    /// <summary>The bot's time on the level, in seconds: the par the end screen shows.</summary>
+    public required float ParSeconds { get; init; }
+
     public Color TrackColor { get; init; } = new(0.32f, 0.34f, 0.4f);
 
     public Color RailColor { get; init; } = new(0.95f, 0.95f, 0.98f);

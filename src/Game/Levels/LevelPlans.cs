@@ -8,8 +8,11 @@ namespace Orlenz.Game.Levels;
 /// than about 14 m of radius carry out zones. Trampolines come early, so that no rival is in the air
 /// (and so out of the ranking) when the player arrives, and lie where the track is level. From the
 /// third level on the tight bends are long and close together, some straight after a boost, and no
-/// long fast stretch follows them: a player who holds on the whole way is thrown off too often to
-/// win back the lost ground.
+/// long fast stretch follows them. The player's floor speed is high enough that letting go for a
+/// whole red bend costs little, and a throw-off is armed again soon after Continue, so a runner
+/// that reaches a red kerb at top speed is thrown off again and again along it: letting go in the
+/// red bends beats holding on everywhere, and from the second level on holding the whole way loses.
+/// Each level's par is the time the bot takes.
 /// </summary>
 public static class LevelPlans
 {
@@ -26,6 +29,8 @@ public static class LevelPlans
         Boosts = [new(12f, 18f), new(75f, 81f), new(140f, 146f)],
         Trampolines = [24f],
         RivalSpeeds = [4.4f, 4.8f, 5.2f, 5.6f, 6.0f],
+        ParSeconds = 29.9f,
+        Player = new() { MinSpeed = 4.2f, CanBeOutDelay = 0.05f },
         TrackColor = new(0.24f, 0.24f, 0.28f),
         GroundColor = new(0.42f, 0.7f, 0.32f),
         SceneryColor = new(0.96f, 0.95f, 0.9f),
@@ -45,7 +50,9 @@ public static class LevelPlans
         Boosts = [new(12f, 18f), new(116f, 122f), new(178f, 184f)],
         Trampolines = [22f],
         RivalSpeeds = [4.8f, 5.2f, 5.6f, 6.0f, 6.4f],
-        TrackColor = new(0.6f, 0.26f, 0.18f),
+        ParSeconds = 32.4f,
+        Player = new() { MinSpeed = 4.5f, CanBeOutDelay = 0.05f },
+        TrackColor = new(0.36f, 0.28f, 0.26f),
         GroundColor = new(0.92f, 0.8f, 0.52f),
     };
 
@@ -62,7 +69,9 @@ public static class LevelPlans
         ],
         Boosts = [new(12f, 18f), new(240f, 246f)],
         Trampolines = [22f],
-        RivalSpeeds = [5.0f, 5.4f, 5.8f, 6.2f, 6.5f],
+        RivalSpeeds = [5.15f, 5.55f, 5.95f, 6.35f, 6.65f],
+        ParSeconds = 33.3f,
+        Player = new() { MinSpeed = 4.5f, CanBeOutDelay = 0.08f },
         TrackColor = new(0.88f, 0.76f, 0.54f),
         GroundColor = new(0.14f, 0.3f, 0.36f),
         SceneryColor = new(0.62f, 0.6f, 0.58f),
@@ -83,7 +92,9 @@ public static class LevelPlans
         ],
         Boosts = [new(12f, 18f), new(188f, 194f), new(280f, 286f)],
         Trampolines = [22f, 128f],
-        RivalSpeeds = [5.0f, 5.4f, 5.8f, 6.2f, 6.5f],
+        RivalSpeeds = [5.15f, 5.55f, 5.95f, 6.35f, 6.65f],
+        ParSeconds = 42.1f,
+        Player = new() { MinSpeed = 4.5f, CanBeOutDelay = 0.08f },
         TrackColor = new(0.22f, 0.22f, 0.25f),
         GroundColor = new(0.72f, 0.4f, 0.24f),
         SceneryColor = new(0.86f, 0.64f, 0.42f),
@@ -106,7 +117,9 @@ public static class LevelPlans
         ],
         Boosts = [new(12f, 18f), new(100f, 106f)],
         Trampolines = [22f, 123f],
-        RivalSpeeds = [5.1f, 5.5f, 5.9f, 6.2f, 6.6f],
+        RivalSpeeds = [5.55f, 5.95f, 6.35f, 6.65f, 7.05f],
+        ParSeconds = 51.5f,
+        Player = new() { MinSpeed = 4.5f, CanBeOutDelay = 0.16f },
         TrackColor = new(0.2f, 0.24f, 0.36f),
         GroundColor = new(0.9f, 0.93f, 0.97f),
         RailColor = new(0.2f, 0.45f, 0.3f),
@@ -127,7 +140,9 @@ public static class LevelPlans
         ],
         Boosts = [new(12f, 18f), new(179f, 185f), new(348f, 354f)],
         Trampolines = [22f, 221f],
-        RivalSpeeds = [5.2f, 5.6f, 6.0f, 6.3f, 6.6f],
+        RivalSpeeds = [5.45f, 5.85f, 6.25f, 6.55f, 6.85f],
+        ParSeconds = 49.5f,
+        Player = new() { MinSpeed = 4.5f, CanBeOutDelay = 0.12f },
         TrackColor = new(0.86f, 0.8f, 0.7f),
         GroundColor = new(0.2f, 0.14f, 0.14f),
         RailColor = new(0.55f, 0.55f, 0.6f),

@@ -21,5 +21,6 @@ public static class LevelRegistration
         ComponentRegistry.Register<camera_script>(nameof(camera_script));
         ComponentRegistry.Register<fin_serp_fx>(nameof(fin_serp_fx));
         ComponentRegistry.Register<CameraHeading>(nameof(CameraHeading));
+        ComponentRegistry.Register<LevelPar>(nameof(LevelPar));
     }
 }

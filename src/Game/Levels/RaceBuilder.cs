@@ -49,6 +49,7 @@ public sealed class RaceBuilder
         // Inactive while it is put together, so that every component starts with its references set.
         g_manager manager = RaceKit.Manager(scene);
         race = manager.GameObject;
+        race.AddComponent<LevelPar>().Seconds = layout.Plan.ParSeconds;
 
         GameObject ui = Child(race, "UI");
         GameObject startingText = Text(ui, "Starting text", "Hold to run", UIAnchor.Bottom, new Vector2(0f, -120f), active: true);
@@ -85,7 +86,7 @@ public sealed class RaceBuilder
         CameraRig(playerObject, player);
         GameObject finish = track.FinishVolume;
         finish.SetActive(false);
-        finish.AddComponent<fin_serp_fx>().FinParticle = track.Streamers;
+        RaceKit.FinishStreamers(finish, track.Streamers);
         finish.SetActive(true);
         race.SetActive(true);
     }

@@ -57,7 +57,7 @@ internal sealed partial class ShellRenderer
         // A ring round the button that Space and Enter press (the gold one).
         if (shell.DefaultRaceButton() is UIButton button && button.IsActiveAndEnabled) Ring(UILayout.Rectangle(button, size));
         else if (shell.DefaultButton() is ShellButton own) Ring(own.Rect(size));
-        if (result.Won) confetti.Draw(shell.ScreenSeconds, size, scale);
+        if (result.Won && !shell.Settings.ReducedMotion) confetti.Draw(shell.ScreenSeconds, size, scale);
     }
 
     /// <summary>"New best!" only when a stored best was beaten; otherwise the bests to beat.</summary>

@@ -25,7 +25,14 @@ internal sealed partial class ShellRenderer
             reachedLine = $"Level {reachedShown + 1} reached";
         }
         Title(reachedLine, 0.34f, 34f, Soft);
-        Body("Tap anywhere or press Space to play", new Vector2(size.X / 2f, size.Y * 0.42f), 26f, Color.White);
+        string how = shell.LastDevice == InputDevice.Gamepad ? "Press A to play" : "Tap anywhere or press Space to play";
+        Body(how, new Vector2(size.X / 2f, size.Y * 0.42f), 26f, Color.White);
+    }
+
+    private void DrawSettings()
+    {
+        Dim(0.7f);
+        Display("Settings", new Vector2(size.X / 2f, 80f * scale), 56f, Color.White);
     }
 
     private void DrawLevelSelect(GameShell shell)
@@ -84,6 +91,6 @@ internal sealed partial class ShellRenderer
         Stars(most == 0 ? 0 : (int)MathF.Round((float)LevelStars.Most * stars / most), new Vector2(size.X / 2f, size.Y * 0.52f), 26f * scale);
         Title(finaleLines.Stars, 0.62f, 40f, Soft);
         Body("Go back to any level to earn the stars you missed", new Vector2(size.X / 2f, size.Y * 0.7f), 26f, Soft);
-        confetti.Draw(shell.ScreenSeconds, size, scale);
+        if (!shell.Settings.ReducedMotion) confetti.Draw(shell.ScreenSeconds, size, scale);
     }
 }

@@ -17,7 +17,7 @@ internal sealed partial class ShellRenderer
         Title($"Level {shell.Level + 1}", 0.2f, 110f, Color.White);
         // White and outlined, low on the screen: clear of the pads and of the runners' heads. It
         // breathes in size rather than fading, so it never grows faint.
-        Title("Tap to start", 0.84f, 48f * (1f + 0.04f * MathF.Sin(shell.ScreenSeconds * 3f)), Color.White);
+        Title(shell.LastDevice == InputDevice.Gamepad ? "Press A to start" : "Tap to start", 0.84f, 48f * (1f + 0.04f * MathF.Sin(shell.ScreenSeconds * 3f)), Color.White);
     }
 
     private void DrawCountdown(GameShell shell)
@@ -35,7 +35,7 @@ internal sealed partial class ShellRenderer
         // The place in the corner, as "2nd / 6".
         string place = PlaceText(race.Place, race.RunnerCount);
         text.Draw(place, new Vector2(24f, 14f) * scale, 56f * scale, race.Place == 1 ? Gold : Color.White);
-        DrawSpeedLines(shell);
+        if (!shell.Settings.ReducedMotion) DrawSpeedLines(shell);
         DrawDust(shell, race);
         DrawProgress(race);
         DrawPrompt(shell, race);

@@ -43,6 +43,7 @@ internal sealed partial class ShellRenderer(TextPainter text, SceneRenderer view
             case ShellScreen.Paused: DrawPaused(); break;
             case ShellScreen.Ended: DrawEnded(shell); break;
             case ShellScreen.Finale: DrawFinale(shell); break;
+            case ShellScreen.Settings: DrawSettings(); break;
         }
         DrawButtons(shell);
         DrawSigns(signs);

@@ -12,6 +12,9 @@ public sealed class GameSession : IDisposable
     /// <summary>A run that waits for the level to end but never sees it end stops here (ten minutes of play).</summary>
     public const int UntilFinishedFrameCap = 36_000;
 
+    /// <summary>The frame length of runs without a window (a headless race, an export): fixed, so they are reproducible.</summary>
+    public const float FixedFrameSeconds = 1f / 60f;
+
     private readonly GameOptions options;
     private readonly GameContent content;
     private readonly IPointerSource? pointer;
@@ -44,15 +47,29 @@ public sealed class GameSession : IDisposable
     /// <summary>Checks the start level against the build list; the message says what is wrong.</summary>
     public bool TryStart(out string? error) => TryStart(options.Level ?? 0, out error);
 
-    /// <summary>Starts at <paramref name="level"/> (the shell's title shows the level the player reached).</summary>
-    public bool TryStart(int level, out string? error)
+    /// <summary>
+    /// Starts at <paramref name="level"/> (the shell's title shows the level the player reached).
+    /// A <paramref name="backdrop"/> level only stands behind the title and is replaced before it
+    /// runs: it gets an analytics SDK of its own that reports nothing, so the launch's SDK hears
+    /// first from the level the player starts.
+    /// </summary>
+    public bool TryStart(int level, out string? error, bool backdrop = false)
     {
         if (level >= content.SceneCount)
         {
             error = $"--level {level} is outside the build list of {content.SceneCount} scene(s) (0 to {content.SceneCount - 1})";
             return false;
         }
-        Scenes.LoadScene(level);
+        AnalyticsSdk launch = Scenes.Analytics;
+        if (backdrop) Scenes.Analytics = new AnalyticsSdk();
+        try
+        {
+            Scenes.LoadScene(level);
+        }
+        finally
+        {
+            Scenes.Analytics = launch;
+        }
         error = null;
         return true;
     }

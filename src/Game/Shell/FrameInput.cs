@@ -11,6 +11,21 @@ public enum GameKey
     Escape,
     FullScreen,
     Mute,
+    /// <summary>The arrows, a pad's cross or stick: move between the buttons of a menu.</summary>
+    Up,
+    Down,
+    Left,
+    Right,
+    /// <summary>A pad's east button: back out of a menu (it does not pause a race).</summary>
+    Back,
+}
+
+/// <summary>What the player used last, so hints can name its buttons.</summary>
+public enum InputDevice
+{
+    Pointer,
+    Keyboard,
+    Gamepad,
 }
 
 /// <summary>
@@ -31,6 +46,9 @@ public sealed class FrameInput
 
     public IReadOnlyList<GameKey> Keys => keys;
 
+    /// <summary>The device the player used last, this frame or before.</summary>
+    public InputDevice LastDevice { get; internal set; }
+
     /// <summary>The finger went down at least once: a press, a touch or the space bar.</summary>
     public bool WentDown => presses.Count > 0 || keys.Contains(GameKey.Space);
 
@@ -47,6 +65,7 @@ public sealed class FrameInput
         target.presses.AddRange(presses);
         target.keys.AddRange(keys);
         target.Held = held;
+        target.LastDevice = LastDevice;
         Clear();
     }
 
@@ -77,6 +96,7 @@ public sealed class InputQueue
     private bool mouseHeld;
     private bool touchHeld;
     private bool spaceHeld;
+    private bool padHeld;
 
     /// <summary>
     /// How many samples apart a counted press and a change of the button's state may be seen and
@@ -102,6 +122,7 @@ public sealed class InputQueue
     {
         sampleIndex++;
         int changes = (mouseButton && !mouseHeld) || (touching && !touchHeld && !mouseButton) ? 1 : 0;
+        if (changes > 0 || countedPresses > 0) collecting.LastDevice = InputDevice.Pointer;
         mouseHeld = mouseButton;
         touchHeld = touching;
         spaceHeld = spaceBar;
@@ -140,13 +161,27 @@ public sealed class InputQueue
     public void Key(GameKey key)
     {
         collecting.AddKey(key);
+        collecting.LastDevice = InputDevice.Keyboard;
         if (key == GameKey.Space) spaceHeld = true;
+    }
+
+    /// <summary>
+    /// A gamepad as the last poll left it: <paramref name="fingerHeld"/> is its run button or
+    /// trigger, <paramref name="pressed"/> the keys its buttons, cross and stick gave since the
+    /// last sample. A run button that went down is the finger going down, as the space bar is.
+    /// </summary>
+    public void SamplePad(bool fingerHeld, ReadOnlySpan<GameKey> pressed)
+    {
+        if (fingerHeld && !padHeld) collecting.AddKey(GameKey.Space);
+        padHeld = fingerHeld;
+        foreach (GameKey key in pressed) collecting.AddKey(key);
+        if (fingerHeld || pressed.Length > 0) collecting.LastDevice = InputDevice.Gamepad;
     }
 
     /// <summary>The input since the previous call. The returned object is reused by the next call.</summary>
     public FrameInput Drain()
     {
-        collecting.MoveTo(handedOut, mouseHeld || touchHeld || spaceHeld);
+        collecting.MoveTo(handedOut, mouseHeld || touchHeld || spaceHeld || padHeld);
         return handedOut;
     }
 }

@@ -24,8 +24,12 @@ public sealed class GameShell
     private readonly ShellPointer pointer;
     private readonly bool autoplay;
     private readonly List<ShellButton> buttons = [];
+    private readonly RunToggle toggle = new();
     private float heldSeconds;
     private bool hadFocus;
+    // The button chosen with the arrows or a pad, as an index into the buttons; -1 while none is.
+    private int focus = -1;
+    private ShellScreen settingsReturn = ShellScreen.Title;
     private bool thrownOff;
 
     public GameShell(GameSession session, ShellPointer pointer, ProgressStore progress, ShellStart start, bool autoplay)
@@ -38,6 +42,15 @@ public sealed class GameShell
     }
 
     public ProgressStore Progress { get; }
+
+    /// <summary>The player's settings; changes apply from the next frame.</summary>
+    public GameSettings Settings { get; set; } = new();
+
+    /// <summary>Called with the settings when the player leaves the settings screen (the window saves them); absent in tests that keep nothing.</summary>
+    public Action<GameSettings>? SaveSettings { get; set; }
+
+    /// <summary>What the player used last, so the screens can name its buttons in their hints.</summary>
+    public InputDevice LastDevice { get; private set; }
 
     public ShellStart Start { get; }
 
@@ -107,6 +120,7 @@ public sealed class GameShell
     public void Frame(FrameInput input, float frameSeconds, Vector2 screenSize)
     {
         ScreenSeconds += frameSeconds;
+        LastDevice = input.LastDevice;
         bool fingerDown = false;
         // Indexed loops: a foreach over the read-only lists would allocate an enumerator every frame.
         IReadOnlyList<GameKey> keys = input.Keys;
@@ -117,6 +131,15 @@ public sealed class GameShell
             {
                 case GameKey.Escape:
                     Escape();
+                    break;
+                case GameKey.Back:
+                    if (Screen != ShellScreen.Race) Escape();
+                    break;
+                case GameKey.Up:
+                case GameKey.Down:
+                case GameKey.Left:
+                case GameKey.Right:
+                    MoveFocus(key, screenSize);
                     break;
                 case GameKey.Enter:
                 case GameKey.Space:
@@ -218,6 +241,22 @@ public sealed class GameShell
             case ShellAction.Menu:
                 Show(ShellScreen.LevelSelect);
                 break;
+            case ShellAction.Settings:
+                if (Screen is ShellScreen.Title or ShellScreen.Paused) settingsReturn = Screen;
+                Show(ShellScreen.Settings);
+                break;
+            case ShellAction.SettingsRow:
+                if ((uint)chosen >= (uint)SettingsMenu.Count) return;
+                SettingsMenu.Next(chosen, Settings);
+                // The labels show the new value; the row keeps the focus.
+                int kept = focus;
+                Show(ShellScreen.Settings);
+                focus = kept >= 0 ? kept : chosen;
+                break;
+            case ShellAction.SettingsDone:
+                SaveSettings?.Invoke(Settings);
+                Show(settingsReturn);
+                break;
             case ShellAction.Finale:
                 if (Screen == ShellScreen.Ended) Show(ShellScreen.Finale);
                 break;
@@ -238,15 +277,47 @@ public sealed class GameShell
             case ShellScreen.Countdown:
             case ShellScreen.Finale:
             case ShellScreen.Ended: Do(ShellAction.Menu); break;
+            case ShellScreen.Settings: Do(ShellAction.SettingsDone); break;
         }
     }
 
-    /// <summary>The button that Space and Enter press on the current screen, if any.</summary>
+    /// <summary>
+    /// Moves the focus to the nearest button in the direction of <paramref name="key"/>, starting
+    /// from the focused button or, before any, the screen's default. Nearest weighs the distance
+    /// across the direction twice, so a button in line wins over a closer one off to the side.
+    /// </summary>
+    private void MoveFocus(GameKey key, Vector2 screenSize)
+    {
+        if (buttons.Count == 0) return;
+        int from = focus >= 0 ? focus : (DefaultButton() is ShellButton d ? buttons.IndexOf(d) : -1);
+        if (from < 0)
+        {
+            focus = 0;
+            return;
+        }
+        Vector2 direction = key switch { GameKey.Up => -Vector2.UnitY, GameKey.Down => Vector2.UnitY, GameKey.Left => -Vector2.UnitX, _ => Vector2.UnitX };
+        Vector2 start = buttons[from].Rect(screenSize).Center;
+        int best = from;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            Vector2 offset = buttons[i].Rect(screenSize).Center - start;
+            float along = Vector2.Dot(offset, direction);
+            if (i == from || along <= 1f) continue;
+            float across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            float score = along + 2f * across;
+            if (score < bestScore) (best, bestScore) = (i, score);
+        }
+        focus = best;
+    }
+
+    /// <summary>The button that Space and Enter press on the current screen, if any: the one chosen with the arrows, else the screen's default.</summary>
     public ShellButton? DefaultButton()
     {
+        if ((uint)focus < (uint)buttons.Count) return buttons[focus];
         foreach (ShellButton button in buttons)
         {
-            if (button.Action is ShellAction.Resume or ShellAction.Play or ShellAction.Finale
+            if (button.Action is ShellAction.Resume or ShellAction.Play or ShellAction.Finale or ShellAction.SettingsDone
                 || (Screen == ShellScreen.Finale && button.Action == ShellAction.Menu)
                 || (button.Action == ShellAction.ChooseLevel && button.Level == Math.Min(Progress.FurthestLevel, LevelCount - 1)))
                 return button;
@@ -267,7 +338,7 @@ public sealed class GameShell
 
     private void PressDefault(Vector2 screenSize)
     {
-        if (Screen == ShellScreen.Title)
+        if (Screen == ShellScreen.Title && focus < 0)
         {
             Do(ShellAction.Play);
             return;
@@ -297,6 +368,7 @@ public sealed class GameShell
     private void RunLevel(bool held, bool fingerDown, float frameSeconds, Vector2 screenSize)
     {
         if (session.ActiveScene is Scene current && current.TryGetSystem<UISystem>() is UISystem ui) ui.ScreenSize = screenSize;
+        if (Settings.TapToToggle) (held, fingerDown) = toggle.Apply(fingerDown);
         pointer.Set(held || fingerDown, fingerDown);
         Scene? before = session.ActiveScene;
         session.Tick(frameSeconds);
@@ -348,6 +420,7 @@ public sealed class GameShell
         Result = null;
         RaceSeconds = 0;
         heldSeconds = 0;
+        toggle.Reset();
         thrownOff = false;
         Prompts = LevelPrompts.None;
         Feel.Reset();
@@ -362,11 +435,13 @@ public sealed class GameShell
         Screen = next;
         ScreenSeconds = 0f;
         buttons.Clear();
+        focus = -1;
         switch (next)
         {
             case ShellScreen.Title:
                 buttons.Add(new ShellButton(ShellAction.Play, "Play", UIAnchor.Center, new Vector2(0f, 130f), WideButton));
-                buttons.Add(new ShellButton(ShellAction.Quit, "Quit", UIAnchor.Center, new Vector2(0f, 236f), WideButton * new Vector2(0.7f, 0.8f)));
+                buttons.Add(new ShellButton(ShellAction.Settings, "Settings", UIAnchor.Center, new Vector2(0f, 222f), WideButton * new Vector2(0.7f, 0.8f)));
+                buttons.Add(new ShellButton(ShellAction.Quit, "Quit", UIAnchor.Center, new Vector2(0f, 304f), WideButton * new Vector2(0.7f, 0.8f)));
                 break;
             case ShellScreen.Finale:
                 buttons.Add(new ShellButton(ShellAction.Menu, "Levels", UIAnchor.Bottom, new Vector2(-RaceLayout.Spacing / 2f, RaceLayout.RowY), WideButton));
@@ -382,6 +457,10 @@ public sealed class GameShell
                 buttons.Add(new ShellButton(ShellAction.Resume, "Resume", UIAnchor.Center, new Vector2(0f, -10f), WideButton));
                 buttons.Add(new ShellButton(ShellAction.Restart, "Restart", UIAnchor.Center, new Vector2(0f, 96f), WideButton));
                 buttons.Add(new ShellButton(ShellAction.Menu, "Menu", UIAnchor.Center, new Vector2(0f, 202f), WideButton));
+                buttons.Add(new ShellButton(ShellAction.Settings, "Settings", UIAnchor.Center, new Vector2(0f, 308f), WideButton));
+                break;
+            case ShellScreen.Settings:
+                SettingsButtons();
                 break;
             case ShellScreen.Ended:
                 buttons.Add(new ShellButton(ShellAction.Menu, "Menu", UIAnchor.Bottom, new Vector2(-RaceLayout.Spacing, RaceLayout.RowY), WideButton));
@@ -390,6 +469,20 @@ public sealed class GameShell
                 break;
         }
         if (Race is not null) RaceLayout.ShowEndButtons(Race, next == ShellScreen.Ended, OnLastLevel, DefaultRaceButton());
+    }
+
+    /// <summary>The settings in two columns of rows, and Done under them.</summary>
+    private void SettingsButtons()
+    {
+        var size = new Vector2(420f, 64f);
+        int perColumn = (SettingsMenu.Count + 1) / 2;
+        for (int row = 0; row < SettingsMenu.Count; row++)
+        {
+            float x = row < perColumn ? -225f : 225f;
+            float y = 150f + (row % perColumn) * 80f;
+            buttons.Add(new ShellButton(ShellAction.SettingsRow, SettingsMenu.Label(row, Settings), UIAnchor.Top, new Vector2(x, y), size, row));
+        }
+        buttons.Add(new ShellButton(ShellAction.SettingsDone, "Done", UIAnchor.Top, new Vector2(0f, 150f + perColumn * 80f + 20f), WideButton));
     }
 
     /// <summary>One card per level of the build list, in rows of three, shrinking to fit however many there are.</summary>

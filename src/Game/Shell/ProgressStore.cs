@@ -7,12 +7,17 @@ namespace Orlenz.Game.Shell;
 /// The player's progress between runs: each level's best place, best time and stars, and the furthest
 /// level reached, kept as JSON in the game's user-data folder. Saving writes a temporary file
 /// beside the real one and renames it over, so a crash mid-write never leaves a half-written
-/// file. A missing file starts fresh quietly; an unreadable or broken one starts fresh with one
-/// warning and is replaced at the next save. Main thread only.
+/// file; a target that is not a regular file (a device, a FIFO) is refused, and a link is written
+/// through. A missing file starts fresh quietly; an unreadable or broken one (also one that is not
+/// a regular file or is over <see cref="MaxFileBytes"/>) starts fresh with one warning and is
+/// replaced at the next save. Main thread only.
 /// </summary>
 public sealed class ProgressStore
 {
     public const string FileName = "progress.json";
+
+    /// <summary>The most bytes a progress file may hold (1 MiB); a real one holds a few hundred.</summary>
+    public const long MaxFileBytes = 1L << 20;
 
     private readonly Dictionary<int, LevelRecord> levels = [];
     private bool warnedSave;
@@ -45,7 +50,7 @@ public sealed class ProgressStore
         }
         try
         {
-            store.Read(File.ReadAllBytes(path));
+            store.Read(RegularFile.ReadAll(path, MaxFileBytes, "a progress file"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException or OverflowException)
         {
@@ -92,10 +97,11 @@ public sealed class ProgressStore
         string temporary = FilePath + ".tmp";
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            string target = RegularFile.WriteTarget(FilePath);
+            temporary = target + ".tmp";
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.WriteAllBytes(temporary, ToJson());
-            File.Move(temporary, FilePath, overwrite: true);
+            File.Move(temporary, target, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

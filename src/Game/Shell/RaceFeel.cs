@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlenz.Race;
 
 namespace Orlenz.Game.Shell;
 
@@ -41,20 +42,20 @@ public sealed class RaceFeel
 
     public void Update(RaceView race, float frameSeconds)
     {
-        var player = race.Player;
-        float target = player.isFaster && !race.Over ? 1f : 0f;
+        PlayerReadout player = race.Readout.Player;
+        float target = player.Boosting && !race.Over ? 1f : 0f;
         Boost += (target - Boost) * Math.Clamp(frameSeconds * BoostEase, 0f, 1f);
         Shake = MathF.Max(0f, Shake - frameSeconds);
         DustAge += frameSeconds;
         bool thrown = race.ContinueShown;
         if (thrown && !wasThrown) Shake = ShakeSeconds;
         wasThrown = thrown;
-        if (wasJumping && !player.isJumping)
+        if (wasJumping && !player.Jumping)
         {
-            DustAt = player.Transform.Position;
+            DustAt = player.Position;
             DustAge = 0f;
         }
-        wasJumping = player.isJumping;
+        wasJumping = player.Jumping;
     }
 
     /// <summary>The camera's nudge now: degrees added to the field of view and an offset in metres, dying away with the shake.</summary>

@@ -18,6 +18,8 @@ public enum ShellScreen
     Ended,
     /// <summary>A scene without a race (the demo, the showcase), shown as it is.</summary>
     Scene,
+    /// <summary>The player's settings, from the title or the pause panel.</summary>
+    Settings,
     /// <summary>After the last level is won: "You finished every level!".</summary>
     Finale,
 }
@@ -32,6 +34,12 @@ public enum ShellAction
     Resume,
     Restart,
     Menu,
+    /// <summary>Opens the settings screen.</summary>
+    Settings,
+    /// <summary>Moves one row of the settings screen (the button's <see cref="ShellButton.Level"/>) to its next value.</summary>
+    SettingsRow,
+    /// <summary>Leaves the settings screen for the screen it was opened from, saving the settings.</summary>
+    SettingsDone,
     /// <summary>From the last level's end screen to the finale.</summary>
     Finale,
     Quit,

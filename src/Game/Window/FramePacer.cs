@@ -13,6 +13,9 @@ public sealed class FramePacer
     /// <summary>How many periods behind the schedule a frame may fall and still be made up.</summary>
     public const int CatchUpFrames = 4;
 
+    /// <summary>The frame rate the game's windows (the race and the editor) hold.</summary>
+    public const int WindowFramesPerSecond = 60;
+
     private readonly long period;
     private long due;
     private bool started;

@@ -4,8 +4,8 @@ namespace Orlenz.Race;
 /// Plays the player's runner as a good player would: holds the finger on the straights and
 /// through boost zones and trampolines, and inside an out zone lets go only while the drift
 /// could carry the runner to the edge at top speed within the next frames, pressing again once
-/// the edge is far. It is never thrown off (if it were, it would press Continue a second after
-/// the button appears). It is how the game shows itself off, and how whole races are tested.
+/// the edge is far. It is never thrown off (if it were, it would press Continue a person's reaction
+/// time after the button appears). It is how the game shows itself off, and how whole races are tested.
 /// </summary>
 public sealed class AutoplayBot : IPointerSource
 {

@@ -8,8 +8,11 @@ internal sealed class ContinuePresser
 {
     private double shownSince = double.NaN;
 
+    /// <summary>A person's reaction time: seconds between seeing the button and pressing it.</summary>
+    public const float ReactionSeconds = 0.4f;
+
     /// <summary>Seconds of game time between the button appearing and the press.</summary>
-    public float DelaySeconds { get; init; } = 1f;
+    public float DelaySeconds { get; init; } = ReactionSeconds;
 
     /// <summary>True while the button is showing (the player cannot run then).</summary>
     public bool Update(Scene scene, agentMovingMain runner)

@@ -1,6 +1,6 @@
 namespace Orlenz.Race;
 
-/// <summary>Holds the finger down the whole race; when thrown off it presses Continue a second (by default) after the button appears.</summary>
+/// <summary>Holds the finger down the whole race; when thrown off it presses Continue a person's reaction time (by default) after the button appears.</summary>
 public sealed class HoldingPlayer : IPointerSource
 {
     private readonly PlayerFinder finder = new();
@@ -8,7 +8,7 @@ public sealed class HoldingPlayer : IPointerSource
     private bool wasHeld;
 
     /// <param name="continueAfterSeconds">Game seconds between the Continue button appearing and the press.</param>
-    public HoldingPlayer(float continueAfterSeconds = 1f) => presser = new ContinuePresser { DelaySeconds = continueAfterSeconds };
+    public HoldingPlayer(float continueAfterSeconds = ContinuePresser.ReactionSeconds) => presser = new ContinuePresser { DelaySeconds = continueAfterSeconds };
 
     public PointerState Sample(Scene scene)
     {

@@ -201,4 +201,12 @@ public static class RaceKit
         player.vcam = vcam;
         return follow;
     }
+
+    /// <summary>The finish line's streamers: <paramref name="streamers"/> stay still until the player crosses <paramref name="finish"/>'s trigger.</summary>
+    public static fin_serp_fx FinishStreamers(GameObject finish, ParticleSystem? streamers)
+    {
+        fin_serp_fx effect = finish.AddComponent<fin_serp_fx>();
+        effect.FinParticle = streamers;
+        return effect;
+    }
 }

@@ -4,9 +4,15 @@ public sealed partial class g_manager
 {
     private const string RaceEventName = "fb_mobile_tutorial_completion";
 
-    /// <summary>Completion callback of the SDK's initialisation: activates the app and logs the level start.</summary>
+    /// <summary>
+    /// Completion callback of the SDK's initialisation: activates the app and logs the level start.
+    /// The SDK outlives the level that asked it to initialise; when that level was replaced before
+    /// the SDK answered, the manager of the level now running has asked too and answers for the
+    /// launch, so the destroyed one does nothing.
+    /// </summary>
     public void InitCallback()
     {
+        if (IsDestroyed) return;
         AnalyticsSdk sdk = Scene.Analytics;
         if (sdk.IsInitialized)
         {

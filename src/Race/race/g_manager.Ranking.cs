@@ -32,15 +32,28 @@ public sealed partial class g_manager
                 continue;
             }
 
-            int place = count - 1;
-            for (int j = 0; j < count; j++)
-            {
-                // Only grounded runners strictly farther from their goal count as behind.
-                if (remaining[i] < remaining[j] && (runners[j].Body?.IsKinematic ?? false)) place--;
-            }
+            int place = PlaceAt(remaining[i]);
             ShowPlace(runner.numbers, place, cameraPosition);
             if (runner.Player is not null) runner.Player.Place = place;
         }
+    }
+
+    /// <summary>
+    /// The place (0 = first) of a runner with <paramref name="remainingDistance"/> still to go,
+    /// against the runners' distances of this frame: last, less one for every grounded runner
+    /// strictly farther from its goal. A runner never counts itself, since its own distance is
+    /// not strictly more than itself; a presentation asking where the player would stand at some
+    /// other distance must leave the player's own entry out of the count itself.
+    /// </summary>
+    internal int PlaceAt(float remainingDistance, int except = -1)
+    {
+        int place = runners.Length - 1;
+        for (int j = 0; j < runners.Length; j++)
+        {
+            // Only grounded runners strictly farther from their goal count as behind.
+            if (j != except && remainingDistance < remaining[j] && (runners[j].Body?.IsKinematic ?? false)) place--;
+        }
+        return place;
     }
 
     /// <summary>Reports, once, every runner that has fewer place numbers than there are runners.</summary>

@@ -28,12 +28,25 @@ public partial class Curve3D
     public void Recalculate()
     {
         BezierCurve curve = PositionCurve;
+        BindSamplers();
         curve.Recalculate(null, null);
+        RememberRecalculated(curve);
         if (extrudeSampler is null || extrudeSampler.points.Count == 0) return;
         List<ExtrudeSamplerPoint> keyframes = extrudeSampler.points;
         foreach (ExtrudeSamplerPoint keyframe in keyframes) keyframe.value.owner = this;
         PointOnCurve? hint = null;
         foreach (ExtrudeSamplerPoint keyframe in keyframes) hint = keyframe.value.Recalculate(hint, null);
+    }
+
+    /// <summary>Tells each sampler it is this component's, so that its keyframes can be added by distance alone.</summary>
+    private void BindSamplers()
+    {
+        if (sizeSampler is not null) sizeSampler.OwningComponent = this;
+        if (rotationSampler is not null) rotationSampler.OwningComponent = this;
+        if (extrudeSampler is not null) extrudeSampler.OwningComponent = this;
+        if (colorSampler is not null) colorSampler.OwningComponent = this;
+        if (arcOfTubeSampler is not null) arcOfTubeSampler.OwningComponent = this;
+        if (thicknessSampler is not null) thicknessSampler.OwningComponent = this;
     }
 
     /// <summary>Makes this component the position curve's owner and hands it the lock and normal settings.</summary>
@@ -112,6 +125,7 @@ public partial class Curve3D
 
     private void RebuildRegistry()
     {
+        BindSamplers();
         BezierCurve? curve = positionCurve;
         if (curve is not null)
         {

@@ -18,6 +18,7 @@ public partial class Curve3D
     /// <exception cref="InvalidOperationException">
     /// The component has been destroyed: no one would ever collect the result.
     /// </exception>
+    [MainThreadOnly]
     public void RequestMeshUpdate()
     {
         EnsureMainThread();
@@ -40,6 +41,7 @@ public partial class Curve3D
     /// changed settings), then takes in this component's finished mesh if there is one. A failed
     /// generation ends the wait and keeps the current mesh. Never blocks. Main thread only.
     /// </summary>
+    [MainThreadOnly]
     public void UpdateMesh(bool checkIfSettingsChanged)
     {
         EnsureMainThread();
@@ -71,9 +73,11 @@ public partial class Curve3D
     /// <exception cref="InvalidOperationException">The component is not on an object, or has no curve data yet.</exception>
     /// <exception cref="ArgumentException">The generation failed on the component's data; the display mesh is unchanged.</exception>
     /// <exception cref="NotImplementedException">The mesh mode or a texture mode is not one the generator knows.</exception>
+    [MainThreadOnly]
     public Mesh? UpdateMeshNow()
     {
         if (GameObject is null) throw new InvalidOperationException("The curve component is not on an object; add it with AddComponent");
+        EnsureMainThread();
         TakeIn(GenerateMesh());
         return displayMesh;
     }

@@ -44,6 +44,7 @@ public partial class Curve3D
         curve.Initialize();
         curve.Recalculate(null, null);
         extrudeSampler = new ExtrudeSampler("Extrude", Curve3DEditMode.Extrude, curve);
+        BindSamplers();
         UICurve = new UICurve(null, this);
         UICurve.Initialize();
     }

@@ -11,14 +11,18 @@ public partial class Curve3D
     /// generates exactly this; <see cref="GenerateMesh"/> generates it on the calling thread. Main thread.
     /// </summary>
     /// <exception cref="InvalidOperationException">The component has no curve data yet (call <see cref="Clear"/>).</exception>
+    /// <exception cref="ArgumentException">The curve would take more samples than <see cref="MeshGenerator.SampleBudget"/>; nothing was copied.</exception>
     public MeshGeneratorData CreateSnapshot()
     {
-        BezierCurve curve = PositionCurve;
+        // A changed curve is recalculated first; one without a segment is left for the generation to
+        // refuse, which the worker reports like any failed generation.
+        BezierCurve curve = PositionCurve.NumSegments >= 1 ? CurrentPositionCurve : PositionCurve;
         if (sizeSampler is null || rotationSampler is null || colorSampler is null || arcOfTubeSampler is null || thicknessSampler is null
             || extrudeSampler is null)
         {
             throw new InvalidOperationException("The curve component has no samplers; call Clear first");
         }
+        MeshGenerator.RequireWithinSampleBudget(curve, samplesPerSegment, type == MeshGenerationMode.Extrude ? extrudeSampler : null);
         // Filled in the order the mesh service uses, which differs from the declaration order.
         return new MeshGeneratorData
         {

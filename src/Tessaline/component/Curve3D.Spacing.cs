@@ -3,8 +3,8 @@ namespace Orlenz.Tessaline;
 // Length, loop flag and the spacing of the mesh rings along the curve.
 public partial class Curve3D
 {
-    /// <summary>The position curve's length, in the component's local units, as of its last recalculation.</summary>
-    public float CurveLength => PositionCurve.GetLength();
+    /// <summary>The position curve's length, in the component's local units (recalculated first when the curve changed).</summary>
+    public float CurveLength => CurrentPositionCurve.GetLength();
 
     public bool IsClosedLoop => PositionCurve.isClosedLoop;
 

@@ -52,8 +52,16 @@ public partial class Curve3D : ILoadValidated
         ValidateGeneratedSize(validator, curve);
     }
 
-    private static void ValidateLayer(LoadValidator validator, TextureLayer layer, string field) =>
+    /// <summary>A finite scale and modes the generator knows: a layer stored without its settings holds 0 in them.</summary>
+    private static void ValidateLayer(LoadValidator validator, TextureLayer layer, string field)
+    {
+        validator.Present(layer, field);
         validator.Finite(layer.settings.scale, field + ".settings.scale");
+        validator.Require(Enum.IsDefined(layer.settings.textureGenMode), field + ".settings.textureGenMode",
+            $"is {(int)layer.settings.textureGenMode}, not a texture generation mode");
+        validator.Require(Enum.IsDefined(layer.settings.textureDirection), field + ".settings.textureDirection",
+            $"is {(int)layer.settings.textureDirection}, not a texture direction");
+    }
 
     /// <summary>At least two finite points, owned by this component, and arc-length tables within the budget.</summary>
     private void ValidateCurve(LoadValidator validator, BezierCurve curve, string field)

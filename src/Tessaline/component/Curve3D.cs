@@ -156,8 +156,16 @@ public partial class Curve3D : Component
 
     [Stored] internal CurveNormalGenerationMode old_normalGenerationMode = CurveNormalGenerationMode.MinimumDistance;
 
-    /// <summary>Rings per 10 units of length, at least 0; turned into a spacing by <see cref="GetVertexDensityDistance"/>.</summary>
-    public float vertexDensity = 40f;
+    /// <summary>Rings per 10 units of length, a finite number of at least 0; turned into a spacing by <see cref="GetVertexDensityDistance"/>.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is negative or not finite.</exception>
+    public float vertexDensity
+    {
+        get => vertexDensityValue;
+        set => vertexDensityValue = SettingChecks.AtLeast(value, 0f, nameof(vertexDensity));
+    }
+
+    [NotStored]
+    private float vertexDensityValue = 40f;
 
     [Stored] internal float old_vertexDensity = -1f;
 
@@ -197,13 +205,32 @@ public partial class Curve3D : Component
     /// <summary>Mirror of <see cref="samplesPerSegment"/>, held as a float.</summary>
     [Stored] internal float old_samplesPerSegment = -1f;
 
-    /// <summary>Points across a flat strip, at least 3.</summary>
-    public int flatPointCount = 3;
+    /// <summary>Points across a flat strip, at least 3 (fewer make no strip with a middle).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is below 3.</exception>
+    public int flatPointCount
+    {
+        get => flatPointCountValue;
+        set => flatPointCountValue = SettingChecks.AtLeast(value, MinPointsAcross, nameof(flatPointCount));
+    }
+
+    [NotStored]
+    private int flatPointCountValue = 3;
+
+    /// <summary>The fewest points across a ring or a flat strip.</summary>
+    public const int MinPointsAcross = 3;
 
     [Stored] internal int old_flatPointCount = -1;
 
-    /// <summary>Points around a tube ring, at least 3.</summary>
-    public int ringPointCount = 8;
+    /// <summary>Points around a tube ring, at least 3 (fewer make a flat line, not a tube).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is below 3.</exception>
+    public int ringPointCount
+    {
+        get => ringPointCountValue;
+        set => ringPointCountValue = SettingChecks.AtLeast(value, MinPointsAcross, nameof(ringPointCount));
+    }
+
+    [NotStored]
+    private int ringPointCountValue = 8;
 
     [Stored] internal int old_ringPointCount = -1;
 
@@ -212,8 +239,16 @@ public partial class Curve3D : Component
 
     [Stored] internal MeshGenerationMode old_type = MeshGenerationMode.HollowTube;
 
-    /// <summary>Tiled mode: the gap between consecutive copies, in tile units.</summary>
-    public float closeTilableMeshGap;
+    /// <summary>Tiled mode: the gap between consecutive copies, in tile units; a finite number.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is not finite.</exception>
+    public float closeTilableMeshGap
+    {
+        get => closeTilableMeshGapValue;
+        set => closeTilableMeshGapValue = SettingChecks.Finite(value, nameof(closeTilableMeshGap));
+    }
+
+    [NotStored]
+    private float closeTilableMeshGapValue;
 
     [Stored] internal float old_closeTilableMeshGap = -1f;
 

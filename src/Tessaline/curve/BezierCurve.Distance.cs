@@ -97,29 +97,42 @@ public sealed partial class BezierCurve
 
     /// <summary>
     /// Brings <paramref name="d"/> onto the curve (wrapped on a closed curve except at exactly the
-    /// length, clamped on an open one) and walks the segments from the first, subtracting each one's
-    /// length until the rest lies inside one. Returns that segment with the rest in
-    /// <paramref name="d"/>, or −1 for the curve's end (the full length, or rounding left the rest
-    /// at or past the last segment's length). The lengths are subtracted one at a time: a search over
-    /// the cumulative lengths would round the rest differently in its last bit.
+    /// length, clamped on an open one) and finds the segment it lies in: the first whose cumulative
+    /// length exceeds it. Returns that segment with the distance into it in <paramref name="d"/>, or
+    /// −1 for the curve's end (the full length). The search starts at <paramref name="hint"/> when
+    /// that segment starts at or before the distance, a few steps forward and then by bisection, so
+    /// a walk along the curve that passes its last segment back costs about one comparison a point;
+    /// any hint gives the same segment.
     /// </summary>
-    private int FindSegment(List<Segment> table, ref float d)
+    internal int FindSegment(List<Segment> table, ref float d, int hint = 0)
     {
         float curveLength = GetLength();
         float distance = d;
-        if (isClosedLoop && (distance < 0f || distance > curveLength)) d = Utils.ModFloat(distance, curveLength);
-        else if (distance < 0f) d = 0f;
-        else if (distance > curveLength) d = curveLength;
+        if (isClosedLoop && (distance < 0f || distance > curveLength)) distance = Utils.ModFloat(distance, curveLength);
+        else if (distance < 0f) distance = 0f;
+        else if (distance > curveLength) distance = curveLength;
 
         ReadOnlySpan<Segment> segments = CollectionsMarshal.AsSpan(table);
-        for (int s = 0; s < segments.Length; s++)
+        int low = hint > 0 && hint < segments.Length && segments[hint - 1].cummulativeLength <= distance ? hint : 0;
+        int high = segments.Length;
+        for (int step = 0; step < ForwardSteps && low < high && !(distance < segments[low].cummulativeLength); step++) low++;
+        while (low < high)
         {
-            float length = segments[s].length;
-            if (d < length) return s;
-            d -= length;
+            int middle = (low + high) >>> 1;
+            if (distance < segments[middle].cummulativeLength) high = middle;
+            else low = middle + 1;
         }
-        return -1;
+        if (low == segments.Length) return -1;
+
+        // Every segment before this one ends at or before the distance, so the rest is not negative;
+        // the cumulative sum may round up past this segment's own length, which bounds the rest.
+        float rest = low > 0 ? distance - segments[low - 1].cummulativeLength : distance;
+        d = Math.Min(rest, segments[low].length);
+        return low;
     }
+
+    /// <summary>Segments <see cref="FindSegment"/> steps over one by one from its hint before it bisects.</summary>
+    private const int ForwardSteps = 4;
 
     /// <summary>
     /// The samples of all segments in order, in a new list; the points are the table's own objects
@@ -145,20 +158,7 @@ public sealed partial class BezierCurve
     /// (without the end that coincides with the start), with n = ⌈length / spacing⌉. A spacing of 0
     /// gives an empty list.
     /// </summary>
-    public List<PointOnCurve> GetPointsWithSpacing(float spacing)
-    {
-        float curveLength = GetLength();
-        float pieces = curveLength / spacing;
-        if (!float.IsFinite(pieces)) return [];
-        int n = (int)MathF.Ceiling(pieces);
-        int lastIndex = isClosedLoop ? n - 1 : n;
-        var result = new List<PointOnCurve>(Math.Max(lastIndex + 1, 0));
-        for (int i = 0; i <= lastIndex; i++)
-        {
-            result.Add(GetPointAtDistance(curveLength * i / n, true));
-        }
-        return result;
-    }
+    public List<PointOnCurve> GetPointsWithSpacing(float spacing) => SpacedCurveWalk.PointsWithSpacing(this, spacing);
 
     /// <summary>The distance between two positions along the curve, through the seam of a closed curve when that is shorter.</summary>
     public float WrappedDistanceBetween(float distance1, float distance2)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Orlenz.Tessaline;
 
 public sealed partial class BezierCurve
@@ -46,10 +48,36 @@ public sealed partial class BezierCurve
 
         CalculateCummulativeLengths();
         CalculateReferenceVectors(referenceHint);
+        RequireFiniteTables();
         PointOnCurve first = segments[0].samples[0];
         first.IsHandedOut = true;
         samplesHandedOut = true;
         return first;
+    }
+
+    /// <summary>
+    /// Refuses a curve whose measure is not a number: finite control points far apart (±1e30) square
+    /// past the float range, and every length, distance and frame after that is NaN or infinite. A
+    /// non-finite value carries on to the curve's end (lengths add up, each frame follows the one
+    /// before), so each segment's totals and its last frame show it; the first such segment is named.
+    /// </summary>
+    /// <exception cref="ArgumentException">A segment's length, its distance from the start or its last frame is not finite.</exception>
+    private void RequireFiniteTables()
+    {
+        List<Segment> table = Segments;
+        for (int s = 0; s < table.Count; s++)
+        {
+            Segment segment = table[s];
+            PointOnCurve last = segment.samples[^1];
+            if (float.IsFinite(segment.length) && float.IsFinite(segment.cummulativeLength) && VectorMath.IsFinite(last.reference) && VectorMath.IsFinite(last.tangent))
+                continue;
+            GetSegmentControlPoints(s, out CubicPoints cubic);
+            Vector3 start = cubic.PositionAt(0f), end = cubic.PositionAt(1f);
+            string why = VectorMath.IsFinite(start) && VectorMath.IsFinite(end)
+                ? "its points are too far apart to measure in single precision"
+                : "its control points are not finite numbers";
+            throw new ArgumentException($"Segment {s} of the curve (from {start} to {end}) measures a length of {segment.length} and a frame of {last.reference}: {why}");
+        }
     }
 
     /// <summary>

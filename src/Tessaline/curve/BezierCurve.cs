@@ -43,6 +43,10 @@ public sealed partial class BezierCurve : IActiveElement, IStorageHooks
     [NotStored]
     public List<Segment>? segments;
 
+    /// <summary>The closest-point searches' boxes around the segments; built on first use, rebuilt when a point moves.</summary>
+    [NotStored]
+    internal SegmentBoxTree? BoxTree;
+
     /// <summary>Some sample of the tables has been handed to a caller since the last recalculation.</summary>
     private bool samplesHandedOut;
 
@@ -77,6 +81,15 @@ public sealed partial class BezierCurve : IActiveElement, IStorageHooks
     }
 
     /// <summary>N − 1 for an open curve of N points, N for a closed one.</summary>
+    /// <summary>
+    /// Counts the edits of points made through <see cref="PointGroup.SetPositionLocal"/> and
+    /// <see cref="PointGroup.SetPointLocked"/>, so the owning component can tell in constant time that
+    /// the tables may be stale. Writes to the point fields themselves are not counted.
+    /// </summary>
+    internal int ShapeVersion { get; private set; }
+
+    internal void MarkShapeChanged() => ShapeVersion++;
+
     public int NumSegments => isClosedLoop ? PointGroups.Count : PointGroups.Count - 1;
 
     /// <summary>Cubic control points addressed by virtual indices: 3N − 2 open, 3N closed.</summary>

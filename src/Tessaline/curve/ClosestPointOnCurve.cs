@@ -7,9 +7,9 @@ namespace Orlenz.Tessaline;
 /// sample tables: the squared distance is a degree-six polynomial in the segment parameter, and a
 /// fixed number of Newton steps on its derivative from evenly spaced starts, plus both segment
 /// ends, give the candidates. Segments are searched nearest first and skipped when the box around
-/// their control points, kept with the sample tables, lies farther than the best candidate found;
-/// the answer is the one a search of every segment gives. After an edit, recalculate the curve
-/// before searching it (a curve never recalculated is searched without skipping).
+/// their current control points lies farther than the best candidate found, through a hierarchy of
+/// boxes (<see cref="SegmentBoxTree"/>) rebuilt whenever a point has moved; the answer is the one a
+/// search of every segment gives, with or without a recalculation after an edit.
 /// </summary>
 public static class ClosestPointOnCurve
 {
@@ -22,7 +22,7 @@ public static class ClosestPointOnCurve
     /// f(t) = |B(t) − o|² = a·t⁶ + … + g for one segment's cubic B and query point o, with its first
     /// and second derivatives.
     /// </summary>
-    public struct Coefs
+    internal struct Coefs
     {
         public double a, b, c, d, e, f, g;
         public double aDer, bDer, cDer, dDer, eDer, fDer;
@@ -43,25 +43,15 @@ public static class ClosestPointOnCurve
     {
         ArgumentNullException.ThrowIfNull(curve);
         ClosestPointSupport.RequireFinite(point, nameof(point));
-        int segmentCount = curve.NumSegments;
-        var search = new PrunedSearch(curve, CurrentTables(curve), point);
-        SegmentPruning.Run(ref search, segmentCount, out resultSegmentIndex, out resultTime);
-        if (segmentCount > 0 && resultSegmentIndex < 0) throw ClosestPointSupport.NoFiniteCandidate($"the point {point}");
+        var search = new PrunedSearch(curve, point);
+        SegmentBoxTree.For(curve).Run(ref search, out resultSegmentIndex, out resultTime);
+        if (curve.NumSegments > 0 && resultSegmentIndex < 0) throw ClosestPointSupport.NoFiniteCandidate($"the point {point}");
     }
 
-    /// <summary>The sample tables when they are there for every segment; without them there are no bounds.</summary>
-    internal static List<Segment>? CurrentTables(BezierCurve curve) =>
-        curve.segments is List<Segment> tables && tables.Count == curve.NumSegments ? tables : null;
-
-    /// <summary>The point search segment by segment, bounded by the boxes kept with the sample tables.</summary>
-    private readonly struct PrunedSearch(BezierCurve curve, List<Segment>? tables, Vector3 point) : ISegmentSearch
+    /// <summary>The point search segment by segment, bounded by the boxes of the segments' control points.</summary>
+    private readonly struct PrunedSearch(BezierCurve curve, Vector3 point) : ISegmentSearch, IBoxBound
     {
-        public double LowerBound(int segment)
-        {
-            if (tables is null) return double.NaN;
-            Segment table = tables[segment];
-            return SegmentPruning.PointToBox(table.HullMin, table.HullMax, point);
-        }
+        public double LowerBound(Vector3 min, Vector3 max) => SegmentPruning.PointToBox(min, max, point);
 
         public bool Search(int segment, out float sqrDistance, out float time) => SearchSegment(curve, segment, point, out sqrDistance, out time);
     }

@@ -8,9 +8,9 @@ namespace Orlenz.Tessaline;
 /// squared distance D(s, t) between the line point at s and the cubic at t is minimised by a fixed
 /// number of two-dimensional Newton steps from a grid of starts; the candidate with the smallest
 /// squared distance wins. Segments are searched nearest first and skipped when the sphere around
-/// their control points lies farther from the line than the best candidate found; the answer is
-/// the one a search of every segment gives. After an edit, recalculate the curve before searching
-/// it (a curve never recalculated is searched without skipping).
+/// their current control points lies farther from the line than the best candidate found (through
+/// the curve's <see cref="SegmentBoxTree"/> without a mapping); the answer is the one a search of
+/// every segment gives, with or without a recalculation after an edit.
 /// </summary>
 public static partial class ClosestPointOnCurveToLine
 {
@@ -27,7 +27,7 @@ public static partial class ClosestPointOnCurveToLine
     /// polynomials in s and t; each field is the coefficient of the monomial its suffix names.
     /// The "diagonal" fields hold the mixed derivative ∂²D/∂s∂t.
     /// </summary>
-    public struct Coefs
+    internal struct Coefs
     {
         public double hessianUpperLeft_constant;
         public double hessianDiagonal_constant, hessianDiagonal_t, hessianDiagonal_t2;
@@ -58,10 +58,13 @@ public static partial class ClosestPointOnCurveToLine
         int segmentCount = curve.NumSegments;
         if (segmentCount < 1) return;
 
+        // A line passes near many segments at once, so the segments are ordered by their own
+        // bounds (a descent of the tree would enter every box the line crosses).
+        SegmentBoxTree? boxes = blob is null ? SegmentBoxTree.For(curve) : null;
         Vector3[]? mapped = blob is null ? null : ArrayPool<Vector3>.Shared.Rent(4 * segmentCount);
         try
         {
-            var search = new PrunedSearch(curve, ClosestPointOnCurve.CurrentTables(curve), lineStart, lineEnd, blob, mapped);
+            var search = new PrunedSearch(curve, lineStart, lineEnd, boxes, blob, mapped);
             SegmentPruning.Run(ref search, segmentCount, out resultSegmentIndex, out resultTime);
         }
         finally
@@ -80,24 +83,24 @@ public static partial class ClosestPointOnCurveToLine
     }
 
     /// <summary>
-    /// The line search segment by segment. Without a blob each segment is bounded by the box kept
-    /// with the sample tables (no bound without them). With one, the box of the mapped control
-    /// points bounds the mapped segment (an affine mapping keeps the cubic inside their hull); the
-    /// points are mapped once, for the bound and for the search.
+    /// The line search segment by segment. Without a blob the boxes of the curve's
+    /// <see cref="SegmentBoxTree"/> bound it. With one, the box of the mapped control points
+    /// bounds the mapped segment (an affine mapping keeps the cubic inside their hull); the points
+    /// are mapped once, for the bound and for the search.
     /// </summary>
-    private readonly struct PrunedSearch : ISegmentSearch
+    private readonly struct PrunedSearch : ISegmentSearch, ISegmentBound
     {
         private readonly BezierCurve curve;
-        private readonly List<Segment>? tables;
+        private readonly SegmentBoxTree? boxes;
         private readonly Vector3 lineStart, lineEnd, lineDirection;
         private readonly TransformBlob? blob;
         private readonly Vector3[]? mapped;
         private readonly double mappingScale;
 
-        public PrunedSearch(BezierCurve curve, List<Segment>? tables, Vector3 lineStart, Vector3 lineEnd, TransformBlob? blob, Vector3[]? mapped)
+        public PrunedSearch(BezierCurve curve, Vector3 lineStart, Vector3 lineEnd, SegmentBoxTree? boxes, TransformBlob? blob, Vector3[]? mapped)
         {
             this.curve = curve;
-            this.tables = tables;
+            this.boxes = boxes;
             this.lineStart = lineStart;
             this.lineEnd = lineEnd;
             lineDirection = lineEnd - lineStart;
@@ -110,8 +113,9 @@ public static partial class ClosestPointOnCurveToLine
         {
             if (blob is null || mapped is null)
             {
-                if (tables is null) return double.NaN;
-                return SegmentPruning.LineToBox(tables[segment].HullMin, tables[segment].HullMax, lineStart, lineDirection, 0.0);
+                if (boxes is null) return double.NaN;
+                boxes.SegmentBox(segment, out Vector3 low, out Vector3 high);
+                return SegmentPruning.LineToBox(low, high, lineStart, lineDirection, 0.0);
             }
             SegmentControlPoints.Get(curve, segment, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3);
             new BezierCurve.CubicPoints(p0, p1, p2, p3).GetBox(out Vector3 localMin, out Vector3 localMax);

@@ -3,7 +3,7 @@ namespace Orlenz.Tessaline;
 public static partial class ClosestPointOnCurveToLine
 {
     /// <summary>A 2×2 matrix of doubles, row by row.</summary>
-    public struct Matrix2x2
+    internal struct Matrix2x2
     {
         public double m00, m01, m10, m11;
 

@@ -71,6 +71,7 @@ public sealed class PointGroup : ISelectEditable<PointGroup>
     /// <summary>Sets the lock; locking makes the right handle the mirror of the left one (the left handle wins).</summary>
     public void SetPointLocked(bool state)
     {
+        owner?.MarkShapeChanged();
         isPointLocked = state;
         if (state) rightTangent = -leftTangent;
     }
@@ -108,6 +109,7 @@ public sealed class PointGroup : ISelectEditable<PointGroup>
     public void SetPositionLocal(PointGroupIndex index, Vector3 value)
     {
         DimensionLockMode lockMode = Owner.dimensionLockMode;
+        Owner.MarkShapeChanged();
         switch (index)
         {
             case PointGroupIndex.Position:

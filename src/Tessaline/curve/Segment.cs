@@ -18,15 +18,6 @@ public sealed class Segment
     /// <summary>Distance from the curve's start to this segment's end; −1 until the curve's cumulative pass runs.</summary>
     public float cummulativeLength = -1f;
 
-    /// <summary>
-    /// Corners of the box around the four control points as of the last resampling, widened by far
-    /// more than the rounding of a single-precision evaluation of the cubic. The cubic lies in the
-    /// control points' convex hull, so every point computed on the segment lies in the box: the
-    /// closest-point searches skip segments by it. A coordinate that is not a number makes the box
-    /// NaN there, and one that is infinite makes it unbounded; neither lets a segment be skipped.
-    /// </summary>
-    internal Vector3 HullMin, HullMax;
-
     public Segment(BezierCurve owner, int segmentIndex, bool isLastSegment)
     {
         Recalculate(owner, segmentIndex, isLastSegment);
@@ -36,8 +27,6 @@ public sealed class Segment
     {
         length = objToClone.length;
         cummulativeLength = objToClone.cummulativeLength;
-        HullMin = objToClone.HullMin;
-        HullMax = objToClone.HullMax;
         samples = new List<PointOnCurve>(objToClone.samples.Count);
         foreach (PointOnCurve sample in objToClone.samples) samples.Add(new PointOnCurve(sample));
     }
@@ -64,10 +53,6 @@ public sealed class Segment
         }
         if (samples.Count > reused) samples.RemoveRange(reused, samples.Count - reused);
         length = sum;
-        cubic.GetBox(out Vector3 min, out Vector3 max);
-        SegmentPruning.Widen(ref min, ref max);
-        HullMin = min;
-        HullMax = max;
     }
 
     /// <summary>Appends a new sample; its reference and distance from the curve's start are zero.</summary>

@@ -6,18 +6,24 @@ namespace Orlenz.Tessaline;
 /// <summary>One segment's part in a pruned closest-point search.</summary>
 internal interface ISegmentSearch
 {
+    /// <summary>The segment's nearest candidate; false when every candidate is NaN or overflows.</summary>
+    bool Search(int segment, out float sqrDistance, out float time);
+}
+
+/// <summary>A lower bound of a closest-point search, segment by segment.</summary>
+internal interface ISegmentBound
+{
     /// <summary>
     /// A number never above any squared distance the segment's search can report (as the float it
     /// computes), or NaN when no bound is known.
     /// </summary>
     double LowerBound(int segment);
-
-    /// <summary>The segment's nearest candidate; false when every candidate is NaN or overflows.</summary>
-    bool Search(int segment, out float sqrDistance, out float time);
 }
 
 /// <summary>
-/// Runs a closest-point search over the segments nearest bound first and skips a segment only when
+/// Runs a closest-point search over the segments nearest bound first, each bounded on its own (the
+/// line search through a mapping, whose boxes change with every mapping; a curve's own boxes are
+/// kept in a <see cref="SegmentBoxTree"/>), and skips a segment only when
 /// its lower bound exceeds the best squared distance found, so the answer is exactly the one a visit
 /// of every segment in order gives: the smallest squared distance, the lower segment on a tie
 /// (within a segment the search keeps its own order), NaN never winning.
@@ -35,7 +41,7 @@ internal static class SegmentPruning
     private const double Slack = 1e-5;
 
     public static void Run<T>(ref T search, int segmentCount, out int bestSegment, out float bestTime)
-        where T : struct, ISegmentSearch
+        where T : struct, ISegmentSearch, ISegmentBound
     {
         bestSegment = -1;
         bestTime = 0f;
@@ -80,7 +86,8 @@ internal static class SegmentPruning
         }
     }
 
-    private static void Visit<T>(ref T search, int segment, ref float best, ref int bestSegment, ref float bestTime)
+    /// <summary>Searches one segment and keeps its candidate when it beats the best so far.</summary>
+    public static void Visit<T>(ref T search, int segment, ref float best, ref int bestSegment, ref float bestTime)
         where T : struct, ISegmentSearch
     {
         if (!search.Search(segment, out float sqrDistance, out float time)) return;

@@ -3,7 +3,7 @@ namespace Orlenz.Tessaline;
 public static partial class ClosestPointOnCurveToLine
 {
     /// <summary>A pair of doubles: a line parameter and a curve parameter in the searches.</summary>
-    public struct Vec2
+    internal struct Vec2
     {
         public double x, y;
 

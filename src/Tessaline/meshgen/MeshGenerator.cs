@@ -6,7 +6,7 @@ namespace Orlenz.Tessaline;
 /// Turns one <see cref="MeshGeneratorData"/> snapshot into one <see cref="MeshGeneratorOutput"/>. A pure
 /// function of the snapshot: it may run on any thread, and the mesh worker runs it on its own.
 /// </summary>
-public static class MeshGenerator
+public static partial class MeshGenerator
 {
     /// <summary>
     /// The most vertices one generation lays. Far beyond any sensible curve, it turns a spacing or a
@@ -22,7 +22,7 @@ public static class MeshGenerator
     /// <exception cref="NotImplementedException">The mesh mode is none of the six, or a texture mode is unsupported.</exception>
     /// <exception cref="ArgumentException">
     /// A texture direction is neither x nor y, the snapshot lacks its curve or a sampler, has fewer than 2 points per ring or across a strip, yields no
-    /// sample points, would exceed <see cref="MaxVertexCount"/>, or holds values that give a position that is
+    /// sample points, would exceed <see cref="MaxVertexCount"/> or <see cref="SampleBudget"/>, or holds values that give a position that is
     /// not a finite number.
     /// </exception>
     public static MeshGeneratorOutput GenerateMesh(MeshGeneratorData data) => GenerateMesh(data, MaxVertexCount);
@@ -31,6 +31,7 @@ public static class MeshGenerator
     internal static MeshGeneratorOutput GenerateMesh(MeshGeneratorData data, int vertexBudget)
     {
         ArgumentNullException.ThrowIfNull(data);
+        if (data.curve?.owner is Curve3D owner) RequireWithinSampleBudget(data.curve, owner.samplesPerSegment, data.extrudeSampler);
         MeshGenerationMode mode = data.CurveType;
         if (mode == MeshGenerationMode.NoMesh) return new MeshGeneratorOutput();
 

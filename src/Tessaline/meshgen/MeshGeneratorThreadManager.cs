@@ -43,6 +43,7 @@ public static class MeshGeneratorThreadManager
     /// Snapshots <paramref name="curve"/> and queues the snapshot for the worker, creating and starting
     /// the worker on first use. Main thread only: the snapshot reads the component and its samplers.
     /// </summary>
+    [MainThreadOnly]
     public static void AddMeshGenerationRequest(Curve3D curve)
     {
         ArgumentNullException.ThrowIfNull(curve);

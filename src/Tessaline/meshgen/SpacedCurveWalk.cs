@@ -5,17 +5,15 @@ namespace Orlenz.Tessaline;
 /// <summary>
 /// Points at rising distances along one curve, each the same point, bit for bit, as
 /// <see cref="BezierCurve.GetPointAtDistance(float, PointOnCurve, bool)"/> gives, found by walking
-/// the arc-length tables forward instead of searching a segment's samples from its start for every
-/// point. Mesh generation asks for a thousand evenly spaced points in order; the walk keeps the
-/// segment and the sample it stopped at, so each point costs about one table step. The tables must
-/// not change during the walk.
+/// the arc-length tables forward instead of searching the segments and a segment's samples afresh
+/// for every point. Mesh generation asks for thousands of evenly spaced points in order; the walk
+/// keeps the segment and the sample it stopped at, so each point costs about one table step and a
+/// whole walk grows linearly with the curve. The tables must not change during the walk.
 /// </summary>
 internal sealed class SpacedCurveWalk
 {
     private readonly BezierCurve curve;
     private readonly List<Segment> table;
-    private readonly float[] lengths;
-    private readonly float curveLength;
     private int segment = -1;
     private int sample = 1;
     private float sampleLength;
@@ -25,9 +23,6 @@ internal sealed class SpacedCurveWalk
     {
         this.curve = curve;
         table = curve.segments ?? throw new InvalidOperationException("The curve has not been recalculated");
-        lengths = new float[table.Count];
-        for (int s = 0; s < lengths.Length; s++) lengths[s] = table[s].length;
-        curveLength = curve.GetLength();
     }
 
     /// <summary>
@@ -50,24 +45,15 @@ internal sealed class SpacedCurveWalk
     /// <summary>The point at <paramref name="distance"/>, written into <paramref name="into"/>; fastest when distances rise from one call to the next.</summary>
     public PointOnCurve PointAt(float distance, PointOnCurve into)
     {
-        float d;
-        if (curve.isClosedLoop && (distance < 0f || distance > curveLength)) d = Utils.ModFloat(distance, curveLength);
-        else if (distance < 0f) d = 0f;
-        else if (distance > curveLength) d = curveLength;
-        else d = distance;
-
-        // The distance into its segment by the same subtractions, segment after segment, as the search.
-        for (int s = 0; s < lengths.Length; s++)
+        float d = distance;
+        int s = curve.FindSegment(table, ref d, Math.Max(segment, 0));
+        if (s >= 0)
         {
-            if (d < lengths[s])
-            {
-                float t = TimeAtLength(s, d, out PointOnCurve lower);
-                into.Set(s, t, d, cubic.PositionAt(t), cubic.TangentAt(t));
-                into.distanceFromStartOfCurve = d + (s > 0 ? table[s - 1].cummulativeLength : 0f);
-                into.CalculateReference(lower, lower.reference, curve);
-                return into;
-            }
-            d -= lengths[s];
+            float t = TimeAtLength(s, d, out PointOnCurve lower);
+            into.Set(s, t, d, cubic.PositionAt(t), cubic.TangentAt(t));
+            into.distanceFromStartOfCurve = d + (s > 0 ? table[s - 1].cummulativeLength : 0f);
+            into.CalculateReference(lower, lower.reference, curve);
+            return into;
         }
 
         int last = table.Count - 1;

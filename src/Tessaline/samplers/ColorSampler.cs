@@ -20,6 +20,17 @@ public sealed class ColorSampler : ValueSampler<Color, ColorSamplerPoint>
     {
     }
 
+    /// <summary>The colour everywhere when the keyframes are not used; its channels must be finite.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A channel is not finite.</exception>
+    [NotStored]
+    public override Color ConstValue
+    {
+        get => constValue;
+        set => constValue = CheckValue(value, nameof(ConstValue));
+    }
+
+    protected override Color CheckValue(Color value, string what) => SettingChecks.Finite(value, label, what);
+
     /// <summary>Blends all four channels, alpha included, with the fraction clamped to 0..1.</summary>
     public override Color Lerp(Color val1, Color val2, float lerp)
     {

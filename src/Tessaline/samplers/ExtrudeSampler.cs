@@ -30,6 +30,18 @@ public sealed partial class ExtrudeSampler : Sampler<BezierCurve, ExtrudeSampler
     {
     }
 
+    protected override BezierCurve CheckValue(BezierCurve value, string what) =>
+        value ?? throw new ArgumentNullException(nameof(value), $"{label}.{what} must be a cross-section curve");
+
+    /// <summary>
+    /// A cross-section handed in with its keyframe joins the component: it takes the component as its
+    /// owner and every cross-section is recalculated in order, as the component does for its own.
+    /// </summary>
+    protected override void OnKeyframeAdded(ExtrudeSamplerPoint added, BezierCurve curve)
+    {
+        if (curve.owner is Curve3D owner) owner.Recalculate();
+    }
+
     /// <summary>
     /// The shape for a keyframe inserted at <paramref name="distance"/>: a copy, with new identifiers,
     /// of the nearest keyframe's shape (the wrapped distance on a closed curve; ties to the earlier

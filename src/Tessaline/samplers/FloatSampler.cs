@@ -29,6 +29,21 @@ public sealed partial class FloatSampler : ValueSampler<float, FloatSamplerPoint
     {
     }
 
+    /// <summary>
+    /// The value everywhere when the keyframes are not used: a finite number within
+    /// <see cref="minValue"/>..<see cref="maxValue"/> (a negative size or an arc past 360 is refused).
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is outside the bounds or not finite.</exception>
+    [NotStored]
+    public override float ConstValue
+    {
+        get => constValue;
+        set => constValue = CheckValue(value, nameof(ConstValue));
+    }
+
+    /// <summary>A value within the bounds, finite; refused naming <paramref name="what"/> and this sampler.</summary>
+    protected override float CheckValue(float value, string what) => SettingChecks.InRange(value, minValue, maxValue, label, what);
+
     /// <summary><paramref name="f"/> held within <see cref="minValue"/>..<see cref="maxValue"/>, for values typed into the editor.</summary>
     public float Constrain(float f)
     {

@@ -27,6 +27,13 @@ public abstract partial class Sampler<DataType, SamplerPointType>
     /// <summary>The edit mode in which the editing tools work on these keyframes.</summary>
     public Curve3DEditMode editMode;
 
+    /// <summary>
+    /// The curve component whose sampler this is, set by the component; absent for a sampler made on
+    /// its own or copied for a mesh generation. <see cref="AddKeyframe(float, DataType)"/> finds the
+    /// position curve through it.
+    /// </summary>
+    internal Curve3D? OwningComponent;
+
     protected Sampler(string label, Curve3DEditMode editMode)
     {
         this.label = label;
@@ -43,6 +50,7 @@ public abstract partial class Sampler<DataType, SamplerPointType>
     {
         label = objToClone.label;
         editMode = objToClone.editMode;
+        OwningComponent = curve;
         points = new List<SamplerPointType>(objToClone.points.Count);
         points_openCurveOnly = [];
         HashSet<SamplerPointType>? visible = objToClone.points_openCurveOnly is { } sourceView
@@ -114,8 +122,10 @@ public abstract partial class Sampler<DataType, SamplerPointType>
     /// <see cref="KeyframeInterpolationMode.Linear"/> in an empty sampler. Returns its index in the
     /// full list <see cref="points"/>, after sorting.
     /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="distance"/> is NaN or infinite.</exception>
     public int InsertPointAtDistance(float distance, BezierCurve curve)
     {
+        SettingChecks.Distance(distance, nameof(distance));
         DataType sampled = GetInterpolatedValueAtDistance(distance, curve);
         Curve3D component = curve.owner ?? throw new InvalidOperationException("The curve has no owning component to issue the keyframe's identifier");
         var added = new SamplerPointType();

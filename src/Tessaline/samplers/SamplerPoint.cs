@@ -93,6 +93,7 @@ public abstract class SamplerPoint<DataType, SamplerPointType>
     /// </summary>
     public void SetDistance(float distance, BezierCurve curve, bool shouldSort)
     {
+        SettingChecks.Distance(distance, nameof(distance));
         PointOnCurve point = curve.GetPointAtDistance(distance, true);
         segmentIndex = point.segmentIndex;
         time = point.time;

@@ -39,6 +39,9 @@ public abstract class ValueSampler<DataType, SamplerPointType>
     [NotStored]
     public virtual bool UseKeyframes { get => _useKeyframes; set => _useKeyframes = value; }
 
+    /// <summary>A keyframe added with its value means the keyframes are wanted: they are switched on.</summary>
+    protected override void OnKeyframeAdded(SamplerPointType added, BezierCurve curve) => _useKeyframes = true;
+
     /// <summary>The blend of <paramref name="val1"/> and <paramref name="val2"/> at <paramref name="lerp"/>, clamped to 0..1.</summary>
     public abstract DataType Lerp(DataType val1, DataType val2, float lerp);
 

@@ -104,6 +104,29 @@ public sealed class GltfExporterTests : IDisposable
         Assert.Equal(file.EndsWith(".glb", StringComparison.Ordinal) ? 1 : 2, Directory.GetFiles(folder).Length);
     }
 
+    [Fact]
+    public void SubMeshesWithoutAMaterial_ShowTheirVertexColours_AndUnreadCoordinatesAreLeftOut()
+    {
+        Mesh mesh = Strip(4);
+        string plain = Path.Combine(folder, "plain.glb");
+        string textured = Path.Combine(folder, "textured.glb");
+        GltfExporter.ExportMesh(mesh, null, plain);
+        GltfExporter.ExportMesh(mesh, Materials(), textured);
+
+        GltfValidator.AssertValid(plain);
+        IReadOnlyList<MeshPrimitive> primitives = ModelRoot.Load(plain).LogicalMeshes[0].Primitives;
+        Assert.All(primitives, p =>
+        {
+            Assert.Equal("Vertex colours", p.Material.Name);
+            Assert.Equal(Vector4.One, p.Material.FindChannel("BaseColor")!.Value.Color);
+            Assert.NotNull(p.GetVertexAccessor("COLOR_0"));
+            Assert.Null(p.GetVertexAccessor("TEXCOORD_0"));
+        });
+        Assert.Same(primitives[0].Material, primitives[1].Material);
+        // With a texture on one sub-mesh, the coordinates are written: the texture reads them.
+        Assert.NotNull(ModelRoot.Load(textured).LogicalMeshes[0].Primitives[0].GetVertexAccessor("TEXCOORD_0"));
+    }
+
     [Theory]
     [InlineData(65_535, EncodingType.UNSIGNED_SHORT)]
     [InlineData(65_536, EncodingType.UNSIGNED_INT)]

@@ -53,7 +53,7 @@ public class AtomicFileTests
         int killsThatLeftATemporaryFile = 0;
         for (int kill = 0; kill < 50; kill++)
         {
-            using (Process child = StartSaveLoop(path))
+            using (Process child = StorageFixtures.StartSaveLoop(path))
             {
                 // The first complete save, then a random moment within the next few saves.
                 string? first = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
@@ -72,17 +72,5 @@ public class AtomicFileTests
             Assert.Empty(AtomicFile.StrayTemporaryFiles(path));
         }
         Console.WriteLine($"{killsThatLeftATemporaryFile} of 50 kills left a temporary file behind");
-    }
-
-    private static Process StartSaveLoop(string path)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orlenz.SaveLoop.dll"));
-        start.ArgumentList.Add(path);
-        return Process.Start(start)!;
     }
 }

@@ -35,7 +35,7 @@ public class HostileSceneFileTests
     private static string Component(string type, string fields) => StorageFixtures.OneComponent(type, fields);
 
     private static string Texture(int width, int height, int count = 1) =>
-        "{ \"resources\": [" + string.Join(",", Enumerable.Range(0, count).Select(i => $$"""{ "id": {{i}}, "type": "Texture", "width": {{width}}, "height": {{height}} }""")) + "] }";
+        "{ \"objects\": [], \"resources\": [" + string.Join(",", Enumerable.Range(0, count).Select(i => $$"""{ "id": {{i}}, "type": "Texture", "width": {{width}}, "height": {{height}} }""")) + "] }";
 
     public static TheoryData<string, string, string, string> Cases => new()
     {

@@ -266,17 +266,33 @@ public class SceneFileRoundTripTests : IDisposable
         }, iter: 200);
     }
 
-    [Fact]
-    public void UnknownExtraFields_AreIgnored()
+    /// <summary>
+    /// A key the reader does not know would drop its value without a word: a misspelt field, a key in
+    /// the wrong case, a key of a newer writer. Each is refused with its JSON path; a member's old
+    /// camelCase name is still read for one release.
+    /// </summary>
+    [Theory]
+    [InlineData("""{ "format": 1, "editorVersion": "9.9", "objects": [] }""", "$.editorVersion", null)]
+    [InlineData("""{ "objects": [ { "id": 4, "name": "A", "colour": "blue" } ] }""", "$.objects[0].colour", null)]
+    [InlineData("""{ "objects": [ { "id": 4, "Components": [ { "id": 7, "type": "Test.KitchenSink" } ] } ] }""", "$.objects[0].Components", "'components'")]
+    [InlineData("""{ "objects": [ { "id": 4, "components": [ { "id": 7, "type": "Test.KitchenSink", "note": 1 } ] } ] }""", "$.objects[0].components[0].note", null)]
+    [InlineData("""{ "objects": [ { "id": 4, "components": [ { "id": 7, "type": "Test.KitchenSink", "fields": { "Laps": 3, "oldName": [1, 2] } } ] } ] }""", "$.objects[0].components[0].fields.oldName", null)]
+    [InlineData("""{ "objects": [ { "id": 4, "components": [ { "id": 7, "type": "Test.KitchenSink", "fields": { "LAPS": 3 } } ] } ] }""", "$.objects[0].components[0].fields.LAPS", "'Laps'")]
+    [InlineData("""{ "objects": [], "resources": [ { "id": 1, "type": "Material", "colour": [1, 0, 0, 1] } ] }""", "$.resources[0].colour", null)]
+    [InlineData("""{ "name": "no objects" }""", "$.objects", null)]
+    [InlineData("""{}""", "$.objects", null)]
+    public void UnknownKeysAndAMissingObjectList_AreRefusedWithTheirPath(string json, string path, string? hint)
     {
-        string json = """
-            {
-              "format": 1, "editorVersion": "9.9",
-              "objects": [ { "id": 4, "name": "A", "colour": "blue",
-                "components": [ { "id": 7, "type": "Test.KitchenSink", "note": 1, "fields": { "laps": 3, "oldName": [1, 2] } } ] } ]
-            }
-            """;
-        using Scene loaded = SceneFile.FromJson(StorageFixtures.Bytes(json), "extra.scene.json");
+        var error = Assert.Throws<SceneLoadException>(() => SceneFile.FromJson(StorageFixtures.Bytes(json), "extra.scene.json"));
+        Assert.Equal(path, error.JsonPath);
+        if (hint is not null) Assert.Contains(hint, error.Problem);
+    }
+
+    [Fact]
+    public void AMembersOldCamelCaseName_IsStillRead()
+    {
+        string json = """{ "objects": [ { "id": 4, "components": [ { "id": 7, "type": "Test.KitchenSink", "fields": { "laps": 3 } } ] } ] }""";
+        using Scene loaded = SceneFile.FromJson(StorageFixtures.Bytes(json), "old.scene.json");
         Assert.Equal(3, loaded.FindAll<KitchenSink>()[0].Laps);
         Assert.Equal(3f, loaded.FindAll<KitchenSink>()[0].Speed); // absent fields keep their defaults
     }

@@ -194,6 +194,19 @@ public static class StorageFixtures
         """;
 
     /// <summary>A temporary folder removed on dispose.</summary>
+    /// <summary>Starts the save loop child process (tests/SaveLoop) with <paramref name="arguments"/>, its output redirected.</summary>
+    public static System.Diagnostics.Process StartSaveLoop(params string[] arguments)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(System.IO.Path.Combine(AppContext.BaseDirectory, "Orlenz.SaveLoop.dll"));
+        foreach (string argument in arguments) start.ArgumentList.Add(argument);
+        return System.Diagnostics.Process.Start(start)!;
+    }
+
     public sealed class TempFolder : IDisposable
     {
         public TempFolder()

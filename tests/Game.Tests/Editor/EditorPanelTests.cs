@@ -53,4 +53,72 @@ public class EditorPanelTests : IClassFixture<EditorFixtures>
             ImGui.DestroyContext(context);
         }
     }
+
+    [Fact]
+    public void ADoubleClickOpensAFieldForTyping_KeysTappedWithinAFrameReachItInOrder_AndShortcutsWaitMeanwhile()
+    {
+        (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(files.WriteBent(name: "typing"));
+        IntPtr context = ImGui.CreateContext();
+        try
+        {
+            ImGuiIOPtr io = ImGui.GetIO();
+            io.Fonts.GetTexDataAsRGBA32(out IntPtr _, out int _, out int _);
+            io.DisplaySize = new Vector2(1280f, 720f);
+            var panel = new EditorPanel();
+            var events = new PanelEvents();
+            void Frames(int count)
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    io.DeltaTime = 1f / 60f;
+                    events.Feed(io);
+                    ImGui.NewFrame();
+                    panel.Build(editor, io.DisplaySize);
+                    ImGui.Render();
+                    script.PanelTakesKeys = panel.TakesKeys;
+                }
+            }
+            using (editor)
+            {
+                PointGroup point = curve.positionCurve!.PointGroups[1];
+                script.Click(script.ScreenOf(curve, point.position));
+                Frames(2);
+                Assert.True(panel.TryGetField("Position", out (Vector2 Min, Vector2 Max) field));
+                Assert.False(panel.TakesKeys);
+
+                // The x part of the field; two clicks, each begun and ended within one frame.
+                events.Mouse = new Vector2(field.Min.X + (field.Max.X - field.Min.X) / 6f, (field.Min.Y + field.Max.Y) / 2f);
+                Frames(1);
+                Assert.True(panel.TakesKeys);
+                events.Click();
+                events.Click();
+                Frames(6);
+                Assert.True(io.WantTextInput, "the double-click did not open the field for typing");
+
+                // Shortcuts wait while the field is open: Delete and a mode key do nothing to the scene.
+                script.Key(EditorKey.Delete).Key(EditorKey.Mode2);
+                Assert.Equal(4, curve.positionCurve.PointGroups.Count);
+                Assert.Equal(Curve3DEditMode.PositionCurve, editor.EditMode);
+
+                // The text opens selected, so typing replaces it; the digit after Return is not the field's.
+                events.Type("4.5");
+                events.Tap(ImGuiKey.Enter);
+                events.Type("7");
+                Frames(6);
+                Assert.False(io.WantTextInput);
+                Assert.Equal(4.5f, point.position.X);
+                Assert.Equal("Edit position", editor.History.UndoLabel);
+
+                events.Mouse = new Vector2(200f, 300f);
+                Frames(2);
+                Assert.False(panel.TakesKeys);
+                script.Key(EditorKey.Mode2);
+                Assert.Equal(Curve3DEditMode.Size, editor.EditMode);
+            }
+        }
+        finally
+        {
+            ImGui.DestroyContext(context);
+        }
+    }
 }

@@ -78,6 +78,31 @@ public class HistoryAndFileTests : IClassFixture<EditorFixtures>
     }
 
     [Fact]
+    public void TheViewIsSavedWithTheScene_AndTheNextOpenLooksTheSameWay()
+    {
+        string path = files.WriteBent(name: "view");
+        ViewState saved;
+        using (CurveEditor editor = CurveEditor.Open(path))
+        {
+            Assert.False(editor.ViewRestored);
+            var script = new EditorScript(editor);
+            editor.Camera.LookFrom(PlanView.Top);
+            script.MoveTo(new Vector2(300f, 200f)).Wheel(2f);
+            saved = editor.Camera.View;
+            Assert.True(editor.Save());
+        }
+        using (CurveEditor again = CurveEditor.Open(path))
+        {
+            Assert.True(again.ViewRestored);
+            Assert.Equal(saved, again.Camera.View);
+        }
+        // A broken view file is passed over: the scene opens framed as usual.
+        File.WriteAllText(CurveEditor.ViewPathOf(path), "{ \"Target\": [1, 2], \"Yaw\": \"north\" }");
+        using CurveEditor framed = CurveEditor.Open(path);
+        Assert.False(framed.ViewRestored);
+    }
+
+    [Fact]
     public void AStepRecordedBeforeItsMeshArrived_KeepsItsOwnData_WhenTheNextEditHasBegunMeanwhile()
     {
         (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(files.WriteBent(name: "unsettled"));

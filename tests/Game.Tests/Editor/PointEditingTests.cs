@@ -21,7 +21,7 @@ public class PointEditingTests : IClassFixture<EditorFixtures>
     [InlineData(true, DimensionLockMode.y)]
     [InlineData(false, DimensionLockMode.x)]
     [InlineData(true, DimensionLockMode.z)]
-    public void DraggingAPoint_MovesItOnTheCameraFacingPlane_HandlesFollow_AxisLockHolds(bool locked, DimensionLockMode axis)
+    public void DraggingAPoint_MovesItOnTheGroundPlaneThroughIt_HandlesFollow_AxisLockHolds(bool locked, DimensionLockMode axis)
     {
         (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(files.WriteBent(locked, axis, $"point-{locked}-{axis}"));
         using (editor)
@@ -43,8 +43,8 @@ public class PointEditingTests : IClassFixture<EditorFixtures>
             Assert.True(Vector3.Distance(before, after) > 0.5f, $"the point moved only from {before} to {after}");
             if (axis == DimensionLockMode.none)
             {
-                // On the plane through the grabbed point facing the camera, under the pointer.
-                Assert.Equal(0f, Vector3.Dot(after - before, editor.Camera.Forward), 3);
+                // On the horizontal plane through the grabbed point, under the pointer: its height stays.
+                Assert.Equal(before.Y, after.Y);
                 Assert.True(Vector2.Distance(from + Move, script.ScreenOf(curve, after)) < 0.5f);
             }
             else

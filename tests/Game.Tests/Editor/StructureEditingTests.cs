@@ -68,6 +68,36 @@ public class StructureEditingTests : IClassFixture<EditorFixtures>
         }
     }
 
+    [Theory]
+    [InlineData(0, 5f, 0f)]
+    [InlineData(0, 15f, 5f)]
+    [InlineData(2, 5f, 5f)]
+    [InlineData(2, 15f, 10f)]
+    public void DeletingAnEndPoint_KeepsTheKeyframesBeyondItOnTheCurve(int point, float keyframeAt, float expected)
+    {
+        // The straight tube runs from x = 0 to 20 through a point at 10; its extrude keyframe sits at 0.
+        // A size keyframe in the deleted end's segment lands on the end of what is kept (0 or 10),
+        // one in the kept segment keeps its place on it.
+        (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(files.WriteStraight());
+        using (editor)
+        {
+            BezierCurve line = curve.positionCurve!;
+            editor.AddKeyframe(curve, Curve3DEditMode.Size, keyframeAt);
+            editor.SetEditMode(Curve3DEditMode.PositionCurve);
+            script.Click(script.ScreenOf(curve, line.PointGroups[point].position));
+            script.Key(EditorKey.Delete);
+            editor.DrawHandles();
+            editor.SetEditMode(Curve3DEditMode.Extrude);
+            editor.DrawHandles();
+
+            Assert.Equal(2, line.PointGroups.Count);
+            ISamplerPoint extrude = Assert.Single(curve.extrudeSampler!.GetPoints(line));
+            Assert.Equal(0f, extrude.GetDistance(line, false), 3);
+            Assert.Equal(expected, Assert.Single(curve.sizeSampler!.GetPoints(line)).GetDistance(line, false), 2);
+            EditorFixtures.AwaitMeshes(editor);
+        }
+    }
+
     [Fact]
     public void AddingAndDraggingASizeKeyframe_ChangesTheMeshWhereItIs()
     {
@@ -134,7 +164,7 @@ public class StructureEditingTests : IClassFixture<EditorFixtures>
         {
             BezierCurve line = curve.positionCurve!;
             float length = line.GetLength();
-            AppendButtonElement plus = curve.UICurve!.GetChildren().OfType<AppendButtonElement>().Single();
+            AppendButtonElement plus = curve.UICurve!.GetChildren().OfType<AppendButtonElement>().Single(b => !b.AtStart);
             script.Click(script.ScreenOf(curve, plus.LocalPosition));
             Assert.Equal(5, line.PointGroups.Count);
             Assert.True(line.GetLength() > length);

@@ -3,8 +3,8 @@ using Orlenz.Race;
 namespace Orlenz.Game.Tests.Levels;
 
 /// <summary>
-/// Whole races on the stored level files with the three scripted players: the bot that plays
-/// well, a player who holds the whole way and one who taps once. Every race also checks that no
+/// Whole races on the stored level files with the scripted players: the bot that plays well, a
+/// player who holds the whole way and one who taps once. Every race also checks that no
 /// walking runner's centre comes within its radius of the track's real edge.
 /// </summary>
 public class ScriptedPlayerRaceTests
@@ -50,11 +50,11 @@ public class ScriptedPlayerRaceTests
         AssertNoRunnerOverhangs(race);
     }
 
-    public static TheoryData<int> LaterLevels => [2, 3, 4, 5];
+    public static TheoryData<int> LaterLevels => [1, 2, 3, 4, 5];
 
     [Theory]
     [MemberData(nameof(LaterLevels))]
-    public void APlayerWhoHoldsTheWholeWay_LosesFromTheThirdLevelOn(int level)
+    public void APlayerWhoHoldsTheWholeWay_LosesFromTheSecondLevelOn(int level)
     {
         using LevelRace race = LevelRace.Run(level, new HoldingPlayer());
 
@@ -92,7 +92,7 @@ public class ScriptedPlayerRaceTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void TheBot_WinsAtLeast19Of20Races_WithFrameTimesJitteredByFortyPercent(int level)
+    public void TheBot_WinsAll20Races_WithFrameTimesJitteredByFortyPercent(int level)
     {
         var results = new (int Place, int ThrowOffs, int Overhangs)[20];
         Parallel.For(0, results.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
@@ -101,7 +101,7 @@ public class ScriptedPlayerRaceTests
             results[i] = (race.Place, race.ThrowOffs.Count, race.FramesWithinRadius);
         });
 
-        Assert.True(results.Count(r => r.Place == 1) >= 19, "places: " + string.Join(", ", results.Select(r => r.Place)));
+        Assert.True(results.All(r => r.Place == 1), "places: " + string.Join(", ", results.Select(r => r.Place)));
         Assert.All(results, r => Assert.Equal(0, r.ThrowOffs));
         Assert.All(results, r => Assert.Equal(0, r.Overhangs));
     }

@@ -38,6 +38,7 @@ public class CommandLineTests
     [InlineData(new[] { "--autoplay", "--headless" }, AutoplayStyle.Bot)]
     [InlineData(new[] { "--autoplay", "bot" }, AutoplayStyle.Bot)]
     [InlineData(new[] { "--autoplay", "hold", "--headless" }, AutoplayStyle.Hold)]
+    [InlineData(new[] { "--autoplay", "Cautious" }, AutoplayStyle.Cautious)]
     [InlineData(new[] { "--headless", "--autoplay", "TAP" }, AutoplayStyle.Tap)]
     public void Autoplay_TakesAnOptionalStyle_TheBotByDefault(string[] args, AutoplayStyle style)
     {
@@ -133,7 +134,7 @@ public class CommandLineTests
     public void ALevelFileWithoutARace_IsRefused_AndExitsOne()
     {
         string folder = Directory.CreateTempSubdirectory("orlenz-cli-").FullName;
-        File.WriteAllText(Path.Combine(folder, "empty.scene.json"), "{}");
+        File.WriteAllText(Path.Combine(folder, "empty.scene.json"), "{ \"objects\": [] }");
         File.WriteAllText(Path.Combine(folder, "build.json"), "{ \"scenes\": [\"empty.scene.json\"] }");
 
         var (code, _, errors) = Run("--headless", "--levels", Path.Combine(folder, "build.json"), "--until-finished");

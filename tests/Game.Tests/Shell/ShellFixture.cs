@@ -17,7 +17,8 @@ public sealed class ShellFixture : IDisposable
         GameOptions options = LevelFixtures.Parse([.. args, "--analytics", Path.Combine(Folder, "events.jsonl")]);
         var pointer = new ShellPointer();
         Session = new GameSession(options, LevelFixtures.Content(), pointer);
-        Assert.True(Session.TryStart(out string? error), error);
+        // As the window starts it: the title's level is a backdrop.
+        Assert.True(Session.TryStart(options.Level ?? 0, out string? error, backdrop: start == ShellStart.Title), error);
         Shell = new GameShell(Session, pointer, ProgressStore.Load(ProgressPath), start, options.Autoplay);
         Shell.Begin();
     }

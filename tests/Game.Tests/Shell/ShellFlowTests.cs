@@ -41,8 +41,28 @@ public class ShellFlowTests
         Assert.Equal(1, ProgressStore.Load(game.ProgressPath).FurthestLevel);
     }
 
+    [Fact]
+    public void TheWindowedPath_TitleLevelSelectLevelFirstTap_SendsOneStartEvent_AndActivatesTheAppOnce()
+    {
+        using var game = new ShellFixture();
+        AnalyticsSdk launch = game.Session.Scenes.Analytics;
+        // Even run, the level behind the title reports nothing to the launch's SDK.
+        for (int i = 0; i < 3; i++) game.Scene.Tick(TestFixtures.FrameSeconds);
+        Assert.Empty(launch.Events);
+        Assert.Equal(0, launch.Activations);
+
+        game.Press(new Vector2(640, 360));
+        game.Press(game.Centre(game.Button(ShellAction.ChooseLevel, 1)));
+        game.StartRace(held: true);
+        game.Frames(60, held: true);
+
+        Assert.Equal(["Level_1_Started"], game.AnalyticsIds());
+        Assert.Equal(1, launch.Activations);
+    }
+
     [Theory]
     [InlineData(1, true, "Next_level_button_clicked", 1)]
+    [InlineData(2, false, "Restart_button_clicked", 0)]
     [InlineData(4, false, "Restart_button_clicked", 0)]
     public void EndScreen_SaysWonOrLost_AndEnterTakesItsDefault(int place, bool won, string pressedEvent, int nextLevel)
     {

@@ -52,7 +52,7 @@ public class ShellScreenshotTests : IDisposable
 
     private static Vector2 Centre(UIAnchor anchor, Vector2 offset, Vector2 size) => UILayout.Rectangle(anchor, offset, size, Screen).Center;
 
-    private static readonly Vector2 TitleQuit = Centre(UIAnchor.Center, new Vector2(0f, 236f), RaceLayout.ButtonSize * new Vector2(0.7f, 0.8f));
+    private static readonly Vector2 TitleQuit = Centre(UIAnchor.Center, new Vector2(0f, 304f), RaceLayout.ButtonSize * new Vector2(0.7f, 0.8f));
     private static readonly Vector2 FinaleQuit = Centre(UIAnchor.Bottom, new Vector2(RaceLayout.Spacing / 2f, RaceLayout.RowY), RaceLayout.ButtonSize);
 
     public static readonly Dictionary<string, ScreenCase> Cases = new()

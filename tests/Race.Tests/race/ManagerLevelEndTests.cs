@@ -15,6 +15,7 @@ public class ManagerLevelEndTests
 
     [Theory]
     [InlineData(50f, "Win")]
+    [InlineData(25f, "GameOver")]
     [InlineData(10f, "GameOver")]
     public void GameOver_LogsTheOutcomeOnce_ShowsTheButton_AndHidesTheRivalsNumbers(float playerZ, string contentId)
     {
@@ -81,6 +82,26 @@ public class ManagerLevelEndTests
         rig.Frames(3);
         Assert.Empty(rig.Scene.Analytics.Events);
         Assert.Equal(1, rig.Scene.Analytics.Activations);
+    }
+
+    [Fact]
+    public void ALevelReplacedBeforeTheSdkAnswers_LeavesTheStartToTheLevelThatRuns()
+    {
+        // The first level asks the SDK to initialise and is replaced before any frame runs, as a
+        // menu's backdrop level is; the next level asks too, and one answer reaches each of them.
+        var manager = new SceneManager(2, index => new Scene($"Level {index}"));
+        using (manager)
+        {
+            manager.SceneLoaded += scene => RaceRig.Create(scene: scene);
+            manager.LoadScene(0);
+            manager.LoadScene(1);
+            manager.ApplyPendingLoad();
+            manager.Tick(TestFixtures.FrameSeconds);
+            manager.Tick(TestFixtures.FrameSeconds);
+
+            Assert.Equal(1, manager.Analytics.Activations);
+            AssertEvent(Assert.Single(manager.Analytics.Events), "Level_1_Started", "User starter level 1");
+        }
     }
 
     [Fact]

@@ -81,6 +81,27 @@ public class ManagerRankingTests
     }
 
     [Fact]
+    public void AThrownOffPlayer_KeepsItsPlace_WhileARivalPassesIt_AndIsRankedAgainAfterContinue()
+    {
+        using var rig = RaceRig.Create(rivals: 1, positions: [new(0, 0, 50), new(0, 0, 20)]);
+        rig.Frames();
+        Assert.Equal(0, rig.Main.Place);
+
+        rig.Main.moveAgentOut();
+        rig.Rivals[0].Agent.Warp(new Vector3(0, 0, 80));
+        rig.Frames(3);
+        Assert.Equal(0, rig.Main.Place);
+        Assert.Equal(0, rig.Player!.ShownPlace);
+        // A runner in the air is behind no one, so the rival that passed it does not count it yet.
+        Assert.Equal(1, rig.Rivals[0].ShownPlace);
+
+        rig.Main.clickToContinue();
+        rig.Frames();
+        Assert.Equal(1, rig.Main.Place);
+        Assert.Equal(1, rig.Player.ShownPlace);
+    }
+
+    [Fact]
     public void AFinishedRival_HasItsBehaviourDisabled_AndItsNumberFreezes()
     {
         using var rig = RaceRig.Create(rivals: 1, positions: [new(0, 0, 10), new(0, 0, 20)]);

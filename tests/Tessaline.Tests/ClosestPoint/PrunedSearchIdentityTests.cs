@@ -64,6 +64,46 @@ public class PrunedSearchIdentityTests
     }
 
     /// <summary>
+    /// The boxes the searches skip by are the current control points' own: a point moved far off
+    /// (through the setter, or a handle written directly) without a recalculation is found where it
+    /// now is, by the point search and the line search alike. The query lies within 0.1 of each axis
+    /// of the moved point, which is on the curve, so the nearest point is no farther than that.
+    /// </summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void AfterPointsMoveWithoutARecalculation_TheSearchesAreTheFullSearchOfTheCurrentCubic(int seed, bool closed)
+    {
+        var random = new Random(seed);
+        BezierCurve curve = LongRandomCurve(random, closed);
+        ClosestPointOnCurve.GetClosestPoint(curve, Vector3.Zero, out _, out _);
+        ClosestPointOnCurveToLine.GetClosestPointToLine(curve, Vector3.Zero, Vector3.UnitX, out _, out _);
+
+        int moved = random.Next(curve.PointGroups.Count);
+        Vector3 target = new Vector3(60f, -45f, 80f) + RandomVector(random, 1f);
+        curve.PointGroups[moved].SetPositionLocal(PointGroupIndex.Position, target);
+        int other = (moved + 1 + random.Next(curve.PointGroups.Count - 1)) % curve.PointGroups.Count;
+        curve.PointGroups[other].rightTangent = new Vector3(-70f, 30f, -55f);
+
+        for (int n = 0; n < 40; n++)
+        {
+            Vector3 near = target + new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 0.2f;
+            Vector3 query = n % 2 == 0 ? near : Query(random, curve, n);
+
+            ClosestPointOnCurve.GetClosestPoint(curve, query, out int segment, out float time);
+            Vector3 direction = Vector3.Normalize(RandomVector(random, 1f) + new Vector3(0f, 0f, 1e-3f));
+            ClosestPointOnCurveToLine.GetClosestPointToLine(curve, query, query + direction, out int lineSegment, out float lineTime);
+
+            Assert.Equal(ReferencePointSearch(curve, query), (segment, time, SqrDistance(curve, segment, time, query)));
+            Assert.Equal(ReferenceLineSearch(curve, query, query + direction, null),
+                (lineSegment, lineTime, SqrDistanceToLine(curve, lineSegment, lineTime, query, query + direction, null)));
+            if (n % 2 == 0) Assert.True(Vector3.Distance(curve.GetSegmentPositionAtTime(segment, time), query) <= 0.18f);
+        }
+    }
+
+    /// <summary>
     /// Random curves, open and closed, short and long, and some with exactly equal candidates on
     /// different segments: a loop that runs out and back over itself, straight runs with joints.
     /// </summary>

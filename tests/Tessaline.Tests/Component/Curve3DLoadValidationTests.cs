@@ -66,6 +66,8 @@ public class Curve3DLoadValidationTests
         { "vertexDensity", "1e30", "vertexDensity", "vertices" },
         { "ringPointCount", "2000000000", "vertexDensity", "vertices" },
         { "mainTextureLayer.settings.scale", "\"NaN\"", "mainTextureLayer.settings.scale", "not a finite number" },
+        // A layer stored without its settings holds 0 as its mode, which is no mode.
+        { "backTextureLayer", "{}", "backTextureLayer.settings.textureGenMode", "not a texture generation mode" },
     };
 
     [Theory]

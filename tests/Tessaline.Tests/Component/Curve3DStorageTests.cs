@@ -25,14 +25,14 @@ public class Curve3DStorageTests
             "old_constSize", "old_constRotation", "old_constColor", "old_constArcOfTube", "old_constThickness",
             "old_sizeUseKeyframes", "old_rotationUseKeyframes", "old_colorUseKeyframes", "old_arcOfTubeUseKeyframes", "old_thicknessUseKeyframes",
             "clampAndStretchMeshToCurve", "old_clampAndStretchMeshToCurve", "lockToPositionZero", "old_lockToPositionZero",
-            "normalGenerationMode", "old_normalGenerationMode", "vertexDensity", "old_vertexDensity", "old_samplesPerSegment",
-            "flatPointCount", "old_flatPointCount", "ringPointCount", "old_ringPointCount", "type", "old_type",
-            "closeTilableMeshGap", "old_closeTilableMeshGap", "meshToTile", "old_meshToTile",
+            "normalGenerationMode", "old_normalGenerationMode", "old_vertexDensity", "old_samplesPerSegment",
+            "old_flatPointCount", "old_ringPointCount", "type", "old_type",
+            "old_closeTilableMeshGap", "meshToTile", "old_meshToTile",
             "old_isClosedLoop", "old_automaticTangents", "old_automaticTangentSmoothing", "meshPrimaryAxis", "old_meshPrimaryAxis",
             "mainTextureLayer", "old_mainTextureLayer", "backTextureLayer", "old_backTextureLayer",
             "endTextureLayer", "old_endTextureLayer", "edgeTextureLayer", "old_edgeTextureLayer",
-            // A checked property: stored members list properties after the fields.
-            "samplesPerSegment",
+            // Checked properties: stored members list properties after the fields.
+            "vertexDensity", "samplesPerSegment", "flatPointCount", "ringPointCount", "closeTilableMeshGap",
         ];
 
         Assert.Equal(saved, StoredFields.Of(typeof(Curve3D), declaredOnly: true).Select(m => m.Name));

@@ -122,7 +122,6 @@ public class Curve3DTests
 
     [Theory]
     [InlineData(0f, 100f)]
-    [InlineData(-5f, 100f)]
     [InlineData(0.05f, 100f)] // 200, held at the largest spacing
     [InlineData(0.1f, 100f)]  // exactly the largest spacing
     [InlineData(1f, 10f)]

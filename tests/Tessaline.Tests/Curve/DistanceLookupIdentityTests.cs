@@ -4,10 +4,14 @@ using Orlenz.Tessaline.Tests.ClosestPoint;
 namespace Orlenz.Tessaline.Tests.Curve;
 
 /// <summary>
-/// Points at a distance are found by bisection inside a segment, the position-only query skips the
-/// frame, and the distance at a parameter bisects too; all must give bit for bit what the walk from
-/// the first sample gives. The reference here is that walk written out: segments from the first,
-/// subtracting lengths, then samples from the first, the first one beyond the distance or parameter.
+/// Points at a distance are found by bisection over the cumulative lengths and inside a segment, the
+/// evenly spaced points by a walk that resumes where the last point lay, the position-only query
+/// skips the frame, and the distance at a parameter bisects too; all must give bit for bit what a
+/// plain scan gives. The reference here is that scan written out: the first segment whose cumulative
+/// length exceeds the distance, the distance less the cumulative length before it (at most the
+/// segment's length), then samples from the first, the first one beyond the distance or parameter.
+/// The lookup used to subtract the lengths one by one from the first segment; that walk is kept as a
+/// second reference which the points must match within a millionth of the curve's length.
 /// </summary>
 public class DistanceLookupIdentityTests
 {
@@ -27,10 +31,13 @@ public class DistanceLookupIdentityTests
 
             foreach (float d in distances)
             {
-                PointOnCurve expected = ReferencePointAtDistance(curve, d);
+                PointOnCurve expected = ReferencePointAtDistance(curve, d, bySubtraction: false);
                 PointOnCurve point = curve.GetPointAtDistance(d);
 
                 Assert.Equal(Fields(expected), Fields(point));
+                PointOnCurve walked = ReferencePointAtDistance(curve, d, bySubtraction: true);
+                Assert.True(Vector3.Distance(walked.position, point.position) <= 1e-6f * length, $"{walked.position} and {point.position} at {d}");
+                Assert.True(MathF.Abs(walked.distanceFromStartOfCurve - point.distanceFromStartOfCurve) <= 1e-6f * length);
                 Assert.Equal(curve.GetPointAtDistance(d, false).position, curve.GetPositionAtDistance(d));
                 Assert.Equal(expected.position, curve.GetPositionAtDistance(d));
                 Assert.Equal(ReferenceDistanceAtTime(curve.segments[point.segmentIndex], point.time),
@@ -57,7 +64,7 @@ public class DistanceLookupIdentityTests
     private static (int, float, Vector3, Vector3, Vector3, float, float) Fields(PointOnCurve p) =>
         (p.segmentIndex, p.time, p.position, p.tangent, p.reference, p.distanceFromStartOfSegment, p.distanceFromStartOfCurve);
 
-    private static PointOnCurve ReferencePointAtDistance(BezierCurve curve, float distance)
+    private static PointOnCurve ReferencePointAtDistance(BezierCurve curve, float distance, bool bySubtraction)
     {
         List<Segment> table = curve.segments!;
         float length = curve.GetLength();
@@ -66,10 +73,15 @@ public class DistanceLookupIdentityTests
         else if (distance < 0f) d = 0f;
         else if (distance > length) d = length;
 
+        float onCurve = d;
         for (int s = 0; s < table.Count; s++)
         {
             Segment segment = table[s];
-            if (d < segment.length)
+            if (!bySubtraction && onCurve < segment.cummulativeLength)
+            {
+                d = Math.Min(onCurve - (s > 0 ? table[s - 1].cummulativeLength : 0f), segment.length);
+            }
+            if (bySubtraction ? d < segment.length : onCurve < segment.cummulativeLength)
             {
                 List<PointOnCurve> samples = segment.samples;
                 int i = 1;

@@ -101,8 +101,9 @@ public sealed class ChangeDetectionTests
     public void NaNSetting_EqualsItselfInTheMirror()
     {
         Curve3D curve = Settled();
-        curve.vertexDensity = float.NaN;
-        curve.colorSampler!.ConstValue = new Color(float.NaN, 0f, 0f);
+        // The stored fields themselves, as a hand-edited file could hold them: the setters refuse NaN.
+        curve.sizeSampler!.constValue = float.NaN;
+        curve.colorSampler!.constValue = new Color(float.NaN, 0f, 0f);
         Assert.True(curve.HaveCurveSettingsChanged());
         Assert.False(curve.HaveCurveSettingsChanged());
     }

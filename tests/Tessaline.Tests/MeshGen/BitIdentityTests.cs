@@ -7,26 +7,29 @@ namespace Orlenz.Tessaline.Tests.MeshGen;
 /// <summary>
 /// Every vertex, normal, texture coordinate, colour and index of one mesh per mode, open and closed,
 /// hashed bit for bit. The hashes were recorded from the straightforward generator; a faster one must
-/// reproduce them exactly.
+/// reproduce them exactly. They were recorded again when the point at a distance came to be found
+/// over the cumulative lengths instead of by subtracting segment lengths from the first: that moved
+/// distances by a unit in their last place, positions by at most 3e-6 on these curves (a millionth of
+/// the coordinates), normals by at most 7e-6 and 288 colour bytes by one.
 /// </summary>
 public class BitIdentityTests
 {
     public static TheoryData<MeshGenerationMode, float, bool, string> Meshes => new()
     {
-        { MeshGenerationMode.HollowTube, 360f, false, "0b7f3e059053da92 1494" },
-        { MeshGenerationMode.HollowTube, 270f, false, "060b2182c265e2f2 1818" },
-        { MeshGenerationMode.Flat, 360f, false, "4209a218376621a7 1008" },
-        { MeshGenerationMode.Extrude, 360f, false, "4256286da7fd2000 1818" },
-        { MeshGenerationMode.Cylinder, 360f, false, "6ca2538fc2cb6d6d 749" },
-        { MeshGenerationMode.Cylinder, 200f, false, "fa5aeb2cc74ad4c5 1073" },
-        { MeshGenerationMode.Mesh, 360f, false, "8d3739d4b29383ea 324" },
-        { MeshGenerationMode.HollowTube, 360f, true, "d7368ac5463f1373 1422" },
-        { MeshGenerationMode.HollowTube, 270f, true, "403d2cd9a6bb0025 1738" },
-        { MeshGenerationMode.Flat, 360f, true, "45746b0097c8126f 948" },
-        { MeshGenerationMode.Extrude, 360f, true, "d1fe5b04d8ba1e65 1738" },
-        { MeshGenerationMode.Cylinder, 360f, true, "145ff0f1486b6121 711" },
-        { MeshGenerationMode.Cylinder, 200f, true, "e7c61a08a846190b 1027" },
-        { MeshGenerationMode.Mesh, 360f, true, "24848b08ad165259 316" },
+        { MeshGenerationMode.HollowTube, 360f, false, "80dd573ae9d817f7 1494" },
+        { MeshGenerationMode.HollowTube, 270f, false, "1ddf7801eb4a4a48 1818" },
+        { MeshGenerationMode.Flat, 360f, false, "5488cfc44c538be4 1008" },
+        { MeshGenerationMode.Extrude, 360f, false, "f54acf0fa312389d 1818" },
+        { MeshGenerationMode.Cylinder, 360f, false, "69b19afaadd24b76 749" },
+        { MeshGenerationMode.Cylinder, 200f, false, "dcfecac209d47b64 1073" },
+        { MeshGenerationMode.Mesh, 360f, false, "892d54aa66cf22a2 324" },
+        { MeshGenerationMode.HollowTube, 360f, true, "431eed0b6fb98a46 1422" },
+        { MeshGenerationMode.HollowTube, 270f, true, "eaed3feb9d12b6b7 1738" },
+        { MeshGenerationMode.Flat, 360f, true, "e11c3a1a5e0acc71 948" },
+        { MeshGenerationMode.Extrude, 360f, true, "7b35af4fa9174a83 1738" },
+        { MeshGenerationMode.Cylinder, 360f, true, "ba0f3e835a951675 711" },
+        { MeshGenerationMode.Cylinder, 200f, true, "5238bfc3960a691b 1027" },
+        { MeshGenerationMode.Mesh, 360f, true, "d9ac6a17144329d2 316" },
     };
 
     [Theory]

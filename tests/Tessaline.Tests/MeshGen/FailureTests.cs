@@ -79,14 +79,15 @@ public class FailureTests
         Assert.Contains("100000", error.Message);
     }
 
+    // Written to the stored fields, as a snapshot of hand-edited data could hold them; the setters refuse these values.
     public static TheoryData<string, Action<MeshGeneratorData>> NonFiniteInputs => new()
     {
-        { "size NaN", d => d.sizeSampler!.ConstValue = float.NaN },
-        { "size infinite", d => d.sizeSampler!.ConstValue = float.PositiveInfinity },
-        { "rotation NaN", d => d.rotationSampler!.ConstValue = float.NaN },
-        { "arc infinite", d => d.tubeArcSampler!.ConstValue = float.NegativeInfinity },
-        { "thickness NaN", d => d.thicknessSampler!.ConstValue = float.NaN },
-        { "colour NaN", d => d.colorSampler!.ConstValue = new Orlenz.Engine.Mathematics.Color(float.NaN, 1f, float.PositiveInfinity, 1f) },
+        { "size NaN", d => d.sizeSampler!.constValue = float.NaN },
+        { "size infinite", d => d.sizeSampler!.constValue = float.PositiveInfinity },
+        { "rotation NaN", d => d.rotationSampler!.constValue = float.NaN },
+        { "arc infinite", d => d.tubeArcSampler!.constValue = float.NegativeInfinity },
+        { "thickness NaN", d => d.thicknessSampler!.constValue = float.NaN },
+        { "colour NaN", d => d.colorSampler!.constValue = new Orlenz.Engine.Mathematics.Color(float.NaN, 1f, float.PositiveInfinity, 1f) },
         { "texture scale NaN", d => d.mainTextureLayer.scale = float.NaN },
         { "size keyframe NaN", d => KeyframedSize(d, float.NaN) },
         { "size keyframe infinite", d => KeyframedSize(d, float.PositiveInfinity) },
@@ -104,11 +105,12 @@ public class FailureTests
             MeshGeneratorData data = Straight(mode);
             if (mode == MeshGenerationMode.Mesh) data.meshToTile = new ThreadMesh(StripTile());
             data.clampAndStretchMeshToCurve = false;
-            spoil(data);
 
             MeshGeneratorOutput output;
             try
             {
+                // A control point that is not finite is refused already when the curve is recalculated.
+                spoil(data);
                 output = MeshGenerator.GenerateMesh(data);
             }
             catch (ArgumentException)

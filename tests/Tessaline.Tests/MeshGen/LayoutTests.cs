@@ -152,7 +152,7 @@ public class LayoutTests
     public void NegativeSize_BuildsRingsOfSizeZero()
     {
         MeshGeneratorData data = Straight(MeshGenerationMode.HollowTube, samples: 3);
-        data.sizeSampler!.ConstValue = -1f;
+        data.sizeSampler!.constValue = -1f; // the raw field: the setter refuses a negative size
 
         MeshGeneratorOutput output = MeshGenerator.GenerateMesh(data);
 

@@ -12,6 +12,8 @@ public class SpacedCurveWalkTests
         { "loop", 0.0173f },
         { "back and forth", 0.11f },
         { "circle", 1.7f },
+        { "long helix", 0.05f },
+        { "long helix", 4.3f },
     };
 
     [Theory]
@@ -23,11 +25,16 @@ public class SpacedCurveWalkTests
             "helix" => CurveFixtures.Helix(7, 2.5f, 2f),
             "loop" => CurveFixtures.TwistedLoop(),
             "back and forth" => CurveFixtures.BackAndForth(),
+            "long helix" => CurveFixtures.Helix(quarterTurns: 160),
             _ => CurveFixtures.CircleXZ(3f),
         };
 
-        List<PointOnCurve> expected = curve.GetPointsWithSpacing(spacing);
-        List<PointOnCurve> walked = SpacedCurveWalk.PointsWithSpacing(curve, spacing);
+        // The points one search each, at the distances the spacing names.
+        float length = curve.GetLength();
+        int n = (int)MathF.Ceiling(length / spacing);
+        var expected = new List<PointOnCurve>();
+        for (int i = 0; i <= (curve.isClosedLoop ? n - 1 : n); i++) expected.Add(curve.GetPointAtDistance(length * i / n));
+        List<PointOnCurve> walked = curve.GetPointsWithSpacing(spacing);
 
         Assert.Equal(expected.Count, walked.Count);
         for (int i = 0; i < expected.Count; i++)
@@ -44,7 +51,10 @@ public class SpacedCurveWalkTests
         BezierCurve curve = CurveFixtures.TwistedLoop();
         float length = curve.GetLength();
         var walk = new SpacedCurveWalk(curve);
-        foreach (float distance in new[] { 3f, 1f, 7.5f, 7.4f, length, length + 2f, -1f, 0f })
+        // Back by less than a segment, forward across many (past the steps taken before a bisection), onto segment ends.
+        var distances = new List<float> { 3f, 1f, 7.5f, 7.4f, 0.9f * length, 0.05f * length, length, length + 2f, -1f, 0f };
+        foreach (Segment segment in curve.segments!) distances.Add(segment.cummulativeLength);
+        foreach (float distance in distances)
         {
             PointOnCurve e = curve.GetPointAtDistance(distance);
             PointOnCurve w = walk.PointAt(distance, new PointOnCurve());

@@ -17,7 +17,7 @@ public class WindingTests
         const float size = 0.2f;
         MeshGeneratorData flat = Straight(MeshGenerationMode.Flat, samples: 6, ring: 5, flat: 5);
         MeshGeneratorData extrude = Straight(MeshGenerationMode.Extrude, samples: 6, ring: 5, flat: 5);
-        extrude.thicknessSampler!.ConstValue = -flat.thicknessSampler!.ConstValue;
+        extrude.thicknessSampler!.constValue = -flat.thicknessSampler!.ConstValue;
         BezierCurve profile = extrude.extrudeSampler!.points[0].Value;
         SetStraightProfile(profile, new Vector3(size, 0f, 0f), new Vector3(-size, 0f, 0f));
 

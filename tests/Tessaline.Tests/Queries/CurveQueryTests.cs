@@ -75,7 +75,8 @@ public sealed class CurveQueryTests : IDisposable
 
         var error = Assert.Throws<InvalidOperationException>(() => curve.GetClosestPointOnCurve(Vector3.Zero));
 
-        Assert.Contains("no segments", error.Message);
+        // The query recalculates the changed curve first, which names what the curve lacks.
+        Assert.Contains("at least two points", error.Message);
     }
 
     [Theory]

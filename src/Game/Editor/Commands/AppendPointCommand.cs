@@ -7,13 +7,15 @@ namespace Orlenz.Game.Editor.Commands;
 public sealed class AppendPointCommand : IClickCommand
 {
     private readonly CurveEditor editor;
+    private readonly bool atStart;
 
-    public AppendPointCommand(CurveEditor editor)
+    public AppendPointCommand(CurveEditor editor, bool atStart)
     {
         this.editor = editor;
+        this.atStart = atStart;
     }
 
-    public void ClickDown(Vector2 mousePos, Curve3D curve, List<SelectableGUID> selected) => editor.AppendPoint(curve);
+    public void ClickDown(Vector2 mousePos, Curve3D curve, List<SelectableGUID> selected) => editor.AppendPoint(curve, atStart);
 
     public void ClickDrag(Vector2 mousePos, Curve3D curve, ClickHitData clicked, List<SelectableGUID> selected)
     {

@@ -20,7 +20,7 @@ public sealed class KeyframeDragCommand : IClickCommand
     public void ClickDrag(Vector2 mousePos, Curve3D curve, ClickHitData clicked, List<SelectableGUID> selected)
     {
         ProjectedCurve projection = editor.Projection(curve);
-        if (!projection.Update(curve, editor.Camera) || !projection.Nearest(mousePos + clicked.offset, out float distance, out _, out _, out _)) return;
+        if (!projection.Update(curve, editor.Camera, editor.DataVersion) || !projection.Nearest(mousePos + clicked.offset, out float distance, out _, out _, out _)) return;
         element.Keyframe.SetDistance(distance, curve.positionCurve!, true);
         clicked.hasBeenDragged = true;
         editor.KeyframesChanged(curve);

@@ -4,8 +4,8 @@ using Orlenz.Tessaline;
 namespace Orlenz.Game.Editor.Commands;
 
 /// <summary>
-/// Pressing a control point or a handle selects it; dragging moves it on the plane through where it
-/// was grabbed, facing the camera. A control point carries the other selected points along; a handle
+/// Pressing a control point or a handle selects it; dragging moves it where the editor's drag rules
+/// put it (the ground plane through where it was grabbed, an axis, the grid). A control point carries the other selected points along; a handle
 /// moves alone and a locked point mirrors its other handle. The curve's axis lock applies to every move.
 /// </summary>
 public sealed class MovePointCommand : IClickCommand
@@ -31,7 +31,7 @@ public sealed class MovePointCommand : IClickCommand
 
     public void ClickDrag(Vector2 mousePos, Curve3D curve, ClickHitData clicked, List<SelectableGUID> selected)
     {
-        if (!editor.Camera.OnFacingPlane(mousePos + clicked.offset, grabbedAt, out Vector3 target)) return;
+        if (!editor.DragTarget(mousePos + clicked.offset, grabbedAt, CurveEditor.DragPlaneNormal(curve), out Vector3 target)) return;
         ((IPosition)handle).SetPosition(target, selected);
         clicked.hasBeenDragged = true;
         editor.CurveShapeChanged(curve);

@@ -37,13 +37,13 @@ public sealed class CurveLineElement : Clickable, ISortedDraw
     public override void Draw(List<IDraw> drawList, ClickHitData? closestElementToCursor)
     {
         ProjectedCurve projection = editor.Projection(Curve);
-        if (projection.Update(Curve, editor.Camera)) drawList.Add(this);
+        if (projection.Update(Curve, editor.Camera, editor.DataVersion)) drawList.Add(this);
     }
 
     public override void Click(Vector2 mousePosition, List<ClickHitData> clickHits)
     {
         ProjectedCurve projection = editor.Projection(Curve);
-        if (!projection.Update(Curve, editor.Camera)) return;
+        if (!projection.Update(Curve, editor.Camera, editor.DataVersion)) return;
         if (!projection.Nearest(mousePosition, out float along, out float pixels, out Vector2 screen, out float atDepth) || pixels > HitPixels) return;
         DistanceUnderPointer = along;
         depth = atDepth;
@@ -53,7 +53,7 @@ public sealed class CurveLineElement : Clickable, ISortedDraw
     public override float DistanceFromMouse(Vector2 mouse)
     {
         ProjectedCurve projection = editor.Projection(Curve);
-        return projection.Update(Curve, editor.Camera) && projection.Nearest(mouse, out _, out float pixels, out _, out _) ? pixels : float.PositiveInfinity;
+        return projection.Update(Curve, editor.Camera, editor.DataVersion) && projection.Nearest(mouse, out _, out float pixels, out _, out _) ? pixels : float.PositiveInfinity;
     }
 
     public override IClickCommand GetClickCommand() => command;

@@ -15,11 +15,24 @@ public sealed class ProjectedCurve
     private float[] along = [];
     private bool[] visible = [];
     private int count;
+    private ViewState projectedView;
+    private long projectedVersion = -1;
+    private Matrix4x4 projectedPlace;
 
-    /// <summary>Projects the curve's samples; false when the curve has no table yet.</summary>
-    public bool Update(Curve3D curve, OrbitCamera camera)
+    /// <summary>
+    /// Projects the curve's samples; false when the curve has no table yet. Nothing is done again
+    /// while the view, the curve's place and <paramref name="dataVersion"/> (the editor's count of
+    /// changes to curve data) stay as they were: an idle editor projects nothing.
+    /// </summary>
+    public bool Update(Curve3D curve, OrbitCamera camera, long dataVersion)
     {
         if (curve.positionCurve?.segments is not List<Segment> segments || segments.Count == 0) return false;
+        Matrix4x4 place = curve.Transform.LocalToWorldMatrix;
+        ViewState view = camera.View;
+        if (dataVersion == projectedVersion && view == projectedView && place == projectedPlace) return true;
+        projectedVersion = dataVersion;
+        projectedView = view;
+        projectedPlace = place;
         int total = 0;
         foreach (Segment segment in segments) total += segment.samples.Count;
         if (screen.Length < total)
@@ -30,7 +43,7 @@ public sealed class ProjectedCurve
             visible = new bool[total];
         }
         // One matrix for all samples: building it walks the parents each time.
-        Matrix4x4 toWorld = curve.Transform.LocalToWorldMatrix;
+        Matrix4x4 toWorld = place;
         int i = 0;
         float start = 0f;
         foreach (Segment segment in segments)

@@ -14,13 +14,25 @@ public sealed partial class EditorPanel
         if (!ImGui.CollapsingHeader("Curve", ImGuiTreeNodeFlags.DefaultOpen)) return;
         BezierCurve line = curve.positionCurve!;
         ImGui.TextDisabled($"{line.PointGroups.Count} points, length {line.GetLength():0.##}");
+        if (!line.isClosedLoop)
+        {
+            if (ImGui.Button("+ Point at start")) editor.AppendPoint(curve, atStart: true);
+            ImGui.SameLine();
+            if (ImGui.Button("+ Point at end (E)")) editor.AppendPoint(curve, atStart: false);
+        }
         MeshGenerationMode type = curve.type;
         bool changed = EnumCombo("Mesh mode", ref type);
         curve.type = type;
         if (changed) curve.OnCurveTypeChanged();
         Changed(editor, curve, changed, "Mesh mode");
-        Changed(editor, curve, ImGui.SliderInt("Ring points", ref curve.ringPointCount, 3, 64), "Ring points");
-        Changed(editor, curve, ImGui.SliderInt("Flat points", ref curve.flatPointCount, 2, 32), "Flat points");
+        int ringPoints = curve.ringPointCount, flatPoints = curve.flatPointCount;
+        bool ringChanged = ImGui.SliderInt("Ring points", ref ringPoints, Curve3D.MinPointsAcross, 64);
+        bool flatChanged = ImGui.SliderInt("Flat points", ref flatPoints, Curve3D.MinPointsAcross, 32);
+        // Typed values are not held to the slider's range; the curve refuses counts below its minimum.
+        curve.ringPointCount = Math.Max(ringPoints, Curve3D.MinPointsAcross);
+        curve.flatPointCount = Math.Max(flatPoints, Curve3D.MinPointsAcross);
+        Changed(editor, curve, ringChanged, "Ring points");
+        Changed(editor, curve, flatChanged, "Flat points");
         float density = curve.vertexDensity;
         bool densityChanged = ImGui.DragFloat("Rings per 10 units", ref density, 0.2f, 0.1f, MaxDensity) && float.IsFinite(density);
         // Typed values are not held to the slider's range; a runaway density would build millions of vertices.

@@ -7,7 +7,10 @@ namespace Orlenz.Game.Editor.Panel;
 // The values of the selected point or keyframe, and the constant of the current sampler.
 public sealed partial class EditorPanel
 {
-    private static void PointValues(CurveEditor editor, Curve3D curve)
+    private static readonly HandleType[] HandleTypes = Enum.GetValues<HandleType>();
+    private static readonly string[] HandleTypeNames = Array.ConvertAll(HandleTypes, t => t.ToString());
+
+    private void PointValues(CurveEditor editor, Curve3D curve)
     {
         if (!ImGui.CollapsingHeader("Selected point", ImGuiTreeNodeFlags.DefaultOpen)) return;
         if (editor.Selection.Count == 0 || !curve.guidFactory.Objects.TryGetValue(editor.Selection[0], out ISelectable? found) || found is not PointGroup point)
@@ -21,21 +24,22 @@ public sealed partial class EditorPanel
         {
             PointPart(editor, curve, point, "Left handle", PointGroupIndex.LeftTangent);
             PointPart(editor, curve, point, "Right handle", PointGroupIndex.RightTangent);
-            bool locked = point.isPointLocked;
-            if (ImGui.Checkbox("Mirrored handles (locked)", ref locked))
+            HandleType shown = CurveEditor.HandleTypeOf(curve.positionCurve, curve.positionCurve.PointGroups.IndexOf(point));
+            ImGui.TextUnformatted("Handles");
+            foreach (HandleType type in HandleTypes)
             {
-                point.SetPointLocked(locked);
-                editor.CurveShapeChanged(curve);
-                editor.Commit(locked ? "Lock point" : "Unlock point");
+                ImGui.SameLine();
+                if (ImGui.RadioButton(HandleTypeNames[(int)type], shown == type)) editor.SetHandleType(type);
             }
         }
         if (ImGui.Button("Delete point (Delete)")) editor.DeleteSelection();
     }
 
-    private static void PointPart(CurveEditor editor, Curve3D curve, PointGroup point, string label, PointGroupIndex which)
+    private void PointPart(CurveEditor editor, Curve3D curve, PointGroup point, string label, PointGroupIndex which)
     {
         Vector3 value = point.GetPositionLocal(which);
         bool changed = ImGui.DragFloat3(label, ref value, 0.02f) && float.IsFinite(value.X + value.Y + value.Z);
+        RememberField(label);
         if (changed)
         {
             point.SetPositionLocal(which, value);

@@ -14,14 +14,32 @@ public sealed partial class EditorPanel
 {
     public const float Width = 380f;
 
+    /// <summary>The longest label beside a widget in the panel.</summary>
+    private const string WidestLabel = "Samples per segment";
+
     private const ImGuiWindowFlags PanelFlags = ImGuiWindowFlags.NoMove | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoCollapse;
     private static readonly Vector4 ErrorColor = new(1f, 0.45f, 0.4f, 1f);
 
+    private readonly ActionButtonText undoText = new(), redoText = new();
     private string pathText = "";
     private string? openAsked;
 
     /// <summary>The path being edited in the export question; absent while the question is closed.</summary>
     private string? exportAsked;
+
+    /// <summary>
+    /// A widget of the panel is under the pointer, held or being typed into, as of the last
+    /// <see cref="Build"/>: keys are the panel's, and the editor's shortcuts wait.
+    /// </summary>
+    public bool TakesKeys { get; private set; }
+
+    private readonly Dictionary<string, (Vector2 Min, Vector2 Max)> fields = [];
+
+    /// <summary>Where the number field <paramref name="label"/> was drawn in the last <see cref="Build"/> (scripted input aims at it).</summary>
+    public bool TryGetField(string label, out (Vector2 Min, Vector2 Max) rectangle) => fields.TryGetValue(label, out rectangle);
+
+    /// <summary>Notes where the item just built lies, under <paramref name="label"/>.</summary>
+    private void RememberField(string label) => fields[label] = (ImGui.GetItemRectMin(), ImGui.GetItemRectMax());
 
     /// <summary>Builds the panel for this frame along the right edge of a screen of <paramref name="screen"/> pixels.</summary>
     public void Build(CurveEditor editor, Vector2 screen)
@@ -30,9 +48,12 @@ public sealed partial class EditorPanel
         ImGui.SetNextWindowPos(new Vector2(screen.X - Width, 0f));
         ImGui.SetNextWindowSize(new Vector2(Width, screen.Y));
         ImGui.Begin("Curve editor", PanelFlags);
+        // Every widget leaves room on its right for the longest label, so none is cut off.
+        ImGui.PushItemWidth(-(ImGui.CalcTextSize(WidestLabel).X + ImGui.GetStyle().ItemInnerSpacing.X * 2f));
         FileSection(editor);
         ImGui.Separator();
         ModeSection(editor);
+        ViewSection(editor);
         CurveList(editor);
         if (editor.SelectedCurve is Curve3D curve)
         {
@@ -42,15 +63,21 @@ public sealed partial class EditorPanel
             else KeyframeValues(editor, curve);
         }
         Controls();
+        RecoveryQuestion(editor);
         QuitQuestion(editor);
         OpenQuestion(editor);
         ExportQuestion(editor);
+        TakesKeys = ImGui.IsAnyItemHovered() || ImGui.IsAnyItemActive() || ImGui.GetIO().WantTextInput;
+        ImGui.PopItemWidth();
         ImGui.End();
     }
 
     private void FileSection(CurveEditor editor)
     {
         ImGui.TextUnformatted(editor.FilePath is string path ? Path.GetFileName(path) + (editor.HasUnsavedChanges ? " *" : "") : "New scene (not saved)");
+        // On the title's line, so it comes and goes without moving what is below.
+        ImGui.SameLine();
+        ImGui.TextDisabled(editor.AnyMeshPending ? "building mesh..." : "");
         ImGui.SetNextItemWidth(-1f);
         ImGui.InputText("##path", ref pathText, 1024);
         if (ImGui.Button("Open"))
@@ -64,15 +91,27 @@ public sealed partial class EditorPanel
         if (ImGui.Button("Save as") && pathText.Length > 0) editor.SaveAs(pathText);
         ImGui.SameLine();
         if (ImGui.Button("Export glTF")) exportAsked = editor.ExportPath;
-        if (ImGui.Button("Undo (Ctrl+Z)")) editor.Undo();
-        ImGui.SameLine();
-        if (ImGui.Button("Redo (Ctrl+Y)")) editor.Redo();
-        // Wrapped, so a long path and its reason stay readable in the narrow panel.
-        ImGui.PushTextWrapPos(0f);
-        if (editor.ErrorMessage is string error) ImGui.TextColored(ErrorColor, error);
-        else if (editor.StatusMessage is string status) ImGui.TextDisabled(status);
-        ImGui.PopTextWrapPos();
-        if (editor.AnyMeshPending) ImGui.TextDisabled("Building mesh...");
+        // The buttons name the step they take back or do again; the id after ## keeps them the same widgets.
+        ImGui.BeginDisabled(!editor.History.CanUndo);
+        if (ImGui.Button(undoText.For("Undo", editor.History.UndoLabel, "##undo"))) editor.Undo();
+        ImGui.EndDisabled();
+        if (ImGui.IsItemHovered()) ImGui.SetTooltip("Ctrl+Z");
+        ImGui.BeginDisabled(!editor.History.CanRedo);
+        if (ImGui.Button(redoText.For("Redo", editor.History.RedoLabel, "##redo"))) editor.Redo();
+        ImGui.EndDisabled();
+        if (ImGui.IsItemHovered()) ImGui.SetTooltip("Ctrl+Y or Ctrl+Shift+Z");
+        // The status always takes its one line, so nothing below jumps when it appears; an error
+        // wraps, so a long path and its reason stay readable in the narrow panel.
+        if (editor.ErrorMessage is string error)
+        {
+            ImGui.PushTextWrapPos(0f);
+            ImGui.TextColored(ErrorColor, error);
+            ImGui.PopTextWrapPos();
+        }
+        else
+        {
+            ImGui.TextDisabled(editor.StatusMessage ?? "");
+        }
     }
 
     private static void ModeSection(CurveEditor editor)
@@ -88,6 +127,21 @@ public sealed partial class EditorPanel
     }
 
     private static readonly EditModeCategories Names = new();
+
+    private static void ViewSection(CurveEditor editor)
+    {
+        if (!ImGui.CollapsingHeader("View and grid", ImGuiTreeNodeFlags.DefaultOpen)) return;
+        OrbitCamera camera = editor.Camera;
+        if (ImGui.Button("Top (7)")) camera.LookFrom(PlanView.Top);
+        ImGui.SameLine();
+        if (ImGui.Button("Front (1)")) camera.LookFrom(PlanView.Front);
+        ImGui.SameLine();
+        if (ImGui.Button("Side (3)")) camera.LookFrom(PlanView.Side);
+        ImGui.SameLine();
+        if (ImGui.Button("Perspective (5)")) camera.LookInPerspective();
+        float step = editor.GridStep;
+        if (ImGui.DragFloat("Grid step (Ctrl)", ref step, 0.01f, CurveEditor.MinGridStep, 100f, "%.3f")) editor.GridStep = step;
+    }
 
     private static void CurveList(CurveEditor editor)
     {
@@ -140,6 +194,21 @@ public sealed partial class EditorPanel
             Right drag: orbit. Middle drag: pan. Wheel: zoom. F: frame the selection. 1-7: edit mode. Ctrl+A: select all.
             Ctrl+Z / Ctrl+Y or Ctrl+Shift+Z: undo / redo. Ctrl+S: save. Ctrl+E: export glTF. Esc: quit.
             """);
+    }
+
+    /// <summary>Asks, on a start after a crash or a closed window, whether to take back the work that was not saved.</summary>
+    private static void RecoveryQuestion(CurveEditor editor)
+    {
+        if (editor.RecoveryOffered is null) return;
+        ImGui.OpenPopup("Unsaved work found");
+        // No close box: the work is either taken back or thrown away on purpose.
+        if (!ImGui.BeginPopupModal("Unsaved work found")) return;
+        ImGui.TextUnformatted($"Work on this scene from {editor.RecoveryOfferedTime:yyyy-MM-dd HH:mm} was not saved.");
+        if (ImGui.Button("Restore it")) editor.RestoreRecovery();
+        ImGui.SameLine();
+        if (ImGui.Button("Discard it")) editor.DiscardRecovery();
+        if (editor.RecoveryOffered is null) ImGui.CloseCurrentPopup();
+        ImGui.EndPopup();
     }
 
     private static void QuitQuestion(CurveEditor editor)
@@ -207,5 +276,22 @@ public sealed partial class EditorPanel
             ImGui.CloseCurrentPopup();
         }
         ImGui.EndPopup();
+    }
+
+    /// <summary>A button's text for a history step, made again only when the step changes, so an idle panel builds no strings.</summary>
+    private sealed class ActionButtonText
+    {
+        private string? label;
+        private string text = "";
+
+        public string For(string verb, string? step, string id)
+        {
+            if (text.Length == 0 || !ReferenceEquals(step, label))
+            {
+                label = step;
+                text = CurveEditor.ActionText(verb, step) + id;
+            }
+            return text;
+        }
     }
 }

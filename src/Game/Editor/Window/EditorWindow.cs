@@ -14,14 +14,8 @@ public static class EditorWindow
 {
     public const string Title = "Orlenz Run - curve editor";
 
-    private static readonly (EditorKey Key, KeyboardKey Raylib)[] Keys =
-    [
-        (EditorKey.A, KeyboardKey.A), (EditorKey.E, KeyboardKey.E), (EditorKey.F, KeyboardKey.F), (EditorKey.L, KeyboardKey.L),
-        (EditorKey.S, KeyboardKey.S), (EditorKey.Y, KeyboardKey.Y), (EditorKey.Z, KeyboardKey.Z), (EditorKey.Delete, KeyboardKey.Delete),
-        (EditorKey.Delete, KeyboardKey.Backspace), (EditorKey.Escape, KeyboardKey.Escape), (EditorKey.Mode1, KeyboardKey.One),
-        (EditorKey.Mode2, KeyboardKey.Two), (EditorKey.Mode3, KeyboardKey.Three), (EditorKey.Mode4, KeyboardKey.Four),
-        (EditorKey.Mode5, KeyboardKey.Five), (EditorKey.Mode6, KeyboardKey.Six), (EditorKey.Mode7, KeyboardKey.Seven),
-    ];
+    /// <summary>What shows under the panel's slightly translucent background.</summary>
+    private static readonly Raylib_cs.Color PanelBackdrop = new(20, 21, 25, 255);
 
     public static int Run(GameOptions options)
     {
@@ -34,7 +28,8 @@ public static class EditorWindow
         IntPtr context = ImGui.CreateContext();
         try
         {
-            return Loop(options, editor);
+            // A failure anywhere in a frame writes the unsaved work to the recovery file first.
+            return editor.RunKeepingWork(() => Loop(options, editor));
         }
         finally
         {
@@ -71,6 +66,7 @@ public static class EditorWindow
         using var renderer = new SceneRenderer();
         using var imgui = new ImGuiRenderer();
         using var textures = new GpuTextureCache();
+        using var reader = new ImGuiInput();
         var canvas = new RaylibCanvas(textures);
         editor.Canvas = canvas;
         var panel = new EditorPanel();
@@ -78,23 +74,30 @@ public static class EditorWindow
         using var view = new EditorView();
         editor.Camera.Viewport = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         editor.Camera.CoveredRight = EditorPanel.Width;
-        editor.FrameSelection();
-        var pacer = new FramePacer(WindowRunner.TargetFramesPerSecond, Stopwatch.Frequency);
+        // The view saved with the scene is kept; otherwise the scene is framed in the window as it is.
+        if (!editor.ViewRestored) editor.FrameSelection();
+        var pacer = new FramePacer(FramePacer.WindowFramesPerSecond, Stopwatch.Frequency);
         long previous = Stopwatch.GetTimestamp();
         float frameSeconds = 0f;
         int exitCode = 0;
         var stats = new FrameStats();
         long frame;
+        bool focused = true;
         for (frame = 1; ; frame++)
         {
             double workStart = ThreadCpuClock.NowMs();
             if (Raylib.WindowShouldClose()) editor.RequestQuit();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             float wheel = Raylib.GetMouseWheelMove();
-            ImGuiInput.Feed(frameSeconds, wheel);
+            reader.Feed(input, frameSeconds, wheel);
             ImGui.NewFrame();
             panel.Build(editor, new Vector2(width, height));
-            Read(input, wheel, io);
+            input.PointerOverPanel = io.WantCaptureMouse;
+            input.KeyboardToPanel = panel.TakesKeys;
+            input.DeltaTime = frameSeconds;
+            bool nowFocused = Raylib.IsWindowFocused();
+            input.FocusLost = focused && !nowFocused;
+            focused = nowFocused;
             editor.Camera.Viewport = new Vector2(width, height);
             editor.Frame(input);
             ImGui.Render();
@@ -102,10 +105,16 @@ public static class EditorWindow
             bool last = editor.QuitConfirmed || (options.Frames is int frames && frame >= frames);
             view.Follow(editor.Camera);
             Raylib.BeginDrawing();
+            // The panel is docked on the right: the scene, the grid and the handles are drawn only
+            // beside it, never under it. The picture keeps the whole window's projection, so what
+            // is picked is what is seen; framing centres things in the part left free.
+            Raylib.ClearBackground(PanelBackdrop);
+            Raylib.BeginScissorMode(0, 0, Math.Max(width - (int)EditorPanel.Width, 1), height);
             renderer.Draw(editor.Scene, width, height, view.Camera);
             view.DrawGridAndAxes(editor.Camera);
             canvas.BeginFrame(frame);
             editor.DrawHandles();
+            Raylib.EndScissorMode();
             imgui.Render(ImGui.GetDrawData());
             double work = ThreadCpuClock.NowMs() - workStart;
             if (last && options.ScreenshotPath is string path && !Screenshot.TrySave(path, out string? error))
@@ -134,23 +143,5 @@ public static class EditorWindow
             exitCode = 1;
         }
         return exitCode;
-    }
-
-    private static void Read(EditorInput input, float wheel, ImGuiIOPtr io)
-    {
-        input.Mouse = Raylib.GetMousePosition();
-        input.Left = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.Right = Raylib.IsMouseButtonDown(MouseButton.Right);
-        input.Middle = Raylib.IsMouseButtonDown(MouseButton.Middle);
-        input.Wheel = wheel;
-        input.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        input.Control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        input.PointerOverPanel = io.WantCaptureMouse;
-        input.KeyboardToPanel = io.WantTextInput;
-        input.Pressed.Clear();
-        foreach ((EditorKey key, KeyboardKey raylibKey) in Keys)
-        {
-            if (Raylib.IsKeyPressed(raylibKey)) input.Pressed.Add(key);
-        }
     }
 }

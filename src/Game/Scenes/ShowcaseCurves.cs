@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game.Showcase;
+namespace Orlenz.Game.Scenes;
 
 /// <summary>
 /// Small steps of building the showcase's curve objects: a curve component through given points,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Game.Window;
+namespace Orlenz.Game.Shell;
 
 /// <summary>
 /// Hands the window to the active scene's UI before each frame: its size, so the UI lays out

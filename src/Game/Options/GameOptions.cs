@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Orlenz.Race;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Options;
 
 /// <summary>The command line of the game.</summary>
 public sealed class GameOptions
@@ -15,7 +15,8 @@ public sealed class GameOptions
           --scene FILE       open this scene file instead of the levels (a race level plays, any other scene is shown)
           --headless         run without a window, at fixed 1/60 s frames
           --autoplay [STYLE] let a scripted player play: bot (the default, plays well),
-                             hold (holds the whole way) or tap (taps once)
+                             hold (holds the whole way), cautious (lets go in
+                             every red bend) or tap (taps once)
           --frames N         quit after N frames
           --until-finished   quit when the level is over
           --screenshot PATH  save a PNG of the last frame (needs the window)
@@ -117,7 +118,7 @@ public sealed class GameOptions
                     {
                         if (!ScriptedPlayers.TryParse(args[++i], out AutoplayStyle style))
                         {
-                            error = $"--autoplay plays as bot, hold or tap, not '{args[i]}'";
+                            error = $"--autoplay plays as bot, hold, cautious or tap, not '{args[i]}'";
                             return false;
                         }
                         parsed.AutoplayStyle = style;

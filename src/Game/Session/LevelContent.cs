@@ -1,6 +1,6 @@
 using Orlenz.Race;
 
-namespace Orlenz.Game.Levels;
+namespace Orlenz.Game.Session;
 
 /// <summary>The game's levels as the shell runs them: the stored scene files of a build list, the race probe and the bot.</summary>
 public static class LevelContent
@@ -29,7 +29,7 @@ public static class LevelContent
     private static Scene LoadRace(BuildList list, int index, Action<Scene> prepare)
     {
         Scene scene = list.LoadScene(index, prepare);
-        if (scene.FindFirst<g_manager>(includeInactive: true) is not null && scene.FindFirst<agentMovingMain>(includeInactive: true) is not null) return scene;
+        if (RaceReadout.Of(scene) is not null) return scene;
         scene.Dispose();
         throw new SceneLoadException(list.ScenePath(index), "$", "the level has no race: it needs a race manager (g_manager) and a player runner (agentMovingMain)");
     }
@@ -50,8 +50,7 @@ public static class LevelContent
 public sealed class LevelRaceProbe : IRaceProbe
 {
     private Scene? cachedScene;
-    private g_manager? manager;
-    private agentMovingMain? player;
+    private RaceReadout? race;
 
     /// <summary>Place in the status is counted from 1 (first) for people reading the report.</summary>
     public RaceStatus Read(Scene scene)
@@ -59,12 +58,9 @@ public sealed class LevelRaceProbe : IRaceProbe
         if (!ReferenceEquals(scene, cachedScene))
         {
             cachedScene = scene;
-            manager = scene.FindFirst<g_manager>(includeInactive: true);
-            player = scene.FindFirst<agentMovingMain>(includeInactive: true);
+            race = RaceReadout.Of(scene);
         }
-        if (manager is null || player is null) return RaceStatus.NoRace;
-        bool over = manager.gameOver;
-        return new RaceStatus(true, over, player.Place + 1, over && player.Place == 0);
+        return race is null ? RaceStatus.NoRace : new RaceStatus(true, race.Over, race.Place, race.Won);
     }
 }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orlenz.Game.Rendering;
+namespace Orlenz.Game.Scenes;
 
 /// <summary>
 /// Simple shapes built in code as engine meshes, so they take the same upload path as any other

@@ -1,6 +1,6 @@
 using Orlenz.Tessaline;
 
-namespace Orlenz.Game;
+namespace Orlenz.Game.Session;
 
 /// <summary>
 /// Writes the scene the command line chooses (a level, the showcase or the demo) as a glTF file,
@@ -21,7 +21,7 @@ public static class SceneExport
             Console.Error.WriteLine(GameOptions.Usage);
             return 2;
         }
-        session.Tick(HeadlessRunner.FrameSeconds);
+        session.Tick(GameSession.FixedFrameSeconds);
         Scene scene = session.ActiveScene ?? throw new InvalidOperationException("No scene was loaded");
         try
         {
