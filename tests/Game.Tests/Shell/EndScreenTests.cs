@@ -32,9 +32,10 @@ public class EndScreenTests
         Assert.Equal(6, result.Standings.Count);
         Assert.Equal(2, Assert.Single(result.Standings.Select((s, i) => (s, i)), p => p.s.IsPlayer).i);
         Assert.Equal(5, result.Standings.Select(s => s.Name).Distinct().Count(n => n.StartsWith("Rival", StringComparison.Ordinal)));
-        Assert.Equal(new LevelStars(First: false, Clean: false, BeatPar: false), result.Stars);
-        Assert.Null(result.Par);
-        Assert.Equal(0, ProgressStore.Load(game.ProgressPath)[0].Stars);
+        // Half a second is well inside the level's stored par: that star only.
+        Assert.Equal((double)LevelPlans.All[0].ParSeconds, result.Par);
+        Assert.Equal(new LevelStars(First: false, Clean: false, BeatPar: true), result.Stars);
+        Assert.Equal(1, ProgressStore.Load(game.ProgressPath)[0].Stars);
     }
 
     [Fact]
@@ -49,7 +50,7 @@ public class EndScreenTests
         RaceView race = game.Shell.Race!;
         Assert.False(race.NextButton!.IsActiveAndEnabled, "the race's Next level would start the first level");
         Assert.Equal(ShellAction.Finale, game.Shell.DefaultButton()?.Action);
-        Assert.Equal(2, ProgressStore.Load(game.ProgressPath)[5].Stars);
+        Assert.Equal(3, ProgressStore.Load(game.ProgressPath)[5].Stars);
 
         game.Key(GameKey.Enter);
 

@@ -213,7 +213,7 @@ public class ShellScreenshotTests : IDisposable
         LevelRecord kept = ProgressStore.Load(Path.Combine(Data, "OrlenzRun", ProgressStore.FileName))[0];
         Assert.Equal(1, kept.BestPlace);
         Assert.InRange(kept.BestSeconds ?? 0, 5.0, 60.0);
-        Assert.InRange(kept.Stars, 1, 2); // first; clean unless the bot was thrown off; no par yet
+        Assert.InRange(kept.Stars, 1, 3); // first; clean unless the bot was thrown off; the sprint's par is the whole first level's
     }
 
     private void Click(Vector2 at) => GameProcess.XDoTool("mousemove", "--sync", $"{at.X:0}", $"{at.Y:0}", "click", "1");
