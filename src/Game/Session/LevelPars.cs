@@ -1,4 +1,4 @@
-namespace Orlenz.Game.Shell;
+namespace Orlenz.Game.Session;
 
 /// <summary>
 /// The par time of a level: the time a good run finishes in, for the end screen and the third
