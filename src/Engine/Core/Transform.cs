@@ -83,10 +83,19 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// World position. Setting the position it already has leaves the local position as it is:
+    /// mapping it back through the parent would change its last bits, and with them a scene that
+    /// was only loaded and saved.
+    /// </summary>
     public Vector3 Position
     {
         get => Parent is null ? localPositionValue : Parent.TransformPoint(localPositionValue);
-        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            if (Parent is not null && value == Position) return;
+            LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        }
     }
 
     public Quaternion Rotation

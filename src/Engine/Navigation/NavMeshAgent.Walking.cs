@@ -7,6 +7,9 @@ public sealed partial class NavMeshAgent
     /// <summary>A transform this far (or farther) from where the agent last put it was moved by someone else.</summary>
     private const float MovedAwayTolerance = 1e-3f;
 
+    /// <summary>How near its surface point an agent counts as standing on the surface already (0.01 mm, far below anything shown).</summary>
+    private const float OnSurfaceTolerance = 1e-5f;
+
     /// <summary>Where the agent stands on the surface.</summary>
     internal Vector3 SurfacePosition => placedAt;
 
@@ -65,7 +68,7 @@ public sealed partial class NavMeshAgent
         if (Vector3.DistanceSquared(placedAt, path[^1]) < 1e-10f) CurrentSpeed = 0f; // arrived: stop
 
         Velocity = (placedAt - before) / dt;
-        Transform.Position = placedAt;
+        if (placedAt != before) Transform.Position = placedAt;
         Face(placedAt - before, dt);
     }
 
@@ -108,7 +111,10 @@ public sealed partial class NavMeshAgent
         placedOn = mesh;
         triangle = VectorMath.IsFinite(position) ? mesh.FindNearest(position, out placedAt) : -1;
         if (triangle < 0) return false;
-        Transform.Position = placedAt;
+        // An agent already on the surface keeps its transform to the bit: the nearest point differs from
+        // its position only by rounding, and writing it back would change a scene merely loaded and
+        // saved. It walks from the surface point all the same, and its transform follows once it moves.
+        if (Vector3.DistanceSquared(position, placedAt) > OnSurfaceTolerance * OnSurfaceTolerance) Transform.Position = placedAt;
         if (path.Count > 0) path[0] = placedAt;
         if (hasDestination) replanNeeded = true;
         return true;

@@ -18,6 +18,30 @@ public static class SceneFile
     public static byte[] ToJson(Scene scene) => SceneWriter.Write(scene);
 
     /// <summary>
+    /// The scene as UTF-8 JSON that a load and a save give back byte for byte. Loading runs the
+    /// creation moments, and some derive stored values from others (a destination from a world
+    /// position read back through a parent, an agent's place from its surface) that differ from the
+    /// scene's own in the last bits; the scene is loaded and saved again until that settles, at most
+    /// <see cref="MaxSettlingRounds"/> times, so a file written this way already holds what they derive.
+    /// </summary>
+    public static byte[] ToSettledJson(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        byte[] json = ToJson(scene);
+        for (int round = 0; round < MaxSettlingRounds; round++)
+        {
+            byte[] again;
+            using (Scene loaded = FromJson(json, scene.Name)) again = ToJson(loaded);
+            if (again.AsSpan().SequenceEqual(json)) break;
+            json = again;
+        }
+        return json;
+    }
+
+    /// <summary>Load-and-save rounds <see cref="ToSettledJson"/> tries; derived values settle after one or two.</summary>
+    public const int MaxSettlingRounds = 4;
+
+    /// <summary>
     /// Builds a new scene from UTF-8 JSON. A broken file throws one <see cref="SceneLoadException"/>
     /// naming <paramref name="fileLabel"/> and the JSON path, and leaves nothing loaded.
     /// <paramref name="beforeActivation"/>, when given, runs on the complete scene just before its

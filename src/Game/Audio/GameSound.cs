@@ -7,6 +7,7 @@ public enum GameSound
     Boost,
     Launch,
     Landing,
+    Warning,
     ThrownOff,
     Continue,
     Win,

@@ -5,7 +5,7 @@ namespace Orlenz.Game.Audio;
 
 /// <summary>
 /// Turns what happens on screen into sounds: steps by the player's stride, a boost, a trampoline
-/// launch and landing, being thrown off and continuing, the win or the loss, and button clicks.
+/// launch and landing, the warning before a throw-off, being thrown off and continuing, the win or the loss, and button clicks.
 /// It watches the race's state from frame to frame rather than hooking into the race.
 /// </summary>
 public sealed class ShellSounds
@@ -20,6 +20,7 @@ public sealed class ShellSounds
     private float lastSpeed;
     private bool wasJumping;
     private bool wasThrown;
+    private bool wasWarned;
     private ShellScreen lastScreen;
     private int lastClicks;
     private int steps;
@@ -61,6 +62,7 @@ public sealed class ShellSounds
             lastPosition = player.Position;
             wasJumping = false;
             wasThrown = false;
+            wasWarned = false;
             lastSpeed = player.Speed;
             return;
         }
@@ -88,6 +90,9 @@ public sealed class ShellSounds
         if (player.Jumping && !wasJumping) play(GameSound.Launch, 1f);
         if (!player.Jumping && wasJumping) play(GameSound.Landing, 1f);
         wasJumping = player.Jumping;
+
+        if (race.Warned && !wasWarned) play(GameSound.Warning, 1f);
+        wasWarned = race.Warned;
 
         bool thrown = race.ContinueShown;
         if (thrown && !wasThrown) play(GameSound.ThrownOff, 1f);

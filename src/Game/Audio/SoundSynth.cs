@@ -15,6 +15,7 @@ public static class SoundSynth
         GameSound.Boost => Sweep(0.35f, 300f, 1200f, 0.4f),
         GameSound.Launch => Sweep(0.4f, 180f, 700f, 0.5f, vibrato: 18f),
         GameSound.Landing => Mix(Sweep(0.18f, 160f, 60f, 0.6f), Noise(0.12f, 0.3f, 400f, seed: 2)),
+        GameSound.Warning => Notes([1760f, 1318.51f], 0.07f, 0.35f),
         GameSound.ThrownOff => Sweep(0.6f, 700f, 120f, 0.45f, vibrato: 6f),
         GameSound.Continue => Notes([659.25f, 987.77f], 0.09f, 0.4f),
         GameSound.Win => Notes([523.25f, 659.25f, 783.99f, 1046.5f], 0.13f, 0.45f),

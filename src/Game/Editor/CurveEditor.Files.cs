@@ -67,7 +67,8 @@ public sealed partial class CurveEditor
 
     /// <summary>
     /// Writes the scene to <paramref name="path"/> atomically (a temporary file renamed over the old
-    /// one), after the outstanding meshes have arrived, and makes it the current file.
+    /// one), after the outstanding meshes have arrived, and makes it the current file. What is written
+    /// is settled (<see cref="SceneFile.ToSettledJson"/>): reopening it and saving unedited gives the same bytes.
     /// </summary>
     public bool SaveAs(string path)
     {
@@ -75,7 +76,7 @@ public sealed partial class CurveEditor
         {
             string full = Path.GetFullPath(path);
             if (!WaitForMeshes(MeshWait)) throw new IOException("the meshes were still being built after 30 seconds");
-            SceneFile.Save(Scene, full);
+            AtomicFile.Write(full, SceneFile.ToSettledJson(Scene));
             RemoveRecovery();
             FilePath = full;
             savedVersion = history.CurrentVersion;

@@ -32,11 +32,14 @@ public static class LevelBuilder
         }
     }
 
-    /// <summary>The scene file's bytes for a plan, exactly as <see cref="WriteAll"/> stores them.</summary>
+    /// <summary>
+    /// The scene file's bytes for a plan, exactly as <see cref="WriteAll"/> stores them: settled
+    /// (<see cref="SceneFile.ToSettledJson"/>), so opening a level and saving it unedited gives the same bytes.
+    /// </summary>
     public static byte[] ToJson(LevelPlan plan)
     {
         using Scene scene = Build(plan);
-        return SceneFile.ToJson(scene);
+        return SceneFile.ToSettledJson(scene);
     }
 
     /// <summary>Writes every level of <paramref name="plans"/> and the build list listing them, in order, into <paramref name="folder"/>.</summary>
@@ -48,8 +51,7 @@ public static class LevelBuilder
         foreach (LevelPlan plan in plans)
         {
             string path = Path.Combine(folder, plan.FileName);
-            using Scene scene = Build(plan);
-            SceneFile.Save(scene, path);
+            AtomicFile.Write(path, ToJson(plan));
             written.Add(path);
         }
         string buildList = Path.Combine(folder, BuildList.DefaultFileName);

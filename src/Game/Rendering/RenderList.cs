@@ -21,6 +21,9 @@ public sealed class RenderList
 
     public readonly List<WorldText> Texts = [];
 
+    /// <summary>Draw offsets of <see cref="Texts"/>, index for index: a place number is drawn with the runner it floats over.</summary>
+    public readonly List<Vector3> TextOffsets = [];
+
     /// <summary>Draw offsets of <see cref="Meshes"/>, index for index.</summary>
     public readonly List<Vector3> MeshOffsets = [];
 
@@ -32,6 +35,7 @@ public sealed class RenderList
         Meshes.Clear();
         Figures.Clear();
         Texts.Clear();
+        TextOffsets.Clear();
         MeshOffsets.Clear();
         FigureOffsets.Clear();
         stack.Clear();
@@ -64,7 +68,11 @@ public sealed class RenderList
                         FigureOffsets.Add(offset);
                         break;
                     case WorldText text:
-                        if (!string.IsNullOrEmpty(text.Text) && text.Size > 0) Texts.Add(text);
+                        if (!string.IsNullOrEmpty(text.Text) && text.Size > 0)
+                        {
+                            Texts.Add(text);
+                            TextOffsets.Add(offset);
+                        }
                         break;
                 }
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using Color = Orlenz.Engine.Mathematics.Color;
 using Material = Orlenz.Engine.Rendering.Material;
 using Mesh = Orlenz.Engine.Rendering.Mesh;
@@ -36,13 +37,55 @@ public sealed partial class SceneRenderer
             figureMaterials[0] = surface;
             RunnerFigure.Pose(RunnerPose.For(animator), parts);
             Matrix4x4 world = animator.Transform.LocalToWorldMatrix * Matrix4x4.CreateTranslation(list.FigureOffsets[i]);
+            if (warning.Warned && animator.CompareTag("Player")) world = Matrix4x4.CreateRotationZ(wobble) * world;
             for (int k = 0; k < RunnerFigure.PartCount; k++)
             {
-                Mesh shape = RunnerFigure.IsRound((RunnerFigure.Part)k) ? figureHead : figureBox;
-                DrawMesh(shape, parts[k] * world, figureMaterials, translucent);
+                DrawMesh(PartShape(k), parts[k] * world, figureMaterials, translucent);
             }
         }
     }
+
+    private readonly List<Material?> outlineMaterials = [new Material("FigureOutline", new Color(0.04f, 0.04f, 0.08f)) { Unlit = true }];
+
+    /// <summary>How much larger than the figure its dark outline is drawn.</summary>
+    public const float OutlineScale = 1.18f;
+
+    /// <summary>
+    /// The player's figure once more over everything, outlined: so that neither a pack of rivals,
+    /// a rail nor the side of the track it was thrown off hides it. Without the depth test its
+    /// parts are drawn farthest first, the outline of all of them before any of them.
+    /// </summary>
+    private void DrawPlayerOnTop(Vector3 eye)
+    {
+        int index = -1;
+        for (int i = 0; i < list.Figures.Count && index < 0; i++)
+        {
+            if (list.Figures[i].Animator.CompareTag("Player")) index = i;
+        }
+        if (index < 0) return;
+        (Animator animator, Material? material) = list.Figures[index];
+        Span<Matrix4x4> parts = stackalloc Matrix4x4[RunnerFigure.PartCount];
+        Span<int> order = stackalloc int[RunnerFigure.PartCount];
+        Span<float> distance = stackalloc float[RunnerFigure.PartCount];
+        RunnerFigure.Pose(RunnerPose.For(animator), parts);
+        Matrix4x4 world = animator.Transform.LocalToWorldMatrix * Matrix4x4.CreateTranslation(list.FigureOffsets[index]);
+        if (warning.Warned) world = Matrix4x4.CreateRotationZ(wobble) * world;
+        for (int k = 0; k < parts.Length; k++)
+        {
+            parts[k] *= world;
+            distance[k] = Vector3.DistanceSquared(parts[k].Translation, eye);
+            order[k] = k;
+            for (int m = k; m > 0 && distance[order[m]] > distance[order[m - 1]]; m--) (order[m], order[m - 1]) = (order[m - 1], order[m]);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (int k = 0; k < parts.Length; k++) DrawMesh(PartShape(order[k]), Matrix4x4.CreateScale(OutlineScale) * parts[order[k]], outlineMaterials, translucent: false);
+        figureMaterials[0] = material ?? figureDefault;
+        for (int k = 0; k < parts.Length; k++) DrawMesh(PartShape(order[k]), parts[order[k]], figureMaterials, translucent: false);
+        Rlgl.EnableDepthTest();
+    }
+
+    private Mesh PartShape(int part) => RunnerFigure.IsRound((RunnerFigure.Part)part) ? figureHead : figureBox;
 
     private Vector3? PlayerPosition()
     {

@@ -12,7 +12,10 @@ namespace Orlenz.Game.Rendering;
 public sealed partial class SceneRenderer
 {
     private readonly Mesh ringMesh = PlayerRing.CreateMesh();
-    private readonly List<Material?> ringMaterials = [new Material("PlayerRing", new Color(1f, 0.95f, 0.55f, 0.9f)) { Unlit = true }];
+    private static readonly Color RingColor = new(1f, 0.95f, 0.55f, 0.9f);
+    private static readonly Color WarningRed = new(1f, 0.12f, 0.08f, 0.95f);
+    private readonly List<Material?> ringMaterials = [new Material("PlayerRing", RingColor) { Unlit = true }];
+    private readonly List<Material?> kerbFlashMaterials = [new Material("KerbFlash", new Color(1f, 0.95f, 0.35f, 0.9f)) { Unlit = true }];
     private readonly List<Material?> lineMaterials = [new Material("TrackLines", Color.White)];
     // A bright frame and pad, so a trampoline reads against dark asphalt as well as pale sand.
     private readonly List<Material?> frameMaterials = [new Material("TrampolineFrame", new Color(0.98f, 0.5f, 0.12f))];
@@ -62,9 +65,10 @@ public sealed partial class SceneRenderer
         Part(new Vector3(w - 0.5f, 0.07f, l - 0.4f), new Vector3(0f, springHeight + 0.035f, 0f), padMaterials);
     }
 
-    /// <summary>The ring on the ground round every runner tagged as the player.</summary>
+    /// <summary>The ring on the ground round every runner tagged as the player; it flashes red while the player is warned of a throw-off.</summary>
     private void DrawPlayerRing()
     {
+        ringMaterials[0]!.Color = warning.Warned && flashOn ? WarningRed : RingColor;
         foreach ((Animator animator, Material? _) in list.Figures)
         {
             if (!animator.CompareTag("Player")) continue;

@@ -89,6 +89,7 @@ public sealed partial class SceneRenderer : IDisposable
         if (scene is null) return;
         if (camera is not null) SkyGradient(background, screenWidth, screenHeight);
         list.Gather(scene);
+        LookForWarning(scene);
         if (camera is not null)
         {
             // Text textures are rendered before the 3-D pass: rendering into a texture would end it.
@@ -181,7 +182,7 @@ public sealed partial class SceneRenderer : IDisposable
         // During a jump the whole view stays lower than the rig that rose with the runner, so the
         // runner is seen going up; the view's direction is the camera's own.
         Vector3 from = JumpFramedEye(eye.Position) + Nudge.Offset;
-        (Vector3 position, Vector3 target, Vector3 up) = Handedness.ToRendererCamera(from, eye.Forward, eye.Up);
+        (Vector3 position, Vector3 target, Vector3 up) = Handedness.ToRendererCamera(from, ThrownOffForward(from, eye.Forward), eye.Up);
         return new Camera3D(position, target, up, Math.Clamp(camera.FieldOfView + Nudge.FieldOfView, 1f, 179f), CameraProjection.Perspective);
     }
 
@@ -205,11 +206,13 @@ public sealed partial class SceneRenderer : IDisposable
         }
         DrawFigureShadows();
         DrawPlayerRing();
+        DrawKerbFlash();
         DrawSurfaces(translucent: true);
         DrawFigures(translucent: true, eye.Position);
         HazeCurtain(camera, view, horizon, aspect);
+        DrawPlayerOnTop(eye.Position);
         particles.Draw(scene, eye);
-        texts.Draw(list.Texts, eye.Position);
+        texts.Draw(list.Texts, list.TextOffsets, eye);
         // The quads wait in raylib's batch; draw them now, while depth writes are still off.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -40,7 +40,11 @@ internal sealed partial class ShellRenderer
         DrawProgress(race);
         DrawPrompt(shell, race);
         if (shell.RaceSeconds < GoSeconds && shell.ScreenSeconds < GoSeconds) Title("Go!", 0.3f, 150f, Gold with { A = 1f - (float)shell.RaceSeconds / GoSeconds });
+        // The warning before a throw-off, flashing over the runner.
+        if (race.Warned) Title("Too fast!", 0.22f, 72f, Warning with { A = SceneRenderer.Flash(race.Scene.Time.PreciseTime) ? 1f : 0.8f });
     }
+
+    private static readonly Color Warning = new(1f, 0.25f, 0.2f);
 
     /// <summary>Streaks racing out from the middle of the screen to its edges while a boost lasts; each streak's path is a fixed function of its index and the time.</summary>
     private void DrawSpeedLines(GameShell shell)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Transform = Orlenz.Engine.Core.Transform;
 
 namespace Orlenz.Game.Rendering;
 
@@ -57,30 +58,127 @@ internal sealed class WorldTextRenderer(TextPainter painter) : IDisposable
     /// </summary>
     public const float NearFadeSizes = 5f;
 
-    /// <summary>Queues the quads of the prepared texts; call inside the 3-D pass.</summary>
-    public void Draw(List<WorldText> texts, Vector3 eye)
+    private Vector2[] centres = [];
+    private Vector2[] halves = [];
+    private float[] lifts = [];
+    private int[] order = [];
+
+    /// <summary>
+    /// Queues the quads of the prepared texts; call inside the 3-D pass. Each text is drawn where
+    /// its object is drawn (<paramref name="offsets"/>, index for index), lifted on the screen so
+    /// that no two overlap. The player's own texts (those over the runner tagged "Player") keep
+    /// their place, are drawn last and over everything, so a pack never hides the player's number.
+    /// </summary>
+    public void Draw(List<WorldText> texts, List<Vector3> offsets, Transform eye)
     {
+        int count = Gather(texts, offsets, eye);
+        LabelStack.Lift(centres.AsSpan(0, count), halves.AsSpan(0, count), lifts.AsSpan(0, count));
+        int players = 0;
+        while (players < count && IsPlayers(texts[order[players]])) players++;
+        for (int k = count - 1; k >= 0; k--)
+        {
+            if (k == players - 1)
+            {
+                // The player's numbers go over whatever stands in front of them.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+            }
+            int i = order[k];
+            DrawQuad(texts[i], offsets[i] + eye.Up * lifts[k] * Depth(texts[i].Transform.Position + offsets[i], eye));
+        }
+        if (players > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+        }
+    }
+
+    /// <summary>
+    /// Lays the drawable texts out on the screen, the player's first and then nearest first:
+    /// their centres and half sizes over the view direction (units at one metre from the eye).
+    /// Returns how many there are.
+    /// </summary>
+    private int Gather(List<WorldText> texts, List<Vector3> offsets, Transform eye)
+    {
+        if (order.Length < texts.Count)
+        {
+            Array.Resize(ref order, texts.Count);
+            Array.Resize(ref centres, texts.Count);
+            Array.Resize(ref halves, texts.Count);
+            Array.Resize(ref lifts, texts.Count);
+        }
+        int count = 0;
         for (int i = 0; i < texts.Count; i++)
         {
             WorldText text = texts[i];
-            if (Vector3.DistanceSquared(text.Transform.Position, eye) < MathF.Pow(text.Size * NearFadeSizes, 2)) continue;
-            if (!cache.TryGetValue(WorldTextKey.Of(text), out Entry? entry)) continue;
-            Texture2D texture = entry.Target.Texture;
-            float height = text.Size * texture.Height / entry.LineTexels;
-            float width = text.Size * texture.Width / entry.LineTexels;
-            Quad quad = Quad.Facing(text.Transform.LocalToWorldMatrix, width, height);
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin((int)DrawMode.Quads);
-            Rlgl.Color4ub(255, 255, 255, 255);
-            // Render textures hold their rows bottom-up: the quad's top samples v = 1.
-            Vertex(quad.BottomLeft, 0f, 0f);
-            Vertex(quad.BottomRight, 1f, 0f);
-            Vertex(quad.TopRight, 1f, 1f);
-            Vertex(quad.TopLeft, 0f, 1f);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            Vector3 at = text.Transform.Position + offsets[i];
+            if (Vector3.DistanceSquared(at, eye.Position) < MathF.Pow(text.Size * NearFadeSizes, 2)) continue;
+            if (Depth(at, eye) <= 0f || !cache.ContainsKey(WorldTextKey.Of(text))) continue;
+            order[count++] = i;
         }
+        // Insertion sort: a handful of texts, and no delegate or allocation per frame.
+        for (int k = 1; k < count; k++)
+        {
+            int item = order[k];
+            int m = k - 1;
+            while (m >= 0 && DrawsBefore(texts, offsets, eye, item, order[m]))
+            {
+                order[m + 1] = order[m];
+                m--;
+            }
+            order[m + 1] = item;
+        }
+        for (int k = 0; k < count; k++)
+        {
+            int i = order[k];
+            WorldText text = texts[i];
+            Vector3 at = text.Transform.Position + offsets[i];
+            float depth = Depth(at, eye);
+            Vector3 toText = at - eye.Position;
+            Vector2 size = Size(text);
+            centres[k] = new Vector2(Vector3.Dot(toText, eye.Right), Vector3.Dot(toText, eye.Up)) / depth;
+            halves[k] = size / (2f * depth);
+        }
+        return count;
+    }
+
+    private static bool DrawsBefore(List<WorldText> texts, List<Vector3> offsets, Transform eye, int a, int b)
+    {
+        bool playerA = IsPlayers(texts[a]), playerB = IsPlayers(texts[b]);
+        if (playerA != playerB) return playerA;
+        return Depth(texts[a].Transform.Position + offsets[a], eye) < Depth(texts[b].Transform.Position + offsets[b], eye);
+    }
+
+    private static float Depth(Vector3 at, Transform eye) => Vector3.Dot(at - eye.Position, eye.Forward);
+
+    /// <summary>A text over the player's runner: its object's parent (the number container) belongs to the runner tagged "Player".</summary>
+    private static bool IsPlayers(WorldText text) => text.Transform.Parent?.Parent?.GameObject.CompareTag("Player") ?? false;
+
+    /// <summary>The quad's width and height in metres.</summary>
+    private Vector2 Size(WorldText text)
+    {
+        Entry entry = cache[WorldTextKey.Of(text)];
+        Texture2D texture = entry.Target.Texture;
+        return new Vector2(text.Size * texture.Width / entry.LineTexels, text.Size * texture.Height / entry.LineTexels);
+    }
+
+    private void DrawQuad(WorldText text, Vector3 offset)
+    {
+        Entry entry = cache[WorldTextKey.Of(text)];
+        Texture2D texture = entry.Target.Texture;
+        Vector2 size = Size(text);
+        Quad quad = Quad.Facing(text.Transform.LocalToWorldMatrix * Matrix4x4.CreateTranslation(offset), size.X, size.Y);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // Render textures hold their rows bottom-up: the quad's top samples v = 1.
+        Vertex(quad.BottomLeft, 0f, 0f);
+        Vertex(quad.BottomRight, 1f, 0f);
+        Vertex(quad.TopRight, 1f, 1f);
+        Vertex(quad.TopLeft, 0f, 1f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static void Vertex(Vector3 world, float u, float v)

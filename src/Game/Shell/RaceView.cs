@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlenz.Game.Levels;
 using Orlenz.Race;
 
 namespace Orlenz.Game.Shell;
@@ -18,6 +19,7 @@ public sealed class RaceView
     private readonly List<Vector3> putBackPath = [];
     private Vector3 putBackFrom = new(float.NaN);
     private float putBackRemaining;
+    private readonly ThrowOffWarning warning = new();
 
     private RaceView(Scene scene, g_manager manager, agentMovingMain player, RaceReadout readout)
     {
@@ -78,6 +80,9 @@ public sealed class RaceView
     /// </summary>
     public int Place => ThrownOff && PutBackRemaining() is float remaining ? Readout.PlaceIfPlayerHad(remaining) : Readout.Place;
 
+    /// <summary>True while the player is about to be thrown off (<see cref="ThrowOffWarning"/>), as of the last <see cref="Measure"/>.</summary>
+    public bool Warned => warning.Warned;
+
     /// <summary>True while the player is off the track and its Continue button waits.</summary>
     public bool ThrownOff => ContinueShown && !Over;
 
@@ -109,9 +114,10 @@ public sealed class RaceView
     /// <summary>How far each runner has come, 0 at the line to 1 at its goal, in the manager's runner order.</summary>
     public IReadOnlyList<float> Progress => progress;
 
-    /// <summary>Updates <see cref="Progress"/> from the runners' remaining paths; a runner's way counts from the first frame it has one.</summary>
+    /// <summary>Updates <see cref="Progress"/> from the runners' remaining paths (a runner's way counts from the first frame it has one) and <see cref="Warned"/>.</summary>
     public void Measure()
     {
+        warning.Update(Over ? null : Player);
         for (int i = 0; i < progress.Length; i++)
         {
             if (!Readout.TryGetWay(i, out float remaining, out bool onTrack)) continue;

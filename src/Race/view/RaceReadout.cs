@@ -127,6 +127,12 @@ public sealed class PlayerReadout
     /// <summary>In the air after a trampoline.</summary>
     public bool Jumping => player.isJumping;
 
+    /// <summary>Over the finish line.</summary>
+    public bool Finished => player.isFinished;
+
+    /// <summary>Off the track after a throw-off: neither running under navigation nor flying from a trampoline, and not finished.</summary>
+    public bool ThrownOff => !player.IsDestroyed && player.agent is { Enabled: false } && !player.isJumping && !player.isFinished;
+
     /// <summary>On a boost pad with its extra speed.</summary>
     public bool Boosting => player.isFaster;
 

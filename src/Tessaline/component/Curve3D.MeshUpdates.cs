@@ -60,7 +60,12 @@ public partial class Curve3D
     /// <exception cref="InvalidOperationException">The component has no curve data yet (call <see cref="Clear"/>).</exception>
     /// <exception cref="ArgumentException">The generation failed on the component's data (see <see cref="MeshGenerator.GenerateMesh(MeshGeneratorData)"/>).</exception>
     /// <exception cref="NotImplementedException">The mesh mode or a texture mode is not one the generator knows.</exception>
-    public MeshGeneratorOutput GenerateMesh() => MeshGenerator.GenerateMesh(CreateSnapshot());
+    [MainThreadOnly]
+    public MeshGeneratorOutput GenerateMesh()
+    {
+        EnsureMainThread();
+        return MeshGenerator.GenerateMesh(CreateSnapshot());
+    }
 
     /// <summary>
     /// Generates the mesh now (<see cref="GenerateMesh"/>) and takes it into the display mesh, the mesh

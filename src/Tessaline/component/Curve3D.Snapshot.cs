@@ -12,8 +12,12 @@ public partial class Curve3D
     /// </summary>
     /// <exception cref="InvalidOperationException">The component has no curve data yet (call <see cref="Clear"/>).</exception>
     /// <exception cref="ArgumentException">The curve would take more samples than <see cref="MeshGenerator.SampleBudget"/>; nothing was copied.</exception>
+    [MainThreadOnly]
     public MeshGeneratorData CreateSnapshot()
     {
+        // Copies the component's lists: another thread reading them while the main thread edits
+        // would copy half an edit, or fail with a modified collection.
+        EnsureMainThread();
         // A changed curve is recalculated first; one without a segment is left for the generation to
         // refuse, which the worker reports like any failed generation.
         BezierCurve curve = PositionCurve.NumSegments >= 1 ? CurrentPositionCurve : PositionCurve;

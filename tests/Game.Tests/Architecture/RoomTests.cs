@@ -29,7 +29,7 @@ public sealed class RoomTests
         ["Scenes"] = [],
         ["Session"] = ["Levels", "Options", "Scenes", "Showcase"],
         ["Settings"] = [],
-        ["Shell"] = ["Options", "Session", "Settings"],
+        ["Shell"] = ["Levels", "Options", "Session", "Settings"],
         ["Showcase"] = ["Scenes"],
         ["Window"] = ["Settings", "Shell"],
     };

@@ -60,6 +60,31 @@ public class ShellSoundsTests
     }
 
     [Fact]
+    public void EveryThrowOff_IsHeardComing_TheWarningSoundsBeforeIt()
+    {
+        using var game = new ShellFixture(ShellStart.Race, "--level", "0", "--autoplay", "hold");
+        var heard = new List<GameSound>();
+        var sounds = new ShellSounds((sound, _) => heard.Add(sound));
+        for (int frame = 0; frame < 60 * 120 && game.Shell.Screen != ShellScreen.Ended; frame++)
+        {
+            game.Frame(FrameInput.Of());
+            sounds.Frame(game.Shell);
+        }
+
+        Assert.Contains(GameSound.ThrownOff, heard);
+        bool warned = false;
+        foreach (GameSound sound in heard)
+        {
+            if (sound == GameSound.Warning) warned = true;
+            if (sound == GameSound.ThrownOff)
+            {
+                Assert.True(warned, string.Join(" ", heard.Where(s => s is GameSound.Warning or GameSound.ThrownOff or GameSound.Continue)));
+                warned = false;
+            }
+        }
+    }
+
+    [Fact]
     public void ThrownOffAndContinue_EachSoundOnce_AndButtonsClick()
     {
         using var game = new ShellFixture(ShellStart.Race, "--level", "0");

@@ -32,9 +32,9 @@ public class EndScreenTests
         Assert.Equal(6, result.Standings.Count);
         Assert.Equal(2, Assert.Single(result.Standings.Select((s, i) => (s, i)), p => p.s.IsPlayer).i);
         Assert.Equal(5, result.Standings.Select(s => s.Name).Distinct().Count(n => n.StartsWith("Rival", StringComparison.Ordinal)));
-        // Half a second is well inside the level's stored par: that star only.
-        Assert.Equal((double)LevelPlans.All[0].ParSeconds, result.Par);
+        // Third, thrown off once, but a second of racing is well inside the level's par.
         Assert.Equal(new LevelStars(First: false, Clean: false, BeatPar: true), result.Stars);
+        Assert.Equal(LevelPlans.Level1.ParSeconds, (float?)result.Par);
         Assert.Equal(1, ProgressStore.Load(game.ProgressPath)[0].Stars);
     }
 

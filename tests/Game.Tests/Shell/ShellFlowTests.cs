@@ -76,6 +76,7 @@ public class ShellFlowTests
         LevelResult result = game.Shell.Result!;
         Assert.Equal((won, place, 6), (result.Won, result.Place, result.Runners));
         Assert.InRange(result.Seconds, 60 / 60.0, 63 / 60.0);
+        Assert.Equal(LevelPlans.Level1.ParSeconds, (float?)result.Par);
         Assert.Same(won ? game.Shell.Race!.NextButton : game.Shell.Race!.RestartButton, game.Shell.DefaultRaceButton());
         // Next level, Retry and Menu sit in one row along the bottom, clear of the runner in the middle.
         RaceView race = game.Shell.Race;

@@ -4,6 +4,7 @@ using System.Reflection;
 using System.Text;
 using Orlenz.Game.Tests.Levels;
 using Orlenz.Tessaline;
+using Orlenz.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Orlenz.Game.Tests.Storage;
@@ -61,13 +62,24 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
         var failures = new List<string>();
         var totals = new int[4];
         MostAllocated = 0;
+        using var files = new SpecialFileFolder();
         foreach (MutationKind kind in Enum.GetValues<MutationKind>())
         {
             var counts = new int[4];
             for (int i = 0; i < mutantsPerKind; i++)
             {
-                (byte[] bytes, string change) = mutator.Mutate(kind, random);
-                Task<Outcome> run = Task.Run(() => LoadAndRun(bytes, label));
+                string change;
+                Task<Outcome> run;
+                if (kind == MutationKind.SpecialFileOrTarget)
+                {
+                    (Func<Outcome> special, change) = files.Next(original, label, random);
+                    run = Task.Run(special);
+                }
+                else
+                {
+                    (byte[] bytes, change) = mutator.Mutate(kind, random);
+                    run = Task.Run(() => LoadAndRun(bytes, label));
+                }
                 // A generous deadline on the outcome, not a timing assertion: a hang shows up as a timeout.
                 if (await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))) != run) Assert.Fail($"{kind} ({change}): the load or its frames did not finish within a minute");
                 Outcome outcome = await run;
@@ -103,19 +115,23 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
     private static bool IsRaceContractReport(LogEntry entry) =>
         entry.Level == LogLevel.Error && Array.Exists(RaceScripts, s => entry.Message.StartsWith(s + " on '", StringComparison.Ordinal) || entry.Message.StartsWith(s + ":", StringComparison.Ordinal));
 
-    private static Outcome LoadAndRun(byte[] bytes, string label)
+    private static Outcome LoadAndRun(byte[] bytes, string label) => LoadAndRun(() => SceneFile.FromJson(bytes, label), label);
+
+    private static Outcome LoadAndRun(Func<Scene> load, string label)
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         using var log = new LogCapture();
         Scene scene;
         try
         {
-            scene = SceneFile.FromJson(bytes, label);
+            scene = load();
         }
         catch (SceneLoadException e)
         {
             if (e.FilePath != label || !e.JsonPath.StartsWith('$')) return Fail($"an error without the file and position: {e.Message}");
-            if (e.JsonPath == "$" && !e.Problem.Contains("line ", StringComparison.Ordinal)) return Fail($"a file-level error without a line: {e.Message}");
+            // A file that is not read at all (not a regular file) has no line to name; one that was read and parsed does.
+            bool unread = e.Problem.StartsWith("the file cannot be read", StringComparison.Ordinal);
+            if (e.JsonPath == "$" && !unread && !e.Problem.Contains("line ", StringComparison.Ordinal)) return Fail($"a file-level error without a line: {e.Message}");
             if (log.Errors.Count > 0) return Fail($"refused, but logged {log.Errors[0].Message}");
             return WithinBudget(allocatedBefore) ?? new Outcome(OutcomeKind.Refused);
         }
@@ -134,6 +150,88 @@ public sealed class SceneFuzzTests(ITestOutputHelper output)
     }
 
     private static Outcome Fail(string detail) => new(OutcomeKind.Failed, detail);
+
+    /// <summary>
+    /// The special files and targets: the unspoiled file read from, or its scene saved to, a path that
+    /// names a device, a FIFO, a socket, a folder, a link to one of them, a link to a regular file or
+    /// the regular file itself. The first kinds must be refused with "not a regular file" and left as
+    /// they were; the last two load and run, or are written (through the link, which stays).
+    /// </summary>
+    private sealed class SpecialFileFolder : IDisposable
+    {
+        private static readonly string[] Kinds = ["zero device", "random device", "fifo", "socket", "folder", "link to zero device", "link to full device", "link to fifo", "link to a file", "a file"];
+
+        private readonly string folder = Directory.CreateTempSubdirectory("orlenz-fuzz-").FullName;
+        private int made;
+
+        public void Dispose() => Directory.Delete(folder, recursive: true);
+
+        public (Func<Outcome> Run, string Change) Next(byte[] original, string label, Random random)
+        {
+            string kind = Kinds[random.Next(Kinds.Length)];
+            bool save = random.Next(2) == 0;
+            string place = Path.Combine(folder, (made++).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(place);
+            string path;
+            if (kind is "a file" or "link to a file")
+            {
+                path = Path.Combine(place, label);
+                File.WriteAllBytes(path, original);
+                if (kind == "link to a file")
+                {
+                    string link = Path.Combine(place, "link-" + label);
+                    File.CreateSymbolicLink(link, path);
+                    path = link;
+                }
+            }
+            else
+            {
+                path = SpecialFiles.Make(kind, place);
+            }
+            bool regular = kind is "a file" or "link to a file";
+            string change = $"{(save ? "saved to" : "read from")} {kind}";
+            return (save ? () => Save(original, label, path, regular) : () => Load(path, regular), change);
+        }
+
+        private static Outcome Load(string path, bool regular)
+        {
+            Outcome outcome = LoadAndRun(() => SceneFile.Load(path), path);
+            if (regular) return outcome;
+            if (outcome.Kind != OutcomeKind.Refused) return outcome.Kind == OutcomeKind.Failed ? outcome : Fail("a path that is not a regular file loaded");
+            try
+            {
+                SceneFile.Load(path).Dispose();
+                return Fail("a second load of a path that is not a regular file went through");
+            }
+            catch (SceneLoadException e) when (e.Problem.Contains("not a regular file", StringComparison.Ordinal))
+            {
+                return outcome;
+            }
+            catch (SceneLoadException e)
+            {
+                return Fail($"refused without saying what the path is: {e.Message}");
+            }
+        }
+
+        private static Outcome Save(byte[] original, string label, string path, bool regular)
+        {
+            string before = SpecialFiles.Describe(path);
+            using Scene scene = SceneFile.FromJson(original, label);
+            try
+            {
+                SceneFile.Save(scene, path);
+            }
+            catch (IOException e)
+            {
+                if (regular) return Fail($"saving to a regular file failed: {e.Message}");
+                if (!e.Message.Contains("not a regular file", StringComparison.Ordinal)) return Fail($"refused without saying what the target is: {e.Message}");
+                return SpecialFiles.Describe(path) == before ? new Outcome(OutcomeKind.Refused) : Fail($"the refused target changed from {before} to {SpecialFiles.Describe(path)}");
+            }
+            if (!regular) return Fail($"saved over {before}");
+            if (SpecialFiles.Describe(path) != before) return Fail($"the target changed from {before} to {SpecialFiles.Describe(path)}");
+            return File.ReadAllBytes(path).AsSpan().SequenceEqual(SceneFile.ToJson(scene)) ? new Outcome(OutcomeKind.Ran) : Fail("the saved file is not the scene");
+        }
+    }
 
     private static long MostAllocated;
 

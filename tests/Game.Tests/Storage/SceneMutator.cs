@@ -19,6 +19,12 @@ public enum MutationKind
     DropElement,
     RepeatElement,
     Retarget,
+
+    /// <summary>One object put under a chain of new parents, around and far past the depth limit.</summary>
+    DeepHierarchy,
+
+    /// <summary>The file read from, or saved to, a device, FIFO, socket, folder or link; made by the fuzz itself, not by <see cref="SceneMutator"/>.</summary>
+    SpecialFileOrTarget,
 }
 
 /// <summary>
@@ -32,6 +38,7 @@ public sealed class SceneMutator
     private static readonly string[] NonFinite = ["\"NaN\"", "\"Infinity\"", "\"-Infinity\""];
     private static readonly string[] Integers = ["-1", "0", "1", "2", "3", "4", "5", "6", "7", "99", "-99"];
     private static readonly string[] OtherKinds = ["null", "true", "\"text\"", "[]", "{}", "[1,2]", "{\"object\":0}", "0"];
+    private static readonly int[] ChainLengths = [1, 10, 995, 999, 1_000, 1_001, 1_500, 18_000];
 
     private readonly byte[] original;
     private readonly JsonNode document;
@@ -59,6 +66,8 @@ public sealed class SceneMutator
                 int length = random.Next(original.Length);
                 return (original[..length], $"cut to {length} bytes");
             }
+            case MutationKind.DeepHierarchy:
+                return DeepHierarchy(random);
             case MutationKind.InvalidUtf8:
             {
                 int quote = NthIndexOf(original, (byte)'"', random.Next(original.AsSpan().Count((byte)'"')));
@@ -121,6 +130,24 @@ public sealed class SceneMutator
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind));
         }
+    }
+
+    /// <summary>Puts a random object under a chain of new objects, the chain taking the object's place under its old parent.</summary>
+    private (byte[], string) DeepHierarchy(Random random)
+    {
+        JsonNode root = document.DeepClone();
+        if (root["objects"] is not JsonArray { Count: > 0 } objects) return (original, "no objects");
+        int nextId = 1 + objects.Max(o => o?["id"]?.GetValueKind() == JsonValueKind.Number ? o["id"]!.GetValue<int>() : 0);
+        int length = ChainLengths[random.Next(ChainLengths.Length)];
+        var target = (JsonObject)objects[random.Next(objects.Count)]!;
+        JsonNode? above = target["parent"]?.DeepClone();
+        for (int k = 0; k < length; k++)
+        {
+            JsonNode? parent = k == 0 ? above?.DeepClone() : JsonValue.Create(nextId + k - 1);
+            objects.Add(new JsonObject { ["id"] = nextId + k, ["name"] = $"Link {k}", ["parent"] = parent });
+        }
+        target["parent"] = nextId + length - 1;
+        return (Bytes(root), $"{target.GetPath()} put under a chain of {length} new parents");
     }
 
     private static (byte[], string) Set(JsonNode root, JsonNode parent, object key, string json, string where)

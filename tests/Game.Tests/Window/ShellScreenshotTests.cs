@@ -213,7 +213,8 @@ public class ShellScreenshotTests : IDisposable
         LevelRecord kept = ProgressStore.Load(Path.Combine(Data, "OrlenzRun", ProgressStore.FileName))[0];
         Assert.Equal(1, kept.BestPlace);
         Assert.InRange(kept.BestSeconds ?? 0, 5.0, 60.0);
-        Assert.InRange(kept.Stars, 1, 3); // first; clean unless the bot was thrown off; the sprint's par is the whole first level's
+        // First and inside the par the sprint keeps from level 1; clean unless the bot was thrown off.
+        Assert.InRange(kept.Stars, 2, 3);
     }
 
     private void Click(Vector2 at) => GameProcess.XDoTool("mousemove", "--sync", $"{at.X:0}", $"{at.Y:0}", "click", "1");
@@ -323,5 +324,113 @@ public class ShellScreenshotTests : IDisposable
         };
         LevelBuilder.WriteAll(levels, [plan]);
         return Path.Combine(levels, BuildList.DefaultFileName);
+    }
+
+    /// <summary>
+    /// A long red bend straight after the start, with the throw-off distance at zero: a player
+    /// who holds on slides along the red kerb near top speed for some six seconds, warned all
+    /// the way but never thrown off, long enough for a busy machine to get to the screenshot's frame (at 60 frames a second it is warned from the 170th frame to the 390th).
+    /// </summary>
+    private string RedBends()
+    {
+        LevelPlan plan = LevelPlans.Level1 with
+        {
+            Name = "Red bends",
+            FileName = "red-bends.scene.json",
+            Fences = [],
+            Track = [TrackPiece.Straight(25), TrackPiece.Bend(200, 12), TrackPiece.Straight(40)],
+            Boosts = [],
+            Trampolines = [],
+            RivalSpeeds = [5f, 5f, 5f, 5f, 5f],
+            Player = LevelPlans.Level1.Player with { OutDistance = 0f },
+        };
+        string levels = Path.Combine(folder, "red-levels");
+        LevelBuilder.WriteAll(levels, [plan]);
+        return Path.Combine(levels, BuildList.DefaultFileName);
+    }
+
+    /// <summary>Runs the game with <paramref name="args"/> and <paramref name="whileRunning"/>, and returns its screenshot.</summary>
+    private string Shoot(string name, Action? whileRunning, params string[] args)
+    {
+        string screenshot = Path.Combine(folder, name + ".png");
+        (int code, string output) = GameProcess.RunWith(Data, whileRunning, [.. args, "--screenshot", screenshot, "--analytics", Events]);
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.True(File.Exists(screenshot), output);
+        return screenshot;
+    }
+
+    private static void Check(string screenshot, Action<Image> checks)
+    {
+        Image image = Raylib.LoadImage(screenshot);
+        try
+        {
+            checks(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The warning's red ("Too fast!") over the sky or the track.</summary>
+    private static bool WarningRed(Raylib_cs.Color c) => c.R > 180 && c.R > c.G + 60 && c.R > c.B + 50;
+
+    /// <summary>The player's figure in its blue, lit or in shade.</summary>
+    private static bool PlayerBlue(Raylib_cs.Color c) => c.B > 170 && c.R < 90 && c.B > c.G + 40;
+
+    public static TheoryData<string> RaceLooks => ["warned", "let go", "pack at the start"];
+
+    [WindowTheory]
+    [MemberData(nameof(RaceLooks))]
+    public void Race_ShowsWhatTheRacerMustSee(string look)
+    {
+        switch (look)
+        {
+            case "warned":
+                // Holding on in the red: "Too fast!" over the race.
+                Check(Shoot("warned", null, "--levels", RedBends(), "--autoplay", "hold", "--frames", "250"), image =>
+                    Assert.True(Share(image, 0.35, 0.17, 0.65, 0.27, WarningRed) > 0.03, "\"Too fast!\" in red over the race"));
+                break;
+            case "let go":
+                // The same bends let go in: no warning.
+                Check(Shoot("let-go", null, "--levels", RedBends(), "--autoplay", "cautious", "--frames", "250"), image =>
+                    Assert.True(Share(image, 0.35, 0.17, 0.65, 0.27, WarningRed) < 0.005, "no warning for a runner who let go"));
+                break;
+            case "pack at the start":
+                // Six abreast at the line: the player's figure in the middle is seen, its number right over it.
+                Check(Shoot("pack", null, "--level", "0", "--autoplay", "tap", "--frames", "20"), image =>
+                {
+                    Assert.True(Share(image, 0.46, 0.48, 0.54, 0.6, PlayerBlue) > 0.25, "the player's figure");
+                    Assert.True(Share(image, 0.46, 0.3, 0.54, 0.44, c => White(c) || Dark(c)) > 0.05, "the player's outlined number over it");
+                });
+                break;
+        }
+    }
+
+    [WindowInputFact]
+    public void ThrownOffAndPassed_TheCornerShowsThePlaceContinueGivesBack_NotTheOneKept()
+    {
+        // Held from the first tap and never let go: the leader is thrown off at the first red bend
+        // and, with no press of Continue, waits there while the fastest rivals pass. Its own number
+        // keeps the first place it had; the corner shows where Continue will put it back.
+        string shot;
+        try
+        {
+            shot = Shoot("passed", () =>
+            {
+                GameProcess.WaitForWindow();
+                GameProcess.XDoTool("mousemove", "--sync", "640", "500", "mousedown", "1");
+            }, "--level", "0", "--frames", "1300");
+        }
+        finally
+        {
+            GameProcess.XDoTool("mouseup", "1");
+        }
+        Check(shot, image =>
+        {
+            Assert.True(Share(image, 0.35, 0.8, 0.65, 0.93, Gold) > 0.5, "the Continue button, waiting");
+            Assert.True(Share(image, 0.01, 0.02, 0.17, 0.11, White) > 0.05, "a place in white in the corner");
+            Assert.True(Share(image, 0.01, 0.02, 0.17, 0.11, Gold) < 0.01, "not the first place in gold");
+        });
     }
 }

@@ -13,6 +13,8 @@ public sealed class ThreadCheckTests
         ["Curve3D.RequestMeshUpdate()"] = c => c.RequestMeshUpdate(),
         ["Curve3D.UpdateMesh(Boolean)"] = c => c.UpdateMesh(true),
         ["Curve3D.UpdateMeshNow()"] = c => c.UpdateMeshNow(),
+        ["Curve3D.GenerateMesh()"] = c => c.GenerateMesh(),
+        ["Curve3D.CreateSnapshot()"] = c => c.CreateSnapshot(),
         ["MeshGeneratorThreadManager.AddMeshGenerationRequest(Curve3D)"] = MeshGeneratorThreadManager.AddMeshGenerationRequest,
     };
 
