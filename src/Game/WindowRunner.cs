@@ -154,6 +154,7 @@ public static class WindowRunner
             renderer.Nudge = shell.Settings.ReducedMotion ? default : shell.Feel.Nudge(shell.RaceSeconds);
             renderer.Draw(session.ActiveScene, (int)size.X, (int)size.Y, shell.Layers);
             shellRenderer.Draw(shell, size, new ScreenSigns(audio.Muted, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), sinceFullScreen));
+            if (shellRenderer.HoverBegan) audio.Play(GameSound.Click, 1.7f);
             double work = ThreadCpuClock.NowMs() - workStart;
             if (last && options.ScreenshotPath is string path && !Screenshot.TrySave(path, out string? error))
             {

@@ -95,8 +95,7 @@ public sealed partial class SceneRenderer : IDisposable
             // Text textures are rendered before the 3-D pass: rendering into a texture would end it.
             if (!layers.WorldTexts) list.Texts.Clear();
             texts.Prepare(list.Texts, frame);
-            Draw3D(scene, camera);
-            DistanceHaze(camera, background, screenWidth, screenHeight);
+            Draw3D(scene, camera, background, (float)screenWidth / Math.Max(1, screenHeight));
         }
         if (layers.UI != SceneUI.None) ui.Draw(scene, new Vector2(screenWidth, screenHeight), frame, buttonsOnly: layers.UI == SceneUI.ButtonsOnly);
         if (frame % 30 == 0)
@@ -117,26 +116,56 @@ public sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Distance fog as the eye sees it: the far ground fades into the sky in a band just below the
-    /// horizon (found by projecting a far point level with the eye), so the track's far end melts
-    /// away instead of ending at a hard line. Drawn over the 3-D picture, under the UI.
+    /// Distance fog as the eye sees it: the far ground fades into the sky in a band about the
+    /// horizon, so the track's far end melts away instead of ending at a hard line. The band is a
+    /// curtain standing far out in front of the eye, drawn depth-tested in the 3-D pass: whatever
+    /// stands nearer than it (a tunnel's arch, the runners, the eye's own surroundings) stays clear.
     /// </summary>
-    private void DistanceHaze(Camera camera, Color horizon, int width, int height)
+    private static void HazeCurtain(Camera camera, Camera3D view, Color horizon, float aspect)
     {
         Transform eye = camera.Transform;
         // Only for a view down onto the ground (15° or more), as the race's camera has: a level view
-        // would put the band over things close in front of the eye.
+        // would look along the curtain's foot.
         if (eye.Forward.Y > -0.26f) return;
         var level = new Vector3(eye.Forward.X, 0f, eye.Forward.Z);
         if (level.LengthSquared() < 1e-4f) return;
-        Vector3 far = eye.Position + Vector3.Normalize(level) * MathF.Min(400f, camera.FarClipPlane * 0.9f);
-        Vector2 at = Raylib.GetWorldToScreenEx(Handedness.ToRenderer(far), View(camera), width, height);
-        if (!float.IsFinite(at.Y) || at.Y < 0f || at.Y > height) return;
-        int y = (int)at.Y, above = height / 30, below = height / 7;
-        Raylib_cs.Color fog = RaylibColors.ToRaylib(horizon with { A = 0.8f }), clear = RaylibColors.ToRaylib(horizon with { A = 0f });
-        Raylib.DrawRectangleGradientV(0, y - above, width, above, clear, fog);
-        Raylib.DrawRectangleGradientV(0, y, width, below, fog, clear);
+        level = Vector3.Normalize(level);
+        float distance = MathF.Min(400f, camera.FarClipPlane * 0.9f) * 0.85f;
+        // Metres at that distance per screen height, for band heights as fractions of the screen.
+        float screenHeight = 2f * distance * MathF.Tan(view.FovY * MathF.PI / 360f);
+        float above = screenHeight / 30f, below = screenHeight / 7f, halfWidth = screenHeight * aspect;
+        Vector3 centre = eye.Position + level * distance;
+        var across = new Vector3(level.Z, 0f, -level.X) * halfWidth;
+        byte r = ToByte(horizon.R), g = ToByte(horizon.G), b = ToByte(horizon.B), fog = ToByte(0.8f);
+        Vector3 top = centre + Vector3.UnitY * above, bottom = centre - Vector3.UnitY * below;
+        Rlgl.CheckRenderBatchLimit(8);
+        Rlgl.Begin((int)DrawMode.Quads);
+        // Both faces, so the winding the handedness change gives does not hide it.
+        Band(top, 0, centre, fog);
+        Band(centre, fog, bottom, 0);
+        Rlgl.End();
+
+        void Band(Vector3 high, byte highAlpha, Vector3 low, byte lowAlpha)
+        {
+            Corner(high - across, highAlpha);
+            Corner(low - across, lowAlpha);
+            Corner(low + across, lowAlpha);
+            Corner(high + across, highAlpha);
+            Corner(high + across, highAlpha);
+            Corner(low + across, lowAlpha);
+            Corner(low - across, lowAlpha);
+            Corner(high - across, highAlpha);
+        }
+
+        void Corner(Vector3 world, byte alpha)
+        {
+            Rlgl.Color4ub(r, g, b, alpha);
+            Vector3 p = Handedness.ToRenderer(world);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
     }
+
+    private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 
     /// <summary>Where <paramref name="world"/> shows on the screen through the scene's main camera; null when it is behind the eye.</summary>
     public Vector2? ToScreen(Scene scene, Vector3 world, int screenWidth, int screenHeight)
@@ -157,7 +186,7 @@ public sealed partial class SceneRenderer : IDisposable
         return new Camera3D(position, target, up, Math.Clamp(camera.FieldOfView + Nudge.FieldOfView, 1f, 179f), CameraProjection.Perspective);
     }
 
-    private void Draw3D(Scene scene, Camera camera)
+    private void Draw3D(Scene scene, Camera camera, Color horizon, float aspect)
     {
         Transform eye = camera.Transform;
         Camera3D view = View(camera);
@@ -180,6 +209,7 @@ public sealed partial class SceneRenderer : IDisposable
         DrawKerbFlash();
         DrawSurfaces(translucent: true);
         DrawFigures(translucent: true, eye.Position);
+        HazeCurtain(camera, view, horizon, aspect);
         DrawGhosts();
         DrawPlayerOnTop(eye.Position);
         particles.Draw(scene, eye);

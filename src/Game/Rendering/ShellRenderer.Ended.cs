@@ -12,6 +12,12 @@ internal sealed partial class ShellRenderer
 {
     private const float StandingLine = 38f;
 
+    private static readonly string[] PlaceNames = [.. Enumerable.Range(1, 12).Select(Ordinals.Of)];
+
+    // The texts of the result on screen, made once for it rather than every frame.
+    private LevelResult? shownResult;
+    private string heading = "", timeLine = "", bestLine = "";
+
     private void DrawEnded(GameShell shell)
     {
         if (shell.Result is not LevelResult result) return;
@@ -19,13 +25,17 @@ internal sealed partial class ShellRenderer
         ScreenRect card = UILayout.Rectangle(UIAnchor.Top, new Vector2(0f, 24f), new Vector2(620f, 500f), size);
         PanelAt(card, 0.08f);
         float x = card.Center.X, top = card.Y;
-        string heading = result.Won ? "You won!" : $"You finished {Ordinals.Of(result.Place)}";
+        if (!ReferenceEquals(result, shownResult))
+        {
+            shownResult = result;
+            heading = result.Won ? "You won!" : $"You finished {Ordinals.Of(result.Place)}";
+            timeLine = $"Time {Ordinals.Seconds(result.Seconds)}" + (result.Par is double par ? $"  ·  par {Ordinals.Seconds(par)}" : "");
+            bestLine = BestLine(result);
+        }
         Display(heading, new Vector2(x, top + 56f * scale), 72f, result.Won ? Gold : Color.White);
         Stars(result.Stars.Count, new Vector2(x, top + 122f * scale), 22f * scale);
-
-        string time = $"Time {Ordinals.Seconds(result.Seconds)}" + (result.Par is double par ? $"  ·  par {Ordinals.Seconds(par)}" : "");
-        Display(time, new Vector2(x, top + 172f * scale), 36f, Color.White);
-        Body(BestLine(result), new Vector2(x, top + 212f * scale), 26f, result.Record.NewBest ? Gold : Soft);
+        Display(timeLine, new Vector2(x, top + 172f * scale), 36f, Color.White);
+        Body(bestLine, new Vector2(x, top + 212f * scale), 26f, result.Record.NewBest ? Gold : Soft);
 
         IReadOnlyList<Standing> standings = result.Standings;
         float first = top + 250f * scale;
@@ -38,7 +48,7 @@ internal sealed partial class ShellRenderer
                 Raylib.DrawRectangleRounded(new Rectangle(x - 220f * scale, y, 440f * scale, (StandingLine - 4f) * scale), 0.5f, 8, ToRaylib(Gold with { A = 0.3f }));
             }
             float middle = y + (StandingLine - 4f) * scale / 2f;
-            Body(Ordinals.Of(i + 1), new Vector2(x - 170f * scale, middle), 26f, line.IsPlayer ? Gold : Soft);
+            Body(i < PlaceNames.Length ? PlaceNames[i] : Ordinals.Of(i + 1), new Vector2(x - 170f * scale, middle), 26f, line.IsPlayer ? Gold : Soft);
             Raylib.DrawCircleV(new Vector2(x - 100f * scale, middle), 10f * scale, ToRaylib(line.Color));
             float pixels = 26f * scale;
             text.Draw(line.Name, new Vector2(x - 70f * scale, middle - text.Measure(line.Name, pixels, TextFace.Body).Y / 2f), pixels, line.IsPlayer ? Color.White : Soft, TextFace.Body);

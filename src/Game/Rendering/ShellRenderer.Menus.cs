@@ -9,11 +9,22 @@ internal sealed partial class ShellRenderer
 {
     private static readonly Color StarOff = new(0.55f, 0.58f, 0.66f);
 
+    // Each card's line of bests, made again only when its record changes.
+    private readonly Dictionary<LevelRecord, string> bestLines = [];
+
+    private int reachedShown = -1;
+    private string reachedLine = "";
+
     private void DrawTitle(GameShell shell)
     {
         Dim(0.5f);
         Title("Orlenz Run", 0.2f, 120f, Gold);
-        Title($"Level {shell.Progress.FurthestLevel + 1} reached", 0.34f, 34f, Soft);
+        if (shell.Progress.FurthestLevel != reachedShown)
+        {
+            reachedShown = shell.Progress.FurthestLevel;
+            reachedLine = $"Level {reachedShown + 1} reached";
+        }
+        Title(reachedLine, 0.34f, 34f, Soft);
         string how = shell.LastDevice == InputDevice.Gamepad ? "Press A to play" : "Tap anywhere or press Space to play";
         Body(how, new Vector2(size.X / 2f, size.Y * 0.42f), 26f, Color.White);
     }
@@ -39,9 +50,13 @@ internal sealed partial class ShellRenderer
             float line = rect.Height / 4f, centreX = rect.X + rect.Width / 2f;
             text.DrawCentred(button.Text, new Vector2(centreX, rect.Y + line * 1.1f), MathF.Min(44f, button.Size.Y * 0.28f) * scale, Dark, rimAlpha: 0f);
             Stars(record.Stars, new Vector2(centreX, rect.Y + line * 2.15f), MathF.Min(16f, button.Size.Y * 0.1f) * scale);
-            string best = record.BestPlace is int place
-                ? $"Best {Ordinals.Of(place)}" + (record.BestSeconds is double t ? $" · {Ordinals.Seconds(t)}" : "")
-                : "Not raced yet";
+            if (!bestLines.TryGetValue(record, out string? best))
+            {
+                best = record.BestPlace is int place
+                    ? $"Best {Ordinals.Of(place)}" + (record.BestSeconds is double t ? $" · {Ordinals.Seconds(t)}" : "")
+                    : "Not raced yet";
+                bestLines[record] = best;
+            }
             text.DrawCentred(best, new Vector2(centreX, rect.Y + line * 3.2f), MathF.Min(26f, button.Size.Y * 0.18f) * scale, Dark, TextFace.Body, rimAlpha: 0f);
         }
     }
@@ -57,15 +72,24 @@ internal sealed partial class ShellRenderer
         }
     }
 
+    private (int Stars, int Most) finaleShown = (-1, -1);
+    private (string Won, string Stars) finaleLines = ("", "");
+
     private void DrawFinale(GameShell shell)
     {
         Dim(0.6f);
         int stars = 0;
         for (int i = 0; i < shell.LevelCount; i++) stars += shell.Progress[i].Stars;
         Title("You finished every level!", 0.26f, 84f, Gold);
-        Title($"{shell.LevelCount} levels raced", 0.4f, 40f, Color.White);
-        Stars(LevelStars.Most, new Vector2(size.X / 2f, size.Y * 0.52f), 26f * scale);
-        Title($"{stars} of {shell.LevelCount * LevelStars.Most} stars", 0.62f, 40f, Soft);
+        int most = shell.LevelCount * LevelStars.Most;
+        if ((stars, most) != finaleShown)
+        {
+            finaleShown = (stars, most);
+            finaleLines = ($"The last of {shell.LevelCount} levels won", $"{stars} of {most} stars");
+        }
+        Title(finaleLines.Won, 0.4f, 40f, Color.White);
+        Stars(most == 0 ? 0 : (int)MathF.Round((float)LevelStars.Most * stars / most), new Vector2(size.X / 2f, size.Y * 0.52f), 26f * scale);
+        Title(finaleLines.Stars, 0.62f, 40f, Soft);
         Body("Go back to any level to earn the stars you missed", new Vector2(size.X / 2f, size.Y * 0.7f), 26f, Soft);
         if (!shell.Settings.ReducedMotion) confetti.Draw(shell.ScreenSeconds, size, scale);
     }

@@ -23,6 +23,10 @@ internal sealed partial class ShellRenderer(TextPainter text, SceneRenderer view
     private readonly CoachTableView coachView = new();
     private float scale;
     private Vector2 size;
+    private ScreenRect? hoveredBefore, hoveredNow;
+
+    /// <summary>The mouse came onto a button during the last frame drawn (for its soft tick).</summary>
+    public bool HoverBegan { get; private set; }
 
     /// <summary>The coach's table of the race just finished, shown on the end screen; the window sets it.</summary>
     public CoachTable? Coach { get; set; }
@@ -47,6 +51,9 @@ internal sealed partial class ShellRenderer(TextPainter text, SceneRenderer view
         }
         DrawButtons(shell);
         DrawSigns(signs);
+        HoverBegan = hoveredNow is ScreenRect now && now != hoveredBefore;
+        hoveredBefore = hoveredNow;
+        hoveredNow = null;
     }
 
     private void DrawButtons(GameShell shell)
@@ -66,9 +73,10 @@ internal sealed partial class ShellRenderer(TextPainter text, SceneRenderer view
     }
 
     /// <summary>A button's rectangle as drawn: a little smaller while the mouse holds it down, with whether the mouse is over it.</summary>
-    private static Rectangle Pressable(ScreenRect r, out bool hovered)
+    private Rectangle Pressable(ScreenRect r, out bool hovered)
     {
         hovered = r.Contains(Raylib.GetMousePosition());
+        if (hovered) hoveredNow = r;
         float inset = hovered && Raylib.IsMouseButtonDown(MouseButton.Left) ? MathF.Min(r.Width, r.Height) * 0.04f : 0f;
         return new Rectangle(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset);
     }

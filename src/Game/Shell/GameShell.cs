@@ -319,7 +319,9 @@ public sealed class GameShell
         if ((uint)focus < (uint)buttons.Count) return buttons[focus];
         foreach (ShellButton button in buttons)
         {
-            if (button.Action is ShellAction.Resume or ShellAction.Play or ShellAction.Finale or ShellAction.SettingsDone || (button.Action == ShellAction.ChooseLevel && button.Level == Math.Min(Progress.FurthestLevel, LevelCount - 1)))
+            if (button.Action is ShellAction.Resume or ShellAction.Play or ShellAction.Finale or ShellAction.SettingsDone
+                || (Screen == ShellScreen.Finale && button.Action == ShellAction.Menu)
+                || (button.Action == ShellAction.ChooseLevel && button.Level == Math.Min(Progress.FurthestLevel, LevelCount - 1)))
                 return button;
         }
         return null;
