@@ -25,11 +25,12 @@ public static class HeadlessRunner
         long previous = Stopwatch.GetTimestamp();
         while (session.Frames < limit && !session.Done)
         {
+            double startedAtGameMs = session.PlayedSeconds * 1000;
             session.Tick(FrameSeconds);
             long now = Stopwatch.GetTimestamp();
             // Without a window the whole frame is our own work.
             double frame = Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds;
-            session.Stats.Add(frame, frame);
+            session.Stats.Add(frame, frame, startedAtGameMs);
             previous = now;
         }
         Console.WriteLine($"Ran {session.Frames} frames headless");

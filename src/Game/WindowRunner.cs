@@ -117,6 +117,7 @@ public static class WindowRunner
         while (true)
         {
             double workStart = ThreadCpuClock.NowMs();
+            double startedAtGameMs = session.PlayedSeconds * 1000;
             bool closing = Raylib.WindowShouldClose();
             var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (!closing)
@@ -177,7 +178,7 @@ public static class WindowRunner
                 // of it, our own work is the processor time of this thread from the frame's start to the end of the render submission.
                 long now = Stopwatch.GetTimestamp();
                 TimeSpan elapsed = Stopwatch.GetElapsedTime(previous, now);
-                session.Stats.Add(elapsed.TotalMilliseconds, work);
+                session.Stats.Add(elapsed.TotalMilliseconds, work, startedAtGameMs);
                 frameSeconds = (float)elapsed.TotalSeconds;
                 previous = now;
             }

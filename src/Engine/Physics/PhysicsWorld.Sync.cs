@@ -70,11 +70,20 @@ public sealed partial class PhysicsWorld
             turn = VectorMath.Multiply(t.LocalRotation, turn);
             size = t.LocalScale * size;
         }
-        Vector3 hostScale = host.LossyScale;
+        Vector3 hostScale = ScaleInWorld(host);
         offset = hostScale * position;
         rotation = turn;
         scale = hostScale * size;
     }
+
+    /// <summary>
+    /// The transform's scale in the world, multiplied from the root down as the transform's own
+    /// world scale is, so the two agree to the bit. Every step reads it for every collider, and any
+    /// runner's move makes the transforms' cached world values stale: this product of scales alone
+    /// is far cheaper than composing the whole chain's matrices again.
+    /// </summary>
+    private static Vector3 ScaleInWorld(Transform transform) =>
+        transform.Parent is Transform parent ? ScaleInWorld(parent) * transform.LocalScale : transform.LocalScale;
 
     private void Rebuild(Collider collider, ShapeKey key)
     {

@@ -55,7 +55,7 @@ public sealed partial class GameOptions
             static (o, a) => a.TryPath(out string? path, out string? error) ? Set(() => o.AnalyticsPath = path) : error),
         new("--report", "PATH",
             "on exit, write a JSON summary of the run to this file",
-            "on exit, write a JSON summary (level (null for the demo and the showcase), frames, finished, place (1 = first), won, average and worst frame milliseconds, the worst frame after the first second, and the average and worst processor milliseconds of the game's own work per frame: update, physics and render submission, without the wait for the frame's turn or the driver's present)",
+            "on exit, write a JSON summary (level (null for the demo and the showcase), frames, finished, place (1 = first), won, average and worst frame milliseconds, the worst frame after the first second of play (game time, so a headless race has one too), and the average and worst processor milliseconds of the game's own work per frame: update, physics and render submission, without the wait for the frame's turn or the driver's present)",
             static (o, a) => a.TryPath(out string? path, out string? error) ? Set(() => o.ReportPath = path) : error),
         new("--build-levels", "DIR",
             "build the race levels from code into DIR (scene files and build.json), then quit",

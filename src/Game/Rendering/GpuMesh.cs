@@ -8,6 +8,9 @@ internal sealed class GpuMesh
 {
     public readonly List<GpuChunk> Chunks = [];
 
+    /// <summary>For each sub-mesh, the sub-mesh whose chunks hold its triangles (the first with the same material).</summary>
+    public int[] DrawnWith = [];
+
     /// <summary>The engine mesh version these buffers hold.</summary>
     public int Version = -1;
 

@@ -36,9 +36,12 @@ public sealed class MeshChunker
     /// <summary>
     /// Fills <paramref name="chunks"/> with the chunks of <paramref name="mesh"/>, reusing the
     /// chunk objects already in the list; returns how many are in use (the rest are spare).
-    /// Sub-meshes without triangles produce no chunk.
+    /// Sub-meshes without triangles produce no chunk. With <paramref name="drawnWith"/> (for each
+    /// sub-mesh, the first sub-mesh drawn with the same material: itself or one before it), the
+    /// sub-meshes of one material share chunks, tagged with the first of them, so they are drawn
+    /// in one call; their triangles follow each other in sub-mesh order.
     /// </summary>
-    public int Build(Mesh mesh, List<MeshChunk> chunks)
+    public int Build(Mesh mesh, List<MeshChunk> chunks, ReadOnlySpan<int> drawnWith = default)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         ArgumentNullException.ThrowIfNull(chunks);
@@ -53,23 +56,41 @@ public sealed class MeshChunker
         ReadOnlySpan<Vector3> normals = mesh.Normals.Count == vertexCount ? AsSpan(mesh.Normals) : CalculateNormals(mesh);
         var source = new Source(mesh, normals);
         int used = 0;
-        for (int s = 0; s < mesh.SubMeshCount; s++)
+        int subMeshes = mesh.SubMeshCount;
+        for (int s = 0; s < subMeshes; s++)
         {
-            IReadOnlyList<int> list = mesh.GetTriangles(s);
-            if (list.Count == 0) continue;
-            ReadOnlySpan<int> triangles = AsSpan(list);
-            MeshChunk chunk = Next(chunks, ref used, s);
-            for (int t = 0; t + 2 < triangles.Length; t += 3)
+            if (DrawnWith(drawnWith, s) != s) continue; // its triangles went into the chunks of the sub-mesh it is drawn with
+            MeshChunk? chunk = null;
+            for (int member = s; member < subMeshes; member++)
             {
-                int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-                if (chunk.VertexCount + NewVertices(a, b, c) > maxChunkVertices) chunk = Next(chunks, ref used, s);
-                (int first, int second, int third) = Handedness.ToRendererWinding(a, b, c);
-                chunk.Indices.Add(Local(chunk, first, ref source));
-                chunk.Indices.Add(Local(chunk, second, ref source));
-                chunk.Indices.Add(Local(chunk, third, ref source));
+                if (member != s && DrawnWith(drawnWith, member) != s) continue;
+                IReadOnlyList<int> list = mesh.GetTriangles(member);
+                if (list.Count == 0) continue;
+                ReadOnlySpan<int> triangles = AsSpan(list);
+                chunk ??= Next(chunks, ref used, s);
+                for (int t = 0; t + 2 < triangles.Length; t += 3)
+                {
+                    int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+                    if (chunk.VertexCount + NewVertices(a, b, c) > maxChunkVertices) chunk = Next(chunks, ref used, s);
+                    (int first, int second, int third) = Handedness.ToRendererWinding(a, b, c);
+                    chunk.Indices.Add(Local(chunk, first, ref source));
+                    chunk.Indices.Add(Local(chunk, second, ref source));
+                    chunk.Indices.Add(Local(chunk, third, ref source));
+                }
             }
         }
         return used;
+    }
+
+    /// <summary>
+    /// The sub-mesh whose chunks hold <paramref name="subMesh"/>'s triangles: itself when no grouping
+    /// is given, or when the one it names is not earlier or is drawn with another (no triangle is lost).
+    /// </summary>
+    private static int DrawnWith(ReadOnlySpan<int> drawnWith, int subMesh)
+    {
+        if (subMesh >= drawnWith.Length) return subMesh;
+        int first = drawnWith[subMesh];
+        return (uint)first < (uint)subMesh && drawnWith[first] == first ? first : subMesh;
     }
 
     private ReadOnlySpan<Vector3> CalculateNormals(Mesh mesh)

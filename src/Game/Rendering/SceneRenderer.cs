@@ -233,7 +233,7 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Draws the sub-meshes whose material is present and of the requested kind (opaque or translucent).</summary>
     private void DrawMesh(Mesh mesh, Matrix4x4 localToWorld, List<Material?> materials, bool translucent)
     {
-        GpuMesh gpu = meshes.Get(mesh, frame);
+        GpuMesh gpu = meshes.Get(mesh, materials, frame);
         Matrix4x4 transform = Handedness.ToRendererTransform(localToWorld);
         foreach (GpuChunk chunk in gpu.Chunks)
         {

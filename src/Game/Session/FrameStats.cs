@@ -4,11 +4,13 @@ namespace Orlenz.Game.Session;
 /// Frame accounting of a run, in milliseconds: each frame as the player saw it (work, waiting for
 /// the frame's turn and presenting), and the part of it that was our own work (update, physics and
 /// render submission). Running averages and worsts; the worst frame after the first second leaves
-/// out the warm-up while the level's code is compiled and its meshes uploaded.
+/// out the warm-up while the level's code is compiled and its meshes uploaded. That second is one
+/// of game time, not of the clock: a headless race runs many game seconds in one real second, and a
+/// window that stalls on its first frames still plays its first second after them.
 /// </summary>
 public sealed class FrameStats
 {
-    /// <summary>Play time after which a frame counts towards <see cref="worstAfterFirstSecondMs"/>.</summary>
+    /// <summary>Game time after which a frame counts towards <see cref="WorstAfterFirstSecondMs"/>.</summary>
     public const double WarmUpMs = 1000;
 
     private double totalMs;
@@ -24,17 +26,21 @@ public sealed class FrameStats
 
     public double AverageWorkMs => Count == 0 ? 0 : totalWorkMs / Count;
 
-    /// <summary>The longest frame that began after the first <see cref="WarmUpMs"/> of the run.</summary>
+    /// <summary>The longest frame that began after the first <see cref="WarmUpMs"/> of game time.</summary>
     public double WorstAfterFirstSecondMs { get; private set; }
 
     /// <summary>The most of our own work in one frame that began after the first <see cref="WarmUpMs"/>: loading is over, this is play.</summary>
     public double WorstWorkAfterFirstSecondMs { get; private set; }
 
-    /// <summary>Adds a frame of <paramref name="milliseconds"/>, of which <paramref name="workMilliseconds"/> were our own work.</summary>
-    public void Add(double milliseconds, double workMilliseconds)
+    /// <summary>
+    /// Adds a frame of <paramref name="milliseconds"/>, of which <paramref name="workMilliseconds"/>
+    /// were our own work, begun when the run had played <paramref name="startedAtGameMs"/> of game time.
+    /// </summary>
+    public void Add(double milliseconds, double workMilliseconds, double startedAtGameMs)
     {
-        if (totalMs >= WarmUpMs && milliseconds > WorstAfterFirstSecondMs) WorstAfterFirstSecondMs = milliseconds;
-        if (totalMs >= WarmUpMs && workMilliseconds > WorstWorkAfterFirstSecondMs) WorstWorkAfterFirstSecondMs = workMilliseconds;
+        bool warm = startedAtGameMs >= WarmUpMs;
+        if (warm && milliseconds > WorstAfterFirstSecondMs) WorstAfterFirstSecondMs = milliseconds;
+        if (warm && workMilliseconds > WorstWorkAfterFirstSecondMs) WorstWorkAfterFirstSecondMs = workMilliseconds;
         Count++;
         totalMs += milliseconds;
         totalWorkMs += workMilliseconds;

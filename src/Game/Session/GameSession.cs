@@ -49,6 +49,12 @@ public sealed class GameSession : IDisposable
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>
+    /// Game seconds played so far, across scene loads: what the scenes advanced (each frame's length
+    /// after the scene's own cap), unscaled; frames in which the level stands still add nothing.
+    /// </summary>
+    public double PlayedSeconds { get; private set; }
+
     public RaceStatus Status { get; private set; } = RaceStatus.NoRace;
 
     /// <summary>Records every race the session runs; absent while it replays one.</summary>
@@ -90,6 +96,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Runs one frame of the active scene (a pending scene load is applied after it).</summary>
     public void Tick(float frameSeconds)
     {
+        // The scene that runs this frame, read before a load at its end replaces it.
         Scene? running = ActiveScene;
         if (running is not null)
         {
@@ -97,6 +104,7 @@ public sealed class GameSession : IDisposable
             else Recorder?.BeforeFrame(running);
         }
         Scenes.Tick(frameSeconds);
+        if (running is not null) PlayedSeconds += running.Time.UnscaledDeltaTime;
         Frames++;
         if (running is not null)
         {

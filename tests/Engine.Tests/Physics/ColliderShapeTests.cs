@@ -54,4 +54,27 @@ public class ColliderShapeTests
         Assert.InRange(body.Transform.Position.Y, 2.45f, 2.51f);
         Assert.InRange(foot.Transform.Position.Y, 0.45f, 0.51f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ShapeIsBuiltAtTheObjectsWorldScale_ToTheBit_UnderAScaledChain(bool underBody)
+    {
+        using var scene = new Scene();
+        // Scales whose products round: any other order of multiplying them would differ in the last bit.
+        GameObject top = scene.CreateObject("Top");
+        top.Transform.LocalScale = new Vector3(0.3f, 1.7f, 3.1f);
+        GameObject middle = scene.CreateObject("Middle", top.Transform);
+        middle.Transform.LocalScale = new Vector3(1.1f, 0.7f, 2.9f);
+        middle.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.2f, 0.1f);
+        if (underBody) middle.AddComponent<Rigidbody>().UseGravity = false;
+        GameObject leaf = scene.CreateObject("Leaf", middle.Transform);
+        leaf.Transform.LocalScale = new Vector3(0.9f, 1.3f, 0.6f);
+        var box = leaf.AddComponent<BoxCollider>();
+
+        RunSeconds(scene, 0.1f);
+
+        Vector3 expected = underBody ? middle.Transform.LossyScale * leaf.Transform.LocalScale : leaf.Transform.LossyScale;
+        Assert.Equal(expected, box.BuiltKey.Scale);
+    }
 }

@@ -96,6 +96,32 @@ public class MeshChunkerTests
         Assert.Equal(ExpectedTriangles(mesh), ChunkTriangles(chunks, used));
     }
 
+    [Theory]
+    // Sub-meshes 0 and 2 share a material, and 1 and 3: two chunks, each sub-mesh's triangles in turn.
+    [InlineData(new[] { 0, 1, 0, 1 }, new[] { 0, 1 }, new[] { 0, 2, 1, 3 })]
+    // All one material: one chunk.
+    [InlineData(new[] { 0, 0, 0, 0 }, new[] { 0 }, new[] { 0, 1, 2, 3 })]
+    // No grouping given: a chunk for each sub-mesh, as before.
+    [InlineData(new int[0], new[] { 0, 1, 2, 3 }, new[] { 0, 1, 2, 3 })]
+    // A table that names a later sub-mesh, or one drawn with another, loses no triangle: those stand alone.
+    [InlineData(new[] { 0, 0, 5, 1 }, new[] { 0, 2, 3 }, new[] { 0, 1, 2, 3 })]
+    public void SubMeshesDrawnWithOneMaterial_ShareChunks_InSubMeshOrder(int[] drawnWith, int[] chunkTags, int[] subMeshOrder)
+    {
+        Mesh mesh = DemoMeshes.Box("box", Vector3.One);
+        int[] all = mesh.GetAllTriangles();
+        mesh.SubMeshCount = 4;
+        for (int s = 0; s < 4; s++) mesh.SetTriangles(all[(s * 9)..(s * 9 + 9)], s);
+        var chunks = new List<MeshChunk>();
+
+        int used = new MeshChunker().Build(mesh, chunks, drawnWith);
+
+        Assert.Equal(chunkTags, chunks.Take(used).Select(c => c.SubMesh));
+        AssertChunksValid(chunks, used, MeshChunker.MaxChunkVertices);
+        List<(int SubMesh, Vector3 A, Vector3 B, Vector3 C)> bySubMesh = ExpectedTriangles(mesh);
+        var expected = subMeshOrder.SelectMany(s => bySubMesh.Where(t => t.SubMesh == s)).Select(t => (t.A, t.B, t.C));
+        Assert.Equal(expected, ChunkTriangles(chunks, used).Select(t => (t.A, t.B, t.C)));
+    }
+
     [Fact]
     public void GivenAttributes_AreMirroredOrCopied_MissingOnesGetDefaults()
     {

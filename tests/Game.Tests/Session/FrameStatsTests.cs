@@ -7,11 +7,12 @@ public class FrameStatsTests
     {
         var stats = new FrameStats();
 
-        // A long first frame, one that starts inside the first second, then two that start after it.
-        stats.Add(600, 550);
-        stats.Add(500, 2);
-        stats.Add(40, 3);
-        stats.Add(20, 5);
+        // A long first frame, one that starts inside the first second, then two that start after it
+        // (game time here runs with the clock, as in a window that keeps up).
+        stats.Add(600, 550, startedAtGameMs: 0);
+        stats.Add(500, 2, startedAtGameMs: 600);
+        stats.Add(40, 3, startedAtGameMs: 1100);
+        stats.Add(20, 5, startedAtGameMs: 1140);
 
         Assert.Equal(4, stats.Count);
         Assert.Equal(290, stats.AverageMs);
@@ -20,5 +21,24 @@ public class FrameStatsTests
         Assert.Equal(140, stats.AverageWorkMs);
         Assert.Equal(550, stats.WorstWorkMs);
         Assert.Equal(5, stats.WorstWorkAfterFirstSecondMs);
+    }
+
+    [Fact]
+    public void TheFirstSecondIsGameTime_SoARunFasterThanTheClockStillHasLateFrames()
+    {
+        var stats = new FrameStats();
+
+        // Two seconds of play at 60 frames a second, each frame a quarter of a millisecond of real
+        // time: the whole run takes 30 ms of the clock. A slow frame in the first second of play and
+        // a smaller one in the second.
+        for (int frame = 0; frame < 120; frame++)
+        {
+            double ms = frame switch { 30 => 5, 90 => 3, _ => 0.25 };
+            stats.Add(ms, ms, startedAtGameMs: frame * 1000.0 / 60);
+        }
+
+        Assert.Equal(5, stats.WorstMs);
+        Assert.Equal(3, stats.WorstAfterFirstSecondMs);
+        Assert.Equal(3, stats.WorstWorkAfterFirstSecondMs);
     }
 }

@@ -78,6 +78,21 @@ public class SessionTests : IDisposable
     }
 
     [Fact]
+    public void PlayedSeconds_CountsWhatTheSceneAdvanced_NotIdleFramesNorStalls()
+    {
+        using var session = new GameSession(Parse("--headless"), Race(finishFrame: 1000, place: 1), pointer: null);
+        Assert.True(session.TryStart(out string? error), error);
+
+        for (int k = 0; k < 3; k++) session.Tick(1f / 60f);
+        session.Idle();
+        // A ten-second stall (a window dragged, a debugger) plays only the scene's longest frame, a quarter second.
+        session.Tick(10f);
+
+        Assert.Equal(3 / 60.0 + 0.25, session.PlayedSeconds, 1e-6);
+        Assert.Equal(5, session.Frames);
+    }
+
+    [Fact]
     public void WithoutAnAnalyticsPath_EventsGoToTheUserDataFile()
     {
         using var session = new GameSession(Parse("--headless"), Race(finishFrame: 1, place: 1), pointer: null);

@@ -81,6 +81,8 @@ public static class EditorWindow
         float frameSeconds = 0f;
         int exitCode = 0;
         var stats = new FrameStats();
+        // The editor plays no game: its warm-up is counted on the clock, over the frames it measures.
+        double measuredMs = 0;
         long frame;
         bool focused = true;
         for (frame = 1; ; frame++)
@@ -129,7 +131,11 @@ public static class EditorWindow
             long now = Stopwatch.GetTimestamp();
             TimeSpan took = Stopwatch.GetElapsedTime(previous, now);
             // The first frame also puts the scene on the GPU and the last may write the screenshot; the editing frames are the ones to watch.
-            if (frame > 1 && !last) stats.Add(took.TotalMilliseconds, work);
+            if (frame > 1 && !last)
+            {
+                stats.Add(took.TotalMilliseconds, work, measuredMs);
+                measuredMs += took.TotalMilliseconds;
+            }
             frameSeconds = (float)took.TotalSeconds;
             previous = now;
             if (last) break;
