@@ -52,6 +52,7 @@ public class ShellScreenshotTests : IDisposable
 
     private static Vector2 Centre(UIAnchor anchor, Vector2 offset, Vector2 size) => UILayout.Rectangle(anchor, offset, size, Screen).Center;
 
+    private static readonly Vector2 TitleSettings = Centre(UIAnchor.Center, new Vector2(0f, 222f), RaceLayout.ButtonSize * new Vector2(0.7f, 0.8f));
     private static readonly Vector2 TitleQuit = Centre(UIAnchor.Center, new Vector2(0f, 304f), RaceLayout.ButtonSize * new Vector2(0.7f, 0.8f));
     private static readonly Vector2 FinaleQuit = Centre(UIAnchor.Bottom, new Vector2(RaceLayout.Spacing / 2f, RaceLayout.RowY), RaceLayout.ButtonSize);
 
@@ -61,13 +62,23 @@ public class ShellScreenshotTests : IDisposable
         [
             new("the game's name in gold", 0.3, 0.13, 0.7, 0.27, Gold, AtLeast: 0.08),
             new("Play, the default, in gold", 0.42, 0.63, 0.58, 0.73, Gold, AtLeast: 0.6),
-            new("Quit", 0.45, 0.79, 0.55, 0.86, Light, AtLeast: 0.6),
+            new("Settings", 0.44, 0.77, 0.56, 0.84, Light, AtLeast: 0.6),
+            new("Quit", 0.45, 0.89, 0.55, 0.95, Light, AtLeast: 0.6),
             .. NoRaceLeftovers,
         ],
         [
             new("\"Level 1 reached\"", 0.38, 0.31, 0.62, 0.37, Light),
             new("the tap line", 0.35, 0.4, 0.65, 0.44, White),
         ]),
+        ["settings"] = new(["--frames", "400"], t => t.Click(TitleSettings),
+        [
+            new("\"Settings\"", 0.4, 0.07, 0.6, 0.15, White, AtLeast: 0.05),
+            // The rows in two columns.
+            new("the first row", 0.17, 0.2, 0.46, 0.27, Light, AtLeast: 0.5),
+            new("the last row of the second column", 0.55, 0.6, 0.83, 0.67, Light, AtLeast: 0.5),
+            .. NoRaceLeftovers,
+        ],
+        [new("\"Settings\"", 0.4, 0.07, 0.6, 0.15, White)]),
         ["level select"] = new(["--frames", "400"], t => t.Click(new Vector2(640, 300)),
         [
             new("\"Choose a level\"", 0.35, 0.07, 0.65, 0.15, White, AtLeast: 0.05),
@@ -442,5 +453,37 @@ public class ShellScreenshotTests : IDisposable
             Assert.True(Share(image, 0.01, 0.02, 0.17, 0.11, White) > 0.05, "a place in white in the corner");
             Assert.True(Share(image, 0.01, 0.02, 0.17, 0.11, Gold) < 0.01, "not the first place in gold");
         });
+    }
+
+    /// <summary>A confetti piece's colour, as it is drawn (unlit, over the scene).</summary>
+    private static bool ConfettiColour(Raylib_cs.Color c)
+    {
+        ReadOnlySpan<(int R, int G, int B)> colours = [(255, 210, 60), (255, 90, 120), (80, 200, 255), (120, 230, 120), (190, 120, 255)];
+        foreach ((int r, int g, int b) in colours)
+        {
+            if (Math.Abs(c.R - r) + Math.Abs(c.G - g) + Math.Abs(c.B - b) < 12) return true;
+        }
+        return false;
+    }
+
+    [WindowFact]
+    public void ReducedMotion_TakesTheConfettiOffTheWinScreen()
+    {
+        // The same won sprint twice, the setting off and on; the shot is the win's first frame, when
+        // the confetti's burst is spread over the upper window beside the result card.
+        double[] shares = new double[2];
+        for (int run = 0; run < 2; run++)
+        {
+            bool reduced = run == 1;
+            string data = Path.Combine(folder, reduced ? "reduced" : "full");
+            Directory.CreateDirectory(Path.Combine(data, "OrlenzRun"));
+            File.WriteAllText(Path.Combine(data, "OrlenzRun", SettingsStore.FileName), reduced ? "{ \"reducedMotion\": true }" : "{ \"reducedMotion\": false }");
+            string shot = Path.Combine(folder, reduced ? "reduced.png" : "full.png");
+            (int code, string output) = GameProcess.RunWith(data, null, "--levels", Sprint(2f), "--autoplay", "--until-finished", "--screenshot", shot, "--analytics", Events);
+            Assert.True(code == 0 && File.Exists(shot), $"exit code {code}: {output}");
+            Check(shot, image => shares[run] = Share(image, 0.0, 0.0, 0.24, 0.75, ConfettiColour) + Share(image, 0.76, 0.0, 1.0, 0.75, ConfettiColour));
+        }
+        Assert.True(shares[0] > 0.002, $"no confetti on the win screen with full motion ({shares[0]:0.0000})");
+        Assert.True(shares[1] < shares[0] / 4, $"confetti with reduced motion: {shares[1]:0.0000} against {shares[0]:0.0000}");
     }
 }
