@@ -107,16 +107,19 @@ internal sealed class RunningGame(Process process, StringBuilder output)
     /// Waits until the game has printed <paramref name="line"/> as a line of its own, failing the test
     /// when it quits first or the deadline passes. Lines the game printed before count too.
     /// </summary>
-    public void WaitFor(string line)
+    public void WaitFor(string line) => WaitUntil(lines => lines.Contains(line), $"'{line}'");
+
+    /// <summary>Waits until one of the game's lines so far satisfies <paramref name="seen"/>; <paramref name="what"/> names it in a failure.</summary>
+    private void WaitUntil(Func<string[], bool> seen, string what)
     {
         var waited = Stopwatch.StartNew();
         lock (output)
         {
-            while (!output.ToString().Split('\n').Contains(line))
+            while (!seen(output.ToString().Split('\n')))
             {
-                if (process.HasExited) Assert.Fail($"the game quit before printing '{line}':\n{output}");
+                if (process.HasExited) Assert.Fail($"the game quit before printing {what}:\n{output}");
                 TimeSpan left = Deadline - waited.Elapsed;
-                if (left <= TimeSpan.Zero) Assert.Fail($"the game did not print '{line}' within {Deadline.TotalSeconds:0} s:\n{output}");
+                if (left <= TimeSpan.Zero) Assert.Fail($"the game did not print {what} within {Deadline.TotalSeconds:0} s:\n{output}");
                 // Woken by each line the game prints; the short bound also notices the game quitting.
                 Monitor.Wait(output, left < TimeSpan.FromSeconds(1) ? left : TimeSpan.FromSeconds(1));
             }
@@ -129,17 +132,7 @@ internal sealed class RunningGame(Process process, StringBuilder output)
     /// <summary>Waits until the shell shows one of <paramref name="screens"/>, whichever the game's options start on.</summary>
     public void WaitForAnyScreen(params ShellScreen[] screens)
     {
-        var waited = Stopwatch.StartNew();
-        string[] lines = [.. screens.Select(WindowRunner.ShowingLine)];
-        lock (output)
-        {
-            while (!output.ToString().Split('\n').Any(lines.Contains))
-            {
-                if (process.HasExited) Assert.Fail($"the game quit before showing any of {string.Join(", ", screens)}:\n{output}");
-                TimeSpan left = Deadline - waited.Elapsed;
-                if (left <= TimeSpan.Zero) Assert.Fail($"the game showed none of {string.Join(", ", screens)} within {Deadline.TotalSeconds:0} s:\n{output}");
-                Monitor.Wait(output, left < TimeSpan.FromSeconds(1) ? left : TimeSpan.FromSeconds(1));
-            }
-        }
+        string[] wanted = [.. screens.Select(WindowRunner.ShowingLine)];
+        WaitUntil(lines => lines.Any(wanted.Contains), $"any of {string.Join(", ", wanted)}");
     }
 }
