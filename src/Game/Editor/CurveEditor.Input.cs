@@ -225,6 +225,7 @@ public sealed partial class CurveEditor
         if (input.WasPressed(EditorKey.L) && SelectedCurve is Curve3D looped) SetClosedLoop(looped, !looped.positionCurve!.isClosedLoop);
         if (input.WasPressed(EditorKey.E)) ExtendSelectedCurve();
         if (input.WasPressed(EditorKey.Escape)) RequestQuit();
+        if (input.WasPressed(EditorKey.Play)) RequestPlay();
         if (input.WasPressed(EditorKey.TopView)) Camera.LookFrom(PlanView.Top);
         if (input.WasPressed(EditorKey.FrontView)) Camera.LookFrom(PlanView.Front);
         if (input.WasPressed(EditorKey.SideView)) Camera.LookFrom(PlanView.Side);

@@ -37,6 +37,9 @@ public enum EditorKey
 
     /// <summary>Number pad 5: the ordinary perspective again.</summary>
     PerspectiveView,
+
+    /// <summary>F5: race the track being edited.</summary>
+    Play,
 }
 
 /// <summary>

@@ -44,6 +44,19 @@ public static class LevelContent
         LevelRegistration.Register();
         return new GameContent(1, (_, prepare) => SceneFile.Load(scenePath, prepare), new LevelRaceProbe(), new LevelAutoplay());
     }
+
+    /// <summary>
+    /// Content of one scene held as scene-file bytes in memory (a made-up track, or the editor's
+    /// scene with its unsaved edits) as the only scene, loaded afresh from them each time the
+    /// level starts, as a stored level is. A refused scene surfaces as a <see cref="SceneLoadException"/>
+    /// naming <paramref name="label"/> when the session starts.
+    /// </summary>
+    public static GameContent FromJson(byte[] json, string label, long seed = 0)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        LevelRegistration.Register();
+        return new GameContent(1, (_, prepare) => SceneFile.FromJson(json, label, prepare), new LevelRaceProbe(), new LevelAutoplay()) { Seed = seed };
+    }
 }
 
 /// <summary>Reads a level's race from its manager and player runner.</summary>

@@ -52,6 +52,7 @@ public sealed partial class EditorPanel
         ImGui.PushItemWidth(-(ImGui.CalcTextSize(WidestLabel).X + ImGui.GetStyle().ItemInnerSpacing.X * 2f));
         FileSection(editor);
         ImGui.Separator();
+        PlaySection(editor);
         ModeSection(editor);
         ViewSection(editor);
         CurveList(editor);
@@ -193,6 +194,7 @@ public sealed partial class EditorPanel
             Plus at the curve's end or E: add a point at the end. Delete: delete the selection. L: open or close the loop.
             Right drag: orbit. Middle drag: pan. Wheel: zoom. F: frame the selection. 1-7: edit mode. Ctrl+A: select all.
             Ctrl+Z / Ctrl+Y or Ctrl+Shift+Z: undo / redo. Ctrl+S: save. Ctrl+E: export glTF. Esc: quit.
+            F5: race the track as it is now; Esc in the race comes back here.
             """);
     }
 

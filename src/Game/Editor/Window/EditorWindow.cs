@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using ImGuiNET;
+using Orlenz.Game.Editor.Play;
 using Raylib_cs;
 
 namespace Orlenz.Game.Editor.Window;
@@ -69,8 +70,12 @@ public static class EditorWindow
         using var reader = new ImGuiInput();
         var canvas = new RaylibCanvas(textures);
         editor.Canvas = canvas;
-        var panel = new EditorPanel();
+        using var play = new EditorPlay();
+        using var playView = new PlayView();
+        var panel = new EditorPanel { Play = play };
         var input = new EditorInput();
+        // After a race the editor takes no press until the button that ended it is let go.
+        bool pressAfterRace = false;
         using var view = new EditorView();
         editor.Camera.Viewport = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         editor.Camera.CoveredRight = EditorPanel.Width;
@@ -88,36 +93,53 @@ public static class EditorWindow
         for (frame = 1; ; frame++)
         {
             double workStart = ThreadCpuClock.NowMs();
-            if (Raylib.WindowShouldClose()) editor.RequestQuit();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            float wheel = Raylib.GetMouseWheelMove();
-            reader.Feed(input, frameSeconds, wheel);
-            ImGui.NewFrame();
-            panel.Build(editor, new Vector2(width, height));
-            input.PointerOverPanel = io.WantCaptureMouse;
-            input.KeyboardToPanel = panel.TakesKeys;
-            input.DeltaTime = frameSeconds;
-            bool nowFocused = Raylib.IsWindowFocused();
-            input.FocusLost = focused && !nowFocused;
-            focused = nowFocused;
-            editor.Camera.Viewport = new Vector2(width, height);
-            editor.Frame(input);
-            ImGui.Render();
+            var size = new Vector2(width, height);
+            if (Raylib.WindowShouldClose())
+            {
+                play.StopRace();
+                editor.RequestQuit();
+            }
+            // While a race runs the editor gets no frames: everything of it stays as it was.
+            bool racing = play.Race is not null;
+            if (racing && playView.Frame(play, frameSeconds, size))
+            {
+                // The race has ended: the editor takes over from this frame, with none of the race's clicks or camera nudges.
+                racing = false;
+                reader.ForgetPresses();
+                renderer.Nudge = default;
+                pressAfterRace = true;
+            }
+            if (!racing)
+            {
+                float wheel = Raylib.GetMouseWheelMove();
+                reader.Feed(input, frameSeconds, wheel);
+                if (pressAfterRace && input.Left) input.Left = false;
+                else pressAfterRace = false;
+                ImGui.NewFrame();
+                panel.Build(editor, size);
+                input.PointerOverPanel = io.WantCaptureMouse;
+                input.KeyboardToPanel = panel.TakesKeys;
+                input.DeltaTime = frameSeconds;
+                bool nowFocused = Raylib.IsWindowFocused();
+                input.FocusLost = focused && !nowFocused;
+                focused = nowFocused;
+                editor.Camera.Viewport = size;
+                editor.Frame(input);
+                ImGui.Render();
+                if (play.StartAsked(editor))
+                {
+                    playView.Begin();
+                    racing = true;
+                }
+            }
 
             bool last = editor.QuitConfirmed || (options.Frames is int frames && frame >= frames);
             view.Follow(editor.Camera);
             Raylib.BeginDrawing();
-            // The panel is docked on the right: the scene, the grid and the handles are drawn only
-            // beside it, never under it. The picture keeps the whole window's projection, so what
-            // is picked is what is seen; framing centres things in the part left free.
-            Raylib.ClearBackground(PanelBackdrop);
-            Raylib.BeginScissorMode(0, 0, Math.Max(width - (int)EditorPanel.Width, 1), height);
-            renderer.Draw(editor.Scene, width, height, view.Camera);
-            view.DrawGridAndAxes(editor.Camera);
-            canvas.BeginFrame(frame);
-            editor.DrawHandles();
-            Raylib.EndScissorMode();
-            imgui.Render(ImGui.GetDrawData());
+            if (play.Race is PlayedRace race) playView.Draw(race, renderer, size);
+            else DrawEditor(editor, renderer, view, canvas, frame, width, height);
+            if (!racing) imgui.Render(ImGui.GetDrawData());
             double work = ThreadCpuClock.NowMs() - workStart;
             if (last && options.ScreenshotPath is string path && !Screenshot.TrySave(path, out string? error))
             {
@@ -140,6 +162,25 @@ public static class EditorWindow
             previous = now;
             if (last) break;
         }
+        return Report(options, editor, frame, stats, exitCode);
+    }
+
+    private static void DrawEditor(CurveEditor editor, SceneRenderer renderer, EditorView view, RaylibCanvas canvas, long frame, int width, int height)
+    {
+        // The panel is docked on the right: the scene, the grid and the handles are drawn only
+        // beside it, never under it. The picture keeps the whole window's projection, so what
+        // is picked is what is seen; framing centres things in the part left free.
+        Raylib.ClearBackground(PanelBackdrop);
+        Raylib.BeginScissorMode(0, 0, Math.Max(width - (int)EditorPanel.Width, 1), height);
+        renderer.Draw(editor.Scene, width, height, view.Camera);
+        view.DrawGridAndAxes(editor.Camera);
+        canvas.BeginFrame(frame);
+        editor.DrawHandles();
+        Raylib.EndScissorMode();
+    }
+
+    private static int Report(GameOptions options, CurveEditor editor, long frame, FrameStats stats, int exitCode)
+    {
         // The editor's report has no level or race: no level, never won, no place.
         var report = new RunReport(null, (int)frame, editor.QuitConfirmed, null, false, stats.AverageMs, stats.WorstMs,
             stats.WorstAfterFirstSecondMs, stats.AverageWorkMs, stats.WorstWorkMs, stats.WorstWorkAfterFirstSecondMs);

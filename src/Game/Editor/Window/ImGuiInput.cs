@@ -33,7 +33,7 @@ internal sealed class ImGuiInput : IDisposable
         (KeyboardKey.Two, EditorKey.Mode2), (KeyboardKey.Three, EditorKey.Mode3), (KeyboardKey.Four, EditorKey.Mode4),
         (KeyboardKey.Five, EditorKey.Mode5), (KeyboardKey.Six, EditorKey.Mode6), (KeyboardKey.Seven, EditorKey.Mode7),
         (KeyboardKey.Kp7, EditorKey.TopView), (KeyboardKey.Kp1, EditorKey.FrontView), (KeyboardKey.Kp3, EditorKey.SideView),
-        (KeyboardKey.Kp5, EditorKey.PerspectiveView),
+        (KeyboardKey.Kp5, EditorKey.PerspectiveView), (KeyboardKey.F5, EditorKey.Play),
     ];
 
     private static readonly Func<ImGuiKey, bool> IsDown = static key =>
@@ -128,6 +128,12 @@ internal sealed class ImGuiInput : IDisposable
     /// <summary>Keys that type a character: the printable keys and the number pad's digits and signs.</summary>
     private static bool Types(KeyboardKey key) =>
         (key >= KeyboardKey.Space && key <= KeyboardKey.Grave) || (key >= KeyboardKey.Kp0 && key <= KeyboardKey.KpEqual && key != KeyboardKey.KpEnter);
+
+    /// <summary>
+    /// Forgets the presses the server counted while the window was not the editor's (a race was
+    /// played in it), so none of them reaches the editor as a click when it takes over again.
+    /// </summary>
+    public void ForgetPresses() => rawPresses?.TakePresses();
 
     public void Dispose() => rawPresses?.Dispose();
 }

@@ -26,7 +26,6 @@ public static class DailyContent
     public static GameContent For(LevelPlan plan, long seed)
     {
         LevelRegistration.Register();
-        byte[] json = LevelBuilder.ToJson(plan);
-        return new GameContent(1, (_, prepare) => SceneFile.FromJson(json, plan.FileName, prepare), new LevelRaceProbe(), new LevelAutoplay()) { Seed = seed };
+        return LevelContent.FromJson(LevelBuilder.ToJson(plan), plan.FileName, seed);
     }
 }
