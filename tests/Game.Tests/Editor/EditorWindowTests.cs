@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Orlenz.Game.Editor;
+using Orlenz.Game.Editor.Play;
+using Orlenz.Game.Tests.Levels;
 using Orlenz.Game.Tests.Window;
 using Orlenz.Tessaline;
 using Raylib_cs;
@@ -113,6 +115,31 @@ public class EditorWindowTests : IClassFixture<EditorFixtures>
         Assert.NotEqual(before, File.ReadAllBytes(scene));
         Vector3 moved = SceneFile.Load(scene).FindFirst<Curve3D>()!.positionCurve!.PointGroups[1].position;
         Assert.True(Vector3.Distance(expectedNear, moved) < 0.3f, $"the point went to {moved}, the scripted drag to {expectedNear}");
+    }
+
+    [WindowInputFact]
+    public void RealKeys_F5RacesTheTrackInTheSameWindow_EscapeComesBack_AndAnotherEscapeQuits()
+    {
+        string scene = Path.Combine(files.Folder, "played.scene.json");
+        File.Copy(Path.Combine(LevelFixtures.LevelsFolder, "level1.scene.json"), scene);
+        byte[] before = File.ReadAllBytes(scene);
+
+        (int code, string output) = GameProcess.RunDriven(null, game =>
+        {
+            string window = WaitForWindow(EditorWindow.Title, RunningGame.Deadline);
+            GameProcess.XDoTool("windowactivate", "--sync", window);
+            // Keys go to the focused window as real events, held a little so press and release do not fall into one frame.
+            GameProcess.XDoTool("sleep", "1", "keydown", "F5", "sleep", "0.3", "keyup", "F5");
+            game.WaitFor(EditorPlay.PlayingLine);
+            // Escape in the race comes back to the editor; had the editor seen it, it would have quit without coming back.
+            GameProcess.XDoTool("sleep", "1", "keydown", "Escape", "sleep", "0.3", "keyup", "Escape");
+            game.WaitFor(EditorPlay.BackLine);
+            GameProcess.XDoTool("sleep", "0.5", "keydown", "Escape", "sleep", "0.3", "keyup", "Escape");
+        }, "--editor", scene);
+
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.Single(output.Split('\n'), line => line == EditorPlay.PlayingLine);
+        Assert.Equal(before, File.ReadAllBytes(scene));
     }
 
     private static string WaitForWindow(string title, TimeSpan deadline)

@@ -53,6 +53,7 @@ public sealed partial class EditorPanel
         FileSection(editor);
         ImGui.Separator();
         PlaySection(editor);
+        ImGui.Separator();
         ModeSection(editor);
         ViewSection(editor);
         CurveList(editor);

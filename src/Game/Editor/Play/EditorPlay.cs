@@ -51,16 +51,15 @@ public sealed class EditorPlay : IDisposable
         race.Frame(input, frameSeconds, screenSize);
         if (!race.Ended) return false;
         StopRace();
+        Log.Diagnostic(BackLine);
         return true;
     }
 
-    /// <summary>Ends the race on screen, if any (Escape, or the window closing).</summary>
+    /// <summary>Ends the race on screen, if any (the race asked to, or the window is closing).</summary>
     public void StopRace()
     {
-        if (Race is null) return;
-        Race.Dispose();
+        Race?.Dispose();
         Race = null;
-        Log.Diagnostic(BackLine);
     }
 
     /// <summary>Starts the scripted players on the edited scene as it is now, calling off a trial still running.</summary>
