@@ -26,12 +26,13 @@ public static class LevelContent
     /// <c>{}</c>, or a scene without a race manager and a player runner) is refused, since the
     /// game would wait for an end that never comes.
     /// </summary>
-    private static Scene LoadRace(BuildList list, int index, Action<Scene> prepare)
+    private static Scene LoadRace(BuildList list, int index, Action<Scene> prepare) => RaceOnly(list.LoadScene(index, prepare), list.ScenePath(index));
+
+    private static Scene RaceOnly(Scene scene, string label)
     {
-        Scene scene = list.LoadScene(index, prepare);
         if (RaceReadout.Of(scene) is not null) return scene;
         scene.Dispose();
-        throw new SceneLoadException(list.ScenePath(index), "$", "the level has no race: it needs a race manager (g_manager) and a player runner (agentMovingMain)");
+        throw new SceneLoadException(label, "$", "the level has no race: it needs a race manager (g_manager) and a player runner (agentMovingMain)");
     }
 
     /// <summary>
@@ -46,16 +47,17 @@ public static class LevelContent
     }
 
     /// <summary>
-    /// Content of one scene held as scene-file bytes in memory (a made-up track, or the editor's
-    /// scene with its unsaved edits) as the only scene, loaded afresh from them each time the
-    /// level starts, as a stored level is. A refused scene surfaces as a <see cref="SceneLoadException"/>
-    /// naming <paramref name="label"/> when the session starts.
+    /// Content of one race level held as scene-file bytes in memory (a made-up track, or the
+    /// editor's scene with its unsaved edits) as the only scene, loaded afresh from them each time
+    /// the level starts, as a stored level is. A refused scene (a track its checks refuse, or no
+    /// race at all) surfaces as a <see cref="SceneLoadException"/> naming <paramref name="label"/>
+    /// when the session starts.
     /// </summary>
     public static GameContent FromJson(byte[] json, string label, long seed = 0)
     {
         ArgumentNullException.ThrowIfNull(json);
         LevelRegistration.Register();
-        return new GameContent(1, (_, prepare) => SceneFile.FromJson(json, label, prepare), new LevelRaceProbe(), new LevelAutoplay()) { Seed = seed };
+        return new GameContent(1, (_, prepare) => RaceOnly(SceneFile.FromJson(json, label, prepare), label), new LevelRaceProbe(), new LevelAutoplay()) { Seed = seed };
     }
 }
 

@@ -175,6 +175,22 @@ public sealed class PlayFromEditorTests : IDisposable
     }
 
     [Fact]
+    public async Task ASceneWithoutARace_IsNotRaced_NorTriedByThePlayers()
+    {
+        using var play = new EditorPlay();
+        using (CurveEditor editor = CurveEditor.New())
+        {
+            editor.RequestPlay();
+            Assert.False(play.StartAsked(editor));
+            Assert.Null(play.Race);
+            Assert.Contains("the level has no race", play.Refusal, StringComparison.Ordinal);
+            play.StartTrial(editor);
+        }
+        await play.Trial!.Completion.WaitAsync(TimeSpan.FromMinutes(2));
+        Assert.Equal(play.Refusal, play.Trial.Error);
+    }
+
+    [Fact]
     public async Task ThePlayersTrial_OnAStoredLevel_GivesWhatTheHeadlessBotGives()
     {
         string path = CopyOfLevel(3);

@@ -27,7 +27,11 @@ public sealed partial class EditorPanel
             ImGui.TextColored(ErrorColor, "Not raced: " + refusal);
             ImGui.PopTextWrapPos();
         }
-        if (play.Trial is PlayerTrial trial) TrialTable(trial);
+        if (play.Trial is PlayerTrial trial)
+        {
+            if (trial.EditVersion != editor.History.CurrentVersion) ImGui.TextDisabled("Raced before the latest edits");
+            TrialTable(trial);
+        }
     }
 
     private static void TrialTable(PlayerTrial trial)

@@ -67,7 +67,7 @@ public sealed class EditorPlay : IDisposable
     {
         ArgumentNullException.ThrowIfNull(editor);
         Trial?.Dispose();
-        Trial = PlayerTrial.Of(editor.Scene, editor.PlayLabel);
+        Trial = new PlayerTrial(SceneFile.ToJson(editor.Scene), editor.PlayLabel, editor.History.CurrentVersion);
     }
 
     public void Dispose()

@@ -26,15 +26,18 @@ public sealed class PlayerTrial : IDisposable
     private volatile TrialRow[] rows = [];
     private volatile string? error;
 
-    public PlayerTrial(byte[] sceneJson, string label)
+    /// <param name="sceneJson">The scene to race, as scene-file bytes.</param>
+    /// <param name="label">What messages call the scene.</param>
+    /// <param name="editVersion">The editor's history version the scene was taken at, so the panel can tell when later edits have made the figures old.</param>
+    public PlayerTrial(byte[] sceneJson, string label, long editVersion = 0)
     {
         ArgumentNullException.ThrowIfNull(sceneJson);
+        EditVersion = editVersion;
         CancellationToken token = cancel.Token;
         Completion = Task.Run(() => Run(sceneJson, label, token), token);
     }
 
-    /// <summary>Starts a trial of <paramref name="scene"/> as it is now.</summary>
-    public static PlayerTrial Of(Scene scene, string label) => new(SceneFile.ToJson(scene), label);
+    public long EditVersion { get; }
 
     /// <summary>Ends when every player has raced, the track was refused, or the trial was called off.</summary>
     public Task Completion { get; }
@@ -45,7 +48,7 @@ public sealed class PlayerTrial : IDisposable
     public IReadOnlyList<TrialRow> Rows => rows;
 
     /// <summary>Why the players could not race: the check that refused the track, or what failed.</summary>
-    public string? Error => error;
+    public string? Error => error ?? (Completion.IsFaulted ? $"The players' races failed: {Completion.Exception?.InnerException?.Message}" : null);
 
     /// <summary>The player racing now; absent once done.</summary>
     public AutoplayStyle? Racing => Done || rows.Length >= Players.Length ? null : Players[rows.Length];

@@ -33,7 +33,8 @@ internal sealed class PlayView : IDisposable
     {
         screens ??= new ShellRenderer(renderer.Text, renderer);
         GameShell shell = race.Shell;
-        renderer.Nudge = shell.Settings.ReducedMotion ? default : shell.Feel.Nudge(shell.RaceSeconds);
+        // The shell of a race from the editor has the default settings: the boost's rush and the shake are on.
+        renderer.Nudge = shell.Feel.Nudge(shell.RaceSeconds);
         renderer.Draw(race.Session.ActiveScene, (int)size.X, (int)size.Y, shell.Layers);
         screens.Draw(shell, size, new ScreenSigns(false, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), float.PositiveInfinity));
     }
