@@ -32,6 +32,7 @@ public sealed partial class EditorPanel
             if (trial.EditVersion != editor.History.CurrentVersion) ImGui.TextDisabled("Raced before the latest edits");
             TrialTable(trial);
         }
+        ImGui.Separator();
     }
 
     private static void TrialTable(PlayerTrial trial)

@@ -53,7 +53,6 @@ public sealed partial class EditorPanel
         FileSection(editor);
         ImGui.Separator();
         PlaySection(editor);
-        ImGui.Separator();
         ModeSection(editor);
         ViewSection(editor);
         CurveList(editor);
