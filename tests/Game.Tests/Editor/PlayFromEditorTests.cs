@@ -153,6 +153,7 @@ public sealed class PlayFromEditorTests : IDisposable
     {
         string path = CopyOfLevel(3);
         using var play = new EditorPlay();
+        string refusal;
         (CurveEditor editor, EditorScript script, _) = EditorFixtures.Open(path);
         using (editor)
         {
@@ -165,29 +166,27 @@ public sealed class PlayFromEditorTests : IDisposable
             Assert.NotNull(play.Refusal);
             Assert.StartsWith("Level 'Level 3': the ", play.Refusal);
             Assert.True(play.Refusal.Contains("radius", StringComparison.Ordinal) || play.Refusal.Contains("comes within", StringComparison.Ordinal), play.Refusal);
+            refusal = play.Refusal;
             play.StartTrial(editor);
         }
 
         // The trial refuses it with the same words.
         await play.Trial!.Completion.WaitAsync(TimeSpan.FromMinutes(2));
-        Assert.Equal(play.Refusal, play.Trial.Error);
+        Assert.Equal(refusal, play.Trial.Error);
         Assert.Empty(play.Trial.Rows);
     }
 
     [Fact]
-    public async Task ASceneWithoutARace_IsNotRaced_NorTriedByThePlayers()
+    public void ASceneWithoutATrack_IsNotRaced_NorTriedByThePlayers()
     {
         using var play = new EditorPlay();
-        using (CurveEditor editor = CurveEditor.New())
-        {
-            editor.RequestPlay();
-            Assert.False(play.StartAsked(editor));
-            Assert.Null(play.Race);
-            Assert.Contains("the level has no race", play.Refusal, StringComparison.Ordinal);
-            play.StartTrial(editor);
-        }
-        await play.Trial!.Completion.WaitAsync(TimeSpan.FromMinutes(2));
-        Assert.Equal(play.Refusal, play.Trial.Error);
+        using CurveEditor editor = CurveEditor.New();
+        editor.RequestPlay();
+        Assert.False(play.StartAsked(editor));
+        Assert.Null(play.Race);
+        Assert.StartsWith("the new scene has no track to race", play.Refusal, StringComparison.Ordinal);
+        play.StartTrial(editor);
+        Assert.Null(play.Trial);
     }
 
     [Fact]

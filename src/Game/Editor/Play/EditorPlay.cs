@@ -35,11 +35,18 @@ public sealed class EditorPlay : IDisposable
     {
         ArgumentNullException.ThrowIfNull(editor);
         if (!editor.TakePlayRequest() || Race is not null) return false;
-        Race = PlayedRace.TryStart(editor.Scene, editor.PlayLabel, raceOptions, out string? error);
+        string? error = NoTrack(editor);
+        Race = error is null ? PlayedRace.TryStart(editor.Scene, editor.PlayLabel, raceOptions, out error) : null;
         Refusal = error;
         if (Race is not null) Log.Diagnostic(PlayingLine);
         return Race is not null;
     }
+
+    /// <summary>The designer's words for a scene with nothing to race in it (a new scene of curves, say).</summary>
+    private static string? NoTrack(CurveEditor editor) =>
+        editor.Scene.FindFirst<RaceTrack>(includeInactive: true) is null
+            ? $"{editor.PlayLabel} has no track to race: a race is run on a running surface with its race track, as the level files have"
+            : null;
 
     /// <summary>The line logged as a race from the editor starts, and the one logged as the editor takes over again.</summary>
     public const string PlayingLine = "Racing the edited track", BackLine = "Back in the editor";
@@ -67,7 +74,9 @@ public sealed class EditorPlay : IDisposable
     {
         ArgumentNullException.ThrowIfNull(editor);
         Trial?.Dispose();
-        Trial = new PlayerTrial(SceneFile.ToJson(editor.Scene), editor.PlayLabel, editor.History.CurrentVersion);
+        Trial = null;
+        Refusal = NoTrack(editor);
+        if (Refusal is null) Trial = new PlayerTrial(SceneFile.ToJson(editor.Scene), editor.PlayLabel, editor.History.CurrentVersion);
     }
 
     public void Dispose()

@@ -12,17 +12,15 @@ namespace Orlenz.Game.Editor.Play;
 /// </summary>
 public sealed class PlayedRace : IDisposable
 {
-    private readonly GameSession session;
-
     private PlayedRace(GameSession session, GameShell shell)
     {
-        this.session = session;
+        Session = session;
         Shell = shell;
     }
 
     public GameShell Shell { get; }
 
-    public GameSession Session => session;
+    public GameSession Session { get; }
 
     /// <summary>Escape was pressed or the pause panel's Quit: the editor takes over again.</summary>
     public bool Ended { get; private set; }
@@ -101,5 +99,5 @@ public sealed class PlayedRace : IDisposable
         return false;
     }
 
-    public void Dispose() => session.Dispose();
+    public void Dispose() => Session.Dispose();
 }
