@@ -55,6 +55,59 @@ public class EditorPanelTests : IClassFixture<EditorFixtures>
     }
 
     [Fact]
+    public void ThePlayButton_AsksToRaceTheTrack_AndAFieldClickedBesideItDoesNot()
+    {
+        (CurveEditor editor, _, _) = EditorFixtures.Open(files.WriteBent(name: "play"));
+        IntPtr context = ImGui.CreateContext();
+        try
+        {
+            ImGuiIOPtr io = ImGui.GetIO();
+            io.Fonts.GetTexDataAsRGBA32(out IntPtr _, out int _, out int _);
+            io.DisplaySize = new Vector2(1280f, 720f);
+            using var play = new Orlenz.Game.Editor.Play.EditorPlay();
+            var panel = new EditorPanel { Play = play };
+            var events = new PanelEvents();
+            void Frames(int count)
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    io.DeltaTime = 1f / 60f;
+                    events.Feed(io);
+                    ImGui.NewFrame();
+                    panel.Build(editor, io.DisplaySize);
+                    ImGui.Render();
+                }
+            }
+            using (editor)
+            {
+                Frames(2);
+                Assert.True(panel.TryGetField(EditorPanel.RaceButton, out (Vector2 Min, Vector2 Max) button));
+                // Just below the button: the panel's next line, not the button.
+                events.Mouse = new Vector2((button.Min.X + button.Max.X) / 2f, button.Max.Y + 30f);
+                Frames(1);
+                events.Click();
+                Frames(3);
+                Assert.False(editor.PlayRequested);
+
+                events.Mouse = (button.Min + button.Max) / 2f;
+                Frames(1);
+                events.Click();
+                Frames(3);
+                Assert.True(editor.PlayRequested);
+                // A scene of curves has no track: the request is refused, and the section shows why.
+                Assert.False(play.StartAsked(editor));
+                Assert.NotNull(play.Refusal);
+                Frames(1);
+                Assert.False(editor.PlayRequested);
+            }
+        }
+        finally
+        {
+            ImGui.DestroyContext(context);
+        }
+    }
+
+    [Fact]
     public void ADoubleClickOpensAFieldForTyping_KeysTappedWithinAFrameReachItInOrder_AndShortcutsWaitMeanwhile()
     {
         (CurveEditor editor, EditorScript script, Curve3D curve) = EditorFixtures.Open(files.WriteBent(name: "typing"));

@@ -10,10 +10,14 @@ public sealed partial class EditorPanel
     /// <summary>The race from the editor and the players' trial; the window hands it over, and without it the section is not shown.</summary>
     public EditorPlay? Play { get; set; }
 
+    /// <summary>The name under which <see cref="TryGetField"/> finds the button that races the track.</summary>
+    public const string RaceButton = "Race it";
+
     private void PlaySection(CurveEditor editor)
     {
         if (Play is not EditorPlay play || !ImGui.CollapsingHeader("Play", ImGuiTreeNodeFlags.DefaultOpen)) return;
         if (ImGui.Button("Race it (F5)")) editor.RequestPlay();
+        RememberField(RaceButton);
         if (ImGui.IsItemHovered()) ImGui.SetTooltip("Races the track as it is now, unsaved edits included; Esc comes back here");
         ImGui.SameLine();
         bool running = play.Trial is { Done: false };

@@ -35,7 +35,7 @@ public sealed partial class EditorPanel
 
     private readonly Dictionary<string, (Vector2 Min, Vector2 Max)> fields = [];
 
-    /// <summary>Where the number field <paramref name="label"/> was drawn in the last <see cref="Build"/> (scripted input aims at it).</summary>
+    /// <summary>Where the number field or button <paramref name="label"/> was drawn in the last <see cref="Build"/> (scripted input aims at it).</summary>
     public bool TryGetField(string label, out (Vector2 Min, Vector2 Max) rectangle) => fields.TryGetValue(label, out rectangle);
 
     /// <summary>Notes where the item just built lies, under <paramref name="label"/>.</summary>
