@@ -22,7 +22,8 @@ public sealed class RoomTests
     private static readonly Dictionary<string, string[]> MayUse = new(StringComparer.Ordinal)
     {
         ["Audio"] = ["Shell"],
-        ["Editor"] = ["Levels", "Options", "Rendering", "Scenes", "Session", "Shell", "Window"],
+        // Audio: a race played from the editor sounds as it does in the game.
+        ["Editor"] = ["Audio", "Levels", "Options", "Rendering", "Scenes", "Session", "Shell", "Window"],
         ["Levels"] = ["Scenes"],
         ["Options"] = [],
         ["Rendering"] = ["Scenes", "Session", "Settings", "Shell"],

@@ -6,26 +6,48 @@ namespace Orlenz.Game.Editor.Window;
 
 /// <summary>
 /// The race played from the editor, in the editor's window: the game's own input reading (the
-/// mouse, touch, the space bar and the keys) and its drawing of the level and the shell's screens
-/// over it, as the game's window does; without sound.
+/// mouse, touch, the space bar and the keys), its sounds and its drawing of the level and the
+/// shell's screens over it, as the game's window does. The sound device is open only while a race
+/// runs, so the editor itself stays silent; M mutes, and stays so for the next race.
 /// </summary>
 internal sealed class PlayView : IDisposable
 {
     private readonly WindowInput input = new();
     private ShellRenderer? screens;
+    private GameAudio? audio;
+    private ShellSounds? sounds;
+    private bool muted;
 
-    /// <summary>Forgets what the devices did while the editor had the window, so the race starts from no presses.</summary>
+    /// <summary>Readies a race that has just started: forgets what the devices did while the editor had the window, and opens the sound.</summary>
     public void Begin()
     {
         input.Sample();
         _ = input.Queue.Drain();
+        audio = GameAudio.Open();
+        if (muted) audio.ToggleMute();
+        sounds = new ShellSounds(audio.Play);
     }
 
     /// <summary>One frame of the race with what the last poll of the window left; true once the editor is back.</summary>
     public bool Frame(EditorPlay play, float frameSeconds, Vector2 size)
     {
         input.Sample();
-        return play.RaceFrame(input.Queue.Drain(), frameSeconds, size);
+        FrameInput frame = input.Queue.Drain();
+        IReadOnlyList<GameKey> keys = frame.Keys;
+        for (int k = 0; k < keys.Count; k++)
+        {
+            if (keys[k] != GameKey.Mute) continue;
+            muted = !muted;
+            audio?.ToggleMute();
+        }
+        bool back = play.RaceFrame(frame, frameSeconds, size);
+        if (back) EndSound();
+        else if (play.Race is PlayedRace race)
+        {
+            sounds?.Frame(race.Shell);
+            audio?.Update();
+        }
+        return back;
     }
 
     /// <summary>Draws the race as the game's window would; call between BeginDrawing and EndDrawing.</summary>
@@ -36,8 +58,20 @@ internal sealed class PlayView : IDisposable
         // The shell of a race from the editor has the default settings: the boost's rush and the shake are on.
         renderer.Nudge = shell.Feel.Nudge(shell.RaceSeconds);
         renderer.Draw(race.Session.ActiveScene, (int)size.X, (int)size.Y, shell.Layers);
-        screens.Draw(shell, size, new ScreenSigns(false, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), float.PositiveInfinity));
+        screens.Draw(shell, size, new ScreenSigns(muted, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), float.PositiveInfinity));
+        if (screens.HoverBegan) audio?.Play(GameSound.Click, 1.7f);
     }
 
-    public void Dispose() => input.Dispose();
+    private void EndSound()
+    {
+        audio?.Dispose();
+        audio = null;
+        sounds = null;
+    }
+
+    public void Dispose()
+    {
+        EndSound();
+        input.Dispose();
+    }
 }
