@@ -40,6 +40,8 @@ internal sealed class PlayView : IDisposable
             muted = !muted;
             audio?.ToggleMute();
         }
+        // Another program coming to the front pauses a person's race, as in the game.
+        if (play.Race is PlayedRace running) running.Shell.FocusChanged(Raylib.IsWindowFocused());
         bool back = play.RaceFrame(frame, frameSeconds, size);
         if (back) EndSound();
         else if (play.Race is PlayedRace race)
