@@ -101,7 +101,7 @@ public sealed partial class CurveEditor
         Scene next;
         try
         {
-            next = SceneFile.FromJson(System.Text.Encoding.UTF8.GetBytes(root.ToJsonString()), FilePath ?? "unsaved scene");
+            next = LoadJson(System.Text.Encoding.UTF8.GetBytes(root.ToJsonString()), FilePath ?? "unsaved scene");
         }
         catch (SceneLoadException e)
         {

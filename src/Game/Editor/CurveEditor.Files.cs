@@ -76,7 +76,7 @@ public sealed partial class CurveEditor
         {
             string full = Path.GetFullPath(path);
             if (!WaitForMeshes(MeshWait)) throw new IOException("the meshes were still being built after 30 seconds");
-            AtomicFile.Write(full, SceneFile.ToSettledJson(Scene));
+            AtomicFile.Write(full, SceneFile.ToSettledJson(Scene, TrackSession.HoldBuild));
             RemoveRecovery();
             FilePath = full;
             savedVersion = history.CurrentVersion;
@@ -102,7 +102,7 @@ public sealed partial class CurveEditor
         Scene opened;
         try
         {
-            opened = SceneFile.Load(path);
+            opened = LoadFile(path);
         }
         catch (SceneLoadException e)
         {

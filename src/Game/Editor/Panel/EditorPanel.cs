@@ -55,6 +55,8 @@ public sealed partial class EditorPanel
         ModeSection(editor);
         ViewSection(editor);
         CurveList(editor);
+        if (editor.EditedTrack is TrackSession track) TrackSection(editor, track);
+        else if (editor.SelectedCurve is Curve3D candidate && ImGui.Button("Make this curve the race track")) editor.MakeTrack(candidate);
         if (editor.SelectedCurve is Curve3D curve)
         {
             CurveSettings(editor, curve);
