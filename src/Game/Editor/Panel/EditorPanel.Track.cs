@@ -70,4 +70,14 @@ public sealed partial class EditorPanel
             if (ImGui.Button($"+ {new TrackPieceRef(kind, 0).Name[..^2]}")) editor.AddPiece(kind);
         }
     }
+
+    /// <summary>A scene without a track offers to make the selected curve one.</summary>
+    private static void MakeTrackSection(CurveEditor editor, Curve3D curve)
+    {
+        if (!ImGui.CollapsingHeader("Race track")) return;
+        ImGui.PushTextWrapPos(0f);
+        ImGui.TextDisabled("Makes this curve a flat running surface with a start, a finish and red bends on its sharp bends; the race brings its own camera.");
+        ImGui.PopTextWrapPos();
+        if (ImGui.Button("Make this curve the race track")) editor.MakeTrack(curve);
+    }
 }

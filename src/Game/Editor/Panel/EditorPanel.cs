@@ -56,13 +56,13 @@ public sealed partial class EditorPanel
         ViewSection(editor);
         CurveList(editor);
         if (editor.EditedTrack is TrackSession track) TrackSection(editor, track);
-        else if (editor.SelectedCurve is Curve3D candidate && ImGui.Button("Make this curve the race track")) editor.MakeTrack(candidate);
         if (editor.SelectedCurve is Curve3D curve)
         {
             CurveSettings(editor, curve);
             TextureLayers(editor, curve);
             if (editor.EditMode == Curve3DEditMode.PositionCurve) PointValues(editor, curve);
             else KeyframeValues(editor, curve);
+            if (editor.EditedTrack is null) MakeTrackSection(editor, curve);
         }
         Controls();
         RecoveryQuestion(editor);
