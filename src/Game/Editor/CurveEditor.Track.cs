@@ -47,6 +47,9 @@ public sealed partial class CurveEditor
 
     public const float NewTrackThickness = 0.4f;
 
+    /// <summary>The running surface's colour on a new track: the asphalt grey the levels start from.</summary>
+    public static readonly Color NewTrackColor = new(0.32f, 0.34f, 0.4f);
+
     /// <summary>A bend turning faster than this, in degrees per metre, is a red bend; the shipped levels' limit.</summary>
     public const float RedBendTurnRate = 4f;
 
@@ -75,6 +78,8 @@ public sealed partial class CurveEditor
         curve.type = MeshGenerationMode.Flat;
         curve.sizeSampler!.ConstValue = NewTrackHalfWidth;
         curve.thicknessSampler!.ConstValue = NewTrackThickness;
+        curve.colorSampler!.UseKeyframes = false;
+        curve.colorSampler.ConstValue = NewTrackColor;
         curve.Recalculate();
         var path = new TrackPath(curve, NewTrackThickness);
         // Added not yet built: the editor builds it below, where a refusal is shown rather than thrown.

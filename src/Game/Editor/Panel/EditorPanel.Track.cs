@@ -18,7 +18,7 @@ public sealed partial class EditorPanel
         if (!ImGui.CollapsingHeader("Track", ImGuiTreeNodeFlags.DefaultOpen)) return;
         ImGui.PushTextWrapPos(0f);
         if (track.Problem is string problem) ImGui.TextColored(ErrorColor, problem);
-        else ImGui.TextColored(PassColor, $"Raceable: {track.Path.Length:0} m, built {track.Builds} times");
+        else ImGui.TextColored(PassColor, $"Raceable: {track.Path.Length:0} m from end to end");
         ImGui.PopTextWrapPos();
         if (!ReferenceEquals(editor.SelectedCurve, track.Surface))
         {

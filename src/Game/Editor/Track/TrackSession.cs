@@ -62,8 +62,8 @@ public sealed class TrackSession
 
     /// <summary>
     /// Builds the level from the track as it stands, in place of what was built before. A refused
-    /// track keeps nothing built along it; what the refused build had added to the authored
-    /// objects is left out of the file, as a finished build's is.
+    /// track keeps nothing built along it but its running surface; what the refused build had
+    /// added to the authored objects is left out of the file, as a finished build's is.
     /// </summary>
     public void Rebuild()
     {
@@ -91,6 +91,8 @@ public sealed class TrackSession
             {
                 if (!parts.Contains(part)) part.IsStored = false;
             }
+            // The surface itself still shows, so the place of the fault can be seen on it.
+            if (Surface.displayMesh is null) CurveObjects.ShowMesh(Surface);
             if (Surface.GameObject.GetComponent<MeshFilter>()?.SharedMesh is Mesh mesh) mesh.IsStored = false;
         }
         Path = new TrackPath(Surface, Track.Thickness);
