@@ -263,6 +263,7 @@ public sealed partial class CurveEditor
     {
         int index = curves.IndexOf(curve);
         if (index < 0) return;
+        ForgetTrackOf(curve);
         Scene.Destroy(curve.GameObject);
         curves.RemoveAt(index);
         projections.Remove(curve);

@@ -29,6 +29,20 @@ public sealed partial class CurveEditor
         if (SelectedPiece is TrackPieceRef piece && EditedTrack is TrackSession session && !piece.ExistsOn(session.Track)) SelectedPiece = null;
     }
 
+    /// <summary>Before the track's curve is deleted: what was built from it goes with it, and the scene has no track.</summary>
+    private void ForgetTrackOf(Curve3D curve)
+    {
+        if (EditedTrack is not TrackSession session || !ReferenceEquals(curve, session.Surface)) return;
+        var built = new List<GameObject>();
+        foreach (GameObject gameObject in Scene.AllObjects())
+        {
+            if (gameObject.GetComponent<BuiltFromTrack>() is not null) built.Add(gameObject);
+        }
+        foreach (GameObject gameObject in built) Scene.Destroy(gameObject);
+        EditedTrack = null;
+        SelectedPiece = null;
+    }
+
     private void NoteTrackChange(Curve3D? curve)
     {
         if (EditedTrack is TrackSession session && (curve is null || ReferenceEquals(curve, session.Surface))) trackChanged = true;

@@ -195,6 +195,43 @@ public sealed class TrackEditingTests : IDisposable
     }
 
     [Fact]
+    public void CopiesInALevel_TakeTheCurveCopied_TheTracksCopyIsAPlainCurve_AndDeletingTheTrackTakesWhatItBuiltWithIt()
+    {
+        (CurveEditor editor, _, TrackSession track) = OpenLevel();
+        using (editor)
+        {
+            // A curve of the designer's own, after everything the track built in the scene's order.
+            Curve3D own = editor.AddCurve();
+            int ownPoints = own.positionCurve!.PointGroups.Count;
+            Assert.True(editor.DuplicateCurve());
+            Curve3D ownCopy = editor.SelectedCurve!;
+            Assert.False(TrackSession.IsBuilt(ownCopy.GameObject));
+            Assert.Equal(ownPoints, ownCopy.positionCurve!.PointGroups.Count);
+            Assert.Equal(3, editor.Curves.Count);
+
+            int points = editor.EditedTrack!.Surface.positionCurve!.PointGroups.Count;
+            editor.SelectCurve(editor.EditedTrack.Surface);
+            Assert.True(editor.DuplicateCurve());
+
+            // A level has one track; the copy is selected, not the track or anything built along it.
+            Assert.Single(editor.Scene.FindAll<RaceTrack>(includeInactive: true));
+            Curve3D copy = editor.SelectedCurve!;
+            Assert.NotSame(editor.EditedTrack!.Surface, copy);
+            Assert.False(TrackSession.IsBuilt(copy.GameObject));
+            Assert.Equal(points, copy.positionCurve!.PointGroups.Count);
+            Assert.NotEmpty(Rails(editor.Scene));
+
+            editor.DeleteCurve(editor.EditedTrack.Surface);
+
+            Assert.Null(editor.EditedTrack);
+            Assert.Empty(editor.Scene.FindAll<BuiltFromTrack>(includeInactive: true));
+            Assert.True(editor.Undo());
+            Assert.NotNull(editor.EditedTrack);
+            Assert.NotEmpty(Rails(editor.Scene));
+        }
+    }
+
+    [Fact]
     public void ATrackMadeFromScratchInTheEditor_IsSaved_LoadedWithScene_AndWonByTheBot()
     {
         string path = Path.Combine(folder, "scratch" + SceneFile.Extension);

@@ -83,7 +83,9 @@ public sealed class TrackSession
             Check = refused as TrackCheckException;
             foreach (GameObject gameObject in scene.AllObjects())
             {
-                if (objects.Contains(gameObject)) continue;
+                // The top of each new branch, as a finished build marks it: removed by the next build with all below it.
+                Transform? parent = gameObject.Transform.Parent;
+                if (objects.Contains(gameObject) || (parent is not null && !objects.Contains(parent.GameObject))) continue;
                 gameObject.IsStored = false;
                 if (gameObject.GetComponent<BuiltFromTrack>() is null) gameObject.AddComponent<BuiltFromTrack>();
             }
