@@ -53,6 +53,17 @@ public sealed class TrackEditingTests : IDisposable
         script.Drag(script.ScreenOf(track.Surface, from), script.ScreenOf(track.Surface, to));
     }
 
+    /// <summary>Drags the point of the centre curve nearest <paramref name="distance"/> m up by <paramref name="rise"/> m, held to the y axis.</summary>
+    private static void LiftPoint(CurveEditor editor, EditorScript script, TrackSession track, float distance, float rise)
+    {
+        PointGroup point = PointNear(track, distance);
+        Vector3 from = point.position;
+        editor.Camera.LookFrom(PlanView.Side);
+        editor.Camera.Frame([from - new Vector3(10f), from + new Vector3(10f)]);
+        script.Press(script.ScreenOf(track.Surface, from)).Key(EditorKey.Y).MoveTo(script.ScreenOf(track.Surface, from + Vector3.UnitY * rise), frames: 6).Release();
+        Assert.InRange(point.position.Y - from.Y, rise - 0.05f, rise + 0.05f);
+    }
+
     /// <summary>Drags the handle of <paramref name="piece"/> to the track's centre at <paramref name="to"/> m.</summary>
     private static void DragPiece(CurveEditor editor, EditorScript script, TrackSession track, TrackPieceRef piece, float to)
     {
@@ -149,6 +160,8 @@ public sealed class TrackEditingTests : IDisposable
         { "boost past the finish", "outside the racing stretch", 249f, 251f },
         // A point 3 m from its neighbours pulled 5 m aside: a kink no runner can take.
         { "kinked point", "turns on a radius", 136f, 150f },
+        // The same point lifted 3 m (held to the y axis): a slope too steep to walk breaks the walkable surface there.
+        { "lifted point", "no path on the walkable surface", 136f, 150f },
         // Wider than the 12 m bends leave room for.
         { "too wide", "turns on a radius", 50f, 230f },
     };
@@ -165,6 +178,7 @@ public sealed class TrackEditingTests : IDisposable
                 case "boost onto a boost": DragPiece(editor, script, track, new TrackPieceRef(TrackPieceKind.Boost, 2), 77f); break;
                 case "boost past the finish": DragPiece(editor, script, track, new TrackPieceRef(TrackPieceKind.Boost, 2), 250f); break;
                 case "kinked point": DragPoint(editor, script, track, 143f, 5f); break;
+                case "lifted point": LiftPoint(editor, script, track, 143f, 3f); break;
                 default: editor.SetTrackWidth(28f); break;
             }
 
