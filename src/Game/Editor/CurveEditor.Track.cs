@@ -49,7 +49,7 @@ public sealed partial class CurveEditor
     }
 
     /// <summary>Builds the level again when its track changed: called once a frame, and before anything reads what was built.</summary>
-    public void RebuildTrackIfChanged()
+    private void RebuildTrackIfChanged()
     {
         if (!trackChanged || EditedTrack is not TrackSession session) return;
         trackChanged = false;

@@ -77,7 +77,8 @@ public sealed class TrackSession
             Problem = null;
             Check = null;
         }
-        catch (InvalidOperationException refused)
+        // The level's checks refuse with the place; a value out of any sane range is refused as well rather than ending the session.
+        catch (Exception refused) when (refused is InvalidOperationException or ArgumentException)
         {
             Problem = refused.Message;
             Check = refused as TrackCheckException;
