@@ -84,7 +84,7 @@ public sealed class TrackEditingTests : IDisposable
     private static Vector3[] Rails(Scene scene) => [.. PointsOf(scene, "Right rail"), .. PointsOf(scene, "Left rail")];
 
     [Fact]
-    public void ADraggedTrackPoint_MovesTheRailsAndTheWalkableSurfaceWithinTheFrame_AndUndoPutsThemBack()
+    public void ADraggedTrackPoint_MovesTheRailsAndTheWalkableSurfaceWhileItIsDragged_AndUndoPutsThemBack()
     {
         (CurveEditor editor, EditorScript script, TrackSession track) = OpenLevel();
         using (editor)
@@ -96,10 +96,14 @@ public sealed class TrackEditingTests : IDisposable
             Vector3[] railsBefore = Rails(editor.Scene);
             int builds = track.Builds;
 
-            DragPoint(editor, script, track, at, across);
+            // Held, not yet released: the level follows the point while it is dragged.
+            PointGroup point = PointNear(track, at);
+            Vector3 from = point.position;
+            LookAt(editor, from);
+            script.Press(script.ScreenOf(track.Surface, from)).MoveTo(script.ScreenOf(track.Surface, from + track.Path.FrameAt(at).Right * across), frames: 6);
 
             Assert.Null(track.Problem);
-            Assert.True(track.Builds > builds, "the level was not built again");
+            Assert.True(track.Builds > builds, "the level was not built again during the drag");
             List<Vector3> after = CentreLine(track.Path);
             Assert.InRange(after.Max(p => Across(before, p)), across * 0.8f, across * 1.2f);
             // Every rail keeps its offset from the edited centre line, so near the drag they left the old one.
@@ -110,7 +114,9 @@ public sealed class TrackEditingTests : IDisposable
             NavMesh walkable = editor.Scene.GetSystem<NavigationSystem>().NavMesh!;
             Assert.All(walkable.Vertices, v => Assert.InRange(Across(after, v), 0f, half + 0.02f));
             Assert.Contains(walkable.Vertices, v => Across(before, v) > half + 0.02f + across / 2f);
-            // One drag is one step, and its undo builds the level of the step before.
+            // One drag is one step, recorded at the release, and its undo builds the level of the step before.
+            Assert.False(editor.History.CanUndo);
+            script.Release();
             Assert.Equal("Move of a point", editor.History.UndoLabel);
 
             Assert.True(editor.Undo());
