@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Orlenz.Game.Editor;
+using Orlenz.Game.Editor.Track;
 using Orlenz.Tessaline;
 
 namespace Orlenz.Benchmarks.Game;
@@ -9,7 +10,8 @@ namespace Orlenz.Benchmarks.Game;
 /// The editor's own main-thread work per frame on the shipped levels, as the window runs it: one
 /// editor frame (hover search, shortcuts, mesh intake) and one draw of every handle, with the
 /// pointer resting over the view. On level 5, also a frame of dragging the middle point of the
-/// curve with the most points (the running surface).
+/// curve with the most points (the running surface); on every level, a frame of dragging a piece
+/// along the track, which builds the level again from it.
 /// </summary>
 [MemoryDiagnoser]
 public class EditorLevelFrameBench
@@ -69,6 +71,30 @@ public class EditorLevelFrameBench
         editor.Frame(input);
         editor.DrawHandles();
     }
+
+    [GlobalSetup(Target = nameof(PieceDragFrame))]
+    public void SetupPieceDrag()
+    {
+        Setup();
+        editor.SelectCurve(editor.EditedTrack!.Surface);
+        boostStart = new TrackPieceRef(TrackPieceKind.Boost, 0).SpanOn(editor.EditedTrack.Track).Start;
+    }
+
+    /// <summary>
+    /// One frame of dragging the first boost along the track by half a metre, back and forth, and
+    /// its draw: the level built again from its track (checks, meshes, walkable surface, volumes,
+    /// race) within the frame. The idle frame is the same frame without the build.
+    /// </summary>
+    [Benchmark]
+    public void PieceDragFrame()
+    {
+        step++;
+        editor.MovePiece(new TrackPieceRef(TrackPieceKind.Boost, 0), boostStart + (step % 2) * 0.5f, commit: false);
+        editor.Frame(input);
+        editor.DrawHandles();
+    }
+
+    private float boostStart;
 
     [GlobalCleanup]
     public void Cleanup() => editor.Dispose();

@@ -23,15 +23,16 @@ public static class SceneFile
     /// position read back through a parent, an agent's place from its surface) that differ from the
     /// scene's own in the last bits; the scene is loaded and saved again until that settles, at most
     /// <see cref="MaxSettlingRounds"/> times, so a file written this way already holds what they derive.
+    /// <paramref name="beforeActivation"/> runs on each reloaded scene as <see cref="FromJson"/> runs it.
     /// </summary>
-    public static byte[] ToSettledJson(Scene scene)
+    public static byte[] ToSettledJson(Scene scene, Action<Scene>? beforeActivation = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         byte[] json = ToJson(scene);
         for (int round = 0; round < MaxSettlingRounds; round++)
         {
             byte[] again;
-            using (Scene loaded = FromJson(json, scene.Name)) again = ToJson(loaded);
+            using (Scene loaded = FromJson(json, scene.Name, beforeActivation)) again = ToJson(loaded);
             if (again.AsSpan().SequenceEqual(json)) break;
             json = again;
         }

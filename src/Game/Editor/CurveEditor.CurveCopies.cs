@@ -37,10 +37,11 @@ public sealed partial class CurveEditor
     private (JsonObject, List<JsonObject>, float)? Extract(Curve3D curve)
     {
         int objectId = 0;
+        // Counted as the file lists them: what is not stored (what a level's track built) is not there.
         foreach (GameObject gameObject in Scene.AllObjects())
         {
             if (ReferenceEquals(gameObject, curve.GameObject)) break;
-            objectId++;
+            if (gameObject.IsStoredWithScene) objectId++;
         }
         JsonNode root = JsonNode.Parse(SceneFile.ToJson(Scene))!;
         if (root["objects"] is not JsonArray objects || objectId >= objects.Count || objects[objectId] is not JsonObject entry) return null;
@@ -96,28 +97,82 @@ public sealed partial class CurveEditor
         entry["name"] = $"{(string?)entry["name"]} copy";
         // The object's own place moves; beside the original by its width and a gap, in the parent's x.
         if (entry["localPosition"] is JsonArray position && position.Count == 3) position[0] = (float)position[0]! + copy.Width + PasteGap;
+        // A level has one track: the copy of one is a curve like any other.
+        if (entry["components"] is JsonArray parts) parts.RemoveAll(c => (string?)c?["type"] == nameof(RaceTrack));
         objects.Add(entry);
 
         Scene next;
         try
         {
-            next = SceneFile.FromJson(System.Text.Encoding.UTF8.GetBytes(root.ToJsonString()), FilePath ?? "unsaved scene");
+            next = LoadJson(System.Text.Encoding.UTF8.GetBytes(root.ToJsonString()), FilePath ?? "unsaved scene");
         }
         catch (SceneLoadException e)
         {
             ErrorMessage = $"Could not add the copied curve: {e.Message}";
             return false;
         }
+        List<int>? parentPath = entry["parent"] is JsonValue parentId ? PathOf(StoredObject((int)parentId)) : null;
         Adopt(next, keepSelection: false);
         foreach (Curve3D curve in curves) curve.RequestMeshUpdate();
-        int index = 0;
-        foreach (GameObject gameObject in Scene.AllObjects())
-        {
-            if (index++ == newObject && gameObject.GetComponent<Curve3D>() is Curve3D pasted) SelectCurve(pasted);
-        }
+        // Listed last in the file, the copy is loaded as the last stored child of its parent (or
+        // the last stored root): what a level's track built comes after it, built once loaded.
+        GameObject? copied = parentPath is null ? LastStored(Scene.RootObjects) : LastChildAt(parentPath);
+        if (copied?.GetComponent<Curve3D>() is Curve3D pasted) SelectCurve(pasted);
         Commit(label);
         FrameSelection();
         return true;
+    }
+
+    /// <summary>The object stored as <paramref name="id"/> in the scene file the scene would be saved as.</summary>
+    private GameObject? StoredObject(int id)
+    {
+        int index = 0;
+        foreach (GameObject gameObject in Scene.AllObjects())
+        {
+            if (gameObject.IsStoredWithScene && index++ == id) return gameObject;
+        }
+        return null;
+    }
+
+    /// <summary>Where <paramref name="gameObject"/> sits in the hierarchy: its root's place among the roots, then its place among its parent's children at each level down.</summary>
+    private List<int>? PathOf(GameObject? gameObject)
+    {
+        if (gameObject is null) return null;
+        var path = new List<int>();
+        Transform at = gameObject.Transform;
+        for (; at.Parent is Transform parent; at = parent)
+        {
+            int index = 0;
+            while (!ReferenceEquals(parent.GetChild(index), at)) index++;
+            path.Insert(0, index);
+        }
+        int root = 0;
+        while (!ReferenceEquals(Scene.RootObjects[root], at.GameObject)) root++;
+        path.Insert(0, root);
+        return path;
+    }
+
+    private GameObject? LastChildAt(List<int> path)
+    {
+        if (path[0] >= Scene.RootObjects.Count) return null;
+        Transform at = Scene.RootObjects[path[0]].Transform;
+        for (int i = 1; i < path.Count; i++)
+        {
+            if (path[i] >= at.ChildCount) return null;
+            at = at.GetChild(path[i]);
+        }
+        var children = new List<GameObject>(at.ChildCount);
+        foreach (Transform child in at.Children) children.Add(child.GameObject);
+        return LastStored(children);
+    }
+
+    private static GameObject? LastStored(IReadOnlyList<GameObject> objects)
+    {
+        for (int i = objects.Count - 1; i >= 0; i--)
+        {
+            if (objects[i].IsStoredWithScene) return objects[i];
+        }
+        return null;
     }
 
     /// <summary>Every id of a <c>{ "<paramref name="kind"/>": id }</c> reference below <paramref name="node"/>.</summary>

@@ -34,6 +34,7 @@ public sealed partial class CurveEditor
             entry.Draw(mode, SelectionOf(creator));
         }
         drawList.Clear();
+        DrawCheck();
         if (SelectionBox is (var from, var to))
         {
             var a = new Vector2(to.X, from.Y);
@@ -42,6 +43,23 @@ public sealed partial class CurveEditor
             Canvas.Line(a, to, 1f, BoxColor);
             Canvas.Line(to, b, 1f, BoxColor);
             Canvas.Line(b, from, 1f, BoxColor);
+        }
+    }
+
+    private static readonly Color CheckColor = new(1f, 0.2f, 0.15f, 1f);
+
+    /// <summary>A refused track's place: a red pin standing on the track there, with a ring at its foot.</summary>
+    private void DrawCheck()
+    {
+        if (!CheckOnScreen(out Vector2 at, out Vector2 above)) return;
+        Canvas.Line(at, above, 3f, CheckColor);
+        Canvas.Icon(above, PointTextureType.diamond, IconSize * 2f, CheckColor);
+        const int sides = 16;
+        float radius = IconSize * 1.6f;
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            Canvas.Line(at + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius, at + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius, 3f, CheckColor);
         }
     }
 

@@ -41,7 +41,7 @@ public sealed partial class CurveEditor
 
     private void Restore(byte[] state, string what)
     {
-        Scene restored = SceneFile.FromJson(state, FilePath ?? "unsaved scene");
+        Scene restored = LoadJson(state, FilePath ?? "unsaved scene");
         Adopt(restored, keepSelection: true);
         editInProgress = false;
         // A step recorded before its mesh arrived holds the older mesh: build it again.
@@ -81,6 +81,7 @@ public sealed partial class CurveEditor
         editInProgress = true;
         curve.Recalculate();
         curve.RequestMeshUpdate();
+        NoteTrackChange(curve);
     }
 
     /// <summary>After a whole curve object moved: its data is as it was, only its place changed.</summary>
@@ -88,6 +89,7 @@ public sealed partial class CurveEditor
     {
         DataVersion++;
         editInProgress = true;
+        NoteTrackChange(null);
     }
 
     /// <summary>After keyframes moved or changed value.</summary>
@@ -97,6 +99,7 @@ public sealed partial class CurveEditor
         editInProgress = true;
         if (EditMode == Curve3DEditMode.Extrude) curve.Recalculate();
         curve.RequestMeshUpdate();
+        NoteTrackChange(curve);
     }
 
     /// <summary>
@@ -112,6 +115,8 @@ public sealed partial class CurveEditor
         // The component's own path: compare the settings with their mirrors, then ask for a rebuild.
         curve.UpdateMesh(checkIfSettingsChanged: true);
         curve.RequestMeshUpdate();
+        NoteTrackChange(curve);
+        RebuildTrackIfChanged();
         RebuildElements();
     }
 
@@ -171,6 +176,7 @@ public sealed partial class CurveEditor
     private void AfterStructureChange(Curve3D curve, SelectableGUID added, string label)
     {
         curve.RequestMeshUpdate();
+        NoteTrackChange(curve);
         Selection.Clear();
         if (added != SelectableGUID.Null) Selection.Add(added);
         RebuildElements();
@@ -184,6 +190,7 @@ public sealed partial class CurveEditor
         if (!CurveEditOperations.DeleteSelected(curve, ActiveElementOf(curve, EditMode), Selection)) return false;
         Selection.Clear();
         curve.RequestMeshUpdate();
+        NoteTrackChange(curve);
         RebuildElements();
         Commit(EditMode == Curve3DEditMode.PositionCurve ? "Delete points" : "Delete keyframes");
         return true;
@@ -256,6 +263,7 @@ public sealed partial class CurveEditor
     {
         int index = curves.IndexOf(curve);
         if (index < 0) return;
+        ForgetTrackOf(curve);
         Scene.Destroy(curve.GameObject);
         curves.RemoveAt(index);
         projections.Remove(curve);

@@ -76,7 +76,8 @@ public sealed partial class CurveEditor
         {
             string full = Path.GetFullPath(path);
             if (!WaitForMeshes(MeshWait)) throw new IOException("the meshes were still being built after 30 seconds");
-            AtomicFile.Write(full, SceneFile.ToSettledJson(Scene));
+            // A raceable track settles as the game loads it, built; one its checks refuse is kept as it is.
+            AtomicFile.Write(full, SceneFile.ToSettledJson(Scene, EditedTrack?.Problem is null ? null : TrackSession.HoldBuild));
             RemoveRecovery();
             FilePath = full;
             savedVersion = history.CurrentVersion;
@@ -102,7 +103,7 @@ public sealed partial class CurveEditor
         Scene opened;
         try
         {
-            opened = SceneFile.Load(path);
+            opened = LoadFile(path);
         }
         catch (SceneLoadException e)
         {

@@ -67,6 +67,7 @@ public sealed partial class CurveEditor
             }
         }
 
+        RebuildTrackIfChanged();
         foreach (Curve3D curve in curves) curve.UpdateMesh(false);
         SettleHistory();
         Autosave(input);
@@ -159,6 +160,7 @@ public sealed partial class CurveEditor
     {
         if (moved is TangentHandleElement) return "Move of a handle";
         if (moved is CurveLineElement) return "Move of the curve object";
+        if (moved is TrackPieceElement piece) return $"Move of {piece.Piece.Name}";
         int count = Math.Max(Selection.Count, 1);
         string what = moved is KeyframeElement ? "keyframe" : "point";
         return count == 1 ? $"Move of a {what}" : $"Move of {count} {what}s";

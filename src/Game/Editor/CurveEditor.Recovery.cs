@@ -115,7 +115,7 @@ public sealed partial class CurveEditor
         try
         {
             state = File.ReadAllBytes(path);
-            Adopt(SceneFile.FromJson(state, path), keepSelection: false);
+            Adopt(LoadJson(state, path), keepSelection: false);
         }
         catch (Exception e) when (e is SceneLoadException or IOException or UnauthorizedAccessException)
         {

@@ -93,7 +93,7 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
     public static CurveEditor Open(string path)
     {
         LevelRegistration.Register();
-        Scene scene = SceneFile.Load(path);
+        Scene scene = LoadFile(path);
         return new CurveEditor(scene, Path.GetFullPath(path), SceneFile.ToJson(scene));
     }
 
@@ -121,6 +121,11 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
     {
         children.Add(new CurveLineElement(root, this, curve));
         if (!ReferenceEquals(curve, SelectedCurve) || curve.positionCurve is not BezierCurve line) return;
+        // The selected track shows its pieces where they lie, to be dragged along it.
+        if (EditedTrack is TrackSession track && ReferenceEquals(curve, track.Surface))
+        {
+            foreach (TrackPieceRef piece in TrackPieceRef.All(track.Track)) children.Add(new TrackPieceElement(root, this, curve, track.Track, piece));
+        }
         // Keyframes are listed through selection, which offers only those on the curve as it is: on an
         // opened loop the ones of its closing segment are off the curve and have no place to be drawn.
         if (EditMode == Curve3DEditMode.PositionCurve)
@@ -166,12 +171,15 @@ public sealed partial class CurveEditor : IUICurveElementFactory, IDisposable
         curves.Clear();
         projections.Clear();
         curves.AddRange(next.FindAll<Curve3D>(includeInactive: true));
+        // What a level's track built is built again from it after every edit: only the authored curves are edited.
+        curves.RemoveAll(c => TrackSession.IsBuilt(c.GameObject));
         // A curve needs two points to have a shape to edit; stored data with fewer is left as it is.
         int unusable = curves.RemoveAll(c => c.positionCurve is not { PointGroups.Count: >= 2 });
         if (unusable > 0) StatusMessage = $"{unusable} curve object(s) without two points are not editable";
         SelectedCurve = curves.Count == 0 ? null : curves[Math.Clamp(selectedIndex, 0, curves.Count - 1)];
         if (!keepSelection) Selection.Clear();
         else if (SelectedCurve is Curve3D kept) Selection.RemoveAll(id => !kept.guidFactory.Objects.ContainsKey(id));
+        AdoptTrack();
         RebuildElements();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ImGuiNET;
 using Orlenz.Game.Editor;
+using Orlenz.Game.Tests.Levels;
 using Orlenz.Tessaline;
 
 namespace Orlenz.Game.Tests.Editor;
@@ -168,6 +169,62 @@ public class EditorPanelTests : IClassFixture<EditorFixtures>
                 script.Key(EditorKey.Mode2);
                 Assert.Equal(Curve3DEditMode.Size, editor.EditMode);
             }
+        }
+        finally
+        {
+            ImGui.DestroyContext(context);
+        }
+    }
+
+    [Fact]
+    public void ATrackWidthTypedInThePanel_BuildsTheLevelAtThatWidth_AsOneUndoStep()
+    {
+        string level = Path.Combine(files.Folder, "width" + SceneFile.Extension);
+        File.Copy(Path.Combine(LevelFixtures.LevelsFolder, LevelPlans.Level1.FileName), level, overwrite: true);
+        using CurveEditor editor = CurveEditor.Open(level);
+        var script = new EditorScript(editor);
+        IntPtr context = ImGui.CreateContext();
+        try
+        {
+            ImGuiIOPtr io = ImGui.GetIO();
+            io.Fonts.GetTexDataAsRGBA32(out IntPtr _, out int _, out int _);
+            io.DisplaySize = new Vector2(1280f, 720f);
+            var panel = new EditorPanel();
+            var events = new PanelEvents();
+            void Frames(int count)
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    io.DeltaTime = 1f / 60f;
+                    events.Feed(io);
+                    ImGui.NewFrame();
+                    panel.Build(editor, io.DisplaySize);
+                    ImGui.Render();
+                    script.PanelTakesKeys = panel.TakesKeys;
+                    script.Step();
+                }
+            }
+            editor.SelectCurve(editor.EditedTrack!.Surface);
+            Frames(2);
+            Assert.True(panel.TryGetField("Track width", out (Vector2 Min, Vector2 Max) field));
+            events.Mouse = (field.Min + field.Max) / 2f;
+            Frames(1);
+            events.Click();
+            events.Click();
+            Frames(6);
+            Assert.True(io.WantTextInput, "the double-click did not open the width for typing");
+            events.Type("6");
+            events.Tap(ImGuiKey.Enter);
+            Frames(6);
+
+            Assert.Equal(3f, editor.EditedTrack!.Track.HalfWidth);
+            Assert.Null(editor.EditedTrack.Problem);
+            List<Vector3> line = TrackLines.CentreLine(editor.EditedTrack.Path);
+            Vector3[] rails = [.. TrackLines.PointsOf(editor.Scene, "Right rail"), .. TrackLines.PointsOf(editor.Scene, "Left rail")];
+            Assert.NotEmpty(rails);
+            Assert.All(rails, p => Assert.InRange(TrackLines.Across(line, p), 3.15f - 0.05f, 3.15f + 0.05f));
+            Assert.Equal("Track width", editor.History.UndoLabel);
+            Assert.Equal(2, editor.History.Count);
         }
         finally
         {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Orlenz.Race;
 using Orlenz.Tessaline;
 
+using static Orlenz.Game.Tests.Levels.TrackLines;
+
 namespace Orlenz.Game.Tests.Levels;
 
 /// <summary>
@@ -35,24 +37,6 @@ public class TrackEditTests : IDisposable
         }
         return SceneFile.FromJson(json, "dragged.scene.json");
     }
-
-    /// <summary>The centre line of a loaded level's running surface, densely sampled: the reference the built pieces are measured against.</summary>
-    private static List<Vector3> CentreLine(Scene scene)
-    {
-        RaceTrack track = scene.FindFirst<RaceTrack>()!;
-        var path = new TrackPath(track.Surface, track.Thickness);
-        var line = new List<Vector3>();
-        for (float d = 0f; d <= path.Length; d += 0.1f) line.Add(path.FrameAt(d).Position);
-        return line;
-    }
-
-    /// <summary>Distance across, seen from above, from <paramref name="point"/> to the nearest sample of <paramref name="line"/>.</summary>
-    private static float Across(List<Vector3> line, Vector3 point) =>
-        line.Min(p => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(point.X, point.Z)));
-
-    private static IEnumerable<Vector3> PointsOf(Scene scene, string namePrefix) =>
-        scene.FindAll<Curve3D>().Where(c => c.GameObject.Name.StartsWith(namePrefix, StringComparison.Ordinal))
-            .SelectMany(c => c.positionCurve!.PointGroups.Select(p => p.GetPositionLocal(PointGroupIndex.Position)));
 
     [Fact]
     public void ADraggedTrackPoint_MovesWhatIsBuiltAlongIt_AndTheBotWinsTheNewTrackInAnotherTime()

@@ -56,12 +56,14 @@ public sealed partial class EditorPanel
         ModeSection(editor);
         ViewSection(editor);
         CurveList(editor);
+        if (editor.EditedTrack is TrackSession track) TrackSection(editor, track);
         if (editor.SelectedCurve is Curve3D curve)
         {
             CurveSettings(editor, curve);
             TextureLayers(editor, curve);
             if (editor.EditMode == Curve3DEditMode.PositionCurve) PointValues(editor, curve);
             else KeyframeValues(editor, curve);
+            if (editor.EditedTrack is null) MakeTrackSection(editor, curve);
         }
         Controls();
         RecoveryQuestion(editor);
