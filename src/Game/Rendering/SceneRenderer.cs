@@ -220,7 +220,7 @@ public sealed partial class SceneRenderer : IDisposable
             if (renderer.CastBlobShadow) DrawMesh(shadowMesh, BlobShadow.Placement(renderer.Transform, mesh) * Matrix4x4.CreateTranslation(list.MeshOffsets[i]), shadowMaterials, translucent: true);
         }
         DrawFigureShadows();
-        DrawPlayerRing();
+        DrawPlayerRing(scene);
         DrawKerbFlash();
         DrawSurfaces(translucent: true);
         DrawFigures(translucent: true, eye.Position);
