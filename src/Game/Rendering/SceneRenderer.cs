@@ -42,9 +42,12 @@ public sealed partial class SceneRenderer : IDisposable
             white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         }
         Text = new TextPainter(fonts);
-        ui = new UIRenderer(textures, Text);
+        ui = new UIRenderer(textures, Text, Hover);
         texts = new WorldTextRenderer(Text);
     }
+
+    /// <summary>Which of the buttons drawn this frame the mouse is over: the scene's, and those of the screens drawn over it.</summary>
+    internal ButtonHover Hover { get; } = new();
 
     /// <summary>Draws texts in the game's typefaces, for the screens drawn over the scene.</summary>
     internal TextPainter Text { get; }
