@@ -33,15 +33,13 @@ public static class PlayerRing
     public static Matrix4x4 Placement(Vector3 feet, float radius, NavMesh? surface)
     {
         radius = MathF.Max(0.1f, radius);
-        Vector3 at = feet, up = Vector3.UnitY;
-        if (surface is not null && surface.SamplePosition(feet, out NavMeshHit hit, SurfaceReach) && hit.Normal.Y > 0.2f)
+        if (surface is null || !surface.SamplePosition(feet, out NavMeshHit hit, SurfaceReach) || hit.Normal.Y <= 0.2f)
         {
-            at = hit.Position;
-            up = Vector3.Normalize(hit.Normal);
+            return Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(feet + Vector3.UnitY * Lift);
         }
+        Vector3 up = Vector3.Normalize(hit.Normal);
         Matrix4x4 lying = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateFromQuaternion(VectorMath.FromToRotation(Vector3.UnitY, up))
-            * Matrix4x4.CreateTranslation(at + up * Lift);
-        if (surface is null || up == Vector3.UnitY && at == feet) return lying;
+            * Matrix4x4.CreateTranslation(hit.Position + up * Lift);
         float rise = 0f;
         for (int i = 0; i < RimChecks; i++)
         {
