@@ -7,8 +7,8 @@ namespace Orlenz.Game;
 /// of the level and, when the coach is on, the bot's run with its let-go marks, each where it
 /// stood at the race time of the race being played. They are read when a level's intro or race
 /// comes up (a restart reads the best again, so a new best shows at once). The bot's run is
-/// played out on a copy of the level a few frames per frame on screen, so no frame stalls for
-/// it; the coach shows once it is done. Main thread only.
+/// played out on a copy of the level in a few milliseconds of each frame on screen, so no frame
+/// stalls for it however fast the machine; the coach shows once it is done. Main thread only.
 /// </summary>
 public sealed class RaceGhosts(GameContent content, ReplayStore store, GameSettings settings) : IDisposable
 {
@@ -18,8 +18,12 @@ public sealed class RaceGhosts(GameContent content, ReplayStore store, GameSetti
     /// <summary>Strides a second of a ghost's run cycle, as a runner at race speed takes them.</summary>
     private const float StridesPerSecond = 1.5f;
 
-    /// <summary>Frames of the bot's run played per frame on screen: a few milliseconds, the whole run within a few seconds.</summary>
-    private const int BotFramesPerFrame = 24;
+    /// <summary>
+    /// Milliseconds of this thread's processor time the bot's run may take in a frame on screen
+    /// (at least one of its frames is played): a fifth of a frame at 60 fps, the whole run within
+    /// a few seconds of the intro and the race.
+    /// </summary>
+    private const double BotMillisecondsPerFrame = 3.5;
 
     private readonly Dictionary<int, GhostTrack> bots = [];
     private ScriptedRun? running;
@@ -39,7 +43,7 @@ public sealed class RaceGhosts(GameContent content, ReplayStore store, GameSetti
         Scene? scene = shell.Screen is ShellScreen.Intro or ShellScreen.Race or ShellScreen.Paused or ShellScreen.Ended ? shell.Race?.Scene : null;
         if (scene is null) return;
         if (!ReferenceEquals(scene, loadedFor)) Load(scene);
-        StepBot(scene.BuildIndex, BotFramesPerFrame);
+        StepBot(scene.BuildIndex, BotMillisecondsPerFrame);
         if (shell.Screen == ShellScreen.Intro) return;
         if (settings.Ghost) Add(renderer, Best, shell.RaceSeconds, BestColor);
         if (!settings.Coach || Bot is not GhostTrack coach) return;
@@ -55,7 +59,7 @@ public sealed class RaceGhosts(GameContent content, ReplayStore store, GameSetti
     {
         // A race stopped before its end (the window closing) gets no table.
         if (scene is null || !ReferenceEquals(scene, loadedFor) || !run.Result.Finished) return null;
-        StepBot(scene.BuildIndex, Replay.MaximumFrames);
+        StepBot(scene.BuildIndex, double.PositiveInfinity);
         return CoachTable.For(scene, run, Best?.Replay, Bot?.Replay);
     }
 
@@ -72,7 +76,8 @@ public sealed class RaceGhosts(GameContent content, ReplayStore store, GameSetti
         Best = store.Best(scene.BuildIndex, content.Seed, scene.Name) is Replay best ? new GhostTrack(best) : null;
     }
 
-    private void StepBot(int level, int frames)
+    /// <summary>Plays the bot's run of <paramref name="level"/> on for up to <paramref name="milliseconds"/> of processor time (at least one frame of it).</summary>
+    private void StepBot(int level, double milliseconds)
     {
         if (bots.ContainsKey(level)) return;
         if (runningLevel != level)
@@ -80,8 +85,16 @@ public sealed class RaceGhosts(GameContent content, ReplayStore store, GameSetti
             running?.Dispose();
             running = new ScriptedRun(content, level, AutoplayStyle.Bot);
             runningLevel = level;
+            // The copy, loaded in the same frame as the level on screen, leaves a great deal alive
+            // and young: collected now, in the frame that loads, it moves to the old generation here
+            // rather than in a collection that would stall a frame of the race a second later.
+            GC.Collect();
         }
-        if (!running!.Step(frames)) return;
+        double start = ThreadCpuClock.NowMs();
+        bool done;
+        do done = running!.Step(1);
+        while (!done && ThreadCpuClock.NowMs() - start < milliseconds);
+        if (!done) return;
         bots[level] = new GhostTrack(running.Result!);
         running.Dispose();
         running = null;

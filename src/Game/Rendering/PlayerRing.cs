@@ -5,13 +5,50 @@ namespace Orlenz.Game.Rendering;
 /// <summary>
 /// The soft ring on the ground round the player's feet, so the player is found at a glance among
 /// the rivals: a flat unit annulus facing up, opaque in the middle of its band and fading to
-/// nothing at both edges.
+/// nothing at both edges. It lies on the running surface under the runner, tilted with it, so it
+/// stays whole on a banked turn or a slope instead of sinking into the high side.
 /// </summary>
-internal static class PlayerRing
+public static class PlayerRing
 {
     public const int Segments = 32;
     public const float Inner = 0.6f;
     public const float Middle = 0.78f;
+
+    /// <summary>Metres the ring floats over the surface along its normal, clear of the ground in the depth buffer.</summary>
+    public const float Lift = 0.03f;
+
+    /// <summary>Metres from the feet within which the surface counts as under them: farther, the runner is in the air or off the track.</summary>
+    public const float SurfaceReach = 0.5f;
+
+    /// <summary>Points round the rim where the surface's height is looked up, to lift the ring over a surface that curves under it.</summary>
+    private const int RimChecks = 8;
+
+    /// <summary>
+    /// Where the ring of <paramref name="radius"/> lies for a runner whose feet are at
+    /// <paramref name="feet"/>: on the nearest point of <paramref name="surface"/>, facing along its
+    /// normal there, lifted by <see cref="Lift"/> and further wherever the surface rises above that
+    /// plane under the rim (a bank that steepens along a turn); flat at the feet when no surface
+    /// lies within <see cref="SurfaceReach"/> (a jump, a throw-off) or there is none.
+    /// </summary>
+    public static Matrix4x4 Placement(Vector3 feet, float radius, NavMesh? surface)
+    {
+        radius = MathF.Max(0.1f, radius);
+        if (surface is null || !surface.SamplePosition(feet, out NavMeshHit hit, SurfaceReach) || hit.Normal.Y <= 0.2f)
+        {
+            return Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(feet + Vector3.UnitY * Lift);
+        }
+        Vector3 up = Vector3.Normalize(hit.Normal);
+        Matrix4x4 lying = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateFromQuaternion(VectorMath.FromToRotation(Vector3.UnitY, up))
+            * Matrix4x4.CreateTranslation(hit.Position + up * Lift);
+        float rise = 0f;
+        for (int i = 0; i < RimChecks; i++)
+        {
+            float angle = i * MathF.Tau / RimChecks;
+            Vector3 rim = Vector3.Transform(new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)), lying);
+            if (surface.SampleHeight(rim, out float ground)) rise = MathF.Max(rise, ground + Lift - rim.Y);
+        }
+        return lying * Matrix4x4.CreateTranslation(0f, rise, 0f);
+    }
 
     public static Mesh CreateMesh()
     {

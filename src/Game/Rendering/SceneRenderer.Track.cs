@@ -7,7 +7,7 @@ namespace Orlenz.Game.Rendering;
 
 /// <summary>
 /// The marks that make a race read: finish and start lines, trampolines with a frame and a sprung
-/// pad that squashes when used, and the ring round the player's feet.
+/// pad that squashes when used, and the ring round the player's feet, laid on the surface under them.
 /// </summary>
 public sealed partial class SceneRenderer
 {
@@ -66,15 +66,17 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>The ring on the ground round every runner tagged as the player; it flashes red while the player is warned of a throw-off.</summary>
-    private void DrawPlayerRing()
+    private void DrawPlayerRing(Scene scene)
     {
         ringMaterials[0]!.Color = warning.Warned && flashOn ? WarningRed : RingColor;
-        foreach ((Animator animator, Material? _) in list.Figures)
+        NavMesh? surface = scene.TryGetSystem<NavigationSystem>()?.NavMesh;
+        for (int i = 0; i < list.Figures.Count; i++)
         {
+            Animator animator = list.Figures[i].Animator;
             if (!animator.CompareTag("Player")) continue;
             Vector3 scale = Vector3.Abs(animator.Transform.LossyScale);
             float radius = RunnerFigure.FootprintRadius * 1.8f * MathF.Max(scale.X, scale.Z);
-            DrawMesh(ringMesh, BlobShadow.Under(animator.Transform.Position, radius), ringMaterials, translucent: true);
+            DrawMesh(ringMesh, PlayerRing.Placement(animator.Transform.Position + list.FigureOffsets[i], radius, surface), ringMaterials, translucent: true);
         }
     }
 }

@@ -30,6 +30,9 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly Texture2D white;
     private Raylib_cs.Material material;
     private long frame;
+    private readonly TunnelFraming tunnels = new();
+    private Camera? tunnelCamera;
+    private Vector3 tunnelShift;
 
     public SceneRenderer()
     {
@@ -39,9 +42,12 @@ public sealed partial class SceneRenderer : IDisposable
             white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         }
         Text = new TextPainter(fonts);
-        ui = new UIRenderer(textures, Text);
+        ui = new UIRenderer(textures, Text, Hover);
         texts = new WorldTextRenderer(Text);
     }
+
+    /// <summary>Which of the buttons drawn this frame the mouse is over: the scene's, and those of the screens drawn over it.</summary>
+    internal ButtonHover Hover { get; } = new();
 
     /// <summary>Draws texts in the game's typefaces, for the screens drawn over the scene.</summary>
     internal TextPainter Text { get; }
@@ -90,6 +96,7 @@ public sealed partial class SceneRenderer : IDisposable
         if (camera is not null) SkyGradient(background, screenWidth, screenHeight);
         list.Gather(scene);
         LookForWarning(scene);
+        FrameInTunnels(scene, viewpoint is null ? camera : null);
         if (camera is not null)
         {
             // Text textures are rendered before the 3-D pass: rendering into a texture would end it.
@@ -182,8 +189,19 @@ public sealed partial class SceneRenderer : IDisposable
         // During a jump the whole view stays lower than the rig that rose with the runner, so the
         // runner is seen going up; the view's direction is the camera's own.
         Vector3 from = JumpFramedEye(eye.Position) + Nudge.Offset;
+        if (ReferenceEquals(camera, tunnelCamera)) from += tunnelShift;
         (Vector3 position, Vector3 target, Vector3 up) = Handedness.ToRendererCamera(from, ThrownOffForward(from, eye.Forward), eye.Up);
         return new Camera3D(position, target, up, Math.Clamp(camera.FieldOfView + Nudge.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+    }
+
+    /// <summary>Where the scene's own camera is drawn from this frame, kept clear of the tunnels' walls; once a frame, before anything is drawn.</summary>
+    private void FrameInTunnels(Scene scene, Camera? camera)
+    {
+        tunnelCamera = camera;
+        tunnelShift = Vector3.Zero;
+        if (camera is null || PlayerPosition() is not Vector3 player) return;
+        Vector3 from = JumpFramedEye(camera.Transform.Position) + Nudge.Offset;
+        tunnelShift = tunnels.Frame(scene, from, player + Vector3.UnitY * TunnelFraming.LookHeight) - from;
     }
 
     private void Draw3D(Scene scene, Camera camera, Color horizon, float aspect)
@@ -205,7 +223,7 @@ public sealed partial class SceneRenderer : IDisposable
             if (renderer.CastBlobShadow) DrawMesh(shadowMesh, BlobShadow.Placement(renderer.Transform, mesh) * Matrix4x4.CreateTranslation(list.MeshOffsets[i]), shadowMaterials, translucent: true);
         }
         DrawFigureShadows();
-        DrawPlayerRing();
+        DrawPlayerRing(scene);
         DrawKerbFlash();
         DrawSurfaces(translucent: true);
         DrawFigures(translucent: true, eye.Position);

@@ -44,9 +44,9 @@ internal sealed partial class ShellRenderer
         {
             if (button.Action != ShellAction.ChooseLevel) continue;
             LevelRecord record = shell.Progress[button.Level];
-            Rectangle rect = Pressable(button.Rect(size), out bool hovered);
+            Rectangle rect = Pressable(button.Rect(size), out ButtonState state);
             Color fill = ReferenceEquals(button, chosen) ? Gold : ButtonColor;
-            Raylib.DrawRectangleRounded(rect, 0.18f, 8, ToRaylib(hovered ? Color.Lerp(fill, Color.White, 0.35f) : fill));
+            Raylib.DrawRectangleRounded(rect, 0.18f, 8, ToRaylib(ButtonLook.Fill(fill, state)));
             float line = rect.Height / 4f, centreX = rect.X + rect.Width / 2f;
             text.DrawCentred(button.Text, new Vector2(centreX, rect.Y + line * 1.1f), MathF.Min(44f, button.Size.Y * 0.28f) * scale, Dark, rimAlpha: 0f);
             Stars(record.Stars, new Vector2(centreX, rect.Y + line * 2.15f), MathF.Min(16f, button.Size.Y * 0.1f) * scale);

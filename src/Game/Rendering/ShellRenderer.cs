@@ -23,9 +23,8 @@ internal sealed partial class ShellRenderer(TextPainter text, SceneRenderer view
     private readonly CoachTableView coachView = new();
     private float scale;
     private Vector2 size;
-    private ScreenRect? hoveredBefore, hoveredNow;
 
-    /// <summary>The mouse came onto a button during the last frame drawn (for its soft tick).</summary>
+    /// <summary>The mouse came onto a button, the shell's or the race's, during the last frame drawn (for its soft tick).</summary>
     public bool HoverBegan { get; private set; }
 
     /// <summary>The coach's table of the race just finished, shown on the end screen; the window sets it.</summary>
@@ -51,9 +50,7 @@ internal sealed partial class ShellRenderer(TextPainter text, SceneRenderer view
         }
         DrawButtons(shell);
         DrawSigns(signs);
-        HoverBegan = hoveredNow is ScreenRect now && now != hoveredBefore;
-        hoveredBefore = hoveredNow;
-        hoveredNow = null;
+        HoverBegan = view.Hover.EndFrame();
     }
 
     private void DrawButtons(GameShell shell)
@@ -65,20 +62,20 @@ internal sealed partial class ShellRenderer(TextPainter text, SceneRenderer view
             ShellButton button = buttons[i];
             if (button.Action == ShellAction.ChooseLevel) continue;
             ScreenRect r = button.Rect(size);
-            Rectangle rect = Pressable(r, out bool hovered);
+            Rectangle rect = Pressable(r, out ButtonState state);
             Color fill = ReferenceEquals(button, chosen) ? Gold : ButtonColor;
-            Raylib.DrawRectangleRounded(rect, 0.3f, 8, ToRaylib(hovered ? Color.Lerp(fill, Color.White, 0.35f) : fill));
+            Raylib.DrawRectangleRounded(rect, 0.3f, 8, ToRaylib(ButtonLook.Fill(fill, state)));
             text.DrawCentred(button.Text, new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f), MathF.Min(UIRenderer.ButtonFontSize, button.Size.Y * 0.5f) * scale, Dark, rimAlpha: 0f);
         }
     }
 
-    /// <summary>A button's rectangle as drawn: a little smaller while the mouse holds it down, with whether the mouse is over it.</summary>
-    private Rectangle Pressable(ScreenRect r, out bool hovered)
+    /// <summary>A button's rectangle as drawn (a little smaller while the mouse holds it down), with how it stands under the mouse.</summary>
+    private Rectangle Pressable(ScreenRect r, out ButtonState state)
     {
-        hovered = r.Contains(Raylib.GetMousePosition());
-        if (hovered) hoveredNow = r;
-        float inset = hovered && Raylib.IsMouseButtonDown(MouseButton.Left) ? MathF.Min(r.Width, r.Height) * 0.04f : 0f;
-        return new Rectangle(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset);
+        state = ButtonLook.StateOf(r, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (state != ButtonState.Idle) view.Hover.Over(r);
+        ScreenRect drawn = ButtonLook.Drawn(r, state);
+        return new Rectangle(drawn.X, drawn.Y, drawn.Width, drawn.Height);
     }
 
     /// <summary>Small signs in the lower right corner: a muted speaker, and a note of the full-screen key for a moment after F11.</summary>

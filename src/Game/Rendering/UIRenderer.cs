@@ -7,7 +7,8 @@ namespace Orlenz.Game.Rendering;
 /// <summary>
 /// Draws the scene's shown screen-space UI in the UI system's draw order (later elements on
 /// top), laid out by the engine's <see cref="UILayout"/>, the same rectangles its clicks are
-/// tested against. Font sizes scale with the layout.
+/// tested against. Font sizes scale with the layout. Buttons take the look all the game's
+/// buttons share under the mouse (<see cref="ButtonLook"/>).
 /// </summary>
 internal sealed class UIRenderer
 {
@@ -16,11 +17,13 @@ internal sealed class UIRenderer
 
     private readonly GpuTextureCache textures;
     private readonly TextPainter painter;
+    private readonly ButtonHover hover;
 
-    public UIRenderer(GpuTextureCache textures, TextPainter painter)
+    public UIRenderer(GpuTextureCache textures, TextPainter painter, ButtonHover hover)
     {
         this.textures = textures;
         this.painter = painter;
+        this.hover = hover;
     }
 
     /// <summary>Draws the shown elements; <paramref name="buttonsOnly"/> leaves the texts and images out.</summary>
@@ -29,6 +32,8 @@ internal sealed class UIRenderer
         if (scene.TryGetSystem<UISystem>() is not UISystem ui) return;
         IReadOnlyList<UIElement> elements = ui.Elements;
         float scale = UILayout.ScaleFactor(screenSize);
+        Vector2 mouse = Raylib.GetMousePosition();
+        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         for (int i = 0; i < elements.Count; i++)
         {
             UIElement element = elements[i];
@@ -52,8 +57,12 @@ internal sealed class UIRenderer
                     }
                     break;
                 case UIButton button:
-                    Raylib.DrawRectangleRounded(rect, 0.3f, 8, RaylibColors.ToRaylib(button.Color));
-                    DrawCentredText(button.Text, rect, MathF.Min(ButtonFontSize, button.Size.Y * 0.5f) * scale, ContrastingText(button.Color), rimAlpha: 0f);
+                    ButtonState state = ButtonLook.StateOf(place, mouse, mouseDown);
+                    if (state != ButtonState.Idle) hover.Over(place);
+                    ScreenRect drawn = ButtonLook.Drawn(place, state);
+                    var drawnRect = new Rectangle(drawn.X, drawn.Y, drawn.Width, drawn.Height);
+                    Raylib.DrawRectangleRounded(drawnRect, 0.3f, 8, RaylibColors.ToRaylib(ButtonLook.Fill(button.Color, state)));
+                    DrawCentredText(button.Text, drawnRect, MathF.Min(ButtonFontSize, button.Size.Y * 0.5f) * scale, ContrastingText(button.Color), rimAlpha: 0f);
                     break;
             }
         }

@@ -55,6 +55,10 @@ public class ShellScreenshotTests : IDisposable
     private static readonly Vector2 TitleSettings = Centre(UIAnchor.Center, new Vector2(0f, 222f), RaceLayout.ButtonSize * new Vector2(0.7f, 0.8f));
     private static readonly Vector2 TitleQuit = Centre(UIAnchor.Center, new Vector2(0f, 304f), RaceLayout.ButtonSize * new Vector2(0.7f, 0.8f));
     private static readonly Vector2 FinaleQuit = Centre(UIAnchor.Bottom, new Vector2(RaceLayout.Spacing / 2f, RaceLayout.RowY), RaceLayout.ButtonSize);
+    private static readonly Vector2 EndRetry = Centre(UIAnchor.Bottom, new Vector2(0f, RaceLayout.RowY), RaceLayout.ButtonSize);
+
+    /// <summary>The default button's gold lightened under the mouse.</summary>
+    private static bool HoveredGold(Raylib_cs.Color c) => c.R > 235 && c.G > 210 && c.G < 240 && c.B > 100 && c.B < 150;
 
     public static readonly Dictionary<string, ScreenCase> Cases = new()
     {
@@ -139,6 +143,13 @@ public class ShellScreenshotTests : IDisposable
             new("the ring over Retry", 0.385, 0.79, 0.425, 0.808, White, AtLeast: 0.12),
         ],
         [new("\"You finished 6th\"", 0.3, 0.04, 0.7, 0.12, White)], Sprint: true, Loss: true),
+        // The mouse rests where the end screen's Retry (the race's own button) comes up.
+        ["lost, Retry under the mouse"] = new(["--autoplay", "--until-finished"], t => t.Hover(EndRetry),
+        [
+            new("Retry lightened under the mouse", 0.45, 0.85, 0.55, 0.9, HoveredGold, AtLeast: 0.6),
+            new("none of Retry's plain gold", 0.45, 0.85, 0.55, 0.9, Gold, AtMost: 0.05),
+        ],
+        [], Sprint: true, Loss: true),
         ["title after a race"] = new(["--autoplay"], t =>
         {
             // The end screen, then Escape to the level select and again to the title, and its Quit.
@@ -237,6 +248,8 @@ public class ShellScreenshotTests : IDisposable
     }
 
     private void Click(Vector2 at) => GameProcess.XDoTool("mousemove", "--sync", $"{at.X:0}", $"{at.Y:0}", "click", "1");
+
+    private void Hover(Vector2 at) => GameProcess.XDoTool("mousemove", "--sync", $"{at.X:0}", $"{at.Y:0}");
 
     private void Keys(params string[] keys) => GameProcess.XDoTool(["mousemove", "--sync", "640", "100", "key", .. keys]);
 
