@@ -36,7 +36,11 @@ public sealed partial class PhysicsWorld
             (Vector3 a, Vector3 b) = collider.ShapeParameters;
             var key = new ShapeKey(owner, a, b, scale, offset, rotation, collider.ShapeVersion, collider.IsTrigger, true);
             if (key != collider.BuiltKey) Rebuild(collider, key);
-            if (collider.OwnsBody && collider.AttachedBody is { } own) FollowTransform(own);
+            if (collider.OwnsBody && collider.AttachedBody is { } own && FollowTransform(own) && collider is MeshCollider { Surface: { } surface })
+            {
+                surface.FollowBody();
+                world.DynamicTree.Update(surface);
+            }
         }
     }
 
@@ -89,8 +93,13 @@ public sealed partial class PhysicsWorld
     {
         Detach(collider);
         collider.BuiltKey = key; // also on failure, so a bad shape is reported once, not every step
+        if (collider is MeshCollider meshCollider)
+        {
+            BuildSurface(meshCollider, key);
+            return;
+        }
         newShapes.Clear();
-        if (!collider.CreateShapes(key.Scale, newShapes, meshScratch, out string? problem))
+        if (!collider.CreateShapes(key.Scale, newShapes, out string? problem))
         {
             Log.Error($"{collider} has no collision shape: {problem}");
             return;
@@ -125,6 +134,24 @@ public sealed partial class PhysicsWorld
         body.Colliders.Add(collider);
     }
 
+    /// <summary>Builds a mesh collider's surface on a static body of its own and enters it in the broad phase.</summary>
+    private void BuildSurface(MeshCollider collider, ShapeKey key)
+    {
+        MeshSurface? surface = collider.BuildSurface(key.Scale, meshScratch, out string? problem);
+        if (problem is not null) Log.Error($"{collider} has no collision shape: {problem}");
+        if (surface is null) return;
+
+        var body = new PhysicsBody(world.CreateRigidBody(), collider.Transform, null, collider);
+        body.Jitter.MotionType = MotionType.Static;
+        collider.OwnsBody = true;
+        collider.AttachedBody = body;
+        collider.BuiltTrigger = key.Trigger;
+        body.Colliders.Add(collider);
+        var proxy = new MeshSurfaceProxy(surface, body, collider);
+        world.DynamicTree.AddProxy(proxy, false);
+        collider.Surface = proxy;
+    }
+
     /// <summary>Takes the collider's shapes out of the world; its key is cleared so it is built again if still registered.</summary>
     private void Detach(Collider collider)
     {
@@ -146,27 +173,36 @@ public sealed partial class PhysicsWorld
             }
             body.Colliders.Remove(collider);
         }
+        if (collider is MeshCollider { Surface: { } surface } meshCollider)
+        {
+            world.DynamicTree.RemoveProxy(surface);
+            meshCollider.Surface = null;
+        }
         collider.Shapes.Clear();
         collider.AttachedBody = null;
         collider.OwnsBody = false;
         collider.BuiltKey = default;
     }
 
-    /// <summary>Moves a static or dynamic body to its transform when a script moved the object.</summary>
-    private static void FollowTransform(PhysicsBody body)
+    /// <summary>Moves a static or dynamic body to its transform when a script moved the object; true when it moved.</summary>
+    private static bool FollowTransform(PhysicsBody body)
     {
         Vector3 position = body.Host.Position;
         Quaternion rotation = body.Host.Rotation;
+        bool moved = false;
         if (position != body.PosePosition)
         {
             body.Jitter.Position = position;
             body.PosePosition = position;
+            moved = true;
         }
         if (rotation != body.PoseRotation)
         {
             body.Jitter.Orientation = rotation;
             body.PoseRotation = rotation;
+            moved = true;
         }
+        return moved;
     }
 
     private void PrepareBodies(float dt)

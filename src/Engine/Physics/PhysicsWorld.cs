@@ -17,7 +17,8 @@ namespace Orlenz.Engine.Physics;
 /// What it supports: a collider belongs to the nearest enabled rigid body on its object or an
 /// ancestor, at its pose relative to that body when it was built (a child collider that later
 /// moves against its body is rebuilt); colliders with no rigid body above them are static, one
-/// Jitter body each; mesh colliders are always static and double-sided. A pair is reported to
+/// Jitter body each; mesh colliders are always static and double-sided, one broad-phase entry
+/// each over a tree of their triangles (<see cref="MeshSurfaceProxy"/>). A pair is reported to
 /// the trigger moments when at least one side is a trigger and at least one side has a rigid
 /// body; a collider disabled or destroyed while overlapping ends its overlaps at the next step.
 /// Linear drag is off.
@@ -30,6 +31,8 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBodyShape> newShapes = [];
     private readonly MeshScratch meshScratch = new();
+    private readonly List<int> nearTriangles = [];
+    private float stepSeconds;
     private World world = null!;
 
     /// <summary>Acceleration of every dynamic body that uses gravity, metres per second squared.</summary>
@@ -48,7 +51,7 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     protected internal override void OnAttached()
     {
-        world = new World { BroadPhaseFilter = new TriggerPairFilter(this), NarrowPhaseFilter = new FacingTriangleFilter() };
+        world = new World { BroadPhaseFilter = new PairFilter(this) };
     }
 
     internal void Register(Rigidbody rigidbody)
@@ -100,6 +103,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         BuildBodies();
         SyncColliders();
         PrepareBodies(dt);
+        stepSeconds = dt;
         world.Step(dt, false);
         FinishBodies();
         UpdateTriggers();
@@ -136,5 +140,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (body.SoleCollider is { } sole) return sole;
         return shapeOwners.GetValueOrDefault(shape);
     }
+
+    /// <summary>Registers the contacts of a mesh collider's surface with a shape the broad phase found near it; called during the step.</summary>
+    internal void Collide(MeshSurfaceProxy surface, RigidBodyShape shape) => surface.Collide(shape, world, stepSeconds, nearTriangles);
 
 }
