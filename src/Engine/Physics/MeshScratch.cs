@@ -16,6 +16,7 @@ internal sealed class MeshScratch
     private int[] orderedIds = [];
     private int[] order = [];
     private Vector3[] centres = [];
+    private uint[] codes = [];
     private MeshSurface.Node[] nodes = [];
 
     /// <summary>The first vertex seen at each position; cleared for each build.</summary>
@@ -44,6 +45,8 @@ internal sealed class MeshScratch
     public Span<int> Order(int count) => Take(ref order, count);
 
     public Span<Vector3> Centres(int count) => Take(ref centres, count);
+
+    public Span<uint> Codes(int count) => Take(ref codes, count);
 
     public Span<MeshSurface.Node> Nodes(int count) => Take(ref nodes, count);
 

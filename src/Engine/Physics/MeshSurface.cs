@@ -14,7 +14,7 @@ internal sealed class MeshSurface
     /// <summary>At most this many triangles share a leaf of the tree.</summary>
     private const int LeafSize = 4;
 
-    /// <summary>Deeper than any tree of median splits over an array can grow.</summary>
+    /// <summary>Deeper than any tree of halved runs can grow.</summary>
     private const int MaxDepth = 64;
 
     private readonly Vector3[] corners;
@@ -180,7 +180,11 @@ internal sealed class MeshSurface
         for (int slot = 0; slot < cornerIds.Length; slot++)
         {
             int from = cornerIds[slot], to = cornerIds[slot % 3 == 2 ? slot - 2 : slot + 1];
-            long key = from < to ? ((long)from << 32) | (uint)to : ((long)to << 32) | (uint)from;
+            // The pair of corners, multiplied by an odd constant (which keeps keys distinct) so the
+            // dictionary's hash of it is spread: a plain pair hashes to from ^ to, which is the same
+            // for whole rows of a grid's edges.
+            ulong pair = from < to ? ((ulong)(uint)from << 32) | (uint)to : ((ulong)(uint)to << 32) | (uint)from;
+            long key = (long)(pair * 0x9E3779B97F4A7C15UL);
             if (!edgeOwners.TryGetValue(key, out int other))
             {
                 edgeOwners[key] = slot;
@@ -195,18 +199,35 @@ internal sealed class MeshSurface
     }
 
     /// <summary>
-    /// Builds the tree by splitting the triangles at the median of their centres along the longest
-    /// side of the centres' box, so every level halves the triangles and the depth stays logarithmic.
-    /// Leaves <paramref name="order"/> listing the triangles in leaf order.
+    /// Builds the tree over the triangles in the order of their centres along a Z-order curve
+    /// (interleaved bits of the quantised coordinates), so triangles near each other sit side by
+    /// side; each node splits its run in half, and its box is the union of its children's. One
+    /// sort and two linear passes, with a depth of about log2 of the triangle count. Leaves
+    /// <paramref name="order"/> listing the triangles in leaf order.
     /// </summary>
     private static Node[] BuildTree(ReadOnlySpan<Vector3> corners, int count, Span<int> order, MeshScratch scratch)
     {
         Span<Vector3> centres = scratch.Centres(count);
+        Vector3 low = new(float.MaxValue), high = new(float.MinValue);
         for (int t = 0; t < count; t++)
         {
-            order[t] = t;
-            centres[t] = (corners[3 * t] + corners[3 * t + 1] + corners[3 * t + 2]) / 3f;
+            Vector3 centre = (corners[3 * t] + corners[3 * t + 1] + corners[3 * t + 2]) / 3f;
+            centres[t] = centre;
+            low = Vector3.Min(low, centre);
+            high = Vector3.Max(high, centre);
         }
+        Vector3 spread = high - low;
+        float largest = MathF.Max(spread.X, MathF.Max(spread.Y, spread.Z));
+        float toCell = largest > 0 ? 1023f / largest : 0f;
+        Span<uint> codes = scratch.Codes(count);
+        for (int t = 0; t < count; t++)
+        {
+            Vector3 cell = (centres[t] - low) * toCell;
+            codes[t] = Spread((uint)cell.X) | (Spread((uint)cell.Y) << 1) | (Spread((uint)cell.Z) << 2);
+            order[t] = t;
+        }
+        codes.Sort(order);
+
         // Every split leaves at least two triangles on each side, so there are fewer than count nodes.
         Span<Node> built = scratch.Nodes(Math.Max(1, count));
         int used = 1;
@@ -216,60 +237,48 @@ internal sealed class MeshSurface
         while (top > 0)
         {
             (int index, int start, int length) = work[--top];
-            Vector3 low = new(float.MaxValue), high = new(float.MinValue);
-            Vector3 centreLow = low, centreHigh = high;
-            for (int i = start; i < start + length; i++)
-            {
-                int t = order[i];
-                for (int k = 0; k < 3; k++)
-                {
-                    low = Vector3.Min(low, corners[3 * t + k]);
-                    high = Vector3.Max(high, corners[3 * t + k]);
-                }
-                centreLow = Vector3.Min(centreLow, centres[t]);
-                centreHigh = Vector3.Max(centreHigh, centres[t]);
-            }
             if (length <= LeafSize)
             {
-                built[index] = new Node(low, high, start, length);
+                Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+                for (int i = start; i < start + length; i++)
+                {
+                    int t = order[i];
+                    for (int k = 0; k < 3; k++)
+                    {
+                        min = Vector3.Min(min, corners[3 * t + k]);
+                        max = Vector3.Max(max, corners[3 * t + k]);
+                    }
+                }
+                built[index] = new Node(min, max, start, length);
                 continue;
             }
-            Vector3 spread = centreHigh - centreLow;
-            int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
             int half = length / 2;
-            SelectMedian(order.Slice(start, length), centres, axis, half);
             int left = used;
             used += 2;
-            built[index] = new Node(low, high, left, 0);
+            built[index] = new Node(default, default, left, 0);
             work[top++] = (left + 1, start + half, length - half);
             work[top++] = (left, start, half);
+        }
+        // Children are made after their parent, so going backwards meets them first.
+        for (int i = used - 1; i >= 0; i--)
+        {
+            Node node = built[i];
+            if (node.Count > 0) continue;
+            Node first = built[node.Start], second = built[node.Start + 1];
+            built[i] = node with { Min = Vector3.Min(first.Min, second.Min), Max = Vector3.Max(first.Max, second.Max) };
         }
         return built[..used].ToArray();
     }
 
-    /// <summary>Partially orders <paramref name="items"/> so the first <paramref name="k"/> have centres no greater along the axis than the rest (quickselect).</summary>
-    private static void SelectMedian(Span<int> items, ReadOnlySpan<Vector3> centres, int axis, int k)
+    /// <summary>The ten low bits of <paramref name="value"/> moved to every third bit, for interleaving three coordinates.</summary>
+    private static uint Spread(uint value)
     {
-        int low = 0, high = items.Length - 1;
-        while (low < high)
-        {
-            float pivot = centres[items[(low + high) >>> 1]][axis];
-            int i = low, j = high;
-            while (i <= j)
-            {
-                while (centres[items[i]][axis] < pivot) i++;
-                while (centres[items[j]][axis] > pivot) j--;
-                if (i <= j)
-                {
-                    (items[i], items[j]) = (items[j], items[i]);
-                    i++;
-                    j--;
-                }
-            }
-            if (k <= j) high = j;
-            else if (k >= i) low = i;
-            else return;
-        }
+        value &= 0x3FF;
+        value = (value | (value << 16)) & 0x030000FF;
+        value = (value | (value << 8)) & 0x0300F00F;
+        value = (value | (value << 4)) & 0x030C30C3;
+        value = (value | (value << 2)) & 0x09249249;
+        return value;
     }
 
     /// <summary>A box of the tree: a leaf holds <see cref="Count"/> triangles from <see cref="Start"/>; an inner node (count 0) has its children at <see cref="Start"/> and the next index.</summary>

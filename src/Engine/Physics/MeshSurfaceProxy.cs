@@ -80,13 +80,16 @@ internal sealed class MeshSurfaceProxy : IDynamicTreeProxy
         RigidBody other = shape.RigidBody;
         if (other is null || other.MotionType != MotionType.Dynamic || !other.IsActive) return;
         JBoundingBox box = shape.WorldBoundingBox;
-        FindNear(box, hits);
+        Vector3 centre = box.Center;
+        // The triangles the shape can reach within the step: its box swept along its motion.
+        Vector3 velocity = other.Velocity, spin = other.AngularVelocity;
+        Vector3 travel = velocity * stepSeconds;
+        Vector3 min = box.Min, max = box.Max;
+        FindNear(new JBoundingBox(Vector3.Min(min, min + travel), Vector3.Max(max, max + travel)), hits);
         if (hits.Count == 0) return;
 
-        Vector3 centre = box.Center;
         JQuaternion orientation = other.Orientation;
         JVector bodyPosition = other.Position;
-        Vector3 velocity = other.Velocity, spin = other.AngularVelocity;
         foreach (int t in hits)
         {
             WorldTriangle(t, out Vector3 a, out Vector3 b, out Vector3 c, out Vector3 face);
