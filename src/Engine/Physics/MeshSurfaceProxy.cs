@@ -97,13 +97,16 @@ internal sealed class MeshSurfaceProxy : IDynamicTreeProxy
             // The back face is the triangle wound the other way.
             var triangle = front ? new TriangleSupport(a, b, c) : new TriangleSupport(a, c, b);
             if (!front) face = -face;
-            if (!NarrowPhase.Collision(triangle, shape, JQuaternion.Identity, orientation, JVector.Zero, bodyPosition,
-                    out JVector onTriangle, out JVector onShape, out JVector normal, out float penetration)) continue;
-            if (penetration < 0)
+            if (!NarrowPhase.MprEpa(triangle, shape, JQuaternion.Identity, orientation, JVector.Zero, bodyPosition,
+                    out JVector onTriangle, out JVector onShape, out JVector normal, out _))
             {
+                // Apart: worth a distance only when the body moves towards the face at all.
+                if (!(Vector3.Dot(velocity, face) < 0)) continue;
+                if (!NarrowPhase.Distance(triangle, shape, JQuaternion.Identity, orientation, JVector.Zero, bodyPosition,
+                        out onTriangle, out onShape, out normal, out float gap)) continue;
                 Vector3 pointVelocity = velocity + VectorMath.Cross(spin, (Vector3)onShape - (Vector3)bodyPosition);
                 float closing = -Vector3.Dot(pointVelocity, normal);
-                if (!(closing * stepSeconds > -penetration)) continue;
+                if (!(closing * stepSeconds > gap)) continue;
             }
             Vector3 n = normal, pointA = onTriangle;
             if (!SmoothEdges(t, a, b, c, face, front, ref pointA, onShape, ref n)) continue;
