@@ -242,6 +242,49 @@ public sealed partial class PhysicsWorld
         body.Jitter.AngularVelocity = spin;
     }
 
+    /// <summary>True when some rigid body is dynamic, awake or asleep: only then is there anything for Jitter to solve.</summary>
+    private bool HasDynamicBody()
+    {
+        foreach (Rigidbody rigidbody in rigidbodies)
+        {
+            if (!rigidbody.Body!.AppliedKinematic) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A step of kinematic bodies alone, in place of Jitter's, which costs about 15 µs even for an
+    /// empty world and was most of a race's physics while its runners walk. Each body moves as
+    /// Jitter integrates it, substep by substep (position by velocity, orientation by the
+    /// rotation of its angular velocity, normalised), so poses, and with them the trigger
+    /// overlaps, are the same to the bit; their broad-phase entries take the new boxes.
+    /// </summary>
+    private void StepKinematicBodies(float dt)
+    {
+        int substeps = world.SubstepCount;
+        float substep = dt / substeps;
+        foreach (Rigidbody rigidbody in rigidbodies)
+        {
+            PhysicsBody body = rigidbody.Body!;
+            RigidBody jitter = body.Jitter;
+            JVector position = jitter.Position, velocity = jitter.Velocity, spin = jitter.AngularVelocity;
+            JQuaternion orientation = jitter.Orientation;
+            for (int i = 0; i < substeps; i++)
+            {
+                position += velocity * substep;
+                orientation = JQuaternion.Normalize(JQuaternion.Multiply(MathHelper.RotationQuaternion(spin, substep), orientation));
+            }
+            if (position == jitter.Position && orientation == jitter.Orientation) continue;
+            jitter.Position = position;
+            jitter.Orientation = orientation;
+            // The trigger queries search the broad phase, so its entries follow the new boxes now.
+            foreach (Collider collider in body.Colliders)
+            {
+                foreach (RigidBodyShape shape in collider.Shapes) world.DynamicTree.Update(shape);
+            }
+        }
+    }
+
     private void FinishBodies()
     {
         foreach (Rigidbody rigidbody in rigidbodies)

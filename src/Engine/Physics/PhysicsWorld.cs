@@ -10,8 +10,9 @@ namespace Orlenz.Engine.Physics;
 /// are enabled and active; their Jitter bodies and shapes are built, and rebuilt when their
 /// settings change, at the start of each physics step. A step: build and synchronise (kinematic
 /// bodies take their transform's pose, scripts' moves of dynamic and static objects are picked
-/// up), simulate, write dynamic poses back to transforms, then find trigger overlaps and call
-/// the trigger moments. Runs at the frame loop's fixed step; steps longer than 1/60 s are split
+/// up), simulate (with no dynamic body, only the kinematic bodies move, as Jitter would move
+/// them), write dynamic poses back to transforms, then find trigger overlaps and call the
+/// trigger moments. Runs at the frame loop's fixed step; steps longer than 1/60 s are split
 /// into substeps. Main thread only.
 /// <para>
 /// What it supports: a collider belongs to the nearest enabled rigid body on its object or an
@@ -104,7 +105,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         SyncColliders();
         PrepareBodies(dt);
         stepSeconds = dt;
-        world.Step(dt, false);
+        if (HasDynamicBody()) world.Step(dt, false);
+        else StepKinematicBodies(dt);
         FinishBodies();
         UpdateTriggers();
     }
