@@ -277,12 +277,16 @@ public sealed partial class PhysicsWorld
             if (position == jitter.Position && orientation == jitter.Orientation) continue;
             jitter.Position = position;
             jitter.Orientation = orientation;
-            // The trigger queries search the broad phase, so its entries follow the new boxes now.
+            if (jitter.IsActive) continue;
+            // A body Jitter put to sleep wakes only in Jitter's step, and the broad phase's update
+            // skips its entries, so they take the new boxes here.
             foreach (Collider collider in body.Colliders)
             {
                 foreach (RigidBodyShape shape in collider.Shapes) world.DynamicTree.Update(shape);
             }
         }
+        // The trigger queries search the broad phase, so its entries follow the moved boxes now.
+        world.DynamicTree.Update(false, dt);
     }
 
     private void FinishBodies()
