@@ -59,7 +59,7 @@ public abstract class Collider : Component
     /// before its offset from the body is applied. <paramref name="scale"/> is the collider's world scale. Returns false, with a
     /// reason, when the parameters cannot make a shape.
     /// </summary>
-    internal abstract bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem);
+    internal abstract bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, out string? problem);
 
     protected internal override void OnEnabled() => Scene.GetSystem<PhysicsWorld>().Register(this);
 

@@ -27,7 +27,7 @@ public sealed class BoxCollider : Collider, ILoadValidated
 
     internal override Vector3 LocalCenter => Center;
 
-    internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
+    internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, out string? problem)
     {
         Vector3 full = Size * Vector3.Abs(scale);
         if (!ShapeChecks.Positive(full.X) || !ShapeChecks.Positive(full.Y) || !ShapeChecks.Positive(full.Z))
@@ -62,7 +62,7 @@ public sealed class SphereCollider : Collider, ILoadValidated
 
     internal override Vector3 LocalCenter => Center;
 
-    internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
+    internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, out string? problem)
     {
         Vector3 s = Vector3.Abs(scale);
         float r = Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
@@ -106,7 +106,7 @@ public sealed class CapsuleCollider : Collider, ILoadValidated
 
     internal override Vector3 LocalCenter => Center;
 
-    internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
+    internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, out string? problem)
     {
         Vector3 s = Vector3.Abs(scale);
         float r = Radius * MathF.Max(s.X, s.Z);
@@ -127,7 +127,8 @@ public sealed class CapsuleCollider : Collider, ILoadValidated
 /// A static collider shaped by a mesh (every sub-mesh). Assigning <see cref="SharedMesh"/>
 /// rebuilds its collision data at the next physics step, from the mesh as it is then. The
 /// mesh collides on both sides, so ground wound either way holds what lands on it. It stays
-/// static even under a rigid body.
+/// static even under a rigid body. Dynamic bodies collide with it; kinematic ones pass, as they
+/// do through every static collider, and a trigger mesh reports the bodies that overlap it.
 /// </summary>
 public sealed class MeshCollider : Collider, ILoadValidated
 {
@@ -164,16 +165,27 @@ public sealed class MeshCollider : Collider, ILoadValidated
 
     internal override bool AlwaysStatic => true;
 
-    internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, MeshScratch scratch, out string? problem)
+    /// <summary>The surface built from the mesh, while the collider is in a physics world and has triangles.</summary>
+    internal MeshSurfaceProxy? Surface;
+
+    /// <summary>A mesh collides through its <see cref="MeshSurface"/>, not through convex shapes.</summary>
+    internal override bool CreateShapes(Vector3 scale, List<RigidBodyShape> into, out string? problem)
     {
         problem = null;
-        if (mesh is null || mesh.IsDestroyed) return true;
+        return true;
+    }
+
+    /// <summary>The collision surface of the mesh as it is now at world scale <paramref name="scale"/>; null without a mesh or triangles, or with a reason when it cannot be built.</summary>
+    internal MeshSurface? BuildSurface(Vector3 scale, MeshScratch scratch, out string? problem)
+    {
+        problem = null;
+        if (mesh is null || mesh.IsDestroyed) return null;
         if (!VectorMath.IsFinite(scale))
         {
             problem = $"scale {scale} is not finite";
-            return false;
+            return null;
         }
-        return scratch.AppendTriangles(mesh, scale, into, out problem);
+        return MeshSurface.Build(mesh, scale, scratch, out problem);
     }
 }
 

@@ -1,71 +1,58 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 
 namespace Orlenz.Engine.Physics;
 
 /// <summary>
-/// Reusable buffers for turning an engine mesh into triangle shapes, so a curve that rebuilds
-/// its collider every frame does not allocate vertex and index copies each time. Main thread.
+/// Reusable working buffers for building a <see cref="MeshSurface"/>, so a curve that rebuilds its
+/// collider every frame allocates only the surface it keeps. Main thread.
 /// </summary>
 internal sealed class MeshScratch
 {
     private Vector3[] vertices = [];
-    private int[] front = [];
-    private int[] back = [];
+    private int[] welded = [];
+    private Vector3[] corners = [];
+    private Vector3[] normals = [];
+    private int[] cornerIds = [];
+    private int[] orderedIds = [];
+    private int[] order = [];
+    private Vector3[] centres = [];
+    private uint[] codes = [];
+    private MeshSurface.Node[] nodes = [];
 
-    /// <summary>
-    /// Appends one shape per triangle, plus one per reversed triangle: the triangle-edge contact
-    /// filter drops contacts that push into a triangle's back face, so a one-sided copy lets a
-    /// body fall through ground wound the other way. <see cref="FacingTriangleFilter"/> lets only
-    /// the copy facing a body touch it. Front and back go into separate meshes so each keeps
-    /// clean edge neighbours. Degenerate triangles are skipped.
-    /// </summary>
-    public bool AppendTriangles(Mesh mesh, Vector3 scale, List<RigidBodyShape> into, out string? problem)
+    /// <summary>The first vertex seen at each position; cleared for each build.</summary>
+    public Dictionary<Vector3, int> FirstAt { get; } = [];
+
+    /// <summary>The first edge slot seen for each pair of welded corners, or -1 once paired; cleared for each build.</summary>
+    public Dictionary<long, int> EdgeOwners { get; } = [];
+
+    public Span<Vector3> Vertices(int count)
     {
-        problem = null;
-        int vertexCount = mesh.VertexCount;
-        int indexCount = 0;
-        for (int s = 0; s < mesh.SubMeshCount; s++) indexCount += mesh.GetTriangles(s).Count;
-        if (vertexCount == 0 || indexCount == 0) return true;
+        FirstAt.Clear();
+        EdgeOwners.Clear();
+        return Take(ref vertices, count);
+    }
 
-        if (vertices.Length < vertexCount) vertices = new Vector3[Math.Max(vertexCount, vertices.Length * 2)];
-        if (front.Length < indexCount)
-        {
-            int size = Math.Max(indexCount, front.Length * 2);
-            front = new int[size];
-            back = new int[size];
-        }
+    public Span<int> Welded(int count) => Take(ref welded, count);
 
-        IReadOnlyList<Vector3> source = mesh.Vertices;
-        for (int i = 0; i < vertexCount; i++)
-        {
-            Vector3 v = source[i] * scale;
-            if (!VectorMath.IsFinite(v))
-            {
-                problem = $"vertex {i} of mesh '{mesh.Name}' is not finite";
-                return false;
-            }
-            vertices[i] = v;
-        }
+    public Span<Vector3> Corners(int count) => Take(ref corners, count);
 
-        int at = 0;
-        for (int s = 0; s < mesh.SubMeshCount; s++)
-        {
-            IReadOnlyList<int> triangles = mesh.GetTriangles(s);
-            for (int t = 0; t + 2 < triangles.Count; t += 3)
-            {
-                front[at] = back[at] = triangles[t];
-                front[at + 1] = back[at + 2] = triangles[t + 1];
-                front[at + 2] = back[at + 1] = triangles[t + 2];
-                at += 3;
-            }
-        }
+    public Span<Vector3> Normals(int count) => Take(ref normals, count);
 
-        ReadOnlySpan<Vector3> vertexSpan = vertices.AsSpan(0, vertexCount);
-        TriangleMesh frontMesh = TriangleMesh.Create<Vector3>(vertexSpan, front.AsSpan(0, at), true);
-        TriangleMesh backMesh = TriangleMesh.Create<Vector3>(vertexSpan, back.AsSpan(0, at), true);
-        into.AddRange(TriangleShape.CreateAllShapes(frontMesh));
-        into.AddRange(TriangleShape.CreateAllShapes(backMesh));
-        return true;
+    public Span<int> CornerIds(int count) => Take(ref cornerIds, count);
+
+    public Span<int> OrderedIds(int count) => Take(ref orderedIds, count);
+
+    public Span<int> Order(int count) => Take(ref order, count);
+
+    public Span<Vector3> Centres(int count) => Take(ref centres, count);
+
+    public Span<uint> Codes(int count) => Take(ref codes, count);
+
+    public Span<MeshSurface.Node> Nodes(int count) => Take(ref nodes, count);
+
+    private static Span<T> Take<T>(ref T[] buffer, int count)
+    {
+        if (buffer.Length < count) buffer = new T[Math.Max(count, buffer.Length * 2)];
+        return buffer.AsSpan(0, count);
     }
 }

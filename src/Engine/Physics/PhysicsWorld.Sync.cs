@@ -36,7 +36,11 @@ public sealed partial class PhysicsWorld
             (Vector3 a, Vector3 b) = collider.ShapeParameters;
             var key = new ShapeKey(owner, a, b, scale, offset, rotation, collider.ShapeVersion, collider.IsTrigger, true);
             if (key != collider.BuiltKey) Rebuild(collider, key);
-            if (collider.OwnsBody && collider.AttachedBody is { } own) FollowTransform(own);
+            if (collider.OwnsBody && collider.AttachedBody is { } own && FollowTransform(own) && collider is MeshCollider { Surface: { } surface })
+            {
+                surface.FollowBody();
+                world.DynamicTree.Update(surface);
+            }
         }
     }
 
@@ -89,8 +93,13 @@ public sealed partial class PhysicsWorld
     {
         Detach(collider);
         collider.BuiltKey = key; // also on failure, so a bad shape is reported once, not every step
+        if (collider is MeshCollider meshCollider)
+        {
+            BuildSurface(meshCollider, key);
+            return;
+        }
         newShapes.Clear();
-        if (!collider.CreateShapes(key.Scale, newShapes, meshScratch, out string? problem))
+        if (!collider.CreateShapes(key.Scale, newShapes, out string? problem))
         {
             Log.Error($"{collider} has no collision shape: {problem}");
             return;
@@ -125,6 +134,24 @@ public sealed partial class PhysicsWorld
         body.Colliders.Add(collider);
     }
 
+    /// <summary>Builds a mesh collider's surface on a static body of its own and enters it in the broad phase.</summary>
+    private void BuildSurface(MeshCollider collider, ShapeKey key)
+    {
+        MeshSurface? surface = collider.BuildSurface(key.Scale, meshScratch, out string? problem);
+        if (problem is not null) Log.Error($"{collider} has no collision shape: {problem}");
+        if (surface is null) return;
+
+        var body = new PhysicsBody(world.CreateRigidBody(), collider.Transform, null, collider);
+        body.Jitter.MotionType = MotionType.Static;
+        collider.OwnsBody = true;
+        collider.AttachedBody = body;
+        collider.BuiltTrigger = key.Trigger;
+        body.Colliders.Add(collider);
+        var proxy = new MeshSurfaceProxy(surface, body, collider);
+        world.DynamicTree.AddProxy(proxy, false);
+        collider.Surface = proxy;
+    }
+
     /// <summary>Takes the collider's shapes out of the world; its key is cleared so it is built again if still registered.</summary>
     private void Detach(Collider collider)
     {
@@ -146,27 +173,36 @@ public sealed partial class PhysicsWorld
             }
             body.Colliders.Remove(collider);
         }
+        if (collider is MeshCollider { Surface: { } surface } meshCollider)
+        {
+            world.DynamicTree.RemoveProxy(surface);
+            meshCollider.Surface = null;
+        }
         collider.Shapes.Clear();
         collider.AttachedBody = null;
         collider.OwnsBody = false;
         collider.BuiltKey = default;
     }
 
-    /// <summary>Moves a static or dynamic body to its transform when a script moved the object.</summary>
-    private static void FollowTransform(PhysicsBody body)
+    /// <summary>Moves a static or dynamic body to its transform when a script moved the object; true when it moved.</summary>
+    private static bool FollowTransform(PhysicsBody body)
     {
         Vector3 position = body.Host.Position;
         Quaternion rotation = body.Host.Rotation;
+        bool moved = false;
         if (position != body.PosePosition)
         {
             body.Jitter.Position = position;
             body.PosePosition = position;
+            moved = true;
         }
         if (rotation != body.PoseRotation)
         {
             body.Jitter.Orientation = rotation;
             body.PoseRotation = rotation;
+            moved = true;
         }
+        return moved;
     }
 
     private void PrepareBodies(float dt)
@@ -204,6 +240,53 @@ public sealed partial class PhysicsWorld
             spin = new Vector3(delta.X, delta.Y, delta.Z) / sine * (angle / dt);
         }
         body.Jitter.AngularVelocity = spin;
+    }
+
+    /// <summary>True when some rigid body is dynamic, awake or asleep: only then is there anything for Jitter to solve.</summary>
+    private bool HasDynamicBody()
+    {
+        foreach (Rigidbody rigidbody in rigidbodies)
+        {
+            if (!rigidbody.Body!.AppliedKinematic) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A step of kinematic bodies alone, in place of Jitter's, which costs about 15 µs even for an
+    /// empty world and was most of a race's physics while its runners walk. Each body moves as
+    /// Jitter integrates it, substep by substep (position by velocity, orientation by the
+    /// rotation of its angular velocity, normalised), so poses, and with them the trigger
+    /// overlaps, are the same to the bit; their broad-phase entries take the new boxes.
+    /// </summary>
+    private void StepKinematicBodies(float dt)
+    {
+        int substeps = world.SubstepCount;
+        float substep = dt / substeps;
+        foreach (Rigidbody rigidbody in rigidbodies)
+        {
+            PhysicsBody body = rigidbody.Body!;
+            RigidBody jitter = body.Jitter;
+            JVector position = jitter.Position, velocity = jitter.Velocity, spin = jitter.AngularVelocity;
+            JQuaternion orientation = jitter.Orientation;
+            for (int i = 0; i < substeps; i++)
+            {
+                position += velocity * substep;
+                orientation = JQuaternion.Normalize(JQuaternion.Multiply(MathHelper.RotationQuaternion(spin, substep), orientation));
+            }
+            if (position == jitter.Position && orientation == jitter.Orientation) continue;
+            jitter.Position = position;
+            jitter.Orientation = orientation;
+            if (jitter.IsActive) continue;
+            // A body Jitter put to sleep wakes only in Jitter's step, and the broad phase's update
+            // skips its entries, so they take the new boxes here.
+            foreach (Collider collider in body.Colliders)
+            {
+                foreach (RigidBodyShape shape in collider.Shapes) world.DynamicTree.Update(shape);
+            }
+        }
+        // The trigger queries search the broad phase, so its entries follow the moved boxes now.
+        world.DynamicTree.Update(false, dt);
     }
 
     private void FinishBodies()

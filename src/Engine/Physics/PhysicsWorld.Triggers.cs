@@ -72,12 +72,18 @@ public sealed partial class PhysicsWorld
         world.DynamicTree.Query(hits, box);
         foreach (IDynamicTreeProxy proxy in hits)
         {
-            if (proxy is not RigidBodyShape other || other.RigidBody == shape.RigidBody) continue;
-            Collider? otherCollider = ColliderOf(other);
+            Collider? otherCollider = proxy switch
+            {
+                RigidBodyShape other when other.RigidBody != shape.RigidBody => ColliderOf(other),
+                MeshSurfaceProxy surface => surface.Collider,
+                _ => null,
+            };
             if (otherCollider is null || otherCollider == collider) continue;
             if (!collider.BuiltTrigger && !otherCollider.BuiltTrigger) continue;
             (Collider, Collider) pair = collider.InstanceId < otherCollider.InstanceId ? (collider, otherCollider) : (otherCollider, collider);
-            if (nowTouching.Contains(pair) || !Overlap(shape, other)) continue;
+            if (nowTouching.Contains(pair)) continue;
+            bool overlaps = proxy is MeshSurfaceProxy mesh ? mesh.Overlaps(shape, nearTriangles) : Overlap(shape, (RigidBodyShape)proxy);
+            if (!overlaps) continue;
             nowTouching.Add(pair);
             nowTouchingOrder.Add(pair);
         }

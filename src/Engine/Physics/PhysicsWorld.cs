@@ -10,14 +10,16 @@ namespace Orlenz.Engine.Physics;
 /// are enabled and active; their Jitter bodies and shapes are built, and rebuilt when their
 /// settings change, at the start of each physics step. A step: build and synchronise (kinematic
 /// bodies take their transform's pose, scripts' moves of dynamic and static objects are picked
-/// up), simulate, write dynamic poses back to transforms, then find trigger overlaps and call
-/// the trigger moments. Runs at the frame loop's fixed step; steps longer than 1/60 s are split
+/// up), simulate (with no dynamic body, only the kinematic bodies move, as Jitter would move
+/// them), write dynamic poses back to transforms, then find trigger overlaps and call the
+/// trigger moments. Runs at the frame loop's fixed step; steps longer than 1/60 s are split
 /// into substeps. Main thread only.
 /// <para>
 /// What it supports: a collider belongs to the nearest enabled rigid body on its object or an
 /// ancestor, at its pose relative to that body when it was built (a child collider that later
 /// moves against its body is rebuilt); colliders with no rigid body above them are static, one
-/// Jitter body each; mesh colliders are always static and double-sided. A pair is reported to
+/// Jitter body each; mesh colliders are always static and double-sided, one broad-phase entry
+/// each over a tree of their triangles (<see cref="MeshSurfaceProxy"/>). A pair is reported to
 /// the trigger moments when at least one side is a trigger and at least one side has a rigid
 /// body; a collider disabled or destroyed while overlapping ends its overlaps at the next step.
 /// Linear drag is off.
@@ -30,6 +32,8 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBodyShape> newShapes = [];
     private readonly MeshScratch meshScratch = new();
+    private readonly List<int> nearTriangles = [];
+    private float stepSeconds;
     private World world = null!;
 
     /// <summary>Acceleration of every dynamic body that uses gravity, metres per second squared.</summary>
@@ -48,7 +52,7 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     protected internal override void OnAttached()
     {
-        world = new World { BroadPhaseFilter = new TriggerPairFilter(this), NarrowPhaseFilter = new FacingTriangleFilter() };
+        world = new World { BroadPhaseFilter = new PairFilter(this) };
     }
 
     internal void Register(Rigidbody rigidbody)
@@ -100,7 +104,9 @@ public sealed partial class PhysicsWorld : SceneSystem
         BuildBodies();
         SyncColliders();
         PrepareBodies(dt);
-        world.Step(dt, false);
+        stepSeconds = dt;
+        if (HasDynamicBody()) world.Step(dt, false);
+        else StepKinematicBodies(dt);
         FinishBodies();
         UpdateTriggers();
     }
@@ -136,5 +142,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (body.SoleCollider is { } sole) return sole;
         return shapeOwners.GetValueOrDefault(shape);
     }
+
+    /// <summary>Registers the contacts of a mesh collider's surface with a shape the broad phase found near it; called during the step.</summary>
+    internal void Collide(MeshSurfaceProxy surface, RigidBodyShape shape) => surface.Collide(shape, world, stepSeconds, nearTriangles);
 
 }
