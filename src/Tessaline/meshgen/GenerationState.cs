@@ -49,6 +49,9 @@ internal sealed partial class GenerationState : IDisposable
     // profile points, plates), read before the next query.
     private readonly PointOnCurve queryPoint = new();
 
+    // The half-angle sines and cosines of the tube rings, kept while arc, twist and count stay the same.
+    private readonly TubeRingTable ringTable = new();
+
     // Band input for CreateUVS, reused by every layer, strip and plate of the generation.
     private readonly List<float> bandDistances;
     private readonly List<float> bandWidths;
