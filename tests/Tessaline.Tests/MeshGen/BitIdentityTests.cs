@@ -133,7 +133,7 @@ public class BitIdentityTests
     }
 
     // 64-bit FNV-1a over the bit patterns of every list, in order, with the counts between them.
-    private static string Hash(MeshGeneratorOutput output)
+    internal static string Hash(MeshGeneratorOutput output)
     {
         ulong h = 14695981039346656037UL;
         void Add(int bits)
