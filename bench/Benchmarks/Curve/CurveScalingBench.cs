@@ -27,6 +27,7 @@ public class CurveScalingBench
     private readonly Vector3[] points = new Vector3[Queries];
     private readonly float[] distances = new float[Queries];
     private readonly PointOnCurve into = new();
+    private readonly MeshGeneratorOutput spent = new();
     private byte[] floorArena = [];
     private int floorBytes;
     private long floorOffset;
@@ -34,7 +35,7 @@ public class CurveScalingBench
     [Params(10, 100, 1_000, 10_000)]
     public int Points { get; set; }
 
-    [GlobalSetup(Targets = [nameof(Cylinder), nameof(HollowTube), nameof(Flat), nameof(PointsWithSpacing), nameof(ClosestPoint),
+    [GlobalSetup(Targets = [nameof(Cylinder), nameof(CylinderIntoOutput), nameof(HollowTube), nameof(Flat), nameof(PointsWithSpacing), nameof(ClosestPoint),
         nameof(PointAtDistance), nameof(PositionAtDistance)])]
     public void Setup()
     {
@@ -73,6 +74,10 @@ public class CurveScalingBench
 
     [Benchmark]
     public MeshGeneratorOutput Cylinder() => MeshGenerator.GenerateMesh(cylinder);
+
+    /// <summary>The Cylinder written over the output of the one before, as the mesh worker does with the output a component hands back.</summary>
+    [Benchmark]
+    public MeshGeneratorOutput CylinderIntoOutput() => MeshGenerator.GenerateMesh(cylinder, spent);
 
     [Benchmark]
     public MeshGeneratorOutput HollowTube() => MeshGenerator.GenerateMesh(hollowTube);

@@ -82,4 +82,27 @@ public class LineCoefsTests
         ClosestPointOnCurve.NewtonsMethod(starts, pointCoefs);
         Assert.Equal(singleStarts, starts);
     }
+
+    /// <summary>
+    /// The batched point runs stop once a step moves none of them; on random cubics and points, near
+    /// and far, straight and looped, that must give exactly what every step of each run on its own gives.
+    /// </summary>
+    [Fact]
+    public void BatchedPointRuns_StoppingWhenSettled_EqualEveryStepRun()
+    {
+        var random = new Random(29);
+        Vector3 Any(float scale) => new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * scale;
+        double[] starts = new double[ClosestPointOnCurve.pointCount + 1];
+        for (int trial = 0; trial < 2000; trial++)
+        {
+            Vector3 p0 = Any(20f), p3 = p0 + Any(trial % 3 == 0 ? 0.01f : 10f);
+            ClosestPointOnCurve.Coefs coefs = ClosestPointOnCurve.GetSqrDistCoefs(p0, p0 + Any(8f), p3 + Any(8f), p3, Any(trial % 2 == 0 ? 4f : 200f));
+            for (int i = 0; i < starts.Length; i++) starts[i] = (double)i / ClosestPointOnCurve.pointCount;
+            double[] single = starts.Select(t => ClosestPointOnCurve.NewtonsMethod(t, coefs)).ToArray();
+
+            ClosestPointOnCurve.NewtonsMethod(starts, coefs);
+
+            Assert.Equal(single.Select(BitConverter.DoubleToInt64Bits), starts.Select(BitConverter.DoubleToInt64Bits));
+        }
+    }
 }

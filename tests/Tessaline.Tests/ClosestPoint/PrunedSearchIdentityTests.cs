@@ -162,8 +162,8 @@ public class PrunedSearchIdentityTests
         {
             var cubic = ControlPoints(curve, s);
             ClosestPointOnCurve.Coefs coefs = ClosestPointOnCurve.GetSqrDistCoefs(cubic[0], cubic[1], cubic[2], cubic[3], point);
-            for (int i = 0; i < starts.Length; i++) starts[i] = (double)i / ClosestPointOnCurve.pointCount;
-            ClosestPointOnCurve.NewtonsMethod(starts, coefs);
+            // One start at a time, every step run: the plain definition, not the batched search's.
+            for (int i = 0; i < starts.Length; i++) starts[i] = ClosestPointOnCurve.NewtonsMethod((double)i / ClosestPointOnCurve.pointCount, coefs);
             var candidates = new List<float>();
             foreach (double t in starts) candidates.Add(Math.Clamp((float)t, 0f, 1f));
             candidates.AddRange([0f, 1f]);
