@@ -190,9 +190,12 @@ public class PrunedSearchIdentityTests
             ClosestPointOnCurveToLine.Coefs coefs = ClosestPointOnCurveToLine.GetCoefs(cubic[0], cubic[1], cubic[2], cubic[3], l0, l1);
             for (int i = 0; i <= lines; i++)
             {
-                for (int j = 0; j <= curves; j++) runs[i * (curves + 1) + j] = new ClosestPointOnCurveToLine.Vec2((double)i / lines, (double)j / curves);
+                // One run at a time, every step run: the plain definition, not the batched search's.
+                for (int j = 0; j <= curves; j++)
+                {
+                    runs[i * (curves + 1) + j] = ClosestPointOnCurveToLine.NewtonsMethod(new ClosestPointOnCurveToLine.Vec2((double)i / lines, (double)j / curves), coefs);
+                }
             }
-            ClosestPointOnCurveToLine.NewtonsMethod(runs, coefs);
             var candidates = new List<float>();
             foreach (ClosestPointOnCurveToLine.Vec2 run in runs) candidates.Add(Math.Clamp((float)run.y, 0f, 1f));
             candidates.AddRange([0f, 1f]);
