@@ -69,6 +69,39 @@ public class PrunedSearchIdentityTests
     /// now is, by the point search and the line search alike. The query lies within 0.1 of each axis
     /// of the moved point, which is on the curve, so the nearest point is no farther than that.
     /// </summary>
+    /// <summary>
+    /// One coordinate of a point or of one of its handles written straight into its field, after the
+    /// search has run once: the search must see that single number change and answer from the cubic as
+    /// it now is. Queries near the moved part, where the old boxes would have ruled its segments out.
+    /// </summary>
+    [Theory]
+    [InlineData(PointGroupIndex.Position, 0)]
+    [InlineData(PointGroupIndex.Position, 2)]
+    [InlineData(PointGroupIndex.LeftTangent, 1)]
+    [InlineData(PointGroupIndex.RightTangent, 0)]
+    [InlineData(PointGroupIndex.RightTangent, 2)]
+    public void AfterOneCoordinateIsWritten_TheSearchIsTheFullSearchOfTheCurrentCubic(PointGroupIndex field, int axis)
+    {
+        var random = new Random(7 + (int)field * 3 + axis);
+        BezierCurve curve = LongRandomCurve(random, false);
+        ClosestPointOnCurve.GetClosestPoint(curve, Vector3.Zero, out _, out _);
+        PointGroup point = curve.PointGroups[curve.PointGroups.Count / 2];
+        Vector3 shift = axis switch { 0 => new Vector3(90f, 0f, 0f), 1 => new Vector3(0f, 90f, 0f), _ => new Vector3(0f, 0f, 90f) };
+        if (field == PointGroupIndex.Position) point.position += shift;
+        else if (field == PointGroupIndex.LeftTangent) point.leftTangent += shift;
+        else point.rightTangent += shift;
+        Vector3 moved = point.GetPositionLocal(field);
+
+        for (int n = 0; n < 20; n++)
+        {
+            Vector3 query = moved * 0.9f + RandomVector(random, 2f);
+
+            ClosestPointOnCurve.GetClosestPoint(curve, query, out int segment, out float time);
+
+            Assert.Equal(ReferencePointSearch(curve, query), (segment, time, SqrDistance(curve, segment, time, query)));
+        }
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
