@@ -29,6 +29,7 @@ public class CurveScalingBench
     private readonly PointOnCurve into = new();
     private readonly MeshGeneratorOutput spent = new();
     private byte[] floorArena = [];
+    private byte[] floorSource = [];
     private int floorBytes;
     private long floorOffset;
 
@@ -53,8 +54,8 @@ public class CurveScalingBench
         }
     }
 
-    // Only the floor holds the arena: a large live heap would change how often the generations collect.
-    [GlobalSetup(Target = nameof(BandwidthFloor))]
+    // Only the floors hold the arena: a large live heap would change how often the generations collect.
+    [GlobalSetup(Targets = [nameof(BandwidthFloor), nameof(BandwidthCopy)])]
     public void SetupFloor()
     {
         Setup();
@@ -63,6 +64,8 @@ public class CurveScalingBench
         foreach (List<int> triangles in output.submeshes!) bytes += 4L * triangles.Count;
         floorBytes = (int)bytes;
         floorArena = new byte[Math.Max(256L << 20, 4 * bytes)];
+        floorSource = new byte[floorBytes];
+        floorSource.AsSpan().Fill(7);
     }
 
     private MeshGeneratorData Snapshot(MeshGenerationMode mode)
@@ -90,6 +93,19 @@ public class CurveScalingBench
     {
         if (floorOffset + floorBytes > floorArena.Length) floorOffset = 0;
         floorArena.AsSpan((int)floorOffset, floorBytes).Fill((byte)Points);
+        floorOffset += floorBytes;
+        return floorBytes;
+    }
+
+    /// <summary>
+    /// The floor again as a plain array copy: the same bytes copied from an array of the output's size
+    /// (it stays in the caches from 100 points on down) to the next place in the arena.
+    /// </summary>
+    [Benchmark]
+    public int BandwidthCopy()
+    {
+        if (floorOffset + floorBytes > floorArena.Length) floorOffset = 0;
+        floorSource.AsSpan().CopyTo(floorArena.AsSpan((int)floorOffset, floorBytes));
         floorOffset += floorBytes;
         return floorBytes;
     }
