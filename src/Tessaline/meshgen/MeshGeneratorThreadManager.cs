@@ -40,8 +40,8 @@ public static class MeshGeneratorThreadManager
     private static readonly ConditionalWeakTable<MeshGeneratorData, EngineContext> RequestedIn = [];
 
     /// <summary>
-    /// The most vertices a spent output may have room for to be kept for the next generation: enough
-    /// for every curve of the shipped levels, while a rare huge mesh's lists are let go.
+    /// The most vertices a spent output may have room for to be kept for the next generation, some
+    /// 15 MB of lists: a rare huge mesh's lists are let go rather than held for good.
     /// </summary>
     internal const int KeptOutputVertices = 1 << 18;
 
