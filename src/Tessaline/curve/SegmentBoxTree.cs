@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Orlenz.Tessaline;
 
@@ -117,20 +118,17 @@ internal sealed class SegmentBoxTree
         {
             PointGroup point = groups[i];
             int at = 3 * i;
-            // The coordinates compared as bits, without a branch per coordinate: any difference at
-            // all (even −0 for +0) rebuilds the tree, which is never wrong, and equal bits are the same cubic.
-            int difference = Difference(point.position, kept[at]) | Difference(point.leftTangent, kept[at + 1])
-                | Difference(point.rightTangent, kept[at + 2]);
-            if (!ReferenceEquals(point, built[i]) || difference != 0) return false;
+            // The coordinates compared as bits, a vector at a time (the widening sets the fourth lane
+            // to 0 on both sides): any difference at all, even −0 for +0, rebuilds the tree, which is
+            // never wrong, and equal bits are the same cubic. Integer compares of single lanes would
+            // move every coordinate out of its vector register first, which costs twice the time.
+            Vector128<int> difference = (point.position.AsVector128().AsInt32() ^ kept[at].AsVector128().AsInt32())
+                | (point.leftTangent.AsVector128().AsInt32() ^ kept[at + 1].AsVector128().AsInt32())
+                | (point.rightTangent.AsVector128().AsInt32() ^ kept[at + 2].AsVector128().AsInt32());
+            if (!ReferenceEquals(point, built[i]) || difference != Vector128<int>.Zero) return false;
         }
         return true;
     }
-
-    // Zero exactly when the two vectors have the same bits.
-    private static int Difference(Vector3 a, Vector3 b) =>
-        (BitConverter.SingleToInt32Bits(a.X) ^ BitConverter.SingleToInt32Bits(b.X))
-        | (BitConverter.SingleToInt32Bits(a.Y) ^ BitConverter.SingleToInt32Bits(b.Y))
-        | (BitConverter.SingleToInt32Bits(a.Z) ^ BitConverter.SingleToInt32Bits(b.Z));
 
     private void Build(BezierCurve curve)
     {
