@@ -33,7 +33,8 @@ public static partial class MeshGenerator
     /// every list is emptied first and keeps its storage, so regenerating a curve of the same size or
     /// smaller allocates nothing for the output, which for any but small curves is arrays on the large
     /// object heap that only full collections reclaim. Returns <paramref name="into"/>. Nothing may
-    /// read the output while it is written; when the generation throws, what it holds is unspecified.
+    /// read the output while it is written; when the generation throws, it holds a partial mesh, fit
+    /// only to be written over again.
     /// </summary>
     /// <exception cref="NotImplementedException">As <see cref="GenerateMesh(MeshGeneratorData)"/>.</exception>
     /// <exception cref="ArgumentException">As <see cref="GenerateMesh(MeshGeneratorData)"/>.</exception>
