@@ -279,23 +279,12 @@ public static partial class ClosestPointOnCurveToLine
     /// <summary>
     /// <see cref="NewtonsMethod(Vec2, Coefs)"/> on every start in place, one step of all of them at
     /// a time, so the processor overlaps the independent runs. Each run gets exactly the same operations.
-    /// Once a step leaves every run where it was, every later step would too, and they are skipped.
     /// </summary>
     internal static void NewtonsMethod(Span<Vec2> starts, in Coefs coefs)
     {
         for (int iteration = 0; iteration < newtonsMethodIterations; iteration++)
         {
-            bool moved = false;
-            for (int i = 0; i < starts.Length; i++)
-            {
-                Vec2 current = starts[i];
-                Vec2 next = NewtonStep(current, in coefs);
-                // Compared as bits: NaN stays "moved" (it never settles), and −0 is not +0.
-                moved |= BitConverter.DoubleToInt64Bits(next.x) != BitConverter.DoubleToInt64Bits(current.x)
-                    || BitConverter.DoubleToInt64Bits(next.y) != BitConverter.DoubleToInt64Bits(current.y);
-                starts[i] = next;
-            }
-            if (!moved) return;
+            for (int i = 0; i < starts.Length; i++) starts[i] = NewtonStep(starts[i], in coefs);
         }
     }
 

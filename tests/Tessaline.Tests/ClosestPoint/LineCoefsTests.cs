@@ -84,8 +84,9 @@ public class LineCoefsTests
     }
 
     /// <summary>
-    /// The batched runs stop once a step moves none of them; on random cubics and points or lines,
-    /// near and far, straight and looped, that must give exactly what every step of each run on its own gives.
+    /// The batched point runs stop once a step moves none of them; on random cubics and points, near
+    /// and far, straight and looped, that must give exactly what every step of each run on its own
+    /// gives, and so must the batched line runs on random lines.
     /// </summary>
     [Fact]
     public void BatchedRuns_StoppingWhenSettled_EqualEveryStepRun()
