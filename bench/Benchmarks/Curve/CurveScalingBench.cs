@@ -27,14 +27,16 @@ public class CurveScalingBench
     private readonly Vector3[] points = new Vector3[Queries];
     private readonly float[] distances = new float[Queries];
     private readonly PointOnCurve into = new();
+    private readonly MeshGeneratorOutput spent = new();
     private byte[] floorArena = [];
+    private byte[] floorSource = [];
     private int floorBytes;
     private long floorOffset;
 
     [Params(10, 100, 1_000, 10_000)]
     public int Points { get; set; }
 
-    [GlobalSetup(Targets = [nameof(Cylinder), nameof(HollowTube), nameof(Flat), nameof(PointsWithSpacing), nameof(ClosestPoint),
+    [GlobalSetup(Targets = [nameof(Cylinder), nameof(CylinderIntoOutput), nameof(HollowTube), nameof(Flat), nameof(PointsWithSpacing), nameof(ClosestPoint),
         nameof(PointAtDistance), nameof(PositionAtDistance)])]
     public void Setup()
     {
@@ -52,8 +54,8 @@ public class CurveScalingBench
         }
     }
 
-    // Only the floor holds the arena: a large live heap would change how often the generations collect.
-    [GlobalSetup(Target = nameof(BandwidthFloor))]
+    // Only the floors hold the arena: a large live heap would change how often the generations collect.
+    [GlobalSetup(Targets = [nameof(BandwidthFloor), nameof(BandwidthCopy)])]
     public void SetupFloor()
     {
         Setup();
@@ -62,6 +64,8 @@ public class CurveScalingBench
         foreach (List<int> triangles in output.submeshes!) bytes += 4L * triangles.Count;
         floorBytes = (int)bytes;
         floorArena = new byte[Math.Max(256L << 20, 4 * bytes)];
+        floorSource = new byte[floorBytes];
+        floorSource.AsSpan().Fill(7);
     }
 
     private MeshGeneratorData Snapshot(MeshGenerationMode mode)
@@ -74,6 +78,10 @@ public class CurveScalingBench
     [Benchmark]
     public MeshGeneratorOutput Cylinder() => MeshGenerator.GenerateMesh(cylinder);
 
+    /// <summary>The Cylinder written over the output of the one before, as the mesh worker does with the output a component hands back.</summary>
+    [Benchmark]
+    public MeshGeneratorOutput CylinderIntoOutput() => MeshGenerator.GenerateMesh(cylinder, spent);
+
     [Benchmark]
     public MeshGeneratorOutput HollowTube() => MeshGenerator.GenerateMesh(hollowTube);
 
@@ -85,6 +93,19 @@ public class CurveScalingBench
     {
         if (floorOffset + floorBytes > floorArena.Length) floorOffset = 0;
         floorArena.AsSpan((int)floorOffset, floorBytes).Fill((byte)Points);
+        floorOffset += floorBytes;
+        return floorBytes;
+    }
+
+    /// <summary>
+    /// The floor again as a plain array copy: the same bytes copied from an array of the output's size
+    /// (it stays in the caches from 100 points on down) to the next place in the arena.
+    /// </summary>
+    [Benchmark]
+    public int BandwidthCopy()
+    {
+        if (floorOffset + floorBytes > floorArena.Length) floorOffset = 0;
+        floorSource.AsSpan().CopyTo(floorArena.AsSpan((int)floorOffset, floorBytes));
         floorOffset += floorBytes;
         return floorBytes;
     }

@@ -16,6 +16,7 @@ namespace Orlenz.Benchmarks;
 public class GenerateMeshBench
 {
     private MeshGeneratorData data = null!;
+    private readonly MeshGeneratorOutput spent = new();
 
     [Params(MeshGenerationMode.HollowTube, MeshGenerationMode.Flat, MeshGenerationMode.Extrude, MeshGenerationMode.Cylinder, MeshGenerationMode.Mesh)]
     public MeshGenerationMode Mode { get; set; }
@@ -29,6 +30,10 @@ public class GenerateMeshBench
     [Benchmark]
     // A generation leaves its snapshot as it was, so the same snapshot serves every iteration.
     public MeshGeneratorOutput GenerateMesh() => MeshGenerator.GenerateMesh(data);
+
+    /// <summary>The generation written over the output of the one before, as the mesh worker does with the output a component hands back.</summary>
+    [Benchmark]
+    public MeshGeneratorOutput GenerateMeshIntoOutput() => MeshGenerator.GenerateMesh(data, spent);
 
     private sealed class PerVertexConfig : ManualConfig
     {

@@ -49,7 +49,10 @@ public partial class Curve3D
 
         if (!MeshGeneratorThreadManager.GetMeshResults(this, out MeshGeneratorOutput? output)) return;
         isWaitingForMeshResults = false;
-        if (output is not null) TakeIn(output);
+        if (output is null) return;
+        TakeIn(output);
+        // Its lists are copied into the display mesh: the worker may write the next generation over them.
+        MeshGeneratorThreadManager.Recycle(output);
     }
 
     /// <summary>

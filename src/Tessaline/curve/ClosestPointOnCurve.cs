@@ -178,13 +178,24 @@ public static class ClosestPointOnCurve
     /// <summary>
     /// <see cref="NewtonsMethod(double, Coefs)"/> on every start in place, one step of all of them
     /// at a time: the runs are independent, so the processor overlaps them instead of waiting on
-    /// each run's chain of dependent divisions. Each run gets exactly the same operations.
+    /// each run's chain of dependent divisions. Each run gets exactly the same operations. A step is
+    /// a fixed function of its input, so once a step leaves every run where it was, every later step
+    /// would too: the remaining steps are skipped, with the same results.
     /// </summary>
     internal static void NewtonsMethod(Span<double> starts, in Coefs coefs)
     {
         for (int iteration = 0; iteration < newtonsMethodIterations; iteration++)
         {
-            for (int i = 0; i < starts.Length; i++) starts[i] = NewtonStep(starts[i], in coefs);
+            bool moved = false;
+            for (int i = 0; i < starts.Length; i++)
+            {
+                double t = starts[i];
+                double next = NewtonStep(t, in coefs);
+                // Compared as bits: NaN stays "moved" (it never settles), and −0 is not +0.
+                moved |= BitConverter.DoubleToInt64Bits(next) != BitConverter.DoubleToInt64Bits(t);
+                starts[i] = next;
+            }
+            if (!moved) return;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Orlenz.Tessaline;
 
@@ -111,15 +112,20 @@ internal sealed class SegmentBoxTree
             return false;
         }
         ReadOnlySpan<PointGroup> groups = CollectionsMarshal.AsSpan(current);
+        ReadOnlySpan<PointGroup> built = points.AsSpan(0, groups.Length);
+        ReadOnlySpan<Vector3> kept = stored.AsSpan(0, 3 * groups.Length);
         for (int i = 0; i < groups.Length; i++)
         {
             PointGroup point = groups[i];
             int at = 3 * i;
-            if (!ReferenceEquals(point, points[i]) || !point.position.Equals(stored[at])
-                || !point.leftTangent.Equals(stored[at + 1]) || !point.rightTangent.Equals(stored[at + 2]))
-            {
-                return false;
-            }
+            // The coordinates compared as bits, a vector at a time (the widening sets the fourth lane
+            // to 0 on both sides): any difference at all, even −0 for +0, rebuilds the tree, which is
+            // never wrong, and equal bits are the same cubic. Integer compares of single lanes would
+            // move every coordinate out of its vector register first, which costs twice the time.
+            Vector128<int> difference = (point.position.AsVector128().AsInt32() ^ kept[at].AsVector128().AsInt32())
+                | (point.leftTangent.AsVector128().AsInt32() ^ kept[at + 1].AsVector128().AsInt32())
+                | (point.rightTangent.AsVector128().AsInt32() ^ kept[at + 2].AsVector128().AsInt32());
+            if (!ReferenceEquals(point, built[i]) || difference != Vector128<int>.Zero) return false;
         }
         return true;
     }

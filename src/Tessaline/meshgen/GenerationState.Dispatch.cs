@@ -211,15 +211,27 @@ internal sealed partial class GenerationState
         }
 
         int count = (int)vertexCount;
-        bandDistances.Capacity = Math.Max(d, r);
-        bandWidths.Capacity = Math.Max(d, r);
-        vertices.Capacity = count;
-        uvs.Capacity = count;
-        colors.Capacity = count;
-        normals.Capacity = count;
+        Reserve(bandDistances, Math.Max(d, r));
+        Reserve(bandWidths, Math.Max(d, r));
+        Reserve(vertices, count);
+        Reserve(uvs, count);
+        Reserve(colors, count);
+        Reserve(normals, count);
         int submeshCount = mode == MeshGenerationMode.Cylinder ? (open ? 3 : 2) : (open ? 4 : 3);
         output.InitSubmeshes(submeshCount, out submeshes);
-        long[] sizes = [s0, s1, s2, s3];
-        for (int s = 0; s < submeshCount; s++) submeshes[s].Capacity = (int)Math.Min(sizes[s], int.MaxValue);
+        Reserve(submeshes[0], s0);
+        Reserve(submeshes[1], s1);
+        if (submeshCount > 2) Reserve(submeshes[2], s2);
+        if (submeshCount > 3) Reserve(submeshes[3], s3);
+    }
+
+    /// <summary>
+    /// Room for exactly <paramref name="count"/> items where the list has less, in one allocation;
+    /// a list with more room (an output or working list written over again) keeps its storage.
+    /// </summary>
+    private static void Reserve<T>(List<T> list, long count)
+    {
+        int wanted = (int)Math.Min(count, int.MaxValue);
+        if (list.Capacity < wanted) list.Capacity = wanted;
     }
 }

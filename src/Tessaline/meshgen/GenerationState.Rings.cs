@@ -99,12 +99,7 @@ internal sealed partial class GenerationState
         float size = values.size, rotation = values.rotation, arc = values.arc;
         if (ReferenceEquals(creator, TubePointCreator))
         {
-            float length = size + offset;
-            float start = (360f - arc) * 0.5f;
-            for (int k = 0; k < ring.Length; k++)
-            {
-                ring[k] = point.GetRingPoint((float)k * arc / (n - 1) + start + rotation, length);
-            }
+            WriteTubeRing(point, n, arc, rotation, size + offset, ring);
         }
         else if (ReferenceEquals(creator, RectanglePointCreator))
         {
@@ -128,6 +123,33 @@ internal sealed partial class GenerationState
         float ringLength = 0f;
         for (int k = 1; k < ring.Length; k++) ringLength += Vector3.Distance(ring[k], ring[k - 1]);
         return ringLength;
+    }
+
+    /// <summary>
+    /// A tube ring: point k is <see cref="PointOnCurve.GetRingPoint"/> at k·arc / (n − 1) from the
+    /// arc's start plus the twist, the same operations in the same order. The sines and cosines of the
+    /// half angles depend only on the arc, the twist and the point count, which most curves keep from
+    /// ring to ring, so they are worked out again only when one of those changes; the tangent is
+    /// normalised once per ring instead of once per point.
+    /// </summary>
+    private void WriteTubeRing(PointOnCurve point, int n, float arc, float rotation, float length, Span<Vector3> ring)
+    {
+        ReadOnlySpan<Vector2> halfTurns = ringTable.For(n, arc, rotation);
+        Vector3 axis = VectorMath.Normalize(point.tangent);
+        Vector3 position = point.position, reference = point.reference;
+        if (axis == Vector3.Zero)
+        {
+            // AngleAxis about a zero axis is the identity rotation.
+            Vector3 same = position + VectorMath.Rotate(Quaternion.Identity, reference) * length;
+            ring.Fill(same);
+            return;
+        }
+        for (int k = 0; k < ring.Length; k++)
+        {
+            Vector2 half = halfTurns[k];
+            var q = new Quaternion(axis.X * half.X, axis.Y * half.X, axis.Z * half.X, half.Y);
+            ring[k] = position + VectorMath.Rotate(q, reference) * length;
+        }
     }
 
     /// <summary>Grows a list by <paramref name="count"/> items and hands them out to be written.</summary>

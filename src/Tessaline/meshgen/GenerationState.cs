@@ -49,6 +49,9 @@ internal sealed partial class GenerationState : IDisposable
     // profile points, plates), read before the next query.
     private readonly PointOnCurve queryPoint = new();
 
+    // The half-angle sines and cosines of the tube rings, kept while arc, twist and count stay the same.
+    private readonly TubeRingTable ringTable = new();
+
     // Band input for CreateUVS, reused by every layer, strip and plate of the generation.
     private readonly List<float> bandDistances;
     private readonly List<float> bandWidths;
@@ -61,10 +64,10 @@ internal sealed partial class GenerationState : IDisposable
 
     /// <summary>
     /// Takes the snapshot's curve, samplers and settings, caches every sampler's keyframe distances on
-    /// the curve (extrude, size, colour, arc, thickness, rotation) and creates the output. The
+    /// the curve (extrude, size, colour, arc, thickness, rotation) and writes into <paramref name="output"/>, which must be empty. The
     /// thread's working lists are held until <see cref="Dispose"/>.
     /// </summary>
-    public GenerationState(MeshGeneratorData data)
+    public GenerationState(MeshGeneratorData data, MeshGeneratorOutput output)
     {
         scratch = GenerationScratch.Take();
         sampled = scratch.Sampled;
@@ -91,7 +94,7 @@ internal sealed partial class GenerationState : IDisposable
         thicknessSampler.CacheDistances(curve);
         rotationSampler.CacheDistances(curve);
 
-        output = new MeshGeneratorOutput();
+        this.output = output;
         vertices = output.vertices;
         uvs = output.uvs;
         colors = output.colors;

@@ -27,13 +27,31 @@ public static partial class MeshGenerator
     /// </exception>
     public static MeshGeneratorOutput GenerateMesh(MeshGeneratorData data) => GenerateMesh(data, MaxVertexCount);
 
+    /// <summary>
+    /// <see cref="GenerateMesh(MeshGeneratorData)"/> written over <paramref name="into"/>, an output of
+    /// an earlier generation whose holder has finished with it (its lists copied into a mesh, say):
+    /// every list is emptied first and keeps its storage, so regenerating a curve of the same size or
+    /// smaller allocates nothing for the output, which for any but small curves is arrays on the large
+    /// object heap that only full collections reclaim. Returns <paramref name="into"/>. Nothing may
+    /// read the output while it is written; when the generation throws, it holds a partial mesh, fit
+    /// only to be written over again.
+    /// </summary>
+    /// <exception cref="NotImplementedException">As <see cref="GenerateMesh(MeshGeneratorData)"/>.</exception>
+    /// <exception cref="ArgumentException">As <see cref="GenerateMesh(MeshGeneratorData)"/>.</exception>
+    public static MeshGeneratorOutput GenerateMesh(MeshGeneratorData data, MeshGeneratorOutput into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        return GenerateMesh(data, MaxVertexCount, into);
+    }
+
     /// <summary>The generation with a vertex budget of its own, so tests can reach the budget cheaply.</summary>
-    internal static MeshGeneratorOutput GenerateMesh(MeshGeneratorData data, int vertexBudget)
+    internal static MeshGeneratorOutput GenerateMesh(MeshGeneratorData data, int vertexBudget, MeshGeneratorOutput? into = null)
     {
         ArgumentNullException.ThrowIfNull(data);
+        into?.Reset();
         if (data.curve?.owner is Curve3D owner) RequireWithinSampleBudget(data.curve, owner.samplesPerSegment, data.extrudeSampler);
         MeshGenerationMode mode = data.CurveType;
-        if (mode == MeshGenerationMode.NoMesh) return new MeshGeneratorOutput();
+        if (mode == MeshGenerationMode.NoMesh) return (into ?? new MeshGeneratorOutput()).DropUnusedSubmeshes();
 
         if (!Enum.IsDefined(mode)) throw new NotImplementedException($"MeshGenerationMode '{mode}' is not yet supported");
         RequireDefinedLayer(data.mainTextureLayer, "main");
@@ -41,11 +59,11 @@ public static partial class MeshGenerator
         RequireDefinedLayer(data.edgeTextureLayer, "edge");
         RequireDefinedLayer(data.endTextureLayer, "end");
 
-        using var state = new GenerationState(data) { VertexBudget = vertexBudget };
+        using var state = new GenerationState(data, into ?? new MeshGeneratorOutput()) { VertexBudget = vertexBudget };
         if (mode == MeshGenerationMode.Mesh) state.CreateTiledCopies();
         else state.CreateRingMesh(mode);
         state.EnsureFinite();
-        return state.output;
+        return state.output.DropUnusedSubmeshes();
     }
 
     /// <summary>

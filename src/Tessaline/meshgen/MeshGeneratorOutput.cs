@@ -29,6 +29,36 @@ public sealed class MeshGeneratorOutput
     public int submeshCount;
 
     /// <summary>
+    /// Empties the output for a generation to write over: every list is cleared and keeps its storage,
+    /// the index lists of sub-meshes too, so a generation no larger than the last allocates no output.
+    /// </summary>
+    internal void Reset()
+    {
+        vertices.Clear();
+        uvs.Clear();
+        colors.Clear();
+        normals.Clear();
+        autoRecalculateNormals = false;
+        submeshCount = 0;
+        if (submeshes is null) return;
+        foreach (List<int> triangles in submeshes) triangles.Clear();
+    }
+
+    /// <summary>
+    /// Lets go of the index lists past <see cref="submeshCount"/> that an earlier generation into this
+    /// output left (all of them when there are none), so a reused output looks exactly like a fresh one.
+    /// </summary>
+    internal MeshGeneratorOutput DropUnusedSubmeshes()
+    {
+        if (submeshCount == 0) submeshes = null;
+        else if (submeshes is not null && submeshes.Count > submeshCount) submeshes.RemoveRange(submeshCount, submeshes.Count - submeshCount);
+        return this;
+    }
+
+    /// <summary>The most vertices the lists have room for, for deciding whether a spent output is worth keeping.</summary>
+    internal int VertexCapacity => vertices.Capacity;
+
+    /// <summary>
     /// Sets <see cref="submeshCount"/> and makes sure at least that many index lists exist (lists
     /// already there are kept), handing the list of lists out so triangles go straight into it.
     /// </summary>

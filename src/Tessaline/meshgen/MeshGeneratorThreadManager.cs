@@ -40,6 +40,15 @@ public static class MeshGeneratorThreadManager
     private static readonly ConditionalWeakTable<MeshGeneratorData, EngineContext> RequestedIn = [];
 
     /// <summary>
+    /// The most vertices a spent output may have room for to be kept for the next generation, some
+    /// 15 MB of lists: a rare huge mesh's lists are let go rather than held for good.
+    /// </summary>
+    internal const int KeptOutputVertices = 1 << 18;
+
+    /// <summary>One spent output handed back by the component that took it in, for the worker to write its next one over.</summary>
+    private static MeshGeneratorOutput? SpareOutput;
+
+    /// <summary>
     /// Snapshots <paramref name="curve"/> and queues the snapshot for the worker, creating and starting
     /// the worker on first use. Main thread only: the snapshot reads the component and its samplers.
     /// </summary>
@@ -76,6 +85,17 @@ public static class MeshGeneratorThreadManager
     {
         ArgumentNullException.ThrowIfNull(curve);
         return resultDict.TryRemove(curve.InstanceId, out output);
+    }
+
+    /// <summary>
+    /// Hands back an output its holder has finished with (its lists copied into a mesh) for the worker
+    /// to write the next generation over, so steady regeneration, a point dragged in the editor,
+    /// allocates no output lists. Nothing may read or hold the output afterwards. One is kept at a
+    /// time, and none with room for more than <see cref="KeptOutputVertices"/> vertices.
+    /// </summary>
+    internal static void Recycle(MeshGeneratorOutput output)
+    {
+        if (output.VertexCapacity <= KeptOutputVertices) Volatile.Write(ref SpareOutput, output);
     }
 
     /// <summary>
@@ -140,13 +160,16 @@ public static class MeshGeneratorThreadManager
         }
         MeshGeneratorOutput? output = null;
         Exception? failure = null;
+        MeshGeneratorOutput? spare = Interlocked.Exchange(ref SpareOutput, null);
         try
         {
-            output = MeshGenerator.GenerateMesh(data);
+            output = spare is null ? MeshGenerator.GenerateMesh(data) : MeshGenerator.GenerateMesh(data, spare);
         }
         catch (Exception e)
         {
             failure = e;
+            // Nobody got the spare: keep it for the next generation unless another came back meanwhile.
+            if (spare is not null) Interlocked.CompareExchange(ref SpareOutput, spare, null);
         }
         lock (CancelGate)
         {

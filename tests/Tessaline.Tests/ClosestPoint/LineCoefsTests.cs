@@ -82,4 +82,38 @@ public class LineCoefsTests
         ClosestPointOnCurve.NewtonsMethod(starts, pointCoefs);
         Assert.Equal(singleStarts, starts);
     }
+
+    /// <summary>
+    /// The batched point runs stop once a step moves none of them; on random cubics and points, near
+    /// and far, straight and looped, that must give exactly what every step of each run on its own
+    /// gives, and so must the batched line runs on random lines.
+    /// </summary>
+    [Fact]
+    public void BatchedRuns_StoppingWhenSettled_EqualEveryStepRun()
+    {
+        var random = new Random(29);
+        Vector3 Any(float scale) => new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * scale;
+        double[] starts = new double[ClosestPointOnCurve.pointCount + 1];
+        for (int trial = 0; trial < 2000; trial++)
+        {
+            Vector3 p0 = Any(20f), p3 = p0 + Any(trial % 3 == 0 ? 0.01f : 10f);
+            ClosestPointOnCurve.Coefs coefs = ClosestPointOnCurve.GetSqrDistCoefs(p0, p0 + Any(8f), p3 + Any(8f), p3, Any(trial % 2 == 0 ? 4f : 200f));
+            for (int i = 0; i < starts.Length; i++) starts[i] = (double)i / ClosestPointOnCurve.pointCount;
+            double[] single = starts.Select(t => ClosestPointOnCurve.NewtonsMethod(t, coefs)).ToArray();
+
+            ClosestPointOnCurve.NewtonsMethod(starts, coefs);
+
+            Assert.Equal(single.Select(BitConverter.DoubleToInt64Bits), starts.Select(BitConverter.DoubleToInt64Bits));
+
+            Vector3 lineStart = Any(trial % 2 == 0 ? 4f : 200f);
+            ClosestPointOnCurveToLine.Coefs lineCoefs = ClosestPointOnCurveToLine.GetCoefs(p0, p0 + Any(8f), p3 + Any(8f), p3, lineStart, lineStart + Any(30f));
+            ClosestPointOnCurveToLine.Vec2[] runs = [new(0, 0), new(0, 0.6), new(1, 0.2), new(1, 1), new(0.5, 0.5)];
+            ClosestPointOnCurveToLine.Vec2[] singleRuns = runs.Select(r => ClosestPointOnCurveToLine.NewtonsMethod(r, lineCoefs)).ToArray();
+
+            ClosestPointOnCurveToLine.NewtonsMethod(runs, lineCoefs);
+
+            Assert.Equal(singleRuns.Select(v => (BitConverter.DoubleToInt64Bits(v.x), BitConverter.DoubleToInt64Bits(v.y))),
+                runs.Select(v => (BitConverter.DoubleToInt64Bits(v.x), BitConverter.DoubleToInt64Bits(v.y))));
+        }
+    }
 }

@@ -69,6 +69,39 @@ public class PrunedSearchIdentityTests
     /// now is, by the point search and the line search alike. The query lies within 0.1 of each axis
     /// of the moved point, which is on the curve, so the nearest point is no farther than that.
     /// </summary>
+    /// <summary>
+    /// One coordinate of a point or of one of its handles written straight into its field, after the
+    /// search has run once: the search must see that single number change and answer from the cubic as
+    /// it now is. Queries near the moved part, where the old boxes would have ruled its segments out.
+    /// </summary>
+    [Theory]
+    [InlineData(PointGroupIndex.Position, 0)]
+    [InlineData(PointGroupIndex.Position, 2)]
+    [InlineData(PointGroupIndex.LeftTangent, 1)]
+    [InlineData(PointGroupIndex.RightTangent, 0)]
+    [InlineData(PointGroupIndex.RightTangent, 2)]
+    public void AfterOneCoordinateIsWritten_TheSearchIsTheFullSearchOfTheCurrentCubic(PointGroupIndex field, int axis)
+    {
+        var random = new Random(7 + (int)field * 3 + axis);
+        BezierCurve curve = LongRandomCurve(random, false);
+        ClosestPointOnCurve.GetClosestPoint(curve, Vector3.Zero, out _, out _);
+        PointGroup point = curve.PointGroups[curve.PointGroups.Count / 2];
+        Vector3 shift = axis switch { 0 => new Vector3(90f, 0f, 0f), 1 => new Vector3(0f, 90f, 0f), _ => new Vector3(0f, 0f, 90f) };
+        if (field == PointGroupIndex.Position) point.position += shift;
+        else if (field == PointGroupIndex.LeftTangent) point.leftTangent += shift;
+        else point.rightTangent += shift;
+        Vector3 moved = point.GetPositionLocal(field);
+
+        for (int n = 0; n < 20; n++)
+        {
+            Vector3 query = moved * 0.9f + RandomVector(random, 2f);
+
+            ClosestPointOnCurve.GetClosestPoint(curve, query, out int segment, out float time);
+
+            Assert.Equal(ReferencePointSearch(curve, query), (segment, time, SqrDistance(curve, segment, time, query)));
+        }
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
@@ -162,8 +195,8 @@ public class PrunedSearchIdentityTests
         {
             var cubic = ControlPoints(curve, s);
             ClosestPointOnCurve.Coefs coefs = ClosestPointOnCurve.GetSqrDistCoefs(cubic[0], cubic[1], cubic[2], cubic[3], point);
-            for (int i = 0; i < starts.Length; i++) starts[i] = (double)i / ClosestPointOnCurve.pointCount;
-            ClosestPointOnCurve.NewtonsMethod(starts, coefs);
+            // One start at a time, every step run: the plain definition, not the batched search's.
+            for (int i = 0; i < starts.Length; i++) starts[i] = ClosestPointOnCurve.NewtonsMethod((double)i / ClosestPointOnCurve.pointCount, coefs);
             var candidates = new List<float>();
             foreach (double t in starts) candidates.Add(Math.Clamp((float)t, 0f, 1f));
             candidates.AddRange([0f, 1f]);
@@ -190,9 +223,12 @@ public class PrunedSearchIdentityTests
             ClosestPointOnCurveToLine.Coefs coefs = ClosestPointOnCurveToLine.GetCoefs(cubic[0], cubic[1], cubic[2], cubic[3], l0, l1);
             for (int i = 0; i <= lines; i++)
             {
-                for (int j = 0; j <= curves; j++) runs[i * (curves + 1) + j] = new ClosestPointOnCurveToLine.Vec2((double)i / lines, (double)j / curves);
+                // One run at a time, every step run: the plain definition, not the batched search's.
+                for (int j = 0; j <= curves; j++)
+                {
+                    runs[i * (curves + 1) + j] = ClosestPointOnCurveToLine.NewtonsMethod(new ClosestPointOnCurveToLine.Vec2((double)i / lines, (double)j / curves), coefs);
+                }
             }
-            ClosestPointOnCurveToLine.NewtonsMethod(runs, coefs);
             var candidates = new List<float>();
             foreach (ClosestPointOnCurveToLine.Vec2 run in runs) candidates.Add(Math.Clamp((float)run.y, 0f, 1f));
             candidates.AddRange([0f, 1f]);

@@ -288,4 +288,34 @@ public sealed class MeshUpdateTests : IDisposable
         Assert.NotNull(curve.displayMesh);
         Assert.True(curve.HaveCurveSettingsChanged());
     }
+
+    /// <summary>
+    /// The worker writes each generation over an output a component handed back once it had copied
+    /// it: two components taking turns, growing, shrinking and changing mode, must each show exactly
+    /// their own newest mesh, and a mesh taken in earlier must not change when the next one arrives.
+    /// </summary>
+    [Fact]
+    public void ResultsWrittenOverHandedBackOutputs_ShowEachComponentsOwnMesh()
+    {
+        Curve3D first = LiveFixtures.CurveObject(scene, "First");
+        Curve3D second = LiveFixtures.CurveObject(scene, "Second");
+        (MeshGenerationMode Mode, int RingPoints, float Density)[] steps =
+        [
+            (MeshGenerationMode.HollowTube, 12, 40f), (MeshGenerationMode.Cylinder, 4, 10f), (MeshGenerationMode.Flat, 6, 60f),
+            (MeshGenerationMode.Cylinder, 16, 20f), (MeshGenerationMode.HollowTube, 3, 5f),
+        ];
+        for (int i = 0; i < steps.Length; i++)
+        {
+            Curve3D curve = i % 2 == 0 ? first : second, other = i % 2 == 0 ? second : first;
+            (curve.type, curve.ringPointCount, curve.vertexDensity) = steps[i];
+            MeshGeneratorOutput expected = LiveFixtures.Generate(curve);
+            Vector3[]? otherBefore = other.displayMesh?.Vertices.ToArray();
+
+            curve.RequestMeshUpdate();
+            LiveFixtures.UpdateUntilAnswered(curve);
+
+            LiveFixtures.AssertMeshEquals(expected, curve.displayMesh!);
+            if (otherBefore is not null) Assert.Equal(otherBefore, other.displayMesh!.Vertices);
+        }
+    }
 }

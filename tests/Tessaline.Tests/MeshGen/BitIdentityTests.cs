@@ -66,6 +66,32 @@ public class BitIdentityTests
         }
     }
 
+    /// <summary>
+    /// Tubes whose samplers hold one value along the whole curve, as most curves do: every ring then
+    /// has the same arc and twist, so the ring points' angles repeat from ring to ring. Hashed from
+    /// the generator that worked each point's rotation out on its own.
+    /// </summary>
+    public static TheoryData<MeshGenerationMode, float, bool, string> ConstantMeshes => new()
+    {
+        { MeshGenerationMode.HollowTube, 360f, false, "064128c60c090569 1494" },
+        { MeshGenerationMode.HollowTube, 250f, true, "bbd020c5d049bf39 1738" },
+        { MeshGenerationMode.Cylinder, 360f, false, "73989ca07e423d78 749" },
+        { MeshGenerationMode.Cylinder, 200f, true, "e6c72b7fbc00ccd3 1027" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConstantMeshes))]
+    public void ConstantSamplerMesh_HashesAsRecorded(MeshGenerationMode mode, float arc, bool closed, string expected)
+    {
+        BezierCurve curve = closed ? CurveFixtures.TwistedLoop() : CurveFixtures.Helix(6, 2.5f, 2f);
+        MeshGeneratorData data = MeshGeneratorDataBuilder.ForCurve(curve, mode, ringPointCount: 9, flatPointCount: 4, vertexSampleDistance: 0.3f);
+        data.tubeArcSampler!.ConstValue = arc;
+        data.rotationSampler!.ConstValue = 37.5f;
+        data.sizeSampler!.ConstValue = 0.6f;
+
+        Assert.Equal(expected, Hash(MeshGenerator.GenerateMesh(data)));
+    }
+
     // A non-planar curve with keyframes in every sampler and a different texture layout on each layer.
     private static MeshGeneratorData Snapshot(MeshGenerationMode mode, float arc, bool closed)
     {
@@ -107,7 +133,7 @@ public class BitIdentityTests
     }
 
     // 64-bit FNV-1a over the bit patterns of every list, in order, with the counts between them.
-    private static string Hash(MeshGeneratorOutput output)
+    internal static string Hash(MeshGeneratorOutput output)
     {
         ulong h = 14695981039346656037UL;
         void Add(int bits)

@@ -32,7 +32,7 @@ public static class MeshGenFixtures
     public static void SetArc(MeshGeneratorData data, float arc) => data.tubeArcSampler!.ConstValue = arc;
 
     /// <summary>A generation state over a snapshot, for calling single steps; its lists start empty.</summary>
-    internal static GenerationState State(MeshGeneratorData data) => new(data);
+    internal static GenerationState State(MeshGeneratorData data) => new(data, new MeshGeneratorOutput());
 
     public static int Triangles(MeshGeneratorOutput output, int submesh) => output.submeshes![submesh].Count / 3;
 
