@@ -48,11 +48,21 @@ public class AllocationFreeQueryTests
         Curve3D curve = Keyed(scene);
         ask(curve); // first use: buffers and lazily built caches
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) ask(curve);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A query that allocates does so on every call, so every round of 100 shows it. Under a
+        // loaded suite a single round has been seen to count a few kilobytes the query never asked
+        // for (the runtime's own work on this thread while other tests run beside it), so the test
+        // takes the quietest of several rounds and names them all when none is clean.
+        var rounds = new List<long>();
+        for (int round = 0; round < 10; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) ask(curve);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated == 0) return;
+            rounds.Add(allocated);
+        }
 
-        Assert.True(allocated == 0, $"{query} allocated {allocated} bytes in 100 calls");
+        Assert.Fail($"{query} allocated in every round of 100 calls: {string.Join(", ", rounds)} bytes");
     }
 
     [Fact]
