@@ -33,7 +33,7 @@ public sealed class LandmarkShapes(Scene scene, Transform parent)
             curve => ShowcaseCurves.SetKeyframes(curve, curve.sizeSampler!, [.. radii.Select(r => (r.Fraction, r.Radius))]));
 
     /// <summary>The cross-section <paramref name="profile"/> (across, up) swept along <paramref name="points"/>.</summary>
-    public Mesh Extrusion(string name, IReadOnlyList<Vector3> points, Vector2[] profile, Color color, float sampleDistance = 2f) =>
+    public Mesh Extrusion(string name, IReadOnlyList<Vector3> points, Vector2[] profile, Color color, float sampleDistance) =>
         Make(name, points, new CurveLook(MeshGenerationMode.Extrude, 1f, color, Thickness: 0.3f, VertexSampleDistance: sampleDistance),
             curve => ShowcaseCurves.SetCrossSections(curve, (0f, profile)));
 

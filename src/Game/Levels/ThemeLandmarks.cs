@@ -74,11 +74,9 @@ public sealed class ThemeLandmarks
             solid.Add(crown, Matrix4x4.CreateTranslation(0f, 2.2f, 0f) * place, tint);
         });
         // Hay bales here and there between the trees.
+        Mesh bale = shapes.Tube("Hay bale", [new(-0.7f, 0f, 0f), new(0.7f, 0f, 0f)], [(0f, 0.75f), (1f, 0.75f)], new Color(0.9f, 0.78f, 0.38f), 0.3f);
         Scatter(step: 23f, near: LowClearance + 3f, far: TallClearance - 1f, radius: 1f, salt: 2, (at, k) =>
-        {
-            Mesh bale = shapes.Tube("Hay bale", [new(-0.7f, 0f, 0f), new(0.7f, 0f, 0f)], [(0f, 0.75f), (1f, 0.75f)], new Color(0.9f, 0.78f, 0.38f), 0.3f);
-            solid.Add(bale, Matrix4x4.CreateTranslation(0f, 0.75f, 0f) * Place(at, 1f, Jitter(k, 21) * 180f), Color.White);
-        });
+            solid.Add(bale, Matrix4x4.CreateTranslation(0f, 0.75f, 0f) * Place(at, 1f, Jitter(k, 21) * 180f), Color.White));
     }
 
     private void Dunes()
@@ -140,12 +138,10 @@ public sealed class ThemeLandmarks
     private void Canyon()
     {
         Color rock = Mix(plan.GroundColor, new Color(0.95f, 0.6f, 0.42f), 0.4f);
-        // Walls on both sides wherever the track leaves room, their foot in the ground and their faces
-        // broken into ledges; a strata band of darker rock halfway up.
-        Vector2[] face = [new(-7f, -0.5f), new(-6.2f, 6f), new(-5f, 7f), new(-4.6f, 11f), new(-2f, 13.5f), new(1.5f, 14f), new(4.5f, 12f), new(6.5f, 8f), new(7f, -0.5f)];
-        Walls(name: "Canyon wall", offset: TallClearance + 9f, profile: face, color: rock, salt: 8);
-        Vector2[] band = [new(-7.4f, 5.4f), new(-7.2f, 6.4f), new(7.2f, 6.4f), new(7.4f, 5.4f)];
-        Walls(name: "Canyon strata", offset: TallClearance + 9f, profile: band, color: Mix(rock, new Color(0.45f, 0.22f, 0.14f), 0.5f), salt: 8);
+        // Walls on both sides wherever the track leaves room, their foot in the ground and their
+        // faces broken into ledges.
+        Vector2[] face = [new(-7f, -0.5f), new(-6.2f, 6f), new(-4.6f, 11f), new(-2f, 13.5f), new(1.5f, 14f), new(4.5f, 12f), new(7f, -0.5f)];
+        Walls(name: "Canyon wall", offset: TallClearance + 9f, profile: face, color: rock, salt: 8, sampleDistance: 5f, tolerance: 0.15f);
         Mesh pillar = shapes.Lathe("Rock pillar", 9f, [(0f, 2.6f), (0.3f, 1.6f), (0.6f, 1.3f), (0.8f, 1.7f), (0.86f, 2.4f), (1f, 2.2f)],
             [(0f, Mix(rock, Color.Black, 0.1f)), (0.8f, rock), (1f, Mix(rock, new Color(0.5f, 0.25f, 0.15f), 0.5f))], ringPoints: 7);
         Scatter(step: 17f, near: TallClearance + 1f, far: TallClearance + 7f, radius: 2.6f, salt: 9, (at, k) =>
@@ -156,11 +152,11 @@ public sealed class ThemeLandmarks
     {
         // Banks of snow heaped against the track's sides, their crests below its surface.
         Vector2[] bank = [new(-4f, -0.2f), new(-2.6f, 2.2f), new(-0.8f, 3.1f), new(1.2f, 2.9f), new(3f, 1.6f), new(4.5f, -0.2f)];
-        Walls(name: "Snow bank", offset: LowClearance + 2.5f, profile: bank, color: new Color(0.97f, 0.98f, 1f), salt: 10, minimumRun: 4);
+        Walls(name: "Snow bank", offset: LowClearance + 2.5f, profile: bank, color: new Color(0.97f, 0.98f, 1f), salt: 10, sampleDistance: 4f, tolerance: 0.5f, minimumRun: 4);
         Mesh cone = shapes.Lathe("Pine tier", 3f, [(0f, 1f), (1f, 0.05f)],
             [(0f, new Color(0.1f, 0.3f, 0.2f)), (0.6f, new Color(0.14f, 0.38f, 0.25f)), (0.8f, new Color(0.92f, 0.95f, 1f)), (1f, new Color(0.97f, 0.98f, 1f))], ringPoints: 9);
         Mesh trunk = shapes.Lathe("Pine trunk", 1.4f, [(0f, 0.3f), (1f, 0.24f)], [(0f, new Color(0.38f, 0.25f, 0.16f))], ringPoints: 6);
-        Scatter(step: 6f, near: TallClearance, far: TallClearance + 26f, radius: 2.6f, salt: 11, (at, k) =>
+        Scatter(step: 7f, near: TallClearance, far: TallClearance + 26f, radius: 2.6f, salt: 11, (at, k) =>
         {
             float scale = 0.8f + Jitter(k, 111) * 0.7f;
             Matrix4x4 place = Place(at, scale, Jitter(k, 112) * 360f);
@@ -179,28 +175,32 @@ public sealed class ThemeLandmarks
         Vector3 ahead = start.Position + start.Forward * 130f;
         (Vector2 min, Vector2 max) = clearance.Bounds(40f);
         const float radius = 26f;
-        Vector3 best = ahead with { Y = ground };
-        float nearest = float.MaxValue;
+        var spots = new List<(float Off, Vector3 At)>();
         for (float x = min.X; x <= max.X; x += 5f)
         {
-            for (float z = min.Y; z <= max.Y; z += 5f)
-            {
-                var at = new Vector3(x, ground, z);
-                float off = Vector2.Distance(new Vector2(x, z), new Vector2(ahead.X, ahead.Z));
-                if (off >= nearest || clearance.Distance(at) < radius + TallClearance + plan.HalfWidth) continue;
-                nearest = off;
-                best = at;
-            }
+            for (float z = min.Y; z <= max.Y; z += 5f) spots.Add((Vector2.Distance(new Vector2(x, z), new Vector2(ahead.X, ahead.Z)), new Vector3(x, ground, z)));
         }
-        const float height = radius * 1.05f;
+        spots.Sort(static (a, b) => a.Off.CompareTo(b.Off));
+        foreach ((float _, Vector3 at) in spots)
+        {
+            if (clearance.Distance(at) < radius + TallClearance + plan.HalfWidth) continue;
+            VolcanoCone(at, radius);
+            break;
+        }
+        Plain(new Color(0.4f, 0.3f, 0.28f));
+    }
+
+    /// <summary>The cone with its crater's glowing pool just under the rim and lava running down the flanks.</summary>
+    private void VolcanoCone(Vector3 foot, float radius)
+    {
+        float height = radius * 1.05f;
         var rock = new Color(0.4f, 0.3f, 0.28f);
-        Mesh cone = shapes.Lathe("Volcano", height, [(0f, radius), (0.2f, radius * 0.7f), (0.6f, radius * 0.33f), (0.94f, radius * 0.2f), (1f, radius * 0.19f)],
+        Mesh cone = shapes.Lathe("Volcano", height, [.. VolcanoFlank.Select(k => (k.Fraction, k.Scale * radius))],
             [(0f, rock), (0.7f, new Color(0.45f, 0.3f, 0.26f)), (0.9f, new Color(0.55f, 0.26f, 0.14f)), (1f, new Color(1f, 0.4f, 0.08f))], ringPoints: 24);
-        solid.Add(cone, Matrix4x4.CreateTranslation(best), Color.White);
-        // The crater's glowing pool just under the rim, and lava running down the flanks.
-        float rim = radius * 0.19f;
+        solid.Add(cone, Matrix4x4.CreateTranslation(foot), Color.White);
+        float rim = radius * VolcanoFlank[^1].Scale;
         Mesh pool = shapes.Lathe("Crater", 0.4f, [(0f, rim * 0.98f), (1f, rim * 0.98f)], [(0f, new Color(1f, 0.55f, 0.1f))], ringPoints: 24);
-        glow.Add(pool, Matrix4x4.CreateTranslation(best + new Vector3(0f, height - 0.6f, 0f)), Color.White);
+        glow.Add(pool, Matrix4x4.CreateTranslation(foot + new Vector3(0f, height - 0.6f, 0f)), Color.White);
         for (int s = 0; s < 5; s++)
         {
             float angle = (s * 72f + Jitter(s, 61) * 30f) * MathF.PI / 180f;
@@ -212,11 +212,15 @@ public sealed class ThemeLandmarks
                 // Along the flank: the radius at this height, a little out so the ribbon lies on the slope.
                 float r = FlankRadius(f, radius) + 0.25f;
                 Vector3 sideways = Vector3.Cross(Vector3.UnitY, outward) * MathF.Sin(i * 1.3f + s) * 0.8f;
-                flow.Add(best + outward * r + sideways + new Vector3(0f, f * height, 0f));
+                flow.Add(foot + outward * r + sideways + new Vector3(0f, f * height, 0f));
             }
             glow.Add(shapes.Ribbon("Lava", flow, 0.55f + Jitter(s, 63) * 0.3f, new Color(1f, 0.35f, 0.05f), 0.8f), Matrix4x4.Identity, Color.White);
         }
-        // Dark boulders strewn over the plain, and glowing cracks between them.
+    }
+
+    /// <summary>Dark boulders strewn over the volcano's plain, and glowing cracks between them.</summary>
+    private void Plain(Color rock)
+    {
         Scatter(step: 11f, near: TallClearance, far: TallClearance + 20f, radius: 1.8f, salt: 12, (at, k) =>
         {
             float size = 0.8f + Jitter(k, 121) * 1.2f;
@@ -233,15 +237,19 @@ public sealed class ThemeLandmarks
         });
     }
 
-    /// <summary>The volcano's radius at a fraction of its height, as its lathe's keyframes give it (linear between them).</summary>
+    /// <summary>The volcano's radius by fractions of its height, as fractions of its foot's radius: a steepening cone up to the crater's rim.</summary>
+    private static readonly (float Fraction, float Scale)[] VolcanoFlank = [(0f, 1f), (0.2f, 0.7f), (0.6f, 0.33f), (0.94f, 0.2f), (1f, 0.19f)];
+
+    /// <summary>The volcano's radius at a fraction of its height, between its lathe's keyframes (linear, close to the mesh).</summary>
     private static float FlankRadius(float f, float radius)
     {
-        (float, float)[] keys = [(0f, 1f), (0.2f, 0.7f), (0.6f, 0.33f), (0.94f, 0.2f), (1f, 0.19f)];
-        for (int i = 1; i < keys.Length; i++)
+        for (int i = 1; i < VolcanoFlank.Length; i++)
         {
-            if (f <= keys[i].Item1) return radius * float.Lerp(keys[i - 1].Item2, keys[i].Item2, (f - keys[i - 1].Item1) / (keys[i].Item1 - keys[i - 1].Item1));
+            (float f0, float s0) = VolcanoFlank[i - 1];
+            (float f1, float s1) = VolcanoFlank[i];
+            if (f <= f1) return radius * float.Lerp(s0, s1, (f - f0) / (f1 - f0));
         }
-        return radius * keys[^1].Item2;
+        return radius * VolcanoFlank[^1].Scale;
     }
 
     /// <summary>
@@ -249,7 +257,8 @@ public sealed class ThemeLandmarks
     /// <paramref name="offset"/> metres beyond the track's edge, in runs wherever the track leaves
     /// that much room: a point every 3 m, kept while no stretch of the track comes nearer to it.
     /// </summary>
-    private void Walls(string name, float offset, Vector2[] profile, Color color, int salt, int minimumRun = 6)
+    /// <param name="tolerance">How far the sweep's curve may pass off the points it was thinned from (see <see cref="Thinned"/>).</param>
+    private void Walls(string name, float offset, Vector2[] profile, Color color, int salt, float sampleDistance, float tolerance, int minimumRun = 6)
     {
         int n = 0;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -266,10 +275,42 @@ public sealed class ThemeLandmarks
                         continue;
                     }
                 }
-                if (run.Count >= minimumRun) solid.Add(shapes.Extrusion(name, run, profile, color), Matrix4x4.Identity, Shade(++n + salt, 0.9f, 1.05f));
+                if (run.Count >= minimumRun) solid.Add(shapes.Extrusion(name, Thinned(run, tolerance), profile, color, sampleDistance), Matrix4x4.Identity, Shade(++n + salt, 0.9f, 1.05f));
                 run.Clear();
             }
         }
+    }
+
+    /// <summary>
+    /// The points of a run a sweep needs: from each kept point, on to the farthest point such that
+    /// every point between lies within <paramref name="tolerance"/> of the straight line to it. A
+    /// curve's set-up costs by its points, and on the straights almost all of them are in line.
+    /// </summary>
+    private static List<Vector3> Thinned(List<Vector3> run, float tolerance)
+    {
+        var points = new List<Vector3> { run[0] };
+        int from = 0;
+        while (from < run.Count - 1)
+        {
+            int to = from + 1;
+            while (to + 1 < run.Count && WithinLine(run, from, to + 1, tolerance)) to++;
+            points.Add(run[to]);
+            from = to;
+        }
+        return points;
+    }
+
+    private static bool WithinLine(List<Vector3> run, int from, int to, float tolerance)
+    {
+        Vector3 a = run[from], ab = run[to] - a;
+        float length = ab.LengthSquared();
+        for (int i = from + 1; i < to; i++)
+        {
+            Vector3 ap = run[i] - a;
+            float t = Vector3.Dot(ap, ab) / length;
+            if ((ap - ab * t).LengthSquared() > tolerance * tolerance) return false;
+        }
+        return true;
     }
 
     /// <summary>
