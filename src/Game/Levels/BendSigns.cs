@@ -60,9 +60,10 @@ public static class BendSigns
         label.Transform.Position = board - flat * 0.25f;
         WorldText text = label.AddComponent<WorldText>();
         text.Text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        // Dark figures printed on the board, unlike the runners' white place numbers over their heads.
+        // Figures printed flat on the board, dark on a light one and white on a dark one, unlike the
+        // outlined place numbers over the runners' heads.
         text.Size = 1.15f;
-        text.Color = new Color(0.08f, 0.08f, 0.1f);
+        text.Color = ColorContrast.InkOn(color);
         text.Outline = false;
     }
 }

@@ -16,11 +16,12 @@ public sealed class LandmarkShapes(Scene scene, Transform parent)
     /// A solid of revolution about the y axis from its foot at the origin up to <paramref name="height"/>:
     /// its radius and its colour at fractions of the height.
     /// </summary>
-    public Mesh Lathe(string name, float height, (float Fraction, float Radius)[] radii, (float Fraction, Color Color)[] colors, int ringPoints = 10)
+    /// <param name="rings">About how many rings the height is sampled in: few for a straight cone, more for a rounded crown.</param>
+    public Mesh Lathe(string name, float height, (float Fraction, float Radius)[] radii, (float Fraction, Color Color)[] colors, int ringPoints = 10, int rings = 16)
     {
         Vector3[] line = [Vector3.Zero, new(0f, height / 2f, 0f), new(0f, height, 0f)];
         return Make(name, line, new CurveLook(MeshGenerationMode.Cylinder, radii[0].Radius, colors[0].Color, RingPointCount: ringPoints,
-            VertexSampleDistance: MathF.Max(0.3f, height / 16f)), curve =>
+            VertexSampleDistance: height / rings), curve =>
         {
             ShowcaseCurves.SetKeyframes(curve, curve.sizeSampler!, [.. radii.Select(r => (r.Fraction, r.Radius))]);
             if (colors.Length > 1) ShowcaseCurves.SetKeyframes(curve, curve.colorSampler!, [.. colors.Select(c => (c.Fraction, c.Color))]);

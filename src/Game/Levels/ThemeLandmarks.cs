@@ -62,7 +62,7 @@ public sealed class ThemeLandmarks
 
     private void Meadow()
     {
-        Mesh trunk = shapes.Lathe("Trunk", 2.6f, [(0f, 0.4f), (1f, 0.28f)], [(0f, new Color(0.45f, 0.3f, 0.18f))], ringPoints: 6);
+        Mesh trunk = shapes.Lathe("Trunk", 2.6f, [(0f, 0.4f), (1f, 0.28f)], [(0f, new Color(0.45f, 0.3f, 0.18f))], ringPoints: 6, rings: 3);
         Mesh crown = shapes.Lathe("Crown", 4.6f, [(0f, 0.3f), (0.2f, 1.9f), (0.55f, 2.3f), (0.85f, 1.5f), (1f, 0.15f)],
             [(0f, new Color(0.16f, 0.42f, 0.16f)), (1f, new Color(0.36f, 0.66f, 0.26f))]);
         Scatter(step: 7f, near: TallClearance, far: TallClearance + 22f, radius: 2.6f, salt: 1, (at, k) =>
@@ -90,7 +90,7 @@ public sealed class ThemeLandmarks
             float scale = 0.9f + Jitter(k, 31) * 0.9f;
             solid.Add(dune, Place(at, scale, Jitter(k, 32) * 360f), Shade(k, 0.92f, 1.05f));
         });
-        Mesh stem = shapes.Lathe("Cactus", 3.4f, [(0f, 0.38f), (0.9f, 0.34f), (1f, 0.12f)], [(0f, new Color(0.25f, 0.55f, 0.28f))], ringPoints: 8);
+        Mesh stem = shapes.Lathe("Cactus", 3.4f, [(0f, 0.38f), (0.9f, 0.34f), (1f, 0.12f)], [(0f, new Color(0.25f, 0.55f, 0.28f))], ringPoints: 8, rings: 6);
         Mesh arm = shapes.Tube("Cactus arm", [new(0f, 0f, 0f), new(0.9f, 0.2f, 0f), new(1.1f, 1.4f, 0f)], [(0f, 0.26f), (0.9f, 0.24f), (1f, 0.1f)],
             new Color(0.25f, 0.55f, 0.28f), 0.25f);
         Scatter(step: 19f, near: TallClearance, far: TallClearance + 14f, radius: 1.5f, salt: 4, (at, k) =>
@@ -154,8 +154,8 @@ public sealed class ThemeLandmarks
         Vector2[] bank = [new(-4f, -0.2f), new(-2.6f, 2.2f), new(-0.8f, 3.1f), new(1.2f, 2.9f), new(3f, 1.6f), new(4.5f, -0.2f)];
         Walls(name: "Snow bank", offset: LowClearance + 2.5f, profile: bank, color: new Color(0.97f, 0.98f, 1f), salt: 10, sampleDistance: 4f, tolerance: 0.5f, minimumRun: 4);
         Mesh cone = shapes.Lathe("Pine tier", 3f, [(0f, 1f), (1f, 0.05f)],
-            [(0f, new Color(0.1f, 0.3f, 0.2f)), (0.6f, new Color(0.14f, 0.38f, 0.25f)), (0.8f, new Color(0.92f, 0.95f, 1f)), (1f, new Color(0.97f, 0.98f, 1f))], ringPoints: 9);
-        Mesh trunk = shapes.Lathe("Pine trunk", 1.4f, [(0f, 0.3f), (1f, 0.24f)], [(0f, new Color(0.38f, 0.25f, 0.16f))], ringPoints: 6);
+            [(0f, new Color(0.1f, 0.3f, 0.2f)), (0.6f, new Color(0.14f, 0.38f, 0.25f)), (0.8f, new Color(0.92f, 0.95f, 1f)), (1f, new Color(0.97f, 0.98f, 1f))], ringPoints: 9, rings: 6);
+        Mesh trunk = shapes.Lathe("Pine trunk", 1.4f, [(0f, 0.3f), (1f, 0.24f)], [(0f, new Color(0.38f, 0.25f, 0.16f))], ringPoints: 6, rings: 2);
         Scatter(step: 7f, near: TallClearance, far: TallClearance + 26f, radius: 2.6f, salt: 11, (at, k) =>
         {
             float scale = 0.8f + Jitter(k, 111) * 0.7f;
@@ -199,7 +199,7 @@ public sealed class ThemeLandmarks
             [(0f, rock), (0.7f, new Color(0.45f, 0.3f, 0.26f)), (0.9f, new Color(0.55f, 0.26f, 0.14f)), (1f, new Color(1f, 0.4f, 0.08f))], ringPoints: 24);
         solid.Add(cone, Matrix4x4.CreateTranslation(foot), Color.White);
         float rim = radius * VolcanoFlank[^1].Scale;
-        Mesh pool = shapes.Lathe("Crater", 0.4f, [(0f, rim * 0.98f), (1f, rim * 0.98f)], [(0f, new Color(1f, 0.55f, 0.1f))], ringPoints: 24);
+        Mesh pool = shapes.Lathe("Crater", 0.4f, [(0f, rim * 0.98f), (1f, rim * 0.98f)], [(0f, new Color(1f, 0.55f, 0.1f))], ringPoints: 24, rings: 1);
         glow.Add(pool, Matrix4x4.CreateTranslation(foot + new Vector3(0f, height - 0.6f, 0f)), Color.White);
         for (int s = 0; s < 5; s++)
         {
