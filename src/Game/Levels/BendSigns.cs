@@ -4,7 +4,7 @@ namespace Orlenz.Game.Levels;
 
 /// <summary>
 /// A sign at the entry of every red bend, on its inner side where no runner is thrown: a post and
-/// a board in a colour of that bend's own, with the bend's number over it, so a player can tell
+/// a board in a colour of that bend's own, with the bend's number printed on it, so a player can tell
 /// one hairpin from the next and learns where each comes.
 /// </summary>
 public static class BendSigns
@@ -46,6 +46,38 @@ public static class BendSigns
         }
     }
 
+    /// <summary>Segments of each digit, top, top right, bottom right, bottom, bottom left, top left and middle as bits 0 to 6.</summary>
+    private static readonly int[] Segments = [0b0111111, 0b0000110, 0b1011011, 0b1001111, 0b1100110, 0b1101101, 0b1111101, 0b0000111, 0b1111111, 0b1101111];
+
+    /// <summary>
+    /// The bend's number printed on the board's face as raised strokes of seven-segment figures,
+    /// part of the board's mesh: it stays on the board, whatever labels float over the runners.
+    /// </summary>
+    private static void Figures(int number, Quaternion turn, Vector3 board, Color ink, LandmarkMesh solid)
+    {
+        string digits = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        const float w = 0.46f, h = 0.86f, stroke = 0.11f, gap = 0.2f;
+        float left = -(digits.Length * w + (digits.Length - 1) * gap) / 2f;
+        for (int i = 0; i < digits.Length; i++)
+        {
+            int mask = Segments[digits[i] - '0'];
+            float x0 = left + i * (w + gap), x1 = x0 + w, y0 = -h / 2f, y1 = h / 2f, ym = 0f;
+            // The board's face looks toward -z, at the runners coming along +z with +x on their
+            // right; the strokes stand just proud of it.
+            (float, float, float, float)[] bars =
+            [
+                (x0, y1 - stroke, x1, y1), (x1 - stroke, ym, x1, y1), (x1 - stroke, y0, x1, ym), (x0, y0, x1, y0 + stroke),
+                (x0, y0, x0 + stroke, ym), (x0, ym, x0 + stroke, y1), (x0, ym - stroke / 2f, x1, ym + stroke / 2f),
+            ];
+            for (int s = 0; s < 7; s++)
+            {
+                if ((mask & (1 << s)) == 0) continue;
+                (float ax, float ay, float bx, float by) = bars[s];
+                solid.Box(new Vector3(ax, ay, -0.25f), new Vector3(bx, by, -0.19f), turn, board, ink);
+            }
+        }
+    }
+
     private static void Sign(Scene scene, Transform root, TrackFrame frame, Vector3 foot, int number, Color color, LandmarkMesh solid)
     {
         var flat = Vector3.Normalize(frame.Forward with { Y = 0f });
@@ -56,14 +88,8 @@ public static class BendSigns
         solid.Box(new Vector3(-0.12f, 0f, -0.12f), new Vector3(0.12f, surface - TrackBuilder.GroundY + BoardHeight, 0.12f), turn, ground, new Color(0.3f, 0.3f, 0.32f));
         var board = foot with { Y = surface + BoardHeight };
         solid.Box(new Vector3(-0.9f, -0.65f, -0.2f), new Vector3(0.9f, 0.65f, -0.06f), turn, board, color);
-        GameObject label = scene.CreateObject($"{NamePrefix}{number}", root);
-        label.Transform.Position = board - flat * 0.25f;
-        WorldText text = label.AddComponent<WorldText>();
-        text.Text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        // Figures printed flat on the board, dark on a light one and white on a dark one, unlike the
-        // outlined place numbers over the runners' heads.
-        text.Size = 1.15f;
-        text.Color = ColorContrast.InkOn(color);
-        text.Outline = false;
+        Figures(number, turn, board, ColorContrast.InkOn(color), solid);
+        // An empty object where the board stands, named by its number, so the hierarchy shows which sign is where.
+        scene.CreateObject($"{NamePrefix}{number}", root).Transform.Position = board;
     }
 }

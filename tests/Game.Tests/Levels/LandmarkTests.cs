@@ -57,7 +57,7 @@ public class LandmarkTests
         {
             foreach (Vector3 v in renderer.GetComponent<MeshFilter>()!.SharedMesh!.Vertices) points.Add((v, renderer.GameObject.Name));
         }
-        foreach (WorldText sign in Signs(scene)) points.Add((sign.Transform.Position, sign.GameObject.Name));
+        foreach (GameObject sign in Signs(scene)) points.Add((sign.Transform.Position, sign.Name));
 
         foreach ((Vector3 at, string what) in points)
         {
@@ -82,11 +82,11 @@ public class LandmarkTests
         RaceTrack track = scene.FindFirst<RaceTrack>()!;
         var path = new TrackPath(track.Surface, track.Thickness);
         var centre = new CentreLine(path);
-        List<WorldText> signs = Signs(scene);
+        List<GameObject> signs = Signs(scene);
         Assert.Equal(track.RedBends.Count, signs.Count);
         for (int i = 0; i < track.RedBends.Count; i++)
         {
-            WorldText sign = Assert.Single(signs, s => s.Text == (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            GameObject sign = Assert.Single(signs, s => s.Name == BendSigns.NamePrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             OutZone bend = track.RedBends[i];
             // Nearest to its own bend, inside it (the inner side, not the open outer one the runners are thrown off).
             float along = centre.NearestDistanceAlong(sign.Transform.Position);
@@ -139,8 +139,8 @@ public class LandmarkTests
     private static List<MeshRenderer> Landmarks(Scene scene) =>
         [.. scene.FindAll<MeshRenderer>(includeInactive: true).Where(r => r.GameObject.Name is ThemeLandmarks.SolidName or ThemeLandmarks.GlowName)];
 
-    private static List<WorldText> Signs(Scene scene) =>
-        [.. scene.FindAll<WorldText>(includeInactive: true).Where(t => t.GameObject.Name.StartsWith(BendSigns.NamePrefix, StringComparison.Ordinal))];
+    private static List<GameObject> Signs(Scene scene) =>
+        [.. scene.AllObjects().Where(o => o.Name.StartsWith(BendSigns.NamePrefix, StringComparison.Ordinal))];
 
     /// <summary>The centre line's surface points every 0.25 m, bucketed by 10 m squares of the ground plan for the nearest-point search.</summary>
     private sealed class CentreLine
