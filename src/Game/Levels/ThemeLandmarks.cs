@@ -65,7 +65,7 @@ public sealed class ThemeLandmarks
         Mesh trunk = shapes.Lathe("Trunk", 2.6f, [(0f, 0.4f), (1f, 0.28f)], [(0f, new Color(0.45f, 0.3f, 0.18f))], ringPoints: 6, rings: 3);
         Mesh crown = shapes.Lathe("Crown", 4.6f, [(0f, 0.3f), (0.2f, 1.9f), (0.55f, 2.3f), (0.85f, 1.5f), (1f, 0.15f)],
             [(0f, new Color(0.16f, 0.42f, 0.16f)), (1f, new Color(0.36f, 0.66f, 0.26f))]);
-        Scatter(step: 7f, near: TallClearance, far: TallClearance + 22f, radius: 2.6f, salt: 1, (at, k) =>
+        Scatter(step: 7f, near: TallClearance, far: TallClearance + 22f, radius: 2.6f, salt: 1, (at, k, _) =>
         {
             float scale = 0.8f + Jitter(k, 11) * 0.6f;
             Color tint = Shade(k, 0.85f, 1.1f);
@@ -75,7 +75,7 @@ public sealed class ThemeLandmarks
         });
         // Hay bales here and there between the trees.
         Mesh bale = shapes.Tube("Hay bale", [new(-0.7f, 0f, 0f), new(0.7f, 0f, 0f)], [(0f, 0.75f), (1f, 0.75f)], new Color(0.9f, 0.78f, 0.38f), 0.3f);
-        Scatter(step: 23f, near: LowClearance + 3f, far: TallClearance - 1f, radius: 1f, salt: 2, (at, k) =>
+        Scatter(step: 23f, near: LowClearance + 3f, far: TallClearance - 1f, radius: 1f, salt: 2, (at, k, _) =>
             solid.Add(bale, Matrix4x4.CreateTranslation(0f, 0.75f, 0f) * Place(at, 1f, Jitter(k, 21) * 180f), Color.White));
     }
 
@@ -85,7 +85,7 @@ public sealed class ThemeLandmarks
         // A crescent crest, its middle highest, half sunk in the ground so only its back shows.
         Mesh dune = shapes.Tube("Dune", [new(-9f, 0f, -3.5f), new(-4f, 0f, -0.6f), new(0f, 0f, 0f), new(4f, 0f, -0.6f), new(9f, 0f, -3.5f)],
             [(0f, 0.4f), (0.3f, 2.8f), (0.5f, 3.4f), (0.7f, 2.8f), (1f, 0.4f)], sand, 1.2f);
-        Scatter(step: 16f, near: TallClearance + 2f, far: TallClearance + 34f, radius: 10f, salt: 3, (at, k) =>
+        Scatter(step: 16f, near: TallClearance + 2f, far: TallClearance + 34f, radius: 10f, salt: 3, (at, k, _) =>
         {
             float scale = 0.9f + Jitter(k, 31) * 0.9f;
             solid.Add(dune, Place(at, scale, Jitter(k, 32) * 360f), Shade(k, 0.92f, 1.05f));
@@ -93,7 +93,7 @@ public sealed class ThemeLandmarks
         Mesh stem = shapes.Lathe("Cactus", 3.4f, [(0f, 0.38f), (0.9f, 0.34f), (1f, 0.12f)], [(0f, new Color(0.25f, 0.55f, 0.28f))], ringPoints: 8, rings: 6);
         Mesh arm = shapes.Tube("Cactus arm", [new(0f, 0f, 0f), new(0.9f, 0.2f, 0f), new(1.1f, 1.4f, 0f)], [(0f, 0.26f), (0.9f, 0.24f), (1f, 0.1f)],
             new Color(0.25f, 0.55f, 0.28f), 0.25f);
-        Scatter(step: 19f, near: TallClearance, far: TallClearance + 14f, radius: 1.5f, salt: 4, (at, k) =>
+        Scatter(step: 19f, near: TallClearance, far: TallClearance + 14f, radius: 1.5f, salt: 4, (at, k, _) =>
         {
             Matrix4x4 place = Place(at, 0.9f + Jitter(k, 41) * 0.5f, Jitter(k, 42) * 360f);
             solid.Add(stem, place, Color.White);
@@ -107,17 +107,17 @@ public sealed class ThemeLandmarks
         // Wave crests: low white tubes riding the water in rows, none under the track.
         Mesh wave = shapes.Tube("Wave", [new(-3f, 0f, 0f), new(-1f, 0f, 0.35f), new(1f, 0f, -0.35f), new(3f, 0f, 0f)], [(0f, 0.05f), (0.5f, 0.22f), (1f, 0.05f)],
             new Color(0.8f, 0.93f, 0.98f), 0.5f);
-        float heading = Heading(track.FrameAt(0f).Forward);
-        Scatter(step: 5f, near: LowClearance + 2f, far: TallClearance + 40f, radius: 3f, salt: 5, (at, k) =>
-        {
-            solid.Add(wave, Place(at with { Y = ground + 0.08f }, 0.8f + Jitter(k, 51) * 0.7f, heading + 90f + (Jitter(k, 52) - 0.5f) * 20f), Color.White);
-        }, perStep: 2);
+        // Rolling along beside the track, so the runners see them as lines across the water.
+        Scatter(step: 5f, near: LowClearance + 2f, far: TallClearance + 40f, radius: 3f, salt: 5, (at, k, frame) =>
+            solid.Add(wave, Place(at with { Y = ground + 0.08f }, 0.8f + Jitter(k, 51) * 0.7f, Heading(frame.Forward) - 90f + (Jitter(k, 52) - 0.5f) * 20f), Color.White),
+            perStep: 2);
         Mesh buoy = shapes.Lathe("Buoy", 1.6f, [(0f, 0.55f), (0.5f, 0.5f), (0.75f, 0.3f), (1f, 0.08f)],
             [(0f, new Color(0.95f, 0.95f, 0.95f)), (0.49f, new Color(0.95f, 0.95f, 0.95f)), (0.51f, new Color(0.9f, 0.2f, 0.15f)), (1f, new Color(0.9f, 0.2f, 0.15f))]);
-        Scatter(step: 21f, near: LowClearance + 1.5f, far: LowClearance + 4f, radius: 0.6f, salt: 6, (at, k) => solid.Add(buoy, Place(at with { Y = ground - 0.3f }, 1f, 0f), Color.White));
+        Scatter(step: 21f, near: LowClearance + 1.5f, far: LowClearance + 4f, radius: 0.6f, salt: 6, (at, k, _) => solid.Add(buoy, Place(at with { Y = ground - 0.3f }, 1f, 0f), Color.White));
         Color[] sails = [new(0.98f, 0.98f, 0.95f), new(0.95f, 0.3f, 0.2f), new(1f, 0.8f, 0.2f), new(0.3f, 0.6f, 0.95f)];
-        Scatter(step: 26f, near: TallClearance + 3f, far: TallClearance + 30f, radius: 3f, salt: 7, (at, k) =>
-            Boat(at with { Y = ground }, Jitter(k, 71) * 360f, sails[k % sails.Length]));
+        // Broadside to the track beside them, give or take, so their sails face the runners.
+        Scatter(step: 26f, near: TallClearance + 3f, far: TallClearance + 30f, radius: 3f, salt: 7, (at, k, frame) =>
+            Boat(at with { Y = ground }, Heading(frame.Forward) + 90f + (Jitter(k, 71) - 0.5f) * 60f, sails[k % sails.Length]));
     }
 
     /// <summary>A sailing boat: a hull tapering to its bow, a deck, a mast and a sail seen from both sides.</summary>
@@ -144,7 +144,7 @@ public sealed class ThemeLandmarks
         Walls(name: "Canyon wall", offset: TallClearance + 9f, profile: face, color: rock, salt: 8, sampleDistance: 5f, tolerance: 0.15f);
         Mesh pillar = shapes.Lathe("Rock pillar", 9f, [(0f, 2.6f), (0.3f, 1.6f), (0.6f, 1.3f), (0.8f, 1.7f), (0.86f, 2.4f), (1f, 2.2f)],
             [(0f, Mix(rock, Color.Black, 0.1f)), (0.8f, rock), (1f, Mix(rock, new Color(0.5f, 0.25f, 0.15f), 0.5f))], ringPoints: 7);
-        Scatter(step: 17f, near: TallClearance + 1f, far: TallClearance + 7f, radius: 2.6f, salt: 9, (at, k) =>
+        Scatter(step: 17f, near: TallClearance + 1f, far: TallClearance + 7f, radius: 2.6f, salt: 9, (at, k, _) =>
             solid.Add(pillar, Place(at, 0.7f + Jitter(k, 91) * 0.6f, Jitter(k, 92) * 360f), Shade(k, 0.9f, 1.05f)));
     }
 
@@ -156,7 +156,7 @@ public sealed class ThemeLandmarks
         Mesh cone = shapes.Lathe("Pine tier", 3f, [(0f, 1f), (1f, 0.05f)],
             [(0f, new Color(0.1f, 0.3f, 0.2f)), (0.6f, new Color(0.14f, 0.38f, 0.25f)), (0.8f, new Color(0.92f, 0.95f, 1f)), (1f, new Color(0.97f, 0.98f, 1f))], ringPoints: 9, rings: 6);
         Mesh trunk = shapes.Lathe("Pine trunk", 1.4f, [(0f, 0.3f), (1f, 0.24f)], [(0f, new Color(0.38f, 0.25f, 0.16f))], ringPoints: 6, rings: 2);
-        Scatter(step: 7f, near: TallClearance, far: TallClearance + 26f, radius: 2.6f, salt: 11, (at, k) =>
+        Scatter(step: 7f, near: TallClearance, far: TallClearance + 26f, radius: 2.6f, salt: 11, (at, k, _) =>
         {
             float scale = 0.8f + Jitter(k, 111) * 0.7f;
             Matrix4x4 place = Place(at, scale, Jitter(k, 112) * 360f);
@@ -221,13 +221,13 @@ public sealed class ThemeLandmarks
     /// <summary>Dark boulders strewn over the volcano's plain, and glowing cracks between them.</summary>
     private void Plain(Color rock)
     {
-        Scatter(step: 11f, near: TallClearance, far: TallClearance + 20f, radius: 1.8f, salt: 12, (at, k) =>
+        Scatter(step: 11f, near: TallClearance, far: TallClearance + 20f, radius: 1.8f, salt: 12, (at, k, _) =>
         {
             float size = 0.8f + Jitter(k, 121) * 1.2f;
             Quaternion turn = Quaternion.CreateFromYawPitchRoll(Jitter(k, 122) * 6.3f, Jitter(k, 123) * 0.5f, Jitter(k, 124) * 0.5f);
             solid.Box(new Vector3(-size, -0.4f, -size * 0.8f), new Vector3(size, size * 1.1f, size * 0.8f), turn, at, Shade(k, 0.8f, 1.1f) * rock);
         });
-        Scatter(step: 29f, near: LowClearance + 3f, far: TallClearance + 10f, radius: 4f, salt: 13, (at, k) =>
+        Scatter(step: 29f, near: LowClearance + 3f, far: TallClearance + 10f, radius: 4f, salt: 13, (at, k, _) =>
         {
             float yaw = Jitter(k, 131) * MathF.Tau;
             var along = new Vector3(MathF.Cos(yaw), 0f, MathF.Sin(yaw));
@@ -317,9 +317,10 @@ public sealed class ThemeLandmarks
     /// Walks the track every <paramref name="step"/> metres and places a thing on the ground on
     /// alternate sides, between <paramref name="near"/> and <paramref name="far"/> metres beyond the
     /// track's edge, wherever all of it (out to <paramref name="radius"/>) keeps at least
-    /// <paramref name="near"/> from every stretch of the track and stays on the ground.
+    /// <paramref name="near"/> from every stretch of the track and stays on the ground; the place
+    /// is told the track's frame it stands beside.
     /// </summary>
-    private void Scatter(float step, float near, float far, float radius, int salt, Action<Vector3, int> place, int perStep = 1)
+    private void Scatter(float step, float near, float far, float radius, int salt, Action<Vector3, int, TrackFrame> place, int perStep = 1)
     {
         (Vector2 min, Vector2 max) = clearance.Bounds(36f);
         int k = 0;
@@ -335,7 +336,7 @@ public sealed class ThemeLandmarks
                 at.Y = ground;
                 if (clearance.Distance(at) < plan.HalfWidth + near + radius) continue;
                 if (at.X < min.X || at.X > max.X || at.Z < min.Y || at.Z > max.Y) continue;
-                place(at, k);
+                place(at, k, frame);
             }
         }
     }
