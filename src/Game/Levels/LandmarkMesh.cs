@@ -39,7 +39,7 @@ public sealed class LandmarkMesh
         }
     }
 
-    /// <summary>A box between two corners, turned by <paramref name="turn"/> about its base's centre and moved to <paramref name="at"/>.</summary>
+    /// <summary>A box between two corners of its own space, turned by <paramref name="turn"/> about that space's origin and moved to <paramref name="at"/>.</summary>
     public void Box(Vector3 min, Vector3 max, Quaternion turn, Vector3 at, Color color)
     {
         Vector3 C(int x, int y, int z) => new(x == 0 ? min.X : max.X, y == 0 ? min.Y : max.Y, z == 0 ? min.Z : max.Z);

@@ -81,7 +81,7 @@ public sealed class ThemeLandmarks
 
     private void Dunes()
     {
-        Color sand = Mix(plan.GroundColor, new Color(1f, 0.95f, 0.8f), 0.35f);
+        Color sand = Color.Lerp(plan.GroundColor, new Color(1f, 0.95f, 0.8f), 0.35f);
         // A crescent crest, its middle highest, half sunk in the ground so only its back shows.
         Mesh dune = shapes.Tube("Dune", [new(-9f, 0f, -3.5f), new(-4f, 0f, -0.6f), new(0f, 0f, 0f), new(4f, 0f, -0.6f), new(9f, 0f, -3.5f)],
             [(0f, 0.4f), (0.3f, 2.8f), (0.5f, 3.4f), (0.7f, 2.8f), (1f, 0.4f)], sand, 1.2f);
@@ -137,13 +137,13 @@ public sealed class ThemeLandmarks
 
     private void Canyon()
     {
-        Color rock = Mix(plan.GroundColor, new Color(0.95f, 0.6f, 0.42f), 0.4f);
+        Color rock = Color.Lerp(plan.GroundColor, new Color(0.95f, 0.6f, 0.42f), 0.4f);
         // Walls on both sides wherever the track leaves room, their foot in the ground and their
         // faces broken into ledges.
         Vector2[] face = [new(-7f, -0.5f), new(-6.2f, 6f), new(-4.6f, 11f), new(-2f, 13.5f), new(1.5f, 14f), new(4.5f, 12f), new(7f, -0.5f)];
         Walls(name: "Canyon wall", offset: TallClearance + 9f, profile: face, color: rock, salt: 8, sampleDistance: 5f, tolerance: 0.15f);
         Mesh pillar = shapes.Lathe("Rock pillar", 9f, [(0f, 2.6f), (0.3f, 1.6f), (0.6f, 1.3f), (0.8f, 1.7f), (0.86f, 2.4f), (1f, 2.2f)],
-            [(0f, Mix(rock, Color.Black, 0.1f)), (0.8f, rock), (1f, Mix(rock, new Color(0.5f, 0.25f, 0.15f), 0.5f))], ringPoints: 7);
+            [(0f, Color.Lerp(rock, Color.Black, 0.1f)), (0.8f, rock), (1f, Color.Lerp(rock, new Color(0.5f, 0.25f, 0.15f), 0.5f))], ringPoints: 7);
         Scatter(step: 17f, near: TallClearance + 1f, far: TallClearance + 7f, radius: 2.6f, salt: 9, (at, k, _) =>
             solid.Add(pillar, Place(at, 0.7f + Jitter(k, 91) * 0.6f, Jitter(k, 92) * 360f), Shade(k, 0.9f, 1.05f)));
     }
@@ -187,16 +187,17 @@ public sealed class ThemeLandmarks
             VolcanoCone(at, radius);
             break;
         }
-        Plain(new Color(0.4f, 0.3f, 0.28f));
+        Plain();
     }
+
+    private static readonly Color VolcanoRock = new(0.4f, 0.3f, 0.28f);
 
     /// <summary>The cone with its crater's glowing pool just under the rim and lava running down the flanks.</summary>
     private void VolcanoCone(Vector3 foot, float radius)
     {
         float height = radius * 1.05f;
-        var rock = new Color(0.4f, 0.3f, 0.28f);
         Mesh cone = shapes.Lathe("Volcano", height, [.. VolcanoFlank.Select(k => (k.Fraction, k.Scale * radius))],
-            [(0f, rock), (0.7f, new Color(0.45f, 0.3f, 0.26f)), (0.9f, new Color(0.55f, 0.26f, 0.14f)), (1f, new Color(1f, 0.4f, 0.08f))], ringPoints: 24);
+            [(0f, VolcanoRock), (0.7f, new Color(0.45f, 0.3f, 0.26f)), (0.9f, new Color(0.55f, 0.26f, 0.14f)), (1f, new Color(1f, 0.4f, 0.08f))], ringPoints: 24);
         solid.Add(cone, Matrix4x4.CreateTranslation(foot), Color.White);
         float rim = radius * VolcanoFlank[^1].Scale;
         Mesh pool = shapes.Lathe("Crater", 0.4f, [(0f, rim * 0.98f), (1f, rim * 0.98f)], [(0f, new Color(1f, 0.55f, 0.1f))], ringPoints: 24, rings: 1);
@@ -219,13 +220,13 @@ public sealed class ThemeLandmarks
     }
 
     /// <summary>Dark boulders strewn over the volcano's plain, and glowing cracks between them.</summary>
-    private void Plain(Color rock)
+    private void Plain()
     {
         Scatter(step: 11f, near: TallClearance, far: TallClearance + 20f, radius: 1.8f, salt: 12, (at, k, _) =>
         {
             float size = 0.8f + Jitter(k, 121) * 1.2f;
             Quaternion turn = Quaternion.CreateFromYawPitchRoll(Jitter(k, 122) * 6.3f, Jitter(k, 123) * 0.5f, Jitter(k, 124) * 0.5f);
-            solid.Box(new Vector3(-size, -0.4f, -size * 0.8f), new Vector3(size, size * 1.1f, size * 0.8f), turn, at, Shade(k, 0.8f, 1.1f) * rock);
+            solid.Box(new Vector3(-size, -0.4f, -size * 0.8f), new Vector3(size, size * 1.1f, size * 0.8f), turn, at, Shade(k, 0.8f, 1.1f) * VolcanoRock);
         });
         Scatter(step: 29f, near: LowClearance + 3f, far: TallClearance + 10f, radius: 4f, salt: 13, (at, k, _) =>
         {
@@ -351,8 +352,6 @@ public sealed class ThemeLandmarks
         float s = low + Jitter(k, 999) * (high - low);
         return new Color(s, s, s);
     }
-
-    private static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
 
     /// <summary>A repeatable number in [0, 1) for the <paramref name="k"/>th thing placed, so every load places the same scenery.</summary>
     private static float Jitter(int k, int salt)
