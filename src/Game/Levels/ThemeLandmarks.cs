@@ -150,13 +150,15 @@ public sealed class ThemeLandmarks
 
     private void Snow()
     {
-        // Banks of snow heaped against the track's sides, their crests below its surface.
+        // Banks of snow heaped against the track's sides along its straights and its long banked
+        // turn, their crests below its surface; the hairpins are left open, among the pines.
         Vector2[] bank = [new(-4f, -0.2f), new(-2.6f, 2.2f), new(-0.8f, 3.1f), new(1.2f, 2.9f), new(3f, 1.6f), new(4.5f, -0.2f)];
-        Walls(name: "Snow bank", offset: LowClearance + 2.5f, profile: bank, color: new Color(0.97f, 0.98f, 1f), salt: 10, sampleDistance: 4f, tolerance: 0.5f, minimumRun: 4);
+        Walls(name: "Snow bank", offset: LowClearance + 2.5f, profile: bank, color: new Color(0.97f, 0.98f, 1f), salt: 10, sampleDistance: 4f, tolerance: 1f,
+            maximumTurn: 4f);
         Mesh cone = shapes.Lathe("Pine tier", 3f, [(0f, 1f), (1f, 0.05f)],
-            [(0f, new Color(0.1f, 0.3f, 0.2f)), (0.6f, new Color(0.14f, 0.38f, 0.25f)), (0.8f, new Color(0.92f, 0.95f, 1f)), (1f, new Color(0.97f, 0.98f, 1f))], ringPoints: 9, rings: 6);
+            [(0f, new Color(0.1f, 0.3f, 0.2f)), (0.6f, new Color(0.14f, 0.38f, 0.25f)), (0.8f, new Color(0.92f, 0.95f, 1f)), (1f, new Color(0.97f, 0.98f, 1f))], ringPoints: 8, rings: 5);
         Mesh trunk = shapes.Lathe("Pine trunk", 1.4f, [(0f, 0.3f), (1f, 0.24f)], [(0f, new Color(0.38f, 0.25f, 0.16f))], ringPoints: 6, rings: 2);
-        Scatter(step: 7f, near: TallClearance, far: TallClearance + 26f, radius: 2.6f, salt: 11, (at, k, _) =>
+        Scatter(step: 8f, near: TallClearance, far: TallClearance + 26f, radius: 2.6f, salt: 11, (at, k, _) =>
         {
             float scale = 0.8f + Jitter(k, 111) * 0.7f;
             Matrix4x4 place = Place(at, scale, Jitter(k, 112) * 360f);
@@ -259,7 +261,8 @@ public sealed class ThemeLandmarks
     /// that much room: a point every 3 m, kept while no stretch of the track comes nearer to it.
     /// </summary>
     /// <param name="tolerance">How far the sweep's curve may pass off the points it was thinned from (see <see cref="Thinned"/>).</param>
-    private void Walls(string name, float offset, Vector2[] profile, Color color, int salt, float sampleDistance, float tolerance, int minimumRun = 6)
+    /// <param name="maximumTurn">Where the track turns faster than this (degrees a metre), no run goes on.</param>
+    private void Walls(string name, float offset, Vector2[] profile, Color color, int salt, float sampleDistance, float tolerance, float maximumTurn = float.MaxValue)
     {
         int n = 0;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -270,17 +273,20 @@ public sealed class ThemeLandmarks
                 if (d <= track.Length)
                 {
                     Vector3 at = track.FrameAt(d).At(side * (plan.HalfWidth + offset)) with { Y = ground };
-                    if (clearance.Distance(at) >= plan.HalfWidth + offset - 0.5f)
+                    if (clearance.Distance(at) >= plan.HalfWidth + offset - 0.5f && (maximumTurn == float.MaxValue || MathF.Abs(track.TurnRate(d, 6f)) <= maximumTurn))
                     {
                         run.Add(at);
                         continue;
                     }
                 }
-                if (run.Count >= minimumRun) solid.Add(shapes.Extrusion(name, Thinned(run, tolerance), profile, color, sampleDistance), Matrix4x4.Identity, Shade(++n + salt, 0.9f, 1.05f));
+                if (run.Count >= MinimumRun) solid.Add(shapes.Extrusion(name, Thinned(run, tolerance), profile, color, sampleDistance), Matrix4x4.Identity, Shade(++n + salt, 0.9f, 1.05f));
                 run.Clear();
             }
         }
     }
+
+    /// <summary>Points, 3 m apart, of the shortest run worth a sweep.</summary>
+    private const int MinimumRun = 6;
 
     /// <summary>
     /// The points of a run a sweep needs: from each kept point, on to the farthest point such that
