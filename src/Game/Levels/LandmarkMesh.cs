@@ -16,6 +16,15 @@ public sealed class LandmarkMesh
 
     public int VertexCount => vertices.Count;
 
+    /// <summary>Empties the gathered lists, keeping their room, so one gatherer serves load after load without growing them again.</summary>
+    public void Clear()
+    {
+        vertices.Clear();
+        normals.Clear();
+        colors.Clear();
+        triangles.Clear();
+    }
+
     /// <summary>
     /// Adds every sub-mesh of <paramref name="shape"/>, moved by <paramref name="place"/> (a uniform
     /// scale, a turn and a move, so the normals need only the turn); its vertex colours are

@@ -29,8 +29,8 @@ public sealed class LandmarkShapes(Scene scene, Transform parent)
     }
 
     /// <summary>A round tube through <paramref name="points"/>, its radius at fractions of its length.</summary>
-    public Mesh Tube(string name, IReadOnlyList<Vector3> points, (float Fraction, float Radius)[] radii, Color color, float sampleDistance = 1f) =>
-        Make(name, points, new CurveLook(MeshGenerationMode.Cylinder, radii[0].Radius, color, RingPointCount: 10, VertexSampleDistance: sampleDistance),
+    public Mesh Tube(string name, IReadOnlyList<Vector3> points, (float Fraction, float Radius)[] radii, Color color, float sampleDistance = 1f, int ringPoints = 10) =>
+        Make(name, points, new CurveLook(MeshGenerationMode.Cylinder, radii[0].Radius, color, RingPointCount: ringPoints, VertexSampleDistance: sampleDistance),
             curve => ShowcaseCurves.SetKeyframes(curve, curve.sizeSampler!, [.. radii.Select(r => (r.Fraction, r.Radius))]));
 
     /// <summary>The cross-section <paramref name="profile"/> (across, up) swept along <paramref name="points"/>.</summary>

@@ -30,8 +30,13 @@ public sealed class ThemeLandmarks
     private readonly TrackPath track;
     private readonly TrackClearance clearance;
     private readonly LandmarkShapes shapes;
-    private readonly LandmarkMesh solid = new();
-    private readonly LandmarkMesh glow = new();
+    private readonly LandmarkMesh solid;
+    private readonly LandmarkMesh glow;
+
+    // The gatherers' lists run to tens of thousands of entries: each loading thread keeps its
+    // pair, so a load copies into the meshes without first growing large lists of its own.
+    [ThreadStatic] private static LandmarkMesh? SolidGatherer;
+    [ThreadStatic] private static LandmarkMesh? GlowGatherer;
     private readonly float ground = TrackBuilder.GroundY;
 
     public ThemeLandmarks(Scene scene, Transform root, RaceTrack plan, TrackPath track, TrackClearance clearance)
@@ -42,6 +47,10 @@ public sealed class ThemeLandmarks
         this.track = track;
         this.clearance = clearance;
         shapes = new LandmarkShapes(scene, root);
+        solid = SolidGatherer ??= new LandmarkMesh();
+        glow = GlowGatherer ??= new LandmarkMesh();
+        solid.Clear();
+        glow.Clear();
     }
 
     public void Build()
@@ -106,9 +115,9 @@ public sealed class ThemeLandmarks
     {
         // Wave crests: low white tubes riding the water in rows, none under the track.
         Mesh wave = shapes.Tube("Wave", [new(-3f, 0f, 0f), new(-1f, 0f, 0.35f), new(1f, 0f, -0.35f), new(3f, 0f, 0f)], [(0f, 0.05f), (0.5f, 0.22f), (1f, 0.05f)],
-            new Color(0.8f, 0.93f, 0.98f), 0.5f);
+            new Color(0.8f, 0.93f, 0.98f), 0.75f, ringPoints: 6);
         // Rolling along beside the track, so the runners see them as lines across the water.
-        Scatter(step: 5f, near: LowClearance + 2f, far: TallClearance + 40f, radius: 3f, salt: 5, (at, k, frame) =>
+        Scatter(step: 6f, near: LowClearance + 2f, far: TallClearance + 40f, radius: 3f, salt: 5, (at, k, frame) =>
             solid.Add(wave, Place(at with { Y = ground + 0.08f }, 0.8f + Jitter(k, 51) * 0.7f, Heading(frame.Forward) - 90f + (Jitter(k, 52) - 0.5f) * 20f), Color.White),
             perStep: 2);
         Mesh buoy = shapes.Lathe("Buoy", 1.6f, [(0f, 0.55f), (0.5f, 0.5f), (0.75f, 0.3f), (1f, 0.08f)],
@@ -156,7 +165,7 @@ public sealed class ThemeLandmarks
         Walls(name: "Snow bank", offset: LowClearance + 2.5f, profile: bank, color: new Color(0.97f, 0.98f, 1f), salt: 10, sampleDistance: 4f, tolerance: 1f,
             maximumTurn: 4f);
         Mesh cone = shapes.Lathe("Pine tier", 3f, [(0f, 1f), (1f, 0.05f)],
-            [(0f, new Color(0.1f, 0.3f, 0.2f)), (0.6f, new Color(0.14f, 0.38f, 0.25f)), (0.8f, new Color(0.92f, 0.95f, 1f)), (1f, new Color(0.97f, 0.98f, 1f))], ringPoints: 8, rings: 5);
+            [(0f, new Color(0.1f, 0.3f, 0.2f)), (0.6f, new Color(0.14f, 0.38f, 0.25f)), (0.8f, new Color(0.92f, 0.95f, 1f)), (1f, new Color(0.97f, 0.98f, 1f))], ringPoints: 7, rings: 4);
         Mesh trunk = shapes.Lathe("Pine trunk", 1.4f, [(0f, 0.3f), (1f, 0.24f)], [(0f, new Color(0.38f, 0.25f, 0.16f))], ringPoints: 6, rings: 2);
         Scatter(step: 8f, near: TallClearance, far: TallClearance + 26f, radius: 2.6f, salt: 11, (at, k, _) =>
         {
@@ -178,9 +187,9 @@ public sealed class ThemeLandmarks
         (Vector2 min, Vector2 max) = clearance.Bounds(40f);
         const float radius = 26f;
         var spots = new List<(float Off, Vector3 At)>();
-        for (float x = min.X; x <= max.X; x += 5f)
+        for (float x = min.X; x <= max.X; x += 8f)
         {
-            for (float z = min.Y; z <= max.Y; z += 5f) spots.Add((Vector2.Distance(new Vector2(x, z), new Vector2(ahead.X, ahead.Z)), new Vector3(x, ground, z)));
+            for (float z = min.Y; z <= max.Y; z += 8f) spots.Add((Vector2.Distance(new Vector2(x, z), new Vector2(ahead.X, ahead.Z)), new Vector3(x, ground, z)));
         }
         spots.Sort(static (a, b) => a.Off.CompareTo(b.Off));
         foreach ((float _, Vector3 at) in spots)
