@@ -60,6 +60,7 @@ public static class LevelBuilder
                 RailColor = plan.RailColor,
                 GroundColor = plan.GroundColor,
                 SceneryColor = plan.SceneryColor,
+                Theme = plan.Theme,
             });
             return scene;
         }

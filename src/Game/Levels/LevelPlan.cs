@@ -54,6 +54,9 @@ public sealed record LevelPlan
 
     public Color GroundColor { get; init; } = new(0.36f, 0.62f, 0.3f);
 
+    /// <summary>The place the level is set in, whose landmarks are built around the track at load.</summary>
+    public LevelTheme Theme { get; init; }
+
     /// <summary>Colour of the level's scenery: its fences, tunnels and bridges.</summary>
     public Color SceneryColor { get; init; } = new(0.85f, 0.8f, 0.7f);
 

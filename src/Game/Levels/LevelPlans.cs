@@ -20,6 +20,7 @@ public static class LevelPlans
     {
         Name = "Level 1",
         FileName = "level1.scene.json",
+        Theme = LevelTheme.Meadow,
         Track =
         [
             TrackPiece.Straight(50), TrackPiece.Bend(90, 12), TrackPiece.Straight(35), TrackPiece.Bend(-90, 12),
@@ -41,6 +42,7 @@ public static class LevelPlans
     {
         Name = "Level 2",
         FileName = "level2.scene.json",
+        Theme = LevelTheme.Dunes,
         Track =
         [
             TrackPiece.Straight(45), TrackPiece.Bend(-90, 11), TrackPiece.Straight(25), TrackPiece.Bend(120, 11),
@@ -60,6 +62,7 @@ public static class LevelPlans
     {
         Name = "Level 3",
         FileName = "level3.scene.json",
+        Theme = LevelTheme.Water,
         HalfWidth = 3.5f,
         Track =
         [
@@ -82,6 +85,7 @@ public static class LevelPlans
     {
         Name = "Level 4",
         FileName = "level4.scene.json",
+        Theme = LevelTheme.Canyon,
         HalfWidth = 3.5f,
         Track =
         [
@@ -105,6 +109,7 @@ public static class LevelPlans
     {
         Name = "Level 5",
         FileName = "level5.scene.json",
+        Theme = LevelTheme.Snow,
         HalfWidth = 3.5f,
         Track =
         [
@@ -129,6 +134,7 @@ public static class LevelPlans
     {
         Name = "Level 6",
         FileName = "level6.scene.json",
+        Theme = LevelTheme.Volcano,
         HalfWidth = 3.2f,
         Track =
         [

@@ -16,8 +16,6 @@ public sealed class RaceBuilder
     /// <summary>Start lanes across the track, left to right, in metres from the centre line.</summary>
     public static IReadOnlyList<float> Lanes { get; } = [-2.5f, -1.5f, -0.5f, 0.5f, 1.5f, 2.5f];
 
-    public static readonly Color PlayerColor = new(0.1f, 0.55f, 1f);
-
     public static IReadOnlyList<Color> RivalColors { get; } =
     [
         new(0.92f, 0.2f, 0.18f),
@@ -63,7 +61,7 @@ public sealed class RaceBuilder
         stalledText.GetComponent<UIText>()!.FontSize = 26f;
         race.AddComponent<RaceStallWatch>().StalledText = stalledText;
 
-        GameObject playerObject = Runner("Player", RaceTags.Player, PlayerLane, PlayerColor, layout.Plan.Player.MinSpeed);
+        GameObject playerObject = Runner("Player", RaceTags.Player, PlayerLane, PlayerLook.On(layout.Plan.Surface.colorSampler!.ConstValue), layout.Plan.Player.MinSpeed);
         GameObject continueButton = Button(ui, "Continue button", "Continue", UIAnchor.Center, new Vector2(0f, 90f), null, nameof(agentMovingMain.clickToContinue), active: false);
         var hud = new PlayerHud(startingText, pushingText, imageRun, imageStop, continueButton, Confetti(playerObject), SpeedLines(playerObject));
         agentMovingMain player = RaceKit.Player(playerObject, layout.Plan.Player, Goal("Player goal", PlayerLane), EnemyTag, manager, hud);

@@ -46,6 +46,9 @@ public sealed class RaceTrack : Component
 
     public Color SceneryColor = new(0.85f, 0.8f, 0.7f);
 
+    /// <summary>The place the level is set in: its landmarks are built from it at load, never stored.</summary>
+    public LevelTheme Theme;
+
     /// <summary>The track's centre curve: the curve on this object.</summary>
     [NotStored]
     public Curve3D Surface => GameObject.GetComponent<Curve3D>()

@@ -6,7 +6,8 @@ namespace Orlenz.Game.Levels;
 /// <summary>
 /// The scenery a level's plan asks for along its track, each piece a curve object of its own mesh
 /// mode: tunnels (hollow tubes arching over the track), bridges (an extruded deck with parapets over
-/// a river, on cylinder piers) and fences (tiled panels along both edges). None of it is walkable
+/// a river, on cylinder piers), fences (tiled panels along both edges) and the landmarks of the
+/// level's theme with the red bends' signs (<see cref="ThemeLandmarks"/>). None of it is walkable
 /// or collides: it only shows.
 /// </summary>
 public sealed class TrackScenery
@@ -45,6 +46,7 @@ public sealed class TrackScenery
             Fence(span, panel!, -1f, $"Left fence {n}");
             Fence(span, panel!, 1f, $"Right fence {n}");
         }
+        new ThemeLandmarks(scene, root, plan, track, new TrackClearance(track)).Build();
     }
 
     private void Tunnel(TrackSpan span, int n)

@@ -62,7 +62,7 @@ public class ColourVisionTests
         throw new InvalidOperationException($"no '{namePrefix}' in {scene.Name}");
     }
 
-    private static double[] Seen(Color c, double[,]? matrix)
+    internal static double[] Seen(Color c, double[,]? matrix)
     {
         double[] linear = [Linear(c.R), Linear(c.G), Linear(c.B)];
         if (matrix is null) return linear;
@@ -74,7 +74,7 @@ public class ColourVisionTests
     private static double Linear(float encoded) => encoded <= 0.04045 ? encoded / 12.92 : Math.Pow((encoded + 0.055) / 1.055, 2.4);
 
     /// <summary>CIE76 difference of two linear-RGB colours (sRGB primaries, D65 white).</summary>
-    private static double Distance(double[] a, double[] b)
+    internal static double Distance(double[] a, double[] b)
     {
         (double l1, double a1, double b1) = Lab(a);
         (double l2, double a2, double b2) = Lab(b);

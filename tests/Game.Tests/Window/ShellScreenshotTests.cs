@@ -407,8 +407,8 @@ public class ShellScreenshotTests : IDisposable
     /// <summary>The warning's red ("Too fast!") over the sky or the track.</summary>
     private static bool WarningRed(Raylib_cs.Color c) => c.R > 180 && c.R > c.G + 60 && c.R > c.B + 50;
 
-    /// <summary>The player's figure in its blue, lit or in shade.</summary>
-    private static bool PlayerBlue(Raylib_cs.Color c) => c.B > 170 && c.R < 90 && c.B > c.G + 40;
+    /// <summary>The player's figure in its blue (the bright one of a dark road), lit or in shade: bright, and blue well above red and green.</summary>
+    private static bool PlayerBlue(Raylib_cs.Color c) => c.B > 150 && c.B > c.R + 70 && c.B > c.G + 25;
 
     public static TheoryData<string> RaceLooks => ["warned", "let go", "pack at the start"];
 
