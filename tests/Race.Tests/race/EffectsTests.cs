@@ -57,7 +57,7 @@ public class EffectsTests
         RunnerRig rival = rig.Rivals[0];
         rival.Agent.Speed = 9f;
         rig.Frames();
-        rig.Main.OnTriggerEnter(rival.Object.AddComponent<CapsuleCollider>());
+        rig.Main.OnTriggerEnter(rival.Capsule);
         Assert.Equal(0.5f, rival.Agent.Speed);
 
         rig.TimedFrames(5);

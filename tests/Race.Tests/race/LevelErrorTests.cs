@@ -60,7 +60,7 @@ public class LevelErrorTests
             r.Player!.Numbers.numbers.Add(stored);
         });
         rig.Frames();
-        Assert.Equal(["Stored number", "Player place 1"], rig.Player!.Numbers.numbers.Select(n => n.Name));
+        Assert.Equal(["Stored number", "1"], rig.Player!.Numbers.numbers.Select(n => n.Name));
         Assert.Equal(1, log.Count("foooo Stored number"));
     }
 

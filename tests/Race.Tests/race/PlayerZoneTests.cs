@@ -73,7 +73,7 @@ public class PlayerZoneTests
         using var rig = Rig();
         RunnerRig rival = rig.Rivals[0];
         rival.Agent.Speed = 6f;
-        rig.Main.OnTriggerEnter(rival.Object.AddComponent<CapsuleCollider>());
+        rig.Main.OnTriggerEnter(rival.Capsule);
         Assert.True(rival.Anim.GetBool(RaceAnimation.IsHit));
         Assert.Equal(1.25f, rival.Agent.Speed);
     }
