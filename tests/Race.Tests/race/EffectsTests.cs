@@ -89,6 +89,7 @@ public class EffectsTests
         Assert.False(animator.GetBool(RaceAnimation.IsHit));
         Assert.True(animator.GetBool(RaceAnimation.IsPushing));
         if (agent is not null) Assert.Equal(3.7f, agent.Speed);
-        Assert.Single(log.Entries, e => e.Level == LogLevel.Diagnostic);
+        LogEntry note = Assert.Single(log.Entries, e => e.Level == LogLevel.Diagnostic);
+        Assert.Contains("'Runner'", note.Message, StringComparison.Ordinal);
     }
 }
