@@ -60,6 +60,9 @@ public class CurveConstructionTests
         Vector3[] points = [new(0, 0, 0), new(4, 1, 0), new(6, 0, 3)];
 
         curve.SetPointsThrough(curve.owner!, points);
+        // Numbered and locked before any recalculation, as the caller may edit them first.
+        Assert.Equal([0, 1, 2], curve.PointGroups.Select(p => p.segmentIndex));
+        Assert.All(curve.PointGroups, p => Assert.True(p.isPointLocked));
         curve.Recalculate();
 
         Assert.True(curve.automaticTangents);
@@ -68,6 +71,18 @@ public class CurveConstructionTests
         // Point i starts segment i; the last segment ends at the last point, or back at the first on a loop.
         for (int i = 0; i < segments; i++) AssertClose(points[i], curve.GetSegmentPositionAtTime(i, 0f));
         AssertClose(closed ? points[0] : points[^1], curve.GetSegmentPositionAtTime(segments - 1, 1f));
+    }
+
+    [Fact]
+    public void SetPointsThrough_WithoutAComponentOrPoints_IsRefused_AndTheCurveKeepsItsPoints()
+    {
+        BezierCurve curve = DefaultCurve();
+        PointGroup[] before = [.. curve.PointGroups];
+
+        Assert.Throws<ArgumentNullException>(() => curve.SetPointsThrough(null!, [Vector3.Zero, Vector3.One]));
+        Assert.Throws<ArgumentNullException>(() => curve.SetPointsThrough(curve.owner!, null!));
+
+        Assert.Equal(before, curve.PointGroups);
     }
 
     [Fact]
