@@ -34,11 +34,4 @@ public static class RaceRegistration
             StateMachineBehaviourRegistry.Register(name, factory);
         }
     }
-
-    /// <summary>The runner animation controller with the hit reaction's end hook on its hit state.</summary>
-    public static AnimatorController RunnerController()
-    {
-        Register();
-        return RunnerAnimation.Create(nameof(AnimatorResetBoolAtEnd));
-    }
 }

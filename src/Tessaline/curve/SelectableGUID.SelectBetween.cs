@@ -36,10 +36,13 @@ public partial struct SelectableGUID
         float ds = startPoint.GetDistance(curveConnectingPoints);
         float de = endPoint.GetDistance(curveConnectingPoints);
         float length = curveConnectingPoints.GetLength();
-        int direction = ds < de ? 1 : -1;
+        // The points are listed in order of distance, so the list order is the way along the curve;
+        // it also orders two points at one distance (a segment of no length), where comparing
+        // the distances would send the walk the long way round the list.
+        int direction = startIndex < endIndex ? 1 : -1;
         if (curveConnectingPoints.isClosedLoop)
         {
-            float wrapped = ds < de ? ds + (length - de) : de + (length - ds);
+            float wrapped = direction > 0 ? ds + (length - de) : de + (length - ds);
             if (wrapped < MathF.Abs(de - ds)) direction = -direction;
         }
 

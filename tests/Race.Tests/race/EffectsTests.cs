@@ -57,7 +57,7 @@ public class EffectsTests
         RunnerRig rival = rig.Rivals[0];
         rival.Agent.Speed = 9f;
         rig.Frames();
-        rig.Main.OnTriggerEnter(rival.Object.AddComponent<CapsuleCollider>());
+        rig.Main.OnTriggerEnter(rival.Capsule);
         Assert.Equal(0.5f, rival.Agent.Speed);
 
         rig.TimedFrames(5);
@@ -89,6 +89,7 @@ public class EffectsTests
         Assert.False(animator.GetBool(RaceAnimation.IsHit));
         Assert.True(animator.GetBool(RaceAnimation.IsPushing));
         if (agent is not null) Assert.Equal(3.7f, agent.Speed);
-        Assert.Single(log.Entries, e => e.Level == LogLevel.Diagnostic);
+        LogEntry note = Assert.Single(log.Entries, e => e.Level == LogLevel.Diagnostic);
+        Assert.Contains("'Runner'", note.Message, StringComparison.Ordinal);
     }
 }

@@ -55,6 +55,90 @@ public class PlayerSpeedTests
     }
 
     [Fact]
+    public void AtExactlyTopSpeed_HoldingAddsNothing()
+    {
+        using var rig = Rig(startSpeed: 5f);
+        rig.Pointer.Held = true;
+        Assert.Equal([5f, 5f], Speeds(rig, 2));
+    }
+
+    [Fact]
+    public void BelowMinSpeed_WithTheFingerUp_TheRunnerIsRaisedToIt_AndShowsTheStopImage()
+    {
+        using var rig = Rig(startSpeed: 0f);
+        Assert.True(rig.ImageRun.ActiveSelf); // both images stand as the level left them
+        Assert.Equal([1f, 1f], Speeds(rig, 2));
+        Assert.False(rig.ImageRun.ActiveSelf);
+        Assert.True(rig.ImageStop.ActiveSelf);
+    }
+
+    /// <summary>Press, lift, press again: the images and the pushing pose follow the finger each time, not only at the first tap.</summary>
+    [Fact]
+    public void TheImagesAndThePushingPose_FollowTheFinger()
+    {
+        using var rig = Rig(startSpeed: 2f);
+        (bool Run, bool Stop, bool Pushing) Shown() =>
+            (rig.ImageRun.ActiveSelf, rig.ImageStop.ActiveSelf, rig.Player!.Anim.GetBool(RaceAnimation.IsPushing));
+
+        rig.Pointer.Held = true;
+        rig.Frames();
+        Assert.Equal((true, false, true), Shown());
+        rig.Pointer.Held = false;
+        rig.Frames();
+        Assert.Equal((false, true, false), Shown());
+        rig.Pointer.Held = true;
+        rig.Frames();
+        Assert.Equal((true, false, true), Shown());
+    }
+
+    [Fact]
+    public void TheFirstTap_ShowsTheRunImage_AndThePushingHint_EvenWithNoSpeedToGain()
+    {
+        // Still tuning: top and least speed are both 0, so the speed control has nothing to do.
+        using var rig = RaceRig.Create();
+        rig.Frames();
+        rig.Pointer.Held = true;
+        rig.Frames();
+        Assert.True(rig.ImageRun.ActiveSelf);
+        Assert.False(rig.ImageStop.ActiveSelf);
+        Assert.False(rig.StartingText.ActiveSelf);
+        Assert.True(rig.PushingText.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheHintsSwapOnlyAtTheFirstTap_SoAFinishedRunnerShowsNoPushingHint()
+    {
+        using var rig = Rig();
+        rig.Pointer.Held = true;
+        rig.Frames();
+        rig.Pointer.Held = false;
+        rig.Frames();
+        Collider finish = rig.Volume(RaceTags.Finish);
+        rig.Main.OnTriggerEnter(finish);
+        rig.Main.OnTriggerExit(finish);
+        Assert.False(rig.PushingText.ActiveSelf);
+
+        rig.Pointer.Held = true;
+        rig.Frames();
+        Assert.False(rig.PushingText.ActiveSelf);
+        Assert.False(rig.StartingText.ActiveSelf);
+    }
+
+    [Fact]
+    public void InsideABoostZone_TheRunnerShowsThePushingPose_EvenWithNoSpeedToGain()
+    {
+        using var rig = RaceRig.Create(player: p => p.fastAgentSpeed = 2f);
+        rig.Pointer.Held = true;
+        rig.Frames();
+        Assert.False(rig.Player!.Anim.GetBool(RaceAnimation.IsPushing));
+
+        rig.Main.OnTriggerEnter(rig.Volume(RaceTags.Faster));
+        rig.Frames();
+        Assert.True(rig.Player.Anim.GetBool(RaceAnimation.IsPushing));
+        Assert.Equal(2f, rig.Player.Agent.Speed);
+    }
+
+    [Fact]
     public void TheSpeedEffect_IsOnExactlyWhileTheSpeedGrows()
     {
         using var rig = Rig();

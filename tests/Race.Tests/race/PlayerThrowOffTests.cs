@@ -46,10 +46,13 @@ public class PlayerThrowOffTests
     public void ThrowOff_WithoutADivisor_OnlyLiftsTheRunner()
     {
         using var rig = RaceRig.Create(player: p => p.jumpPower = 2f, beforeActivation: r => r.Player!.Agent.Speed = 6f);
+        using var log = new LogCapture();
         rig.Frames();
         rig.Main.moveAgentOut();
         RaceRig.AssertNear(new Vector3(0, 2f, 0), rig.Player!.Body.Velocity);
         Assert.True(rig.ContinueButton.ActiveSelf);
+        // A return offset of 0 scales the way back (nought, to rounding) to zero, not to 0/0.
+        Assert.Single(log.Entries, e => System.Text.RegularExpressions.Regex.IsMatch(e.Message, @"^\(-?0\.00, -?0\.00\)$"));
     }
 
     [Fact]
@@ -62,6 +65,7 @@ public class PlayerThrowOffTests
         rig.Frames();
         rig.Main.moveAgentOut();
         player.Object.Transform.Position = new Vector3(7, -3, 44);
+        rig.Goal.Transform.Position = new Vector3(0, 0, 80); // moved while the runner was off the track
 
         rig.Main.clickToContinue();
 
@@ -72,7 +76,7 @@ public class PlayerThrowOffTests
         Assert.False(rig.ContinueButton.ActiveSelf);
         Assert.True(rig.PushingText.ActiveSelf);
         Assert.False(player.Anim.GetBool(RaceAnimation.IsHit));
-        RaceRig.AssertNear(rig.Goal.Transform.Position, player.Agent.Destination);
+        RaceRig.AssertNear(new Vector3(0, 0, 80), player.Agent.Destination);
         Assert.Equal(1, log.Count("setOutEnableWIthDelay"));
 
         rig.Scene.Time.TimeScale = 0f;
@@ -100,13 +104,14 @@ public class PlayerThrowOffTriggerTests
     /// A player drifting right at <paramref name="x"/> on the flat ground whose right edge is at
     /// x = 20, with the finger held at a fixed speed.
     /// </summary>
-    private static RaceRig DriftingRig(float speed, float x)
+    private static RaceRig DriftingRig(float speed, float x, Action<agentMovingMain>? configure = null)
     {
         RaceRig rig = RaceRig.Create(positions: [new(x, 0, 0)], player: p =>
         {
             p.maxSpeed = 6f;
             p.speedIncrease = 0f;
             p.moveOutSpeedDevider = 3f;
+            configure?.Invoke(p);
         }, beforeActivation: r => r.Player!.Agent.Speed = speed);
         rig.Pointer.Held = true;
         rig.Frames();
@@ -142,6 +147,36 @@ public class PlayerThrowOffTriggerTests
         Assert.True(rig.Player!.Agent.Enabled);
         Assert.True(rig.Main.canBeOut);
         Assert.Equal(60, rig.Main.isRotating);
+    }
+
+    [Theory]
+    [InlineData(0f, false)] // exactly the out distance from the edge is not closer than it
+    [InlineData(0.01f, true)]
+    public void TheThrowOff_NeedsTheEdgeStrictlyCloserThanTheOutDistance(float margin, bool thrown)
+    {
+        // Standing (no destination) near the edge, with a drift too slow to move it: the out
+        // distance is set to the edge distance the runner measures there, plus the margin.
+        using var rig = DriftingRig(6f, 19.5f, p => { p.angleSpeedDevider = 1e9f; p.target.Clear(); });
+        rig.TimedFrames(1);
+        Assert.True(rig.Player!.Agent.FindClosestEdge(out NavMeshHit edge));
+        Assert.Equal(0.5f, edge.Distance, 3);
+        rig.Main.outDistance = edge.Distance + margin;
+        rig.TimedFrames(10);
+        Assert.Equal(thrown, !rig.Player.Agent.Enabled);
+    }
+
+    [Fact]
+    public void InTheAirOverAnOutZoneAtTheEdge_NoThrowOffIsCounted()
+    {
+        // Off a trampoline at top speed, the finger down, right at the edge: physics carries the
+        // runner, and the drift and its throw-off wait for the landing.
+        using var rig = DriftingRig(6f, 19.95f, p => p.tramplinMinY = -100f);
+        rig.Main.OnTriggerExit(rig.Volume(RaceTags.Tramplin));
+        Assert.False(rig.Player!.Agent.Enabled);
+        rig.TimedFrames(10);
+        Assert.Equal(0, rig.Main.isRotating);
+        Assert.True(rig.Main.canBeOut);
+        Assert.False(rig.ContinueButton.ActiveSelf);
     }
 
     [Fact]

@@ -59,12 +59,14 @@ public class PlayerZoneTests
         rig.Frames();
         Assert.False(player.Agent.Enabled);
 
+        // The goal moved during the flight: the landing aims at where it is now.
+        rig.Goal.Transform.Position = new Vector3(0, 0, 80);
         player.Object.Transform.Position = new Vector3(0, -1f, 30);
         rig.Frames();
         Assert.True(player.Agent.Enabled);
         Assert.True(player.Body.IsKinematic);
         Assert.Equal(1, log.Count("TramplinEnd"));
-        RaceRig.AssertNear(rig.Goal.Transform.Position, player.Agent.Destination);
+        RaceRig.AssertNear(new Vector3(0, 0, 80), player.Agent.Destination);
     }
 
     [Fact]
@@ -73,9 +75,24 @@ public class PlayerZoneTests
         using var rig = Rig();
         RunnerRig rival = rig.Rivals[0];
         rival.Agent.Speed = 6f;
-        rig.Main.OnTriggerEnter(rival.Object.AddComponent<CapsuleCollider>());
+        rig.Main.OnTriggerEnter(rival.Capsule);
         Assert.True(rival.Anim.GetBool(RaceAnimation.IsHit));
         Assert.Equal(1.25f, rival.Agent.Speed);
+    }
+
+    [Theory]
+    [InlineData("Enemy", "Enemy", true)]
+    [InlineData("Enemy", "Friend", false)]
+    [InlineData("", "", false)] // no rivals' tag set: no one is a rival, untagged runners included
+    public void TouchingARunner_SlowsItOnlyWhenItCarriesTheRivalsTag(string enemiesTag, string runnerTag, bool slowed)
+    {
+        using var rig = Rig(p => p.EnemiesTag = enemiesTag);
+        RunnerRig runner = rig.Rivals[0];
+        runner.Object.Tag = runnerTag;
+        runner.Agent.Speed = 6f;
+        rig.Main.OnTriggerEnter(runner.Capsule);
+        Assert.Equal(slowed, runner.Anim.GetBool(RaceAnimation.IsHit));
+        Assert.Equal(slowed ? 1.25f : 6f, runner.Agent.Speed);
     }
 
     [Theory]
@@ -95,6 +112,9 @@ public class PlayerZoneTests
     {
         using var rig = Rig();
         rig.Player!.Agent.Speed = 6f;
+        rig.Pointer.Held = true;
+        rig.Frames();
+        Assert.True(rig.PushingText.ActiveSelf);
         Vector3 stoppedAt = rig.Player.Object.Transform.Position;
         rig.Main.OnTriggerEnter(rig.Volume(RaceTags.Out));
         Assert.True(rig.ContinueButton.ActiveSelf);
@@ -105,6 +125,37 @@ public class PlayerZoneTests
         Assert.False(rig.ContinueButton.ActiveSelf);
         // Back where it stopped (the agent snaps onto the surface, within rounding).
         Assert.True(Vector3.Distance(stoppedAt, rig.Player.Object.Transform.Position) < 1e-3f);
+    }
+
+    [Fact]
+    public void AnOutVolumeMetInTheAir_KeepsTheSpotToReturnTo()
+    {
+        using var rig = Rig();
+        RunnerRig player = rig.Player!;
+        player.Agent.Warp(new Vector3(1, 0, 40));
+        player.Agent.Speed = 6f;
+        rig.Main.moveAgentOut();
+        player.Object.Transform.Position = new Vector3(7, -3, 44);
+
+        rig.Main.OnTriggerEnter(rig.Volume(RaceTags.Out));
+        rig.Main.clickToContinue();
+
+        RaceRig.AssertNear(new Vector3(1, 0, 40), player.Object.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(RaceTags.Faster)]
+    [InlineData(RaceTags.Finish)]
+    [InlineData(RaceTags.LeftOutZone)]
+    public void OtherVolumes_LeaveAFlyingRunnerFlying(string tag)
+    {
+        using var rig = Rig();
+        Rigidbody body = rig.Player!.Body;
+        body.IsKinematic = false;
+        body.UseGravity = true;
+        rig.Main.OnTriggerEnter(rig.Volume(tag));
+        Assert.False(body.IsKinematic);
+        Assert.True(body.UseGravity);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ internal sealed class RunnerRig
     public required Rigidbody Body { get; init; }
     public required Animator Anim { get; init; }
     public required getNumbers Numbers { get; init; }
+    public required CapsuleCollider Capsule { get; init; }
     public required Transform Container { get; init; }
     public required List<GameObject> NumberObjects { get; init; }
     public agentMovingMain? Main { get; init; }
@@ -31,11 +32,11 @@ internal sealed class RunnerRig
 }
 
 /// <summary>
-/// A small race for unit tests, built while its root is inactive so every component is created
-/// with its fields already configured (as a loaded level is): a manager at the root, the player
-/// and rivals as its children with place numbers, hints, buttons, effects and a camera. Runners
-/// stand still (speed 0) until a test gives them speed; frames of 0 seconds run the per-frame
-/// steps without physics or walking.
+/// A small race for unit tests, put together by the race kit while its root is inactive, so every
+/// component is created with its fields already configured (as a loaded level is): a manager at
+/// the root, the player and rivals as its children with place numbers, hints, buttons, effects and
+/// a camera. Runners stand still (speed 0, every tuning value 0) until a test gives them speed and
+/// tuning; frames of 0 seconds run the per-frame steps without physics or walking.
 /// </summary>
 internal sealed class RaceRig : IDisposable
 {
@@ -75,10 +76,29 @@ internal sealed class RaceRig : IDisposable
         Action<RaceRig>? beforeActivation = null,
         Scene? scene = null)
     {
+        RaceRegistration.Register();
         var rig = new RaceRig(scene ?? new Scene("Unit race"));
         rig.Build(withPlayer, rivals, positions, numbersPerRunner, player, rival, beforeActivation);
         return rig;
     }
+
+    /// <summary>
+    /// Every tuning value 0 but the animation's speed correction (and the drift values a runner
+    /// starts with), so a test sets exactly the tuning it checks.
+    /// </summary>
+    private static readonly PlayerTuning StillPlayer = new()
+    {
+        Distance = 0f, SpeedCorrection = 4f, MinSpeed = 0f, MaxSpeed = 0f, SpeedIncrease = 0f, SpeedDecrease = 0f,
+        FastAgentSpeed = 0f, HitAgentSpeed = 0f, JumpPower = 0f, HorizontalSpeedMultiply = 0f, MinJumpPower = 0f,
+        TramplinMinY = 0f, MoveOutSpeedDevider = 0f, AngleSpeedDevider = 2f, OutDistance = 0.1f, ReturnOffset = 0f,
+        CanBeOutDelay = 0f,
+    };
+
+    private static readonly RivalTuning StillRival = new()
+    {
+        MaxSpeed = 0f, Distance = 0f, SpeedCorrection = 4f, FastAgentSpeed = 0f, JumpPower = 0f,
+        HorizontalSpeedMultiply = 0f, TramplinMinY = 0f,
+    };
 
     private void Build(bool withPlayer, int rivalCount, Vector3[]? positions, int? numbersPerRunner,
         Action<agentMovingMain>? configurePlayer, Action<agentMoving>? configureRival, Action<RaceRig>? beforeActivation)
@@ -93,8 +113,8 @@ internal sealed class RaceRig : IDisposable
         Goal = Scene.CreateObject("Goal");
         Goal.Transform.Position = new Vector3(0, 0, 100);
 
-        Root = Scene.CreateObject("Race");
-        Root.SetActive(false);
+        Manager = RaceKit.Manager(Scene);
+        Root = Manager.GameObject;
         NextLevelButton = Child(Root, "Next level button", active: false);
         StartingText = Child(Root, "Starting text");
         PushingText = Child(Root, "Pushing text", active: false);
@@ -104,8 +124,6 @@ internal sealed class RaceRig : IDisposable
         ContinueButton = Child(Root, "Continue button", active: false);
         FinParticle = Child(Root, "Finish particle").AddComponent<ParticleSystem>();
         Vcam = Child(Root, "Player camera").AddComponent<VirtualCamera>();
-
-        Manager = Root.AddComponent<g_manager>();
         Manager.nextLevelButton = NextLevelButton;
 
         int runnerCount = rivalCount + (withPlayer ? 1 : 0);
@@ -122,63 +140,47 @@ internal sealed class RaceRig : IDisposable
         Root.SetActive(true);
     }
 
+    /// <summary>A runner assembled by the race kit as the levels' are, standing still until a test gives it speed.</summary>
     private RunnerRig BuildRunner(string name, Vector3 position, int numberCount, bool isPlayer,
         Action<agentMovingMain>? configurePlayer, Action<agentMoving>? configureRival)
     {
-        GameObject runner = Child(Root, name);
-        runner.Tag = isPlayer ? RaceTags.Player : EnemyTag;
-        runner.Transform.Position = position;
-        NavMeshAgent agent = runner.AddComponent<NavMeshAgent>();
-        agent.Speed = 0f;
-        Rigidbody body = runner.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        Animator anim = runner.AddComponent<Animator>();
-        anim.Controller = RaceRegistration.RunnerController();
-
-        GameObject container = Child(runner, "Numbers container");
-        container.Transform.LocalPosition = new Vector3(0, 2, 0);
-        // A decoration first: it must not shift the place indices.
-        Child(container, "Plate");
-        var numberObjects = new List<GameObject>();
-        for (int k = 0; k < numberCount; k++)
+        GameObject runner = RaceKit.Runner(Scene, Root.Transform, new RunnerSpec
         {
-            GameObject number = Child(container, $"{name} place {k + 1}");
-            number.Tag = RaceTags.Numbers;
-            numberObjects.Add(number);
+            Name = name,
+            Tag = isPlayer ? RaceTags.Player : EnemyTag,
+            Position = position,
+            PlaceCount = numberCount,
+            NumbersHeight = 2f,
+            // A decoration among the numbers: it must not shift the place indices.
+            DressNumber = (number, place) => { if (place == 1) Child(number.Transform.Parent!.GameObject, "Plate"); },
+        });
+        Transform container = runner.Transform.Find("Numbers")!;
+        var numberObjects = new List<GameObject>();
+        foreach (Transform child in container.Children)
+        {
+            if (child.GameObject.Tag == RaceTags.Numbers) numberObjects.Add(child.GameObject);
         }
-        getNumbers numbers = runner.AddComponent<getNumbers>();
-        numbers.numbersContainer = container.Transform;
 
         agentMovingMain? main = null;
         agentMoving? rival = null;
         if (isPlayer)
         {
-            main = runner.AddComponent<agentMovingMain>();
-            main.target.Add(Goal.Transform);
-            main.EnemiesTag = EnemyTag;
-            main.startingText = StartingText;
-            main.pushingText = PushingText;
-            main.imageRun = ImageRun;
-            main.imageStop = ImageStop;
-            main.SpeedParticle = SpeedParticle;
-            main.clickToContinueBtn = ContinueButton;
-            main.FinParticle = FinParticle;
+            var hud = new PlayerHud(StartingText, PushingText, ImageRun, ImageStop, ContinueButton, FinParticle, SpeedParticle);
+            main = RaceKit.Player(runner, StillPlayer, Goal.Transform, EnemyTag, Manager, hud);
             main.vcam = Vcam;
-            main.gameManager = Manager;
-            main.speedCorrection = 4f;
             configurePlayer?.Invoke(main);
         }
         else
         {
-            rival = runner.AddComponent<agentMoving>();
-            rival.target.Add(Goal.Transform);
-            rival.speedCorrection = 4f;
+            rival = RaceKit.Rival(runner, StillRival, Goal.Transform);
             configureRival?.Invoke(rival);
         }
         return new RunnerRig
         {
-            Object = runner, Agent = agent, Body = body, Anim = anim, Numbers = numbers,
-            Container = container.Transform, NumberObjects = numberObjects, Main = main, Rival = rival,
+            Object = runner, Agent = runner.GetComponent<NavMeshAgent>()!, Body = runner.GetComponent<Rigidbody>()!,
+            Anim = runner.GetComponent<Animator>()!, Numbers = runner.GetComponent<getNumbers>()!,
+            Capsule = runner.GetComponent<CapsuleCollider>()!, Container = container, NumberObjects = numberObjects,
+            Main = main, Rival = rival,
         };
     }
 
@@ -194,11 +196,15 @@ internal sealed class RaceRig : IDisposable
         return child;
     }
 
-    /// <summary>A tagged trigger volume for calling trigger moments directly.</summary>
+    /// <summary>
+    /// A tagged trigger volume for calling trigger moments directly. It stands far below the
+    /// ground, so no runner's capsule meets it when frames run physics.
+    /// </summary>
     public Collider Volume(string tag)
     {
         GameObject volume = Scene.CreateObject(tag + " volume");
         volume.Tag = tag;
+        volume.Transform.Position = new Vector3(0, -1000, 0);
         BoxCollider box = volume.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         return box;

@@ -53,7 +53,7 @@ public class RivalTests
     }
 
     [Fact]
-    public void Trampoline_TakesOffOnce_AndLandsOnTheFirstFrameAtOrBelowTheLandingHeight()
+    public void Trampoline_TakesOffOnce_LandsOnTheFirstFrameAtOrBelowTheLandingHeight_AndTakesOffAgainLater()
     {
         using var rig = Rig();
         RunnerRig rival = rig.Rivals[0];
@@ -83,6 +83,13 @@ public class RivalTests
         Assert.True(rival.Agent.Enabled);
         Assert.True(rival.Body.IsKinematic);
         RaceRig.AssertNear(new Vector3(0, 0, 80), rival.Agent.Destination);
+
+        // Landed: the next trampoline launches it again.
+        rig.Frames();
+        Assert.True(rival.Agent.Enabled);
+        rival.Rival.OnTriggerExit(trampoline);
+        Assert.False(rival.Agent.Enabled);
+        Assert.False(rival.Body.IsKinematic);
     }
 
     [Theory]
@@ -105,6 +112,27 @@ public class RivalTests
         Vector3 moved = rival.Object.Transform.Position - start;
         Assert.Equal(side * 0.15f, moved.X, 3);
         Assert.Equal(0f, moved.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(RaceTags.LeftOutZone, RaceTags.LeftOutZone, 0f)]
+    [InlineData(RaceTags.RightOutZone, RaceTags.RightOutZone, 0f)]
+    [InlineData(RaceTags.LeftOutZone, RaceTags.RightOutZone, -1f)]
+    [InlineData(RaceTags.RightOutZone, RaceTags.LeftOutZone, 1f)]
+    [InlineData(RaceTags.LeftOutZone, RaceTags.Ground, -1f)]
+    [InlineData(RaceTags.RightOutZone, RaceTags.Ground, 1f)]
+    public void LeavingAnOutZone_EndsItsDrift_LeavingAnythingElseDoesNot(string entered, string left, float side)
+    {
+        using var rig = Rig(r => { r.angleSpeedDevider = 2f; r.target.Clear(); });
+        RunnerRig rival = rig.Rivals[0];
+        rival.Agent.Speed = 3f;
+        rival.Rival!.OnTriggerEnter(rig.Volume(entered));
+        rival.Rival.OnTriggerExit(rig.Volume(left));
+        Vector3 start = rival.Object.Transform.Position;
+
+        rig.TimedFrames(6);
+
+        Assert.Equal(side * 0.15f, (rival.Object.Transform.Position - start).X, 3);
     }
 
     [Fact]

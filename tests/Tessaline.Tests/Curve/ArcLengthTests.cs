@@ -207,10 +207,29 @@ public class ArcLengthTests
         curve.PointGroups[3].SetPositionLocal(PointGroupIndex.Position, new Vector3(4f, 0f, 0f));
         curve.PointGroups[3].SetPositionLocal(PointGroupIndex.LeftTangent, new Vector3(8f / 3f, 0f, 0f));
 
+        var full = new BezierCurve(curve, false);
+        full.Recalculate();
         curve.Recalculate(null, new HashSet<int> { 2 });
 
         Assert.Equal(before, curve.segments!);
         AssertClose(2f, curve.segments![2].length);
         AssertClose(4f, curve.GetLength());
+        // The edited last segment is sampled as a full recalculation samples it, its end included.
+        Assert.Equal(full.segments![2].samples.Select(p => (p.time, p.position, p.distanceFromStartOfCurve)),
+            curve.segments[2].samples.Select(p => (p.time, p.position, p.distanceFromStartOfCurve)));
+    }
+
+    [Fact]
+    public void FilteredRecalculate_OfACurveNeverSampled_SamplesItAll()
+    {
+        Vector3 a = Vector3.Zero, b = new(1, 0, 0), c = new(2, 0, 0), d = new(3, 0, 0);
+        Vector3 third = new(1f / 3f, 0, 0);
+        BezierCurve fresh = Build(false, (a, a - third, a + third), (b, b - third, b + third), (c, c - third, c + third), (d, d - third, d + third));
+        Assert.Null(fresh.segments);
+
+        fresh.Recalculate(null, new HashSet<int> { 1 });
+
+        Assert.Equal(3, fresh.segments!.Count);
+        AssertClose(3f, fresh.GetLength());
     }
 }

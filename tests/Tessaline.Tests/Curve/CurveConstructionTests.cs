@@ -60,6 +60,9 @@ public class CurveConstructionTests
         Vector3[] points = [new(0, 0, 0), new(4, 1, 0), new(6, 0, 3)];
 
         curve.SetPointsThrough(curve.owner!, points);
+        // Numbered and locked before any recalculation, as the caller may edit them first.
+        Assert.Equal([0, 1, 2], curve.PointGroups.Select(p => p.segmentIndex));
+        Assert.All(curve.PointGroups, p => Assert.True(p.isPointLocked));
         curve.Recalculate();
 
         Assert.True(curve.automaticTangents);
@@ -68,6 +71,18 @@ public class CurveConstructionTests
         // Point i starts segment i; the last segment ends at the last point, or back at the first on a loop.
         for (int i = 0; i < segments; i++) AssertClose(points[i], curve.GetSegmentPositionAtTime(i, 0f));
         AssertClose(closed ? points[0] : points[^1], curve.GetSegmentPositionAtTime(segments - 1, 1f));
+    }
+
+    [Fact]
+    public void SetPointsThrough_WithoutAComponentOrPoints_IsRefused_AndTheCurveKeepsItsPoints()
+    {
+        BezierCurve curve = DefaultCurve();
+        PointGroup[] before = [.. curve.PointGroups];
+
+        Assert.Throws<ArgumentNullException>(() => curve.SetPointsThrough(null!, [Vector3.Zero, Vector3.One]));
+        Assert.Throws<ArgumentNullException>(() => curve.SetPointsThrough(curve.owner!, null!));
+
+        Assert.Equal(before, curve.PointGroups);
     }
 
     [Fact]
@@ -159,6 +174,32 @@ public class CurveConstructionTests
         AssertClose(new Vector3(diagonal, 0f, -diagonal), Handle(curve, 0, PointGroupIndex.RightTangent));
         AssertClose(new Vector3(2f + diagonal, 0f, diagonal), Handle(curve, 1, PointGroupIndex.RightTangent));
         Assert.All(curve.PointGroups, p => Assert.False(p.isPointLocked));
+    }
+
+    /// <summary>
+    /// Three points away from the origin, 2 then 4 apart at a right angle: the ends' handles point
+    /// at their neighbours by the smoothing (0.35) of the gap, the middle one along the bisector by
+    /// the smoothing of the shorter gap. A filter on the first or the last segment moves only that end.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, true, true)]
+    [InlineData(true, false, true, false)]
+    [InlineData(true, true, false, true)]
+    public void AutomaticTangents_OfAnOpenCurve_FollowTheNeighboursAndTheShorterGap(bool filtered, bool lastSegment, bool firstMoves, bool lastMoves)
+    {
+        Vector3 a = new(10, 2, 0), b = new(12, 2, 0), c = new(12, 6, 0);
+        BezierCurve curve = Build(false, (a, a, a), (b, b, b), (c, c, c));
+        curve.automaticTangents = true;
+
+        curve.Recalculate(null, filtered ? new HashSet<int> { lastSegment ? 1 : 0 } : null);
+
+        AssertClose(firstMoves ? new Vector3(10.7f, 2, 0) : a, Handle(curve, 0, PointGroupIndex.RightTangent));
+        AssertClose(lastMoves ? new Vector3(12, 4.6f, 0) : c, Handle(curve, 2, PointGroupIndex.LeftTangent));
+        if (!filtered || lastSegment)
+        {
+            float side = 0.35f * 2f / MathF.Sqrt(2f);
+            AssertClose(new Vector3(12 + side, 2 + side, 0), Handle(curve, 1, PointGroupIndex.RightTangent));
+        }
     }
 
     [Fact]

@@ -68,6 +68,28 @@ public class ReferenceFrameTests
         Assert.StartsWith(message, error.Message);
     }
 
+    /// <summary>
+    /// Every point finite, but the handle at the seam lies so far out along one axis that the
+    /// frame overflows: the error names the point and the largest coordinate of its position and
+    /// handles, whichever axis holds it.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ClosedCurveWithAHandleTooFarOutAlongOneAxis_IsRefusedNamingItsCoordinate(int axis)
+    {
+        BezierCurve loop = TwistedLoop();
+        PointGroup seam = loop.PointGroups[0];
+        Vector3 far = Vector3.Zero;
+        far[axis] = -3.4e38f;
+        seam.leftTangent = seam.GetPositionLocal(PointGroupIndex.Position) + far;
+
+        var error = Assert.Throws<ArgumentException>(() => loop.Recalculate());
+
+        Assert.StartsWith("Point 0 of the closed curve lies too far out (coordinate 3.4E+38)", error.Message);
+    }
+
     [Fact]
     public void FixedAxis_ASampleWhoseTangentIsTheAxis_CarriesThePreviousReference()
     {

@@ -6,24 +6,29 @@ namespace Orlenz.Tessaline.Tests.Editing;
 
 public class SelectionAndLockTests
 {
-    /// <summary>Five points 2 apart along the curve: a regular pentagon of side 2 (closed, length 10) or its open path.</summary>
-    private static Curve3D Pentagon(bool closed)
+    /// <summary>Points 2 apart along the curve: a regular polygon of side 2 (closed, length 2 · sides) or its open path.</summary>
+    private static Curve3D Polygon(int sides, bool closed)
     {
-        float radius = 1f / MathF.Sin(MathF.PI / 5f);
-        Vector3[] corners = [.. Enumerable.Range(0, 5).Select(i => new Vector3(radius * MathF.Cos(i * 2f * MathF.PI / 5f), 0f, radius * MathF.Sin(i * 2f * MathF.PI / 5f)))];
+        float radius = 1f / MathF.Sin(MathF.PI / sides);
+        Vector3[] corners = [.. Enumerable.Range(0, sides).Select(i => new Vector3(radius * MathF.Cos(i * 2f * MathF.PI / sides), 0f, radius * MathF.Sin(i * 2f * MathF.PI / sides)))];
         return Polyline(closed, corners);
     }
 
+    private static Curve3D Pentagon(bool closed) => Polygon(5, closed);
+
     [Theory]
-    [InlineData(true, 4, 1, new[] { 4, 0, 1 })]
-    [InlineData(false, 4, 1, new[] { 4, 3, 2, 1 })]
-    [InlineData(true, 1, 3, new[] { 1, 2, 3 })]
-    [InlineData(true, 0, 3, new[] { 0, 4, 3 })]
-    public void SelectBetween_WalksTheShorterWayAlongTheCurve(bool closed, int from, int to, int[] expected)
+    [InlineData(5, true, 4, 1, new[] { 4, 0, 1 })]
+    [InlineData(5, false, 4, 1, new[] { 4, 3, 2, 1 })]
+    [InlineData(5, true, 1, 3, new[] { 1, 2, 3 })]
+    [InlineData(5, true, 0, 3, new[] { 0, 4, 3 })]
+    [InlineData(5, true, 3, 1, new[] { 3, 2, 1 })]       // back along the curve: 4 against 6 through the seam
+    [InlineData(6, true, 0, 3, new[] { 0, 1, 2, 3 })]    // half way round: the seam must be strictly shorter
+    [InlineData(6, true, 4, 1, new[] { 4, 3, 2, 1 })]
+    public void SelectBetween_WalksTheShorterWayAlongTheCurve(int sides, bool closed, int from, int to, int[] expected)
     {
-        Curve3D owner = Pentagon(closed);
+        Curve3D owner = Polygon(sides, closed);
         BezierCurve curve = owner.Curve();
-        AssertClose(closed ? 10f : 8f, curve.GetLength(), 1e-3f);
+        AssertClose(2f * (closed ? sides : sides - 1), curve.GetLength(), 1e-3f);
 
         List<SelectableGUID> run = SelectableGUID.SelectBetween(curve, curve.PointGroups[from].GUID, curve.PointGroups[to].GUID, owner, curve);
 
@@ -39,7 +44,23 @@ public class SelectionAndLockTests
 
         Assert.Empty(SelectableGUID.SelectBetween(curve, a, a, owner, curve));
         Assert.Empty(SelectableGUID.SelectBetween(curve, a, new SelectableGUID(9999), owner, curve));
+        Assert.Empty(SelectableGUID.SelectBetween(curve, new SelectableGUID(9999), a, owner, curve));
         Assert.Empty(SelectableGUID.SelectBetween(KeyframedFloats(), a, curve.PointGroups[2].GUID, owner, curve));
+    }
+
+    [Theory]
+    [InlineData(1, 2, new[] { 1, 2 })]
+    [InlineData(2, 1, new[] { 2, 1 })]
+    [InlineData(0, 3, new[] { 0, 1, 2, 3 })]
+    public void SelectBetween_TwoPointsAtOneDistance_AreNeighbours(int from, int to, int[] expected)
+    {
+        // Points 1 and 2 stand on one spot: the segment between them has no length.
+        Curve3D owner = Polyline(false, [Vector3.Zero, new Vector3(2, 0, 0), new Vector3(2, 0, 0), new Vector3(4, 0, 0)]);
+        BezierCurve curve = owner.Curve();
+
+        List<SelectableGUID> run = SelectableGUID.SelectBetween(curve, curve.PointGroups[from].GUID, curve.PointGroups[to].GUID, owner, curve);
+
+        Assert.Equal(expected.Select(i => curve.PointGroups[i].GUID), run);
     }
 
     [Fact]

@@ -66,20 +66,24 @@ public class SplitTests
         AssertSameShape(old, curve, 0, 0.5f, 1e-6f);
     }
 
-    [Fact]
-    public void LockedSplitPoint_KeepsTheLongerHandle_AndMirrorsItOntoTheShorter()
+    [Theory]
+    [InlineData(0.25f)] // the right handle is the longer
+    [InlineData(0.75f)] // the left one is
+    public void LockedSplitPoint_KeepsTheLongerHandle_AndMirrorsItOntoTheShorter(float t)
     {
         BezierCurve curve = DefaultCurve();
-        (Vector3 point, Vector3 left, Vector3 right, _, _) = Casteljau(curve[0], curve[1], curve[2], curve[3], 0.25f);
-        Assert.True((right - point).Length() > (left - point).Length());
+        (Vector3 point, Vector3 left, Vector3 right, _, _) = Casteljau(curve[0], curve[1], curve[2], curve[3], t);
+        bool rightLonger = (right - point).Length() > (left - point).Length();
+        Assert.Equal(t < 0.5f, rightLonger);
+        Vector3 longer = rightLonger ? right : left;
 
-        curve.InsertSegmentAfterIndex(new CurveSplitPointInfo(0, 0.25f), true, SplitInsertionNeighborModification.RetainCurveShape);
+        curve.InsertSegmentAfterIndex(new CurveSplitPointInfo(0, t), true, SplitInsertionNeighborModification.RetainCurveShape);
 
         PointGroup added = curve.PointGroups[1];
         Assert.True(added.isPointLocked);
         AssertClose(point, added.GetPositionLocal(PointGroupIndex.Position));
-        AssertClose(right, added.GetPositionLocal(PointGroupIndex.RightTangent));
-        AssertClose(2f * point - right, added.GetPositionLocal(PointGroupIndex.LeftTangent));
+        AssertClose(longer, added.GetPositionLocal(rightLonger ? PointGroupIndex.RightTangent : PointGroupIndex.LeftTangent));
+        AssertClose(2f * point - longer, added.GetPositionLocal(rightLonger ? PointGroupIndex.LeftTangent : PointGroupIndex.RightTangent));
     }
 
     [Fact]
