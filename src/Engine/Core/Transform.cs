@@ -161,8 +161,26 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Marks every cached world value of the scene out of date.</summary>
-    private void Changed() => GameObject.Scene.TransformVersion++;
+    /// <summary>
+    /// The scene's <see cref="Scene.TransformVersion"/> just after this transform's own local
+    /// values or parent last changed. A transform whose stamp and whose ancestors' stamps are all
+    /// at most some earlier version has the same world pose and scale as at that version, which
+    /// lets a reader skip recomputing what depends on them alone.
+    /// </summary>
+    internal long ChangedAt { get; private set; }
+
+    /// <summary>Marks every cached world value of the scene out of date, and stamps this transform as changed.</summary>
+    private void Changed() => ChangedAt = ++GameObject.Scene.TransformVersion;
+
+    /// <summary>True when neither this transform nor any ancestor changed after the scene's transform version <paramref name="version"/>.</summary>
+    internal bool UnchangedSince(long version)
+    {
+        for (Transform? t = this; t is not null; t = t.Parent)
+        {
+            if (t.ChangedAt > version) return false;
+        }
+        return true;
+    }
 
     /// <summary>
     /// Brings the cached world values up to date: walks up to the nearest ancestor whose values are
