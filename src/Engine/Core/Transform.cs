@@ -79,7 +79,7 @@ public sealed class Transform
         set
         {
             localScaleValue = value;
-            Changed();
+            Rescaled();
         }
     }
 
@@ -169,15 +169,36 @@ public sealed class Transform
     /// </summary>
     internal long ChangedAt { get; private set; }
 
+    /// <summary>Like <see cref="ChangedAt"/>, for changes of the local scale or the parent alone: what the world scale is made of.</summary>
+    internal long RescaledAt { get; private set; }
+
     /// <summary>Marks every cached world value of the scene out of date, and stamps this transform as changed.</summary>
     private void Changed() => ChangedAt = ++GameObject.Scene.TransformVersion;
 
-    /// <summary>True when neither this transform nor any ancestor changed after the scene's transform version <paramref name="version"/>.</summary>
-    internal bool UnchangedSince(long version)
+    /// <summary>As <see cref="Changed"/>, for a change that may alter the world scale of this transform and those below it.</summary>
+    private void Rescaled()
     {
-        for (Transform? t = this; t is not null; t = t.Parent)
+        Changed();
+        RescaledAt = ChangedAt;
+    }
+
+    /// <summary>
+    /// True when, after the scene's transform version <paramref name="version"/>, no transform from
+    /// this one up to <paramref name="frame"/> (itself excluded) changed at all and neither
+    /// <paramref name="frame"/> nor any ancestor of it changed its scale or parent. With no frame,
+    /// nothing up to the root changed. A frame that is not an ancestor is never met, and the whole
+    /// chain must then be unchanged.
+    /// </summary>
+    internal bool UnchangedSince(long version, Transform? frame = null)
+    {
+        Transform? t = this;
+        for (; t is not null && t != frame; t = t.Parent)
         {
             if (t.ChangedAt > version) return false;
+        }
+        for (; t is not null; t = t.Parent)
+        {
+            if (t.RescaledAt > version) return false;
         }
         return true;
     }
@@ -283,7 +304,7 @@ public sealed class Transform
         Parent?.childList.Remove(this);
         Parent = newParent;
         newParent?.childList.Add(this);
-        Changed();
+        Rescaled();
 
         if (keepWorld)
         {

@@ -45,13 +45,16 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// True when nothing the collider's key or its static body's pose is made of changed since its
-    /// last check: the same rigid bodies built, no transform from the collider up to the root
-    /// changed, and its shape fields equal the built ones (compared as the key compares them).
+    /// last check: the same rigid bodies built, its shape fields equal the built ones (compared as
+    /// the key compares them), and no transform from the collider up to the root changed, except
+    /// that a rigid body's own transform and those above it may have moved and turned: the key holds
+    /// the collider's pose in the body's frame, and only their scales enter it.
     /// </summary>
     private bool Unchanged(Collider collider)
     {
         ShapeKey built = collider.BuiltKey;
-        if (!built.Built || collider.SyncedOwners != ownersVersion || !collider.Transform.UnchangedSince(collider.SyncedAt)) return false;
+        if (!built.Built || collider.SyncedOwners != ownersVersion) return false;
+        if (!collider.Transform.UnchangedSince(collider.SyncedAt, built.Owner?.Host)) return false;
         (Vector3 a, Vector3 b) = collider.ShapeParameters;
         return a.Equals(built.A) && b.Equals(built.B) && collider.ShapeVersion == built.Version && collider.IsTrigger == built.Trigger;
     }

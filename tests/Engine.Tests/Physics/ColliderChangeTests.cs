@@ -20,6 +20,11 @@ public class ColliderChangeTests
     [InlineData("body added above")]
     [InlineData("body above disabled")]
     [InlineData("leaf moved to another parent")]
+    [InlineData("body moved")]
+    [InlineData("body turned and scaled")]
+    [InlineData("above the body scaled")]
+    [InlineData("below the body moved")]
+    [InlineData("leaf moved out from under the body")]
     public void ChangeAfterTheWorldSettled_BuildsWhatAFreshWorldBuilds(string change)
     {
         using var changedLater = new Scene();
@@ -36,7 +41,11 @@ public class ColliderChangeTests
         Assert.Equal(Describe(early), Describe(late));
     }
 
-    /// <summary>A static box three objects deep, and a second root to move it under; "body above disabled" starts with a body on the root.</summary>
+    /// <summary>
+    /// A box three objects deep, static, and a second root to move it under; "body above disabled"
+    /// starts with a body on the root, the cases of a body that is there from the start with one on
+    /// the middle object.
+    /// </summary>
     private static BoxCollider Build(Scene scene, string change)
     {
         GameObject root = scene.CreateObject("Root");
@@ -44,6 +53,9 @@ public class ColliderChangeTests
         if (change == "body above disabled") root.AddComponent<Rigidbody>().UseGravity = false;
         GameObject middle = scene.CreateObject("Middle", root.Transform);
         middle.Transform.LocalPosition = new Vector3(0.5f, 0, -1);
+        bool bodyOnMiddle = change is "body moved" or "body turned and scaled" or "above the body scaled" or "below the body moved" or "leaf moved out from under the body";
+        // A script's move puts a dynamic body exactly where it is moved to; without gravity it stays there.
+        if (bodyOnMiddle) middle.AddComponent<Rigidbody>().UseGravity = false;
         GameObject leaf = scene.CreateObject("Leaf", middle.Transform);
         leaf.Transform.LocalPosition = new Vector3(0, 1, 0);
         var box = leaf.AddComponent<BoxCollider>();
@@ -66,6 +78,13 @@ public class ColliderChangeTests
             case "box made a trigger": box.IsTrigger = true; break;
             case "body added above": middle.GameObject.AddComponent<Rigidbody>().UseGravity = false; break;
             case "body above disabled": root.GameObject.GetComponent<Rigidbody>()!.Enabled = false; break;
+            case "body moved": middle.Position += new Vector3(0, 0.5f, 0.25f); break;
+            case "body turned and scaled":
+                middle.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0.1f);
+                middle.LocalScale = new Vector3(1.5f, 1, 1);
+                break;
+            case "above the body scaled": root.LocalScale = new Vector3(1, 3, 1); break;
+            case "below the body moved": box.Transform.LocalPosition = new Vector3(0.25f, 1, 0.5f); break;
             default: box.Transform.SetParent(scene.Find("Other")!.Transform, keepWorld: false); break;
         }
     }
