@@ -79,7 +79,7 @@ public sealed class Transform
         set
         {
             localScaleValue = value;
-            Changed();
+            Rescaled();
         }
     }
 
@@ -161,8 +161,47 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Marks every cached world value of the scene out of date.</summary>
-    private void Changed() => GameObject.Scene.TransformVersion++;
+    /// <summary>
+    /// The scene's <see cref="Scene.TransformVersion"/> just after this transform's own local
+    /// values or parent last changed. A transform whose stamp and whose ancestors' stamps are all
+    /// at most some earlier version has the same world pose and scale as at that version, which
+    /// lets a reader skip recomputing what depends on them alone.
+    /// </summary>
+    internal long ChangedAt { get; private set; }
+
+    /// <summary>Like <see cref="ChangedAt"/>, for changes of the local scale or the parent alone: what the world scale is made of.</summary>
+    internal long RescaledAt { get; private set; }
+
+    /// <summary>Marks every cached world value of the scene out of date, and stamps this transform as changed.</summary>
+    private void Changed() => ChangedAt = ++GameObject.Scene.TransformVersion;
+
+    /// <summary>As <see cref="Changed"/>, for a change that may alter the world scale of this transform and those below it.</summary>
+    private void Rescaled()
+    {
+        Changed();
+        RescaledAt = ChangedAt;
+    }
+
+    /// <summary>
+    /// True when, after the scene's transform version <paramref name="version"/>, no transform from
+    /// this one up to <paramref name="frame"/> (itself excluded) changed at all and neither
+    /// <paramref name="frame"/> nor any ancestor of it changed its scale or parent. With no frame,
+    /// nothing up to the root changed. A frame that is not an ancestor is never met, and the whole
+    /// chain must then be unchanged.
+    /// </summary>
+    internal bool UnchangedSince(long version, Transform? frame = null)
+    {
+        Transform? t = this;
+        for (; t is not null && t != frame; t = t.Parent)
+        {
+            if (t.ChangedAt > version) return false;
+        }
+        for (; t is not null; t = t.Parent)
+        {
+            if (t.RescaledAt > version) return false;
+        }
+        return true;
+    }
 
     /// <summary>
     /// Brings the cached world values up to date: walks up to the nearest ancestor whose values are
@@ -265,7 +304,7 @@ public sealed class Transform
         Parent?.childList.Remove(this);
         Parent = newParent;
         newParent?.childList.Add(this);
-        Changed();
+        Rescaled();
 
         if (keepWorld)
         {

@@ -42,6 +42,12 @@ public abstract class Collider : Component
 
     internal bool Registered;
 
+    /// <summary>The scene's transform version at the collider's last check; unchanged transforms since then need no new check.</summary>
+    internal long SyncedAt;
+
+    /// <summary>The world's count of built and removed rigid bodies at the collider's last check.</summary>
+    internal long SyncedOwners;
+
     /// <summary>The collider's own shape parameters; a change makes the world rebuild the shape.</summary>
     internal abstract (Vector3 a, Vector3 b) ShapeParameters { get; }
 

@@ -21,26 +21,56 @@ public sealed partial class PhysicsWorld
             // No air drag: a thrown runner flies a ballistic arc. Jitter's default angular damping stays.
             body.Jitter.Damping = (0f, body.Jitter.Damping.angular);
             rigidbody.Body = body;
+            ownersVersion++;
             body.ApplySettings();
             if (!rigidbody.IsKinematic) body.Jitter.Velocity = rigidbody.StoredVelocity;
         }
     }
 
+    /// <summary>
+    /// Brings every collider's shapes and static body in line with its settings and transforms.
+    /// A collider whose own fields, transform chain and possible owners are as they were at its
+    /// last check is skipped: the check would find the same key and the same pose.
+    /// </summary>
     private void SyncColliders()
     {
         foreach (Collider collider in colliders)
         {
-            PhysicsBody? owner = collider.AlwaysStatic ? null : FindOwner(collider);
-            Transform host = owner?.Host ?? collider.Transform;
-            RelativeFrame(collider.Transform, host, out Vector3 offset, out Quaternion rotation, out Vector3 scale);
-            (Vector3 a, Vector3 b) = collider.ShapeParameters;
-            var key = new ShapeKey(owner, a, b, scale, offset, rotation, collider.ShapeVersion, collider.IsTrigger, true);
-            if (key != collider.BuiltKey) Rebuild(collider, key);
-            if (collider.OwnsBody && collider.AttachedBody is { } own && FollowTransform(own) && collider is MeshCollider { Surface: { } surface })
-            {
-                surface.FollowBody();
-                world.DynamicTree.Update(surface);
-            }
+            if (Unchanged(collider)) continue;
+            SyncCollider(collider);
+            collider.SyncedAt = Scene.TransformVersion;
+            collider.SyncedOwners = ownersVersion;
+        }
+    }
+
+    /// <summary>
+    /// True when nothing the collider's key or its static body's pose is made of changed since its
+    /// last check: the same rigid bodies built, its shape fields equal the built ones (compared as
+    /// the key compares them), and no transform from the collider up to the root changed, except
+    /// that a rigid body's own transform and those above it may have moved and turned: the key holds
+    /// the collider's pose in the body's frame, and only their scales enter it.
+    /// </summary>
+    private bool Unchanged(Collider collider)
+    {
+        ShapeKey built = collider.BuiltKey;
+        if (!built.Built || collider.SyncedOwners != ownersVersion) return false;
+        if (!collider.Transform.UnchangedSince(collider.SyncedAt, built.Owner?.Host)) return false;
+        (Vector3 a, Vector3 b) = collider.ShapeParameters;
+        return a.Equals(built.A) && b.Equals(built.B) && collider.ShapeVersion == built.Version && collider.IsTrigger == built.Trigger;
+    }
+
+    private void SyncCollider(Collider collider)
+    {
+        PhysicsBody? owner = collider.AlwaysStatic ? null : FindOwner(collider);
+        Transform host = owner?.Host ?? collider.Transform;
+        RelativeFrame(collider.Transform, host, out Vector3 offset, out Quaternion rotation, out Vector3 scale);
+        (Vector3 a, Vector3 b) = collider.ShapeParameters;
+        var key = new ShapeKey(owner, a, b, scale, offset, rotation, collider.ShapeVersion, collider.IsTrigger, true);
+        if (key != collider.BuiltKey) Rebuild(collider, key);
+        if (collider.OwnsBody && collider.AttachedBody is { } own && FollowTransform(own) && collider is MeshCollider { Surface: { } surface })
+        {
+            surface.FollowBody();
+            world.DynamicTree.Update(surface);
         }
     }
 

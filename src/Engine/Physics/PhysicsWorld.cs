@@ -36,6 +36,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     private float stepSeconds;
     private World world = null!;
 
+    /// <summary>Counts the rigid bodies built and removed: a collider's owner can only change when it does.</summary>
+    private long ownersVersion;
+
     /// <summary>Acceleration of every dynamic body that uses gravity, metres per second squared.</summary>
     public Vector3 Gravity
     {
@@ -57,13 +60,16 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     internal void Register(Rigidbody rigidbody)
     {
-        if (!rigidbodies.Contains(rigidbody)) rigidbodies.Add(rigidbody);
+        if (rigidbodies.Contains(rigidbody)) return;
+        rigidbodies.Add(rigidbody);
+        ownersVersion++;
     }
 
     /// <summary>Removes the body at once; its colliders move to the next body up, or become static, at the next step.</summary>
     internal void Unregister(Rigidbody rigidbody)
     {
         rigidbodies.Remove(rigidbody);
+        ownersVersion++;
         if (rigidbody.Body is not { } body) return;
         if (!body.AppliedKinematic) rigidbody.StoredVelocity = body.Jitter.Velocity;
         foreach (Collider collider in body.Colliders)

@@ -5,7 +5,7 @@ namespace Orlenz.Engine.Physics;
 /// <summary>
 /// Everything a collider's built shapes depend on: the body that holds them, the collider's
 /// own parameters, its scale and its pose in the body's frame. The world compares the current
-/// key with the built one at every step and rebuilds on any difference.
+/// key with the built one at a step where any of them may have changed and rebuilds on any difference.
 /// </summary>
 internal readonly record struct ShapeKey(
     PhysicsBody? Owner,

@@ -77,13 +77,12 @@ internal static class StoredLayout
         {
             foreach (FieldInfo f in level.GetFields(declared).OrderBy(f => f.MetadataToken))
             {
-                if (f.IsDefined(typeof(CompilerGeneratedAttribute), false)) continue;
-                if (!IsStored(f, f.IsPublic, f.FieldType)) continue;
+                if (!IsStored(f, f.IsPublic, f.FieldType) || f.IsDefined(typeof(CompilerGeneratedAttribute), false)) continue;
                 Add(new StoredMember(f), level);
             }
             foreach (PropertyInfo p in level.GetProperties(declared).OrderBy(p => p.MetadataToken))
             {
-                if (p.GetIndexParameters().Length > 0 || p.GetMethod is null || p.SetMethod is null) continue;
+                if (p.GetMethod is null || p.SetMethod is null || p.GetIndexParameters().Length > 0) continue;
                 if (!IsStored(p, p.GetMethod.IsPublic && p.SetMethod.IsPublic, p.PropertyType)) continue;
                 Add(new StoredMember(p), level);
             }
@@ -100,10 +99,15 @@ internal static class StoredLayout
         }
     }
 
+    /// <summary>
+    /// Public or marked [Stored], not marked [NotStored], not a delegate. Most members of a component
+    /// are private and unmarked, so the [Stored] test comes first: one attribute lookup settles
+    /// them, where testing [NotStored] first took two.
+    /// </summary>
     private static bool IsStored(MemberInfo member, bool isPublic, Type memberType)
     {
-        if (member.IsDefined(typeof(NotStoredAttribute), true)) return false;
         if (!isPublic && !member.IsDefined(typeof(StoredAttribute), true)) return false;
+        if (member.IsDefined(typeof(NotStoredAttribute), true)) return false;
         return !typeof(Delegate).IsAssignableFrom(memberType);
     }
 }

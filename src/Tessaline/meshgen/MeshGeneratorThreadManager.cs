@@ -10,34 +10,45 @@ namespace Orlenz.Tessaline;
 /// identifier; components collect their results once per frame without blocking.
 /// </summary>
 /// <remarks>
-/// Shared with the worker: the queue, the result table, <see cref="locker"/>, and the bookkeeping of
-/// cancelled requests, which <see cref="CancelGate"/> guards. The worker tests the queue and starts
-/// waiting while holding <see cref="locker"/>; a producer wakes waiters while holding it, after its
+/// Shared with the worker: the queue, the result table, <see cref="Shared.Locker"/>, and the bookkeeping of
+/// cancelled requests, which <see cref="Shared.CancelGate"/> guards. The worker tests the queue and starts
+/// waiting while holding <see cref="Shared.Locker"/>; a producer wakes waiters while holding it, after its
 /// snapshot is already queued. A snapshot queued between the worker's test and its wait therefore
 /// cannot be missed: the producer cannot take the lock until the worker waits.
 /// </remarks>
 public static class MeshGeneratorThreadManager
 {
-    /// <summary>The one worker; absent until the first request. Created and started under <see cref="locker"/>.</summary>
-    private static Thread? meshGenerationThread;
+    /// <summary>
+    /// Set, never cleared, before the first snapshot is queued or result filed. Until then there is
+    /// nothing to collect or cancel, and the per-frame collection of every curve returns at once
+    /// without starting the service: its tables and their library are set up on first use.
+    /// </summary>
+    private static volatile bool InUse;
 
-    private static readonly object locker = new();
+    /// <summary>The service's shared state, created with the first request.</summary>
+    private static class Shared
+    {
+        /// <summary>The one worker; absent until the first request. Created and started under <see cref="Locker"/>.</summary>
+        internal static Thread? Worker;
 
-    private static readonly ConcurrentQueue<MeshGeneratorData> generationQueue = new();
+        internal static readonly object Locker = new();
 
-    private static readonly ConcurrentDictionary<int, MeshGeneratorOutput?> resultDict = new();
+        internal static readonly ConcurrentQueue<MeshGeneratorData> Queue = new();
 
-    /// <summary>Guards <see cref="InFlight"/> and <see cref="Abandoned"/>, and the worker's filing, against <see cref="Cancel"/>.</summary>
-    private static readonly object CancelGate = new();
+        internal static readonly ConcurrentDictionary<int, MeshGeneratorOutput?> Results = new();
 
-    /// <summary>How many snapshots of each component are queued or being generated.</summary>
-    private static readonly Dictionary<int, int> InFlight = [];
+        /// <summary>Guards <see cref="InFlight"/> and <see cref="Abandoned"/>, and the worker's filing, against <see cref="MeshGeneratorThreadManager.Cancel"/>.</summary>
+        internal static readonly object CancelGate = new();
 
-    /// <summary>Components cancelled while snapshots of theirs were in flight: those are skipped, their outputs dropped.</summary>
-    private static readonly HashSet<int> Abandoned = [];
+        /// <summary>How many snapshots of each component are queued or being generated.</summary>
+        internal static readonly Dictionary<int, int> InFlight = [];
 
-    /// <summary>The engine context each queued snapshot was requested in; its generation runs, and reports, there.</summary>
-    private static readonly ConditionalWeakTable<MeshGeneratorData, EngineContext> RequestedIn = [];
+        /// <summary>Components cancelled while snapshots of theirs were in flight: those are skipped, their outputs dropped.</summary>
+        internal static readonly HashSet<int> Abandoned = [];
+
+        /// <summary>The engine context each queued snapshot was requested in; its generation runs, and reports, there.</summary>
+        internal static readonly ConditionalWeakTable<MeshGeneratorData, EngineContext> RequestedIn = [];
+    }
 
     /// <summary>
     /// The most vertices a spent output may have room for to be kept for the next generation, some
@@ -58,21 +69,22 @@ public static class MeshGeneratorThreadManager
         ArgumentNullException.ThrowIfNull(curve);
         curve.EnsureMainThread();
         MeshGeneratorData snapshot = curve.CreateSnapshot();
+        InUse = true;
         int id = snapshot.currentlyGeneratingForCurveId;
-        lock (CancelGate) InFlight[id] = InFlight.GetValueOrDefault(id) + 1;
-        RequestedIn.AddOrUpdate(snapshot, EngineContext.Current);
-        generationQueue.Enqueue(snapshot);
+        lock (Shared.CancelGate) Shared.InFlight[id] = Shared.InFlight.GetValueOrDefault(id) + 1;
+        Shared.RequestedIn.AddOrUpdate(snapshot, EngineContext.Current);
+        Shared.Queue.Enqueue(snapshot);
 
         // Under the lock, as scenes on two threads (tests side by side) may make their first requests
         // at once. The worker is started only once a snapshot is queued: when the first snapshot throws
         // (a component without curve data), the next request must still start it.
-        lock (locker)
+        lock (Shared.Locker)
         {
             // A background thread: the worker sleeps between requests and must not keep the process alive.
-            meshGenerationThread ??= new Thread(ThreadLoop) { IsBackground = true, Name = "Mesh generation" };
+            Shared.Worker ??= new Thread(ThreadLoop) { IsBackground = true, Name = "Mesh generation" };
             // It must not inherit this caller's context: each snapshot carries its own.
-            if (meshGenerationThread.ThreadState.HasFlag(ThreadState.Unstarted)) meshGenerationThread.UnsafeStart();
-            else Monitor.PulseAll(locker);
+            if (Shared.Worker.ThreadState.HasFlag(ThreadState.Unstarted)) Shared.Worker.UnsafeStart();
+            else Monitor.PulseAll(Shared.Locker);
         }
     }
 
@@ -84,7 +96,12 @@ public static class MeshGeneratorThreadManager
     public static bool GetMeshResults(Curve3D curve, out MeshGeneratorOutput? output)
     {
         ArgumentNullException.ThrowIfNull(curve);
-        return resultDict.TryRemove(curve.InstanceId, out output);
+        if (!InUse)
+        {
+            output = null;
+            return false;
+        }
+        return Shared.Results.TryRemove(curve.InstanceId, out output);
     }
 
     /// <summary>
@@ -106,10 +123,11 @@ public static class MeshGeneratorThreadManager
     /// </summary>
     public static void Cancel(int id)
     {
-        lock (CancelGate)
+        if (!InUse) return;
+        lock (Shared.CancelGate)
         {
-            resultDict.TryRemove(id, out _);
-            if (InFlight.ContainsKey(id)) Abandoned.Add(id);
+            Shared.Results.TryRemove(id, out _);
+            if (Shared.InFlight.ContainsKey(id)) Shared.Abandoned.Add(id);
         }
     }
 
@@ -125,15 +143,15 @@ public static class MeshGeneratorThreadManager
             try
             {
                 MeshGeneratorData? data;
-                lock (locker)
+                lock (Shared.Locker)
                 {
 #pragma warning disable RS0030 // The worker's idle wait: it never runs the frame loop, and a producer always wakes it.
-                    while (generationQueue.IsEmpty) Monitor.Wait(locker);
+                    while (Shared.Queue.IsEmpty) Monitor.Wait(Shared.Locker);
 #pragma warning restore RS0030
-                    generationQueue.TryDequeue(out data);
+                    Shared.Queue.TryDequeue(out data);
                 }
                 if (data is null) continue;
-                using (RequestedIn.TryGetValue(data, out EngineContext? context) ? context.Enter() : null) Generate(data);
+                using (Shared.RequestedIn.TryGetValue(data, out EngineContext? context) ? context.Enter() : null) Generate(data);
             }
             catch (Exception e)
             {
@@ -150,9 +168,9 @@ public static class MeshGeneratorThreadManager
     private static void Generate(MeshGeneratorData data)
     {
         int id = data.currentlyGeneratingForCurveId;
-        lock (CancelGate)
+        lock (Shared.CancelGate)
         {
-            if (Abandoned.Contains(id))
+            if (Shared.Abandoned.Contains(id))
             {
                 EndInFlight(id);
                 return;
@@ -171,26 +189,26 @@ public static class MeshGeneratorThreadManager
             // Nobody got the spare: keep it for the next generation unless another came back meanwhile.
             if (spare is not null) Interlocked.CompareExchange(ref SpareOutput, spare, null);
         }
-        lock (CancelGate)
+        lock (Shared.CancelGate)
         {
-            bool keep = !Abandoned.Contains(id);
+            bool keep = !Shared.Abandoned.Contains(id);
             EndInFlight(id);
             if (keep) File(id, output);
         }
         if (failure is not null) Report(failure);
     }
 
-    /// <summary>One snapshot of <paramref name="id"/> is done; the last one done forgets the component. Under <see cref="CancelGate"/>.</summary>
+    /// <summary>One snapshot of <paramref name="id"/> is done; the last one done forgets the component. Under <see cref="Shared.CancelGate"/>.</summary>
     private static void EndInFlight(int id)
     {
-        int left = InFlight.GetValueOrDefault(id) - 1;
+        int left = Shared.InFlight.GetValueOrDefault(id) - 1;
         if (left > 0)
         {
-            InFlight[id] = left;
+            Shared.InFlight[id] = left;
             return;
         }
-        InFlight.Remove(id);
-        Abandoned.Remove(id);
+        Shared.InFlight.Remove(id);
+        Shared.Abandoned.Remove(id);
     }
 
     /// <summary>Reports an exception through the engine's log; a listener that throws in turn is ignored, as there is nowhere left to report to.</summary>
@@ -211,5 +229,9 @@ public static class MeshGeneratorThreadManager
     /// false returned. Together with the one outstanding request per component, a filed result is
     /// always that of the component's newest snapshot.
     /// </summary>
-    internal static bool File(int id, MeshGeneratorOutput? output) => resultDict.TryAdd(id, output);
+    internal static bool File(int id, MeshGeneratorOutput? output)
+    {
+        InUse = true;
+        return Shared.Results.TryAdd(id, output);
+    }
 }

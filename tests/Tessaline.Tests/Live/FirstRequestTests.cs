@@ -56,7 +56,8 @@ public static class FirstRequestProbe
 {
     public static string Run()
     {
-        FieldInfo worker = typeof(MeshGeneratorThreadManager).GetField("meshGenerationThread", BindingFlags.NonPublic | BindingFlags.Static)!;
+        Type shared = typeof(MeshGeneratorThreadManager).GetNestedType("Shared", BindingFlags.NonPublic)!;
+        FieldInfo worker = shared.GetField("Worker", BindingFlags.NonPublic | BindingFlags.Static)!;
         string before = worker.GetValue(null) is null ? "no worker" : "worker already there";
 
         using var scene = new Scene("First request");
