@@ -179,7 +179,10 @@ public static class WindowRunner
                 long now = Stopwatch.GetTimestamp();
                 TimeSpan elapsed = Stopwatch.GetElapsedTime(previous, now);
                 session.Stats.Add(elapsed.TotalMilliseconds, work, startedAtGameMs);
-                frameSeconds = (float)elapsed.TotalSeconds;
+                // A run of a set number of frames (a screenshot, a test) steps the game a fixed
+                // sixtieth of a second a frame, so frame N shows the same moment on a slow or busy
+                // machine as on a quiet one; a player's game runs at the pace the frames take.
+                frameSeconds = options.Frames is null ? (float)elapsed.TotalSeconds : GameSession.FixedFrameSeconds;
                 previous = now;
             }
             if (last) break;

@@ -131,10 +131,17 @@ public class ShowcaseSceneTests
         Assert.Equal(2 * 0.4 * height, SignedVolume(chevron), 5);
         Assert.Equal(chevron.VertexCount, chevron.Uv.Count);
 
-        using GameSession session = StartHeadless(120);
-        while (!session.Done) session.Tick(TestFixtures.FrameSeconds);
-        Mesh tiled = Curve(session.ActiveScene!, ShowcaseScene.TilesName).displayMesh!;
-        Assert.True(tiled.VertexCount > 10 * chevron.VertexCount, $"{tiled.VertexCount} vertices: only a few tiles were laid");
+        // 120 frames, and then as many more as the mesh worker needs to hand back the tiles laid
+        // round the loop: on a loaded machine its answer can come after the frames that asked for it.
+        using GameSession session = StartHeadless(int.MaxValue);
+        Curve3D tiles = Curve(session.ActiveScene!, ShowcaseScene.TilesName);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 0; frame < 120 || !(tiles.displayMesh?.VertexCount > 10 * chevron.VertexCount); frame++)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"{tiles.displayMesh?.VertexCount ?? 0} vertices: only a few tiles were laid");
+            session.Tick(TestFixtures.FrameSeconds);
+        }
+        Mesh tiled = tiles.displayMesh!;
         Assert.True(SignedVolume(tiled) > 0, "the tiled chevrons face inwards");
     }
 }
