@@ -58,11 +58,13 @@ public static class PlayerRing
     /// Which of the ring's <see cref="Segments"/> spokes, laid by <paramref name="placement"/>, stand
     /// over the track: a bit per spoke, set where its middle point (the opaque one) is within
     /// <paramref name="inset"/> of <paramref name="walkable"/>, the surface a runner's feet keep to,
-    /// baked that far inside the track's edges. All set when there is no surface to go by.
+    /// baked that far inside the track's edges. All set when the ring does not lie on the surface
+    /// (no surface within <see cref="SurfaceReach"/> of <paramref name="feet"/>: a jump, a throw-off),
+    /// so the player is still found in the air.
     /// </summary>
-    public static uint OnTrack(Matrix4x4 placement, NavMesh? walkable, float inset)
+    public static uint OnTrack(Vector3 feet, Matrix4x4 placement, NavMesh? walkable, float inset)
     {
-        if (walkable is null) return uint.MaxValue;
+        if (walkable is null || !walkable.SamplePosition(feet, out _, SurfaceReach)) return uint.MaxValue;
         uint on = 0;
         for (int i = 0; i < Segments; i++)
         {

@@ -80,8 +80,9 @@ public sealed partial class SceneRenderer
             if (!animator.CompareTag("Player")) continue;
             Vector3 scale = Vector3.Abs(animator.Transform.LossyScale);
             float radius = RunnerFigure.FootprintRadius * 1.8f * MathF.Max(scale.X, scale.Z);
-            Matrix4x4 placement = PlayerRing.Placement(animator.Transform.Position + list.FigureOffsets[i], radius, surface);
-            uint onTrack = PlayerRing.OnTrack(placement, surface, TrackInset(scene));
+            Vector3 feet = animator.Transform.Position + list.FigureOffsets[i];
+            Matrix4x4 placement = PlayerRing.Placement(feet, radius, surface);
+            uint onTrack = PlayerRing.OnTrack(feet, placement, surface, TrackInset(scene));
             // The ring's colours change (and go to the GPU again) only when a spoke crosses the edge.
             if (onTrack != ringOnTrack)
             {

@@ -52,10 +52,13 @@ public class PlayerRingTests
         // In the air over the bank, as after a trampoline.
         Vector3 feet = new TrackPath(track.Surface, track.Thickness).FrameAt(80f).At(2.8f, 2f);
 
-        Matrix4x4 placement = PlayerRing.Placement(feet, 1f, scene.GetSystem<NavigationSystem>().NavMesh);
+        NavMesh walkable = scene.GetSystem<NavigationSystem>().NavMesh!;
+        Matrix4x4 placement = PlayerRing.Placement(feet, 1f, walkable);
 
         Assert.Equal(Vector3.UnitY, Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, placement)));
         Assert.Equal(feet.Y + PlayerRing.Lift, placement.Translation.Y, 4);
+        // Whole, not faded for want of a surface under it: the player is found in the air too.
+        Assert.Equal(uint.MaxValue, PlayerRing.OnTrack(feet, placement, walkable, 0.5f));
     }
 
     public static TheoryData<float, float> AtTheEdges => new()
@@ -78,7 +81,7 @@ public class PlayerRingTests
         Vector3 feet = walkable.SamplePosition(new TrackPath(track.Surface, track.Thickness).FrameAt(along).At(across), out NavMeshHit hit) ? hit.Position : default;
 
         Matrix4x4 placement = PlayerRing.Placement(feet, 1f, walkable);
-        uint onTrack = PlayerRing.OnTrack(placement, walkable, inset);
+        uint onTrack = PlayerRing.OnTrack(feet, placement, walkable, inset);
 
         // Each spoke's opaque middle point against the surface as built; a spoke within 10 cm of the
         // edge may go either way.
