@@ -120,6 +120,7 @@ public static class WindowRunner
             double startedAtGameMs = session.PlayedSeconds * 1000;
             bool closing = Raylib.WindowShouldClose();
             var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Scene? standing = session.ActiveScene;
             if (!closing)
             {
                 FrameInput frame = input.Queue.Drain();
@@ -145,6 +146,10 @@ public static class WindowRunner
                 sounds.Frame(shell);
                 audio.Update();
             }
+            // A level started this frame (Retry, Next level, one chosen from the list, a daily track)
+            // goes onto the GPU now, as part of its loading, as the launch's first level does.
+            bool loaded = !ReferenceEquals(standing, session.ActiveScene);
+            if (loaded) renderer.Preload(session.ActiveScene, (int)size.X, (int)size.Y);
             bool last = closing || session.Done || shell.QuitRequested;
             sinceFullScreen += frameSeconds;
             ghosts.Frame(shell, renderer);
@@ -176,9 +181,10 @@ public static class WindowRunner
             {
                 // The whole frame as the player sees it: update, drawing, presenting and the wait for the 60 fps target;
                 // of it, our own work is the processor time of this thread from the frame's start to the end of the render submission.
+                // A frame that loaded a level is loading, not play.
                 long now = Stopwatch.GetTimestamp();
                 TimeSpan elapsed = Stopwatch.GetElapsedTime(previous, now);
-                session.Stats.Add(elapsed.TotalMilliseconds, work, startedAtGameMs);
+                session.Stats.Add(elapsed.TotalMilliseconds, work, startedAtGameMs, loading: loaded);
                 // A run of a set number of frames (a screenshot, a test) steps the game a fixed
                 // sixtieth of a second a frame, so frame N shows the same moment on a slow or busy
                 // machine as on a quiet one; a player's game runs at the pace the frames take.

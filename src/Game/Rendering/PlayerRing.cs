@@ -14,8 +14,12 @@ public static class PlayerRing
     public const float Inner = 0.6f;
     public const float Middle = 0.78f;
 
-    /// <summary>Metres the ring floats over the surface along its normal, clear of the ground in the depth buffer.</summary>
-    public const float Lift = 0.03f;
+    /// <summary>
+    /// Metres the ring floats over the surface along its normal: clear of the ground in the depth
+    /// buffer, and over the kerbs and pads laid 4 cm thick on the track, so where it crosses one it
+    /// is drawn over it whole instead of cut by its edge.
+    /// </summary>
+    public const float Lift = 0.06f;
 
     /// <summary>Metres from the feet within which the surface counts as under them: farther, the runner is in the air or off the track.</summary>
     public const float SurfaceReach = 0.5f;
@@ -48,6 +52,46 @@ public static class PlayerRing
             if (surface.SampleHeight(rim, out float ground)) rise = MathF.Max(rise, ground + Lift - rim.Y);
         }
         return lying * Matrix4x4.CreateTranslation(0f, rise, 0f);
+    }
+
+    /// <summary>
+    /// Which of the ring's <see cref="Segments"/> spokes, laid by <paramref name="placement"/>, stand
+    /// over the track: a bit per spoke, set where its middle point (the opaque one) is within
+    /// <paramref name="inset"/> of <paramref name="walkable"/>, the surface a runner's feet keep to,
+    /// baked that far inside the track's edges. All set when the ring does not lie on the surface
+    /// (no surface within <see cref="SurfaceReach"/> of <paramref name="feet"/>: a jump, a throw-off),
+    /// so the player is still found in the air.
+    /// </summary>
+    public static uint OnTrack(Vector3 feet, Matrix4x4 placement, NavMesh? walkable, float inset)
+    {
+        if (walkable is null || !walkable.SamplePosition(feet, out _, SurfaceReach)) return uint.MaxValue;
+        uint on = 0;
+        for (int i = 0; i < Segments; i++)
+        {
+            float angle = i * MathF.Tau / Segments;
+            Vector3 middle = Vector3.Transform(new Vector3(MathF.Cos(angle) * Middle, 0f, MathF.Sin(angle) * Middle), placement);
+            // A little beyond the inset, for the distance the ring floats over the surface.
+            if (walkable.SamplePosition(middle, out _, inset + 2f * Lift)) on |= 1u << i;
+        }
+        return on;
+    }
+
+    /// <summary>
+    /// Fades <paramref name="ring"/> (made by <see cref="CreateMesh"/>) out at the spokes not in
+    /// <paramref name="onTrack"/>, so the part of the ring beyond the track's edge is not drawn
+    /// hanging in the air over the kerb and what lies past it.
+    /// </summary>
+    public static void Fade(Mesh ring, uint onTrack, List<Color32> colors)
+    {
+        colors.Clear();
+        for (int i = 0; i < Segments; i++)
+        {
+            byte middle = (onTrack & (1u << i)) != 0 ? (byte)255 : (byte)0;
+            colors.Add(new Color32(255, 255, 255, 0));
+            colors.Add(new Color32(255, 255, 255, middle));
+            colors.Add(new Color32(255, 255, 255, 0));
+        }
+        ring.SetColors(colors);
     }
 
     public static Mesh CreateMesh()

@@ -12,6 +12,10 @@ namespace Orlenz.Game.Rendering;
 public sealed partial class SceneRenderer
 {
     private readonly Mesh ringMesh = PlayerRing.CreateMesh();
+    private readonly List<Color32> ringColors = new(PlayerRing.Segments * 3);
+    private uint ringOnTrack = uint.MaxValue;
+    private Scene? insetScene;
+    private float inset;
     private static readonly Color RingColor = new(1f, 0.95f, 0.55f, 0.9f);
     private static readonly Color WarningRed = new(1f, 0.12f, 0.08f, 0.95f);
     private readonly List<Material?> ringMaterials = [new Material("PlayerRing", RingColor) { Unlit = true }];
@@ -76,7 +80,26 @@ public sealed partial class SceneRenderer
             if (!animator.CompareTag("Player")) continue;
             Vector3 scale = Vector3.Abs(animator.Transform.LossyScale);
             float radius = RunnerFigure.FootprintRadius * 1.8f * MathF.Max(scale.X, scale.Z);
-            DrawMesh(ringMesh, PlayerRing.Placement(animator.Transform.Position + list.FigureOffsets[i], radius, surface), ringMaterials, translucent: true);
+            Vector3 feet = animator.Transform.Position + list.FigureOffsets[i];
+            Matrix4x4 placement = PlayerRing.Placement(feet, radius, surface);
+            uint onTrack = PlayerRing.OnTrack(feet, placement, surface, TrackInset(scene));
+            // The ring's colours change (and go to the GPU again) only when a spoke crosses the edge.
+            if (onTrack != ringOnTrack)
+            {
+                ringOnTrack = onTrack;
+                PlayerRing.Fade(ringMesh, onTrack, ringColors);
+            }
+            DrawMesh(ringMesh, placement, ringMaterials, translucent: true);
         }
+    }
+
+    /// <summary>How far inside the track's edges the scene's walkable surface was baked (the runners' radius); looked up once a scene.</summary>
+    private float TrackInset(Scene scene)
+    {
+        if (ReferenceEquals(scene, insetScene)) return inset;
+        insetScene = scene;
+        inset = 0f;
+        foreach (NavMeshSurface baked in scene.FindAll<NavMeshSurface>()) inset = MathF.Max(inset, baked.AgentRadius);
+        return inset;
     }
 }

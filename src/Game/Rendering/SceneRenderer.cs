@@ -10,7 +10,7 @@ namespace Orlenz.Game.Rendering;
 /// <summary>
 /// Draws a scene with raylib: the main camera's view of every active mesh renderer and runner
 /// figure (opaque surfaces, then blob shadows, translucent surfaces, particles and world texts,
-/// all depth-tested), then the screen-space UI. Needs an open window; create it after
+/// all depth-tested; meshes wholly outside the view are left out), then the screen-space UI. Needs an open window; create it after
 /// InitWindow and dispose it before CloseWindow.
 /// </summary>
 public sealed partial class SceneRenderer : IDisposable
@@ -33,6 +33,9 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly TunnelFraming tunnels = new();
     private Camera? tunnelCamera;
     private Vector3 tunnelShift;
+    // This frame's view, for leaving out what lies outside it; off while preloading a level.
+    private ViewFrustum frustum;
+    private bool culling = true;
 
     public SceneRenderer()
     {
@@ -70,7 +73,16 @@ public sealed partial class SceneRenderer : IDisposable
     public void Preload(Scene? scene, int screenWidth, int screenHeight)
     {
         if (scene is null) return;
-        Draw(scene, screenWidth, screenHeight);
+        // Everything, in sight of the first frame or not: each mesh, texture and shader variant is readied now.
+        culling = false;
+        try
+        {
+            Draw(scene, screenWidth, screenHeight);
+        }
+        finally
+        {
+            culling = true;
+        }
         // The UI's quads wait in raylib's batch; draw them now, or they would land in the next frame.
         Rlgl.DrawRenderBatchActive();
         ui.Preload(scene, frame);
@@ -211,6 +223,8 @@ public sealed partial class SceneRenderer : IDisposable
         float near = MathF.Max(1e-4f, camera.NearClipPlane);
         Rlgl.SetClipPlanes(near, MathF.Max(near * 2f, camera.FarClipPlane));
         Raylib.BeginMode3D(view);
+        Vector3 from = Handedness.ToRenderer(view.Position);
+        frustum = new ViewFrustum(from, Handedness.ToRenderer(view.Target) - from, Handedness.ToRenderer(view.Up), view.FovY, aspect, near, MathF.Max(near * 2f, camera.FarClipPlane));
         shader.SetLight(Handedness.ToRenderer(Lighting.Direction), Lighting.Color, Lighting.Ambient);
 
         DrawSurfaces(translucent: false);
@@ -251,7 +265,13 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Draws the sub-meshes whose material is present and of the requested kind (opaque or translucent).</summary>
     private void DrawMesh(Mesh mesh, Matrix4x4 localToWorld, List<Material?> materials, bool translucent)
     {
+        // Looked up even when out of sight, so it stays uploaded and current for the frame it comes into view.
         GpuMesh gpu = meshes.Get(mesh, materials, frame);
+        if (culling && !frustum.MaySee(mesh.Bounds, localToWorld))
+        {
+            KeepTextures(materials);
+            return;
+        }
         Matrix4x4 transform = Handedness.ToRendererTransform(localToWorld);
         foreach (GpuChunk chunk in gpu.Chunks)
         {
@@ -260,6 +280,15 @@ public sealed partial class SceneRenderer : IDisposable
             if (surface is null || surface.IsDestroyed || (surface.Color.A < 1f) != translucent) continue;
             Apply(surface);
             Raylib.DrawMesh(chunk.Mesh, material, transform);
+        }
+    }
+
+    /// <summary>Keeps the textures of a mesh left out of the frame uploaded, as drawing it would.</summary>
+    private void KeepTextures(List<Material?> materials)
+    {
+        for (int i = 0; i < materials.Count; i++)
+        {
+            if (materials[i]?.MainTexture is { IsDestroyed: false } texture) textures.Get(texture, frame);
         }
     }
 

@@ -13,7 +13,8 @@ namespace Orlenz.Game.Rendering;
 /// </summary>
 internal sealed partial class ShellRenderer(TextPainter text, SceneRenderer view)
 {
-    private static readonly Color Panel = new(0.06f, 0.08f, 0.14f, 0.88f);
+    // Opaque: nothing of the race behind it shows through the texts.
+    private static readonly Color Panel = new(0.06f, 0.08f, 0.14f);
     private static readonly Color Gold = RaceLayout.DefaultColor;
     private static readonly Color Soft = new(0.85f, 0.88f, 0.95f);
     private static readonly Color ButtonColor = RaceLayout.OtherColor;

@@ -35,10 +35,11 @@ public sealed class FrameStats
     /// <summary>
     /// Adds a frame of <paramref name="milliseconds"/>, of which <paramref name="workMilliseconds"/>
     /// were our own work, begun when the run had played <paramref name="startedAtGameMs"/> of game time.
+    /// A <paramref name="loading"/> frame (one that loaded a level) counts as warm-up whenever it comes.
     /// </summary>
-    public void Add(double milliseconds, double workMilliseconds, double startedAtGameMs)
+    public void Add(double milliseconds, double workMilliseconds, double startedAtGameMs, bool loading = false)
     {
-        bool warm = startedAtGameMs >= WarmUpMs;
+        bool warm = startedAtGameMs >= WarmUpMs && !loading;
         if (warm && milliseconds > WorstAfterFirstSecondMs) WorstAfterFirstSecondMs = milliseconds;
         if (warm && workMilliseconds > WorstWorkAfterFirstSecondMs) WorstWorkAfterFirstSecondMs = workMilliseconds;
         Count++;

@@ -41,4 +41,22 @@ public class FrameStatsTests
         Assert.Equal(3, stats.WorstAfterFirstSecondMs);
         Assert.Equal(3, stats.WorstWorkAfterFirstSecondMs);
     }
+
+    [Fact]
+    public void AFrameThatLoadsALevel_IsLeftOutOfTheLateWorst_ButCountsEverywhereElse()
+    {
+        var stats = new FrameStats();
+
+        // Late in the run the player presses Retry: that frame builds the level and uploads it.
+        stats.Add(16, 4, startedAtGameMs: 5000);
+        stats.Add(80, 70, startedAtGameMs: 5016, loading: true);
+        stats.Add(16, 6, startedAtGameMs: 5032);
+
+        Assert.Equal(80, stats.WorstMs);
+        Assert.Equal(70, stats.WorstWorkMs);
+        Assert.Equal(16, stats.WorstAfterFirstSecondMs);
+        Assert.Equal(6, stats.WorstWorkAfterFirstSecondMs);
+        Assert.Equal(3, stats.Count);
+        Assert.Equal(80.0 / 3, stats.AverageWorkMs, 9);
+    }
 }

@@ -31,6 +31,9 @@ public class ShellScreenshotTests : IDisposable
 
     private static bool Dark(Raylib_cs.Color c) => c.R < 70 && c.G < 80 && c.B < 100;
 
+    /// <summary>The end and pause screens' panel, within a shade of its navy.</summary>
+    private static bool PanelNavy(Raylib_cs.Color c) => Math.Abs(c.R - 15) <= 6 && Math.Abs(c.G - 20) <= 6 && Math.Abs(c.B - 36) <= 6;
+
     /// <summary>The green of the hold icon in the lower left corner.</summary>
     private static bool HoldIconGreen(Raylib_cs.Color c) => c.G > 165 && c.G - c.R > 100 && c.B < 140;
 
@@ -141,6 +144,8 @@ public class ShellScreenshotTests : IDisposable
             new("no way on after the last level", 0.72, 0.85, 0.82, 0.9, c => Gold(c) || Light(c), AtMost: 0.05),
             // The ring's top edge runs a few pixels above the button's top (584 of 720).
             new("the ring over Retry", 0.385, 0.79, 0.425, 0.808, White, AtLeast: 0.12),
+            // Right of the rivals' names, where the runners stand behind the panel.
+            new("a solid panel: no runner shows through it", 0.55, 0.42, 0.72, 0.62, PanelNavy, AtLeast: 0.98),
         ],
         [new("\"You finished 6th\"", 0.3, 0.04, 0.7, 0.12, White)], Sprint: true, Loss: true),
         // The mouse rests where the end screen's Retry (the race's own button) comes up.
