@@ -69,6 +69,7 @@ public sealed partial class CurveEditor
 
         RebuildTrackIfChanged();
         foreach (Curve3D curve in curves) curve.UpdateMesh(false);
+        EditedTrack?.TakeInMeshes();
         SettleHistory();
         Autosave(input);
         lastMouse = input.Mouse;

@@ -10,6 +10,9 @@ public sealed partial class CurveEditor
     // The track or its pieces changed since the level was last built from them.
     private bool trackChanged;
 
+    // The track's own curve changed since the last build, not only its pieces: its walkable surface is made again.
+    private bool surfaceChanged;
+
     /// <summary>The level's track when the scene has one; its curve is edited like any other, its pieces here.</summary>
     public TrackSession? EditedTrack { get; private set; }
 
@@ -25,7 +28,7 @@ public sealed partial class CurveEditor
     private void AdoptTrack()
     {
         EditedTrack = TrackSession.Open(Scene);
-        trackChanged = false;
+        trackChanged = surfaceChanged = false;
         if (SelectedPiece is TrackPieceRef piece && EditedTrack is TrackSession session && !piece.ExistsOn(session.Track)) SelectedPiece = null;
     }
 
@@ -45,7 +48,7 @@ public sealed partial class CurveEditor
 
     private void NoteTrackChange(Curve3D? curve)
     {
-        if (EditedTrack is TrackSession session && (curve is null || ReferenceEquals(curve, session.Surface))) trackChanged = true;
+        if (EditedTrack is TrackSession session && (curve is null || ReferenceEquals(curve, session.Surface))) trackChanged = surfaceChanged = true;
     }
 
     /// <summary>Builds the level again when its track changed: called once a frame, and before anything reads what was built.</summary>
@@ -53,7 +56,8 @@ public sealed partial class CurveEditor
     {
         if (!trackChanged || EditedTrack is not TrackSession session) return;
         trackChanged = false;
-        session.Rebuild();
+        session.Rebuild(surfaceChanged);
+        surfaceChanged = false;
     }
 
     /// <summary>Places the red bends again where the track's bends are sharp, in place of those there were.</summary>
