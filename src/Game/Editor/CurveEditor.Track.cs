@@ -148,13 +148,16 @@ public sealed partial class CurveEditor
         var taken = new List<TrackSpan>();
         foreach (TrackPieceRef piece in TrackPieceRef.All(track))
         {
-            if (piece.Kind is not (TrackPieceKind.Start or TrackPieceKind.Finish or TrackPieceKind.Tunnel or TrackPieceKind.Bridge or TrackPieceKind.Fence)) taken.Add(piece.SpanOn(track));
+            if (piece.Kind is TrackPieceKind.Start or TrackPieceKind.Finish or TrackPieceKind.Tunnel or TrackPieceKind.Bridge or TrackPieceKind.Fence) continue;
+            TrackSpan span = piece.SpanOn(track);
+            // A trampoline's landing beyond it is kept clear too.
+            taken.Add(piece.Kind == TrackPieceKind.Trampoline ? new TrackSpan(span.Start, span.End + LevelLayout.LandingLength) : span);
         }
         const float margin = 2.5f;
         for (float at = track.Start + 6f; at + length <= track.Finish - 4f; at += 1f)
         {
-            var span = new TrackSpan(at, at + length);
-            if (!taken.Exists(t => t.Overlaps(span, margin))) return at;
+            var stretch = new TrackSpan(at, at + length);
+            if (!taken.Exists(t => t.Overlaps(stretch, margin))) return at;
         }
         return (track.Start + track.Finish) / 2f;
     }

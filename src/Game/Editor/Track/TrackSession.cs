@@ -180,6 +180,8 @@ public sealed class TrackSession
             {
                 // Nothing to show meanwhile (a first build, a piece added): made now, as a load makes it.
                 CurveObjects.ShowMesh(component);
+                // The curve's own, as a worker-made mesh would be: it goes with the curve.
+                component.displayMeshCreatorId = component.InstanceId;
                 continue;
             }
             if (current) continue;
