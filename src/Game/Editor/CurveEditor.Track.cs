@@ -29,6 +29,7 @@ public sealed partial class CurveEditor
     {
         EditedTrack = TrackSession.Open(Scene);
         trackChanged = surfaceChanged = false;
+        EndFalloff();
         if (SelectedPiece is TrackPieceRef piece && EditedTrack is TrackSession session && !piece.ExistsOn(session.Track)) SelectedPiece = null;
     }
 

@@ -10,9 +10,9 @@ namespace Orlenz.Game.Editor.Track;
 /// refuse is kept as it is, with the check's message and place to show. Unlike a load, the build
 /// leaves the meshes of what it builds to the mesh worker: each new curve shows the mesh of the
 /// curve of its name that it replaces until its own arrives (one without such a curve has its
-/// mesh made at once), and keeps that mesh when its points
-/// and look are those the mesh was made from, so a frame never shows a part of the level missing
-/// and a piece dragged has only its own parts made again.
+/// mesh made at once), and keeps that mesh when its points and look are those the mesh was made
+/// from, so a frame never shows a part of the level missing and a piece dragged has only its own
+/// parts made again.
 /// </summary>
 public sealed class TrackSession
 {
@@ -150,7 +150,8 @@ public sealed class TrackSession
             shown[name] = new ShownMesh(mesh, madeFrom, Current: !curve.IsMeshUpdatePending);
         }
         built.Clear();
-        waiting.RemoveAll(c => c.IsDestroyed);
+        // Every one of them goes with the build.
+        waiting.Clear();
         return shown;
     }
 
@@ -165,18 +166,10 @@ public sealed class TrackSession
         {
             Curve3D component = curve.Curve;
             string name = component.GameObject.Name;
-            // Names are unique among what one build makes; a repeat would only share a mesh, never lose one.
+            // Names are unique among what one build makes; a repeat is keyed apart and has its mesh made afresh.
             if (built.ContainsKey(name)) name = $"{name}#{component.InstanceId}";
             built[name] = curve;
-            bool current = false;
-            if (shown.Remove(name, out ShownMesh old))
-            {
-                component.displayMesh = old.Mesh;
-                component.displayMeshCreatorId = component.InstanceId;
-                (component.Filter ?? component.GameObject.AddComponent<MeshFilter>()).SharedMesh = old.Mesh;
-                current = old.Current && curve.MeshesAlike(old.MadeFrom);
-            }
-            else
+            if (!shown.Remove(name, out ShownMesh old))
             {
                 // Nothing to show meanwhile (a first build, a piece added): made now, as a load makes it.
                 CurveObjects.ShowMesh(component);
@@ -184,7 +177,10 @@ public sealed class TrackSession
                 component.displayMeshCreatorId = component.InstanceId;
                 continue;
             }
-            if (current) continue;
+            component.displayMesh = old.Mesh;
+            component.displayMeshCreatorId = component.InstanceId;
+            (component.Filter ?? component.GameObject.AddComponent<MeshFilter>()).SharedMesh = old.Mesh;
+            if (old.Current && curve.MeshesAlike(old.MadeFrom)) continue;
             component.RequestMeshUpdate();
             waiting.Add(component);
         }
