@@ -49,7 +49,9 @@ public static class CurveObjects
         curve.edgeTextureLayer = layer;
         curve.endTextureLayer = layer;
         shape?.Invoke(curve);
-        curve.Recalculate();
+        // The line's tables were made above and the look changes none of them; a curve built for the
+        // editor's live rebuild is never edited itself, so the component's own bookkeeping is skipped.
+        if (shape is not null || Deferred is null) curve.Recalculate();
         if (withMesh && Deferred is null) ShowMesh(curve);
         else curve.WriteMaterialsToRenderer();
         // A shaped curve is not known by its points and look alone: it is never taken for another.
@@ -61,7 +63,7 @@ public static class CurveObjects
     public static MeshDeferral DeferMeshes(List<DeferredCurve> into)
     {
         ArgumentNullException.ThrowIfNull(into);
-        if (Deferred is not null) throw new InvalidOperationException("Meshes are already being Deferred on this thread");
+        if (Deferred is not null) throw new InvalidOperationException("Meshes are already being deferred on this thread");
         Deferred = into;
         return new MeshDeferral();
     }
@@ -104,7 +106,7 @@ public static class CurveObjects
 }
 
 /// <summary>
-/// A curve made with its mesh Deferred, and what its mesh follows from: its points and its look
+/// A curve made with its mesh deferred, and what its mesh follows from: its points and its look
 /// (absent points for a curve shaped further, whose mesh cannot be told from them).
 /// </summary>
 public readonly record struct DeferredCurve(Curve3D Curve, Vector3[]? Points, CurveLook Look)
