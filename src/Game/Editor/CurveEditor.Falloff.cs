@@ -63,8 +63,16 @@ public sealed partial class CurveEditor
             float here = Share(at - drag.At);
             // A handle's tip lies about its length along the track from its point: it moves by the share there.
             point.SetPositionLocal(PointGroupIndex.Position, position + moved * here);
-            point.leftTangent = left + moved * (Share(at - left.Length() - drag.At) - here);
-            point.rightTangent = right + moved * (Share(at + right.Length() - drag.At) - here);
+            Vector3 newLeft = left + moved * (Share(at - left.Length() - drag.At) - here);
+            Vector3 newRight = right + moved * (Share(at + right.Length() - drag.At) - here);
+            // A locked point keeps its handles mirrored: each takes the mean of the two moves.
+            if (point.isPointLocked)
+            {
+                newLeft = (newLeft - newRight) / 2f;
+                newRight = -newLeft;
+            }
+            point.leftTangent = newLeft;
+            point.rightTangent = newRight;
         }
         CurveShapeChanged(drag.Curve);
     }
