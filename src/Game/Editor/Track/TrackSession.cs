@@ -139,6 +139,9 @@ public sealed class TrackSession
     /// </summary>
     private Dictionary<string, ShownMesh> TakeShownMeshes()
     {
+        // Meshes the worker finished since the frame's intake are taken in first: during a drag
+        // the level is built again every frame, and they would otherwise go with their curves.
+        TakeInMeshes();
         var shown = new Dictionary<string, ShownMesh>(built.Count);
         foreach ((string name, DeferredCurve madeFrom) in built)
         {
