@@ -11,7 +11,8 @@ namespace Orlenz.Benchmarks.Game;
 /// editor frame (hover search, shortcuts, mesh intake) and one draw of every handle, with the
 /// pointer resting over the view. On level 5, also a frame of dragging the middle point of the
 /// curve with the most points (the running surface); on every level, a frame of dragging a piece
-/// along the track, which builds the level again from it.
+/// along the track, which builds the level again from it, and of dragging a track point a little,
+/// which builds the running surface and its walkable surface again too.
 /// </summary>
 [MemoryDiagnoser]
 public class EditorLevelFrameBench
@@ -95,6 +96,43 @@ public class EditorLevelFrameBench
     }
 
     private float boostStart;
+
+    private Vector2 pointFrom, pointTo;
+
+    [GlobalSetup(Target = nameof(RaceableDragFrame))]
+    public void SetupRaceableDrag()
+    {
+        Setup();
+        TrackSession track = editor.EditedTrack!;
+        editor.SelectCurve(track.Surface);
+        var script = new EditorScript(editor);
+        // The track point nearest a third of the way, pulled 0.3 m sideways and back: a drag every level's checks accept.
+        float at = track.Path.Length / 3f;
+        Vector3 on = track.Surface.positionCurve!.GetPointAtDistance(at).position;
+        PointGroup point = track.Surface.positionCurve.PointGroups.MinBy(p => Vector3.Distance(p.position, on))!;
+        editor.Camera.LookFrom(PlanView.Top);
+        editor.Camera.Frame([point.position - new Vector3(10f, 0f, 10f), point.position + new Vector3(10f, 0f, 10f)]);
+        pointFrom = script.ScreenOf(track.Surface, point.position);
+        pointTo = script.ScreenOf(track.Surface, point.position + track.Path.FrameAt(at).Right * 0.3f);
+        input.Mouse = pointFrom;
+        editor.Frame(input);
+        input.Left = true;
+        editor.Frame(input);
+    }
+
+    /// <summary>
+    /// One frame of dragging a point of the running surface within what the checks accept, and its
+    /// draw: the running surface, its walkable surface, the checks and everything along the track
+    /// built again, the meshes of what moved left to the mesh worker.
+    /// </summary>
+    [Benchmark]
+    public void RaceableDragFrame()
+    {
+        step++;
+        input.Mouse = Vector2.Lerp(pointFrom, pointTo, step % 10 / 10f);
+        editor.Frame(input);
+        editor.DrawHandles();
+    }
 
     [GlobalCleanup]
     public void Cleanup() => editor.Dispose();

@@ -34,6 +34,7 @@ public sealed partial class CurveEditor
             entry.Draw(mode, SelectionOf(creator));
         }
         drawList.Clear();
+        DrawFalloff();
         DrawCheck();
         if (SelectionBox is (var from, var to))
         {

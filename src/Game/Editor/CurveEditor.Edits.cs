@@ -52,7 +52,7 @@ public sealed partial class CurveEditor
         StatusMessage = what;
     }
 
-    /// <summary>A curve's mesh is outstanding or wanted.</summary>
+    /// <summary>A curve's mesh, or that of a part the track built, is outstanding or wanted.</summary>
     public bool AnyMeshPending
     {
         get
@@ -61,7 +61,7 @@ public sealed partial class CurveEditor
             {
                 if (curve.IsMeshUpdatePending) return true;
             }
-            return false;
+            return EditedTrack?.MeshesPending == true;
         }
     }
 

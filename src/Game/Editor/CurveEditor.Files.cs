@@ -137,6 +137,7 @@ public sealed partial class CurveEditor
         while (true)
         {
             foreach (Curve3D curve in curves) curve.UpdateMesh(false);
+            EditedTrack?.TakeInMeshes();
             if (!AnyMeshPending) break;
             if (clock.Elapsed > deadline) return false;
             Thread.Yield();

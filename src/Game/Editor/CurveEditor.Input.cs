@@ -41,7 +41,9 @@ public sealed partial class CurveEditor
         Vector2 delta = input.Mouse - lastMouse;
         if (input.Right && lastRight) Camera.Orbit(delta);
         if (input.Middle && lastMiddle) Camera.Pan(delta);
-        if (input.Wheel != 0f && !input.PointerOverPanel) Camera.Zoom(input.Wheel, input.Mouse);
+        // While a track point is dragged the wheel sizes the stretch that follows it.
+        if (input.Wheel != 0f && FalloffDragging) WheelFalloff(input.Wheel);
+        else if (input.Wheel != 0f && !input.PointerOverPanel) Camera.Zoom(input.Wheel, input.Mouse);
         // While a press is held its element must stay as it is: no undo, delete or file change under it.
         if (!input.KeyboardToPanel && pressedCommand is null && SelectionBox is null) Shortcuts(input);
         else if (!input.KeyboardToPanel && pressedCommand is not null) DragKeys(input);
@@ -69,6 +71,7 @@ public sealed partial class CurveEditor
 
         RebuildTrackIfChanged();
         foreach (Curve3D curve in curves) curve.UpdateMesh(false);
+        EditedTrack?.TakeInMeshes();
         SettleHistory();
         Autosave(input);
         lastMouse = input.Mouse;

@@ -10,6 +10,9 @@ public sealed partial class CurveEditor
     // The track or its pieces changed since the level was last built from them.
     private bool trackChanged;
 
+    // The track's own curve changed since the last build, not only its pieces: its walkable surface is made again.
+    private bool surfaceChanged;
+
     /// <summary>The level's track when the scene has one; its curve is edited like any other, its pieces here.</summary>
     public TrackSession? EditedTrack { get; private set; }
 
@@ -25,7 +28,8 @@ public sealed partial class CurveEditor
     private void AdoptTrack()
     {
         EditedTrack = TrackSession.Open(Scene);
-        trackChanged = false;
+        trackChanged = surfaceChanged = false;
+        EndFalloff();
         if (SelectedPiece is TrackPieceRef piece && EditedTrack is TrackSession session && !piece.ExistsOn(session.Track)) SelectedPiece = null;
     }
 
@@ -45,7 +49,7 @@ public sealed partial class CurveEditor
 
     private void NoteTrackChange(Curve3D? curve)
     {
-        if (EditedTrack is TrackSession session && (curve is null || ReferenceEquals(curve, session.Surface))) trackChanged = true;
+        if (EditedTrack is TrackSession session && (curve is null || ReferenceEquals(curve, session.Surface))) trackChanged = surfaceChanged = true;
     }
 
     /// <summary>Builds the level again when its track changed: called once a frame, and before anything reads what was built.</summary>
@@ -53,7 +57,8 @@ public sealed partial class CurveEditor
     {
         if (!trackChanged || EditedTrack is not TrackSession session) return;
         trackChanged = false;
-        session.Rebuild();
+        session.Rebuild(surfaceChanged);
+        surfaceChanged = false;
     }
 
     /// <summary>Places the red bends again where the track's bends are sharp, in place of those there were.</summary>
@@ -144,13 +149,16 @@ public sealed partial class CurveEditor
         var taken = new List<TrackSpan>();
         foreach (TrackPieceRef piece in TrackPieceRef.All(track))
         {
-            if (piece.Kind is not (TrackPieceKind.Start or TrackPieceKind.Finish or TrackPieceKind.Tunnel or TrackPieceKind.Bridge or TrackPieceKind.Fence)) taken.Add(piece.SpanOn(track));
+            if (piece.Kind is TrackPieceKind.Start or TrackPieceKind.Finish or TrackPieceKind.Tunnel or TrackPieceKind.Bridge or TrackPieceKind.Fence) continue;
+            TrackSpan span = piece.SpanOn(track);
+            // A trampoline's landing beyond it is kept clear too.
+            taken.Add(piece.Kind == TrackPieceKind.Trampoline ? new TrackSpan(span.Start, span.End + LevelLayout.LandingLength) : span);
         }
         const float margin = 2.5f;
         for (float at = track.Start + 6f; at + length <= track.Finish - 4f; at += 1f)
         {
-            var span = new TrackSpan(at, at + length);
-            if (!taken.Exists(t => t.Overlaps(span, margin))) return at;
+            var stretch = new TrackSpan(at, at + length);
+            if (!taken.Exists(t => t.Overlaps(stretch, margin))) return at;
         }
         return (track.Start + track.Finish) / 2f;
     }

@@ -6,7 +6,8 @@ namespace Orlenz.Game.Levels;
 /// <summary>
 /// Makes curve objects for a level: a <see cref="Curve3D"/> whose position curve runs through given
 /// points (automatic tangents), its samplers and mesh settings set to a <see cref="CurveLook"/>, and
-/// its display mesh generated once, synchronously, when the level is built from its track.
+/// its display mesh generated once, synchronously, when the level is built from its track. The
+/// editor defers the meshes instead, to have them made by the mesh worker.
 /// </summary>
 public static class CurveObjects
 {
@@ -48,10 +49,32 @@ public static class CurveObjects
         curve.edgeTextureLayer = layer;
         curve.endTextureLayer = layer;
         shape?.Invoke(curve);
-        curve.Recalculate();
-        if (withMesh) ShowMesh(curve);
+        // The line's tables were made above and the look changes none of them; a curve built for the
+        // editor's live rebuild is never edited itself, so the component's own bookkeeping is skipped.
+        if (shape is not null || Deferred is null) curve.Recalculate();
+        if (withMesh && Deferred is null) ShowMesh(curve);
         else curve.WriteMaterialsToRenderer();
+        // A shaped curve is not known by its points and look alone: it is never taken for another.
+        if (withMesh) Deferred?.Add(new DeferredCurve(curve, shape is null ? [.. points] : null, look));
         return curve;
+    }
+
+    /// <summary>Collects the curves made meanwhile on this thread into <paramref name="into"/> instead of generating their meshes; dispose to end.</summary>
+    public static MeshDeferral DeferMeshes(List<DeferredCurve> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (Deferred is not null) throw new InvalidOperationException("Meshes are already being deferred on this thread");
+        Deferred = into;
+        return new MeshDeferral();
+    }
+
+    [ThreadStatic]
+    private static List<DeferredCurve>? Deferred;
+
+    /// <summary>The scope of <see cref="DeferMeshes"/>.</summary>
+    public readonly struct MeshDeferral : IDisposable
+    {
+        public void Dispose() => Deferred = null;
     }
 
     /// <summary>Generates the curve's display mesh now and shows it with the curve's materials.</summary>
@@ -80,4 +103,15 @@ public static class CurveObjects
         mesh.RecalculateBounds();
         return mesh;
     }
+}
+
+/// <summary>
+/// A curve made with its mesh deferred, and what its mesh follows from: its points and its look
+/// (absent points for a curve shaped further, whose mesh cannot be told from them).
+/// </summary>
+public readonly record struct DeferredCurve(Curve3D Curve, Vector3[]? Points, CurveLook Look)
+{
+    /// <summary>The two curves' meshes are the same: same look, same points, neither shaped further.</summary>
+    public bool MeshesAlike(DeferredCurve other) =>
+        Points is not null && other.Points is not null && Look == other.Look && Points.AsSpan().SequenceEqual(other.Points);
 }

@@ -11,7 +11,11 @@ namespace Orlenz.Game.Levels;
 public static class TrackDerivation
 {
     /// <summary>Builds the level around <paramref name="track"/>, in its scene; throws naming the piece when the track cannot be raced.</summary>
-    public static LevelLayout Build(RaceTrack track)
+    /// <param name="surfaceAsBuilt">
+    /// The running surface's curve is as the last build of this track left it (only pieces moved):
+    /// its mesh and walkable surface are kept rather than made again.
+    /// </param>
+    public static LevelLayout Build(RaceTrack track, bool surfaceAsBuilt = false)
     {
         ArgumentNullException.ThrowIfNull(track);
         Curve3D surface = track.Surface;
@@ -20,15 +24,20 @@ public static class TrackDerivation
         var authored = new HashSet<GameObject>(scene.AllObjects());
         var authoredParts = new HashSet<Component>();
         foreach (GameObject gameObject in authored) authoredParts.UnionWith(gameObject.Components);
-        surface.Recalculate();
+        NavMeshSurface? walkable = surface.GameObject.GetComponent<NavMeshSurface>();
+        bool keepSurface = surfaceAsBuilt && walkable is not null && surface.displayMesh is not null;
+        if (!keepSurface) surface.Recalculate();
         var path = new TrackPath(surface, track.Thickness);
         LevelLayout layout = LevelLayout.Create(track, path);
-        CurveObjects.ShowMesh(surface);
-        // Bakes the walkable surface from the upward faces of the ribbon as it is added, a
-        // runner's radius inside its edges, so no runner's body overhangs a rail or the kerb.
-        // One saved with a whole scene has not baked yet; the new one replaces it.
-        if (surface.GameObject.GetComponent<NavMeshSurface>() is NavMeshSurface saved) scene.Destroy(saved);
-        surface.GameObject.AddComponent(new NavMeshSurface { AgentRadius = RaceKit.RunnerRadius });
+        if (!keepSurface)
+        {
+            CurveObjects.ShowMesh(surface);
+            // Bakes the walkable surface from the upward faces of the ribbon as it is added, a
+            // runner's radius inside its edges, so no runner's body overhangs a rail or the kerb.
+            // One saved with a whole scene has not baked yet; the new one replaces it.
+            if (walkable is not null) scene.Destroy(walkable);
+            surface.GameObject.AddComponent(new NavMeshSurface { AgentRadius = RaceKit.RunnerRadius });
+        }
         TrackChecks.CheckWalkable(layout, scene.GetSystem<NavigationSystem>().NavMesh, RaceBuilder.Lanes);
         var dressing = new TrackBuilder(track);
         dressing.Dress(layout);

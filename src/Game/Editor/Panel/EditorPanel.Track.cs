@@ -33,6 +33,10 @@ public sealed partial class EditorPanel
         Finished(editor, widthChanged, "Track width");
         if (ImGui.Button("Edit the bank (3)")) editor.SetEditMode(Curve3DEditMode.Rotation);
         if (ImGui.IsItemHovered()) ImGui.SetTooltip("The bank is the curve's rotation keyframes, in degrees");
+        float falloff = editor.FalloffRadius;
+        if (ImGui.DragFloat("Drag falloff", ref falloff, 0.25f, 0f, CurveEditor.MaxFalloffRadius, "%.1f m")) editor.FalloffRadius = falloff;
+        if (ImGui.IsItemHovered())
+            ImGui.SetTooltip("A dragged track point moves its neighbours within this distance along the track, less the further they are; 0 moves it alone. The mouse wheel changes it while dragging.");
 
         float length = track.Path.Length;
         TrackPieceRef? remove = null;
