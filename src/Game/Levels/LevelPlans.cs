@@ -96,7 +96,7 @@ public static class LevelPlans
         Boosts = [new(12f, 18f), new(198f, 204f), new(296f, 302f)],
         Trampolines = [22f, 132f],
         RivalSpeeds = [5.3f, 5.7f, 6.1f, 6.5f, 7.0f],
-        ParSeconds = 43.3f,
+        ParSeconds = 43.1f,
         Player = new() { MinSpeed = 4.5f, CanBeOutDelay = 0.08f },
         TrackColor = new(0.22f, 0.22f, 0.25f),
         GroundColor = new(0.72f, 0.4f, 0.24f),
@@ -152,7 +152,7 @@ public static class LevelPlans
     };
 
     /// <summary>Two tight arcs turning the same way with a short straight between them: one red bend with two apexes.</summary>
-    private static TrackPiece[] DoubleApex(float degrees) => [TrackPiece.Bend(degrees / 2f, 8), TrackPiece.Straight(5), TrackPiece.Bend(degrees / 2f, 8)];
+    private static TrackPiece[] DoubleApex(float degrees) => [TrackPiece.Bend(degrees / 2f, 8), TrackPiece.Straight(3), TrackPiece.Bend(degrees / 2f, 8)];
 
     /// <summary>A bend that tightens to a sharp apex at its middle and opens again: a teardrop seen from above.</summary>
     private static TrackPiece[] Teardrop(float degrees) => [TrackPiece.Spiral(degrees / 2f, 12, 7), TrackPiece.Spiral(degrees / 2f, 7, 12)];
