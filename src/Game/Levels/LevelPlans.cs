@@ -25,19 +25,19 @@ public static class LevelPlans
         FileName = "level1.scene.json",
         Track =
         [
-            TrackPiece.Straight(50), TrackPiece.Spiral(90, 7.2f, 13), TrackPiece.Straight(35), TrackPiece.Spiral(-90, 7.2f, 13),
+            TrackPiece.Straight(51), TrackPiece.Spiral(90, 7.2f, 13), TrackPiece.Straight(35), TrackPiece.Spiral(-90, 7.2f, 13),
             TrackPiece.Straight(30), TrackPiece.Bend(60, 25), TrackPiece.Straight(30), TrackPiece.Spiral(-90, 7.2f, 13),
-            TrackPiece.Straight(35),
+            TrackPiece.Straight(48),
         ],
         Boosts = [new(12f, 18f), new(75f, 81f), new(140f, 146f)],
         Trampolines = [24f],
         RivalSpeeds = [4.4f, 4.8f, 5.2f, 5.6f, 6.0f],
-        ParSeconds = 28.8f,
+        ParSeconds = 30.7f,
         Player = new() { MinSpeed = 4.2f, CanBeOutDelay = 0.05f },
         TrackColor = new(0.24f, 0.24f, 0.28f),
         GroundColor = new(0.42f, 0.7f, 0.32f),
         SceneryColor = new(0.96f, 0.95f, 0.9f),
-        Fences = [new(1f, 48f), new(72f, 100f), new(216f, 246f)],
+        Fences = [new(1f, 48f), new(72f, 100f), new(228f, 262f)],
     };
 
     public static LevelPlan Level2 { get; } = new()

@@ -70,15 +70,17 @@ public sealed partial class SceneRenderer
         }
         Part(new Vector3(w - 0.5f, 0.07f, l - 0.4f), new Vector3(0f, springHeight + 0.035f, 0f), padMaterials);
 
-        // Each arrow is two bars meeting at a tip ahead, lying on the pad's top and pressed down with it.
-        float top = springHeight + 0.07f + 0.015f;
+        // Each arrow is two bars meeting at a tip ahead, standing a little proud of the pad's top (so
+        // they still read from a low camera that sees the pad edge-on) and pressed down with it.
+        const float arrowHeight = 0.08f;
+        float top = springHeight + 0.07f + arrowHeight / 2f;
         float reach = MathF.Min(w * 0.2f, 1.2f), depth = MathF.Min(l * 0.35f, 0.7f), arm = MathF.Sqrt(reach * reach + depth * depth);
         for (int k = 0; k < 2; k++)
         {
             float tip = (k == 0 ? 0.4f : -0.5f) * (l - 0.4f) / 2f + depth / 2f;
             for (int side = -1; side <= 1; side += 2)
             {
-                Matrix4x4 stroke = Matrix4x4.CreateScale(new Vector3(0.32f, 0.03f, arm))
+                Matrix4x4 stroke = Matrix4x4.CreateScale(new Vector3(0.34f, arrowHeight, arm))
                     * Matrix4x4.CreateRotationY(MathF.Atan2(-side * reach, depth))
                     * Matrix4x4.CreateTranslation(floor + new Vector3(side * reach / 2f, top, tip - depth / 2f));
                 DrawMesh(figureBox, stroke * world, padArrowMaterials, translucent: false);
