@@ -32,8 +32,14 @@ public sealed class LevelLayout
     private const float ZoneLead = 4f;
     private const float ShortestBend = 4f;
 
-    /// <summary>Longest out zone: the whole of the bends the levels have, and the run-in before them.</summary>
-    public const float LongestOutZone = 32f;
+    /// <summary>Longest out zone: the whole of the bends the levels have (a half-circle hairpin or a double apex), and the run-in before them.</summary>
+    public const float LongestOutZone = 44f;
+
+    /// <summary>Longest straight between two tight stretches turning the same way that still makes them one red bend.</summary>
+    private const float ApexGap = 6f;
+
+    /// <summary>Least gap between two red bends: the room the level's check keeps between any two of its pieces.</summary>
+    private const float ZoneSpacing = 2.05f;
 
     private LevelLayout(RaceTrack plan, TrackPath track)
     {
@@ -63,7 +69,12 @@ public sealed class LevelLayout
         return layout;
     }
 
-    /// <summary>The stretches where the track turns faster than the limit, widened a little, each with its outer side.</summary>
+    /// <summary>
+    /// The stretches where the track turns faster than the limit, widened a little, each with its
+    /// outer side. A bend whose radius changes is red only where it is tight. Two tight stretches
+    /// turning the same way a few metres apart (a double apex) make one red bend; two turning
+    /// opposite ways (an S) make two, the second starting just clear of the first.
+    /// </summary>
     public static List<OutZone> FindOutZones(TrackPath track, float degreesPerMetre)
     {
         var zones = new List<OutZone>();
@@ -99,8 +110,17 @@ public sealed class LevelLayout
                 // The zone starts a little before the bend, where a runner coming in wide still
                 // runs on the outer part, and covers the bend.
                 float start = runStart - ZoneLead;
-                float end = MathF.Min(runEnd + ZoneMargin, start + LongestOutZone);
-                zones.Add(new OutZone(new TrackSpan(start, end), side));
+                float end = runEnd + ZoneMargin;
+                OutZone? last = zones.Count > 0 ? zones[^1] : null;
+                if (last is { } joined && joined.Side == side && start <= joined.Span.End + ApexGap)
+                {
+                    zones[^1] = joined with { Span = new TrackSpan(joined.Span.Start, MathF.Min(end, joined.Span.Start + LongestOutZone)) };
+                }
+                else
+                {
+                    if (last is { } before && start < before.Span.End + ZoneSpacing) start = before.Span.End + ZoneSpacing;
+                    zones.Add(new OutZone(new TrackSpan(start, MathF.Min(end, start + LongestOutZone)), side));
+                }
             }
             runSign = 0;
             runStart = float.NaN;

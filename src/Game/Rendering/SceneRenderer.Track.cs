@@ -25,6 +25,8 @@ public sealed partial class SceneRenderer
     private readonly List<Material?> frameMaterials = [new Material("TrampolineFrame", new Color(0.98f, 0.5f, 0.12f))];
     private readonly List<Material?> padMaterials = [new Material("TrampolinePad", new Color(0.15f, 0.8f, 1f))];
     private readonly List<Material?> springMaterials = [new Material("TrampolineSpring", new Color(0.95f, 0.85f, 0.2f))];
+    // Deep blue on the light pad: the arrows read from the camera's height by contrast, not by colour alone.
+    private readonly List<Material?> padArrowMaterials = [new Material("TrampolineArrow", new Color(0.05f, 0.08f, 0.3f))];
     private Scene? marksScene;
     private TrackMarks? marks;
 
@@ -42,7 +44,11 @@ public sealed partial class SceneRenderer
         foreach (TrackMarks.Trampoline trampoline in marks.Trampolines) DrawTrampoline(trampoline, TrackMarks.Squash(trampoline, now));
     }
 
-    /// <summary>A frame of bars round the volume's floor, springs at its sides and a dark pad on them, pressed down by <paramref name="squash"/>.</summary>
+    /// <summary>
+    /// A frame of bars round the volume's floor, springs at its sides and a bright pad on them,
+    /// pressed down by <paramref name="squash"/>, with two arrows painted on the pad pointing the
+    /// way the runners jump.
+    /// </summary>
     private void DrawTrampoline(TrackMarks.Trampoline trampoline, float squash)
     {
         BoxCollider box = trampoline.Box;
@@ -67,6 +73,23 @@ public sealed partial class SceneRenderer
             }
         }
         Part(new Vector3(w - 0.5f, 0.07f, l - 0.4f), new Vector3(0f, springHeight + 0.035f, 0f), padMaterials);
+
+        // Each arrow is two bars meeting at a tip ahead, standing a little proud of the pad's top (so
+        // they still read from a low camera that sees the pad edge-on) and pressed down with it.
+        const float arrowHeight = 0.08f;
+        float top = springHeight + 0.07f + arrowHeight / 2f;
+        float reach = MathF.Min(w * 0.2f, 1.2f), depth = MathF.Min(l * 0.35f, 0.7f), arm = MathF.Sqrt(reach * reach + depth * depth);
+        for (int k = 0; k < 2; k++)
+        {
+            float tip = (k == 0 ? 0.4f : -0.5f) * (l - 0.4f) / 2f + depth / 2f;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                Matrix4x4 stroke = Matrix4x4.CreateScale(new Vector3(0.34f, arrowHeight, arm))
+                    * Matrix4x4.CreateRotationY(MathF.Atan2(-side * reach, depth))
+                    * Matrix4x4.CreateTranslation(floor + new Vector3(side * reach / 2f, top, tip - depth / 2f));
+                DrawMesh(figureBox, stroke * world, padArrowMaterials, translucent: false);
+            }
+        }
     }
 
     /// <summary>The ring on the ground round every runner tagged as the player; it flashes red while the player is warned of a throw-off.</summary>

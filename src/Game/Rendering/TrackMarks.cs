@@ -8,7 +8,8 @@ namespace Orlenz.Game.Rendering;
 /// "Finish" volume, a white start line in front of the player's starting place, red and white
 /// kerb stripes at the edge of the out zones' bends with red chevrons inside them pointing the
 /// way the bend runs (so the bends read by shape as well as colour), white arrows along each
-/// boost pad, and the trampolines as a frame with a sprung pad over each "Tramplin" volume. Found once per scene;
+/// boost pad, and the trampolines as a frame with a sprung pad over each "Tramplin" volume, led up to by
+/// arrows in the pad's colour. Found once per scene;
 /// the trampolines remember when a runner last took off from them, for the pad's squash.
 /// </summary>
 public sealed class TrackMarks
@@ -52,6 +53,7 @@ public sealed class TrackMarks
             else if (box.CompareTag("Tramplin"))
             {
                 trampolines.Add(new Trampoline(t, box));
+                RunUpArrows(vertices, colors, t, box);
             }
             else if (box.CompareTag("Faster"))
             {
@@ -109,6 +111,23 @@ public sealed class TrackMarks
         for (int k = -1; k <= 1; k++)
         {
             Chevron(vertices, colors, floor + t.Forward * (k * span / 3f), t.Forward, t.Right, half, half * 0.9f, 0.35f, ArrowWhite);
+        }
+    }
+
+    /// <summary>The trampoline pad's light blue, for the arrows that lead up to it.</summary>
+    public static readonly Color32 TrampolineBlue = new(38, 204, 255, 255);
+
+    /// <summary>
+    /// Two arrows on the floor just before a trampoline, in its pad's colour, pointing the way the
+    /// runners jump: the pad itself is seen almost edge-on from the race camera, the run-up is not.
+    /// </summary>
+    private static void RunUpArrows(List<Vector3> vertices, List<Color32> colors, Transform t, BoxCollider box)
+    {
+        Vector3 front = t.TransformPoint(box.Center - new Vector3(0f, box.Size.Y / 2f - 0.06f, box.Size.Z / 2f));
+        float half = MathF.Min(box.Size.X * 0.22f, 1.2f);
+        foreach (float before in (ReadOnlySpan<float>)[1.4f, 3f])
+        {
+            Chevron(vertices, colors, front - t.Forward * before, t.Forward, t.Right, half, half * 0.9f, 0.55f, TrampolineBlue);
         }
     }
 

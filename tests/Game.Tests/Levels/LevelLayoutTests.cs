@@ -68,6 +68,48 @@ public class LevelLayoutTests
         Assert.Equal(side == TrackSide.Left, towardInside > 0f);
     }
 
+    /// <summary>
+    /// Red bends on bends of other shapes, against where their radius is below the sharp-turn
+    /// limit's 14.3 m, worked by hand: each red stretch from 4 m before to 2 m after it. A bend
+    /// of 120° tightening from 30 m to 8 m is 26.5 m long and passes 14.3 m 10.5 m in; opening the
+    /// other way it passes 14.3 m 15.9 m in. Two quarter turns of 8 m radius (12.6 m each) with
+    /// 5 m between them are one red bend; two of 9 m (14.1 m each) joined the other way round are
+    /// two, on opposite sides, parting where the turn changes direction, 2 m apart.
+    /// </summary>
+    public static TheoryData<string, TrackSide[], float[]> Shapes => new()
+    {
+        { "tightening", [TrackSide.Left], [66.5f, 88.5f] },
+        { "opening", [TrackSide.Right], [56f, 77.9f] },
+        { "double apex", [TrackSide.Left], [56f, 92.1f] },
+        { "S", [TrackSide.Left, TrackSide.Right], [56f, 74.6f, 76.7f, 89.8f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void RedBends_SpanWhereTheBendIsTight_WhateverItsShape(string shape, TrackSide[] sides, float[] spans)
+    {
+        TrackPiece[] bend = shape switch
+        {
+            "tightening" => [TrackPiece.Spiral(120, 30, 8)],
+            "opening" => [TrackPiece.Spiral(-120, 8, 30)],
+            "double apex" => [TrackPiece.Bend(90, 8), TrackPiece.Straight(5), TrackPiece.Bend(90, 8)],
+            _ => [TrackPiece.Bend(90, 9), TrackPiece.Bend(-90, 9)],
+        };
+        LevelPlan plan = Plan([TrackPiece.Straight(60), .. bend, TrackPiece.Straight(60)]);
+        using Scene scene = LevelBuilder.Author(plan);
+
+        List<OutZone> found = LevelLayout.FindOutZones(Surface(scene), plan.SharpTurnDegreesPerMetre);
+
+        Assert.Equal(sides, found.Select(z => z.Side));
+        for (int i = 0; i < found.Count; i++)
+        {
+            Assert.InRange(found[i].Span.Start, spans[2 * i] - 1.5f, spans[2 * i] + 1.5f);
+            Assert.InRange(found[i].Span.End, spans[2 * i + 1] - 1.5f, spans[2 * i + 1] + 1.5f);
+        }
+        // The level's own check accepts them: no two red bends overlap.
+        LevelBuilder.Build(plan).Dispose();
+    }
+
     [Fact]
     public void TheTrackCurve_FollowsItsPieces()
     {
