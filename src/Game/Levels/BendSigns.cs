@@ -27,6 +27,9 @@ public static class BendSigns
     /// <summary>How high over the running surface the board's middle stands.</summary>
     public const float BoardHeight = 1.7f;
 
+    /// <summary>Half the board's width: it stands across the runners' way, so this much of it reaches toward the track.</summary>
+    private const float BoardHalfWidth = 0.9f;
+
     public static void Build(Scene scene, Transform root, RaceTrack plan, TrackPath track, TrackClearance clearance, LandmarkMesh solid)
     {
         int n = 0;
@@ -38,8 +41,9 @@ public static class BendSigns
             for (float d = bend.Span.Start; d < bend.Span.End; d += 1f)
             {
                 TrackFrame frame = track.FrameAt(d);
-                Vector3 foot = frame.At(inward * (plan.HalfWidth + ThemeLandmarks.LowClearance + 0.4f));
-                if (clearance.Distance(foot) < plan.HalfWidth + ThemeLandmarks.LowClearance) continue;
+                // The board's near edge, not only its post, keeps the low clearance from every stretch.
+                Vector3 foot = frame.At(inward * (plan.HalfWidth + ThemeLandmarks.LowClearance + BoardHalfWidth + 0.4f));
+                if (clearance.Distance(foot) < plan.HalfWidth + ThemeLandmarks.LowClearance + BoardHalfWidth) continue;
                 Sign(scene, root, frame, foot, n, Colors[(n - 1) % Colors.Count], solid);
                 break;
             }
@@ -87,7 +91,7 @@ public static class BendSigns
         var ground = foot with { Y = TrackBuilder.GroundY };
         solid.Box(new Vector3(-0.12f, 0f, -0.12f), new Vector3(0.12f, surface - TrackBuilder.GroundY + BoardHeight, 0.12f), turn, ground, new Color(0.3f, 0.3f, 0.32f));
         var board = foot with { Y = surface + BoardHeight };
-        solid.Box(new Vector3(-0.9f, -0.65f, -0.2f), new Vector3(0.9f, 0.65f, -0.06f), turn, board, color);
+        solid.Box(new Vector3(-BoardHalfWidth, -0.65f, -0.2f), new Vector3(BoardHalfWidth, 0.65f, -0.06f), turn, board, color);
         Figures(number, turn, board, ColorContrast.InkOn(color), solid);
         // An empty object where the board stands, named by its number, so the hierarchy shows which sign is where.
         scene.CreateObject($"{NamePrefix}{number}", root).Transform.Position = board;

@@ -77,7 +77,8 @@ public sealed class LiveTrackRebuildTests : IDisposable
         point.SetPositionLocal(PointGroupIndex.Position, point.position + track.Path.FrameAt(143f).Right * 0.3f);
         editor.CurveShapeChanged(track.Surface);
         editor.Frame(new EditorInput());
-        editor.SetTrackWidth(track.Track.HalfWidth * 2f + 0.5f);
+        // Narrower: a wider track would make level 1's tight opening bend too tight for the checks.
+        editor.SetTrackWidth(track.Track.HalfWidth * 2f - 0.5f);
         Assert.Null(editor.EditedTrack!.Problem);
         Assert.True(editor.WaitForMeshes(MeshDeadline));
         Assert.True(editor.Save(), editor.ErrorMessage);
