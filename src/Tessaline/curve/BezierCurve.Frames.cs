@@ -60,15 +60,31 @@ public sealed partial class BezierCurve
         r = VectorMath.Normalize(r);
         first.reference = r;
 
+        // The same step as PointOnCurve.CalculateReference, with the mode read once and each
+        // tangent normalised once: it serves as the next sample's previous tangent.
+        bool fixedAxis = UsesFixedReferenceAxis;
+        Vector3 axis = FixedReferenceAxis;
         int sampleCount = 0;
         PointOnCurve previous = first;
-        foreach (Segment segment in table)
+        Vector3 previousUnitTangent = VectorMath.Normalize(first.tangent);
+        for (int s = 0; s < table.Count; s++)
         {
-            foreach (PointOnCurve sample in segment.samples)
+            List<PointOnCurve> samples = table[s].samples;
+            for (int i = 0; i < samples.Count; i++)
             {
+                PointOnCurve sample = samples[i];
                 sampleCount++;
                 if (sample == first) continue;
-                sample.CalculateReference(previous, r, this);
+                if (fixedAxis)
+                {
+                    sample.CalculateFixedReference(previous, r, axis);
+                }
+                else
+                {
+                    Vector3 unitTangent = VectorMath.Normalize(sample.tangent);
+                    sample.CalculateCarriedReference(previous, previousUnitTangent, unitTangent, r);
+                    previousUnitTangent = unitTangent;
+                }
                 r = VectorMath.Normalize(sample.reference);
                 sample.reference = r;
                 previous = sample;

@@ -30,6 +30,7 @@ public sealed partial class BezierCurve
         else
         {
             segments ??= new List<Segment>(segmentCount);
+            if (segments.Capacity < segmentCount) segments.Capacity = segmentCount;
             for (int s = 0; s < segmentCount; s++)
             {
                 if (s < segments.Count)

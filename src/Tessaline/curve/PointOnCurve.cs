@@ -84,25 +84,42 @@ public sealed class PointOnCurve : ISegmentTime
     /// </summary>
     public void CalculateReference(PointOnCurve previousPoint, Vector3 previousReference, BezierCurve curve)
     {
-        // Coincident points (the shared sample between two segments) keep the previous reference as
-        // it is, so both sides of a seam agree even where the handles there are not mirrored.
-        if ((position - previousPoint.position).LengthSquared() < 1e-10f)
+        if (curve.UsesFixedReferenceAxis) CalculateFixedReference(previousPoint, previousReference, curve.FixedReferenceAxis);
+        else CalculateCarriedReference(previousPoint, VectorMath.Normalize(previousPoint.tangent), VectorMath.Normalize(tangent), previousReference);
+    }
+
+    /// <summary>
+    /// The rotation-minimising step of <see cref="CalculateReference"/>, given both points' tangents
+    /// already normalised, so that a pass along a table normalises each tangent once rather than twice.
+    /// </summary>
+    internal void CalculateCarriedReference(PointOnCurve previousPoint, Vector3 previousUnitTangent, Vector3 unitTangent, Vector3 previousReference)
+    {
+        if (IsCoincident(previousPoint))
         {
             reference = VectorMath.Normalize(previousReference);
             return;
         }
-        if (curve.UsesFixedReferenceAxis)
-        {
-            reference = VectorMath.Normalize(VectorMath.ProjectOnPlane(curve.FixedReferenceAxis, tangent));
-            // A tangent parallel to the axis leaves nothing of it: carry the previous reference over
-            // that one sample instead of dropping to zero there.
-            if (reference == Vector3.Zero) reference = VectorMath.Normalize(VectorMath.ProjectOnPlane(previousReference, tangent));
-            return;
-        }
-        Vector3 candidate = DoubleReflection(previousPoint.position, VectorMath.Normalize(previousPoint.tangent),
-            position, VectorMath.Normalize(tangent), previousReference);
+        Vector3 candidate = DoubleReflection(previousPoint.position, previousUnitTangent, position, unitTangent, previousReference);
         reference = VectorMath.Normalize(VectorMath.ProjectOnPlane(candidate, tangent));
     }
+
+    /// <summary>The fixed-axis step of <see cref="CalculateReference"/>: <paramref name="axis"/> made perpendicular to the tangent.</summary>
+    internal void CalculateFixedReference(PointOnCurve previousPoint, Vector3 previousReference, Vector3 axis)
+    {
+        if (IsCoincident(previousPoint))
+        {
+            reference = VectorMath.Normalize(previousReference);
+            return;
+        }
+        reference = VectorMath.Normalize(VectorMath.ProjectOnPlane(axis, tangent));
+        // A tangent parallel to the axis leaves nothing of it: carry the previous reference over
+        // that one sample instead of dropping to zero there.
+        if (reference == Vector3.Zero) reference = VectorMath.Normalize(VectorMath.ProjectOnPlane(previousReference, tangent));
+    }
+
+    // Coincident points (the shared sample between two segments) keep the previous reference as it
+    // is, so both sides of a seam agree even where the handles there are not mirrored.
+    private bool IsCoincident(PointOnCurve previousPoint) => (position - previousPoint.position).LengthSquared() < 1e-10f;
 
     /// <summary>
     /// One step of the double-reflection rotation-minimising frame (Wang, Jüttler, Zheng and Liu,

@@ -37,7 +37,10 @@ public sealed class Segment
     /// </summary>
     public void Recalculate(BezierCurve owner, int segmentIndex, bool isLastSegment)
     {
-        int intervals = SampleCount(owner) - 1;
+        int count = SampleCount(owner);
+        int intervals = count - 1;
+        // One array of the final size rather than a run of doublings: a fresh table holds every sample.
+        if (samples.Capacity < count) samples.Capacity = count;
         owner.GetSegmentControlPoints(segmentIndex, out BezierCurve.CubicPoints cubic);
         int reused = 0;
         Vector3 previous = cubic.PositionAt(0f);

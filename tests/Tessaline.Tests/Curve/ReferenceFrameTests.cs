@@ -150,6 +150,28 @@ public class ReferenceFrameTests
         }
     }
 
+    [Theory]
+    [InlineData(CurveNormalGenerationMode.MinimumDistance)]
+    [InlineData(CurveNormalGenerationMode.BiasTowardsUp)]
+    [InlineData(CurveNormalGenerationMode.BiasTowardsRight)]
+    public void TableFrames_AreBitForBitTheOneSampleStep(CurveNormalGenerationMode mode)
+    {
+        // Queries between samples carry the frame on with the one-sample step; the tables' own pass
+        // must give the same bits, or a point at a sample's distance would not match the sample.
+        // The helix's segment seams repeat a position, so the coincident case is in the table too.
+        BezierCurve curve = Helix();
+        curve.normalGenerationMode = mode;
+        curve.Recalculate();
+        List<PointOnCurve> samples = curve.GetSamplePoints();
+
+        for (int i = 1; i < samples.Count; i++)
+        {
+            var step = new PointOnCurve(samples[i]);
+            step.CalculateReference(samples[i - 1], samples[i - 1].reference, curve);
+            Assert.Equal(samples[i].reference, VectorMath.Normalize(step.reference));
+        }
+    }
+
     [Fact]
     public void CoincidentSamplesAtAKink_ShareTheirReference()
     {
