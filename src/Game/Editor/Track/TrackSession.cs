@@ -187,6 +187,17 @@ public sealed class TrackSession
             component.RequestMeshUpdate();
             waiting.Add(component);
         }
+        // A curve the build kept rather than made again (scenery on an unchanged track) takes its own mesh back.
+        foreach ((string name, ShownMesh kept) in shown)
+        {
+            Curve3D component = kept.MadeFrom.Curve;
+            if (component.IsDestroyed) continue;
+            component.displayMesh = kept.Mesh;
+            (component.Filter ?? component.GameObject.AddComponent<MeshFilter>()).SharedMesh = kept.Mesh;
+            built[name] = kept.MadeFrom;
+            if (!kept.Current) waiting.Add(component);
+            shown.Remove(name);
+        }
         foreach (ShownMesh gone in shown.Values) gone.Mesh.Destroy();
     }
 }
