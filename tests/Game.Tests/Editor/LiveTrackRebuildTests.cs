@@ -119,6 +119,34 @@ public sealed class LiveTrackRebuildTests : IDisposable
         Assert.DoesNotContain(BuiltObjects(editor.Scene), kept.Contains);
     }
 
+    /// <summary>The track's last point pulled 5 m on along its end: a finish at the end follows it there, one before it stays put.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-3f)]
+    public void TheTrackLengthened_AFinishAtTheEndStaysAtTheEnd_OneBeforeItStaysAtItsDistance(float finishMovedBy)
+    {
+        using CurveEditor editor = OpenLevel1();
+        TrackSession track = editor.EditedTrack!;
+        float lengthBefore = track.Path.Length;
+        Assert.Equal(lengthBefore - LevelLayout.FinishFromEnd, track.Track.Finish, 3);
+        var finish = new TrackPieceRef(TrackPieceKind.Finish, 0);
+        if (finishMovedBy != 0f) Assert.True(editor.MovePiece(finish, track.Track.Finish + finishMovedBy));
+        Assert.True(track.Problem is null, track.Problem);
+        float stored = track.Track.Finish;
+
+        List<PointGroup> points = track.Surface.positionCurve!.PointGroups;
+        System.Numerics.Vector3 along = System.Numerics.Vector3.Normalize(points[^1].position - points[^2].position);
+        points[^1].SetPositionLocal(PointGroupIndex.Position, points[^1].position + along * 5f);
+        editor.CurveShapeChanged(track.Surface);
+        editor.Frame(new EditorInput());
+
+        Assert.True(track.Problem is null, track.Problem);
+        float lengthAfter = track.Path.Length;
+        Assert.InRange(lengthAfter - lengthBefore, 4f, 6f);
+        float expected = finishMovedBy == 0f ? lengthAfter - LevelLayout.FinishFromEnd : stored;
+        Assert.Equal(expected, track.Track.Finish, 3);
+    }
+
     private static HashSet<GameObject> BuiltObjects(Scene scene) => [.. scene.AllObjects().Where(TrackSession.IsBuilt)];
 
     private static void AssertEqualsAFreshLoadOfItsFile(CurveEditor editor)
