@@ -13,15 +13,20 @@ public static class TrackDerivation
     /// <summary>Builds the level around <paramref name="track"/>, in its scene; throws naming the piece when the track cannot be raced.</summary>
     /// <param name="surfaceAsBuilt">
     /// The running surface's curve is as the last build of this track left it (only pieces moved):
-    /// its mesh and walkable surface are kept rather than made again.
+    /// its mesh and walkable surface are kept rather than made again, and so is the scenery when
+    /// the pieces and theme it is built from are unchanged.
     /// </param>
     public static LevelLayout Build(RaceTrack track, bool surfaceAsBuilt = false)
     {
         ArgumentNullException.ThrowIfNull(track);
         Curve3D surface = track.Surface;
         Scene scene = surface.GameObject.Scene;
-        RemoveBuilt(scene);
+        // On the same curve, scenery built from the same pieces and theme is put back rather than built again.
+        using TrackScenery.SceneryKeeping scenery = surfaceAsBuilt ? TrackScenery.KeepBuilt(track) : default;
+        var kept = new HashSet<GameObject>(scenery.Objects);
+        RemoveBuilt(scene, kept);
         var authored = new HashSet<GameObject>(scene.AllObjects());
+        authored.ExceptWith(kept);
         var authoredParts = new HashSet<Component>();
         foreach (GameObject gameObject in authored) authoredParts.UnionWith(gameObject.Components);
         NavMeshSurface? walkable = surface.GameObject.GetComponent<NavMeshSurface>();
@@ -46,13 +51,13 @@ public static class TrackDerivation
         return layout;
     }
 
-    /// <summary>Removes what an earlier build left in the scene, saved with it.</summary>
-    private static void RemoveBuilt(Scene scene)
+    /// <summary>Removes what an earlier build left in the scene (saved with it, or but for what is <paramref name="kept"/>).</summary>
+    private static void RemoveBuilt(Scene scene, HashSet<GameObject> kept)
     {
         var built = new List<GameObject>();
         foreach (GameObject gameObject in scene.AllObjects())
         {
-            if (gameObject.GetComponent<BuiltFromTrack>() is not null) built.Add(gameObject);
+            if (gameObject.GetComponent<BuiltFromTrack>() is not null && !kept.Contains(gameObject)) built.Add(gameObject);
         }
         foreach (GameObject gameObject in built) scene.Destroy(gameObject);
     }
@@ -68,7 +73,8 @@ public static class TrackDerivation
         }
         foreach (GameObject gameObject in built)
         {
-            gameObject.AddComponent<BuiltFromTrack>();
+            // What was kept from the last build is marked already.
+            if (gameObject.GetComponent<BuiltFromTrack>() is null) gameObject.AddComponent<BuiltFromTrack>();
             // Built again at every load: a save keeps the track as authored.
             gameObject.IsStored = false;
         }

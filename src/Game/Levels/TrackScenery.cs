@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Orlenz.Tessaline;
 
 namespace Orlenz.Game.Levels;
@@ -32,7 +34,81 @@ public sealed class TrackScenery
         this.track = track;
     }
 
+    /// <summary>The scenery each scene's track last built, with the inputs it was built from.</summary>
+    private static readonly ConditionalWeakTable<Scene, BuiltScenery> LastBuilt = new();
+
+    private sealed record BuiltScenery(string Inputs, List<GameObject> Objects);
+
+    /// <summary>Scenery kept from the last build, put back in place of building it again; set on this thread by <see cref="KeepBuilt"/>.</summary>
+    [ThreadStatic]
+    private static List<GameObject>? Kept;
+
+    /// <summary>
+    /// Keeps the scenery the last build of <paramref name="plan"/>'s level made, when it was built
+    /// from the inputs the plan has now, so that the next build on this thread takes it as it is
+    /// instead of making it again; the build must leave <see cref="SceneryKeeping.Objects"/> in the
+    /// scene while it removes the rest of what was built, and is disposed after. The caller vouches
+    /// that the running surface's curve is the one the scenery was built along. Scenery the build
+    /// did not take (it was refused before it got there) is destroyed at dispose.
+    /// </summary>
+    public static SceneryKeeping KeepBuilt(RaceTrack plan)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        if (Kept is not null) throw new InvalidOperationException("Scenery is already being kept on this thread");
+        if (!LastBuilt.TryGetValue(plan.GameObject.Scene, out BuiltScenery? last) || last.Inputs != Inputs(plan)) return default;
+        foreach (GameObject gameObject in last.Objects)
+        {
+            if (gameObject.IsDestroyed) return default;
+        }
+        Kept = last.Objects;
+        return new SceneryKeeping(last.Objects);
+    }
+
+    /// <summary>The scope of <see cref="KeepBuilt"/>.</summary>
+    public readonly struct SceneryKeeping(List<GameObject> objects) : IDisposable
+    {
+        public IReadOnlyList<GameObject> Objects => objects ?? [];
+
+        public void Dispose()
+        {
+            bool untaken = Kept is not null;
+            Kept = null;
+            if (!untaken || objects is null) return;
+            foreach (GameObject gameObject in objects) gameObject.Scene.Destroy(gameObject);
+        }
+    }
+
+    /// <summary>
+    /// What of the plan the scenery is built from besides the running surface's curve: its pieces,
+    /// theme, colours and the surface's width and thickness. Equal inputs on the same curve build
+    /// the same scenery.
+    /// </summary>
+    private static string Inputs(RaceTrack plan) => string.Join('|',
+        plan.Theme, Exact(plan.SceneryColor), Exact(plan.GroundColor), Exact(plan.Start), Exact(plan.HalfWidth), Exact(plan.Thickness),
+        string.Join(';', plan.Tunnels), string.Join(';', plan.Bridges), string.Join(';', plan.Fences), string.Join(';', plan.RedBends));
+
+    private static string Exact(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    private static string Exact(Color color) => $"{Exact(color.R)},{Exact(color.G)},{Exact(color.B)},{Exact(color.A)}";
+
     public void Build()
+    {
+        if (Kept is { } kept)
+        {
+            Kept = null;
+            // Still below the build's root, unless the track was moved under another since.
+            foreach (GameObject gameObject in kept) gameObject.Transform.SetParent(root, false);
+            LastBuilt.AddOrUpdate(scene, new BuiltScenery(Inputs(plan), kept));
+            return;
+        }
+        int first = root.ChildCount;
+        BuildAll();
+        var made = new List<GameObject>(root.ChildCount - first);
+        for (int i = first; i < root.ChildCount; i++) made.Add(root.GetChild(i).GameObject);
+        LastBuilt.AddOrUpdate(scene, new BuiltScenery(Inputs(plan), made));
+    }
+
+    private void BuildAll()
     {
         int n = 0;
         foreach (TrackSpan span in plan.Tunnels) Tunnel(span, ++n);

@@ -79,6 +79,79 @@ public sealed class LiveTrackRebuildTests : IDisposable
         editor.Frame(new EditorInput());
         // Narrower: a wider track would make level 1's tight opening bend too tight for the checks.
         editor.SetTrackWidth(track.Track.HalfWidth * 2f - 0.5f);
+        AssertEqualsAFreshLoadOfItsFile(editor);
+    }
+
+    /// <summary>Pieces moved on an unchanged track, each ending with the scenery kept or built again along it.</summary>
+    [Theory]
+    [InlineData(TrackPieceKind.Boost, 0, 4f)] // scenery kept
+    [InlineData(TrackPieceKind.RedBend, 0, 1.5f)] // the bend's signs move: scenery built again on the same curve
+    [InlineData(TrackPieceKind.Start, 0, 2f)] // the start's landmarks follow it
+    public void APieceMovedAfterAnotherOnTheSameTrack_TheEditorsLevelEqualsAFreshLoad(TrackPieceKind kind, int index, float by)
+    {
+        using CurveEditor editor = OpenLevel1();
+        TrackSession track = editor.EditedTrack!;
+        // A boost first, so the scenery of the second edit is the one kept from a piece drag.
+        var boost = new TrackPieceRef(TrackPieceKind.Boost, 1);
+        Assert.True(editor.MovePiece(boost, boost.SpanOn(track.Track).Start - 3f));
+        var piece = new TrackPieceRef(kind, index);
+        Assert.True(editor.MovePiece(piece, piece.SpanOn(track.Track).Start + by));
+        AssertEqualsAFreshLoadOfItsFile(editor);
+    }
+
+    [Fact]
+    public void ABoostMoved_KeepsTheSceneryItself_ARedBendMoved_BuildsItAgain()
+    {
+        using CurveEditor editor = OpenLevel1();
+        TrackSession track = editor.EditedTrack!;
+        HashSet<GameObject> before = BuiltObjects(editor.Scene);
+        var boost = new TrackPieceRef(TrackPieceKind.Boost, 0);
+        Assert.True(editor.MovePiece(boost, boost.SpanOn(track.Track).Start + 2f));
+        HashSet<GameObject> afterBoost = BuiltObjects(editor.Scene);
+        var kept = new HashSet<GameObject>(before);
+        kept.IntersectWith(afterBoost);
+        // The scenery and its landmarks stay (more than a handful of objects); the pads, rails and volumes are built anew.
+        Assert.True(kept.Count > 5, $"only {kept.Count} objects kept");
+        Assert.DoesNotContain(kept, o => o.Name.StartsWith("Boost pad", StringComparison.Ordinal) || o.Name.StartsWith("Left rail", StringComparison.Ordinal));
+        Assert.All(kept, o => Assert.True(TrackSession.IsBuilt(o), $"{o.Name} kept but no longer marked as built"));
+
+        var bend = new TrackPieceRef(TrackPieceKind.RedBend, 0);
+        Assert.True(editor.MovePiece(bend, bend.SpanOn(track.Track).Start + 1.5f));
+        Assert.DoesNotContain(BuiltObjects(editor.Scene), kept.Contains);
+    }
+
+    /// <summary>The track's last point pulled 5 m on along its end: a finish at the end follows it there, one before it stays put.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-3f)]
+    public void TheTrackLengthened_AFinishAtTheEndStaysAtTheEnd_OneBeforeItStaysAtItsDistance(float finishMovedBy)
+    {
+        using CurveEditor editor = OpenLevel1();
+        TrackSession track = editor.EditedTrack!;
+        float lengthBefore = track.Path.Length;
+        Assert.Equal(lengthBefore - LevelLayout.FinishFromEnd, track.Track.Finish, 3);
+        var finish = new TrackPieceRef(TrackPieceKind.Finish, 0);
+        if (finishMovedBy != 0f) Assert.True(editor.MovePiece(finish, track.Track.Finish + finishMovedBy));
+        Assert.True(track.Problem is null, track.Problem);
+        float stored = track.Track.Finish;
+
+        List<PointGroup> points = track.Surface.positionCurve!.PointGroups;
+        System.Numerics.Vector3 along = System.Numerics.Vector3.Normalize(points[^1].position - points[^2].position);
+        points[^1].SetPositionLocal(PointGroupIndex.Position, points[^1].position + along * 5f);
+        editor.CurveShapeChanged(track.Surface);
+        editor.Frame(new EditorInput());
+
+        Assert.True(track.Problem is null, track.Problem);
+        float lengthAfter = track.Path.Length;
+        Assert.InRange(lengthAfter - lengthBefore, 4f, 6f);
+        float expected = finishMovedBy == 0f ? lengthAfter - LevelLayout.FinishFromEnd : stored;
+        Assert.Equal(expected, track.Track.Finish, 3);
+    }
+
+    private static HashSet<GameObject> BuiltObjects(Scene scene) => [.. scene.AllObjects().Where(TrackSession.IsBuilt)];
+
+    private static void AssertEqualsAFreshLoadOfItsFile(CurveEditor editor)
+    {
         Assert.Null(editor.EditedTrack!.Problem);
         Assert.True(editor.WaitForMeshes(MeshDeadline));
         Assert.True(editor.Save(), editor.ErrorMessage);

@@ -77,6 +77,7 @@ public sealed class TrackSession
         var objects = new HashSet<GameObject>(scene.AllObjects());
         var parts = new HashSet<Component>(Track.GameObject.Components);
         Builds++;
+        if (surfaceChanged) KeepFinishAtEnd();
         Dictionary<string, ShownMesh> shown = TakeShownMeshes();
         var made = new List<DeferredCurve>();
         try
@@ -108,6 +109,21 @@ public sealed class TrackSession
         }
         HandOver(shown, made);
         Path = new TrackPath(Surface, Track.Thickness);
+    }
+
+    /// <summary>How far short of the track's end spot a finish may sit and still count as at the end.</summary>
+    private const float FinishAtEndTolerance = 0.5f;
+
+    /// <summary>
+    /// A finish that sat at the track's end before its curve changed length stays at the end;
+    /// anywhere else it stays at its distance, as every other piece does.
+    /// </summary>
+    private void KeepFinishAtEnd()
+    {
+        float before = Path.Length;
+        float after = new TrackPath(Surface, Track.Thickness).Length;
+        if (after == before || !float.IsFinite(after) || Track.Finish < before - LevelLayout.FinishFromEnd - FinishAtEndTolerance) return;
+        Track.Finish = MathF.Max(after - LevelLayout.FinishFromEnd, 0f);
     }
 
     /// <summary>Built curves whose mesh the worker is making; their meshes are taken in by <see cref="TakeInMeshes"/>.</summary>
@@ -186,6 +202,17 @@ public sealed class TrackSession
             if (old.Current && curve.MeshesAlike(old.MadeFrom)) continue;
             component.RequestMeshUpdate();
             waiting.Add(component);
+        }
+        // A curve the build kept rather than made again (scenery on an unchanged track) takes its own mesh back.
+        foreach ((string name, ShownMesh kept) in shown)
+        {
+            Curve3D component = kept.MadeFrom.Curve;
+            if (component.IsDestroyed) continue;
+            component.displayMesh = kept.Mesh;
+            (component.Filter ?? component.GameObject.AddComponent<MeshFilter>()).SharedMesh = kept.Mesh;
+            built[name] = kept.MadeFrom;
+            if (!kept.Current) waiting.Add(component);
+            shown.Remove(name);
         }
         foreach (ShownMesh gone in shown.Values) gone.Mesh.Destroy();
     }
