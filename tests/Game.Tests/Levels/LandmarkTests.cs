@@ -41,12 +41,7 @@ public class LandmarkTests
     private const float CameraHeight = 4.5f;
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(LevelFileTests.Levels), MemberType = typeof(LevelFileTests))]
     public void NoLandmark_IsOnOrOverTheRunningSurface_NorTallNearTheRunnersAndTheCamera(int level)
     {
         using Scene scene = LevelFixtures.Load(level);
@@ -70,12 +65,7 @@ public class LandmarkTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(LevelFileTests.Levels), MemberType = typeof(LevelFileTests))]
     public void EveryRedBend_HasItsOwnNumberedSign_AtItsEntry(int level)
     {
         using Scene scene = LevelFixtures.Load(level);
